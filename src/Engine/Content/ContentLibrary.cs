@@ -1,0 +1,142 @@
+using Engine.Logging;
+using Engine.Scenes;
+
+namespace Engine.Content;
+
+/// <summary>
+/// The one registry of content: data assets and templates registered by name (or made on first
+/// use by a registered factory), and files under the content folder read by relative path.
+/// Everything is cached for the life of the process.
+/// </summary>
+public sealed class ContentLibrary
+{
+    private readonly Dictionary<string, object> _assets = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<object?>> _factories = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _textCache = new(StringComparer.Ordinal);
+
+    public ContentLibrary(string? rootDirectory = null)
+    {
+        RootDirectory = Path.GetFullPath(rootDirectory ?? DefaultRoot());
+    }
+
+    /// <summary>The folder that holds the content files (the output's "content" folder by default).</summary>
+    public string RootDirectory { get; }
+
+    public static string DefaultRoot() => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>Registers a ready asset under a name, replacing an earlier one.</summary>
+    public void Register(string name, object asset) => _assets[name] = asset;
+
+    /// <summary>Registers a factory that makes the asset the first time it is asked for.</summary>
+    public void RegisterFactory(string name, Func<object?> factory) => _factories[name] = factory;
+
+    public void RegisterTemplate(Template template) => Register(template.Name, template);
+
+    public bool Has(string name) => _assets.ContainsKey(name) || _factories.ContainsKey(name);
+
+    public IEnumerable<string> Names => _assets.Keys.Union(_factories.Keys);
+
+    /// <summary>The asset of that name when it is a T; otherwise null and a logged error.</summary>
+    public T? Load<T>(string name) where T : class
+    {
+        var asset = TryLoad<T>(name);
+        if (asset is null)
+            Log.Error(Has(name)
+                ? $"Content '{name}' is not a {typeof(T).Name}."
+                : $"Content '{name}' ({typeof(T).Name}) was not found.");
+        return asset;
+    }
+
+    /// <summary>Like <see cref="Load{T}"/> but silent when missing.</summary>
+    public T? TryLoad<T>(string name) where T : class
+    {
+        if (_assets.TryGetValue(name, out var asset)) return asset as T;
+        if (!_factories.TryGetValue(name, out var factory)) return null;
+        object? made;
+        try
+        {
+            made = factory();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Content '{name}' could not be made: {e.Message}");
+            return null;
+        }
+        if (made is null) return null;
+        _assets[name] = made;
+        return made as T;
+    }
+
+    public Template? LoadTemplate(string name) => Load<Template>(name);
+
+    /// <summary>Full path of a content file; null (and a logged error) for paths that leave the content folder.</summary>
+    public string? ResolvePath(string relativePath)
+    {
+        if (string.IsNullOrWhiteSpace(relativePath) || Path.IsPathRooted(relativePath))
+        {
+            Log.Error($"Content path '{relativePath}' must be relative to the content folder.");
+            return null;
+        }
+        string full = Path.GetFullPath(Path.Combine(RootDirectory, relativePath));
+        string root = RootDirectory.EndsWith(Path.DirectorySeparatorChar) ? RootDirectory : RootDirectory + Path.DirectorySeparatorChar;
+        if (!full.StartsWith(root, StringComparison.Ordinal))
+        {
+            Log.Error($"Content path '{relativePath}' leaves the content folder.");
+            return null;
+        }
+        return full;
+    }
+
+    public bool FileExists(string relativePath)
+    {
+        var full = ResolvePath(relativePath);
+        return full != null && File.Exists(full);
+    }
+
+    /// <summary>The text of a content file, cached; null and a logged error when it cannot be read.</summary>
+    public string? ReadText(string relativePath)
+    {
+        if (_textCache.TryGetValue(relativePath, out var cached)) return cached;
+        var full = ResolvePath(relativePath);
+        if (full is null) return null;
+        try
+        {
+            var text = File.ReadAllText(full);
+            _textCache[relativePath] = text;
+            return text;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Content file '{relativePath}' could not be read: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The bytes of a content file (not cached); null and a logged error when it cannot be read.</summary>
+    public byte[]? ReadBytes(string relativePath)
+    {
+        var full = ResolvePath(relativePath);
+        if (full is null) return null;
+        try
+        {
+            return File.ReadAllBytes(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Content file '{relativePath}' could not be read: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Relative paths of the files in a content folder matching a pattern, sorted ordinally.</summary>
+    public string[] ListFiles(string relativeFolder, string pattern = "*")
+    {
+        var full = ResolvePath(relativeFolder);
+        if (full is null || !Directory.Exists(full)) return [];
+        var files = Directory.GetFiles(full, pattern, SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(RootDirectory, f).Replace('\\', '/'))
+            .ToArray();
+        Array.Sort(files, StringComparer.Ordinal);
+        return files;
+    }
+}

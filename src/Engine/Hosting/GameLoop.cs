@@ -1,0 +1,53 @@
+using Engine.Logging;
+
+namespace Engine.Hosting;
+
+/// <summary>Runs a world on a backend: input, one world step, drawing and pacing, until closed or the frame limit.</summary>
+public sealed class GameLoop
+{
+    private readonly World _world;
+    private readonly IHostBackend _backend;
+    private readonly HostOptions _options;
+
+    public GameLoop(World world, IHostBackend backend, HostOptions options)
+    {
+        _world = world;
+        _backend = backend;
+        _options = options;
+    }
+
+    public FrameStats Stats { get; } = new();
+
+    public long FramesRun { get; private set; }
+
+    /// <summary>Runs the loop; returns the process exit code.</summary>
+    public int Run()
+    {
+        double last = GameTime.HighResolutionSeconds;
+        while (!_world.QuitRequested && !_backend.CloseRequested)
+        {
+            if (_options.Frames > 0 && FramesRun >= _options.Frames) break;
+            double now = GameTime.HighResolutionSeconds;
+            float real = (float)(now - last);
+            last = now;
+            float delta = _backend.IsHeadless ? _options.HeadlessFrameSeconds : real;
+
+            Stats.BeginFrame();
+            _backend.PollInput(_world);
+            _world.Step(delta, _backend.IsHeadless ? delta : real);
+            _backend.Draw(_world);
+            Stats.EndFrame();
+            FramesRun++;
+            _backend.Pace(_world);
+        }
+
+        int code = 0;
+        if (_options.ScreenshotPath is { } path)
+        {
+            if (_backend.SaveScreenshot(path)) Log.Info($"Screenshot written to {path}");
+            else if (!_backend.IsHeadless) { Log.Error($"Screenshot could not be written to {path}"); code = 1; }
+            else Log.Warning("Headless run: no screenshot written.");
+        }
+        return code;
+    }
+}

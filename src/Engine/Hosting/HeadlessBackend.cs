@@ -1,0 +1,34 @@
+using Engine.Rendering;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// No window, no GPU: frames are stepped as fast as possible and each camera's draw list is
+/// recorded so tests can check what would have been drawn.
+/// </summary>
+public sealed class HeadlessBackend : IHostBackend
+{
+    public DrawListBuilder Recorded { get; } = new();
+
+    public bool IsHeadless => true;
+
+    public bool CloseRequested => false;
+
+    public int FramesDrawn { get; private set; }
+
+    public void Open(World world, HostOptions options) => world.Screen.SetSize(options.Width, options.Height);
+
+    public void PollInput(World world) { }
+
+    public void Draw(World world)
+    {
+        Recorded.Build(world);
+        FramesDrawn++;
+    }
+
+    public bool SaveScreenshot(string path) => false;
+
+    public void Pace(World world) { }
+
+    public void Dispose() { }
+}

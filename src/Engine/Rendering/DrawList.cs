@@ -1,0 +1,85 @@
+using System.Numerics;
+using Engine.Scenes;
+
+namespace Engine.Rendering;
+
+/// <summary>One mesh to draw with one material at one matrix.</summary>
+public readonly record struct DrawItem(MeshRenderer Renderer, Mesh Mesh, Material Material, Matrix4x4 WorldMatrix);
+
+/// <summary>What one camera draws in one frame, opaque items first, then transparent ones back to front.</summary>
+public sealed class CameraDrawList
+{
+    public CameraDrawList(Camera camera) => Camera = camera;
+
+    public Camera Camera { get; internal set; }
+
+    public List<DrawItem> Items { get; } = [];
+}
+
+/// <summary>
+/// Collects, for every enabled camera in depth order, the renderers it draws. Shared by the
+/// headless recorder and the window backend; its lists are reused from frame to frame.
+/// </summary>
+public sealed class DrawListBuilder
+{
+    private readonly List<Camera> _cameras = [];
+    private readonly List<MeshRenderer> _renderers = [];
+    private readonly List<OverlayText> _overlays = [];
+    private readonly List<CameraDrawList> _lists = [];
+    private readonly Comparison<DrawItem> _compare;
+    private Vector3 _cameraPosition;
+
+    public DrawListBuilder() => _compare = CompareItems;
+
+    /// <summary>The lists of the last build, one per drawn camera.</summary>
+    public IReadOnlyList<CameraDrawList> Lists => _lists.GetRange(0, ListCount);
+
+    public int ListCount { get; private set; }
+
+    public CameraDrawList GetList(int index) => _lists[index];
+
+    public List<OverlayText> Overlays => _overlays;
+
+    public void Build(World world)
+    {
+        _cameras.Clear();
+        _renderers.Clear();
+        _overlays.Clear();
+        world.FindComponents(_cameras);
+        world.FindComponents(_renderers);
+        world.FindComponents(_overlays);
+        _cameras.RemoveAll(static c => !c.IsActiveAndEnabled);
+        _renderers.RemoveAll(static r => !r.IsActiveAndEnabled || r.Mesh is null || r.SharedMaterial is null || !r.Mesh.IsAlive);
+        _overlays.RemoveAll(static o => !o.IsActiveAndEnabled);
+        _cameras.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Id.CompareTo(b.Id));
+
+        ListCount = 0;
+        foreach (var camera in _cameras)
+        {
+            if (_lists.Count <= ListCount) _lists.Add(new CameraDrawList(camera));
+            var list = _lists[ListCount++];
+            list.Camera = camera;
+            list.Items.Clear();
+            foreach (var r in _renderers)
+                if (camera.DrawsLayer(r.Owner.Layer))
+                    list.Items.Add(new DrawItem(r, r.Mesh!, r.SharedMaterial!, r.Transform.LocalToWorld));
+            _cameraPosition = camera.Transform.Position;
+            list.Items.Sort(_compare);
+        }
+    }
+
+    private int CompareItems(DrawItem a, DrawItem b)
+    {
+        if (a.Material.Transparent != b.Material.Transparent) return a.Material.Transparent ? 1 : -1;
+        int queue = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+        if (queue != 0) return queue;
+        if (a.Material.Transparent)
+        {
+            float da = Vector3.DistanceSquared(a.WorldMatrix.Translation, _cameraPosition);
+            float db = Vector3.DistanceSquared(b.WorldMatrix.Translation, _cameraPosition);
+            if (da != db) return db.CompareTo(da);
+        }
+        int material = a.Material.Id.CompareTo(b.Material.Id);
+        return material != 0 ? material : a.Renderer.Id.CompareTo(b.Renderer.Id);
+    }
+}

@@ -1,0 +1,221 @@
+namespace Engine.Scenes;
+
+/// <summary>
+/// Calls the component hooks of one world in a fixed order and keeps the update list sorted
+/// by <see cref="Component.UpdateOrder"/>, then by creation.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private readonly World _world;
+    private readonly List<Component> _components = [];
+    private readonly Dictionary<Component, long> _registeredFrame = [];
+    private Component[] _buffer = new Component[64];
+    private readonly List<SceneObject> _pendingObjectDestroys = [];
+    private readonly List<Component> _pendingComponentDestroys = [];
+    private bool _listDirty;
+
+    public Lifecycle(World world) => _world = world;
+
+    public int ComponentCount => _components.Count;
+
+    /// <summary>Makes a detached tree live in this world: its components are created and enabled, depth first.</summary>
+    public void Attach(SceneObject root, Scene? scene)
+    {
+        SetWorld(root, scene);
+        Activate(root);
+    }
+
+    public void OnComponentAdded(Component c)
+    {
+        Register(c);
+        if (c.Owner.ActiveInHierarchy) ActivateComponent(c);
+    }
+
+    public void OnHierarchyActivityChanged(SceneObject obj, bool active)
+    {
+        if (active) Activate(obj);
+        else Deactivate(obj);
+    }
+
+    public void OnComponentEnabledChanged(Component c, bool enabled)
+    {
+        if (enabled) ActivateComponent(c);
+        else if (c.EnabledHookState) { c.EnabledHookState = false; c.OnDisabled(); }
+    }
+
+    public void RequestDestroy(SceneObject obj)
+    {
+        if (obj.IsDestroyRequested) return;
+        obj.IsDestroyRequested = true;
+        _pendingObjectDestroys.Add(obj);
+    }
+
+    public void RequestDestroy(Component c)
+    {
+        if (c.DestroyRequested) return;
+        c.DestroyRequested = true;
+        _pendingComponentDestroys.Add(c);
+    }
+
+    /// <summary>Runs the first-frame hook of every component that appeared before this frame.</summary>
+    public void RunStarts()
+    {
+        int count = Snapshot();
+        long frame = _world.Time.FrameCount;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _buffer[i];
+            if (c.Started || !c.IsActiveAndEnabled || !c.Created) continue;
+            if (_registeredFrame.TryGetValue(c, out long registered) && registered >= frame) continue;
+            c.Started = true;
+            c.OnStart();
+        }
+        Array.Clear(_buffer, 0, count);
+    }
+
+    public void RunUpdates()
+    {
+        int count = Snapshot();
+        for (int i = 0; i < count; i++)
+        {
+            var c = _buffer[i];
+            if (c.Started && c.IsActiveAndEnabled) c.OnUpdate();
+        }
+        Array.Clear(_buffer, 0, count);
+    }
+
+    public void RunFixedUpdates()
+    {
+        int count = Snapshot();
+        for (int i = 0; i < count; i++)
+        {
+            var c = _buffer[i];
+            if (c.Started && c.IsActiveAndEnabled) c.OnFixedUpdate();
+        }
+        Array.Clear(_buffer, 0, count);
+    }
+
+    public void RunLateUpdates()
+    {
+        int count = Snapshot();
+        for (int i = 0; i < count; i++)
+        {
+            var c = _buffer[i];
+            if (c.Started && c.IsActiveAndEnabled) c.OnLateUpdate();
+        }
+        Array.Clear(_buffer, 0, count);
+    }
+
+    public void RunApplicationPause(bool paused)
+    {
+        int count = Snapshot();
+        for (int i = 0; i < count; i++)
+        {
+            var c = _buffer[i];
+            if (c.IsAlive && c.Created) c.OnApplicationPause(paused);
+        }
+        Array.Clear(_buffer, 0, count);
+    }
+
+    /// <summary>Destroys everything asked for during the frame, including what those destructions ask for.</summary>
+    public void ProcessDestroys()
+    {
+        while (_pendingObjectDestroys.Count > 0 || _pendingComponentDestroys.Count > 0)
+        {
+            if (_pendingComponentDestroys.Count > 0)
+            {
+                var c = _pendingComponentDestroys[^1];
+                _pendingComponentDestroys.RemoveAt(_pendingComponentDestroys.Count - 1);
+                if (c.IsAlive) DestroyComponent(c, removeEntry: true);
+                continue;
+            }
+            var obj = _pendingObjectDestroys[^1];
+            _pendingObjectDestroys.RemoveAt(_pendingObjectDestroys.Count - 1);
+            if (obj.IsAlive) DestroyTree(obj, detach: true);
+        }
+        if (_listDirty)
+        {
+            _components.RemoveAll(static c => !c.IsAlive);
+            _listDirty = false;
+        }
+    }
+
+    private void DestroyTree(SceneObject obj, bool detach)
+    {
+        foreach (var child in obj.ChildList.ToArray()) DestroyTree(child, detach: false);
+        foreach (var c in obj.Components.ToArray()) DestroyComponent(c, removeEntry: false);
+        if (detach) obj.DetachFromParent();
+        obj.MarkDead();
+    }
+
+    private void DestroyComponent(Component c, bool removeEntry)
+    {
+        if (c.EnabledHookState) { c.EnabledHookState = false; c.OnDisabled(); }
+        if (c.Created) c.OnDestroyed();
+        c.MarkDead();
+        _registeredFrame.Remove(c);
+        _listDirty = true;
+        if (removeEntry) c.Owner.RemoveComponentEntry(c);
+    }
+
+    private void SetWorld(SceneObject obj, Scene? scene)
+    {
+        obj.World = _world;
+        obj.Scene = scene;
+        foreach (var c in obj.Components) Register(c);
+        foreach (var child in obj.ChildList) SetWorld(child, scene);
+    }
+
+    private void Activate(SceneObject obj)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        foreach (var c in obj.Components.ToArray()) ActivateComponent(c);
+        foreach (var child in obj.ChildList.ToArray()) Activate(child);
+    }
+
+    private void Deactivate(SceneObject obj)
+    {
+        foreach (var c in obj.Components.ToArray())
+            if (c.EnabledHookState) { c.EnabledHookState = false; c.OnDisabled(); }
+        foreach (var child in obj.ChildList.ToArray())
+            if (child.ActiveSelf) Deactivate(child);
+    }
+
+    private void ActivateComponent(Component c)
+    {
+        if (!c.IsAlive || !c.Owner.ActiveInHierarchy) return;
+        if (!c.Created) { c.Created = true; c.OnCreated(); }
+        if (c.Enabled && !c.EnabledHookState && c.IsAlive && c.Owner.ActiveInHierarchy)
+        {
+            c.EnabledHookState = true;
+            c.OnEnabled();
+        }
+    }
+
+    private void Register(Component c)
+    {
+        if (_registeredFrame.ContainsKey(c)) return;
+        _registeredFrame[c] = _world.Time.FrameCount;
+        int index = _components.BinarySearch(c, UpdateOrderComparer.Instance);
+        _components.Insert(index < 0 ? ~index : index, c);
+    }
+
+    private int Snapshot()
+    {
+        int count = _components.Count;
+        if (_buffer.Length < count) _buffer = new Component[Math.Max(count, _buffer.Length * 2)];
+        _components.CopyTo(_buffer);
+        return count;
+    }
+
+    private sealed class UpdateOrderComparer : IComparer<Component>
+    {
+        public static readonly UpdateOrderComparer Instance = new();
+
+        public int Compare(Component? a, Component? b)
+        {
+            int order = a!.UpdateOrder.CompareTo(b!.UpdateOrder);
+            return order != 0 ? order : a.Id.CompareTo(b.Id);
+        }
+    }
+}

@@ -1,0 +1,74 @@
+using System.Collections;
+
+namespace Engine.Scenes;
+
+/// <summary>
+/// A step routine run by the world once per frame after the update phase. A routine yields
+/// null to wait one frame, another <see cref="Routine"/> to wait for it, a nested
+/// <see cref="IEnumerator"/> to run it first, or <see cref="Routine.EndOfFrame"/> to resume
+/// at the end of the frame. Anything else waits one frame.
+/// </summary>
+public sealed class Routine
+{
+    /// <summary>Yield this to resume at the end of the current frame.</summary>
+    public static readonly object EndOfFrame = new();
+
+    private readonly Stack<IEnumerator> _stack = new();
+
+    internal Routine(Component owner, string? name, IEnumerator steps)
+    {
+        Owner = owner;
+        Name = name;
+        _stack.Push(steps);
+    }
+
+    public Component Owner { get; }
+
+    public string? Name { get; }
+
+    public bool IsRunning { get; private set; } = true;
+
+    internal Routine? WaitingFor { get; private set; }
+
+    internal bool WaitsForEndOfFrame { get; private set; }
+
+    public void Stop()
+    {
+        IsRunning = false;
+        _stack.Clear();
+    }
+
+    /// <summary>Runs until the routine waits or ends.</summary>
+    internal void Step()
+    {
+        WaitsForEndOfFrame = false;
+        WaitingFor = null;
+        while (IsRunning && _stack.Count > 0)
+        {
+            var top = _stack.Peek();
+            if (!top.MoveNext())
+            {
+                _stack.Pop();
+                continue;
+            }
+            switch (top.Current)
+            {
+                case null:
+                    return;
+                case Routine other:
+                    if (other.IsRunning) { WaitingFor = other; return; }
+                    continue;
+                case IEnumerator nested:
+                    _stack.Push(nested);
+                    continue;
+                case IEnumerable source:
+                    _stack.Push(source.GetEnumerator());
+                    continue;
+                default:
+                    if (ReferenceEquals(top.Current, EndOfFrame)) WaitsForEndOfFrame = true;
+                    return;
+            }
+        }
+        IsRunning = false;
+    }
+}

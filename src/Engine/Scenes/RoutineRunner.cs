@@ -1,0 +1,47 @@
+namespace Engine.Scenes;
+
+/// <summary>Steps the world's routines; routines whose owner is inactive or gone are stopped.</summary>
+public sealed class RoutineRunner
+{
+    private readonly List<Routine> _routines = [];
+    private readonly List<Routine> _buffer = [];
+
+    public int Count => _routines.Count;
+
+    internal void Start(Routine routine)
+    {
+        if (!routine.Owner.IsActiveAndEnabled && !routine.Owner.Owner.ActiveInHierarchy)
+            throw new InvalidOperationException($"Cannot start a routine on inactive '{routine.Owner.Owner.Name}'.");
+        routine.Step();
+        if (routine.IsRunning) _routines.Add(routine);
+    }
+
+    internal void StopNamed(Component owner, string name)
+    {
+        foreach (var r in _routines)
+            if (ReferenceEquals(r.Owner, owner) && r.Name == name) r.Stop();
+    }
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var r in _routines)
+            if (ReferenceEquals(r.Owner, owner)) r.Stop();
+    }
+
+    /// <summary>Advances every routine that is not waiting; with <paramref name="endOfFrame"/>, only those waiting for the end of the frame.</summary>
+    internal void Advance(bool endOfFrame)
+    {
+        _buffer.Clear();
+        _buffer.AddRange(_routines);
+        foreach (var r in _buffer)
+        {
+            if (!r.IsRunning) continue;
+            if (!r.Owner.IsAlive || !r.Owner.Owner.ActiveInHierarchy) { r.Stop(); continue; }
+            if (r.WaitsForEndOfFrame != endOfFrame) continue;
+            if (r.WaitingFor is { IsRunning: true }) continue;
+            r.Step();
+        }
+        _routines.RemoveAll(static r => !r.IsRunning);
+        _buffer.Clear();
+    }
+}

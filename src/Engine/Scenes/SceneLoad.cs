@@ -1,0 +1,28 @@
+namespace Engine.Scenes;
+
+/// <summary>An asked-for scene load; it completes in a later frame than the one that asked.</summary>
+public sealed class SceneLoad
+{
+    internal SceneLoad(string name, bool additive, long requestedFrame)
+    {
+        Name = name;
+        Additive = additive;
+        RequestedFrame = requestedFrame;
+    }
+
+    public string Name { get; }
+
+    public bool Additive { get; }
+
+    internal long RequestedFrame { get; }
+
+    public bool IsDone { get; internal set; }
+
+    /// <summary>0 until done, then 1.</summary>
+    public float Progress => IsDone ? 1f : 0f;
+
+    /// <summary>The loaded scene, or null when no builder has that name.</summary>
+    public Scene? Scene { get; internal set; }
+
+    public bool Failed => IsDone && Scene is null;
+}

@@ -1,0 +1,106 @@
+namespace Engine.Scenes;
+
+/// <summary>
+/// Scene builders registered by name, and the scenes loaded from them. Loads are additive or
+/// replace the loaded scenes; the persistent scene holds objects kept across loads.
+/// </summary>
+public sealed class SceneRegistry
+{
+    public const string PersistentSceneName = "KeptAcrossLoads";
+
+    private readonly World _world;
+    private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
+    private readonly List<Scene> _loaded = [];
+    private readonly List<SceneLoad> _pending = [];
+
+    internal SceneRegistry(World world)
+    {
+        _world = world;
+        Persistent = new Scene(world, PersistentSceneName);
+        Active = new Scene(world, "Main");
+        _loaded.Add(Active);
+    }
+
+    /// <summary>Objects created without a scene go here: the scene loaded last.</summary>
+    public Scene Active { get; private set; }
+
+    public Scene Persistent { get; }
+
+    public IReadOnlyList<Scene> Loaded => _loaded;
+
+    public IEnumerable<string> BuilderNames => _builders.Keys;
+
+    public void Register(string name, Action<Scene> builder) => _builders[name] = builder;
+
+    public bool Has(string name) => _builders.ContainsKey(name);
+
+    public Scene? Find(string name) => _loaded.Find(s => s.Name == name);
+
+    /// <summary>Asks for a scene; it is built at the start of a later frame.</summary>
+    public SceneLoad LoadAsync(string name, bool additive = true)
+    {
+        var load = new SceneLoad(name, additive, _world.Time.FrameCount);
+        _pending.Add(load);
+        return load;
+    }
+
+    /// <summary>Builds a scene at once (start-up and tests); other loads should use <see cref="LoadAsync"/>.</summary>
+    public Scene? LoadNow(string name, bool additive = true)
+    {
+        if (!_builders.TryGetValue(name, out var builder))
+        {
+            Logging.Log.Error($"Scene '{name}' is not registered.");
+            return null;
+        }
+        if (!additive)
+            foreach (var scene in _loaded.ToArray()) Unload(scene);
+        var loaded = new Scene(_world, name);
+        _loaded.Add(loaded);
+        Active = loaded;
+        builder(loaded);
+        return loaded;
+    }
+
+    /// <summary>Destroys the scene's roots (at the end of the frame) and forgets the scene.</summary>
+    public void Unload(Scene scene)
+    {
+        if (!_loaded.Remove(scene)) return;
+        scene.IsLoaded = false;
+        foreach (var root in scene.RootList.ToArray()) root.Destroy();
+        if (ReferenceEquals(Active, scene))
+        {
+            if (_loaded.Count == 0) _loaded.Add(new Scene(_world, "Main"));
+            Active = _loaded[^1];
+        }
+    }
+
+    internal void MoveToPersistent(SceneObject root)
+    {
+        if (ReferenceEquals(root.Scene, Persistent)) return;
+        root.Scene?.RootList.Remove(root);
+        Persistent.RootList.Add(root);
+        root.SetSceneRecursive(Persistent);
+    }
+
+    internal void ProcessPendingLoads()
+    {
+        if (_pending.Count == 0) return;
+        long frame = _world.Time.FrameCount;
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var load = _pending[i];
+            if (load.RequestedFrame >= frame) continue;
+            _pending.RemoveAt(i--);
+            load.Scene = LoadNow(load.Name, load.Additive);
+            load.IsDone = true;
+        }
+    }
+
+    /// <summary>Every root of every loaded scene, the kept ones first.</summary>
+    public IEnumerable<SceneObject> AllRoots()
+    {
+        foreach (var root in Persistent.RootList) yield return root;
+        foreach (var scene in _loaded)
+            foreach (var root in scene.RootList) yield return root;
+    }
+}

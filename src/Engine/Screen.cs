@@ -1,0 +1,21 @@
+namespace Engine;
+
+/// <summary>The size of the window (or virtual screen) in pixels, kept current by the host.</summary>
+public sealed class Screen
+{
+    public int Width { get; private set; } = 540;
+    public int Height { get; private set; } = 960;
+
+    /// <summary>Raised after the size changed, with the new width and height.</summary>
+    public event Action<int, int>? Resized;
+
+    public float Aspect => Height == 0 ? 1f : (float)Width / Height;
+
+    public void SetSize(int width, int height)
+    {
+        if (width == Width && height == Height) return;
+        Width = width;
+        Height = height;
+        Resized?.Invoke(width, height);
+    }
+}

@@ -1,0 +1,163 @@
+using System.Text.Json;
+using Engine.Logging;
+
+namespace Engine.Storage;
+
+/// <summary>
+/// Persisted strings and integers by key. Changes are kept in memory until <see cref="Save"/>,
+/// which replaces the file atomically (temporary file, flush, rename), so a crash leaves either
+/// the old or the new file, never half of one. A file that cannot be read is logged and moved
+/// aside, and the game starts with empty preferences instead of overwriting it.
+/// </summary>
+public sealed class Preferences
+{
+    private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    private bool _dirty;
+
+    private Preferences(string? filePath) => FilePath = filePath;
+
+    /// <summary>The file, or null for preferences that live only in memory (tests).</summary>
+    public string? FilePath { get; }
+
+    public static Preferences InMemory() => new(null);
+
+    /// <summary>Opens (or starts) the preferences file at <paramref name="filePath"/>.</summary>
+    public static Preferences Open(string filePath)
+    {
+        var prefs = new Preferences(Path.GetFullPath(filePath));
+        prefs.Load();
+        return prefs;
+    }
+
+    /// <summary>"$XDG_DATA_HOME/nubrix", else "~/.local/share/nubrix".</summary>
+    public static string DefaultDataDirectory(string application)
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string baseDir = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(baseDir, application);
+    }
+
+    public int Count => _entries.Count;
+
+    public IEnumerable<string> Keys => _entries.Keys;
+
+    public bool HasKey(string key) => _entries.ContainsKey(key);
+
+    public string GetString(string key, string defaultValue = "") =>
+        _entries.TryGetValue(key, out var e) && e.Text is { } text ? text : defaultValue;
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        _entries.TryGetValue(key, out var e) && e.Text is null ? e.Number : defaultValue;
+
+    public void SetString(string key, string value)
+    {
+        _entries[key] = new Entry(value, 0);
+        _dirty = true;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        _entries[key] = new Entry(null, value);
+        _dirty = true;
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (_entries.Remove(key)) _dirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        _entries.Clear();
+        _dirty = true;
+    }
+
+    /// <summary>Writes the file when something changed; false (and a logged error) when the write failed.</summary>
+    public bool Save()
+    {
+        if (FilePath is null || !_dirty) return true;
+        string temp = FilePath + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                    WriteJson(writer);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, FilePath, overwrite: true);
+            _dirty = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Preferences could not be saved to '{FilePath}': {e.Message}");
+            TryDelete(temp);
+            return false;
+        }
+    }
+
+    private void WriteJson(Utf8JsonWriter writer)
+    {
+        writer.WriteStartObject();
+        writer.WriteNumber("version", 1);
+        writer.WriteStartObject("entries");
+        foreach (var (key, entry) in _entries)
+        {
+            if (entry.Text is { } text) writer.WriteString(key, text);
+            else writer.WriteNumber(key, entry.Number);
+        }
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+    }
+
+    private void Load()
+    {
+        if (FilePath is null || !File.Exists(FilePath)) return;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(FilePath));
+            if (!doc.RootElement.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Object)
+                throw new JsonException("no entries object");
+            foreach (var property in entries.EnumerateObject())
+            {
+                _entries[property.Name] = property.Value.ValueKind switch
+                {
+                    JsonValueKind.String => new Entry(property.Value.GetString()!, 0),
+                    JsonValueKind.Number when property.Value.TryGetInt32(out int n) => new Entry(null, n),
+                    _ => throw new JsonException($"bad value for '{property.Name}'"),
+                };
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            _entries.Clear();
+            string aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
+            try
+            {
+                File.Move(FilePath, aside, overwrite: true);
+                Log.Error($"Preferences file '{FilePath}' is unreadable ({e.Message}); kept as '{aside}', starting empty.");
+            }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Preferences file '{FilePath}' is unreadable ({e.Message}) and could not be moved aside ({moveError.Message}).");
+            }
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private readonly record struct Entry(string? Text, int Number);
+}

@@ -1,0 +1,246 @@
+using Engine.Content;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.Storage;
+
+namespace Engine;
+
+/// <summary>
+/// Everything one running game has: clocks, scenes, components, routines, content, input,
+/// screen, render settings and the engine services. Stepped one frame at a time by a host
+/// (a window, or a test with no window at all).
+///
+/// Order of one frame: early systems (input, audio) → pending scene loads → first-frame hooks
+/// → updates (ascending <see cref="Component.UpdateOrder"/>, then creation) → routines →
+/// physics steps (component hooks, then fixed-step systems) → late updates → late, layout and
+/// animation systems → end-of-frame routines → destruction → before-draw systems.
+/// </summary>
+public sealed class World
+{
+    private readonly List<IFrameSystem> _frameSystems = [];
+    private readonly List<IFixedStepSystem> _fixedSystems = [];
+    private readonly Dictionary<Type, object> _services = [];
+    private bool _applicationPaused;
+
+    public World(ContentLibrary? content = null, Preferences? preferences = null, int? randomSeed = null)
+    {
+        Lifecycle = new Lifecycle(this);
+        Scenes = new SceneRegistry(this);
+        Content = content ?? new ContentLibrary();
+        Preferences = preferences ?? Preferences.InMemory();
+        Random = new RandomSource(randomSeed);
+    }
+
+    public GameTime Time { get; } = new();
+
+    public SceneRegistry Scenes { get; }
+
+    public RoutineRunner Routines { get; } = new();
+
+    public ContentLibrary Content { get; }
+
+    public Preferences Preferences { get; }
+
+    public RandomSource Random { get; }
+
+    public InputState Input { get; } = new();
+
+    public Screen Screen { get; } = new();
+
+    public RenderSettings Render { get; } = new();
+
+    /// <summary>Set by the host when the player asks to quit (closing the window, or the game's own quit).</summary>
+    public bool QuitRequested { get; private set; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    public int ComponentCount => Lifecycle.ComponentCount;
+
+    public void RequestQuit() => QuitRequested = true;
+
+    public void AddSystem(object system)
+    {
+        bool known = false;
+        if (system is IFrameSystem frame) { _frameSystems.Add(frame); known = true; }
+        if (system is IFixedStepSystem fixedStep) { _fixedSystems.Add(fixedStep); known = true; }
+        if (!known) throw new ArgumentException($"{system.GetType().Name} is neither a frame nor a fixed-step system.");
+    }
+
+    /// <summary>Registers an engine service (audio, physics, advertising ...) under its interface or class.</summary>
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public T RequireService<T>() where T : class =>
+        GetService<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} service is installed.");
+
+    /// <summary>Makes a new root object in the active scene.</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var obj = new SceneObject(name);
+        if (parent is null) Scenes.Active.AddRoot(obj);
+        else obj.SetParent(parent, keepWorldPose: false);
+        return obj;
+    }
+
+    /// <summary>Makes a live copy of a template under <paramref name="parent"/> (or as a root of the active scene).</summary>
+    public SceneObject Instantiate(Template template, SceneObject? parent = null) => Instantiate(template.Root, parent);
+
+    /// <summary>Makes a live copy of any tree, live or detached; references inside it point into the copy.</summary>
+    public SceneObject Instantiate(SceneObject original, SceneObject? parent = null)
+    {
+        var copy = CloneMap.CloneTree(original, out _);
+        if (parent is null) Scenes.Active.AddRoot(copy);
+        else copy.SetParent(parent, keepWorldPose: false);
+        return copy;
+    }
+
+    /// <summary>Copies a tree into a new detached tree (for building templates from templates).</summary>
+    public static SceneObject CloneDetached(SceneObject original) => CloneMap.CloneTree(original, out _);
+
+    /// <summary>First live, active object with this exact name in any loaded scene, depth first.</summary>
+    public SceneObject? FindObject(string name)
+    {
+        foreach (var root in Scenes.AllRoots())
+        {
+            var found = FindDepthFirst(root, o => o.Name == name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>An object by path from a root: "Root/Child/Grandchild".</summary>
+    public SceneObject? FindByPath(string path)
+    {
+        var parts = path.Split('/', 2, StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length == 0) return null;
+        foreach (var root in Scenes.AllRoots())
+        {
+            if (root.Name != parts[0] || !root.IsAlive) continue;
+            var found = parts.Length == 1 ? root : root.Find(parts[1]);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var root in Scenes.AllRoots())
+        {
+            var found = FindDepthFirst(root, o => o.Tag == tag);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public List<SceneObject> FindAllWithTag(string tag, List<SceneObject>? results = null)
+    {
+        results ??= [];
+        foreach (var root in Scenes.AllRoots()) CollectDepthFirst(root, o => o.Tag == tag, results);
+        return results;
+    }
+
+    /// <summary>Every live, active component of type T in the loaded scenes.</summary>
+    public List<T> FindComponents<T>(List<T>? results = null) where T : class
+    {
+        results ??= [];
+        // Plain loops: this runs every frame for drawing and must not allocate.
+        foreach (var root in Scenes.Persistent.RootList) root.GetComponentsInChildren(false, results);
+        var loaded = Scenes.Loaded;
+        for (int i = 0; i < loaded.Count; i++)
+            foreach (var root in loaded[i].RootList) root.GetComponentsInChildren(false, results);
+        return results;
+    }
+
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var root in Scenes.AllRoots())
+        {
+            var found = root.GetComponentInChildren<T>();
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds (real time advances by <paramref name="realDelta"/>, or the same).</summary>
+    public void Step(float unscaledDelta, float? realDelta = null)
+    {
+        Time.BeginFrame(unscaledDelta, realDelta ?? unscaledDelta);
+        RunSystems(FramePhase.EarlyFrame);
+        Scenes.ProcessPendingLoads();
+        Lifecycle.RunStarts();
+        Lifecycle.RunUpdates();
+        Routines.Advance(endOfFrame: false);
+        RunFixedSteps();
+        Lifecycle.RunLateUpdates();
+        RunSystems(FramePhase.Late);
+        RunSystems(FramePhase.Layout);
+        RunSystems(FramePhase.Animation);
+        Routines.Advance(endOfFrame: true);
+        Lifecycle.ProcessDestroys();
+        RunSystems(FramePhase.BeforeDraw);
+        Input.EndFrame();
+        Time.EndFrame();
+    }
+
+    /// <summary>Tells every component that the application was paused or resumed.</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        if (_applicationPaused == paused) return;
+        _applicationPaused = paused;
+        Lifecycle.RunApplicationPause(paused);
+    }
+
+    /// <summary>Destroys every scene and kept object at once; the world is empty afterwards.</summary>
+    public void Shutdown()
+    {
+        foreach (var root in Scenes.AllRoots().ToArray()) root.Destroy();
+        Lifecycle.ProcessDestroys();
+        foreach (var service in _services.Values.Distinct())
+            if (service is IDisposable d) d.Dispose();
+        _services.Clear();
+    }
+
+    private void RunFixedSteps()
+    {
+        float step = Time.FixedDeltaTime;
+        if (step <= 0) return;
+        Time.FixedAccumulator += Time.DeltaTime;
+        int steps = 0;
+        while (Time.FixedAccumulator >= step && steps < 8)
+        {
+            Time.FixedAccumulator -= step;
+            steps++;
+            Lifecycle.RunFixedUpdates();
+            foreach (var system in _fixedSystems) system.RunFixedStep(this, step);
+        }
+        // A long hitch drops the steps it could not run instead of catching up forever.
+        if (steps == 8) Time.FixedAccumulator = Math.Min(Time.FixedAccumulator, step);
+    }
+
+    private void RunSystems(FramePhase phase)
+    {
+        foreach (var system in _frameSystems)
+            if (system.Phase == phase) system.RunFrame(this);
+    }
+
+    private static SceneObject? FindDepthFirst(SceneObject node, Func<SceneObject, bool> match)
+    {
+        if (!node.IsAlive || !node.ActiveInHierarchy) return null;
+        if (match(node)) return node;
+        foreach (var child in node.Children)
+        {
+            var found = FindDepthFirst(child, match);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static void CollectDepthFirst(SceneObject node, Func<SceneObject, bool> match, List<SceneObject> results)
+    {
+        if (!node.IsAlive || !node.ActiveInHierarchy) return;
+        if (match(node)) results.Add(node);
+        foreach (var child in node.Children) CollectDepthFirst(child, match, results);
+    }
+}
