@@ -1,4 +1,4 @@
-namespace Nubrix.Tests.framework.tweens;
+namespace Nubrix.Tests.framework.Tweens;
 
 public class EasingTests
 {
