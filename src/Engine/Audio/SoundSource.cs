@@ -205,6 +205,7 @@ public sealed class SoundSource : Component
     {
         _main.Active = false;
         _main.Position = 0;
+        _main.Played = 0;
         _paused = false;
         ClearOneShots();
     }
