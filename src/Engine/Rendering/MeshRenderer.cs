@@ -37,7 +37,7 @@ public sealed class MeshRenderer : Component
     /// <summary>True once this renderer has its own copy.</summary>
     public bool HasOwnMaterial => _ownMaterial != null;
 
-    protected internal override void OnCloned(CloneMap map)
+    protected override void OnCloned(CloneMap map)
     {
         // A copy of a renderer with its own material gets its own copy too.
         if (_ownMaterial != null)
@@ -47,5 +47,5 @@ public sealed class MeshRenderer : Component
         }
     }
 
-    protected internal override void OnDestroyed() => _ownMaterial = null;
+    protected override void OnDestroyed() => _ownMaterial = null;
 }
