@@ -28,11 +28,11 @@ public sealed class LowPassFilter : Component
         set => _resonance = float.IsFinite(value) ? Math.Clamp(value, 0.1f, 10f) : _resonance;
     }
 
-    protected internal override void OnEnabled() => Reattach(null);
+    protected override void OnEnabled() => Reattach(null);
 
-    protected internal override void OnDisabled() => Reattach(this);
+    protected override void OnDisabled() => Reattach(this);
 
-    protected internal override void OnDestroyed() => Reattach(this);
+    protected override void OnDestroyed() => Reattach(this);
 
     private void Reattach(LowPassFilter? leaving)
     {

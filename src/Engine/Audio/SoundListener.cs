@@ -10,17 +10,17 @@ public sealed class SoundListener : Component
 {
     private AudioSystem? _audio;
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         _audio = AudioSystem.Of(World);
         _audio.AddListener(this);
     }
 
-    protected internal override void OnDisabled() => Detach();
+    protected override void OnDisabled() => Detach();
 
-    protected internal override void OnDestroyed() => Detach();
+    protected override void OnDestroyed() => Detach();
 
-    protected internal override void OnCloned(CloneMap map) => _audio = null;
+    protected override void OnCloned(CloneMap map) => _audio = null;
 
     private void Detach()
     {

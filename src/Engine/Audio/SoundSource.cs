@@ -237,7 +237,7 @@ public sealed class SoundSource : Component
         _audio.Spectrum.Analyze(_history, _historyWrite, channel, magnitudes, window);
     }
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         _audio = AudioSystem.Of(World);
         _audio.AddSource(this);
@@ -245,11 +245,11 @@ public sealed class SoundSource : Component
         if (PlayOnCreate && _clip != null) Play();
     }
 
-    protected internal override void OnDisabled() => Detach();
+    protected override void OnDisabled() => Detach();
 
-    protected internal override void OnDestroyed() => Detach();
+    protected override void OnDestroyed() => Detach();
 
-    protected internal override void OnCloned(CloneMap map)
+    protected override void OnCloned(CloneMap map)
     {
         // A copy starts silent and owns nothing of the original's playback.
         _audio = null;
