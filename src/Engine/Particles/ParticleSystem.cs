@@ -112,12 +112,12 @@ public sealed class ParticleSystem : Component
         for (int i = 0; i < count; i++) Spawn();
     }
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (PlayOnStart && !IsPlaying) PlaySelf();
     }
 
-    protected internal override void OnUpdate()
+    protected override void OnUpdate()
     {
         var time = World.Time;
         Simulate(UseUnscaledTime ? time.UnscaledDeltaTime : time.DeltaTime);
@@ -238,7 +238,7 @@ public sealed class ParticleSystem : Component
         return _family;
     }
 
-    protected internal override void OnCloned(CloneMap map)
+    protected override void OnCloned(CloneMap map)
     {
         _family = [];
         _ownRandom = null;

@@ -57,7 +57,7 @@ public sealed class MeshRenderer : Component
     /// <summary>True once this renderer has its own copy.</summary>
     public bool HasOwnMaterial => _ownMaterial != null;
 
-    protected internal override void OnCloned(CloneMap map)
+    protected override void OnCloned(CloneMap map)
     {
         if (_ownMesh != null && ReferenceEquals(Mesh, _ownMesh))
         {
@@ -73,7 +73,7 @@ public sealed class MeshRenderer : Component
         }
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         _ownMaterial = null;
         _ownMesh?.Destroy();

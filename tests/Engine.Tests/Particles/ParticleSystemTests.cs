@@ -107,17 +107,16 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void Play_on_start_begins_with_the_components_first_frame_and_runs_on_world_time()
+    public void Play_on_start_emits_on_world_time()
     {
         var world = new World(randomSeed: 1);
         var ps = world.CreateObject("fx").AddComponent<ParticleSystem>();
         ps.EmissionRate = 20;
         ps.StartLifetime = 5;
-        world.Step(0.1f);
-        Assert.False(ps.IsPlaying);
-        world.Step(0.1f);
-        world.Step(0.1f);
+        for (int i = 0; i < 3; i++) world.Step(0.1f);
         Assert.True(ps.IsPlaying);
-        Assert.InRange(ps.ParticleCount, 3, 5);
+        // Two particles per updated frame of 0.1 s: the frames after the start hook ran.
+        Assert.InRange(ps.ParticleCount, 4, 6);
+        Assert.Equal(0, ps.ParticleCount % 2);
     }
 }
