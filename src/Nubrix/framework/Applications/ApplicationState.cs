@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using Engine.Logging;
+using Tarnwick.InCommon;
 
 namespace Tarnwick.Applications;
 
@@ -27,6 +28,11 @@ public partial class ApplicationState : IApplicationState
     {
         yield break;
     }
+
+    /// <summary>Where the state's load operations report failures; the base logs the record as an error.</summary>
+    public virtual void OnLoadError(OperationResultMessage pMessage) => Log.Error(pMessage.ToString());
+
+    public virtual void OnLoadSuccess(OperationResultMessage pMessage) => Log.Info(pMessage.ToString());
 
     public virtual void Begin() { }
 

@@ -36,12 +36,13 @@ public class EnumeratorChainReactionEvent : IChainReactionEvent
             {
                 case null:
                     return;
-                case IEnumerator routine:
-                    stack.Push(routine);
-                    continue;
-                // A text is a sequence of characters, not a routine.
+                // Sources first: an iterator method's sequence is also an enumerator, but one
+                // that only runs once obtained from it. A text is characters, not a routine.
                 case IEnumerable source and not string:
                     stack.Push(source.GetEnumerator());
+                    continue;
+                case IEnumerator routine:
+                    stack.Push(routine);
                     continue;
                 default:
                     enumarableCurrentChanged?.Invoke(top.Current);
