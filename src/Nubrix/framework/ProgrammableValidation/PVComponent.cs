@@ -123,10 +123,9 @@ public abstract class PVComponent : Component, IProgrammableValidatable
         return false;
     }
 
-    /// <summary>The engine numbers its layers; the layer is named by its number in invariant digits.</summary>
     public bool AssertIsLayer(string pLayer)
     {
-        if (Owner.Layer.ToString(System.Globalization.CultureInfo.InvariantCulture) == pLayer) return true;
+        if (Engine.Rendering.Layers.NameToLayer(pLayer) == Owner.Layer) return true;
         Report(Failure($"SceneObject {Owner.Name} is not of layer {pLayer}"));
         return false;
     }

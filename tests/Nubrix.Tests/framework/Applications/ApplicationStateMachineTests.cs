@@ -222,6 +222,21 @@ public class ApplicationStateMachineTests
     }
 
     [Fact]
+    public void A_preload_that_throws_in_the_loading_state_fails_that_frame_only_and_the_change_goes_on()
+    {
+        var target = State("target", Fails);
+        _machine.ChangeState(target);
+        Assert.Throws<FormatException>(_machine.Update);
+        Assert.Equal(2, FramesUntil(() => target.Begins > 0)); // the marking action, then the change
+
+        static IEnumerable Fails()
+        {
+            yield return LoadOperationMessage.DO_PRELOAD_STATE;
+            throw new FormatException("corrupt");
+        }
+    }
+
+    [Fact]
     public void Frames_and_physics_steps_without_a_current_state_do_nothing()
     {
         _machine.Update();
