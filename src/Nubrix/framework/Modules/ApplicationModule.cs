@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Content;
 using Engine.Scenes;
 using Tarnwick.Applications;
 using Tarnwick.InCommon;
@@ -21,6 +22,10 @@ public class ApplicationModule : PRAsset
     public bool isLoaded;
 
     public virtual bool autoloadScenes => true;
+
+    /// <summary>Registers the code that builds a module under its class name, which is what <c>LoadOrGetModule&lt;T&gt;</c> asks the content registry for.</summary>
+    public static void RegisterBuilder<T>(ContentLibrary pContent, Func<T> pBuild) where T : ApplicationModule =>
+        pContent.RegisterFactory(typeof(T).Name, pBuild);
 
     public Template? mainTemplate => templates.Count > 0 ? templates[0] : null;
 

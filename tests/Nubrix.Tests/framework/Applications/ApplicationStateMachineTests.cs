@@ -222,6 +222,21 @@ public class ApplicationStateMachineTests
     }
 
     [Fact]
+    public void A_preload_that_throws_in_the_loading_state_fails_that_frame_only_and_the_change_goes_on()
+    {
+        var target = State("target", Fails);
+        _machine.ChangeState(target);
+        Assert.Throws<FormatException>(_machine.Update);
+        Assert.Equal(2, FramesUntil(() => target.Begins > 0)); // the marking action, then the change
+
+        static IEnumerable Fails()
+        {
+            yield return LoadOperationMessage.DO_PRELOAD_STATE;
+            throw new FormatException("corrupt");
+        }
+    }
+
+    [Fact]
     public void Frames_and_physics_steps_without_a_current_state_do_nothing()
     {
         _machine.Update();
@@ -260,6 +275,30 @@ public class ApplicationStateMachineTests
     {
         public override void Update() { }
         public override void OnApplicationPaused(bool pPaused) { }
+    }
+
+    [Fact]
+    public void Steady_frames_of_the_machine_allocate_nothing()
+    {
+        _machine.ChangeState(State("plain"));
+        var hooks = new CountingHooks();
+        _machine.stateHooks = hooks;
+        for (int i = 0; i < 10; i++) _machine.Update();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+        {
+            _machine.Update();
+            _machine.FixedStep();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1010, hooks.Frames);
+    }
+
+    private sealed class CountingHooks : IApplicationStateHooks
+    {
+        public int Frames;
+        public void OnStateUpdate() => Frames++;
+        public void OnStateApplicationPaused(bool pPaused) { }
     }
 
     [Fact]

@@ -74,7 +74,7 @@ internal sealed class LoadingHarness
         host.Machine = Machine;
         RegisterScene("ModuleSceneA");
         RegisterScene("ModuleSceneB");
-        World.Content.RegisterFactory(nameof(TwoSceneModule), () => new TwoSceneModule());
+        ApplicationModule.RegisterBuilder(World.Content, () => new TwoSceneModule());
         World.Content.Register("plain", new PlainAsset());
     }
 

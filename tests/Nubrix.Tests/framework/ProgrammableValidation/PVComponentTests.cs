@@ -109,7 +109,7 @@ public class PVComponentTests
         var record = Assert.Single(records);
         Assert.True(record.success);
         Assert.Equal("Marker - B/Target", record.message);
-        Assert.Same(root.Find("B/Target"), record.source);
+        Assert.Same(root.Find("B/Target")!.Transform, record.source);
     }
 
     [Fact]
@@ -144,10 +144,11 @@ public class PVComponentTests
         dead.Destroy();
         Assert.False(component.AssertNotNull(dead, "dead"));
         Assert.True(component.AssertField(root, "root"));
-        Assert.False(component.AssertIsLayer("5"));
+        Assert.False(component.AssertIsLayer("UI"));
+        Assert.True(component.AssertIsLayer("Default"));
         Assert.Equal(
             ["items is not equals to 3", "items is not equals or more than 3", "value 7 bad",
-             "field dead (SceneObject) is null", "field root (SceneObject)", "SceneObject obj is not of layer 5"],
+             "field dead (SceneObject) is null", "field root (SceneObject)", "SceneObject obj is not of layer UI"],
             records.Select(r => r.message));
         Assert.Equal([false, false, false, false, true, false], records.Select(r => r.success));
     }
