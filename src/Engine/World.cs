@@ -167,6 +167,7 @@ public sealed class World
     public void Step(float unscaledDelta, float? realDelta = null)
     {
         Time.BeginFrame(unscaledDelta, realDelta ?? unscaledDelta);
+        Input.BeginFrame(Time.UnscaledDeltaTime);
         RunSystems(FramePhase.EarlyFrame);
         Scenes.ProcessPendingLoads();
         Lifecycle.RunStarts();
