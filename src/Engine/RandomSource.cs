@@ -9,6 +9,11 @@ public sealed class RandomSource
 
     public RandomSource(int? seed = null) => _random = seed is { } s ? new Random(s) : new Random();
 
+    private RandomSource(Random random) => _random = random;
+
+    /// <summary>A process-wide generator, safe on any thread, for helpers that are given no world's generator.</summary>
+    public static RandomSource Shared { get; } = new(Random.Shared);
+
     public void Reseed(int seed) => _random = new Random(seed);
 
     /// <summary>An integer in [min, max); min when the range is empty.</summary>

@@ -55,6 +55,12 @@ public sealed class World
 
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>True while <see cref="Step"/> runs.</summary>
+    public bool InFrame { get; private set; }
+
+    /// <summary>The frame that work asked for now belongs to: the current one inside a step, else the one before the next.</summary>
+    internal long RequestFrame => InFrame ? Time.FrameCount : Time.FrameCount - 1;
+
     public int ComponentCount => Lifecycle.ComponentCount;
 
     public void RequestQuit() => QuitRequested = true;
@@ -155,17 +161,25 @@ public sealed class World
 
     public T? FindComponent<T>() where T : class
     {
-        foreach (var root in Scenes.AllRoots())
+        foreach (var root in Scenes.Persistent.RootList)
         {
             var found = root.GetComponentInChildren<T>();
             if (found != null) return found;
         }
+        var loaded = Scenes.Loaded;
+        for (int i = 0; i < loaded.Count; i++)
+            foreach (var root in loaded[i].RootList)
+            {
+                var found = root.GetComponentInChildren<T>();
+                if (found != null) return found;
+            }
         return null;
     }
 
     /// <summary>Runs one frame of <paramref name="unscaledDelta"/> seconds (real time advances by <paramref name="realDelta"/>, or the same).</summary>
     public void Step(float unscaledDelta, float? realDelta = null)
     {
+        InFrame = true;
         Time.BeginFrame(unscaledDelta, realDelta ?? unscaledDelta);
         Input.BeginFrame(Time.UnscaledDeltaTime);
         RunSystems(FramePhase.EarlyFrame);
@@ -183,6 +197,7 @@ public sealed class World
         RunSystems(FramePhase.BeforeDraw);
         Input.EndFrame();
         Time.EndFrame();
+        InFrame = false;
     }
 
     /// <summary>Tells every component that the application was paused or resumed.</summary>

@@ -35,6 +35,8 @@ public sealed class GameLoop
             Stats.BeginFrame();
             _backend.PollInput(_world);
             _world.Step(delta, _backend.IsHeadless ? delta : real);
+            bool lastFrame = _options.Frames > 0 && FramesRun == _options.Frames - 1;
+            if (lastFrame && _options.ScreenshotPath is { } shot) _backend.RequestScreenshot(shot);
             _backend.Draw(_world);
             Stats.EndFrame();
             FramesRun++;
@@ -44,7 +46,7 @@ public sealed class GameLoop
         int code = 0;
         if (_options.ScreenshotPath is { } path)
         {
-            if (_backend.SaveScreenshot(path)) Log.Info($"Screenshot written to {path}");
+            if (_backend.ScreenshotWritten) Log.Info($"Screenshot written to {path}");
             else if (!_backend.IsHeadless) { Log.Error($"Screenshot could not be written to {path}"); code = 1; }
             else Log.Warning("Headless run: no screenshot written.");
         }

@@ -26,7 +26,9 @@ public sealed class HeadlessBackend : IHostBackend
         FramesDrawn++;
     }
 
-    public bool SaveScreenshot(string path) => false;
+    public void RequestScreenshot(string path) { }
+
+    public bool ScreenshotWritten => false;
 
     public void Pace(World world) { }
 

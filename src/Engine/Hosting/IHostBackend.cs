@@ -20,8 +20,11 @@ public interface IHostBackend : IDisposable
     /// <summary>Draws the world's cameras and overlays and presents the frame.</summary>
     void Draw(World world);
 
-    /// <summary>Writes the last drawn frame as a PNG; false when there is nothing to write.</summary>
-    bool SaveScreenshot(string path);
+    /// <summary>Asks for the next drawn frame to be written as a PNG.</summary>
+    void RequestScreenshot(string path);
+
+    /// <summary>True when the requested screenshot was written.</summary>
+    bool ScreenshotWritten { get; }
 
     /// <summary>Waits as needed to hold the target frame rate (does nothing headless).</summary>
     void Pace(World world);

@@ -28,7 +28,7 @@ public sealed class CloneMap
         foreach (var (source, copy) in map._map.ToArray())
             if (copy is Component component) RemapFields(component, map);
         foreach (var copy in map._map.Values.ToArray())
-            if (copy is Component component) component.OnCloned(map);
+            if (copy is Component component) component.InvokeCloned(map);
         return root;
     }
 

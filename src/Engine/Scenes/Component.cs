@@ -53,21 +53,33 @@ public abstract class Component
     internal bool EnabledHookState { get; set; }
     internal bool DestroyRequested { get; set; }
 
-    protected internal virtual void OnCreated() { }
-    protected internal virtual void OnEnabled() { }
-    protected internal virtual void OnDisabled() { }
-    protected internal virtual void OnStart() { }
-    protected internal virtual void OnUpdate() { }
-    protected internal virtual void OnFixedUpdate() { }
-    protected internal virtual void OnLateUpdate() { }
-    protected internal virtual void OnApplicationPause(bool paused) { }
-    protected internal virtual void OnDestroyed() { }
+    protected virtual void OnCreated() { }
+    protected virtual void OnEnabled() { }
+    protected virtual void OnDisabled() { }
+    protected virtual void OnStart() { }
+    protected virtual void OnUpdate() { }
+    protected virtual void OnFixedUpdate() { }
+    protected virtual void OnLateUpdate() { }
+    protected virtual void OnApplicationPause(bool paused) { }
+    protected virtual void OnDestroyed() { }
 
     /// <summary>
     /// Called on a copy made from a template, after its fields were copied and references into
     /// the copied tree remapped. Deep-copy anything else the copy must not share here.
     /// </summary>
-    protected internal virtual void OnCloned(CloneMap map) { }
+    protected virtual void OnCloned(CloneMap map) { }
+
+    // The engine calls the hooks through these, so subclasses override plain protected members.
+    internal void InvokeCreated() => OnCreated();
+    internal void InvokeEnabled() => OnEnabled();
+    internal void InvokeDisabled() => OnDisabled();
+    internal void InvokeStart() => OnStart();
+    internal void InvokeUpdate() => OnUpdate();
+    internal void InvokeFixedUpdate() => OnFixedUpdate();
+    internal void InvokeLateUpdate() => OnLateUpdate();
+    internal void InvokeApplicationPause(bool paused) => OnApplicationPause(paused);
+    internal void InvokeDestroyed() => OnDestroyed();
+    internal void InvokeCloned(CloneMap map) => OnCloned(map);
 
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
 

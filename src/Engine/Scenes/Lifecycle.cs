@@ -40,7 +40,7 @@ internal sealed class Lifecycle
     public void OnComponentEnabledChanged(Component c, bool enabled)
     {
         if (enabled) ActivateComponent(c);
-        else if (c.EnabledHookState) { c.EnabledHookState = false; c.OnDisabled(); }
+        else if (c.EnabledHookState) { c.EnabledHookState = false; c.InvokeDisabled(); }
     }
 
     public void RequestDestroy(SceneObject obj)
@@ -68,7 +68,7 @@ internal sealed class Lifecycle
             if (c.Started || !c.IsActiveAndEnabled || !c.Created) continue;
             if (_registeredFrame.TryGetValue(c, out long registered) && registered >= frame) continue;
             c.Started = true;
-            c.OnStart();
+            c.InvokeStart();
         }
         Array.Clear(_buffer, 0, count);
     }
@@ -79,7 +79,7 @@ internal sealed class Lifecycle
         for (int i = 0; i < count; i++)
         {
             var c = _buffer[i];
-            if (c.Started && c.IsActiveAndEnabled) c.OnUpdate();
+            if (c.Started && c.IsActiveAndEnabled) c.InvokeUpdate();
         }
         Array.Clear(_buffer, 0, count);
     }
@@ -90,7 +90,7 @@ internal sealed class Lifecycle
         for (int i = 0; i < count; i++)
         {
             var c = _buffer[i];
-            if (c.Started && c.IsActiveAndEnabled) c.OnFixedUpdate();
+            if (c.Started && c.IsActiveAndEnabled) c.InvokeFixedUpdate();
         }
         Array.Clear(_buffer, 0, count);
     }
@@ -101,7 +101,7 @@ internal sealed class Lifecycle
         for (int i = 0; i < count; i++)
         {
             var c = _buffer[i];
-            if (c.Started && c.IsActiveAndEnabled) c.OnLateUpdate();
+            if (c.Started && c.IsActiveAndEnabled) c.InvokeLateUpdate();
         }
         Array.Clear(_buffer, 0, count);
     }
@@ -112,7 +112,7 @@ internal sealed class Lifecycle
         for (int i = 0; i < count; i++)
         {
             var c = _buffer[i];
-            if (c.IsAlive && c.Created) c.OnApplicationPause(paused);
+            if (c.IsAlive && c.Created) c.InvokeApplicationPause(paused);
         }
         Array.Clear(_buffer, 0, count);
     }
@@ -150,8 +150,8 @@ internal sealed class Lifecycle
 
     private void DestroyComponent(Component c, bool removeEntry)
     {
-        if (c.EnabledHookState) { c.EnabledHookState = false; c.OnDisabled(); }
-        if (c.Created) c.OnDestroyed();
+        if (c.EnabledHookState) { c.EnabledHookState = false; c.InvokeDisabled(); }
+        if (c.Created) c.InvokeDestroyed();
         c.MarkDead();
         _registeredFrame.Remove(c);
         _listDirty = true;
@@ -176,7 +176,7 @@ internal sealed class Lifecycle
     private void Deactivate(SceneObject obj)
     {
         foreach (var c in obj.Components.ToArray())
-            if (c.EnabledHookState) { c.EnabledHookState = false; c.OnDisabled(); }
+            if (c.EnabledHookState) { c.EnabledHookState = false; c.InvokeDisabled(); }
         foreach (var child in obj.ChildList.ToArray())
             if (child.ActiveSelf) Deactivate(child);
     }
@@ -184,18 +184,18 @@ internal sealed class Lifecycle
     private void ActivateComponent(Component c)
     {
         if (!c.IsAlive || !c.Owner.ActiveInHierarchy) return;
-        if (!c.Created) { c.Created = true; c.OnCreated(); }
+        if (!c.Created) { c.Created = true; c.InvokeCreated(); }
         if (c.Enabled && !c.EnabledHookState && c.IsAlive && c.Owner.ActiveInHierarchy)
         {
             c.EnabledHookState = true;
-            c.OnEnabled();
+            c.InvokeEnabled();
         }
     }
 
     private void Register(Component c)
     {
         if (_registeredFrame.ContainsKey(c)) return;
-        _registeredFrame[c] = _world.Time.FrameCount;
+        _registeredFrame[c] = _world.RequestFrame;
         int index = _components.BinarySearch(c, UpdateOrderComparer.Instance);
         _components.Insert(index < 0 ? ~index : index, c);
     }

@@ -39,7 +39,7 @@ public sealed class SceneRegistry
     /// <summary>Asks for a scene; it is built at the start of a later frame.</summary>
     public SceneLoad LoadAsync(string name, bool additive = true)
     {
-        var load = new SceneLoad(name, additive, _world.Time.FrameCount);
+        var load = new SceneLoad(name, additive, _world.RequestFrame);
         _pending.Add(load);
         return load;
     }

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Engine.Content;
+using Engine.Logging;
+using Raylib_cs;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// The GLSL 330 programs under content/shaders ("name.vs" + "name.fs"), compiled once at start
+/// with uniform locations cached by name. A shader that fails to compile is logged and drawn
+/// with the default one.
+/// </summary>
+internal sealed unsafe class RaylibShaderLibrary : IDisposable
+{
+    public const string DefaultShader = "lit";
+
+    private readonly Dictionary<string, CompiledShader> _shaders = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+
+    public IReadOnlyDictionary<string, CompiledShader> Shaders => _shaders;
+
+    /// <summary>Names that failed to compile at start.</summary>
+    public List<string> Failed { get; } = [];
+
+    public void CompileAll(ContentLibrary content)
+    {
+        foreach (var vs in content.ListFiles("shaders", "*.vs"))
+        {
+            string name = Path.GetFileNameWithoutExtension(vs);
+            string fsPath = Path.ChangeExtension(vs, ".fs");
+            string? vsText = content.ReadText(vs), fsText = content.FileExists(fsPath) ? content.ReadText(fsPath) : null;
+            if (vsText is null || fsText is null)
+            {
+                Log.Error($"Shader '{name}' needs both {vs} and {fsPath}.");
+                Failed.Add(name);
+                continue;
+            }
+            var shader = Raylib.LoadShaderFromMemory(vsText, fsText);
+            // Raylib falls back to its built-in program when ours does not compile.
+            if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+            {
+                Log.Error($"Shader '{name}' failed to compile or link.");
+                Failed.Add(name);
+                continue;
+            }
+            var material = Raylib.LoadMaterialDefault();
+            material.Shader = shader;
+            _shaders[name] = new CompiledShader(name, shader, material);
+        }
+        if (!_shaders.ContainsKey(DefaultShader))
+            Log.Error($"The default shader '{DefaultShader}' is missing; meshes will not be drawn.");
+    }
+
+    public CompiledShader? Get(string name)
+    {
+        if (_shaders.TryGetValue(name, out var shader)) return shader;
+        if (_reportedMissing.Add(name)) Log.Warning($"Shader '{name}' is not available; drawing with '{DefaultShader}'.");
+        return _shaders.GetValueOrDefault(DefaultShader);
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in _shaders.Values)
+        {
+            // The material's maps are ours to free; the shader is unloaded separately.
+            var material = s.Material;
+            material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+            Raylib.UnloadMaterial(material);
+            Raylib.UnloadShader(s.Shader);
+        }
+        _shaders.Clear();
+    }
+}
+
+/// <summary>One compiled program and the raylib material that draws with it.</summary>
+internal sealed class CompiledShader
+{
+    private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
+
+    public CompiledShader(string name, Shader shader, Material material)
+    {
+        Name = name;
+        Shader = shader;
+        Material = material;
+    }
+
+    public string Name { get; }
+    public Shader Shader { get; }
+    public Material Material { get; }
+
+    public int Location(string uniform)
+    {
+        if (!_locations.TryGetValue(uniform, out int loc))
+        {
+            loc = Raylib.GetShaderLocation(Shader, uniform);
+            _locations[uniform] = loc;
+        }
+        return loc;
+    }
+
+    public void Set(string uniform, float value)
+    {
+        int loc = Location(uniform);
+        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Float);
+    }
+
+    public void Set(string uniform, Vector3 value)
+    {
+        int loc = Location(uniform);
+        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec3);
+    }
+
+    public void Set(string uniform, Vector4 value)
+    {
+        int loc = Location(uniform);
+        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec4);
+    }
+
+    public void Set(string uniform, Engine.Color value) => Set(uniform, value.ToVector4());
+}

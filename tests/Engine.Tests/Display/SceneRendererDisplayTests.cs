@@ -1,0 +1,65 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Engine.Tests.Display;
+
+[Collection(DisplayTestCollection.Name)]
+public sealed class SceneRendererDisplayTests
+{
+    private static Mesh Quad(float size)
+    {
+        float h = size / 2;
+        var mesh = new Mesh("quad")
+        {
+            Vertices = [new(-h, -h, 0), new(-h, h, 0), new(h, h, 0), new(h, -h, 0)],
+            Normals = [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ],
+            Triangles = [0, 1, 2, 0, 2, 3],
+        };
+        return mesh;
+    }
+
+    [SkippableFact]
+    public void A_mesh_on_the_right_of_the_camera_and_above_it_is_drawn_in_the_top_right_of_the_window()
+    {
+        DisplayTestCollection.SkipWithoutDisplay();
+        var world = new World(new Engine.Content.ContentLibrary(ContentFolder()));
+        var camera = world.CreateObject("camera").AddComponent<Camera>();
+        camera.ClearColor = Color.Black;
+        world.Render.AmbientColor = Color.White;
+        var quad = world.CreateObject("red");
+        quad.Transform.LocalPosition = new Vector3(2.5f, 1.8f, 10f);
+        var renderer = quad.AddComponent<MeshRenderer>();
+        renderer.Mesh = Quad(2f);
+        renderer.SharedMaterial = new Material("lit") { Color = new Color(1, 0, 0) };
+
+        var image = WindowFrames.Render(world);
+        var (r, g, b) = WindowFrames.Pixel(image, (int)(image.Width * 0.66), (int)(image.Height * 0.35));
+        Assert.True(r > 150 && g < 80 && b < 80, $"expected red in the top right, got {r},{g},{b}");
+        var (r2, _, _) = WindowFrames.Pixel(image, (int)(image.Width * 0.15), (int)(image.Height * 0.8));
+        Assert.True(r2 < 40, "the bottom left should stay clear");
+    }
+
+    [SkippableFact]
+    public void Every_shader_under_content_compiles()
+    {
+        DisplayTestCollection.SkipWithoutDisplay();
+        var world = new World(new Engine.Content.ContentLibrary(ContentFolder()));
+        world.CreateObject("camera").AddComponent<Camera>();
+        IReadOnlyList<string> failed = ["not checked"];
+        int compiled = 0;
+        WindowFrames.Render(world, frames: 1, inspect: backend => { failed = backend.FailedShaders; compiled = backend.CompiledShaderCount; });
+        Assert.Empty(failed);
+        Assert.True(compiled >= 1);
+    }
+
+    /// <summary>The game's content folder, found from the test's output folder upward.</summary>
+    internal static string ContentFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "src", "Nubrix", "content");
+            if (Directory.Exists(candidate)) return candidate;
+        }
+        throw new DirectoryNotFoundException("src/Nubrix/content not found above the test output folder.");
+    }
+}

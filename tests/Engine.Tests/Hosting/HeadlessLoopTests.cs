@@ -1,0 +1,60 @@
+using Engine.Hosting;
+using Engine.Rendering;
+
+namespace Engine.Tests.Hosting;
+
+public sealed class HeadlessLoopTests
+{
+    [Fact]
+    public void A_headless_loop_runs_the_frame_limit_and_records_what_each_camera_draws_in_depth_order()
+    {
+        var world = new World();
+        var back = world.CreateObject("back").AddComponent<Camera>();
+        back.Depth = 1;
+        var front = world.CreateObject("front").AddComponent<Camera>();
+        front.Depth = -1;
+        front.CullingMask = 1 << 3;
+        var cube = world.CreateObject("cube");
+        cube.Layer = 3;
+        var renderer = cube.AddComponent<MeshRenderer>();
+        renderer.Mesh = new Mesh { Vertices = [new(0, 0, 0), new(1, 0, 0), new(0, 1, 0)], Triangles = [0, 1, 2] };
+        renderer.SharedMaterial = new Material("lit");
+        var hidden = world.CreateObject("hidden");
+        hidden.Layer = 4;
+        hidden.AddComponent<MeshRenderer>().Mesh = renderer.Mesh;
+        hidden.GetComponent<MeshRenderer>()!.SharedMaterial = renderer.SharedMaterial;
+
+        var backend = new HeadlessBackend();
+        var options = new HostOptions { Frames = 25 };
+        backend.Open(world, options);
+        var loop = new GameLoop(world, backend, options);
+        Assert.Equal(0, loop.Run());
+        Assert.Equal(25, loop.FramesRun);
+        Assert.Equal(25, world.Time.FrameCount);
+
+        var lists = backend.Recorded;
+        Assert.Equal(2, lists.ListCount);
+        Assert.Same(front, lists.GetList(0).Camera);
+        Assert.Same(renderer, Assert.Single(lists.GetList(0).Items).Renderer);
+        Assert.Equal(2, lists.GetList(1).Items.Count);
+    }
+
+    [Fact]
+    public void A_renderers_own_material_is_a_copy_made_once_and_shared_ones_stay_untouched()
+    {
+        var shared = new Material("lit");
+        shared.SetFloat("_Power", 1);
+        var world = new World();
+        var a = world.CreateObject("a").AddComponent<MeshRenderer>();
+        var b = world.CreateObject("b").AddComponent<MeshRenderer>();
+        a.SharedMaterial = shared;
+        b.SharedMaterial = shared;
+
+        var own = a.Material!;
+        own.SetFloat("_Power", 5);
+        Assert.Same(own, a.Material);
+        Assert.Same(own, a.SharedMaterial);
+        Assert.Equal(1, shared.GetFloat("_Power"));
+        Assert.Same(shared, b.SharedMaterial);
+    }
+}

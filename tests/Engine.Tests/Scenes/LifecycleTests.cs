@@ -1,0 +1,165 @@
+using Engine.Scenes;
+
+namespace Engine.Tests.Scenes;
+
+public sealed class LifecycleTests
+{
+    private sealed class Recorder : Component
+    {
+        public List<string> Calls { get; set; } = [];
+        public string Label { get; set; } = "";
+        public int Order { get; set; }
+        public override int UpdateOrder => Order;
+        private void Add(string hook) => Calls.Add(Label + hook);
+        protected override void OnCreated() => Add(":created");
+        protected override void OnEnabled() => Add(":enabled");
+        protected override void OnStart() => Add(":start");
+        protected override void OnUpdate() => Add(":update");
+        protected override void OnFixedUpdate() => Add(":fixed");
+        protected override void OnLateUpdate() => Add(":late");
+        protected override void OnDisabled() => Add(":disabled");
+        protected override void OnDestroyed() => Add(":destroyed");
+        protected override void OnApplicationPause(bool paused) => Add(paused ? ":paused" : ":resumed");
+    }
+
+    private static World NewWorld()
+    {
+        var world = new World();
+        world.Time.FixedDeltaTime = 0.1f;
+        return world;
+    }
+
+    [Fact]
+    public void Hooks_run_created_enabled_start_update_fixed_late_then_disabled_destroyed()
+    {
+        var world = NewWorld();
+        var calls = new List<string>();
+        var obj = new SceneObject("a");
+        obj.AddComponent(new Recorder { Calls = calls, Label = "a" });
+        world.Scenes.Active.AddRoot(obj);
+        Assert.Equal(["a:created", "a:enabled"], calls);
+
+        world.Step(0.1f);
+        obj.Destroy();
+        Assert.True(obj.IsAlive); // destruction waits for the end of the frame
+        world.Step(0.1f);
+        Assert.False(obj.IsAlive);
+        Assert.Equal(
+            ["a:created", "a:enabled", "a:start", "a:update", "a:fixed", "a:late", "a:update", "a:fixed", "a:late", "a:disabled", "a:destroyed"],
+            calls);
+    }
+
+    [Fact]
+    public void Components_update_by_order_then_creation_and_a_component_added_mid_frame_starts_next_frame()
+    {
+        var world = NewWorld();
+        var calls = new List<string>();
+        var obj = world.CreateObject("o");
+        obj.AddComponent(new Recorder { Calls = calls, Label = "late", Order = 10 });
+        obj.AddComponent(new Recorder { Calls = calls, Label = "first", Order = -5 });
+        obj.AddComponent(new Recorder { Calls = calls, Label = "second", Order = -5 });
+        world.Step(0.01f);
+        var updates = calls.Where(c => c.EndsWith(":update")).ToList();
+        Assert.Equal(["first:update", "second:update", "late:update"], updates);
+
+        calls.Clear();
+        var spawner = new SpawnDuringUpdate(calls);
+        obj.AddComponent(spawner);
+        world.Step(0.01f); // spawner starts and adds a recorder during its first update
+        Assert.DoesNotContain("spawned:start", calls);
+        Assert.Contains("spawned:created", calls);
+        world.Step(0.01f);
+        Assert.Contains("spawned:start", calls);
+    }
+
+    private sealed class SpawnDuringUpdate(List<string> calls) : Component
+    {
+        private bool _done;
+        protected override void OnUpdate()
+        {
+            if (_done) return;
+            _done = true;
+            Owner.AddComponent(new Recorder { Calls = calls, Label = "spawned" });
+        }
+    }
+
+    [Fact]
+    public void Deactivating_a_parent_disables_the_subtree_and_reactivating_restores_only_active_children()
+    {
+        var world = NewWorld();
+        var calls = new List<string>();
+        var parent = new SceneObject("parent");
+        var child = new SceneObject("child");
+        var offChild = new SceneObject("off");
+        child.SetParent(parent);
+        offChild.SetParent(parent);
+        offChild.SetActive(false);
+        child.AddComponent(new Recorder { Calls = calls, Label = "child" });
+        offChild.AddComponent(new Recorder { Calls = calls, Label = "off" });
+        world.Scenes.Active.AddRoot(parent);
+        Assert.Equal(["child:created", "child:enabled"], calls); // an inactive object is not created yet
+
+        calls.Clear();
+        parent.SetActive(false);
+        Assert.False(child.ActiveInHierarchy);
+        Assert.True(child.ActiveSelf);
+        Assert.Equal(["child:disabled"], calls);
+
+        calls.Clear();
+        parent.SetActive(true);
+        Assert.Equal(["child:enabled"], calls);
+        Assert.False(offChild.ActiveInHierarchy);
+
+        calls.Clear();
+        offChild.SetActive(true);
+        Assert.Equal(["off:created", "off:enabled"], calls);
+    }
+
+    [Fact]
+    public void Destroying_a_parent_destroys_children_first_and_a_destroyed_object_is_absent_from_finds()
+    {
+        var world = NewWorld();
+        var calls = new List<string>();
+        var parent = world.CreateObject("parent");
+        var child = world.CreateObject("child", parent);
+        parent.AddComponent(new Recorder { Calls = calls, Label = "p" });
+        child.AddComponent(new Recorder { Calls = calls, Label = "c" });
+        child.Tag = "Findme";
+        calls.Clear();
+
+        parent.Destroy();
+        Assert.NotNull(world.FindWithTag("Findme"));
+        world.Step(0.01f);
+        Assert.Null(world.FindWithTag("Findme"));
+        Assert.Null(world.FindObject("parent"));
+        Assert.False(child.IsAlive);
+        Assert.Equal(["c:disabled", "c:destroyed", "p:disabled", "p:destroyed"], calls.Where(c => c.Contains("dis") || c.Contains("destroyed")));
+    }
+
+    [Fact]
+    public void Pause_and_resume_reach_every_created_component_and_fire_once_per_change()
+    {
+        var world = NewWorld();
+        var calls = new List<string>();
+        world.CreateObject("a").AddComponent(new Recorder { Calls = calls, Label = "a" });
+        calls.Clear();
+        world.SetApplicationPaused(true);
+        world.SetApplicationPaused(true);
+        world.SetApplicationPaused(false);
+        Assert.Equal(["a:paused", "a:resumed"], calls);
+    }
+
+    [Fact]
+    public void Physics_steps_follow_scaled_time_with_an_accumulator()
+    {
+        var world = NewWorld();
+        var calls = new List<string>();
+        world.CreateObject("a").AddComponent(new Recorder { Calls = calls, Label = "a" });
+        world.Step(0.05f); // first frame: start + half a step
+        world.Step(0.05f); // completes one step
+        world.Step(0.25f); // two and a half steps
+        world.Time.TimeScale = 0;
+        world.Step(0.25f); // paused game time: no steps
+        Assert.Equal(3, calls.Count(c => c == "a:fixed"));
+    }
+}

@@ -1,0 +1,75 @@
+using System.Collections;
+using Engine.Scenes;
+
+namespace Engine.Tests.Scenes;
+
+public sealed class RoutineTests
+{
+    private sealed class Host : Component;
+
+    [Fact]
+    public void A_routine_runs_its_first_step_at_once_then_one_step_per_frame_and_nested_routines_run_inline()
+    {
+        var world = new World();
+        var host = world.CreateObject("h").AddComponent<Host>();
+        var log = new List<string>();
+
+        IEnumerator Inner()
+        {
+            log.Add("inner");
+            yield break;
+        }
+
+        IEnumerator Outer()
+        {
+            log.Add("a");
+            yield return Inner();
+            log.Add("b");
+            yield return null;
+            log.Add("c");
+        }
+
+        var routine = host.StartRoutine(Outer());
+        Assert.Equal(["a", "inner", "b"], log);
+        Assert.True(routine.IsRunning);
+        world.Step(0.01f);
+        Assert.Equal(["a", "inner", "b", "c"], log);
+        Assert.False(routine.IsRunning);
+    }
+
+    [Fact]
+    public void Waiting_for_another_routine_and_stopping_by_name_and_by_deactivation()
+    {
+        var world = new World();
+        var obj = world.CreateObject("h");
+        var host = obj.AddComponent<Host>();
+        int ticks = 0;
+
+        IEnumerator Ticker()
+        {
+            while (true) { ticks++; yield return null; }
+        }
+
+        IEnumerator Waiter(Routine other)
+        {
+            yield return other;
+            ticks += 100;
+        }
+
+        var ticker = host.StartRoutine("tick", Ticker());
+        var waiter = host.StartRoutine(Waiter(ticker));
+        world.Step(0.01f);
+        Assert.Equal(2, ticks);
+        host.StopRoutines("tick");
+        world.Step(0.01f);
+        Assert.Equal(102, ticks);
+        Assert.False(waiter.IsRunning);
+
+        host.StartRoutine(Ticker());
+        obj.SetActive(false);
+        world.Step(0.01f);
+        obj.SetActive(true);
+        world.Step(0.01f);
+        Assert.Equal(103, ticks); // the routine ended when its object was switched off
+    }
+}

@@ -1,0 +1,43 @@
+using Engine.Scenes;
+
+namespace Engine.Tests.Scenes;
+
+public sealed class SceneLoadTests
+{
+    [Fact]
+    public void A_scene_load_completes_in_a_later_frame_and_replacing_keeps_objects_kept_across_loads()
+    {
+        var world = new World();
+        world.Scenes.Register("Menu", s => s.CreateObject("MenuRoot"));
+        world.Scenes.Register("Level", s => s.CreateObject("LevelRoot"));
+
+        var menu = world.Scenes.LoadAsync("Menu");
+        Assert.False(menu.IsDone);
+        world.Step(0.01f); // asked during no frame: built at the start of the next one
+        Assert.True(menu.IsDone);
+        Assert.NotNull(world.FindObject("MenuRoot"));
+
+        var keeper = world.CreateObject("Runner");
+        keeper.KeepAcrossSceneLoads();
+
+        var level = world.Scenes.LoadAsync("Level", additive: false);
+        world.Step(0.01f);
+        world.Step(0.01f);
+        Assert.True(level.IsDone);
+        Assert.Null(world.FindObject("MenuRoot"));
+        Assert.NotNull(world.FindObject("LevelRoot"));
+        Assert.True(keeper.IsAlive);
+        Assert.Same(world.Scenes.Persistent, keeper.Scene);
+    }
+
+    [Fact]
+    public void Loading_an_unknown_scene_fails_with_a_logged_error()
+    {
+        using var capture = Logging.Log.Capture();
+        var world = new World();
+        var load = world.Scenes.LoadAsync("Nowhere");
+        world.Step(0.01f);
+        Assert.True(load.Failed);
+        Assert.True(capture.Contains(Logging.LogLevel.Error, "Nowhere"));
+    }
+}
