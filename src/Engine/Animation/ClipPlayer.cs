@@ -114,15 +114,15 @@ public sealed class ClipPlayer : Component
         }
     }
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         AnimationSystem.For(World).Register(this);
         if (PlayOnStart && !IsPlaying) Play();
     }
 
-    protected internal override void OnDisabled() => WorldOrNull?.GetService<AnimationSystem>()?.Unregister(this);
+    protected override void OnDisabled() => WorldOrNull?.GetService<AnimationSystem>()?.Unregister(this);
 
-    protected internal override void OnCloned(CloneMap map)
+    protected override void OnCloned(CloneMap map)
     {
         var copies = new List<ClipState>(_states.Count);
         foreach (var s in _states) copies.Add(s.CopyUnbound());

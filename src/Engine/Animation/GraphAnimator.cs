@@ -160,11 +160,11 @@ public sealed class GraphAnimator : Component
         EnsureRuntime();
     }
 
-    protected internal override void OnEnabled() => AnimationSystem.For(World).Register(this);
+    protected override void OnEnabled() => AnimationSystem.For(World).Register(this);
 
-    protected internal override void OnDisabled() => WorldOrNull?.GetService<AnimationSystem>()?.Unregister(this);
+    protected override void OnDisabled() => WorldOrNull?.GetService<AnimationSystem>()?.Unregister(this);
 
-    protected internal override void OnCloned(CloneMap map)
+    protected override void OnCloned(CloneMap map)
     {
         _runs = [];
         _values = [];

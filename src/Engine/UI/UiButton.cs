@@ -80,15 +80,15 @@ public sealed class UiButton : Component, IPointerDownReceiver, IPointerUpReceiv
         RefreshLook();
     }
 
-    protected internal override void OnEnabled() => RefreshLook();
+    protected override void OnEnabled() => RefreshLook();
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         IsPressed = false;
         IsHighlighted = false;
     }
 
-    protected internal override void OnCloned(CloneMap map)
+    protected override void OnCloned(CloneMap map)
     {
         _onClick = _onClick.CopyFor(map);
         IsPressed = false;
@@ -96,7 +96,7 @@ public sealed class UiButton : Component, IPointerDownReceiver, IPointerUpReceiv
     }
 
     /// <summary>Groups above may have changed: the look follows every frame.</summary>
-    protected internal override void OnLateUpdate() => RefreshLook();
+    protected override void OnLateUpdate() => RefreshLook();
 
     private void RefreshLook()
     {

@@ -34,9 +34,9 @@ public sealed class UiCanvas : Component
     /// <summary>The canvas's own rectangle, added when the canvas is created.</summary>
     public UiRect Rect => Owner.GetComponent<UiRect>() ?? (UiRect)Owner.AddComponent(new UiRect());
 
-    protected internal override void OnCreated() => _ = Rect;
+    protected override void OnCreated() => _ = Rect;
 
-    protected internal override void OnEnabled() => UiSystem.For(World).Register(this);
+    protected override void OnEnabled() => UiSystem.For(World).Register(this);
 
-    protected internal override void OnDisabled() => WorldOrNull?.GetService<UiSystem>()?.Unregister(this);
+    protected override void OnDisabled() => WorldOrNull?.GetService<UiSystem>()?.Unregister(this);
 }

@@ -113,5 +113,5 @@ public sealed class UiRect : Component
         _laidOut = true;
     }
 
-    protected internal override void OnCloned(CloneMap map) => _laidOut = false;
+    protected override void OnCloned(CloneMap map) => _laidOut = false;
 }

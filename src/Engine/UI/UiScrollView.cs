@@ -119,7 +119,7 @@ public class UiScrollView : Component, IDragBeginReceiver, IDragReceiver, IDragE
         _velocity = Vector2.Zero;
     }
 
-    protected internal override void OnLateUpdate()
+    protected override void OnLateUpdate()
     {
         if (Content is null) return;
         float dt = World.Time.UnscaledDeltaTime;
@@ -154,7 +154,7 @@ public class UiScrollView : Component, IDragBeginReceiver, IDragReceiver, IDragE
         _previousContent = Content.AnchoredPosition;
     }
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         _dragging = false;
         _velocity = Vector2.Zero;

@@ -86,7 +86,7 @@ public sealed class UiText : UiGraphic
         _dirty = false;
     }
 
-    protected internal override void OnCloned(CloneMap map)
+    protected override void OnCloned(CloneMap map)
     {
         _glyphs = [];
         _dirty = true;

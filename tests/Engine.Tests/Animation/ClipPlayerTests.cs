@@ -7,7 +7,7 @@ namespace Engine.Tests.Animation;
 public class ClipPlayerTests
 {
     private static MotionClip Slide(string name, float to, bool loop = false) =>
-        new MotionClip(name, loop).Add("", AnimatedProperty.LocalPositionX, KeyedCurve.Linear((0f, 0f), (1f, to)));
+        new MotionClip(name, loop).Add("", AnimatedProperty.LocalPositionX, KeyedCurve.Straight((0f, 0f), (1f, to)));
 
     private static (World, SceneObject, ClipPlayer) Make()
     {

@@ -17,9 +17,9 @@ public class GraphAnimatorTests
         var graph = new AnimationGraph("View");
         var layer = graph.AddLayer("Base");
         var hidden = layer.AddState("Hidden", new MotionClip("hidden").Add("", AnimatedProperty.GroupAlpha, KeyedCurve.Constant(0f)));
-        var showing = layer.AddState("Showing", new MotionClip("show").Add("", AnimatedProperty.GroupAlpha, KeyedCurve.Linear((0f, 0f), (0.5f, 1f))));
-        var shown = layer.AddState("Shown", new MotionClip("shown", loop: true).Add("", AnimatedProperty.GroupAlpha, KeyedCurve.Linear((0f, 1f), (1f, 1f))));
-        var hiding = layer.AddState("Hiding", new MotionClip("hide").Add("", AnimatedProperty.GroupAlpha, KeyedCurve.Linear((0f, 1f), (0.5f, 0f))));
+        var showing = layer.AddState("Showing", new MotionClip("show").Add("", AnimatedProperty.GroupAlpha, KeyedCurve.Straight((0f, 0f), (0.5f, 1f))));
+        var shown = layer.AddState("Shown", new MotionClip("shown", loop: true).Add("", AnimatedProperty.GroupAlpha, KeyedCurve.Straight((0f, 1f), (1f, 1f))));
+        var hiding = layer.AddState("Hiding", new MotionClip("hide").Add("", AnimatedProperty.GroupAlpha, KeyedCurve.Straight((0f, 1f), (0.5f, 0f))));
         showing.Tag = "#Showing";
         hiding.Tag = "#Hiding";
         layer.AddAnyStateTransition(showing).OnTrigger("#Showing").Fade(fade);
@@ -84,7 +84,7 @@ public class GraphAnimatorTests
     public void A_state_that_does_not_loop_runs_its_normalised_time_past_one()
     {
         var graph = new AnimationGraph("Once");
-        graph.AddLayer("Base").AddState("Pop", new MotionClip("pop").Add("", AnimatedProperty.GroupAlpha, KeyedCurve.Linear((0f, 0f), (0.5f, 1f))));
+        graph.AddLayer("Base").AddState("Pop", new MotionClip("pop").Add("", AnimatedProperty.GroupAlpha, KeyedCurve.Straight((0f, 0f), (0.5f, 1f))));
         var (world, animator, _) = Make(graph);
         Run(world, 1f);
         Assert.True(animator.GetCurrentStateInfo(0).NormalizedTime > 2f);
@@ -168,7 +168,7 @@ public class GraphAnimatorTests
         var graph = new AnimationGraph("Promo").AddBool("Show");
         var layer = graph.AddLayer("Base");
         var off = layer.AddState("Off");
-        var on = layer.AddState("On", new MotionClip("pulse", loop: true).Add("", AnimatedProperty.GroupAlpha, KeyedCurve.Linear((0f, 1f), (1f, 1f))));
+        var on = layer.AddState("On", new MotionClip("pulse", loop: true).Add("", AnimatedProperty.GroupAlpha, KeyedCurve.Straight((0f, 1f), (1f, 1f))));
         var after = layer.AddState("After");
         off.AddTransition(on).WhenBool("Show", true);
         on.AddTransition(off).WhenBool("Show", false);

@@ -1,5 +1,3 @@
-using Engine.Animation;
-
 namespace Engine.Tests.Animation;
 
 public class KeyedCurveTests
@@ -22,7 +20,7 @@ public class KeyedCurveTests
     {
         var curve = kind switch
         {
-            "linear" => KeyedCurve.Linear((0f, 0f), (1f, 10f)),
+            "linear" => KeyedCurve.Straight((0f, 0f), (1f, 10f)),
             "smooth" => KeyedCurve.Smooth((0f, 0f), (1f, 10f)),
             _ => KeyedCurve.Steps((0f, 0f), (1f, 1f)),
         };
