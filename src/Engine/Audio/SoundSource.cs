@@ -167,7 +167,7 @@ public sealed class SoundSource : Component
     public void PlayOnce(SoundClip clip, float volumeScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        if (!CanPlay(quiet: true)) return;
+        if (!CanPlay()) return;
         if (!IsSounding()) ResetOutputState();
         if (_oneShotCount == _oneShots.Length) Array.Resize(ref _oneShots, _oneShots.Length * 2);
         _oneShots[_oneShotCount++] = new SoundVoice
@@ -337,11 +337,10 @@ public sealed class SoundSource : Component
         _historyWrite = w;
     }
 
-    private bool CanPlay(bool quiet = false)
+    private bool CanPlay()
     {
         if (_audio != null) return true;
-        if (!quiet || Owner?.World != null)
-            Log.Warning($"Sound source on '{Owner?.Path}' is not active and enabled in a world; it cannot play.");
+        Log.Warning($"Sound source on '{Owner?.Path}' is not active and enabled in a world; it cannot play.");
         return false;
     }
 
@@ -364,6 +363,8 @@ public sealed class SoundSource : Component
     {
         _biquad.Reset();
         _hasGain = false;
+        // The spectrum of a new start must not show what played before it.
+        if (_history != null) Array.Clear(_history);
     }
 
     private void ClearOneShots()
