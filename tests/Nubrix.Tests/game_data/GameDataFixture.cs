@@ -12,7 +12,7 @@ public sealed class GameDataCollection
 }
 
 /// <summary>Builds what the boot sets up, over a private copy of the shipped catalogue.</summary>
-internal static class GameDataFixture
+public static class GameDataFixture
 {
     public static string ShippedConfigText() =>
         File.ReadAllText(Path.Combine(ContentLibrary.DefaultRoot(), GameConfig.GAME_CONFIG_FILE));
@@ -40,7 +40,7 @@ internal static class GameDataFixture
         return new Boot(config, session, storage);
     }
 
-    internal sealed record Boot(GameConfig Config, NubrixSession Session, NubrixStorage Storage)
+    public sealed record Boot(GameConfig Config, NubrixSession Session, NubrixStorage Storage)
     {
         public ShipInfo Ship(ShipInfo.Identifier pId) => Array.Find(Config.ships, s => s.identifier == pId)!;
 
@@ -49,7 +49,7 @@ internal static class GameDataFixture
 }
 
 /// <summary>An analytics service that records every event and answers as told.</summary>
-internal sealed class RecordingAnalytics : IAnalyticsService
+public sealed class RecordingAnalytics : IAnalyticsService
 {
     public readonly List<(string Name, KeyValuePair<string, object>[] Fields)> events = [];
     public bool accept = true;
