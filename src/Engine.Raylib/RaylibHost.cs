@@ -1,4 +1,5 @@
 using System.Text;
+using Engine.Audio;
 using Engine.Hosting;
 using Engine.Logging;
 using Engine.Rendering;
@@ -15,6 +16,7 @@ public sealed unsafe class RaylibHost : IHostBackend
 {
     private RaylibShaderLibrary? _shaders;
     private RaylibSceneRenderer? _scene;
+    private IAudioSink? _audioSink;
     private readonly byte[] _textBuffer = new byte[1024];
     private string? _screenshotPath;
     private int _pacedFrameRate = int.MinValue;
@@ -50,6 +52,8 @@ public sealed unsafe class RaylibHost : IHostBackend
         _shaders = new RaylibShaderLibrary();
         _shaders.CompileAll(world.Content);
         _scene = new RaylibSceneRenderer(_shaders);
+        _audioSink = RaylibAudioSink.OpenOrNull();
+        AudioSystem.Install(world, _audioSink);
         Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open; {_shaders.Shaders.Count} shader(s) compiled.");
     }
 
@@ -90,6 +94,8 @@ public sealed unsafe class RaylibHost : IHostBackend
         if (!_open) return;
         _scene?.Dispose();
         _shaders?.Dispose();
+        // Normally gone with the world's services already; the device must close before the window.
+        _audioSink?.Dispose();
         Raylib.CloseWindow();
         _open = false;
     }

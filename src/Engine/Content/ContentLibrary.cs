@@ -25,7 +25,11 @@ public sealed class ContentLibrary
     public static string DefaultRoot() => Path.Combine(AppContext.BaseDirectory, "content");
 
     /// <summary>Registers a ready asset under a name, replacing an earlier one.</summary>
-    public void Register(string name, object asset) => _assets[name] = asset;
+    public void Register(string name, object asset)
+    {
+        NameAsset(name, asset);
+        _assets[name] = asset;
+    }
 
     /// <summary>Registers a factory that makes the asset the first time it is asked for.</summary>
     public void RegisterFactory(string name, Func<object?> factory) => _factories[name] = factory;
@@ -63,11 +67,20 @@ public sealed class ContentLibrary
             return null;
         }
         if (made is null) return null;
+        NameAsset(name, made);
         _assets[name] = made;
         return made as T;
     }
 
+    /// <summary>Starts a load that completes in a later frame of <paramref name="time"/> than this one, as a streamed load would.</summary>
+    public ContentLoad LoadAsync(string name, GameTime time) => new(this, name, time);
+
     public Template? LoadTemplate(string name) => Load<Template>(name);
+
+    private static void NameAsset(string name, object asset)
+    {
+        if (asset is DataAsset { Name: "" } data) data.Name = name;
+    }
 
     /// <summary>Full path of a content file; null (and a logged error) for paths that leave the content folder.</summary>
     public string? ResolvePath(string relativePath)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Physics;
 using Engine.Scenes;
 
 namespace Engine.Rendering;
@@ -15,6 +16,12 @@ public sealed class Camera : Component
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>Parallel projection instead of perspective; <see cref="OrthographicSize"/> gives the view's half-height.</summary>
+    public bool Orthographic { get; set; }
+
+    /// <summary>Half the height of an orthographic view, in world units.</summary>
+    public float OrthographicSize { get; set; } = 5f;
 
     public float NearClip { get; set; } = 0.3f;
 
@@ -34,12 +41,45 @@ public sealed class Camera : Component
 
     public bool DrawsLayer(int layer) => (CullingMask & (1 << layer)) != 0;
 
+    /// <summary>
+    /// Width over height used for the projection; follows the viewport's pixel shape unless set.
+    /// Setting NaN goes back to following the viewport.
+    /// </summary>
+    public float AspectOverride { get; set; } = float.NaN;
+
+    public bool HasAspectOverride => !float.IsNaN(AspectOverride);
+
+    /// <summary>The aspect this camera projects with on a screen of the given size.</summary>
+    public float AspectFor(int screenWidth, int screenHeight)
+    {
+        if (HasAspectOverride) return AspectOverride;
+        var (_, _, w, h) = PixelRect(screenWidth, screenHeight);
+        return w / Math.Max(h, 1f);
+    }
+
+    /// <summary>The first enabled camera tagged "MainCamera" in the loaded scenes, or null.</summary>
+    public static Camera? FindMain(World world)
+    {
+        var obj = world.FindWithTag(MainCameraTag);
+        var camera = obj?.GetComponent<Camera>();
+        return camera is { IsActiveAndEnabled: true } ? camera : null;
+    }
+
     /// <summary>View matrix for row vectors, in the engine's left-handed space.</summary>
     public Matrix4x4 ViewMatrix => Transform.WorldToLocal;
 
-    /// <summary>Left-handed perspective projection to clip space with z in -1..1.</summary>
+    /// <summary>Left-handed perspective (or orthographic) projection to clip space with z in -1..1.</summary>
     public Matrix4x4 ProjectionMatrix(float aspect)
     {
+        if (Orthographic)
+        {
+            float halfHeight = OrthographicSize, near = NearClip, far = FarClip;
+            return new Matrix4x4(
+                1f / (halfHeight * aspect), 0, 0, 0,
+                0, 1f / halfHeight, 0, 0,
+                0, 0, 2f / (far - near), 0,
+                0, 0, -(far + near) / (far - near), 1);
+        }
         float f = 1f / MathF.Tan(FieldOfView * MathX.Deg2Rad * 0.5f);
         float n = NearClip, fa = FarClip;
         return new Matrix4x4(
@@ -54,7 +94,7 @@ public sealed class Camera : Component
     {
         var (x, y, w, h) = PixelRect(screenWidth, screenHeight);
         var view = Vector3.Transform(world, ViewMatrix);
-        var clip = Vector4.Transform(new Vector4(view, 1), ProjectionMatrix(w / Math.Max(h, 1f)));
+        var clip = Vector4.Transform(new Vector4(view, 1), ProjectionMatrix(AspectFor(screenWidth, screenHeight)));
         if (MathF.Abs(clip.W) < 1e-6f) return new Vector3(float.NaN, float.NaN, view.Z);
         float ndcX = clip.X / clip.W, ndcY = clip.Y / clip.W;
         return new Vector3(x + (ndcX * 0.5f + 0.5f) * w, y + (ndcY * 0.5f + 0.5f) * h, view.Z);
@@ -65,10 +105,49 @@ public sealed class Camera : Component
     {
         var (x, y, w, h) = PixelRect(screenWidth, screenHeight);
         float ndcX = (screen.X - x) / w * 2f - 1f, ndcY = (screen.Y - y) / h * 2f - 1f;
+        float aspect = AspectFor(screenWidth, screenHeight);
+        if (Orthographic)
+            return Transform.TransformPoint(new Vector3(ndcX * OrthographicSize * aspect, ndcY * OrthographicSize, screen.Z));
         float f = 1f / MathF.Tan(FieldOfView * MathX.Deg2Rad * 0.5f);
-        float aspect = w / Math.Max(h, 1f);
         var view = new Vector3(ndcX * aspect / f * screen.Z, ndcY / f * screen.Z, screen.Z);
         return Transform.TransformPoint(view);
+    }
+
+    /// <summary>A world point in viewport units (0..1 across this camera's rectangle, y up); z is the distance along the view.</summary>
+    public Vector3 WorldToViewportPoint(Vector3 world, int screenWidth, int screenHeight)
+    {
+        var (x, y, w, h) = PixelRect(screenWidth, screenHeight);
+        var s = WorldToScreenPoint(world, screenWidth, screenHeight);
+        return new Vector3((s.X - x) / w, (s.Y - y) / h, s.Z);
+    }
+
+    /// <summary>The world point at viewport position (x, y in 0..1) and distance z along the view.</summary>
+    public Vector3 ViewportToWorldPoint(Vector3 viewport, int screenWidth, int screenHeight)
+    {
+        var (x, y, w, h) = PixelRect(screenWidth, screenHeight);
+        return ScreenToWorldPoint(new Vector3(x + viewport.X * w, y + viewport.Y * h, viewport.Z), screenWidth, screenHeight);
+    }
+
+    /// <summary>A screen pixel (y up) in viewport units of this camera.</summary>
+    public Vector2 ScreenToViewportPoint(Vector2 screen, int screenWidth, int screenHeight)
+    {
+        var (x, y, w, h) = PixelRect(screenWidth, screenHeight);
+        return new Vector2((screen.X - x) / w, (screen.Y - y) / h);
+    }
+
+    /// <summary>The ray from the camera through a screen pixel (y up), starting on the near plane.</summary>
+    public Ray ScreenPointToRay(Vector2 screen, int screenWidth, int screenHeight)
+    {
+        var near = ScreenToWorldPoint(new Vector3(screen, NearClip), screenWidth, screenHeight);
+        var far = ScreenToWorldPoint(new Vector3(screen, NearClip + 1f), screenWidth, screenHeight);
+        return new Ray(near, far - near);
+    }
+
+    /// <summary>The ray from the camera through a viewport position (0..1, y up).</summary>
+    public Ray ViewportPointToRay(Vector2 viewport, int screenWidth, int screenHeight)
+    {
+        var (x, y, w, h) = PixelRect(screenWidth, screenHeight);
+        return ScreenPointToRay(new Vector2(x + viewport.X * w, y + viewport.Y * h), screenWidth, screenHeight);
     }
 
     public (float X, float Y, float Width, float Height) PixelRect(int screenWidth, int screenHeight) =>

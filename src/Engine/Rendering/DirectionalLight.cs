@@ -1,10 +1,6 @@
-using Engine.Scenes;
-
 namespace Engine.Rendering;
 
 /// <summary>A light shining along its object's forward axis; the first enabled one lights lit shaders.</summary>
-public sealed class DirectionalLight : Component
+public sealed class DirectionalLight : Light
 {
-    public Color Color { get; set; } = Color.White;
-    public float Intensity { get; set; } = 1f;
 }

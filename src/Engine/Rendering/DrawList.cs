@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Particles;
 using Engine.Scenes;
 
 namespace Engine.Rendering;
@@ -14,6 +15,9 @@ public sealed class CameraDrawList
     public Camera Camera { get; internal set; }
 
     public List<DrawItem> Items { get; } = [];
+
+    /// <summary>Particle systems with live particles on the camera's layers, drawn after the meshes.</summary>
+    public List<ParticleSystem> Particles { get; } = [];
 }
 
 /// <summary>
@@ -25,6 +29,7 @@ public sealed class DrawListBuilder
     private readonly List<Camera> _cameras = [];
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<OverlayText> _overlays = [];
+    private readonly List<ParticleSystem> _particles = [];
     private readonly List<CameraDrawList> _lists = [];
     private readonly Comparison<DrawItem> _compare;
     private Vector3 _cameraPosition;
@@ -45,7 +50,10 @@ public sealed class DrawListBuilder
         _cameras.Clear();
         _renderers.Clear();
         _overlays.Clear();
+        _particles.Clear();
         world.FindComponents(_cameras);
+        world.FindComponents(_particles);
+        _particles.RemoveAll(static p => !p.IsActiveAndEnabled || p.ParticleCount == 0);
         world.FindComponents(_renderers);
         world.FindComponents(_overlays);
         _cameras.RemoveAll(static c => !c.IsActiveAndEnabled);
@@ -63,6 +71,9 @@ public sealed class DrawListBuilder
             foreach (var r in _renderers)
                 if (camera.DrawsLayer(r.Owner.Layer))
                     list.Items.Add(new DrawItem(r, r.Mesh!, r.SharedMaterial!, r.Transform.LocalToWorld));
+            list.Particles.Clear();
+            foreach (var p in _particles)
+                if (camera.DrawsLayer(p.Owner.Layer)) list.Particles.Add(p);
             _cameraPosition = camera.Transform.Position;
             list.Items.Sort(_compare);
         }

@@ -13,6 +13,10 @@ public sealed class Material
     private readonly Dictionary<string, Vector4> _vectors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Vector4> _textureTransforms = new(StringComparer.Ordinal);
+
+    /// <summary>The main texture property.</summary>
+    public const string MainTextureName = "_MainTex";
 
     public Material(string shader, string? name = null)
     {
@@ -28,6 +32,7 @@ public sealed class Material
         foreach (var (k, v) in source._vectors) _vectors[k] = v;
         foreach (var (k, v) in source._colors) _colors[k] = v;
         foreach (var (k, v) in source._textures) _textures[k] = v;
+        foreach (var (k, v) in source._textureTransforms) _textureTransforms[k] = v;
         RenderQueue = source.RenderQueue;
         Transparent = source.Transparent;
         Additive = source.Additive;
@@ -81,10 +86,66 @@ public sealed class Material
 
     public T? GetTexture<T>(string name) where T : class => _textures.TryGetValue(name, out var t) ? t as T : null;
 
+    public object? GetTexture(string name) => _textures.TryGetValue(name, out var t) ? t : null;
+
+    public bool HasTexture(string name) => _textures.ContainsKey(name);
+
+    /// <summary>The texture property "_MainTex".</summary>
+    public Texture2D? MainTexture
+    {
+        get => GetTexture<Texture2D>(MainTextureName);
+        set => SetTexture(MainTextureName, value);
+    }
+
+    /// <summary>Texture coordinate offset of a texture property (added after the scale).</summary>
+    public void SetTextureOffset(string name, Vector2 offset)
+    {
+        var st = GetTextureTransform(name);
+        _textureTransforms[name] = new Vector4(st.X, st.Y, offset.X, offset.Y);
+        Version++;
+    }
+
+    public Vector2 GetTextureOffset(string name)
+    {
+        var st = GetTextureTransform(name);
+        return new Vector2(st.Z, st.W);
+    }
+
+    /// <summary>Texture coordinate scale (tiling) of a texture property; (1, 1) unless set.</summary>
+    public void SetTextureScale(string name, Vector2 scale)
+    {
+        var st = GetTextureTransform(name);
+        _textureTransforms[name] = new Vector4(scale.X, scale.Y, st.Z, st.W);
+        Version++;
+    }
+
+    public Vector2 GetTextureScale(string name)
+    {
+        var st = GetTextureTransform(name);
+        return new Vector2(st.X, st.Y);
+    }
+
+    /// <summary>Scale (x, y) and offset (z, w) of a texture property: uv' = uv * scale + offset.</summary>
+    public Vector4 GetTextureTransform(string name) =>
+        _textureTransforms.TryGetValue(name, out var st) ? st : new Vector4(1, 1, 0, 0);
+
+    public Vector2 MainTextureOffset
+    {
+        get => GetTextureOffset(MainTextureName);
+        set => SetTextureOffset(MainTextureName, value);
+    }
+
+    public Vector2 MainTextureScale
+    {
+        get => GetTextureScale(MainTextureName);
+        set => SetTextureScale(MainTextureName, value);
+    }
+
     public IReadOnlyDictionary<string, float> Floats => _floats;
     public IReadOnlyDictionary<string, Vector4> Vectors => _vectors;
     public IReadOnlyDictionary<string, Color> Colors => _colors;
     public IReadOnlyDictionary<string, object> Textures => _textures;
+    public IReadOnlyDictionary<string, Vector4> TextureTransforms => _textureTransforms;
 
     public override string ToString() => $"Material({Name}, {Shader})";
 }

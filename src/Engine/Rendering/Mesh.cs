@@ -23,6 +23,20 @@ public sealed class Mesh
         Id = Interlocked.Increment(ref _nextId);
     }
 
+    /// <summary>A copy with its own arrays (for a renderer's own mesh).</summary>
+    public Mesh(Mesh source, string? name = null) : this(name ?? source.Name)
+    {
+        _vertices = (Vector3[])source._vertices.Clone();
+        _normals = (Vector3[])source._normals.Clone();
+        _uv = (Vector2[])source._uv.Clone();
+        _uv2 = (Vector2[])source._uv2.Clone();
+        _colors = (Color[])source._colors.Clone();
+        _triangles = (int[])source._triangles.Clone();
+        IsDynamic = source.IsDynamic;
+        Bounds = source.Bounds;
+        Version = 1;
+    }
+
     public long Id { get; }
 
     public string Name { get; set; }
@@ -49,7 +63,92 @@ public sealed class Mesh
 
     public int VertexCount => _vertices.Length;
 
-    public Bounds Bounds { get; private set; }
+    /// <summary>
+    /// Local bounds. Recomputed on changes of small meshes; set it after the arrays to give a
+    /// mesh fixed bounds (meshes whose vertices a shader moves must not be culled by their data).
+    /// </summary>
+    public Bounds Bounds { get; set; }
+
+    public int TriangleCount => _triangles.Length / 3;
+
+    /// <summary>Empties every array (the mesh stays alive and keeps its name).</summary>
+    public void Clear()
+    {
+        _vertices = [];
+        _normals = [];
+        _uv = [];
+        _uv2 = [];
+        _colors = [];
+        _triangles = [];
+        Bounds = default;
+        Version++;
+    }
+
+    /// <summary>
+    /// Replaces this mesh with the given meshes, each transformed by its matrix (positions as
+    /// points, normals as directions). Channels that only some parts have are filled with
+    /// zeros (normals up, colours white) for the others, so every channel stays one per vertex.
+    /// </summary>
+    public void Combine(IReadOnlyList<MeshPart> parts)
+    {
+        int vertexCount = 0, indexCount = 0;
+        bool normals = false, uv = false, uv2 = false, colors = false;
+        foreach (var part in parts)
+        {
+            var m = part.Mesh;
+            if (m is null) continue;
+            vertexCount += m.VertexCount;
+            indexCount += m._triangles.Length;
+            normals |= m._normals.Length == m.VertexCount && m.VertexCount > 0;
+            uv |= m._uv.Length == m.VertexCount && m.VertexCount > 0;
+            uv2 |= m._uv2.Length == m.VertexCount && m.VertexCount > 0;
+            colors |= m._colors.Length == m.VertexCount && m.VertexCount > 0;
+        }
+        var v = new Vector3[vertexCount];
+        var n = normals ? new Vector3[vertexCount] : [];
+        var t = uv ? new Vector2[vertexCount] : [];
+        var t2 = uv2 ? new Vector2[vertexCount] : [];
+        var c = colors ? new Color[vertexCount] : [];
+        var tri = new int[indexCount];
+        int o = 0, p = 0;
+        foreach (var part in parts)
+        {
+            var m = part.Mesh;
+            if (m is null) continue;
+            int count = m.VertexCount;
+            // Normals go through the inverse transpose so non-uniform scale keeps them perpendicular.
+            var normalMatrix = Matrix4x4.Invert(part.Matrix, out var inverse) ? Matrix4x4.Transpose(inverse) : part.Matrix;
+            for (int i = 0; i < count; i++) v[o + i] = Vector3.Transform(m._vertices[i], part.Matrix);
+            if (normals)
+            {
+                bool has = m._normals.Length == count;
+                for (int i = 0; i < count; i++)
+                {
+                    var d = has ? Vector3.TransformNormal(m._normals[i], normalMatrix) : Vector3.UnitY;
+                    n[o + i] = d.LengthSquared() > 1e-12f ? Vector3.Normalize(d) : Vector3.Zero;
+                }
+            }
+            if (uv && m._uv.Length == count) Array.Copy(m._uv, 0, t, o, count);
+            if (uv2 && m._uv2.Length == count) Array.Copy(m._uv2, 0, t2, o, count);
+            if (colors)
+            {
+                if (m._colors.Length == count) Array.Copy(m._colors, 0, c, o, count);
+                else Array.Fill(c, Color.White, o, count);
+            }
+            var src = m._triangles;
+            for (int i = 0; i < src.Length; i++) tri[p + i] = src[i] + o;
+            o += count;
+            p += src.Length;
+        }
+        _vertices = v;
+        _normals = n;
+        _uv = t;
+        _uv2 = t2;
+        _colors = c;
+        _triangles = tri;
+        RecalculateBounds();
+        Version++;
+    }
 
     /// <summary>Call after changing array contents in place.</summary>
     public void MarkChanged() => Changed();

@@ -9,8 +9,28 @@ namespace Engine.Rendering;
 public sealed class MeshRenderer : Component
 {
     private Material? _ownMaterial;
+    private Mesh? _ownMesh;
 
+    /// <summary>The mesh drawn; may be shared with other renderers.</summary>
     public Mesh? Mesh { get; set; }
+
+    /// <summary>
+    /// This renderer's own mesh: a copy of <see cref="Mesh"/> made the first time it is asked
+    /// for (then drawn instead), destroyed with the renderer. Null when there is no mesh.
+    /// </summary>
+    public Mesh? OwnMesh
+    {
+        get
+        {
+            if (_ownMesh is { IsAlive: true } && ReferenceEquals(Mesh, _ownMesh)) return _ownMesh;
+            if (Mesh is null) return null;
+            _ownMesh = new Mesh(Mesh);
+            Mesh = _ownMesh;
+            return _ownMesh;
+        }
+    }
+
+    public bool HasOwnMesh => _ownMesh is { IsAlive: true } && ReferenceEquals(Mesh, _ownMesh);
 
     /// <summary>The material shared with other renderers.</summary>
     public Material? SharedMaterial { get; set; }
@@ -39,6 +59,12 @@ public sealed class MeshRenderer : Component
 
     protected override void OnCloned(CloneMap map)
     {
+        if (_ownMesh != null && ReferenceEquals(Mesh, _ownMesh))
+        {
+            _ownMesh = new Mesh(_ownMesh);
+            Mesh = _ownMesh;
+        }
+        else _ownMesh = null;
         // A copy of a renderer with its own material gets its own copy too.
         if (_ownMaterial != null)
         {
@@ -47,5 +73,10 @@ public sealed class MeshRenderer : Component
         }
     }
 
-    protected override void OnDestroyed() => _ownMaterial = null;
+    protected override void OnDestroyed()
+    {
+        _ownMaterial = null;
+        _ownMesh?.Destroy();
+        _ownMesh = null;
+    }
 }

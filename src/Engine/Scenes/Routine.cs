@@ -58,11 +58,13 @@ public sealed class Routine
                 case Routine other:
                     if (other.IsRunning) { WaitingFor = other; return; }
                     continue;
+                // Sources first: an iterator method's sequence is also an enumerator, but one
+                // that only runs once obtained from it.
+                case IEnumerable source and not string:
+                    _stack.Push(source.GetEnumerator());
+                    continue;
                 case IEnumerator nested:
                     _stack.Push(nested);
-                    continue;
-                case IEnumerable source:
-                    _stack.Push(source.GetEnumerator());
                     continue;
                 default:
                     if (ReferenceEquals(top.Current, EndOfFrame)) WaitsForEndOfFrame = true;

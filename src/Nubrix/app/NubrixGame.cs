@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Audio;
 
 /// <summary>Installs the game into a world: its scenes and content, then the first scene.</summary>
 public static class NubrixGame
@@ -7,6 +8,8 @@ public static class NubrixGame
 
     public static void Install(World world)
     {
+        // Keeps the device sink a window backend installed; headless runs get the null sink.
+        AudioSystem.Install(world);
         world.Scenes.Register(PlaceholderScene.SceneName, PlaceholderScene.Build);
         world.Scenes.LoadNow(FirstScene, additive: false);
     }

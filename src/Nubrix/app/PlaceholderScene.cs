@@ -1,11 +1,13 @@
 using System.Numerics;
 using Engine;
+using Engine.Audio;
 using Engine.Rendering;
 using Engine.Scenes;
 
 /// <summary>
 /// A small scene that proves the whole path from scene objects to pixels: a camera, fog, a
-/// light and a slowly turning segment of the triangular track tube, with a frame counter.
+/// light and a slowly turning segment of the triangular track tube, with a frame counter, and a
+/// soft test tone looping through the mixer.
 /// </summary>
 public static class PlaceholderScene
 {
@@ -26,7 +28,16 @@ public static class PlaceholderScene
         camera.ClearColor = world.Render.FogColor;
         cameraObject.Transform.LocalPosition = new Vector3(0f, 1.6f, -8f);
         cameraObject.Transform.LookAt(new Vector3(0f, 0f, 4f));
+        cameraObject.AddComponent<SoundListener>();
         scene.AddRoot(cameraObject);
+
+        var tone = new SceneObject("Test Tone");
+        var source = tone.AddComponent<SoundSource>();
+        source.Clip = TestTone.Make();
+        source.Loop = true;
+        source.Volume = 0.3f;
+        source.PlayOnCreate = true;
+        scene.AddRoot(tone);
 
         var light = new SceneObject("Light");
         light.AddComponent<DirectionalLight>().Intensity = 0.9f;

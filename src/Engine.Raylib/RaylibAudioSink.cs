@@ -1,0 +1,95 @@
+using Engine.Audio;
+using Engine.Logging;
+using Raylib_cs;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>
+/// Hands the engine's mixed sound to the sound device through one raylib audio stream of
+/// 32-bit float stereo at 48 kHz. Every raylib call happens on the main thread, inside the
+/// frame: the stream is refilled one buffer at a time when raylib reports a buffer played, so
+/// the device, not the frame rate, sets the pace of playback. Owns the device and the stream.
+/// </summary>
+public sealed unsafe class RaylibAudioSink : IAudioSink
+{
+    /// <summary>Frames per stream buffer (raylib keeps two): about 43 ms each.</summary>
+    public const int BufferFrames = 2048;
+
+    private readonly float[] _clamped = new float[BufferFrames * AudioSystem.ChannelCount];
+    private AudioStream _stream;
+    private bool _open;
+    private bool _primed;
+    private int _wanted;
+
+    private RaylibAudioSink(AudioStream stream)
+    {
+        _stream = stream;
+        _open = true;
+    }
+
+    public string Name => "device";
+
+    public bool IsAudible => _open;
+
+    /// <summary>
+    /// Opens the sound device and the stream; when there is no device (or it fails), logs one
+    /// line and returns a <see cref="NullAudioSink"/>, so the game runs the same without sound.
+    /// </summary>
+    public static IAudioSink OpenOrNull()
+    {
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            Log.Info("No sound device: audio runs on the null sink, following the game clock.");
+            return new NullAudioSink();
+        }
+        Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
+        var stream = Raylib.LoadAudioStream(AudioSystem.SampleRate, 32, AudioSystem.ChannelCount);
+        if (!Raylib.IsAudioStreamValid(stream))
+        {
+            Raylib.CloseAudioDevice();
+            Log.Info("The sound device gave no audio stream: audio runs on the null sink, following the game clock.");
+            return new NullAudioSink();
+        }
+        Log.Info($"Sound device open: {AudioSystem.SampleRate} Hz stereo, {BufferFrames}-frame buffers.");
+        return new RaylibAudioSink(stream);
+    }
+
+    public int FramesWanted(double unscaledDeltaSeconds)
+    {
+        _wanted = 0;
+        if (!_open) return 0;
+        // A new stream has both buffers free; later at most one frees up per frame at normal rates.
+        if (!_primed) _wanted = 2 * BufferFrames;
+        else if (Raylib.IsAudioStreamProcessed(_stream)) _wanted = BufferFrames;
+        return _wanted;
+    }
+
+    public void Submit(ReadOnlySpan<float> interleavedStereo)
+    {
+        if (!_open) return;
+        int samplesPerBuffer = BufferFrames * AudioSystem.ChannelCount;
+        for (int offset = 0; offset + samplesPerBuffer <= interleavedStereo.Length; offset += samplesPerBuffer)
+        {
+            var chunk = interleavedStereo.Slice(offset, samplesPerBuffer);
+            for (int i = 0; i < chunk.Length; i++) _clamped[i] = Math.Clamp(chunk[i], -1f, 1f);
+            fixed (float* data = _clamped)
+                Raylib.UpdateAudioStream(_stream, data, BufferFrames);
+        }
+        if (!_primed)
+        {
+            _primed = true;
+            Raylib.PlayAudioStream(_stream);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        Raylib.StopAudioStream(_stream);
+        Raylib.UnloadAudioStream(_stream);
+        _stream = default;
+        Raylib.CloseAudioDevice();
+    }
+}

@@ -1,0 +1,143 @@
+using Engine.Logging;
+
+namespace Engine.Audio;
+
+/// <summary>
+/// The world's one software mixer: every active sound source is mixed, in managed code on the
+/// main thread, into one interleaved stereo buffer at 48 kHz, which goes to the sink. Clips of
+/// another rate are converted while they play. Runs just before drawing each frame; the sink
+/// decides how many frames are due (a device by what it consumed, the null sink by the clock).
+/// Game code reaches it with <c>World.GetService&lt;AudioSystem&gt;()</c> or <see cref="Of"/>.
+/// </summary>
+public sealed class AudioSystem : IFrameSystem, IDisposable
+{
+    public const int SampleRate = 48000;
+    public const int ChannelCount = 2;
+    /// <summary>Frames mixed at a time; gain changes glide over one block.</summary>
+    public const int BlockFrames = 256;
+
+    private readonly List<SoundSource> _sources = [];
+    private readonly List<SoundListener> _listeners = [];
+    private readonly List<SongClock> _clocks = [];
+    private readonly float[] _scratch = new float[BlockFrames * ChannelCount];
+    private float[] _output = new float[4096 * ChannelCount];
+    private float _listenerVolume = 1f;
+
+    public AudioSystem(IAudioSink? sink = null) => Sink = sink ?? new NullAudioSink();
+
+    public IAudioSink Sink { get; private set; }
+
+    public FramePhase Phase => FramePhase.BeforeDraw;
+
+    /// <summary>The volume of every listener, 0 to 1.</summary>
+    public float ListenerVolume
+    {
+        get => _listenerVolume;
+        set => _listenerVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _listenerVolume;
+    }
+
+    /// <summary>True while at least one listener is active and enabled: otherwise nothing is heard.</summary>
+    public bool IsListening => _listeners.Count > 0;
+
+    /// <summary>Output frames mixed so far: the audio clock, in samples at <see cref="SampleRate"/>.</summary>
+    public long MixedFrames { get; private set; }
+
+    /// <summary>The output frame the next mix begins with; starts asked for now begin there.</summary>
+    public long NextFrame => MixedFrames;
+
+    public double MixedSeconds => (double)MixedFrames / SampleRate;
+
+    public int SourceCount => _sources.Count;
+
+    /// <summary>Spectrum tables shared by this world's sources.</summary>
+    public SpectrumAnalyzer Spectrum { get; } = new();
+
+    /// <summary>Installs an audio system into a world (or gives the existing one the new sink).</summary>
+    public static AudioSystem Install(World world, IAudioSink? sink = null)
+    {
+        if (world.GetService<AudioSystem>() is { } existing)
+        {
+            if (sink != null) existing.UseSink(sink);
+            return existing;
+        }
+        var audio = new AudioSystem(sink);
+        world.SetService(audio);
+        world.AddSystem(audio);
+        return audio;
+    }
+
+    /// <summary>The world's audio system; a world without one gets one with the null sink.</summary>
+    public static AudioSystem Of(World world) => world.GetService<AudioSystem>() ?? Install(world);
+
+    /// <summary>Replaces the sink (the old one is disposed); playback goes on where it was.</summary>
+    public void UseSink(IAudioSink sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        if (ReferenceEquals(sink, Sink)) return;
+        var old = Sink;
+        Sink = sink;
+        old.Dispose();
+        Log.Info($"Audio output: {sink.Name} sink.");
+    }
+
+    /// <summary>A song clock that follows <paramref name="source"/>, updated by this system every frame until disposed.</summary>
+    public SongClock CreateSongClock(SoundSource source)
+    {
+        var clock = new SongClock(this, source);
+        _clocks.Add(clock);
+        return clock;
+    }
+
+    public void RunFrame(World world)
+    {
+        double delta = world.Time.UnscaledDeltaTime;
+        int frames = Sink.FramesWanted(delta);
+        if (frames > 0)
+        {
+            if (_output.Length < frames * ChannelCount) _output = new float[frames * ChannelCount];
+            var span = _output.AsSpan(0, frames * ChannelCount);
+            Mix(span);
+            Sink.Submit(span);
+        }
+        for (int i = 0; i < _clocks.Count; i++) _clocks[i].Update(delta);
+    }
+
+    /// <summary>Mixes the next <paramref name="output"/>.Length / 2 frames of every source into <paramref name="output"/> (overwritten).</summary>
+    public void Mix(Span<float> output)
+    {
+        int frames = output.Length / ChannelCount;
+        output.Clear();
+        float listenerGain = IsListening ? _listenerVolume : 0f;
+        for (int done = 0; done < frames;)
+        {
+            int count = Math.Min(BlockFrames, frames - done);
+            var block = output.Slice(done * ChannelCount, count * ChannelCount);
+            for (int i = 0; i < _sources.Count; i++)
+                _sources[i].MixInto(block, _scratch, count, MixedFrames, listenerGain);
+            MixedFrames += count;
+            done += count;
+        }
+    }
+
+    public void Dispose()
+    {
+        _clocks.Clear();
+        Sink.Dispose();
+    }
+
+    internal void AddSource(SoundSource source)
+    {
+        if (!_sources.Contains(source)) _sources.Add(source);
+    }
+
+    internal void RemoveSource(SoundSource source) => _sources.Remove(source);
+
+    internal void AddListener(SoundListener listener)
+    {
+        if (!_listeners.Contains(listener)) _listeners.Add(listener);
+    }
+
+    internal void RemoveListener(SoundListener listener) => _listeners.Remove(listener);
+
+    internal void RemoveClock(SongClock clock) => _clocks.Remove(clock);
+}

@@ -1,0 +1,26 @@
+using Engine.Scenes;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// A glow post effect on the camera of the same object: pixels brighter than
+/// <see cref="Threshold"/> are blurred and added back. Switch it with <c>Enabled</c>.
+/// </summary>
+public sealed class Bloom : Component
+{
+    /// <summary>Brightness (max channel, 0..1) above which a pixel glows.</summary>
+    public float Threshold { get; set; } = 0.7f;
+
+    /// <summary>How strongly the blurred glow is added.</summary>
+    public float Intensity { get; set; } = 1.2f;
+
+    /// <summary>Blur passes at half resolution; more spreads the glow wider.</summary>
+    public int BlurPasses { get; set; } = 4;
+
+    /// <summary>The bloom of a camera's object when it is switched on and the camera draws it.</summary>
+    public static Bloom? ActiveOn(Camera camera)
+    {
+        var bloom = camera.GetComponent<Bloom>();
+        return bloom is { IsActiveAndEnabled: true } ? bloom : null;
+    }
+}

@@ -1,0 +1,56 @@
+/// <summary>Text keys of the interface by name; kept for the authored texts, read by no code.</summary>
+public static class LocaleShortcuts
+{
+    public const string PAUSE_TITLE = "Pause-Title";
+    public const string PAUSE_INFO = "Pause-Info";
+    public const string CREDS_SHOP_TITLE = "Creds-Shop-Title";
+    public const string CREDS_SHOP_ERROR_TITLE = "Creds-Shop-Error-Title";
+    public const string CREDS_SHOP_ERROR_TEXT = "Creds-Shop-Error-Text";
+    public const string CREDS = "Creds";
+    public const string LIVES = "Lives";
+    public const string SELECT_LEVEL_TITLE = "Select-Level-Title";
+    public const string SELECT_LEVEL_UNLOCK_DESCRIPTION = "Select-Level-Unlock-Description";
+    public const string SELECT_TRACK_TITLE = "Select-Track-Title";
+    public const string SELECT_TRACK_INFO = "Select-Track-Info";
+    public const string SELECT_TRACK_INFO_ANDROID = "Select-Track-Info-Android";
+    public const string SELECT_TRACK_BUY_TITLE = "Select-Track-Buy-Title";
+    public const string UNLOCK_TITLE = "Unlock-Title";
+    public const string UNLOCK_CONFIRM = "Unlock-Confirm";
+    public const string UNLOCK_BROKE = "Unlock-Broke";
+    public const string SELECT_SHIP_TITLE = "Select-Ship-Title";
+    public const string SELECT_SHIP_UNLOCK_DESCRIPTION = "Select-Ship-Unlock-Description";
+    public const string SELECT_SHIP_RESTORE_DESCRIPTION = "Select-Ship-Restore-Description";
+    public const string SELECT_SHIP_RESTORE_DESCRIPTION_EXTRA = "Select-Ship-Restore-Description-Extra";
+    public const string SELECT_SHIP_SLOTS = "Select-Ship-Slots";
+    public const string SELECT_SHIP_MULTIPLIER = "Select-Ship-Multiplier";
+    public const string SELECT_EQUIPMENT_TITLE = "Select-Equipment-Title";
+    public const string SELECT_EQUIPMENT_UPGRADE = "Select-Equipment-Upgrade";
+    public const string SELECT_EQUIPMENT_UPGRADE_MAX = "Select-Equipment-UpgradeMax";
+    public const string SELECT_EQUIPMENT_ITEM_TITLE = "Select-Equipment-Item-Title-";
+    public const string SELECT_EQUIPMENT_ITEM_DESCRIPTION = "Select-Equipment-Item-Description-";
+    public const string GAME_OVER_TITLE = "Game-Over-Title";
+    public const string GAME_OVER_RANKING_TITLE = "Game-Over-Ranking-Title";
+    public const string GAME_OVER_RANKING_INFO_GOLD = "Game-Over-Ranking-Info-Gold";
+    public const string GAME_OVER_RANKING_INFO_SILVER = "Game-Over-Ranking-Info-Silver";
+    public const string GAME_OVER_RANKING_INFO_BRONZE = "Game-Over-Ranking-Info-Bronze";
+    public const string GAME_OVER_RANKING_INFO_COOL = "Game-Over-Ranking-Info-Cool";
+    public const string GAME_OVER_RANKING_INFO_HOT = "Game-Over-Ranking-Info-Hot";
+    public static readonly string GAME_OVER_RANKING_INFO_NO_CONNECTION = "Game-Over-Ranking-Info-No-Connection";
+    public const string GAME_OVER_RECORD_TITLE = "Game-Over-Record-Title";
+    public const string GAME_OVER_SCORE_TITLE = "Game-Over-Score-Title";
+    public const string GAME_OVER_CREDS_TITLE = "Game-Over-Creds-Title";
+    public const string GAME_OVER_MIX_UNLOCKED = "Game-Over-Mix-Available";
+    public const string GAME_OVER_MIX_LOCKED = "Game-Over-Mix-Not-Available";
+    public const string GAME_OVER_FACEBOOK_INFO = "Game-Over-Facebook-Info";
+    public const string FACEBOOK_SHARE_MESSAGE_GOLD = "Facebook-Share-Message-Gold";
+    public const string FACEBOOK_SHARE_MESSAGE_SILVER = "Facebook-Share-Message-Silver";
+    public const string FACEBOOK_SHARE_MESSAGE_BRONZE = "Facebook-Share-Message-Bronze";
+    public const string FACEBOOK_SHARE_MESSAGE_COOL = "Facebook-Share-Message-Cool";
+    public const string FACEBOOK_SHARE_MESSAGE_HOT = "Facebook-Share-Message-Hot";
+    public const string FACEBOOK_SHARE_IMAGE = "Facebook-Share-Image";
+    public const string FACEBOOK_SHARE_LINK = "Facebook-Share-Link";
+    public const string FACEBOOK_SHARE_LINK_ANDROID = "Facebook-Share-Link-Android";
+    public const string SAVE_ME_TITLE = "Save-Me-Title";
+    public const string SAVE_ME_LIFE_COUNT = "Save-Me-Life-Count";
+    public const string ITUNES_LINK = "iTunes-Link";
+}

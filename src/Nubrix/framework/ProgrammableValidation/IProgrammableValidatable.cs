@@ -1,0 +1,8 @@
+using Tarnwick.InCommon;
+
+namespace Tarnwick.ProgrammableValidation;
+
+public interface IProgrammableValidatable
+{
+    void Validate(OperationResultHandler? pHandler);
+}

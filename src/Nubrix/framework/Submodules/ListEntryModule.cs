@@ -1,0 +1,7 @@
+using Tarnwick.Modules;
+
+namespace Tarnwick.Submodules;
+
+public class ListEntryModule : ApplicationModule
+{
+}

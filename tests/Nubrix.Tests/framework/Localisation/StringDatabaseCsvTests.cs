@@ -1,0 +1,66 @@
+using Engine.Content;
+using Engine.Logging;
+using Tarnwick.Globalization;
+
+namespace Nubrix.Tests.framework.Localisation;
+
+public class StringDatabaseCsvTests
+{
+    [Fact]
+    public void Quoted_cells_keep_commas_quotes_and_line_breaks()
+    {
+        const string csv = "\uFEFFkey,ENGLISH,german,meta\r\n" +
+                           "greeting,\"Hello, pilot\",\"Hallo, \"\"Pilot\"\"\",a note\r\n" +
+                           "two.lines,\"Ready\r\nGo\",Los<br>jetzt\r\n";
+        var db = StringDatabaseCsv.Read(csv, "test.csv");
+
+        Assert.Equal("Hello, pilot", db.GetFirstMatch("greeting", Globalizer.Language.ENGLISH));
+        Assert.Equal("Hallo, \"Pilot\"", db.GetFirstMatch("greeting", Globalizer.Language.GERMAN));
+        Assert.Equal("Ready\nGo", db.GetFirstMatch("two.lines", Globalizer.Language.ENGLISH));
+        Assert.Equal("Los\njetzt", db.GetFirstMatch("two.lines", Globalizer.Language.GERMAN));
+        Assert.Equal("a note", db.languages[0].stringCollection.entries[0].meta);
+    }
+
+    [Fact]
+    public void An_empty_cell_is_a_missing_text_and_a_repeated_key_keeps_the_first()
+    {
+        using var capture = Log.Capture();
+        var db = StringDatabaseCsv.Read("key,ENGLISH,FRENCH\nsolo,Only English,\nsame,One,Un\nsame,Two,Deux\n\n,,\n", "test.csv");
+
+        Assert.Equal("{solo}", db.GetFirstMatch("solo", Globalizer.Language.FRENCH));
+        Assert.False(db.HasText("solo", Globalizer.Language.FRENCH));
+        Assert.Equal("Un", db.GetFirstMatch("same", Globalizer.Language.FRENCH));
+        Assert.True(capture.Contains(LogLevel.Warning, "repeat the key 'same' at line 4"));
+    }
+
+    [Theory]
+    [InlineData("ENGLISH,FRENCH\nx,y\n", "have no 'key' column")]
+    [InlineData("", "are empty")]
+    [InlineData("key,ENGLISH\nok,Fine\nbroken,\"never closed\nnext,Lost\n", "quote opened at line 3 that is never closed")]
+    public void Malformed_texts_are_reported_and_the_rows_before_the_fault_are_kept(string csv, string error)
+    {
+        using var capture = Log.Capture();
+        var db = StringDatabaseCsv.Read(csv, "test.csv");
+        Assert.True(capture.Contains(LogLevel.Error, error));
+        Assert.Equal("{next}", db.GetFirstMatch("next", Globalizer.Language.ENGLISH));
+        if (csv.Contains("ok,Fine")) Assert.Equal("Fine", db.GetFirstMatch("ok", Globalizer.Language.ENGLISH));
+    }
+
+    [Fact]
+    public void A_column_that_names_no_language_is_ignored_with_a_warning()
+    {
+        using var capture = Log.Capture();
+        var db = StringDatabaseCsv.Read("key,ENGLISH,KLINGON,NONE\nx,Yes,Qapla,none\n", "test.csv");
+        Assert.True(capture.Contains(LogLevel.Warning, "column 'KLINGON'"));
+        Assert.Single(db.languages);
+    }
+
+    [Fact]
+    public void A_missing_texts_file_gives_an_empty_database_and_an_error()
+    {
+        using var capture = Log.Capture();
+        var db = StringDatabaseCsv.Load(new ContentLibrary(Path.Combine(Path.GetTempPath(), "nubrix-no-content-" + Guid.NewGuid())));
+        Assert.True(capture.Contains(LogLevel.Error, "texts/texts.csv"));
+        Assert.Equal("{hud.lap}", db.GetFirstMatch("hud.lap", Globalizer.Language.ENGLISH));
+    }
+}
