@@ -10,6 +10,7 @@ using Engine.Logging;
 /// </summary>
 public static class GameConfigReader
 {
+    /// <summary>The configuration of the content file, with the game's texts as its string database.</summary>
     public static GameConfig? Read(ContentLibrary pContent, string pPath)
     {
         var text = pContent.ReadText(pPath);
@@ -18,7 +19,9 @@ public static class GameConfigReader
             Log.Error($"Game configuration '{pPath}' is missing.");
             return null;
         }
-        return Parse(text, pPath);
+        var config = Parse(text, pPath);
+        if (config != null) config.stringDatabase = StringDatabaseCsv.Load(pContent);
+        return config;
     }
 
     /// <summary>The configuration in <paramref name="pText"/>; null and a logged error naming <paramref name="pFileName"/> and the field.</summary>

@@ -33,6 +33,34 @@ public sealed class GameConfigTests
     }
 
     [Fact]
+    public void Every_text_key_of_the_catalogue_has_a_text_in_every_offered_language()
+    {
+        var config = GameDataFixture.LoadCatalogue();
+        var texts = StringDatabaseCsv.Load(new Engine.Content.ContentLibrary());
+        IEnumerable<string> keys =
+        [
+            GameConfig.TRACK_MESSAGE_NEW_LAP,
+            .. config.levels.SelectMany(l => new[] { l.localeTitleKey, l.localeThemeKey }),
+            .. config.ships.Select(s => s.localeShipKey),
+            .. config.songs.Concat(config.songBundles.SelectMany(b => b.songs)).SelectMany(s => new[] { s.localeTrackKey, s.localeArtistKey }),
+            .. config.songBundles.SelectMany(b => new[] { b.packNameKey, b.artistNameKey }),
+            .. config.items.SelectMany(i => new[] { i.localeTitleKey, i.localeDescriptionKey }),
+        ];
+        var missing = keys.SelectMany(k => Globalizer.usedLanguages.Where(l => !texts.HasText(k, l)).Select(l => $"{k} ({l})")).ToList();
+        Assert.Empty(missing);
+    }
+
+    [Fact]
+    public void The_loaded_configuration_is_one_for_the_process_with_its_texts()
+    {
+        var config = GameConfig.Instance;
+        Assert.NotNull(config);
+        Assert.Same(config, GameConfig.Instance);
+        Assert.Equal("Glass Tide", config.songs[0].GetTrackName());
+        Assert.Equal("Arrow", config.ships[0].title);
+    }
+
+    [Fact]
     public void Loading_hides_every_ship_and_level_and_builds_the_power_draw_list()
     {
         var config = GameDataFixture.LoadCatalogue();
