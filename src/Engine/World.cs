@@ -181,6 +181,7 @@ public sealed class World
     {
         InFrame = true;
         Time.BeginFrame(unscaledDelta, realDelta ?? unscaledDelta);
+        Input.BeginFrame(Time.UnscaledDeltaTime);
         RunSystems(FramePhase.EarlyFrame);
         Scenes.ProcessPendingLoads();
         Lifecycle.RunStarts();
