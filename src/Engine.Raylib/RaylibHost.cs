@@ -16,6 +16,7 @@ public sealed unsafe class RaylibHost : IHostBackend
 {
     private RaylibShaderLibrary? _shaders;
     private RaylibSceneRenderer? _scene;
+    private RaylibUiRenderer? _ui;
     private IAudioSink? _audioSink;
     private readonly byte[] _textBuffer = new byte[1024];
     private string? _screenshotPath;
@@ -52,6 +53,7 @@ public sealed unsafe class RaylibHost : IHostBackend
         _shaders = new RaylibShaderLibrary();
         _shaders.CompileAll(world.Content);
         _scene = new RaylibSceneRenderer(_shaders);
+        _ui = new RaylibUiRenderer(_shaders);
         _audioSink = RaylibAudioSink.OpenOrNull();
         AudioSystem.Install(world, _audioSink);
         Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open; {_shaders.Shaders.Count} shader(s) compiled.");
@@ -68,6 +70,7 @@ public sealed unsafe class RaylibHost : IHostBackend
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         _scene!.Draw(world, width, height);
+        _ui!.Draw(world, width, height);
         DrawOverlays(_scene.Builder);
         if (_screenshotPath != null)
         {
@@ -92,6 +95,7 @@ public sealed unsafe class RaylibHost : IHostBackend
     public void Dispose()
     {
         if (!_open) return;
+        _ui?.Dispose();
         _scene?.Dispose();
         _shaders?.Dispose();
         // Normally gone with the world's services already; the device must close before the window.
