@@ -22,6 +22,7 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
     private readonly Dictionary<UiFont, FontAtlas> _fonts = new(ReferenceEqualityComparer.Instance);
     private readonly Vector2[] _corners = new Vector2[4];
     private int _screenHeight;
+    private float _scale = 1f;
     private bool _scissor;
     private Rect _scissorRect;
 
@@ -42,11 +43,13 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
     /// <summary>How many times a font atlas was built (a display test checks it stays small).</summary>
     public int AtlasBuilds { get; private set; }
 
-    public void Draw(World world, int width, int height)
+    /// <summary>Draws into the bound target of <paramref name="width"/> x <paramref name="height"/> pixels, <paramref name="scale"/> times the window's size.</summary>
+    public void Draw(World world, int width, int height, float scale)
     {
         var ui = world.GetService<UiSystem>();
         if (ui is null || ui.DrawItems.Count == 0) return;
         _screenHeight = height;
+        _scale = scale;
         var items = ui.DrawItems;
         PrepareFonts(items);
 
@@ -75,20 +78,26 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
     private void SetClip(bool clipped, Rect clip)
     {
         if (clipped == _scissor && (!clipped || clip == _scissorRect)) return;
-        if (_scissor) Raylib.EndScissorMode();
+        Rlgl.DrawRenderBatchActive();
         _scissor = clipped;
         _scissorRect = clip;
-        if (!clipped) return;
-        int x0 = (int)MathF.Floor(clip.X), x1 = (int)MathF.Ceiling(clip.XMax);
-        int yTop = (int)MathF.Floor(_screenHeight - clip.YMax), yBottom = (int)MathF.Ceiling(_screenHeight - clip.Y);
-        Raylib.BeginScissorMode(x0, yTop, Math.Max(0, x1 - x0), Math.Max(0, yBottom - yTop));
+        if (!clipped)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+        // The scissor counts from the bottom of whatever target is bound, as the clip does (y up).
+        int x0 = (int)MathF.Floor(clip.X * _scale), x1 = (int)MathF.Ceiling(clip.XMax * _scale);
+        int y0 = (int)MathF.Floor(clip.Y * _scale), y1 = (int)MathF.Ceiling(clip.YMax * _scale);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     /// <summary>A point of an item's own space in window pixels, y down.</summary>
     private Vector2 ToWindow(in UiDrawItem item, float x, float y)
     {
         var p = Vector3.Transform(new Vector3(x, y, 0), item.LocalToScreen);
-        return new Vector2(p.X, _screenHeight - p.Y);
+        return new Vector2(p.X * _scale, _screenHeight - p.Y * _scale);
     }
 
     private void DrawImage(in UiDrawItem item)
@@ -211,7 +220,7 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
         var color = RaylibSceneRenderer.ToRl(item.Color);
         if (color.A == 0) return;
         // Pixels per canvas unit along the text's own x axis (scale and canvas factor together).
-        float pixels = Vector3.TransformNormal(Vector3.UnitX, item.LocalToScreen).Length();
+        float pixels = Vector3.TransformNormal(Vector3.UnitX, item.LocalToScreen).Length() * _scale;
         float em = text.FontSize * pixels;
         float raylibSize = em * (font.Ascender - font.Descender);
         foreach (var g in text.Glyphs)
@@ -250,7 +259,7 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
         shader.Set("_Color", material.GetColor("_Color", Color.White) * new Color(1, 1, 1, item.Color.A));
         foreach (var (name, value) in material.Floats) shader.Set(name, value);
         foreach (var (name, value) in material.Colors) shader.Set(name, value);
-        var model = Matrix4x4.Transpose(item.LocalToScreen);
+        var model = Matrix4x4.Transpose(item.LocalToScreen * Matrix4x4.CreateScale(_scale));
         foreach (var chunk in _meshes.Get(mesh)) Raylib.DrawMesh(chunk, shader.Material, model);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();

@@ -30,6 +30,7 @@ public sealed class DrawListBuilder
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<OverlayText> _overlays = [];
     private readonly List<ParticleSystem> _particles = [];
+    private readonly List<OverlayPanel> _panels = [];
     private readonly List<CameraDrawList> _lists = [];
     private readonly Comparison<DrawItem> _compare;
     private Vector3 _cameraPosition;
@@ -45,12 +46,19 @@ public sealed class DrawListBuilder
 
     public List<OverlayText> Overlays => _overlays;
 
+    /// <summary>Overlay panels in drawing order (ascending <see cref="OverlayPanel.Order"/>).</summary>
+    public List<OverlayPanel> Panels => _panels;
+
     public void Build(World world)
     {
         _cameras.Clear();
         _renderers.Clear();
         _overlays.Clear();
         _particles.Clear();
+        _panels.Clear();
+        world.FindComponents(_panels);
+        _panels.RemoveAll(static p => !p.IsActiveAndEnabled);
+        _panels.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Id.CompareTo(b.Id));
         world.FindComponents(_cameras);
         world.FindComponents(_particles);
         _particles.RemoveAll(static p => !p.IsActiveAndEnabled || p.ParticleCount == 0);

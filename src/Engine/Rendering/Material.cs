@@ -147,5 +147,12 @@ public sealed class Material
     public IReadOnlyDictionary<string, object> Textures => _textures;
     public IReadOnlyDictionary<string, Vector4> TextureTransforms => _textureTransforms;
 
+    // The backend walks these every frame; the concrete types enumerate without allocating.
+    internal Dictionary<string, float> FloatTable => _floats;
+    internal Dictionary<string, Vector4> VectorTable => _vectors;
+    internal Dictionary<string, Color> ColorTable => _colors;
+    internal Dictionary<string, object> TextureTable => _textures;
+    internal Dictionary<string, Vector4> TextureTransformTable => _textureTransforms;
+
     public override string ToString() => $"Material({Name}, {Shader})";
 }

@@ -33,6 +33,9 @@ public sealed class RenderSettings
     public IReadOnlyDictionary<string, float> GlobalFloats => _globalFloats;
     public IReadOnlyDictionary<string, Vector4> GlobalVectors => _globalVectors;
 
+    internal Dictionary<string, float> GlobalFloatTable => _globalFloats;
+    internal Dictionary<string, Vector4> GlobalVectorTable => _globalVectors;
+
     /// <summary>
     /// How much fog covers a point at <paramref name="distance"/> from the camera, 0..1, by the
     /// same formulas as the lit shaders (0 when fog is off).
