@@ -12,6 +12,7 @@ namespace Engine.Audio;
 public sealed class SoundSource : Component
 {
     public const float MaximumPitch = 4f;
+    private const int DefaultHistoryFrames = 2048;
 
     private SoundClip? _clip;
     private float _volume = 1f;
@@ -215,8 +216,8 @@ public sealed class SoundSource : Component
     /// its length (a power of two, 64 to 8192) is the number of bins, lowest frequency first,
     /// bin k centred on k x 24000 / length Hz. <paramref name="channel"/> 0 is left, 1 right.
     /// A pure tone of amplitude A shows as a peak of about A. Silence (stopped, paused, muted)
-    /// gives zeros. The source keeps its recent output only once asked, so the first call after
-    /// it became active reads zeros.
+    /// gives zeros. A source keeps enough of its output for 1024 bins from its start; for more
+    /// bins it records once first asked, so that first call reads zeros.
     /// </summary>
     public void ReadSpectrum(Span<float> magnitudes, int channel, SpectrumWindow window)
     {
@@ -363,8 +364,11 @@ public sealed class SoundSource : Component
     {
         _biquad.Reset();
         _hasGain = false;
-        // The spectrum of a new start must not show what played before it.
-        if (_history != null) Array.Clear(_history);
+        // Enough recent output for a 1024-bin spectrum is always kept, so a spectrum can be read
+        // from the first frame on; larger ones start recording when first asked for.
+        if (_history is null) _history = new float[DefaultHistoryFrames * AudioSystem.ChannelCount];
+        else Array.Clear(_history);
+        _historyWrite = 0;
     }
 
     private void ClearOneShots()
