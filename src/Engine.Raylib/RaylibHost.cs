@@ -16,6 +16,7 @@ public sealed unsafe class RaylibHost : IHostBackend
 {
     private RaylibShaderLibrary? _shaders;
     private RaylibSceneRenderer? _scene;
+    private RaylibUiRenderer? _ui;
     private IAudioSink? _audioSink;
     private readonly byte[] _textBuffer = new byte[1024];
     private string? _screenshotPath;
@@ -60,6 +61,7 @@ public sealed unsafe class RaylibHost : IHostBackend
         _shaders = new RaylibShaderLibrary();
         _shaders.CompileAll(world.Content);
         _scene = new RaylibSceneRenderer(_shaders);
+        _ui = new RaylibUiRenderer(_shaders);
         world.SetService<IScreenCapture>(_captures);
         _audioSink = RaylibAudioSink.OpenOrNull();
         AudioSystem.Install(world, _audioSink);
@@ -86,6 +88,7 @@ public sealed unsafe class RaylibHost : IHostBackend
             _screenshotPath = null;
         }
         _scene!.Draw(world, null, width, height);
+        _ui!.Draw(world, width, height, 1);
         DrawOverlays(_scene.Builder, 1);
         Raylib.EndDrawing();
     }
@@ -95,6 +98,7 @@ public sealed unsafe class RaylibHost : IHostBackend
         int w = width * superSize, h = height * superSize;
         var target = _scene!.Targets.Get("capture", w, h);
         _scene.Draw(world, target, w, h);
+        _ui!.Draw(world, w, h, superSize);
         DrawOverlays(_scene.Builder, superSize);
         Rlgl.DrawRenderBatchActive();
         bool ok = WriteTarget(target, path);
@@ -116,6 +120,7 @@ public sealed unsafe class RaylibHost : IHostBackend
     public void Dispose()
     {
         if (!_open) return;
+        _ui?.Dispose();
         _scene?.Dispose();
         _shaders?.Dispose();
         // Normally gone with the world's services already; the device must close before the window.
