@@ -201,7 +201,8 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private void ApplyBloom(Bloom bloom, CompiledShader shader, RenderTexture2D scene, RenderTexture2D? output,
         int px, int py, int pw, int ph, int width, int height)
     {
-        int hw = Math.Max(1, pw / 2), hh = Math.Max(1, ph / 2);
+        // The glow is blurred at a quarter of the size: wide enough, and cheap on a software renderer.
+        int hw = Math.Max(1, pw / 4), hh = Math.Max(1, ph / 4);
         var a = _targets.Get("bloom-a", hw, hh);
         var b = _targets.Get("bloom-b", hw, hh);
         var texel = new Vector2(1f / hw, 1f / hh);

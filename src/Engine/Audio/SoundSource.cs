@@ -303,8 +303,6 @@ public sealed class SoundSource : Component
         }
 
         float volume = Mute ? 0f : _volume;
-        if (_history != null) Record(block, count, volume);
-
         float gain = volume * listenerGain;
         float left = gain * (_pan > 0 ? 1f - _pan : 1f);
         float right = gain * (_pan < 0 ? 1f + _pan : 1f);
@@ -312,30 +310,37 @@ public sealed class SoundSource : Component
         // Gain changes glide over the block instead of stepping, which would click.
         float l = _gainLeft, r = _gainRight;
         float dl = (left - l) / count, dr = (right - r) / count;
-        for (int i = 0, n = count * 2; i < n; i += 2)
+        var history = _history;
+        if (history is null)
         {
-            l += dl;
-            r += dr;
-            output[i] += block[i] * l;
-            output[i + 1] += block[i + 1] * r;
+            for (int i = 0, n = count * 2; i < n; i += 2)
+            {
+                l += dl;
+                r += dr;
+                output[i] += block[i] * l;
+                output[i + 1] += block[i + 1] * r;
+            }
+        }
+        else
+        {
+            int mask = history.Length / 2 - 1;
+            int w = _historyWrite;
+            for (int i = 0, n = count * 2; i < n; i += 2)
+            {
+                float bl = block[i], br = block[i + 1];
+                history[2 * w] = bl * volume;
+                history[2 * w + 1] = br * volume;
+                w = (w + 1) & mask;
+                l += dl;
+                r += dr;
+                output[i] += bl * l;
+                output[i + 1] += br * r;
+            }
+            _historyWrite = w;
         }
         _gainLeft = left;
         _gainRight = right;
         if (!IsSounding()) _hasGain = false;
-    }
-
-    private void Record(ReadOnlySpan<float> block, int count, float volume)
-    {
-        var history = _history!;
-        int mask = history.Length / 2 - 1;
-        int w = _historyWrite;
-        for (int i = 0; i < count; i++)
-        {
-            history[2 * w] = block[2 * i] * volume;
-            history[2 * w + 1] = block[2 * i + 1] * volume;
-            w = (w + 1) & mask;
-        }
-        _historyWrite = w;
     }
 
     private bool CanPlay()

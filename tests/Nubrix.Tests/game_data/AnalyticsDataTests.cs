@@ -154,7 +154,7 @@ public sealed class AnalyticsDataTests : IDisposable
         Analytics.ReportBootJourneyStep();
         AssertEvent("BOOT_JOURNEY_STEP", ("bootJourneyStep", "(3/4)"), ("daysSinceInstall", 7));
 
-        Analytics.ReportRecuringEvent(AnalyticsData.Recuring.SELECT_LANGUAGE, new Dictionary<string, object> { ["language"] = "GERMAN" });
+        Analytics.ReportRecuringEvent(AnalyticsData.Recuring.SELECT_LANGUAGE, new Dictionary<string, object?> { ["language"] = "GERMAN" });
         AssertEvent("SELECT_LANGUAGE", ("language", "GERMAN"));
         Analytics.ReportRecuringEvent(AnalyticsData.Recuring.SELECT_LANGUAGE, null);
         AssertEvent("SELECT_LANGUAGE");
@@ -180,11 +180,16 @@ public sealed class AnalyticsDataTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_service_events_are_declined_and_no_one_time_event_is_recorded()
+    public void With_the_service_switched_off_or_absent_no_one_time_event_is_recorded()
     {
-        Analytics.service = null;
+        var switchedOff = new Engine.Services.ScriptedAnalytics { Enabled = false, DeviceStatisticsEnabled = false };
+        Analytics.service = switchedOff;
         Analytics.ReportOneTimeEvent(AnalyticsData.OneTimer.BEGUN_BOOT_JOURNEY);
         Analytics.ReportGameStart();
+        Assert.Equal(2, switchedOff.Declined);
+
+        Analytics.service = null;
+        Analytics.ReportOneTimeEvent(AnalyticsData.OneTimer.BEGUN_BOOT_JOURNEY);
         Assert.Empty(Analytics.oneTimers);
     }
 
@@ -197,14 +202,14 @@ public sealed class AnalyticsDataTests : IDisposable
         Assert.Equal(Today, Analytics.installDate);
     }
 
-    private static object? Field((string Name, KeyValuePair<string, object>[] Fields) pEvent, string pKey) =>
+    private static object? Field((string Name, KeyValuePair<string, object?>[] Fields) pEvent, string pKey) =>
         pEvent.Fields.FirstOrDefault(f => f.Key == pKey).Value;
 
-    private void AssertEvent(string pName, params (string Key, object Value)[] pFields) => AssertEvent(_service.Last, pName, pFields);
+    private void AssertEvent(string pName, params (string Key, object? Value)[] pFields) => AssertEvent(_service.Last, pName, pFields);
 
-    private static void AssertEvent((string Name, KeyValuePair<string, object>[] Fields) pEvent, string pName, params (string Key, object Value)[] pFields)
+    private static void AssertEvent((string Name, KeyValuePair<string, object?>[] Fields) pEvent, string pName, params (string Key, object? Value)[] pFields)
     {
         Assert.Equal(pName, pEvent.Name);
-        Assert.Equal(pFields, pEvent.Fields.Select(f => (f.Key, f.Value)));
+        Assert.Equal(pFields, pEvent.Fields.Select(f => (f.Key, f.Value)).ToArray());
     }
 }

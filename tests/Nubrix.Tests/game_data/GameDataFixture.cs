@@ -1,4 +1,5 @@
 using Engine.Content;
+using Engine.Services;
 using Engine.Storage;
 using Tarnwick.Modules.NubrixSessions;
 
@@ -48,19 +49,24 @@ public static class GameDataFixture
     }
 }
 
-/// <summary>An analytics service that records every event and answers as told.</summary>
+/// <summary>An analytics service that records every event in field order, checks it as the real ones do, and answers as told.</summary>
 public sealed class RecordingAnalytics : IAnalyticsService
 {
-    public readonly List<(string Name, KeyValuePair<string, object>[] Fields)> events = [];
+    public readonly List<(string Name, KeyValuePair<string, object?>[] Fields)> events = [];
     public bool accept = true;
 
-    public bool SendCustomEvent(string pEventName, IReadOnlyDictionary<string, object> pFields)
+    public bool Enabled { get; set; } = true;
+
+    public bool DeviceStatisticsEnabled { get; set; } = true;
+
+    public AnalyticsResult SendEvent(string name, IReadOnlyDictionary<string, object?> fields)
     {
-        events.Add((pEventName, pFields.ToArray()));
-        return accept;
+        Assert.True(AnalyticsEventCheck.IsAcceptable(name, fields), $"the service would refuse {name}");
+        events.Add((name, fields.ToArray()));
+        return accept ? AnalyticsResult.Accepted : AnalyticsResult.Disabled;
     }
 
-    public (string Name, KeyValuePair<string, object>[] Fields) Last => events[^1];
+    public (string Name, KeyValuePair<string, object?>[] Fields) Last => events[^1];
 }
 
 /// <summary>A preferences file in its own temporary folder.</summary>

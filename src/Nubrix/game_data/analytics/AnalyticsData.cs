@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine.Logging;
+using Engine.Services;
 using OxlJSON;
 using Tarnwick.Modules.NubrixSessions;
 
@@ -46,7 +47,7 @@ public class AnalyticsData : IOxlJSONSerializable
     public int gamesPlayed;
     public readonly NubrixSession session;
 
-    /// <summary>Where events go; none declines every event.</summary>
+    /// <summary>Where events go; only an accepted event counts, and none declines every event.</summary>
     public IAnalyticsService? service;
 
     /// <summary>Today's local date; replaceable so that tests can fix the day.</summary>
@@ -62,7 +63,7 @@ public class AnalyticsData : IOxlJSONSerializable
 
     public void ReportGameStart()
     {
-        var fields = new OrderedDictionary<string, object>
+        var fields = new OrderedDictionary<string, object?>
         {
             ["bootJourneyStep"] = journeyProgress,
             ["gamesPlayed"] = gamesPlayed,
@@ -174,14 +175,14 @@ public class AnalyticsData : IOxlJSONSerializable
 
     public void ReportBootJourneyStep() => Send("BOOT_JOURNEY_STEP", CommonFields());
 
-    public void ReportRecuringEvent(Recuring pEvent, IReadOnlyDictionary<string, object>? data) =>
-        Send(pEvent.ToString(), data ?? new OrderedDictionary<string, object>());
+    public void ReportRecuringEvent(Recuring pEvent, IReadOnlyDictionary<string, object?>? data) =>
+        Send(pEvent.ToString(), data ?? new OrderedDictionary<string, object?>());
 
     /// <summary>Sends the event unless it was accepted before; only an accepted event is recorded (and saved).</summary>
     public void ReportOneTimeEvent(OneTimer pEvent)
     {
         if (oneTimers.Contains(pEvent)) return;
-        if (!Send(pEvent.ToString(), new OrderedDictionary<string, object>())) return;
+        if (!Send(pEvent.ToString(), new OrderedDictionary<string, object?>())) return;
         oneTimers.Add(pEvent);
         session.storage?.Save();
     }
@@ -254,7 +255,7 @@ public class AnalyticsData : IOxlJSONSerializable
         installDay = pDate.Day;
     }
 
-    private OrderedDictionary<string, object> CommonFields() => new()
+    private OrderedDictionary<string, object?> CommonFields() => new()
     {
         ["bootJourneyStep"] = journeyProgress,
         ["daysSinceInstall"] = today().DayNumber - installDate.DayNumber,
@@ -292,6 +293,6 @@ public class AnalyticsData : IOxlJSONSerializable
         return count;
     }
 
-    private bool Send(string pEventName, IReadOnlyDictionary<string, object> pFields) =>
-        service?.SendCustomEvent(pEventName, pFields) ?? false;
+    private bool Send(string pEventName, IReadOnlyDictionary<string, object?> pFields) =>
+        service?.SendEvent(pEventName, pFields) == AnalyticsResult.Accepted;
 }
