@@ -110,9 +110,10 @@ public static class SongRenderer
             if (part.From < 0 || part.From > part.Until || part.Until >= SongPattern.Levels)
                 errors.Add($"part '{part.Name}' has levels {part.From}..{part.Until}");
         }
-        if (errors.Count > 0 || key is null) return errors;
-        sequencer = new PartSequencer(key, chords);
-        foreach (var part in song.Parts) sequencer.Sequence(part, errors);
+        if (key is null || chords.Length == 0) return errors;
+        var checking = new PartSequencer(key, chords);
+        foreach (var part in song.Parts) checking.Sequence(part, errors);
+        if (errors.Count == 0) sequencer = checking;
         return errors;
     }
 
