@@ -92,6 +92,16 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableScissorTest();
         }
+        else if (camera.Clear == CameraClear.DepthOnly)
+        {
+            // Keep the colours of the cameras below; only their depth is forgotten.
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(px, py, pw, ph);
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+            Rlgl.DisableScissorTest();
+        }
 
         float aspect = camera.HasAspectOverride ? camera.AspectOverride : pw / (float)Math.Max(ph, 1);
         Rlgl.MatrixMode(MatrixMode.Projection);
