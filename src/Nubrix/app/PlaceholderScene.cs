@@ -59,6 +59,8 @@ public static class PlaceholderScene
         tube.SetParent(pivot, keepWorldPose: false);
         scene.AddRoot(pivot);
 
+        SampleMenu.Build(scene);
+
         var counter = new SceneObject("Frame Counter");
         counter.AddComponent<OverlayText>();
         counter.AddComponent<FrameCounterDisplay>();
