@@ -67,7 +67,7 @@ public sealed class RenderingDisplayTests
         grading.Fill(0, 0, 8, 8, Color.Red);
         grading.Fill(4, 0, 4, 8, Color.Green);
         var graded = new Material("grading");
-        graded.MainTexture = grading;
+        graded.BaseTexture = grading;
         graded.SetFloat("_GradingColumnOffset", 0.5f);
         graded.SetFloat("_GradingRowOffset", 0f);
         AddQuad(world, "graded", new Vector3(-3, 0, 10), 2.5f, graded, new Vector2(0.1f, 0.5f));
@@ -79,12 +79,12 @@ public sealed class RenderingDisplayTests
         var sparks = world.CreateObject("sparks");
         sparks.Transform.Position = new Vector3(0, -1.5f, 10);
         sparks.Transform.EulerAngles = new Vector3(-90, 0, 0);
-        var ps = sparks.AddComponent<ParticleSystem>();
-        ps.StartColor = new Color(1, 0.6f, 0.1f);
-        ps.StartSpeed = 1.5f;
-        ps.StartSize = 0.6f;
-        ps.StartLifetime = 2f;
-        ps.EmissionRate = 60;
+        var ps = sparks.AddComponent<ParticleEmitter>();
+        ps.Color = new Color(1, 0.6f, 0.1f);
+        ps.Speed = 1.5f;
+        ps.Size = 0.6f;
+        ps.Lifetime = 2f;
+        ps.RatePerSecond = 60;
         ps.ConeAngle = 10;
         return world;
     }
@@ -208,7 +208,7 @@ public sealed class RenderingDisplayTests
 
         protected override void OnUpdate()
         {
-            if (++_frames == 2) World.RequireService<IScreenCapture>().RequestCapture(Path, superSize: 2);
+            if (++_frames == 2) World.RequireService<IFrameCapture>().RequestCapture(Path, scale: 2);
         }
     }
 
