@@ -65,7 +65,8 @@ public sealed class DrawListBuilder
         world.FindComponents(_renderers);
         world.FindComponents(_overlays);
         _cameras.RemoveAll(static c => !c.IsActiveAndEnabled);
-        _renderers.RemoveAll(static r => !r.IsActiveAndEnabled || r.Mesh is null || r.SharedMaterial is null || !r.Mesh.IsAlive);
+        // Models inside a canvas are drawn by the canvas, where its layout puts them.
+        _renderers.RemoveAll(static r => !r.IsActiveAndEnabled || r.Mesh is null || r.SharedMaterial is null || !r.Mesh.IsAlive || Engine.UI.UiSystem.IsInCanvas(r.Owner));
         _overlays.RemoveAll(static o => !o.IsActiveAndEnabled);
         _cameras.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Id.CompareTo(b.Id));
 

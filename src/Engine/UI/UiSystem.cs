@@ -183,6 +183,14 @@ public sealed class UiSystem : IFrameSystem
         return new Rect(x0, y0, x1 - x0, y1 - y0);
     }
 
+    /// <summary>True for objects inside an enabled canvas (their models are drawn by the canvas, not by the cameras).</summary>
+    public static bool IsInCanvas(SceneObject obj)
+    {
+        for (var o = obj; o != null; o = o.Parent)
+            if (o.GetComponent<UiCanvas>() is { Enabled: true }) return true;
+        return false;
+    }
+
     private static bool IsRootCanvas(UiCanvas canvas)
     {
         for (var p = canvas.Owner.Parent; p != null; p = p.Parent)
