@@ -206,11 +206,28 @@ public sealed class UiSystem : IFrameSystem
             canvas.ScaleFactor = scaler.ScaleFor(canvas.PixelSize);
         var root = canvas.Rect;
         root.ResolveAsRoot(canvas.Size);
+        FitSafeAreas(canvas.Owner, screen);
         // Widths first (anchors and groups), then heights bottom up (fitters and groups), then the final rectangles.
         Resolve(canvas.Owner, root.Rect);
         FitAndArrange(canvas.Owner);
         Resolve(canvas.Owner, root.Rect);
         LayOutTexts(canvas.Owner);
+    }
+
+    private static void FitSafeAreas(SceneObject canvas, Screen screen)
+    {
+        if (screen.Width <= 0 || screen.Height <= 0) return;
+        var safe = screen.SafeArea;
+        var children = canvas.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].GetComponent<UiSafeArea>() is not { Enabled: true } fit || children[i].GetComponent<UiRect>() is not { } r) continue;
+            float x0 = fit.Horizontal ? safe.X / screen.Width : 0f, x1 = fit.Horizontal ? safe.XMax / screen.Width : 1f;
+            r.AnchorMin = new Vector2(x0, safe.Y / screen.Height);
+            r.AnchorMax = new Vector2(x1, safe.YMax / screen.Height);
+            r.SizeDelta = Vector2.Zero;
+            r.AnchoredPosition = Vector2.Zero;
+        }
     }
 
     private static void Resolve(SceneObject node, Rect rect)
