@@ -14,7 +14,7 @@ public class ComponentDoesNotExist : OperationResultMessage
         transform = pTransform;
         componentType = pType;
         success = false;
-        message = $"component type {pType.Name} not found on {pTransform.Owner.Path}";
+        message = $"component type {pType.Name} not found on {Tarnwick.InCommon.TransformExtensions.FullName(pTransform)}";
         source = pTransform;
     }
 }

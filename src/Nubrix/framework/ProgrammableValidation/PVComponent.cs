@@ -48,7 +48,7 @@ public abstract class PVComponent : Component, IProgrammableValidatable
                 deep = true;
                 continue;
             }
-            node = deep ? FindRecursive(node, part) : FindChild(node, part);
+            node = deep ? Tarnwick.InCommon.TransformExtensions.FindRecursive(node, part) : FindChild(node, part);
             deep = false;
         }
         if (node is null) Report(new SceneObjectDoesNotExist(pPath, this));
@@ -125,7 +125,7 @@ public abstract class PVComponent : Component, IProgrammableValidatable
 
     public bool AssertIsLayer(string pLayer)
     {
-        if (Engine.Rendering.Layers.NameToLayer(pLayer) == Owner.Layer) return true;
+        if (Engine.Rendering.Layers.IndexOf(pLayer) == Owner.Layer) return true;
         Report(Failure($"SceneObject {Owner.Name} is not of layer {pLayer}"));
         return false;
     }
@@ -156,17 +156,6 @@ public abstract class PVComponent : Component, IProgrammableValidatable
     {
         foreach (var child in node.Owner.Children)
             if (child.Name == name) return child.Transform;
-        return null;
-    }
-
-    private static Transform? FindRecursive(Transform node, string name)
-    {
-        foreach (var child in node.Owner.Children)
-        {
-            if (child.Name == name) return child.Transform;
-            var found = FindRecursive(child.Transform, name);
-            if (found != null) return found;
-        }
         return null;
     }
 }
