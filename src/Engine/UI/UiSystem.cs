@@ -158,7 +158,8 @@ public sealed class UiSystem : IFrameSystem
             var child = children[i];
             if (!child.ActiveSelf || !child.IsAlive) continue;
             var childRect = child.GetComponent<UiRect>();
-            var offset = childRect?.LayoutOffset ?? Vector2.Zero;
+            // Moves made after the layout pass (animations, scrolling) show in this frame already.
+            var offset = childRect is null ? Vector2.Zero : childRect.LayoutOffset + (childRect.AnchoredPosition - childRect.ResolvedAnchoredPosition);
             var m = child.Transform.LocalMatrix * Matrix4x4.CreateTranslation(offset.X, offset.Y, 0) * toScreen;
             Visit(child, childRect, m, state);
         }
