@@ -296,6 +296,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         maps[(int)MaterialMapIndex.Albedo].Texture = main != null ? _textures.Get(main) : RaylibTextureCache.White;
         maps[(int)MaterialMapIndex.Metalness].Texture = second != null ? _textures.Get(second) : RaylibTextureCache.White;
         shader.Set("_MainTexTransform", material.UvTransform(Material.BaseTextureProperty));
+        shader.Set("_MainTexLodBias", main?.LodBias ?? 0f);
         foreach (var (name, value) in material.UvTransformTable)
             if (name != Material.BaseTextureProperty) shader.Set(TransformName(name), value);
     }

@@ -201,6 +201,38 @@ public sealed class RenderingDisplayTests
         Assert.True(bb > 150 && br < 60 && bg < 60, $"the big mesh's last triangle: {br},{bg},{bb}");
     }
 
+    [SkippableFact]
+    public void Texture_offset_and_scale_move_the_sampled_texel()
+    {
+        DisplayTestCollection.SkipWithoutDisplay();
+        var world = new World(new ContentLibrary(SceneRendererDisplayTests.ContentFolder()));
+        world.CreateObject("camera").AddComponent<Camera>().ClearColor = Color.Black;
+        var texture = new Texture2D(4, 1, "halves") { Filter = TextureFilter.Point };
+        texture.Fill(0, 0, 2, 1, Color.Red);
+        texture.Fill(2, 0, 2, 1, Color.Green);
+        Material Textured(Vector2 offset, Vector2 scale)
+        {
+            var m = new Material("unlit") { BaseTexture = texture };
+            m.BaseUvOffset = offset;
+            m.BaseUvScale = scale;
+            return m;
+        }
+        AddQuad(world, "plain", new Vector3(-2, 0, 10), 1.5f, Textured(Vector2.Zero, Vector2.One), new Vector2(0.25f, 0.5f));
+        AddQuad(world, "offset", new Vector3(0, 0, 10), 1.5f, Textured(new Vector2(0.5f, 0), Vector2.One), new Vector2(0.25f, 0.5f));
+        AddQuad(world, "scaled", new Vector3(2, 0, 10), 1.5f, Textured(Vector2.Zero, new Vector2(3, 1)), new Vector2(0.25f, 0.5f));
+
+        var image = WindowFrames.Render(world, frames: 2, width: 320, height: 240);
+        Assert.Equal(Color.Red, Dominant(image, Column(-2, 320)));
+        Assert.Equal(Color.Green, Dominant(image, Column(0, 320)));
+        Assert.Equal(Color.Green, Dominant(image, Column(2, 320)));
+    }
+
+    private static Color Dominant(ImageResult image, int x)
+    {
+        var (r, g, _) = WindowFrames.Pixel(image, x, 120);
+        return r > 150 && g < 60 ? Color.Red : g > 150 && r < 60 ? Color.Green : Color.Black;
+    }
+
     private sealed class CaptureOnFrame : Engine.Scenes.Component
     {
         public string Path = "";
