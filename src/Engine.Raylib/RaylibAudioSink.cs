@@ -7,8 +7,8 @@ namespace Engine.RaylibBackend;
 /// <summary>
 /// Hands the engine's mixed sound to the sound device through one raylib audio stream of
 /// 32-bit float stereo at 48 kHz. Every raylib call happens on the main thread, inside the
-/// frame: the stream is refilled one buffer at a time when raylib reports a buffer played, so
-/// the device, not the frame rate, sets the pace of playback. Owns the device and the stream.
+/// frame: each frame the stream gets a new buffer for every one raylib reports played, so the
+/// device, not the frame rate, sets the pace of playback. Owns the device and the stream.
 /// </summary>
 public sealed unsafe class RaylibAudioSink : IAudioSink
 {
@@ -18,8 +18,7 @@ public sealed unsafe class RaylibAudioSink : IAudioSink
     private readonly float[] _clamped = new float[BufferFrames * AudioSystem.ChannelCount];
     private AudioStream _stream;
     private bool _open;
-    private bool _primed;
-    private int _wanted;
+    private bool _playing;
 
     private RaylibAudioSink(AudioStream stream)
     {
@@ -55,15 +54,8 @@ public sealed unsafe class RaylibAudioSink : IAudioSink
         return new RaylibAudioSink(stream);
     }
 
-    public int FramesWanted(double unscaledDeltaSeconds)
-    {
-        _wanted = 0;
-        if (!_open) return 0;
-        // A new stream has both buffers free; later at most one frees up per frame at normal rates.
-        if (!_primed) _wanted = 2 * BufferFrames;
-        else if (Raylib.IsAudioStreamProcessed(_stream)) _wanted = BufferFrames;
-        return _wanted;
-    }
+    public int FramesWanted(double unscaledDeltaSeconds) =>
+        _open && Raylib.IsAudioStreamProcessed(_stream) ? BufferFrames : 0;
 
     public void Submit(ReadOnlySpan<float> interleavedStereo)
     {
@@ -76,9 +68,9 @@ public sealed unsafe class RaylibAudioSink : IAudioSink
             fixed (float* data = _clamped)
                 Raylib.UpdateAudioStream(_stream, data, BufferFrames);
         }
-        if (!_primed)
+        if (!_playing)
         {
-            _primed = true;
+            _playing = true;
             Raylib.PlayAudioStream(_stream);
         }
     }

@@ -16,9 +16,12 @@ public sealed unsafe class RaylibHost : IHostBackend
 {
     private RaylibShaderLibrary? _shaders;
     private RaylibSceneRenderer? _scene;
+    private RaylibUiRenderer? _ui;
     private IAudioSink? _audioSink;
     private readonly byte[] _textBuffer = new byte[1024];
     private string? _screenshotPath;
+    private readonly FrameCaptureQueue _captures = new();
+    private readonly List<FrameCaptureRequest> _takenCaptures = [];
     private int _pacedFrameRate = int.MinValue;
     private bool _open;
 
@@ -37,6 +40,12 @@ public sealed unsafe class RaylibHost : IHostBackend
     /// <summary>The draw lists of the last frame, for display tests.</summary>
     public DrawListBuilder? LastDrawLists => _scene?.Builder;
 
+    /// <summary>Cameras drawn with bloom in the last frame.</summary>
+    public int BloomCamerasLastFrame => _scene?.BloomCamerasLastFrame ?? 0;
+
+    /// <summary>Files written by world captures (<see cref="IFrameCapture"/>) so far.</summary>
+    public int CapturesWritten { get; private set; }
+
     public void Open(World world, HostOptions options)
     {
         var flags = ConfigFlags.Msaa4xHint;
@@ -52,6 +61,8 @@ public sealed unsafe class RaylibHost : IHostBackend
         _shaders = new RaylibShaderLibrary();
         _shaders.CompileAll(world.Content);
         _scene = new RaylibSceneRenderer(_shaders);
+        _ui = new RaylibUiRenderer(_shaders);
+        world.SetService<IFrameCapture>(_captures);
         _audioSink = RaylibAudioSink.OpenOrNull();
         AudioSystem.Install(world, _audioSink);
         Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open; {_shaders.Shaders.Count} shader(s) compiled.");
@@ -67,15 +78,32 @@ public sealed unsafe class RaylibHost : IHostBackend
     {
         int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
-        _scene!.Draw(world, width, height);
-        DrawOverlays(_scene.Builder);
+        // Captures are drawn again off screen at their own size, never read from the window.
+        _captures.TakeAll(_takenCaptures);
+        foreach (var capture in _takenCaptures)
+            if (Capture(world, capture.Path, capture.Scale, width, height)) CapturesWritten++;
         if (_screenshotPath != null)
         {
-            Rlgl.DrawRenderBatchActive();
-            ScreenshotWritten = WriteScreen(_screenshotPath);
+            ScreenshotWritten = Capture(world, _screenshotPath, 1, width, height);
             _screenshotPath = null;
         }
+        _scene!.Draw(world, null, width, height);
+        _ui!.Draw(world, width, height, 1);
+        DrawOverlays(_scene.Builder, 1);
         Raylib.EndDrawing();
+    }
+
+    private bool Capture(World world, string path, int scale, int width, int height)
+    {
+        int w = width * scale, h = height * scale;
+        var target = _scene!.Targets.Get("capture", w, h);
+        _scene.Draw(world, target, w, h);
+        _ui!.Draw(world, w, h, scale);
+        DrawOverlays(_scene.Builder, scale);
+        Rlgl.DrawRenderBatchActive();
+        bool ok = WriteTarget(target, path);
+        RaylibRenderTargets.Bind(null, width, height);
+        return ok;
     }
 
     public void RequestScreenshot(string path) => _screenshotPath = path;
@@ -92,6 +120,7 @@ public sealed unsafe class RaylibHost : IHostBackend
     public void Dispose()
     {
         if (!_open) return;
+        _ui?.Dispose();
         _scene?.Dispose();
         _shaders?.Dispose();
         // Normally gone with the world's services already; the device must close before the window.
@@ -100,29 +129,48 @@ public sealed unsafe class RaylibHost : IHostBackend
         _open = false;
     }
 
-    private void DrawOverlays(DrawListBuilder lists)
+    private void DrawOverlays(DrawListBuilder lists, int scale)
     {
+        int screenW = Raylib.GetScreenWidth() * scale, screenH = Raylib.GetScreenHeight() * scale;
+        foreach (var panel in lists.Panels)
+        {
+            var color = RaylibSceneRenderer.ToRl(panel.Color);
+            if (panel.FullScreen) Raylib.DrawRectangle(0, 0, screenW, screenH, color);
+            else Raylib.DrawRectangle((int)panel.PixelPosition.X * scale, (int)panel.PixelPosition.Y * scale,
+                (int)panel.PixelSize.X * scale, (int)panel.PixelSize.Y * scale, color);
+        }
         foreach (var overlay in lists.Overlays)
         {
             int length = overlay.CopyUtf8(_textBuffer);
             if (length == 0) continue;
             fixed (byte* text = _textBuffer)
-                Raylib.DrawText((sbyte*)text, (int)overlay.PixelPosition.X, (int)overlay.PixelPosition.Y, overlay.FontSize, RaylibSceneRenderer.ToRl(overlay.Color));
+                Raylib.DrawText((sbyte*)text, (int)overlay.PixelPosition.X * scale, (int)overlay.PixelPosition.Y * scale,
+                    overlay.FontSize * scale, RaylibSceneRenderer.ToRl(overlay.Color));
         }
     }
 
-    private static bool WriteScreen(string path)
+    private static bool WriteTarget(RenderTexture2D target, string path)
     {
         try
         {
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            var image = Raylib.LoadImageFromScreen();
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            // Render textures are stored bottom-up.
+            Raylib.ImageFlipVertical(ref image);
+            // The window shows no transparency; blending leaves partial alpha that a PNG would keep.
+            if (image.Format == PixelFormat.UncompressedR8G8B8A8)
+            {
+                byte* pixels = (byte*)image.Data;
+                long count = (long)image.Width * image.Height;
+                for (long i = 0; i < count; i++) pixels[i * 4 + 3] = 255;
+            }
             bool ok = Raylib.ExportImage(image, full);
             Raylib.UnloadImage(image);
+            if (!ok) Log.Error($"Screenshot '{path}' could not be written.");
             return ok;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error($"Screenshot '{path}' could not be written: {e.Message}");
             return false;

@@ -1,72 +1,127 @@
 using System.Numerics;
+using Engine.Particles;
 using Engine.Rendering;
 using Raylib_cs;
-using RlColor = Raylib_cs.Color;
+using EngineMesh = Engine.Rendering.Mesh;
+using EngineTexture = Engine.Rendering.Texture2D;
 using Material = Engine.Rendering.Material;
+using RlColor = Raylib_cs.Color;
 
 namespace Engine.RaylibBackend;
 
 /// <summary>
-/// Draws the world's cameras in depth order. The engine is left-handed with row-vector
-/// matrices; raylib takes column-major matrices, so every matrix is transposed on the way in,
-/// and face culling is off because the handedness flip reverses the winding on screen.
+/// Draws the world's cameras in depth order into the window or a render texture. The engine
+/// is left-handed with row-vector matrices; raylib takes column-major matrices, so every
+/// matrix is transposed on the way in, and face culling is off because the handedness flip
+/// reverses the winding on screen. Per camera: clear (colour or sky), meshes, particles as
+/// camera-facing quads; a camera with an active bloom draws into a render texture first and
+/// is then composited with its glow.
 /// </summary>
-internal sealed class RaylibSceneRenderer : IDisposable
+internal sealed unsafe class RaylibSceneRenderer : IDisposable
 {
+    public const string BloomShader = "bloom";
+    public const string ParticleShader = "particle";
+
     private readonly DrawListBuilder _builder = new();
     private readonly RaylibMeshCache _meshes = new();
+    private readonly RaylibTextureCache _textures = new();
+    private readonly RaylibRenderTargets _targets = new();
     private readonly RaylibShaderLibrary _shaders;
     private readonly HashSet<CompiledShader> _preparedThisCamera = [];
+    private readonly Dictionary<string, string> _transformNames = new(StringComparer.Ordinal);
+    private readonly EngineMesh _skyCube = SkyCube();
+    private readonly Material _defaultParticles = new(ParticleShader, "Default Particles") { Transparent = true, Additive = true };
 
     public RaylibSceneRenderer(RaylibShaderLibrary shaders) => _shaders = shaders;
 
     public DrawListBuilder Builder => _builder;
 
+    public RaylibRenderTargets Targets => _targets;
+
     public int UploadedMeshes => _meshes.Count;
 
-    public void Draw(World world, int width, int height)
+    public int UploadedTextures => _textures.Count;
+
+    /// <summary>Cameras drawn through the bloom passes in the last frame.</summary>
+    public int BloomCamerasLastFrame { get; private set; }
+
+    /// <summary>Draws every camera into <paramref name="output"/> (the window when null) of the given size.</summary>
+    public void Draw(World world, RenderTexture2D? output, int width, int height)
     {
         _builder.Build(world);
+        RaylibRenderTargets.Bind(output, width, height);
         if (_builder.ListCount == 0) Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
+        BloomCamerasLastFrame = 0;
         for (int i = 0; i < _builder.ListCount; i++)
-            DrawCamera(world, _builder.GetList(i), width, height);
-        Rlgl.Viewport(0, 0, width, height);
+        {
+            var list = _builder.GetList(i);
+            var camera = list.Camera;
+            var (x, y, w, h) = camera.PixelRect(width, height);
+            int px = (int)x, py = (int)y, pw = (int)w, ph = (int)h;
+            var bloom = Bloom.ActiveOn(camera);
+            var bloomShader = bloom is null ? null : _shaders.Find(BloomShader);
+            if (bloom != null && bloomShader != null)
+            {
+                var scene = _targets.Get("bloom-scene", pw, ph);
+                RaylibRenderTargets.Bind(scene, width, height);
+                DrawCamera(world, list, 0, 0, pw, ph, clearAlways: true);
+                ApplyBloom(bloom, bloomShader, scene, output, px, py, pw, ph, width, height);
+                BloomCamerasLastFrame++;
+            }
+            else
+            {
+                RaylibRenderTargets.Bind(output, width, height);
+                DrawCamera(world, list, px, py, pw, ph, clearAlways: false);
+            }
+        }
+        RaylibRenderTargets.Bind(output, width, height);
         _meshes.EndFrame();
     }
 
-    private void DrawCamera(World world, CameraDrawList list, int width, int height)
+    private void DrawCamera(World world, CameraDrawList list, int px, int py, int pw, int ph, bool clearAlways)
     {
         var camera = list.Camera;
-        var (x, y, w, h) = camera.PixelRect(width, height);
-        int px = (int)x, py = (int)y, pw = (int)w, ph = (int)h;
-
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(px, py, pw, ph);
-        if (camera.Clear is CameraClear.SolidColor or CameraClear.Skybox)
+        if (clearAlways || camera.Clear is CameraClear.SolidColor or CameraClear.Skybox)
         {
             Rlgl.EnableScissorTest();
             Rlgl.Scissor(px, py, pw, ph);
-            Raylib.ClearBackground(ToRl(camera.ClearColor));
+            var clear = camera.Clear is CameraClear.SolidColor or CameraClear.Skybox ? camera.ClearColor : Color.Clear;
+            Raylib.ClearBackground(ToRl(clear));
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableScissorTest();
         }
+        else if (camera.Clear == CameraClear.DepthOnly)
+        {
+            // Keep the colours of the cameras below; only their depth is forgotten.
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(px, py, pw, ph);
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+            Rlgl.DisableScissorTest();
+        }
 
+        float aspect = camera.HasAspectOverride ? camera.AspectOverride : pw / (float)Math.Max(ph, 1);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix(w / h)));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(camera.ProjectionMatrix(aspect)));
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(camera.ViewMatrix));
-        Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
 
         _preparedThisCamera.Clear();
         var cameraPosition = camera.Transform.Position;
+        if (camera.Clear == CameraClear.Skybox && world.Render.Skybox is { } sky) DrawSky(world, sky, camera, cameraPosition);
+
+        Rlgl.EnableDepthTest();
         foreach (var item in list.Items)
         {
             var shader = _shaders.Get(item.Material.Shader);
             if (shader is null) continue;
-            if (_preparedThisCamera.Add(shader)) SetSceneUniforms(shader, world, cameraPosition);
+            Prepare(shader, world, cameraPosition);
             SetMaterialUniforms(shader, item.Material);
             if (item.Material.Transparent)
             {
@@ -82,6 +137,7 @@ internal sealed class RaylibSceneRenderer : IDisposable
                 Rlgl.SetBlendMode(BlendMode.Alpha);
             }
         }
+        foreach (var system in list.Particles) DrawParticles(world, system, camera, cameraPosition);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -90,6 +146,111 @@ internal sealed class RaylibSceneRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawSky(World world, Material sky, Camera camera, Vector3 cameraPosition)
+    {
+        var shader = _shaders.Get(sky.Shader);
+        if (shader is null) return;
+        Prepare(shader, world, cameraPosition);
+        SetMaterialUniforms(shader, sky);
+        // A cube around the eye, inside the far plane, drawn behind everything.
+        float size = camera.FarClip * 0.5f;
+        var model = Matrix4x4.Transpose(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(cameraPosition));
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        foreach (var chunk in _meshes.Get(_skyCube)) Raylib.DrawMesh(chunk, shader.Material, model);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawParticles(World world, ParticleEmitter system, Camera camera, Vector3 cameraPosition)
+    {
+        var material = system.Material ?? _defaultParticles;
+        var shader = _shaders.Get(material.Shader);
+        if (shader is null || system.LiveCount == 0) return;
+        Prepare(shader, world, cameraPosition);
+        SetMaterialUniforms(shader, material);
+        var texture = material.BaseTexture is { } t ? _textures.Get(t) : RaylibTextureCache.White;
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        bool local = system.Space == ParticleSpace.Local;
+        var toWorld = local ? system.Transform.LocalToWorld : Matrix4x4.Identity;
+
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(shader.Shader);
+        Rlgl.SetBlendMode(material.Additive ? BlendMode.Additive : BlendMode.Alpha);
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (ref readonly var p in system.Particles)
+        {
+            var at = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
+            var r = right * (p.Size * 0.5f);
+            var u = up * (p.Size * 0.5f);
+            Rlgl.Color4ub(Color.ToByte(p.Color.R), Color.ToByte(p.Color.G), Color.ToByte(p.Color.B), Color.ToByte(p.Color.A));
+            Vertex(at - r - u, 0, 0);
+            Vertex(at + r - u, 1, 0);
+            Vertex(at + r + u, 1, 1);
+            Vertex(at - r + u, 0, 1);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    private static void Vertex(Vector3 v, float u, float t)
+    {
+        Rlgl.TexCoord2f(u, t);
+        Rlgl.Vertex3f(v.X, v.Y, v.Z);
+    }
+
+    private void ApplyBloom(Bloom bloom, CompiledShader shader, RenderTexture2D scene, RenderTexture2D? output,
+        int px, int py, int pw, int ph, int width, int height)
+    {
+        // The glow is blurred at a quarter of the size: wide enough, and cheap on a software renderer.
+        int hw = Math.Max(1, pw / 4), hh = Math.Max(1, ph / 4);
+        var a = _targets.Get("bloom-a", hw, hh);
+        var b = _targets.Get("bloom-b", hw, hh);
+        var texel = new Vector2(1f / hw, 1f / hh);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableColorBlend();
+        Raylib.BeginShaderMode(shader.Shader);
+
+        RaylibRenderTargets.Bind(a, width, height);
+        shader.Set("u_mode", 0);
+        shader.Set("u_threshold", bloom.Threshold);
+        RaylibRenderTargets.Blit(scene, 0, 0, hw, hh);
+        for (int pass = 0; pass < Math.Max(1, bloom.BlurPasses); pass++)
+        {
+            RaylibRenderTargets.Bind(b, width, height);
+            shader.Set("u_mode", 1);
+            shader.Set("u_texel", texel);
+            RaylibRenderTargets.Blit(a, 0, 0, hw, hh);
+            RaylibRenderTargets.Bind(a, width, height);
+            shader.Set("u_mode", 2);
+            RaylibRenderTargets.Blit(b, 0, 0, hw, hh);
+        }
+
+        RaylibRenderTargets.Bind(output, width, height);
+        shader.Set("u_mode", 3);
+        shader.Set("u_intensity", bloom.Intensity);
+        int glow = shader.Location("texture1");
+        if (glow >= 0) Raylib.SetShaderValueTexture(shader.Shader, glow, a.Texture);
+        int outputHeight = output is { } o ? o.Texture.Height : height;
+        // Camera rectangles count y from the bottom; 2D drawing counts it from the top.
+        RaylibRenderTargets.Blit(scene, px, outputHeight - py - ph, pw, ph);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
+    }
+
+    private void Prepare(CompiledShader shader, World world, Vector3 cameraPosition)
+    {
+        if (_preparedThisCamera.Add(shader)) SetSceneUniforms(shader, world, cameraPosition);
     }
 
     private static void SetSceneUniforms(CompiledShader shader, World world, Vector3 cameraPosition)
@@ -111,18 +272,62 @@ internal sealed class RaylibSceneRenderer : IDisposable
         var lightColor = light is { IsActiveAndEnabled: true } ? light.Color * light.Intensity : Color.White * 0.8f;
         shader.Set("u_lightDirection", direction);
         shader.Set("u_lightColor", lightColor);
-        shader.Set("u_time", (float)world.Time.Time);
+        shader.Set(RenderSettings.TimeUniform, (float)world.Time.Time);
+        foreach (var (name, value) in render.ShaderGlobalFloatTable) shader.Set(name, value);
+        foreach (var (name, value) in render.ShaderGlobalVectorTable) shader.Set(name, value);
     }
 
-    private static void SetMaterialUniforms(CompiledShader shader, Material material)
+    private void SetMaterialUniforms(CompiledShader shader, Material material)
     {
         shader.Set("_Color", material.GetColor("_Color", Color.White));
-        foreach (var (name, value) in material.Floats) shader.Set(name, value);
-        foreach (var (name, value) in material.Vectors) shader.Set(name, value);
-        foreach (var (name, value) in material.Colors) shader.Set(name, value);
+        foreach (var (name, value) in material.FloatTable) shader.Set(name, value);
+        foreach (var (name, value) in material.VectorTable) shader.Set(name, value);
+        foreach (var (name, value) in material.ColorTable) shader.Set(name, value);
+
+        // "_MainTex" is texture0; the first other texture property is texture1.
+        EngineTexture? main = null, second = null;
+        foreach (var (name, value) in material.TextureTable)
+        {
+            if (value is not EngineTexture texture) continue;
+            if (name == Material.BaseTextureProperty) main = texture;
+            else second ??= texture;
+        }
+        var maps = shader.Material.Maps;
+        maps[(int)MaterialMapIndex.Albedo].Texture = main != null ? _textures.Get(main) : RaylibTextureCache.White;
+        maps[(int)MaterialMapIndex.Metalness].Texture = second != null ? _textures.Get(second) : RaylibTextureCache.White;
+        shader.Set("_MainTexTransform", material.UvTransform(Material.BaseTextureProperty));
+        shader.Set("_MainTexLodBias", main?.LodBias ?? 0f);
+        foreach (var (name, value) in material.UvTransformTable)
+            if (name != Material.BaseTextureProperty) shader.Set(TransformName(name), value);
+    }
+
+    private string TransformName(string property)
+    {
+        if (!_transformNames.TryGetValue(property, out var name))
+        {
+            name = property + "Transform";
+            _transformNames[property] = name;
+        }
+        return name;
+    }
+
+    private static EngineMesh SkyCube()
+    {
+        var v = new Vector3[8];
+        for (int i = 0; i < 8; i++) v[i] = new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
+        return new EngineMesh("Sky Cube")
+        {
+            Vertices = v,
+            Triangles = [0, 1, 3, 0, 3, 2, 4, 6, 7, 4, 7, 5, 0, 4, 5, 0, 5, 1, 2, 3, 7, 2, 7, 6, 0, 2, 6, 0, 6, 4, 1, 5, 7, 1, 7, 3],
+        };
     }
 
     internal static RlColor ToRl(Color c) => new(Color.ToByte(c.R), Color.ToByte(c.G), Color.ToByte(c.B), Color.ToByte(c.A));
 
-    public void Dispose() => _meshes.Dispose();
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _textures.Dispose();
+        _targets.Dispose();
+    }
 }

@@ -51,6 +51,9 @@ internal sealed unsafe class RaylibShaderLibrary : IDisposable
             Log.Error($"The default shader '{DefaultShader}' is missing; meshes will not be drawn.");
     }
 
+    /// <summary>The shader of that name only (no fallback); for passes that need their own program.</summary>
+    public CompiledShader? Find(string name) => _shaders.GetValueOrDefault(name);
+
     public CompiledShader? Get(string name)
     {
         if (_shaders.TryGetValue(name, out var shader)) return shader;
@@ -117,4 +120,16 @@ internal sealed class CompiledShader
     }
 
     public void Set(string uniform, Engine.Color value) => Set(uniform, value.ToVector4());
+
+    public void Set(string uniform, int value)
+    {
+        int loc = Location(uniform);
+        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Int);
+    }
+
+    public void Set(string uniform, Vector2 value)
+    {
+        int loc = Location(uniform);
+        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, value, ShaderUniformDataType.Vec2);
+    }
 }

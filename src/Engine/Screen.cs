@@ -11,6 +11,14 @@ public sealed class Screen
 
     public float Aspect => Height == 0 ? 1f : (float)Width / Height;
 
+    private Rect? _safeArea;
+
+    /// <summary>The fully visible part of the screen in pixels (y up); the whole window unless a host says otherwise.</summary>
+    public Rect SafeArea => _safeArea ?? new Rect(0, 0, Width, Height);
+
+    /// <summary>Host side: a notch or rounded corners hide part of the screen; null gives back the whole window.</summary>
+    public void SetSafeArea(Rect? area) => _safeArea = area;
+
     public void SetSize(int width, int height)
     {
         if (width == Width && height == Height) return;

@@ -181,6 +181,7 @@ public sealed class World
     {
         InFrame = true;
         Time.BeginFrame(unscaledDelta, realDelta ?? unscaledDelta);
+        Input.BeginFrame(Time.UnscaledDeltaTime);
         RunSystems(FramePhase.EarlyFrame);
         Scenes.ProcessPendingLoads();
         Lifecycle.RunStarts();
@@ -236,8 +237,9 @@ public sealed class World
 
     private void RunSystems(FramePhase phase)
     {
-        foreach (var system in _frameSystems)
-            if (system.Phase == phase) system.RunFrame(this);
+        // By index: a system may be installed during a frame (the audio system on first use).
+        for (int i = 0; i < _frameSystems.Count; i++)
+            if (_frameSystems[i].Phase == phase) _frameSystems[i].RunFrame(this);
     }
 
     private static SceneObject? FindDepthFirst(SceneObject node, Func<SceneObject, bool> match)

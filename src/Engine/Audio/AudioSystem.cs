@@ -15,6 +15,7 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     public const int ChannelCount = 2;
     /// <summary>Frames mixed at a time; gain changes glide over one block.</summary>
     public const int BlockFrames = 256;
+    private const int MostSinkRoundsPerFrame = 4;
 
     private readonly List<SoundSource> _sources = [];
     private readonly List<SoundListener> _listeners = [];
@@ -91,9 +92,11 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     public void RunFrame(World world)
     {
         double delta = world.Time.UnscaledDeltaTime;
-        int frames = Sink.FramesWanted(delta);
-        if (frames > 0)
+        // A device may free another buffer once one is filled (after a long frame): ask again.
+        for (int round = 0; round < MostSinkRoundsPerFrame; round++)
         {
+            int frames = Sink.FramesWanted(round == 0 ? delta : 0);
+            if (frames <= 0) break;
             if (_output.Length < frames * ChannelCount) _output = new float[frames * ChannelCount];
             var span = _output.AsSpan(0, frames * ChannelCount);
             Mix(span);

@@ -13,7 +13,11 @@ public interface IAudioSink : IDisposable
     /// <summary>True when sound really reaches a device.</summary>
     bool IsAudible { get; }
 
-    /// <summary>Output frames (48 kHz stereo) the sink takes this frame; <paramref name="unscaledDeltaSeconds"/> is the frame's length.</summary>
+    /// <summary>
+    /// Output frames (48 kHz stereo) the sink takes now; <paramref name="unscaledDeltaSeconds"/> is
+    /// the frame's length. After a submit the system asks again in the same frame with 0 seconds,
+    /// until the sink wants nothing more.
+    /// </summary>
     int FramesWanted(double unscaledDeltaSeconds);
 
     /// <summary>Takes the mixed frames, interleaved left and right, values nominally in -1..1.</summary>

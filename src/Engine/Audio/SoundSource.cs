@@ -12,6 +12,7 @@ namespace Engine.Audio;
 public sealed class SoundSource : Component
 {
     public const float MaximumPitch = 4f;
+    private const int DefaultHistoryFrames = 2048;
 
     private SoundClip? _clip;
     private float _volume = 1f;
@@ -167,7 +168,7 @@ public sealed class SoundSource : Component
     public void PlayOnce(SoundClip clip, float volumeScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        if (!CanPlay(quiet: true)) return;
+        if (!CanPlay()) return;
         if (!IsSounding()) ResetOutputState();
         if (_oneShotCount == _oneShots.Length) Array.Resize(ref _oneShots, _oneShots.Length * 2);
         _oneShots[_oneShotCount++] = new SoundVoice
@@ -215,8 +216,8 @@ public sealed class SoundSource : Component
     /// its length (a power of two, 64 to 8192) is the number of bins, lowest frequency first,
     /// bin k centred on k x 24000 / length Hz. <paramref name="channel"/> 0 is left, 1 right.
     /// A pure tone of amplitude A shows as a peak of about A. Silence (stopped, paused, muted)
-    /// gives zeros. The source keeps its recent output only once asked, so the first call after
-    /// it became active reads zeros.
+    /// gives zeros. A source keeps enough of its output for 1024 bins from its start; for more
+    /// bins it records once first asked, so that first call reads zeros.
     /// </summary>
     public void ReadSpectrum(Span<float> magnitudes, int channel, SpectrumWindow window)
     {
@@ -302,8 +303,6 @@ public sealed class SoundSource : Component
         }
 
         float volume = Mute ? 0f : _volume;
-        if (_history != null) Record(block, count, volume);
-
         float gain = volume * listenerGain;
         float left = gain * (_pan > 0 ? 1f - _pan : 1f);
         float right = gain * (_pan < 0 ? 1f + _pan : 1f);
@@ -311,37 +310,43 @@ public sealed class SoundSource : Component
         // Gain changes glide over the block instead of stepping, which would click.
         float l = _gainLeft, r = _gainRight;
         float dl = (left - l) / count, dr = (right - r) / count;
-        for (int i = 0, n = count * 2; i < n; i += 2)
+        var history = _history;
+        if (history is null)
         {
-            l += dl;
-            r += dr;
-            output[i] += block[i] * l;
-            output[i + 1] += block[i + 1] * r;
+            for (int i = 0, n = count * 2; i < n; i += 2)
+            {
+                l += dl;
+                r += dr;
+                output[i] += block[i] * l;
+                output[i + 1] += block[i + 1] * r;
+            }
+        }
+        else
+        {
+            int mask = history.Length / 2 - 1;
+            int w = _historyWrite;
+            for (int i = 0, n = count * 2; i < n; i += 2)
+            {
+                float bl = block[i], br = block[i + 1];
+                history[2 * w] = bl * volume;
+                history[2 * w + 1] = br * volume;
+                w = (w + 1) & mask;
+                l += dl;
+                r += dr;
+                output[i] += bl * l;
+                output[i + 1] += br * r;
+            }
+            _historyWrite = w;
         }
         _gainLeft = left;
         _gainRight = right;
         if (!IsSounding()) _hasGain = false;
     }
 
-    private void Record(ReadOnlySpan<float> block, int count, float volume)
-    {
-        var history = _history!;
-        int mask = history.Length / 2 - 1;
-        int w = _historyWrite;
-        for (int i = 0; i < count; i++)
-        {
-            history[2 * w] = block[2 * i] * volume;
-            history[2 * w + 1] = block[2 * i + 1] * volume;
-            w = (w + 1) & mask;
-        }
-        _historyWrite = w;
-    }
-
-    private bool CanPlay(bool quiet = false)
+    private bool CanPlay()
     {
         if (_audio != null) return true;
-        if (!quiet || Owner?.World != null)
-            Log.Warning($"Sound source on '{Owner?.Path}' is not active and enabled in a world; it cannot play.");
+        Log.Warning($"Sound source on '{Owner?.Path}' is not active and enabled in a world; it cannot play.");
         return false;
     }
 
@@ -364,6 +369,11 @@ public sealed class SoundSource : Component
     {
         _biquad.Reset();
         _hasGain = false;
+        // Enough recent output for a 1024-bin spectrum is always kept, so a spectrum can be read
+        // from the first frame on; larger ones start recording when first asked for.
+        if (_history is null) _history = new float[DefaultHistoryFrames * AudioSystem.ChannelCount];
+        else Array.Clear(_history);
+        _historyWrite = 0;
     }
 
     private void ClearOneShots()

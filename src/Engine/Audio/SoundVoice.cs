@@ -4,7 +4,7 @@ namespace Engine.Audio;
 /// One clip being played: its position in 32.32 fixed-point clip frames, so that voices
 /// of equal clips advance by exactly the same steps and never drift apart.
 /// </summary>
-internal struct SoundVoice
+internal unsafe struct SoundVoice
 {
     public const int FractionBits = 32;
     public const long One = 1L << FractionBits;
@@ -42,65 +42,94 @@ internal struct SoundVoice
             begin = (int)(StartFrame - firstFrame);
         }
 
-        float[] data = clip.Samples;
         int frames = clip.LengthSamples;
         long end = (long)frames << FractionBits;
-        long pos = Position, played = Played;
-        float gain = Gain;
-        bool loop = Loop;
+        long pos = Position, startPos = pos;
+        long playedBefore = Played;
         int i = begin;
-
-        if (clip.Channels == 1)
+        bool ended = false;
+        fixed (float* data = clip.Samples)
+        fixed (float* output = stereo)
         {
-            for (; i < count; i++)
+            while (i < count)
             {
                 if (pos >= end)
                 {
-                    if (!loop) break;
+                    if (!Loop) { ended = true; break; }
+                    playedBefore += pos - startPos;
                     pos %= end;
+                    startPos = pos;
                 }
-                int index = (int)(pos >> FractionBits);
-                float frac = (uint)pos * FractionScale;
-                float a = data[index];
-                int nextIndex = index + 1;
-                float b = nextIndex < frames ? data[nextIndex] : loop ? data[0] : 0f;
-                float s = (a + (b - a) * frac) * gain;
-                stereo[2 * i] += s;
-                stereo[2 * i + 1] += s;
-                pos += step;
-                played += step;
+                // Frames until the clip's end, so the inner loops need no end test.
+                long left = step > 0 ? (end - pos + step - 1) / step : long.MaxValue;
+                int n = (int)Math.Min(count - i, left);
+                float* o = output + 2 * i;
+                if (clip.Channels == 1) RenderMono(data, frames, o, n, pos, step);
+                else RenderStereo(data, frames, o, n, pos, step);
+                pos += step * n;
+                i += n;
             }
         }
-        else
-        {
-            for (; i < count; i++)
-            {
-                if (pos >= end)
-                {
-                    if (!loop) break;
-                    pos %= end;
-                }
-                int index = (int)(pos >> FractionBits);
-                float frac = (uint)pos * FractionScale;
-                int at = index * 2;
-                float la = data[at], ra = data[at + 1];
-                int next = index + 1 < frames ? at + 2 : loop ? 0 : -1;
-                float lb = next >= 0 ? data[next] : 0f, rb = next >= 0 ? data[next + 1] : 0f;
-                stereo[2 * i] += (la + (lb - la) * frac) * gain;
-                stereo[2 * i + 1] += (ra + (rb - ra) * frac) * gain;
-                pos += step;
-                played += step;
-            }
-        }
+        Played = playedBefore + (pos - startPos);
 
         Position = pos;
-        Played = played;
-        if (i < count || (!loop && pos >= end))
+        if (ended || (!Loop && pos >= end))
         {
             Active = false;
             Position = 0;
             return false;
         }
         return true;
+    }
+
+    private readonly void RenderMono(float* data, int frames, float* o, int n, long pos, long step)
+    {
+        float gain = Gain;
+        float wrap = Loop ? data[0] : 0f;
+        if (step == One && (pos & (One - 1)) == 0)
+        {
+            float* src = data + (pos >> FractionBits);
+            for (int k = 0; k < n; k++)
+            {
+                float v = src[k] * gain;
+                o[2 * k] += v;
+                o[2 * k + 1] += v;
+            }
+            return;
+        }
+        for (int k = 0; k < n; k++)
+        {
+            int index = (int)(pos >> FractionBits);
+            float frac = (uint)pos * FractionScale;
+            float a = data[index];
+            float b = index + 1 < frames ? data[index + 1] : wrap;
+            float v = (a + (b - a) * frac) * gain;
+            o[2 * k] += v;
+            o[2 * k + 1] += v;
+            pos += step;
+        }
+    }
+
+    private readonly void RenderStereo(float* data, int frames, float* o, int n, long pos, long step)
+    {
+        float gain = Gain;
+        float wrapLeft = Loop ? data[0] : 0f, wrapRight = Loop ? data[1] : 0f;
+        if (step == One && (pos & (One - 1)) == 0)
+        {
+            float* src = data + 2 * (pos >> FractionBits);
+            for (int k = 0; k < 2 * n; k++) o[k] += src[k] * gain;
+            return;
+        }
+        for (int k = 0; k < n; k++)
+        {
+            int index = (int)(pos >> FractionBits);
+            float frac = (uint)pos * FractionScale;
+            float* a = data + 2 * index;
+            bool last = index + 1 >= frames;
+            float lb = last ? wrapLeft : a[2], rb = last ? wrapRight : a[3];
+            o[2 * k] += (a[0] + (lb - a[0]) * frac) * gain;
+            o[2 * k + 1] += (a[1] + (rb - a[1]) * frac) * gain;
+            pos += step;
+        }
     }
 }

@@ -14,8 +14,8 @@ public sealed class Bloom : Component
     /// <summary>How strongly the blurred glow is added.</summary>
     public float Intensity { get; set; } = 1.2f;
 
-    /// <summary>Blur passes at half resolution; more spreads the glow wider.</summary>
-    public int BlurPasses { get; set; } = 4;
+    /// <summary>Blur passes over the glow at a quarter of the camera's size; more spread it wider.</summary>
+    public int BlurPasses { get; set; } = 2;
 
     /// <summary>The bloom of a camera's object when it is switched on and the camera draws it.</summary>
     public static Bloom? ActiveOn(Camera camera)

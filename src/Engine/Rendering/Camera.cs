@@ -17,6 +17,12 @@ public sealed class Camera : Component
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
+    /// <summary>Parallel projection instead of perspective; <see cref="OrthographicSize"/> gives the view's half-height.</summary>
+    public bool Orthographic { get; set; }
+
+    /// <summary>Half the height of an orthographic view, in world units.</summary>
+    public float OrthographicSize { get; set; } = 5f;
+
     public float NearClip { get; set; } = 0.3f;
 
     public float FarClip { get; set; } = 1000f;
@@ -62,9 +68,18 @@ public sealed class Camera : Component
     /// <summary>View matrix for row vectors, in the engine's left-handed space.</summary>
     public Matrix4x4 ViewMatrix => Transform.WorldToLocal;
 
-    /// <summary>Left-handed perspective projection to clip space with z in -1..1.</summary>
+    /// <summary>Left-handed perspective (or orthographic) projection to clip space with z in -1..1.</summary>
     public Matrix4x4 ProjectionMatrix(float aspect)
     {
+        if (Orthographic)
+        {
+            float halfHeight = OrthographicSize, near = NearClip, far = FarClip;
+            return new Matrix4x4(
+                1f / (halfHeight * aspect), 0, 0, 0,
+                0, 1f / halfHeight, 0, 0,
+                0, 0, 2f / (far - near), 0,
+                0, 0, -(far + near) / (far - near), 1);
+        }
         float f = 1f / MathF.Tan(FieldOfView * MathX.Deg2Rad * 0.5f);
         float n = NearClip, fa = FarClip;
         return new Matrix4x4(
@@ -90,14 +105,16 @@ public sealed class Camera : Component
     {
         var (x, y, w, h) = PixelRect(screenWidth, screenHeight);
         float ndcX = (screen.X - x) / w * 2f - 1f, ndcY = (screen.Y - y) / h * 2f - 1f;
-        float f = 1f / MathF.Tan(FieldOfView * MathX.Deg2Rad * 0.5f);
         float aspect = AspectFor(screenWidth, screenHeight);
+        if (Orthographic)
+            return Transform.TransformPoint(new Vector3(ndcX * OrthographicSize * aspect, ndcY * OrthographicSize, screen.Z));
+        float f = 1f / MathF.Tan(FieldOfView * MathX.Deg2Rad * 0.5f);
         var view = new Vector3(ndcX * aspect / f * screen.Z, ndcY / f * screen.Z, screen.Z);
         return Transform.TransformPoint(view);
     }
 
     /// <summary>A world point in viewport units (0..1 across this camera's rectangle, y up); z is the distance along the view.</summary>
-    public Vector3 WorldToViewportPoint(Vector3 world, int screenWidth, int screenHeight)
+    public Vector3 WorldToViewport(Vector3 world, int screenWidth, int screenHeight)
     {
         var (x, y, w, h) = PixelRect(screenWidth, screenHeight);
         var s = WorldToScreenPoint(world, screenWidth, screenHeight);
@@ -105,21 +122,21 @@ public sealed class Camera : Component
     }
 
     /// <summary>The world point at viewport position (x, y in 0..1) and distance z along the view.</summary>
-    public Vector3 ViewportToWorldPoint(Vector3 viewport, int screenWidth, int screenHeight)
+    public Vector3 ViewportToWorld(Vector3 viewport, int screenWidth, int screenHeight)
     {
         var (x, y, w, h) = PixelRect(screenWidth, screenHeight);
         return ScreenToWorldPoint(new Vector3(x + viewport.X * w, y + viewport.Y * h, viewport.Z), screenWidth, screenHeight);
     }
 
     /// <summary>A screen pixel (y up) in viewport units of this camera.</summary>
-    public Vector2 ScreenToViewportPoint(Vector2 screen, int screenWidth, int screenHeight)
+    public Vector2 ScreenToViewport(Vector2 screen, int screenWidth, int screenHeight)
     {
         var (x, y, w, h) = PixelRect(screenWidth, screenHeight);
         return new Vector2((screen.X - x) / w, (screen.Y - y) / h);
     }
 
     /// <summary>The ray from the camera through a screen pixel (y up), starting on the near plane.</summary>
-    public Ray ScreenPointToRay(Vector2 screen, int screenWidth, int screenHeight)
+    public Ray RayThroughScreen(Vector2 screen, int screenWidth, int screenHeight)
     {
         var near = ScreenToWorldPoint(new Vector3(screen, NearClip), screenWidth, screenHeight);
         var far = ScreenToWorldPoint(new Vector3(screen, NearClip + 1f), screenWidth, screenHeight);
@@ -127,10 +144,10 @@ public sealed class Camera : Component
     }
 
     /// <summary>The ray from the camera through a viewport position (0..1, y up).</summary>
-    public Ray ViewportPointToRay(Vector2 viewport, int screenWidth, int screenHeight)
+    public Ray RayThroughViewport(Vector2 viewport, int screenWidth, int screenHeight)
     {
         var (x, y, w, h) = PixelRect(screenWidth, screenHeight);
-        return ScreenPointToRay(new Vector2(x + viewport.X * w, y + viewport.Y * h), screenWidth, screenHeight);
+        return RayThroughScreen(new Vector2(x + viewport.X * w, y + viewport.Y * h), screenWidth, screenHeight);
     }
 
     public (float X, float Y, float Width, float Height) PixelRect(int screenWidth, int screenHeight) =>

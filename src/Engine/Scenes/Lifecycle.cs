@@ -169,16 +169,28 @@ internal sealed class Lifecycle
     private void Activate(SceneObject obj)
     {
         if (!obj.ActiveInHierarchy) return;
-        foreach (var c in obj.Components.ToArray()) ActivateComponent(c);
-        foreach (var child in obj.ChildList.ToArray()) Activate(child);
+        // Index loops, not copies: pooled objects are switched on and off every frame. A hook that
+        // adds a component or child appends it, and the loop then visits it too (harmlessly).
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++) ActivateComponent(components[i]);
+        var children = obj.ChildList;
+        for (int i = 0; i < children.Count; i++) Activate(children[i]);
     }
 
     private void Deactivate(SceneObject obj)
     {
-        foreach (var c in obj.Components.ToArray())
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
             if (c.EnabledHookState) { c.EnabledHookState = false; c.InvokeDisabled(); }
-        foreach (var child in obj.ChildList.ToArray())
+        }
+        var children = obj.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
             if (child.ActiveSelf) Deactivate(child);
+        }
     }
 
     private void ActivateComponent(Component c)

@@ -280,4 +280,34 @@ public class SoundSourceTests
         Assert.Equal(0, fx.Audio.SourceCount);
         AssertFrames(fx, 2 * F, 3 * F, _ => 0f);
     }
+
+    private sealed class SpawnsASource(SoundClip clip) : IFrameSystem
+    {
+        public SoundSource? Spawned { get; private set; }
+
+        public FramePhase Phase => FramePhase.Late;
+
+        public void RunFrame(World world)
+        {
+            if (Spawned != null) return;
+            world.CreateObject("Listener").AddComponent<SoundListener>();
+            Spawned = world.CreateObject("Late").AddComponent<SoundSource>();
+            Spawned.Clip = clip;
+            Spawned.Play();
+        }
+    }
+
+    [Fact]
+    public void A_world_without_audio_gets_the_null_sink_on_first_use_even_in_the_middle_of_a_frame()
+    {
+        var world = new World();
+        var spawner = new SpawnsASource(AudioFixture.Constant(0.5f, 48000));
+        world.AddSystem(spawner);
+        world.Step(0.01f);
+        world.Step(0.01f);
+        var audio = world.GetService<AudioSystem>()!;
+        Assert.IsType<NullAudioSink>(audio.Sink);
+        Assert.Equal(960, audio.MixedFrames);
+        Assert.Equal(960, spawner.Spawned!.PositionSamples);
+    }
 }

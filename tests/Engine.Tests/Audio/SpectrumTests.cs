@@ -55,6 +55,19 @@ public class SpectrumTests
     }
 
     [Fact]
+    public void The_first_read_of_a_1024_bin_spectrum_already_shows_what_the_source_played()
+    {
+        var fx = new AudioFixture();
+        var source = fx.NewSource(AudioFixture.Sine(1500, 1.0));
+        source.Loop = true;
+        source.Play();
+        fx.Step(5);
+        var spectrum = new float[1024];
+        source.ReadSpectrum(spectrum, 0, SpectrumWindow.Triangular);
+        Assert.Equal(64, Array.IndexOf(spectrum, spectrum.Max()));
+    }
+
+    [Fact]
     public void A_stopped_paused_or_muted_source_has_a_silent_spectrum()
     {
         var fx = new AudioFixture();

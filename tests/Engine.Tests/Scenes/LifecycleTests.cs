@@ -162,4 +162,22 @@ public sealed class LifecycleTests
         world.Step(0.25f); // paused game time: no steps
         Assert.Equal(3, calls.Count(c => c == "a:fixed"));
     }
+
+    [Fact]
+    public void Switching_a_pooled_object_on_and_off_allocates_nothing_once_warm()
+    {
+        var world = NewWorld();
+        var obj = world.CreateObject("pooled");
+        world.CreateObject("child", obj).AddComponent(new Recorder { Calls = new List<string>(capacity: 4096) });
+        obj.AddComponent(new Recorder { Calls = new List<string>(capacity: 4096) });
+        obj.SetActive(false);
+        obj.SetActive(true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            obj.SetActive(false);
+            obj.SetActive(true);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

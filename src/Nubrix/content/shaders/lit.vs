@@ -1,7 +1,8 @@
 #version 330 core
-// Lit, fogged default: one directional light plus ambient, vertex colour times _Color.
+// Lit, fogged default: one directional light plus ambient, texture times vertex colour times _Color.
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
+in vec2 vertexTexCoord2;
 in vec3 vertexNormal;
 in vec4 vertexColor;
 
@@ -12,6 +13,7 @@ uniform mat4 matNormal;
 out vec3 v_worldPosition;
 out vec3 v_normal;
 out vec2 v_uv;
+out vec2 v_uv2;
 out vec4 v_color;
 
 void main()
@@ -20,6 +22,7 @@ void main()
     v_worldPosition = world.xyz;
     v_normal = normalize(mat3(matNormal) * vertexNormal);
     v_uv = vertexTexCoord;
+    v_uv2 = vertexTexCoord2;
     v_color = vertexColor;
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }

@@ -53,11 +53,11 @@ public class SceneRoot : PVComponent, IDisposableObject
     }
 
     /// <summary>Pushes the provider (the language of the texts) to every component below the root that takes it, inactive ones included.</summary>
-    public void UpdateLanguage<TProvider>(TProvider pProvider) => UpdateLanguageOnSpecificItem(pProvider, Owner);
+    public void UpdateLanguage<TProvider>(TProvider pProvider) => UpdateLanguageOnSpecificItem(pProvider, Transform);
 
-    public static void UpdateLanguageOnSpecificItem<TProvider>(TProvider pProvider, SceneObject pTransform)
+    public static void UpdateLanguageOnSpecificItem<TProvider>(TProvider pProvider, Transform pTransform)
     {
-        foreach (var component in pTransform.GetComponentsInChildren<IUpdatable<TProvider>>(includeInactive: true))
+        foreach (var component in pTransform.Owner.GetComponentsInChildren<IUpdatable<TProvider>>(includeInactive: true))
             component.UpdateWith(pProvider);
     }
 }

@@ -36,9 +36,9 @@ public abstract class PVComponent : Component, IProgrammableValidatable
     /// each name a direct child; a part "*" makes the next name the first match at any depth
     /// below (depth first, pre-order).
     /// </summary>
-    public SceneObject? FindTransform(string pPath)
+    public Transform? FindTransform(string pPath)
     {
-        SceneObject? node = Owner;
+        Transform? node = Transform;
         bool deep = false;
         foreach (var part in pPath.Split('/', StringSplitOptions.RemoveEmptyEntries))
         {
@@ -48,14 +48,14 @@ public abstract class PVComponent : Component, IProgrammableValidatable
                 deep = true;
                 continue;
             }
-            node = deep ? FindRecursive(node, part) : FindChild(node, part);
+            node = deep ? Tarnwick.InCommon.TransformExtensions.FindRecursive(node, part) : FindChild(node, part);
             deep = false;
         }
         if (node is null) Report(new SceneObjectDoesNotExist(pPath, this));
         return node;
     }
 
-    public T? GetElement<T>() where T : class => GetElementOn<T>(Owner, Owner.Name);
+    public T? GetElement<T>() where T : class => GetElementOn<T>(Transform, Owner.Name);
 
     public T? GetElement<T>(string pMatch) where T : class
     {
@@ -72,13 +72,13 @@ public abstract class PVComponent : Component, IProgrammableValidatable
         var node = FindTransform(pMatch);
         if (node is null)
         {
-            Report(new ComponentDoesNotExist(Owner, typeof(T)));
+            Report(new ComponentDoesNotExist(Transform, typeof(T)));
             return null;
         }
-        var found = node.GetComponentsInChildren<T>(includeInactive: false);
+        var found = node.Owner.GetComponentsInChildren<T>(includeInactive: false);
         if (found.Count == 0)
         {
-            Report(new ComponentDoesNotExist(Owner, typeof(T)));
+            Report(new ComponentDoesNotExist(Transform, typeof(T)));
             return [];
         }
         Report(Success($"{typeof(T).Name} - {pMatch}", node));
@@ -125,7 +125,7 @@ public abstract class PVComponent : Component, IProgrammableValidatable
 
     public bool AssertIsLayer(string pLayer)
     {
-        if (Engine.Rendering.Layers.NameToLayer(pLayer) == Owner.Layer) return true;
+        if (Engine.Rendering.Layers.IndexOf(pLayer) == Owner.Layer) return true;
         Report(Failure($"SceneObject {Owner.Name} is not of layer {pLayer}"));
         return false;
     }
@@ -134,9 +134,9 @@ public abstract class PVComponent : Component, IProgrammableValidatable
 
     public bool AssertLayerExists(string pString) => true;
 
-    private T? GetElementOn<T>(SceneObject node, string path) where T : class
+    private T? GetElementOn<T>(Transform node, string path) where T : class
     {
-        var component = node.GetComponent<T>();
+        var component = node.Owner.GetComponent<T>();
         if (component is null)
         {
             Report(new ComponentDoesNotExist(node, typeof(T)));
@@ -152,21 +152,10 @@ public abstract class PVComponent : Component, IProgrammableValidatable
 
     private static OperationResultMessage Success(string pMessage, object pSource) => new() { message = pMessage, success = true, source = pSource };
 
-    private static SceneObject? FindChild(SceneObject node, string name)
+    private static Transform? FindChild(Transform node, string name)
     {
-        foreach (var child in node.Children)
-            if (child.Name == name) return child;
-        return null;
-    }
-
-    private static SceneObject? FindRecursive(SceneObject node, string name)
-    {
-        foreach (var child in node.Children)
-        {
-            if (child.Name == name) return child;
-            var found = FindRecursive(child, name);
-            if (found != null) return found;
-        }
+        foreach (var child in node.Owner.Children)
+            if (child.Name == name) return child.Transform;
         return null;
     }
 }

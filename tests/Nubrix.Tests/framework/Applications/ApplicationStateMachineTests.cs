@@ -278,6 +278,30 @@ public class ApplicationStateMachineTests
     }
 
     [Fact]
+    public void Steady_frames_of_the_machine_allocate_nothing()
+    {
+        _machine.ChangeState(State("plain"));
+        var hooks = new CountingHooks();
+        _machine.stateHooks = hooks;
+        for (int i = 0; i < 10; i++) _machine.Update();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+        {
+            _machine.Update();
+            _machine.FixedStep();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1010, hooks.Frames);
+    }
+
+    private sealed class CountingHooks : IApplicationStateHooks
+    {
+        public int Frames;
+        public void OnStateUpdate() => Frames++;
+        public void OnStateApplicationPaused(bool pPaused) { }
+    }
+
+    [Fact]
     public void A_loading_state_is_never_preloaded_through_the_machine()
     {
         Assert.Throws<NotImplementedException>(() => new ApplicationLoadState().PreloadRoutine());

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Engine.Content;
 using Engine.Logging;
+using Engine.UI;
 using Tarnwick.Globalization;
 
 namespace Nubrix.Tests.framework.Localisation;
@@ -64,6 +65,23 @@ public partial class TextsContentTests
             System.Globalization.CultureInfo.InvariantCulture);
         for (int k = 1; k <= count; k++)
             Assert.True(Texts.Value.HasText("notifications.daily.content." + k, Globalizer.Language.ENGLISH), "daily text " + k);
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(OfferedLanguages))]
+    public void Every_character_of_the_language_has_a_glyph_in_the_game_font(Globalizer.Language language)
+    {
+        var content = new ContentLibrary();
+        Skip.IfNot(content.FileExists(UiFont.DefaultPath), $"no font file at content/{UiFont.DefaultPath}");
+        var font = UiFont.Load(UiFont.DefaultPath, content.ReadBytes(UiFont.DefaultPath)!);
+        Assert.False(font.IsFallback, "the game's font could not be read");
+
+        var missing = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var key in AllKeys())
+            foreach (var rune in Texts.Value.GetFirstMatch(key, language).EnumerateRunes())
+                if (rune.Value >= 0x20 && !font.HasGlyph(rune.Value))
+                    missing.Add($"{rune} (U+{rune.Value:X4}) in {key}");
+        Assert.True(missing.Count == 0, $"{language} has characters without a glyph:\n" + string.Join("\n", missing));
     }
 
     private static IEnumerable<string> AllKeys() =>

@@ -109,7 +109,7 @@ public class PVComponentTests
         var record = Assert.Single(records);
         Assert.True(record.success);
         Assert.Equal("Marker - B/Target", record.message);
-        Assert.Same(root.Find("B/Target"), record.source);
+        Assert.Same(root.Find("B/Target")!.Transform, record.source);
     }
 
     [Fact]

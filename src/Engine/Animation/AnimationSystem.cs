@@ -1,0 +1,69 @@
+namespace Engine.Animation;
+
+/// <summary>
+/// Advances every enabled animator and clip player once per frame, in the animation phase,
+/// each on its own clock. Installs itself in a world the first time a player is enabled there.
+/// </summary>
+public sealed class AnimationSystem : IFrameSystem
+{
+    private readonly List<GraphAnimator> _animators = [];
+    private readonly List<ClipPlayer> _players = [];
+    private GraphAnimator[] _animatorWalk = new GraphAnimator[16];
+    private ClipPlayer[] _playerWalk = new ClipPlayer[16];
+
+    public FramePhase Phase => FramePhase.Animation;
+
+    public int AnimatorCount => _animators.Count;
+
+    /// <summary>The world's animation system, made and added on first use.</summary>
+    public static AnimationSystem For(World world)
+    {
+        var system = world.GetService<AnimationSystem>();
+        if (system != null) return system;
+        system = new AnimationSystem();
+        world.SetService(system);
+        world.AddSystem(system);
+        return system;
+    }
+
+    internal void Register(GraphAnimator animator)
+    {
+        if (!_animators.Contains(animator)) _animators.Add(animator);
+    }
+
+    internal void Unregister(GraphAnimator animator) => _animators.Remove(animator);
+
+    internal void Register(ClipPlayer player)
+    {
+        if (!_players.Contains(player)) _players.Add(player);
+    }
+
+    internal void Unregister(ClipPlayer player) => _players.Remove(player);
+
+    public void RunFrame(World world)
+    {
+        float scaled = world.Time.DeltaTime, unscaled = world.Time.UnscaledDeltaTime;
+        // Walk copies: writing a pose can switch objects off, which unregisters players mid-walk.
+        int count = Snapshot(_animators, ref _animatorWalk);
+        for (int i = 0; i < count; i++)
+        {
+            var a = _animatorWalk[i];
+            if (a.IsActiveAndEnabled) a.Evaluate(a.TimeMode == AnimationTimeMode.Unscaled ? unscaled : scaled);
+        }
+        Array.Clear(_animatorWalk, 0, count);
+        count = Snapshot(_players, ref _playerWalk);
+        for (int i = 0; i < count; i++)
+        {
+            var p = _playerWalk[i];
+            if (p.IsActiveAndEnabled) p.Advance(p.TimeMode == AnimationTimeMode.Unscaled ? unscaled : scaled);
+        }
+        Array.Clear(_playerWalk, 0, count);
+    }
+
+    private static int Snapshot<T>(List<T> list, ref T[] buffer)
+    {
+        if (buffer.Length < list.Count) buffer = new T[Math.Max(list.Count, buffer.Length * 2)];
+        list.CopyTo(buffer);
+        return list.Count;
+    }
+}

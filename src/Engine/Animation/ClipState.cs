@@ -1,0 +1,51 @@
+namespace Engine.Animation;
+
+/// <summary>
+/// How one clip plays on a clip player: play time, speed, weight, layer and whether it runs.
+/// The player advances enabled states by their speed and writes them into the tree.
+/// </summary>
+public sealed class ClipState
+{
+    internal ClipState(MotionClip clip, string name)
+    {
+        Clip = clip;
+        Name = name;
+    }
+
+    public string Name { get; }
+
+    public MotionClip Clip { get; }
+
+    /// <summary>Play time in seconds since the clip's start (beyond the length while looping).</summary>
+    public float Time { get; set; }
+
+    public float Length => Clip.Length;
+
+    /// <summary>Play-time seconds per second of the player's clock; 0 holds the clip where it is set.</summary>
+    public float Speed { get; set; } = 1f;
+
+    /// <summary>Play time in lengths of the clip.</summary>
+    public float NormalizedTime
+    {
+        get => Length > 0 ? Time / Length : 0f;
+        set => Time = value * Length;
+    }
+
+    /// <summary>An enabled state is sampled every frame and advanced by its speed.</summary>
+    public bool Enabled { get; set; }
+
+    public float Weight { get; set; } = 1f;
+
+    /// <summary>Higher layers are written after lower ones and so win where both drive a property.</summary>
+    public int Layer { get; set; }
+
+    internal ClipBinding? Binding { get; set; }
+
+    internal ClipState CopyUnbound()
+    {
+        var copy = new ClipState(Clip, Name) { Time = Time, Speed = Speed, Enabled = Enabled, Weight = Weight, Layer = Layer };
+        return copy;
+    }
+
+    public override string ToString() => $"ClipState({Name}, {Time:F3}/{Length:F3})";
+}

@@ -1,0 +1,382 @@
+using System.Numerics;
+using Engine.Logging;
+using Engine.Rendering;
+using Engine.Scenes;
+
+namespace Engine.UI;
+
+/// <summary>
+/// The user-interface layer of a world: keeps the canvases, runs one layout pass per frame after
+/// the updates (so rectangles, layout groups, content fitters and texts are valid in the next
+/// frame), and builds the list of what the canvases draw just before drawing, which the pointer
+/// system also hit-tests. Installs itself the first time a canvas is enabled.
+/// </summary>
+public sealed class UiSystem : IFrameSystem
+{
+    private readonly World _world;
+    private readonly List<UiCanvas> _canvases = [];
+    private readonly List<UiCanvas> _ordered = [];
+    private readonly List<UiDrawItem> _items = [];
+    private readonly Comparison<UiCanvas> _byOrder = static (a, b) => a.DrawOrder != b.DrawOrder ? a.DrawOrder.CompareTo(b.DrawOrder) : a.Id.CompareTo(b.Id);
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, UiFont> FontCache = new();
+    private UiFont? _font;
+
+    private UiSystem(World world)
+    {
+        _world = world;
+        Pointer = new UiPointerSystem(this, world);
+    }
+
+    public FramePhase Phase => FramePhase.Layout;
+
+    /// <summary>The font texts use when they name none: the game's font from content, or stand-in metrics.</summary>
+    public UiFont Font
+    {
+        get => _font ??= LoadDefaultFont();
+        set => _font = value;
+    }
+
+    public UiPointerSystem Pointer { get; }
+
+    /// <summary>What the canvases drew in the last frame, bottom first.</summary>
+    public IReadOnlyList<UiDrawItem> DrawItems => _items;
+
+    /// <summary>The enabled canvases in drawing order, as of the last drawn frame.</summary>
+    public IReadOnlyList<UiCanvas> Canvases => _ordered;
+
+    public static UiSystem For(World world)
+    {
+        var system = world.GetService<UiSystem>();
+        if (system != null) return system;
+        system = new UiSystem(world);
+        world.SetService(system);
+        world.AddSystem(system);
+        world.AddSystem(new DrawPhase(system));
+        world.AddSystem(system.Pointer);
+        return system;
+    }
+
+    internal void Register(UiCanvas canvas)
+    {
+        if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
+    }
+
+    internal void Unregister(UiCanvas canvas) => _canvases.Remove(canvas);
+
+    public void RunFrame(World world) => LayOut();
+
+    /// <summary>Runs the layout pass now (the world runs it once per frame by itself).</summary>
+    public void LayOut()
+    {
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            if (canvas.IsActiveAndEnabled && IsRootCanvas(canvas)) LayOutCanvas(canvas);
+        }
+    }
+
+    /// <summary>The topmost hit-testable graphic under a screen point (pixels, y up), or null.</summary>
+    public UiGraphic? HitTest(Vector2 screen)
+    {
+        for (int i = _items.Count - 1; i >= 0; i--)
+        {
+            var item = _items[i];
+            if (!item.Hittable || !item.Source.IsAlive || !item.Source.Owner.IsAlive) continue;
+            if (item.Clipped && !item.Clip.Contains(screen)) continue;
+            if (!Matrix4x4.Invert(item.LocalToScreen, out var inverse)) continue;
+            var local = Vector3.Transform(new Vector3(screen, 0f), inverse);
+            if (item.Rect.Contains(new Vector2(local.X, local.Y))) return (UiGraphic)item.Source;
+        }
+        return null;
+    }
+
+    /// <summary>A screen point (pixels, y up) in a rectangle's own space (canvas units about its pivot), as last drawn.</summary>
+    public static Vector2 ScreenToLocal(UiRect rect, Vector2 screen)
+    {
+        if (!Matrix4x4.Invert(rect.LocalToScreen, out var inverse)) return Vector2.Zero;
+        var p = Vector3.Transform(new Vector3(screen, 0f), inverse);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Builds the draw list now (the world builds it once per frame, before drawing).</summary>
+    public void BuildDrawList()
+    {
+        _items.Clear();
+        _ordered.Clear();
+        foreach (var c in _canvases)
+            if (c.IsActiveAndEnabled && IsRootCanvas(c)) _ordered.Add(c);
+        _ordered.Sort(_byOrder);
+        foreach (var canvas in _ordered)
+        {
+            var root = canvas.Rect;
+            var toScreen = Matrix4x4.CreateTranslation(root.LayoutOffset.X, root.LayoutOffset.Y, 0) * Matrix4x4.CreateScale(canvas.ScaleFactor);
+            var state = new WalkState(canvas, 1f, true, false, default);
+            Visit(canvas.Owner, root, toScreen, state);
+        }
+    }
+
+    private readonly record struct WalkState(UiCanvas Canvas, float Alpha, bool Hittable, bool Clipped, Rect Clip);
+
+    private void Visit(SceneObject node, UiRect? rect, Matrix4x4 toScreen, WalkState state)
+    {
+        var group = node.GetComponent<UiAlphaGroup>();
+        if (group is { Enabled: true })
+            state = state with { Alpha = state.Alpha * group.Alpha, Hittable = state.Hittable && group.BlocksHits };
+        if (rect != null)
+        {
+            rect.LocalToScreen = toScreen;
+            rect.ScreenRect = ScreenBounds(rect.Rect, toScreen);
+            if (node.GetComponent<UiClip>() is { Enabled: true })
+            {
+                var bounds = rect.ScreenRect;
+                state = state with { Clipped = true, Clip = state.Clipped ? state.Clip.Intersect(bounds) : bounds };
+            }
+        }
+
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.IsAlive || !c.Enabled) continue;
+            switch (c)
+            {
+                case UiImage image when rect != null:
+                    Emit(UiDrawKind.Image, image, rect, toScreen, state);
+                    break;
+                case UiText text when rect != null:
+                    Emit(UiDrawKind.Text, text, rect, toScreen, state);
+                    break;
+                case MeshRenderer mesh when mesh.Mesh != null:
+                    _items.Add(new UiDrawItem(UiDrawKind.Mesh, mesh, state.Canvas, toScreen, default, Color.White.WithAlpha(state.Alpha), state.Clipped, state.Clip, false));
+                    break;
+            }
+        }
+
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.ActiveSelf || !child.IsAlive) continue;
+            var childRect = child.GetComponent<UiRect>();
+            // Moves made after the layout pass (animations, scrolling) show in this frame already.
+            var offset = childRect is null ? Vector2.Zero : childRect.LayoutOffset + (childRect.AnchoredPosition - childRect.ResolvedAnchoredPosition);
+            var m = child.Transform.LocalMatrix * Matrix4x4.CreateTranslation(offset.X, offset.Y, 0) * toScreen;
+            Visit(child, childRect, m, state);
+        }
+    }
+
+    private void Emit(UiDrawKind kind, UiGraphic graphic, UiRect rect, Matrix4x4 toScreen, WalkState state)
+    {
+        var color = graphic.Color * graphic.StateTint;
+        color = color.WithAlpha(color.A * state.Alpha);
+        bool hittable = state.Hittable && graphic.HitTarget && state.Canvas.ReceivesPointer;
+        _items.Add(new UiDrawItem(kind, graphic, state.Canvas, toScreen, rect.Rect, color, state.Clipped, state.Clip, hittable));
+    }
+
+    private static Rect ScreenBounds(Rect local, Matrix4x4 m)
+    {
+        var a = Vector3.Transform(new Vector3(local.X, local.Y, 0), m);
+        var b = Vector3.Transform(new Vector3(local.XMax, local.Y, 0), m);
+        var c = Vector3.Transform(new Vector3(local.X, local.YMax, 0), m);
+        var d = Vector3.Transform(new Vector3(local.XMax, local.YMax, 0), m);
+        float x0 = Math.Min(Math.Min(a.X, b.X), Math.Min(c.X, d.X)), x1 = Math.Max(Math.Max(a.X, b.X), Math.Max(c.X, d.X));
+        float y0 = Math.Min(Math.Min(a.Y, b.Y), Math.Min(c.Y, d.Y)), y1 = Math.Max(Math.Max(a.Y, b.Y), Math.Max(c.Y, d.Y));
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>True for objects inside an enabled canvas (their models are drawn by the canvas, not by the cameras).</summary>
+    public static bool IsInCanvas(SceneObject obj)
+    {
+        for (var o = obj; o != null; o = o.Parent)
+            if (o.GetComponent<UiCanvas>() is { Enabled: true }) return true;
+        return false;
+    }
+
+    private static bool IsRootCanvas(UiCanvas canvas)
+    {
+        for (var p = canvas.Owner.Parent; p != null; p = p.Parent)
+            if (p.GetComponent<UiCanvas>() is { Enabled: true }) return false;
+        return true;
+    }
+
+    private void LayOutCanvas(UiCanvas canvas)
+    {
+        var screen = _world.Screen;
+        canvas.PixelSize = new Vector2(screen.Width, screen.Height);
+        if (canvas.Owner.GetComponent<UiScaler>() is { Enabled: true } scaler)
+            canvas.ScaleFactor = scaler.ScaleFor(canvas.PixelSize);
+        var root = canvas.Rect;
+        root.ResolveAsRoot(canvas.Size);
+        FitSafeAreas(canvas.Owner, screen);
+        // Widths first (anchors and groups), then heights bottom up (fitters and groups), then the final rectangles.
+        Resolve(canvas.Owner, root.Rect);
+        FitAndArrange(canvas.Owner);
+        Resolve(canvas.Owner, root.Rect);
+        LayOutTexts(canvas.Owner);
+    }
+
+    private static void FitSafeAreas(SceneObject canvas, Screen screen)
+    {
+        if (screen.Width <= 0 || screen.Height <= 0) return;
+        var safe = screen.SafeArea;
+        var children = canvas.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].GetComponent<UiSafeArea>() is not { Enabled: true } fit || children[i].GetComponent<UiRect>() is not { } r) continue;
+            float x0 = fit.Horizontal ? safe.X / screen.Width : 0f, x1 = fit.Horizontal ? safe.XMax / screen.Width : 1f;
+            r.AnchorMin = new Vector2(x0, safe.Y / screen.Height);
+            r.AnchorMax = new Vector2(x1, safe.YMax / screen.Height);
+            r.SizeDelta = Vector2.Zero;
+            r.AnchoredPosition = Vector2.Zero;
+        }
+    }
+
+    private static void Resolve(SceneObject node, Rect rect)
+    {
+        var group = node.GetComponent<UiVerticalLayout>();
+        if (group is { Enabled: true }) PrepareChildren(node, group, rect);
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.ActiveSelf) continue;
+            var r = child.GetComponent<UiRect>();
+            if (r is null) { Resolve(child, rect); continue; }
+            r.Resolve(rect);
+            Resolve(child, r.Rect);
+        }
+    }
+
+    private static void FitAndArrange(SceneObject node)
+    {
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf) FitAndArrange(children[i]);
+
+        var rect = node.GetComponent<UiRect>();
+        if (rect is null) return;
+        if (node.GetComponent<UiContentFit>() is { Enabled: true } fit)
+        {
+            if (fit.Vertical != UiFitMode.Unconstrained)
+                rect.SizeDelta = rect.SizeDelta with { Y = PreferredHeight(node, rect) - rect.AnchorSpan.Y };
+            if (fit.Horizontal != UiFitMode.Unconstrained)
+                rect.SizeDelta = rect.SizeDelta with { X = PreferredWidth(node, rect) - rect.AnchorSpan.X };
+        }
+        if (node.GetComponent<UiVerticalLayout>() is { Enabled: true } group) Arrange(node, group, rect);
+    }
+
+    private static bool InLayout(SceneObject child, out UiRect rect)
+    {
+        rect = null!;
+        if (!child.ActiveSelf || !child.IsAlive) return false;
+        var r = child.GetComponent<UiRect>();
+        if (r is null) return false;
+        if (child.GetComponent<UiLayoutElement>() is { Enabled: true, IgnoreLayout: true }) return false;
+        rect = r;
+        return true;
+    }
+
+    private static void PrepareChildren(SceneObject node, UiVerticalLayout group, Rect rect)
+    {
+        float inner = rect.Width - group.Padding.Left - group.Padding.Right;
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (!InLayout(children[i], out var r)) continue;
+            r.AnchorMin = new Vector2(0, 1);
+            r.AnchorMax = new Vector2(0, 1);
+            if (group.ControlChildWidth) r.SizeDelta = r.SizeDelta with { X = inner };
+        }
+    }
+
+    private static void Arrange(SceneObject node, UiVerticalLayout group, UiRect rect)
+    {
+        float inner = rect.Rect.Width - group.Padding.Left - group.Padding.Right;
+        float y = -group.Padding.Top;
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!InLayout(child, out var r)) continue;
+            float h = group.ControlChildHeight ? PreferredHeight(child, r) : r.SizeDelta.Y;
+            float w = group.ControlChildWidth ? inner : r.SizeDelta.X;
+            r.SizeDelta = new Vector2(w, h);
+            float x = group.Padding.Left + (inner - w) * group.ChildAlignment;
+            r.AnchoredPosition = new Vector2(x + w * r.Pivot.X, y - h * (1f - r.Pivot.Y));
+            y -= h + group.Spacing;
+        }
+    }
+
+    /// <summary>The height a layout gives an object: its layout element, its stacked children, its text, or its own height.</summary>
+    internal static float PreferredHeight(SceneObject node, UiRect rect)
+    {
+        var element = node.GetComponent<UiLayoutElement>();
+        if (element is { Enabled: false }) element = null;
+        float min = element?.MinHeight ?? -1f;
+        if (element is { PreferredHeight: >= 0 }) return Math.Max(element.PreferredHeight, min);
+
+        float intrinsic;
+        if (node.GetComponent<UiVerticalLayout>() is { Enabled: true } group)
+        {
+            intrinsic = group.Padding.Top + group.Padding.Bottom;
+            int count = 0;
+            var children = node.Children;
+            for (int i = 0; i < children.Count; i++)
+            {
+                if (!InLayout(children[i], out var r)) continue;
+                intrinsic += group.ControlChildHeight ? PreferredHeight(children[i], r) : r.SizeDelta.Y;
+                count++;
+            }
+            if (count > 1) intrinsic += group.Spacing * (count - 1);
+        }
+        else if (node.GetComponent<UiText>() is { Enabled: true } text)
+            intrinsic = text.PreferredHeight(rect.AnchorSpan.X + rect.SizeDelta.X);
+        else if (element != null)
+            intrinsic = 0f;
+        else
+            intrinsic = rect.AnchorSpan.Y + rect.SizeDelta.Y;
+        return Math.Max(intrinsic, min);
+    }
+
+    internal static float PreferredWidth(SceneObject node, UiRect rect)
+    {
+        var element = node.GetComponent<UiLayoutElement>();
+        if (element is { Enabled: false }) element = null;
+        float min = element?.MinWidth ?? -1f;
+        if (element is { PreferredWidth: >= 0 }) return Math.Max(element.PreferredWidth, min);
+        float intrinsic = node.GetComponent<UiText>() is { Enabled: true } text ? text.PreferredWidth
+            : element != null ? 0f : rect.AnchorSpan.X + rect.SizeDelta.X;
+        return Math.Max(intrinsic, min);
+    }
+
+    private static void LayOutTexts(SceneObject node)
+    {
+        var components = node.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is UiText { IsAlive: true } text && text.Rect is { } r) text.LayOut(r.Rect);
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf) LayOutTexts(children[i]);
+    }
+
+    private UiFont LoadDefaultFont()
+    {
+        var content = _world.Content;
+        if (!content.FileExists(UiFont.DefaultPath))
+        {
+            Log.Warning($"Font '{UiFont.DefaultPath}' is not in the content folder; texts use stand-in metrics.");
+            return UiFont.Fallback;
+        }
+        var path = content.ResolvePath(UiFont.DefaultPath)!;
+        // The font is immutable and large: every world of the process shares one reading of it.
+        return FontCache.GetOrAdd(path, static p => File.ReadAllBytes(p) is var b ? UiFont.Load(UiFont.DefaultPath, b) : UiFont.Fallback);
+    }
+
+    /// <summary>Builds the draw list after destruction, just before the host draws.</summary>
+    private sealed class DrawPhase(UiSystem system) : IFrameSystem
+    {
+        public FramePhase Phase => FramePhase.BeforeDraw;
+
+        public void RunFrame(World world) => system.BuildDrawList();
+    }
+}

@@ -1,0 +1,210 @@
+using Engine.Logging;
+using OxlJSON;
+using Tarnwick.ProgrammableResource;
+
+namespace Tarnwick.Modules.NubrixSessions;
+
+/// <summary>
+/// The player's persistent state: currencies, lives, records, the selected level, ship and song,
+/// attention marks, and the records it owns (settings, analytics, save storage, menu switches,
+/// first-run journey). The states change it and save through <see cref="storage"/>.
+/// </summary>
+public class NubrixSession : PRAsset, IOxlJSONSerializable
+{
+    public const LevelInfo.Identifier defaultLevel = LevelInfo.Identifier.TUTORIAL;
+    public const ShipInfo.Identifier defaultShip = ShipInfo.Identifier.ARROW;
+    public const string defaultTrackKey = "songs.tracks.glass_tide";
+
+    /// <summary>The integer preference an earlier generation of the game left behind.</summary>
+    public const string ANCIENT_DATA_KEY = "__FIELD_COUNT";
+
+    private static ApplicationSettings staticSettings = ApplicationSettings.CreateDefault();
+
+    private GameConfig? _config;
+
+    public bool playTutorial;
+    public LevelInfo.Identifier currentLevelID;
+    public string? currentSongTrackKey = defaultTrackKey;
+    public ShipInfo.Identifier currentShipID;
+    public bool useWelcomeScreen = true;
+    public bool highscoreAttention;
+    public bool songUseAttention;
+    public bool shipUseAttention;
+
+    public ApplicationSettings settings => staticSettings;
+
+    public NubrixRunResult? lastRunResults { get; set; }
+    public AnalyticsData? analyticsData { get; set; }
+    public NubrixStorage? storage { get; set; }
+    public int creds { get; set; }
+    public int tokens { get; set; }
+    public int multiplier { get; set; } = 1;
+    public int lives { get; set; }
+    public int recordScore { get; set; }
+    public int recordChain { get; set; }
+    public int dateInt { get; set; }
+    public NubrixUnlocker? unlocker { get; set; }
+    public NubrixBootJourney? bootJourney { get; set; }
+
+    /// <summary>The catalogue the session refers to; the loaded configuration unless one is given.</summary>
+    public GameConfig? gameConfig
+    {
+        get => _config ?? GameConfig.Instance;
+        set => _config = value;
+    }
+
+    public LevelInfo? currentLevel
+    {
+        get
+        {
+            var wanted = playTutorial ? LevelInfo.Identifier.TUTORIAL : currentLevelID;
+            return gameConfig is { } config ? Array.Find(config.levels, l => l.identifier == wanted) : null;
+        }
+    }
+
+    public ShipInfo? currentShip =>
+        gameConfig is { } config ? Array.Find(config.ships, s => s.identifier == currentShipID) : null;
+
+    public ISongInfo? currentSong
+    {
+        get
+        {
+            var song = FindSong(currentSongTrackKey);
+            if (song is null) Log.Error("Could not find currentSongTrackKey in NubrixSession.");
+            return song;
+        }
+    }
+
+    public void SelectLevel(LevelInfo pInfo)
+    {
+        if (pInfo.identifier == LevelInfo.Identifier.TUTORIAL)
+        {
+            playTutorial = true;
+            return;
+        }
+        currentLevelID = pInfo.identifier;
+        playTutorial = false;
+    }
+
+    public void RegisterTutorialCompleted() => playTutorial = false;
+
+    public void SelectShip(ShipInfo pInfo) => currentShipID = pInfo.identifier;
+
+    public void SelectSong(ISongInfo pInfo)
+    {
+        if (pInfo is not Song song)
+        {
+            Log.Error("Unhandled song info type");
+            return;
+        }
+        if (gameConfig is not { } config) return;
+        if (Array.IndexOf(config.songs, song) >= 0)
+        {
+            currentSongTrackKey = song.localeTrackKey;
+            return;
+        }
+        foreach (var bundle in config.songBundles)
+            if (Array.IndexOf(bundle.songs, song) >= 0)
+                currentSongTrackKey = song.localeTrackKey;
+    }
+
+    public void SaveRunResult(int score, int chain, int runCreds, int shipCreds, int hpLost, int livesUsed, int lap)
+    {
+        lastRunResults = new NubrixRunResult(score, chain, runCreds, shipCreds, currentLevel, currentShip, hpLost,
+            multiplier, livesUsed, lap, gameConfig);
+        if (lastRunResults.score > recordScore) recordScore = lastRunResults.score;
+        if (lastRunResults.chain > recordChain) recordChain = lastRunResults.chain;
+    }
+
+    public bool HasAncientData() => storage?.preferences.GetInt(ANCIENT_DATA_KEY, -1) is { } value && value != -1;
+
+    public void ClearAncientData() => storage?.preferences.SetInt(ANCIENT_DATA_KEY, -1);
+
+    public void FakeAncientData() => storage?.preferences.SetInt(ANCIENT_DATA_KEY, 100);
+
+    public void Clear()
+    {
+        recordScore = 0;
+        recordChain = 0;
+        currentLevelID = defaultLevel;
+        creds = 0;
+        tokens = 0;
+        lives = 0;
+        multiplier = 1;
+        currentSongTrackKey = defaultTrackKey;
+        currentShipID = defaultShip;
+        staticSettings = ApplicationSettings.CreateDefault();
+    }
+
+    /// <summary>
+    /// Reads the session record. The journey is read (and replayed) before the attention flags, so
+    /// the saved flags override what the replayed steps set.
+    /// </summary>
+    public virtual void CopyFromJSON(JSONNode pNode)
+    {
+        tokens = pNode["tokens"].asInt;
+        creds = pNode["creds"].asInt;
+        recordScore = pNode["recordScore"].asInt;
+        lives = pNode["lives"].asInt;
+        multiplier = pNode["multiplier"].asInt;
+        if (multiplier < 1)
+        {
+            Log.Warning($"Saved session.multiplier {multiplier} would pay nothing; using 1.");
+            multiplier = 1;
+        }
+        bootJourney?.CopyFromJSON(pNode["bootJourney"]);
+        currentLevelID = SavedValues.ReadEnum(pNode, "currentLevelID", defaultLevel, "session");
+        currentSongTrackKey = ReadTrackKey(pNode["currentTrackKey"].asText);
+        currentShipID = SavedValues.ReadEnum(pNode, "currentShipID", defaultShip, "session");
+        if (currentShipID == ShipInfo.Identifier.NONE)
+        {
+            Log.Warning($"Saved session.currentShipID is NONE; using {defaultShip}.");
+            currentShipID = defaultShip;
+        }
+        highscoreAttention = pNode["highscoreAttention"].asBool;
+        shipUseAttention = pNode["shipUseAttention"].asBool;
+        songUseAttention = pNode["songUseAttention"].asBool;
+        if (pNode.PropertyExists("settings")) settings.CopyFromJSON(pNode["settings"]);
+        else Log.Warning("The saved session has no settings; the default settings stay.");
+        analyticsData?.CopyFromJSON(pNode["analytics"]);
+    }
+
+    public virtual JSONNode CreateJSONNode()
+    {
+        var node = new JSONNode();
+        node["tokens"].asInt = tokens;
+        node["creds"].asInt = creds;
+        node["recordScore"].asInt = recordScore;
+        node["lives"].asInt = lives;
+        node["multiplier"].asInt = multiplier;
+        node["bootJourney"] = (bootJourney ?? new NubrixBootJourney()).CreateJSONNode();
+        node["currentLevelID"].asInt = (int)currentLevelID;
+        node["currentTrackKey"].asText = currentSongTrackKey;
+        node["currentShipID"].asInt = (int)currentShipID;
+        node["highscoreAttention"].asBool = highscoreAttention;
+        node["shipUseAttention"].asBool = shipUseAttention;
+        node["songUseAttention"].asBool = songUseAttention;
+        node["settings"] = settings.CreateJSONNode();
+        if (analyticsData != null) node["analytics"] = analyticsData.CreateJSONNode();
+        return node;
+    }
+
+    private Song? FindSong(string? pTrackKey)
+    {
+        if (pTrackKey is null || gameConfig is not { } config) return null;
+        foreach (var song in config.songs)
+            if (song.localeTrackKey == pTrackKey) return song;
+        foreach (var bundle in config.songBundles)
+            foreach (var song in bundle.songs)
+                if (song.localeTrackKey == pTrackKey) return song;
+        return null;
+    }
+
+    /// <summary>A saved track that is missing or no longer in the catalogue falls back to the default track.</summary>
+    private string ReadTrackKey(string? pSaved)
+    {
+        if (pSaved != null && (gameConfig is null || FindSong(pSaved) != null)) return pSaved;
+        Log.Warning($"Saved session.currentTrackKey '{pSaved}' is not a song of the catalogue; using {defaultTrackKey}.");
+        return defaultTrackKey;
+    }
+}

@@ -1,0 +1,93 @@
+using Engine.Animation;
+using Engine.Logging;
+using Engine.Scenes;
+
+namespace Engine.Tests.Animation;
+
+public class ClipPlayerTests
+{
+    private static MotionClip Slide(string name, float to, bool loop = false) =>
+        new MotionClip(name, loop).Add("", AnimatedProperty.LocalPositionX, KeyedCurve.Straight((0f, 0f), (1f, to)));
+
+    private static (World, SceneObject, ClipPlayer) Make()
+    {
+        var world = new World();
+        var obj = world.CreateObject("Heart");
+        var player = obj.AddComponent<ClipPlayer>();
+        player.AddClip(Slide("HUDHeartOut", 10f));
+        player.AddClip(Slide("HUDHeartIn", -10f));
+        return (world, obj, player);
+    }
+
+    [Fact]
+    public void Playing_a_clip_stops_the_others_and_a_clip_that_does_not_loop_stops_at_its_end()
+    {
+        var (world, obj, player) = Make();
+        player.Play("HUDHeartIn");
+        player.Play("HUDHeartOut");
+        Assert.False(player.IsClipPlaying("HUDHeartIn"));
+
+        for (int i = 0; i < 5; i++) world.Step(0.1f);
+        Assert.Equal(5f, obj.Transform.LocalPosition.X, 3);
+        Assert.True(player.IsPlaying);
+
+        for (int i = 0; i < 6; i++) world.Step(0.1f);
+        Assert.False(player.IsPlaying);
+        Assert.Equal(10f, obj.Transform.LocalPosition.X, 3);
+        Assert.Equal(0f, player["HUDHeartOut"].Time);
+    }
+
+    [Fact]
+    public void A_clip_held_at_speed_zero_is_scrubbed_by_setting_its_time()
+    {
+        var (world, obj, player) = Make();
+        var state = player["HUDHeartOut"];
+        state.Speed = 0f;
+        state.Enabled = true;
+        state.Weight = 1f;
+        state.Time = 0.25f;
+        world.Step(0.25f);
+        Assert.Equal(2.5f, obj.Transform.LocalPosition.X, 3);
+        Assert.True(state.Enabled);
+        Assert.Equal(0.25f, state.NormalizedTime, 3);
+    }
+
+    [Fact]
+    public void Sampling_writes_a_clip_at_a_time_without_playing_it()
+    {
+        var (_, obj, player) = Make();
+        player.SampleAt("HUDHeartIn", 0.5f);
+        Assert.Equal(-5f, obj.Transform.LocalPosition.X, 3);
+        Assert.False(player.IsPlaying);
+    }
+
+    [Fact]
+    public void A_copy_of_a_player_plays_on_its_own()
+    {
+        var (world, obj, player) = Make();
+        var copy = world.Instantiate(obj);
+        var copyPlayer = copy.GetComponent<ClipPlayer>()!;
+        copyPlayer.Play("HUDHeartOut");
+        world.Step(0.25f);
+        world.Step(0.25f);
+        Assert.False(player.IsPlaying);
+        Assert.Equal(0f, obj.Transform.LocalPosition.X);
+        Assert.Equal(5f, copy.Transform.LocalPosition.X, 3);
+        Assert.NotSame(player["HUDHeartOut"], copyPlayer["HUDHeartOut"]);
+    }
+
+    [Fact]
+    public void A_curve_with_nothing_to_drive_warns_once_and_others_still_play()
+    {
+        var world = new World();
+        var obj = world.CreateObject("Card");
+        var player = obj.AddComponent<ClipPlayer>();
+        var clip = Slide("show", 4f).Add("Missing/Child", AnimatedProperty.ColorA, KeyedCurve.Constant(1f));
+        player.AddClip(clip);
+        using var log = Log.Capture();
+        player.Play("show");
+        for (int i = 0; i < 4; i++) world.Step(0.25f);
+        Assert.Single(log.Messages(LogLevel.Warning), m => m.Contains("Missing/Child"));
+        Assert.Equal(4f, obj.Transform.LocalPosition.X, 3);
+    }
+}

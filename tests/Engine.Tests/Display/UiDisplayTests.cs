@@ -1,0 +1,174 @@
+using System.Numerics;
+using Engine.Content;
+using Engine.Scenes;
+using Engine.UI;
+using StbImageSharp;
+
+namespace Engine.Tests.Display;
+
+[Collection(DisplayTestCollection.Name)]
+public sealed class UiDisplayTests
+{
+    private static readonly string[] Lines =
+    [
+        "Play again? Best score 1,234",
+        "もう一度プレイしますか？",
+        "再玩一次吗？最高分",
+        "다시 플레이할까요? 최고 점수",
+        "Jogar de novo? Pontuação",
+        "Nochmal spielen? Größe",
+        "Rejouer ? Réglages, cœur",
+    ];
+
+    /// <summary>A scroll list of cards, one line of text in each language, and a button over it.</summary>
+    private static (World World, List<UiText> Texts, UiImage Button) SampleCanvas()
+    {
+        var world = new World(new ContentLibrary(SceneRendererDisplayTests.ContentFolder()));
+        world.CreateObject("camera").AddComponent<Engine.Rendering.Camera>().ClearColor = new Color(0.1f, 0.05f, 0.2f);
+        var canvasObject = world.CreateObject("Canvas");
+        canvasObject.AddComponent<UiCanvas>();
+        var scaler = canvasObject.AddComponent<UiScaler>();
+        scaler.ReferenceResolution = new Vector2(540, 960);
+
+        var viewport = Node(world, "Scroll", canvasObject, r => r.StretchWithMargins(20, 140, 20, 20));
+        viewport.AddComponent<UiImage>().Color = new Color(0, 0, 0, 0.25f);
+        viewport.AddComponent<UiClip>();
+        var scroll = viewport.AddComponent<UiScrollView>();
+        var content = Node(world, "Content", viewport, r => { r.AnchorMin = new Vector2(0, 1); r.AnchorMax = Vector2.One; r.Pivot = new Vector2(0.5f, 1); r.SizeDelta = Vector2.Zero; });
+        var layout = content.AddComponent<UiVerticalLayout>();
+        layout.Padding = UiPadding.All(12);
+        layout.Spacing = 12;
+        content.AddComponent<UiContentFit>();
+        scroll.Content = content.GetComponent<UiRect>();
+
+        var panel = Sprite.RoundedPanel("card", 14);
+        var texts = new List<UiText>();
+        foreach (var line in Lines)
+        {
+            var card = Node(world, "Card", content, null);
+            card.AddComponent<UiLayoutElement>().PreferredHeight = 90;
+            var image = card.AddComponent<UiImage>();
+            image.Sprite = panel;
+            image.Type = UiImageType.Sliced;
+            image.Color = new Color(0.93f, 0.93f, 0.97f);
+            var label = Node(world, "TextLabelBig", card, r => r.StretchWithMargins(16, 8, 16, 8));
+            var text = label.AddComponent<UiText>();
+            text.Text = line;
+            text.FontSize = 30;
+            text.Color = new Color(0.1f, 0.1f, 0.2f);
+            text.Alignment = TextAlignment.MiddleLeft;
+            texts.Add(text);
+        }
+
+        var buttonObject = Node(world, "ButtonPlay", canvasObject, r => r.Place(new Vector2(0.5f, 0), new Vector2(300, 90), new Vector2(0, 25), new Vector2(0.5f, 0)));
+        var buttonImage = buttonObject.AddComponent<UiImage>();
+        buttonImage.Sprite = panel;
+        buttonImage.Type = UiImageType.Sliced;
+        buttonImage.Color = new Color(0.2f, 0.8f, 0.4f);
+        buttonObject.AddComponent<UiButton>();
+        return (world, texts, buttonImage);
+    }
+
+    private static SceneObject Node(World world, string name, SceneObject parent, Action<UiRect>? place)
+    {
+        var obj = world.CreateObject(name, parent);
+        var rect = obj.AddComponent<UiRect>();
+        place?.Invoke(rect);
+        return obj;
+    }
+
+    private static int InkIn(ImageResult image, Rect screen, (byte R, byte G, byte B) background)
+    {
+        int ink = 0;
+        for (int y = (int)(image.Height - screen.YMax) + 1; y < (int)(image.Height - screen.Y) - 1; y++)
+        for (int x = (int)screen.X + 1; x < (int)screen.XMax - 1; x++)
+        {
+            var (r, g, b) = WindowFrames.Pixel(image, x, y);
+            if (Math.Abs(r - background.R) + Math.Abs(g - background.G) + Math.Abs(b - background.B) > 120) ink++;
+        }
+        return ink;
+    }
+
+    [SkippableFact]
+    public void A_sample_canvas_draws_cards_with_text_in_all_seven_languages_and_a_button()
+    {
+        DisplayTestCollection.SkipWithoutDisplay();
+        var (world, texts, button) = SampleCanvas();
+        var image = WindowFrames.Render(world, frames: 3, width: 540, height: 960);
+        if (Environment.GetEnvironmentVariable("NUBRIX_KEEP_FRAMES") is { Length: > 0 } keep)
+            File.WriteAllBytes(keep, image.Data);
+
+        var distinct = new HashSet<int>();
+        for (int i = 0; i < image.Data.Length; i += 4 * 97) distinct.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
+        Assert.True(distinct.Count > 8, "the frame looks blank");
+
+        foreach (var text in texts)
+        {
+            var rect = text.Rect!.ScreenRect;
+            var card = ((SceneObject)text.Owner.Parent!).GetComponent<UiRect>()!.ScreenRect;
+            var background = WindowFrames.Pixel(image, (int)card.X + 10, (int)(image.Height - card.Center.Y));
+            Assert.True(background.R > 200, $"card background expected light, got {background}");
+            int ink = InkIn(image, rect, background);
+            Assert.True(ink > 150, $"'{text.Text}' left only {ink} dark pixels");
+        }
+
+        var b = button.Rect!.ScreenRect;
+        var (br, bg, bb) = WindowFrames.Pixel(image, (int)b.Center.X, (int)(image.Height - b.Center.Y));
+        Assert.True(bg > 150 && br < 120, $"the button should be green, got {br},{bg},{bb}");
+    }
+
+    [SkippableFact]
+    public void Fills_clipping_and_a_model_in_a_canvas_land_where_the_layout_puts_them()
+    {
+        DisplayTestCollection.SkipWithoutDisplay();
+        var world = new World(new ContentLibrary(SceneRendererDisplayTests.ContentFolder()));
+        world.CreateObject("camera").AddComponent<Engine.Rendering.Camera>().ClearColor = Color.Black;
+        world.Render.AmbientColor = Color.White;
+        var canvas = world.CreateObject("Canvas");
+        canvas.AddComponent<UiCanvas>();
+
+        // Bottom-left based boxes on a 320 x 240 window (y up).
+        UiImage Box(string name, SceneObject parent, float x, float y, float w, float h, Color color)
+        {
+            var obj = Node(world, name, parent, r => r.Place(Vector2.Zero, new Vector2(w, h), new Vector2(x, y), Vector2.Zero));
+            var image = obj.AddComponent<UiImage>();
+            image.Color = color;
+            return image;
+        }
+        var half = Box("Half", canvas, 10, 130, 100, 100, Color.Red);
+        half.Type = UiImageType.Filled;
+        half.FillAmount = 0.5f;
+        var quarter = Box("Quarter", canvas, 130, 130, 100, 100, Color.Green);
+        quarter.Type = UiImageType.Filled;
+        quarter.FillMethod = UiFillMethod.Radial360;
+        quarter.FillAmount = 0.25f;
+        var viewport = Box("Viewport", canvas, 10, 10, 100, 100, new Color(0.2f, 0.2f, 0.2f)).Owner;
+        viewport.AddComponent<UiClip>();
+        Box("Tall", viewport, 25, -50, 50, 200, Color.Blue);
+
+        var holder = Node(world, "PlaceTemplateHere", canvas, r => r.Place(Vector2.Zero, new Vector2(60, 60), new Vector2(270, 60)));
+        var model = world.CreateObject("Model", holder);
+        model.Transform.LocalScale = new Vector3(60, 60, 60);
+        var renderer = model.AddComponent<Engine.Rendering.MeshRenderer>();
+        renderer.Mesh = new Engine.Rendering.Mesh("quad")
+        {
+            Vertices = [new(-0.5f, -0.5f, 0), new(-0.5f, 0.5f, 0), new(0.5f, 0.5f, 0), new(0.5f, -0.5f, 0)],
+            Normals = [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ],
+            Triangles = [0, 1, 2, 0, 2, 3],
+        };
+        renderer.SharedMaterial = new Engine.Rendering.Material("lit") { Color = new Color(1, 1, 0) };
+
+        var image = WindowFrames.Render(world, frames: 3, width: 320, height: 240);
+        (byte R, byte G, byte B) At(int x, int y) => WindowFrames.Pixel(image, x, 240 - y);
+
+        Assert.True(At(30, 180).R > 200, $"left half of the horizontal fill: {At(30, 180)}");
+        Assert.True(At(90, 180).R < 40, $"right half stays empty: {At(90, 180)}");
+        Assert.True(At(205, 205).G > 100, $"top right quarter of the radial fill: {At(205, 205)}");
+        Assert.True(At(150, 150).G < 40 && At(205, 150).G < 40, "the rest of the radial fill stays empty");
+        Assert.True(At(50, 60).B > 200, $"inside the viewport: {At(50, 60)}");
+        Assert.True(At(50, 125).B < 40, $"clipped above the viewport: {At(50, 125)}");
+        var (r, g, b) = At(270, 60);
+        Assert.True(r > 120 && g > 120 && b < 60, $"the model should be yellow at its holder, got {r},{g},{b}");
+        Assert.True(At(270, 150).R < 40 || At(270, 150).G < 40, "nothing drawn the model into the 3D view");
+    }
+}
