@@ -211,8 +211,11 @@ public sealed class GraphAnimator : Component
         float before = run.Time / state.Length;
         run.Time += step * state.Speed;
         float now = run.Time / state.Length;
-        foreach (var t in state.Transitions)
+        // Index loops: steady frames allocate nothing.
+        var transitions = state.Transitions;
+        for (int k = 0; k < transitions.Count; k++)
         {
+            var t = transitions[k];
             if (!ConditionsHold(t) || !ExitReached(t, state, before, now)) continue;
             Begin(ref run, layer, t);
             return;
@@ -223,8 +226,10 @@ public sealed class GraphAnimator : Component
 
     private GraphTransition? FindAnyState(GraphLayer layer, int currentIndex, GraphState current)
     {
-        foreach (var t in layer.AnyStateTransitions)
+        var anyState = layer.AnyStateTransitions;
+        for (int k = 0; k < anyState.Count; k++)
         {
+            var t = anyState[k];
             if (!ConditionsHold(t) || (t.HasExitTime && !ExitReached(t, current, 0f, 0f))) continue;
             if (!t.CanTransitionToSelf && ReferenceEquals(t.Target, current))
             {

@@ -63,8 +63,9 @@ public sealed class InputState
 
     public bool IsActionHeld(InputAction action)
     {
-        foreach (var key in Actions.KeysOf(action))
-            if (IsKeyHeld(key)) return true;
+        var keys = Actions.KeysOf(action);
+        for (int i = 0; i < keys.Count; i++)
+            if (IsKeyHeld(keys[i])) return true;
         return false;
     }
 
@@ -72,10 +73,11 @@ public sealed class InputState
     public bool IsActionPressed(InputAction action)
     {
         bool pressed = false;
-        foreach (var key in Actions.KeysOf(action))
+        var keys = Actions.KeysOf(action);
+        for (int i = 0; i < keys.Count; i++)
         {
-            if (_wasHeld[(int)key]) return false;
-            if (_held[(int)key]) pressed = true;
+            if (_wasHeld[(int)keys[i]]) return false;
+            if (_held[(int)keys[i]]) pressed = true;
         }
         return pressed;
     }
@@ -84,10 +86,11 @@ public sealed class InputState
     public bool IsActionReleased(InputAction action)
     {
         bool released = false;
-        foreach (var key in Actions.KeysOf(action))
+        var keys = Actions.KeysOf(action);
+        for (int i = 0; i < keys.Count; i++)
         {
-            if (_held[(int)key]) return false;
-            if (_wasHeld[(int)key]) released = true;
+            if (_held[(int)keys[i]]) return false;
+            if (_wasHeld[(int)keys[i]]) released = true;
         }
         return released;
     }

@@ -116,4 +116,59 @@ public sealed class UiDisplayTests
         var (br, bg, bb) = WindowFrames.Pixel(image, (int)b.Center.X, (int)(image.Height - b.Center.Y));
         Assert.True(bg > 150 && br < 120, $"the button should be green, got {br},{bg},{bb}");
     }
+
+    [SkippableFact]
+    public void Fills_clipping_and_a_model_in_a_canvas_land_where_the_layout_puts_them()
+    {
+        DisplayTestCollection.SkipWithoutDisplay();
+        var world = new World(new ContentLibrary(SceneRendererDisplayTests.ContentFolder()));
+        world.CreateObject("camera").AddComponent<Engine.Rendering.Camera>().ClearColor = Color.Black;
+        world.Render.AmbientColor = Color.White;
+        var canvas = world.CreateObject("Canvas");
+        canvas.AddComponent<UiCanvas>();
+
+        // Bottom-left based boxes on a 320 x 240 window (y up).
+        UiImage Box(string name, SceneObject parent, float x, float y, float w, float h, Color color)
+        {
+            var obj = Node(world, name, parent, r => r.Place(Vector2.Zero, new Vector2(w, h), new Vector2(x, y), Vector2.Zero));
+            var image = obj.AddComponent<UiImage>();
+            image.Color = color;
+            return image;
+        }
+        var half = Box("Half", canvas, 10, 130, 100, 100, Color.Red);
+        half.Type = UiImageType.Filled;
+        half.FillAmount = 0.5f;
+        var quarter = Box("Quarter", canvas, 130, 130, 100, 100, Color.Green);
+        quarter.Type = UiImageType.Filled;
+        quarter.FillMethod = UiFillMethod.Radial360;
+        quarter.FillAmount = 0.25f;
+        var viewport = Box("Viewport", canvas, 10, 10, 100, 100, new Color(0.2f, 0.2f, 0.2f)).Owner;
+        viewport.AddComponent<UiClip>();
+        Box("Tall", viewport, 25, -50, 50, 200, Color.Blue);
+
+        var holder = Node(world, "PlaceTemplateHere", canvas, r => r.Place(Vector2.Zero, new Vector2(60, 60), new Vector2(270, 60)));
+        var model = world.CreateObject("Model", holder);
+        model.Transform.LocalScale = new Vector3(60, 60, 60);
+        var renderer = model.AddComponent<Engine.Rendering.MeshRenderer>();
+        renderer.Mesh = new Engine.Rendering.Mesh("quad")
+        {
+            Vertices = [new(-0.5f, -0.5f, 0), new(-0.5f, 0.5f, 0), new(0.5f, 0.5f, 0), new(0.5f, -0.5f, 0)],
+            Normals = [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ],
+            Triangles = [0, 1, 2, 0, 2, 3],
+        };
+        renderer.SharedMaterial = new Engine.Rendering.Material("lit") { Color = new Color(1, 1, 0) };
+
+        var image = WindowFrames.Render(world, frames: 3, width: 320, height: 240);
+        (byte R, byte G, byte B) At(int x, int y) => WindowFrames.Pixel(image, x, 240 - y);
+
+        Assert.True(At(30, 180).R > 200, $"left half of the horizontal fill: {At(30, 180)}");
+        Assert.True(At(90, 180).R < 40, $"right half stays empty: {At(90, 180)}");
+        Assert.True(At(205, 205).G > 100, $"top right quarter of the radial fill: {At(205, 205)}");
+        Assert.True(At(150, 150).G < 40 && At(205, 150).G < 40, "the rest of the radial fill stays empty");
+        Assert.True(At(50, 60).B > 200, $"inside the viewport: {At(50, 60)}");
+        Assert.True(At(50, 125).B < 40, $"clipped above the viewport: {At(50, 125)}");
+        var (r, g, b) = At(270, 60);
+        Assert.True(r > 120 && g > 120 && b < 60, $"the model should be yellow at its holder, got {r},{g},{b}");
+        Assert.True(At(270, 150).R < 40 || At(270, 150).G < 40, "nothing drawn the model into the 3D view");
+    }
 }

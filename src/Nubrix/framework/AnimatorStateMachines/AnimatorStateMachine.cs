@@ -10,7 +10,8 @@ namespace Tarnwick.AnimatorStateMachines;
 /// Drives the animator on its object by tags: a tag such as "#Showing" is both a tag of authored
 /// states and the name of a trigger. <see cref="ChangeState"/> fires the trigger on this machine
 /// and its active child machines and reports once all of them have played their tagged state
-/// through; <see cref="SetState"/> jumps there at once. Views derive from it.
+/// through; <see cref="SetState"/> jumps there at once. Views derive from it; a view that
+/// overrides the frame hook calls the base, which steps the pending transitions.
 /// </summary>
 public class AnimatorStateMachine : PVComponent
 {

@@ -48,9 +48,11 @@ public static class StringDatabaseCsv
             string name = header[c].Trim();
             if (name.Equals(KeyColumn, StringComparison.OrdinalIgnoreCase)) keyColumn = c;
             else if (name.Equals(MetaColumn, StringComparison.OrdinalIgnoreCase)) metaColumn = c;
-            else if (Enum.TryParse(name, ignoreCase: true, out Globalizer.Language language) && language != Globalizer.Language.NONE
-                     && !languageColumns.Exists(l => l.Language == language))
-                languageColumns.Add((c, language));
+            else if (LanguageNamed(name) is { } language)
+            {
+                if (!languageColumns.Exists(l => l.Language == language)) languageColumns.Add((c, language));
+                else Log.Warning($"The texts '{pSourceName}' have a second {language} column '{name}'; it is ignored.");
+            }
             else
                 Log.Warning($"The texts '{pSourceName}' have a column '{name}' that names no language; it is ignored.");
         }
@@ -96,6 +98,15 @@ public static class StringDatabaseCsv
             }
         }
         return database;
+    }
+
+    /// <summary>The language a column header names ("ENGLISH", any letter case); never <see cref="Globalizer.Language.NONE"/>.</summary>
+    private static Globalizer.Language? LanguageNamed(string pHeader)
+    {
+        foreach (var language in Enum.GetValues<Globalizer.Language>())
+            if (language != Globalizer.Language.NONE && pHeader.Equals(language.ToString(), StringComparison.OrdinalIgnoreCase))
+                return language;
+        return null;
     }
 
     private static StringDatabase Empty(string pSourceName) => new() { Name = pSourceName };

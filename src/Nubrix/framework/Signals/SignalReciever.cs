@@ -8,7 +8,8 @@ namespace Tarnwick.Signals;
 /// <summary>
 /// A scene component that listens to one signal with a group of its own and calls
 /// <see cref="OnSignal"/> once its delay has passed on its own tween set (scaled game time).
-/// A handler still waiting when the next signal comes runs at once, with its own signal.
+/// A handler still waiting when the next signal comes runs at once. Subclasses that override
+/// the frame or destruction hook call the base.
 /// </summary>
 public abstract class SignalReciever<T> : PVComponent where T : SignalObject
 {

@@ -26,7 +26,8 @@ public struct ChevronTokenGenerator
     private static readonly Regex TokenHere = new(@"\G" + TOKENS_PATTERN, RegexOptions.CultureInvariant);
     private static readonly Regex RunHere = new(@"\G" + NON_CHEVRON_PATTERN, RegexOptions.CultureInvariant);
 
-    public string tokenName { get; set; }
+    /// <summary>Spare; nothing reads it.</summary>
+    public string? tokenName { get; set; }
 
     /// <summary>Reads one token from the start of the text; the number of characters it covers, or -1.</summary>
     public readonly int TryReadToken(string input, out ITokenPrimitive? output) => TryReadToken(input, 0, out output);

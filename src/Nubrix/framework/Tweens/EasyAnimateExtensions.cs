@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Engine.Animation;
+using Engine.Logging;
 using Engine.Scenes;
 
 /// <summary>
@@ -114,6 +116,39 @@ public static class EasyAnimateExtensions
             onCompleted = pOnComplete,
         };
         pSelf.Set(pChannel, state);
+        return state;
+    }
+
+    /// <summary>
+    /// Plays the clip from its start, stopping the player's other clips, and runs the callback once
+    /// one play has passed (its length over its speed). A clip the player lacks is reported and the
+    /// callback still runs, at the next update.
+    /// </summary>
+    public static EasyAnimate.State<float> PlayClipAnimation(this EasyAnimate pSelf, ClipPlayer pAnimationComponent, string pClip, Action? pOnComplete = null)
+    {
+        float duration = 0f;
+        var clip = pAnimationComponent.GetState(pClip);
+        if (clip is null)
+        {
+            Log.Warning($"No clip '{pClip}' to play on '{pAnimationComponent.Owner.Path}'.");
+        }
+        else
+        {
+            clip.Time = 0f;
+            pAnimationComponent.Play(pClip);
+            // A standing clip (speed 0) counts one play at normal speed, so its waiter is not left waiting.
+            float speed = MathF.Abs(clip.Speed);
+            duration = speed > 0f ? clip.Length / speed : clip.Length;
+        }
+        var state = new EasyAnimate.State<float>
+        {
+            startValue = 0f,
+            endValue = 1f,
+            StartTime = pSelf.Now(),
+            duration = duration,
+            onCompleted = pOnComplete,
+        };
+        pSelf.Set("_animation_" + pClip, state);
         return state;
     }
 

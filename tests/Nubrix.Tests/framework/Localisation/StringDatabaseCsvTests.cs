@@ -47,12 +47,15 @@ public class StringDatabaseCsvTests
     }
 
     [Fact]
-    public void A_column_that_names_no_language_is_ignored_with_a_warning()
+    public void A_column_that_names_no_language_or_repeats_one_is_ignored_with_a_warning()
     {
         using var capture = Log.Capture();
-        var db = StringDatabaseCsv.Read("key,ENGLISH,KLINGON,NONE\nx,Yes,Qapla,none\n", "test.csv");
+        var db = StringDatabaseCsv.Read("key,ENGLISH,KLINGON,NONE,3,english\nx,Yes,Qapla,none,three,again\n", "test.csv");
         Assert.True(capture.Contains(LogLevel.Warning, "column 'KLINGON'"));
-        Assert.Single(db.languages);
+        Assert.True(capture.Contains(LogLevel.Warning, "column '3'"));
+        Assert.True(capture.Contains(LogLevel.Warning, "second ENGLISH column 'english'"));
+        Assert.Equal(Globalizer.Language.ENGLISH, Assert.Single(db.languages).language);
+        Assert.Equal("Yes", db.GetFirstMatch("x", Globalizer.Language.ENGLISH));
     }
 
     [Fact]

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Animation;
+using Engine.Logging;
 using Engine.Scenes;
 
 namespace Nubrix.Tests.framework.Tweens;
@@ -111,6 +113,43 @@ public class EasyAnimateExtensionsTests
         Assert.Equal(0f, interpolate(0, 10, 0f));
         Assert.Equal(5f, interpolate(0, 10, 0.5f), 4);
         Assert.Equal(10f, interpolate(0, 10, 1f));
+    }
+
+    [Fact]
+    public void A_clip_plays_from_its_start_alone_and_reports_after_its_length_over_its_speed()
+    {
+        var player = new SceneObject("Door").AddComponent<ClipPlayer>();
+        player.AddClip(new MotionClip("idle", loop: true) { Length = 1f });
+        var open = player.AddClip(new MotionClip("open") { Length = 2f });
+        open.Speed = 2f;
+        open.Time = 1.5f;
+        player.Play("idle");
+
+        int done = 0;
+        var state = _ea.PlayClipAnimation(player, "open", () => done++);
+
+        Assert.True(player.IsClipPlaying("open"));
+        Assert.False(player.IsClipPlaying("idle"));
+        Assert.Equal(0f, open.Time);
+        Assert.Equal(1f, state.duration);
+        Assert.True(_ea.HasState("_animation_open"));
+        At(0);
+        At(0.9f);
+        Assert.Equal(0, done);
+        At(1f);
+        Assert.Equal(1, done);
+    }
+
+    [Fact]
+    public void A_missing_clip_is_reported_and_its_waiter_still_goes_on()
+    {
+        using var capture = Log.Capture();
+        var player = new SceneObject("Door").AddComponent<ClipPlayer>();
+        int done = 0;
+        _ea.PlayClipAnimation(player, "close", () => done++);
+        Assert.True(capture.Contains(LogLevel.Warning, "No clip 'close'"));
+        At(0);
+        Assert.Equal(1, done);
     }
 
     private static void AssertRotation(Quaternion expected, Quaternion actual) =>

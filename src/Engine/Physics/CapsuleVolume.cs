@@ -8,7 +8,7 @@ public enum CapsuleAxis { X, Y, Z }
 /// A capsule: a segment along one local axis with a radius around it. <see cref="Height"/> is
 /// the full length including the round ends (a height below twice the radius gives a sphere).
 /// </summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleVolume : Collider
 {
     public float Radius { get; set; } = 0.5f;
 

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Engine.Physics;
 
 /// <summary>A box turned with its object; <see cref="Size"/> is its full size in local units.</summary>
-public sealed class BoxCollider : Collider
+public sealed class BoxVolume : Collider
 {
     public Vector3 Size { get; set; } = Vector3.One;
 

@@ -1,7 +1,7 @@
 namespace Engine.Physics;
 
 /// <summary>A sphere; its radius grows with the largest axis of the object's scale.</summary>
-public sealed class SphereCollider : Collider
+public sealed class SphereVolume : Collider
 {
     public float Radius { get; set; } = 0.5f;
 

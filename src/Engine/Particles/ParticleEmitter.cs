@@ -10,40 +10,41 @@ public enum ParticleSpace { Local, World }
 /// A small CPU particle system: particles leave the object's origin in a cone around its
 /// forward axis, fall with gravity and die after their lifetime; the backend draws each as a
 /// quad facing the camera. A cycle lasts <see cref="Duration"/> seconds; emission (a steady
-/// rate plus bursts) stops after one cycle unless <see cref="Looping"/>.
+/// rate plus bursts) stops after one cycle unless <see cref="Loops"/>.
 /// </summary>
-public sealed class ParticleSystem : Component
+public sealed class ParticleEmitter : Component
 {
     public const float Gravity = 9.81f;
 
     private Particle[] _particles = [];
-    private List<ParticleSystem> _family = [];
+    private List<ParticleEmitter> _family = [];
     private float _emitDebt;
     private RandomSource? _ownRandom;
 
     public float Duration { get; set; } = 5f;
 
-    public bool Looping { get; set; } = true;
+    public bool Loops { get; set; } = true;
 
-    public bool PlayOnStart { get; set; } = true;
+    public bool PlaysOnStart { get; set; } = true;
 
-    public FloatRange StartLifetime { get; set; } = 5f;
+    public FloatRange Lifetime { get; set; } = 5f;
 
-    public FloatRange StartSpeed { get; set; } = 5f;
+    public FloatRange Speed { get; set; } = 5f;
 
-    public FloatRange StartSize { get; set; } = 1f;
+    public FloatRange Size { get; set; } = 1f;
 
-    public Color StartColor { get; set; } = Color.White;
+    /// <summary>The colour new particles are born with.</summary>
+    public Color Color { get; set; } = Color.White;
 
     /// <summary>Scales the downward pull of <see cref="Gravity"/> (0: no gravity).</summary>
-    public float GravityModifier { get; set; }
+    public float GravityScale { get; set; }
 
     /// <summary>Particles per second while emitting.</summary>
-    public float EmissionRate { get; set; } = 10f;
+    public float RatePerSecond { get; set; } = 10f;
 
     public List<ParticleBurst> Bursts { get; } = [];
 
-    public int MaxParticles { get; set; } = 1000;
+    public int Capacity { get; set; } = 1000;
 
     /// <summary>Half the opening of the emission cone, in degrees (0: straight along forward).</summary>
     public float ConeAngle { get; set; } = 25f;
@@ -51,7 +52,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Radius of the disc across the forward axis that particles start from.</summary>
     public float EmitRadius { get; set; }
 
-    public ParticleSpace SimulationSpace { get; set; } = ParticleSpace.World;
+    public ParticleSpace Space { get; set; } = ParticleSpace.World;
 
     /// <summary>The alpha falls to 0 over each particle's life.</summary>
     public bool FadeOut { get; set; } = true;
@@ -71,10 +72,10 @@ public sealed class ParticleSystem : Component
 
     public bool IsEmitting { get; private set; }
 
-    public int ParticleCount { get; private set; }
+    public int LiveCount { get; private set; }
 
     /// <summary>The live particles; valid until the next update.</summary>
-    public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, ParticleCount);
+    public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, LiveCount);
 
     /// <summary>Starts emitting (this system and, by default, those below it) from the start of a cycle.</summary>
     public void Play(bool withChildren = true)
@@ -95,53 +96,53 @@ public sealed class ParticleSystem : Component
     /// <summary>Removes every live particle.</summary>
     public void Clear(bool withChildren = true)
     {
-        foreach (var system in Family(withChildren, includeInactive: true)) system.ParticleCount = 0;
+        foreach (var system in Family(withChildren, includeInactive: true)) system.LiveCount = 0;
     }
 
     /// <summary>True while this system (or, by default, an active one below it) emits or has particles.</summary>
     public bool IsEffectAlive(bool withChildren = true)
     {
         foreach (var system in Family(withChildren, includeInactive: false))
-            if (system.IsEmitting || system.ParticleCount > 0) return true;
+            if (system.IsEmitting || system.LiveCount > 0) return true;
         return false;
     }
 
     /// <summary>Emits <paramref name="count"/> particles now, playing or not.</summary>
-    public void Emit(int count)
+    public void Spawn(int count)
     {
-        for (int i = 0; i < count; i++) Spawn();
+        for (int i = 0; i < count; i++) SpawnOne();
     }
 
     protected override void OnStart()
     {
-        if (PlayOnStart && !IsPlaying) PlaySelf();
+        if (PlaysOnStart && !IsPlaying) PlaySelf();
     }
 
     protected override void OnUpdate()
     {
         var time = World.Time;
-        Simulate(UseUnscaledTime ? time.UnscaledDeltaTime : time.DeltaTime);
+        Advance(UseUnscaledTime ? time.UnscaledDeltaTime : time.DeltaTime);
     }
 
     /// <summary>Advances the system by <paramref name="dt"/> seconds: ages, moves, emits.</summary>
-    public void Simulate(float dt)
+    public void Advance(float dt)
     {
         if (dt <= 0f) return;
-        var gravity = new Vector3(0, -Gravity * GravityModifier, 0);
-        for (int i = ParticleCount - 1; i >= 0; i--)
+        var gravity = new Vector3(0, -Gravity * GravityScale, 0);
+        for (int i = LiveCount - 1; i >= 0; i--)
         {
             ref var p = ref _particles[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime)
             {
-                _particles[i] = _particles[--ParticleCount];
+                _particles[i] = _particles[--LiveCount];
                 continue;
             }
             p.Velocity += gravity * dt;
             p.Position += p.Velocity * dt;
             float life = p.Age / p.Lifetime;
-            p.Color = FadeOut ? p.StartColor.WithAlpha(p.StartColor.A * (1f - life)) : p.StartColor;
-            p.Size = p.StartSize * (1f + (EndSizeFactor - 1f) * life);
+            p.Color = FadeOut ? p.BirthColor.WithAlpha(p.BirthColor.A * (1f - life)) : p.BirthColor;
+            p.Size = p.BirthSize * (1f + (EndSizeFactor - 1f) * life);
         }
         if (IsEmitting) AdvanceEmission(dt);
     }
@@ -157,16 +158,16 @@ public sealed class ParticleSystem : Component
             float from = Time, to = Time + slice;
             foreach (var burst in Bursts)
                 if ((burst.Time > from || (from == 0f && burst.Time <= 0f)) && burst.Time <= to)
-                    Emit(burst.Count);
-            _emitDebt += EmissionRate * slice;
+                    Spawn(burst.Count);
+            _emitDebt += RatePerSecond * slice;
             int whole = (int)_emitDebt;
             _emitDebt -= whole;
-            Emit(whole);
+            Spawn(whole);
             Time = to;
             remaining -= slice;
             if (Time >= duration - 1e-6f)
             {
-                if (Looping) Time = 0f;
+                if (Loops) Time = 0f;
                 else { IsEmitting = false; IsPlaying = false; }
             }
             if (slice <= 0f) break;
@@ -182,10 +183,10 @@ public sealed class ParticleSystem : Component
         _emitDebt = 0f;
     }
 
-    private void Spawn()
+    private void SpawnOne()
     {
-        int max = Math.Max(0, MaxParticles);
-        if (ParticleCount >= max) return;
+        int max = Math.Max(0, Capacity);
+        if (LiveCount >= max) return;
         if (_particles.Length < max) Array.Resize(ref _particles, Math.Min(max, Math.Max(16, _particles.Length * 2)));
         var random = WorldOrNull?.Random ?? (_ownRandom ??= new RandomSource(unchecked((int)Id)));
         // A direction inside the cone around +z.
@@ -201,9 +202,9 @@ public sealed class ParticleSystem : Component
             var disc = random.InsideUnitCircle * EmitRadius;
             offset = new Vector3(disc.X, disc.Y, 0);
         }
-        float speed = StartSpeed.Sample(random);
+        float speed = Speed.Sample(random);
         Vector3 position, velocity;
-        if (SimulationSpace == ParticleSpace.World)
+        if (Space == ParticleSpace.World)
         {
             var t = Transform;
             position = t.TransformPoint(offset);
@@ -214,21 +215,21 @@ public sealed class ParticleSystem : Component
             position = offset;
             velocity = localDir * speed;
         }
-        float size = StartSize.Sample(random);
-        _particles[ParticleCount++] = new Particle
+        float size = Size.Sample(random);
+        _particles[LiveCount++] = new Particle
         {
             Position = position,
             Velocity = velocity,
-            StartColor = StartColor,
-            Color = StartColor,
-            StartSize = size,
+            BirthColor = Color,
+            Color = Color,
+            BirthSize = size,
             Size = size,
             Age = 0f,
-            Lifetime = MathF.Max(1e-3f, StartLifetime.Sample(random)),
+            Lifetime = MathF.Max(1e-3f, Lifetime.Sample(random)),
         };
     }
 
-    private List<ParticleSystem> Family(bool withChildren, bool includeInactive)
+    private List<ParticleEmitter> Family(bool withChildren, bool includeInactive)
     {
         _family.Clear();
         if (!withChildren) { _family.Add(this); return _family; }
@@ -243,6 +244,6 @@ public sealed class ParticleSystem : Component
         _family = [];
         _ownRandom = null;
         _particles = [];
-        ParticleCount = 0;
+        LiveCount = 0;
     }
 }

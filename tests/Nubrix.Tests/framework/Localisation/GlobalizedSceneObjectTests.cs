@@ -1,0 +1,42 @@
+using Engine;
+using Engine.Scenes;
+using Tarnwick.Globalization;
+
+namespace Nubrix.Tests.framework.Localisation;
+
+[Collection(SelectedLanguageCollection.Name)]
+public class GlobalizedSceneObjectTests
+{
+    [Fact]
+    public void Only_the_object_of_the_selected_language_stays_shown_and_the_choice_is_made_once()
+    {
+        var before = Globalizer.selectedLanguage;
+        try
+        {
+            Globalizer.selectedLanguage = Globalizer.Language.KOREAN;
+            var world = new World();
+            var banner = world.CreateObject("Banner");
+            SceneObject Variant(Globalizer.Language language)
+            {
+                var node = new SceneObject(language.ToString());
+                node.AddComponent<GlobalizedSceneObject>().language = language;
+                node.SetParent(banner, keepWorldPose: false);
+                return node;
+            }
+            var korean = Variant(Globalizer.Language.KOREAN);
+            var english = Variant(Globalizer.Language.ENGLISH);
+
+            world.Step(0.1f);
+            Assert.True(korean.ActiveSelf);
+            Assert.False(english.ActiveSelf);
+
+            Globalizer.selectedLanguage = Globalizer.Language.ENGLISH;
+            world.Step(0.1f);
+            Assert.True(korean.ActiveSelf);
+        }
+        finally
+        {
+            Globalizer.selectedLanguage = before;
+        }
+    }
+}
