@@ -4,7 +4,7 @@ using Engine.Particles;
 /// <summary>In one step, clears every live particle of its system, together with the systems below it.</summary>
 public class ClearParticleSystemSequence : TarnSequence
 {
-    public ParticleSystem? particleSystemTarget;
+    public ParticleEmitter? particleSystemTarget;
 
     public override IEnumerator SequenceRoutine()
     {

@@ -4,7 +4,7 @@ using Engine.Particles;
 /// <summary>In one step, starts its system emitting, together with the systems below it.</summary>
 public class PlayParticleSystemSequence : TarnSequence
 {
-    public ParticleSystem? particleSystemTarget;
+    public ParticleEmitter? particleSystemTarget;
 
     public override IEnumerator SequenceRoutine()
     {

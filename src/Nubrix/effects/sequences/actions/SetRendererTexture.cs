@@ -6,7 +6,7 @@ public class SetRendererTexture : TarnSequence
 {
     public Texture2D? initialTexture;
     public MeshRenderer? targetRenderer;
-    public string propertyName = Material.MainTextureName;
+    public string propertyName = Material.BaseTextureProperty;
     public bool sharedMaterial;
     public Texture2D? texture;
 

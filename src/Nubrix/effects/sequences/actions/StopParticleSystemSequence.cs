@@ -4,7 +4,7 @@ using Engine.Particles;
 /// <summary>In one step, stops its system emitting; particles already out live on, together with the systems below it.</summary>
 public class StopParticleSystemSequence : TarnSequence
 {
-    public ParticleSystem? particleSystemTarget;
+    public ParticleEmitter? particleSystemTarget;
 
     public override IEnumerator SequenceRoutine()
     {

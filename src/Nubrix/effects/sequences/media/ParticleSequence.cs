@@ -10,7 +10,7 @@ using Engine.Scenes;
 public class ParticleSequence : TarnSequence
 {
     public bool waitForEffectToFinish = true;
-    public ParticleSystem? targetParticleSystem;
+    public ParticleEmitter? targetParticleSystem;
 
     public override void Initialize() => length = Effect()?.Duration ?? 0f;
 
@@ -32,7 +32,7 @@ public class ParticleSequence : TarnSequence
         float ran = 0f;
         while (effect.IsAlive && effect.IsEffectAlive())
         {
-            if (effect.Looping && effect.IsEmitting && ran >= effect.Duration) effect.Stop();
+            if (effect.Loops && effect.IsEmitting && ran >= effect.Duration) effect.Stop();
             yield return Routine.EndOfFrame;
             var time = World.Time;
             ran += effect.UseUnscaledTime ? time.UnscaledDeltaTime : time.DeltaTime;
@@ -61,5 +61,5 @@ public class ParticleSequence : TarnSequence
         effect.Owner.SetActive(false);
     }
 
-    private ParticleSystem? Effect() => targetParticleSystem is { IsAlive: true } ? targetParticleSystem : null;
+    private ParticleEmitter? Effect() => targetParticleSystem is { IsAlive: true } ? targetParticleSystem : null;
 }
