@@ -22,8 +22,8 @@ public class PhysicsBenchmark
     private sealed class Hits : Component, ITriggerListener
     {
         public int Count;
-        public void OnTriggerEnter(Collider other) => Count++;
-        public void OnTriggerExit(Collider other) { }
+        public void TriggerEntered(Collider other) => Count++;
+        public void TriggerExited(Collider other) { }
     }
 
     [GlobalSetup]
@@ -41,13 +41,13 @@ public class PhysicsBenchmark
             obj.Transform.EulerAngles = new Vector3(0, 0, angle * MathX.Rad2Deg);
             switch (i % 3)
             {
-                case 0: obj.AddComponent<SphereCollider>().Radius = 0.8f; break;
-                case 1: obj.AddComponent<BoxCollider>().Size = new Vector3(1.5f, 1.5f, 1.5f); break;
-                default: obj.AddComponent<CapsuleCollider>().Height = 3; break;
+                case 0: obj.AddComponent<SphereVolume>().Radius = 0.8f; break;
+                case 1: obj.AddComponent<BoxVolume>().Size = new Vector3(1.5f, 1.5f, 1.5f); break;
+                default: obj.AddComponent<CapsuleVolume>().Height = 3; break;
             }
         }
         var ship = _world.CreateObject("Ship");
-        ship.AddComponent<SphereCollider>().Radius = 0.7f;
+        ship.AddComponent<SphereVolume>().Radius = 0.7f;
         ship.AddComponent<Hits>();
         _ship = ship.Transform;
     }

@@ -20,8 +20,8 @@ public sealed unsafe class RaylibHost : IHostBackend
     private IAudioSink? _audioSink;
     private readonly byte[] _textBuffer = new byte[1024];
     private string? _screenshotPath;
-    private readonly ScreenCaptureQueue _captures = new();
-    private readonly List<ScreenCaptureRequest> _takenCaptures = [];
+    private readonly FrameCaptureQueue _captures = new();
+    private readonly List<FrameCaptureRequest> _takenCaptures = [];
     private int _pacedFrameRate = int.MinValue;
     private bool _open;
 
@@ -43,7 +43,7 @@ public sealed unsafe class RaylibHost : IHostBackend
     /// <summary>Cameras drawn with bloom in the last frame.</summary>
     public int BloomCamerasLastFrame => _scene?.BloomCamerasLastFrame ?? 0;
 
-    /// <summary>Files written by world captures (<see cref="IScreenCapture"/>) so far.</summary>
+    /// <summary>Files written by world captures (<see cref="IFrameCapture"/>) so far.</summary>
     public int CapturesWritten { get; private set; }
 
     public void Open(World world, HostOptions options)
@@ -62,7 +62,7 @@ public sealed unsafe class RaylibHost : IHostBackend
         _shaders.CompileAll(world.Content);
         _scene = new RaylibSceneRenderer(_shaders);
         _ui = new RaylibUiRenderer(_shaders);
-        world.SetService<IScreenCapture>(_captures);
+        world.SetService<IFrameCapture>(_captures);
         _audioSink = RaylibAudioSink.OpenOrNull();
         AudioSystem.Install(world, _audioSink);
         Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open; {_shaders.Shaders.Count} shader(s) compiled.");
@@ -81,7 +81,7 @@ public sealed unsafe class RaylibHost : IHostBackend
         // Captures are drawn again off screen at their own size, never read from the window.
         _captures.TakeAll(_takenCaptures);
         foreach (var capture in _takenCaptures)
-            if (Capture(world, capture.Path, capture.SuperSize, width, height)) CapturesWritten++;
+            if (Capture(world, capture.Path, capture.Scale, width, height)) CapturesWritten++;
         if (_screenshotPath != null)
         {
             ScreenshotWritten = Capture(world, _screenshotPath, 1, width, height);
@@ -93,13 +93,13 @@ public sealed unsafe class RaylibHost : IHostBackend
         Raylib.EndDrawing();
     }
 
-    private bool Capture(World world, string path, int superSize, int width, int height)
+    private bool Capture(World world, string path, int scale, int width, int height)
     {
-        int w = width * superSize, h = height * superSize;
+        int w = width * scale, h = height * scale;
         var target = _scene!.Targets.Get("capture", w, h);
         _scene.Draw(world, target, w, h);
-        _ui!.Draw(world, w, h, superSize);
-        DrawOverlays(_scene.Builder, superSize);
+        _ui!.Draw(world, w, h, scale);
+        DrawOverlays(_scene.Builder, scale);
         Rlgl.DrawRenderBatchActive();
         bool ok = WriteTarget(target, path);
         RaylibRenderTargets.Bind(null, width, height);

@@ -92,6 +92,16 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableScissorTest();
         }
+        else if (camera.Clear == CameraClear.DepthOnly)
+        {
+            // Keep the colours of the cameras below; only their depth is forgotten.
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(px, py, pw, ph);
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+            Rlgl.DisableScissorTest();
+        }
 
         float aspect = camera.HasAspectOverride ? camera.AspectOverride : pw / (float)Math.Max(ph, 1);
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -154,17 +164,17 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawParticles(World world, ParticleSystem system, Camera camera, Vector3 cameraPosition)
+    private void DrawParticles(World world, ParticleEmitter system, Camera camera, Vector3 cameraPosition)
     {
         var material = system.Material ?? _defaultParticles;
         var shader = _shaders.Get(material.Shader);
-        if (shader is null || system.ParticleCount == 0) return;
+        if (shader is null || system.LiveCount == 0) return;
         Prepare(shader, world, cameraPosition);
         SetMaterialUniforms(shader, material);
-        var texture = material.MainTexture is { } t ? _textures.Get(t) : RaylibTextureCache.White;
+        var texture = material.BaseTexture is { } t ? _textures.Get(t) : RaylibTextureCache.White;
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
-        bool local = system.SimulationSpace == ParticleSpace.Local;
+        bool local = system.Space == ParticleSpace.Local;
         var toWorld = local ? system.Transform.LocalToWorld : Matrix4x4.Identity;
 
         Rlgl.DrawRenderBatchActive();
@@ -263,8 +273,8 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         shader.Set("u_lightDirection", direction);
         shader.Set("u_lightColor", lightColor);
         shader.Set(RenderSettings.TimeUniform, (float)world.Time.Time);
-        foreach (var (name, value) in render.GlobalFloatTable) shader.Set(name, value);
-        foreach (var (name, value) in render.GlobalVectorTable) shader.Set(name, value);
+        foreach (var (name, value) in render.ShaderGlobalFloatTable) shader.Set(name, value);
+        foreach (var (name, value) in render.ShaderGlobalVectorTable) shader.Set(name, value);
     }
 
     private void SetMaterialUniforms(CompiledShader shader, Material material)
@@ -279,15 +289,16 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         foreach (var (name, value) in material.TextureTable)
         {
             if (value is not EngineTexture texture) continue;
-            if (name == Material.MainTextureName) main = texture;
+            if (name == Material.BaseTextureProperty) main = texture;
             else second ??= texture;
         }
         var maps = shader.Material.Maps;
         maps[(int)MaterialMapIndex.Albedo].Texture = main != null ? _textures.Get(main) : RaylibTextureCache.White;
         maps[(int)MaterialMapIndex.Metalness].Texture = second != null ? _textures.Get(second) : RaylibTextureCache.White;
-        shader.Set("_MainTexTransform", material.GetTextureTransform(Material.MainTextureName));
-        foreach (var (name, value) in material.TextureTransformTable)
-            if (name != Material.MainTextureName) shader.Set(TransformName(name), value);
+        shader.Set("_MainTexTransform", material.UvTransform(Material.BaseTextureProperty));
+        shader.Set("_MainTexLodBias", main?.LodBias ?? 0f);
+        foreach (var (name, value) in material.UvTransformTable)
+            if (name != Material.BaseTextureProperty) shader.Set(TransformName(name), value);
     }
 
     private string TransformName(string property)

@@ -35,7 +35,7 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
             if (entry.Version != texture.Version)
             {
                 fixed (byte* pixels = texture.Pixels) Raylib.UpdateTexture(entry.Texture, pixels);
-                if (texture.GenerateMipMaps) Raylib.GenTextureMipmaps(ref entry.Texture);
+                if (texture.MipMaps) Raylib.GenTextureMipmaps(ref entry.Texture);
                 entry.Version = texture.Version;
             }
             return entry.Texture;
@@ -61,11 +61,11 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
             };
             gpu = Raylib.LoadTextureFromImage(image);
         }
-        if (texture.GenerateMipMaps) Raylib.GenTextureMipmaps(ref gpu);
+        if (texture.MipMaps) Raylib.GenTextureMipmaps(ref gpu);
         Raylib.SetTextureFilter(gpu, texture.Filter switch
         {
             Engine.Rendering.TextureFilter.Point => TextureFilter.Point,
-            Engine.Rendering.TextureFilter.Trilinear when texture.GenerateMipMaps => TextureFilter.Trilinear,
+            Engine.Rendering.TextureFilter.Trilinear when texture.MipMaps => TextureFilter.Trilinear,
             _ => TextureFilter.Bilinear,
         });
         Raylib.SetTextureWrap(gpu, texture.Wrap == Engine.Rendering.TextureWrap.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);

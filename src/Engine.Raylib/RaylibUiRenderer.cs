@@ -32,6 +32,7 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
         public bool Loaded;
         public bool Failed;
         public readonly HashSet<int> Codepoints = [];
+        public readonly Dictionary<int, int> Index = [];
         public bool Stale = true;
     }
 
@@ -211,6 +212,7 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
         Rlgl.Vertex2f(w.X, w.Y);
     }
 
+    /// <summary>Each glyph as a textured quad through the item's matrix, so texts turn and scale with their rectangle.</summary>
     private void DrawText(in UiDrawItem item)
     {
         var text = item.Text!;
@@ -219,16 +221,27 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
         if (atlas is null) return;
         var color = RaylibSceneRenderer.ToRl(item.Color);
         if (color.A == 0) return;
-        // Pixels per canvas unit along the text's own x axis (scale and canvas factor together).
-        float pixels = Vector3.TransformNormal(Vector3.UnitX, item.LocalToScreen).Length() * _scale;
-        float em = text.FontSize * pixels;
-        float raylibSize = em * (font.Ascender - font.Descender);
-        foreach (var g in text.Glyphs)
+        var rl = atlas.Font;
+        float em = text.FontSize;
+        // Atlas pixels to canvas units: the atlas was rasterised with its ascent-to-descent height at BaseSize.
+        float s = em * (font.Ascender - font.Descender) / rl.BaseSize;
+        float pad = rl.GlyphPadding, tw = rl.Texture.Width, th = rl.Texture.Height;
+        Rlgl.SetTexture(rl.Texture.Id);
+        // An index loop: the glyph list is an interface, and a foreach would box its enumerator every frame.
+        var glyphs = text.Glyphs;
+        for (int n = 0; n < glyphs.Count; n++)
         {
-            if (g.Codepoint == ' ') continue;
-            var origin = ToWindow(item, g.X, g.Baseline);
-            Raylib.DrawTextCodepoint(atlas.Font, g.Codepoint, new Vector2(origin.X, origin.Y - em * font.Ascender), raylibSize, color);
+            var g = glyphs[n];
+            if (g.Codepoint == ' ' || !atlas.Index.TryGetValue(g.Codepoint, out int i)) continue;
+            var info = rl.Glyphs[i];
+            var rec = rl.Recs[i];
+            float lineTop = g.Baseline + em * font.Ascender;
+            float x0 = g.X + (info.OffsetX - pad) * s, top = lineTop - (info.OffsetY - pad) * s;
+            float w = (rec.Width + 2 * pad) * s, h = (rec.Height + 2 * pad) * s;
+            Quad(item, color, x0, top - h, x0 + w, top,
+                (rec.X - pad) / tw, (rec.Y + rec.Height + pad) / th, (rec.X + rec.Width + pad) / tw, (rec.Y - pad) / th);
         }
+        Rlgl.SetTexture(0);
     }
 
     private void DrawModel(World world, in UiDrawItem item, int width, int height)
@@ -257,8 +270,8 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
         shader.Set("u_lightDirection", Vector3.Normalize(new Vector3(-0.3f, -0.6f, 1f)));
         shader.Set("u_lightColor", Color.White * 0.8f);
         shader.Set("_Color", material.GetColor("_Color", Color.White) * new Color(1, 1, 1, item.Color.A));
-        foreach (var (name, value) in material.Floats) shader.Set(name, value);
-        foreach (var (name, value) in material.Colors) shader.Set(name, value);
+        foreach (var (name, value) in material.FloatTable) shader.Set(name, value);
+        foreach (var (name, value) in material.ColorTable) shader.Set(name, value);
         var model = Matrix4x4.Transpose(item.LocalToScreen * Matrix4x4.CreateScale(_scale));
         foreach (var chunk in _meshes.Get(mesh)) Raylib.DrawMesh(chunk, shader.Material, model);
         Rlgl.DrawRenderBatchActive();
@@ -315,6 +328,8 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
             // Stand-in metrics without a file: raylib's own small font draws the Latin letters.
             atlas.Font = Raylib.GetFontDefault();
             atlas.Failed = true;
+            atlas.Index.Clear();
+            for (int i = 0; i < atlas.Font.GlyphCount; i++) atlas.Index[atlas.Font.Glyphs[i].Value] = i;
             atlas.Loaded = true;
             return;
         }
@@ -330,6 +345,8 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
             return;
         }
         Raylib.SetTextureFilter(atlas.Font.Texture, TextureFilter.Bilinear);
+        atlas.Index.Clear();
+        for (int i = 0; i < atlas.Font.GlyphCount; i++) atlas.Index[atlas.Font.Glyphs[i].Value] = i;
         atlas.Loaded = true;
         AtlasBuilds++;
     }

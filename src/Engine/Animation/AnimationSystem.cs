@@ -8,6 +8,8 @@ public sealed class AnimationSystem : IFrameSystem
 {
     private readonly List<GraphAnimator> _animators = [];
     private readonly List<ClipPlayer> _players = [];
+    private GraphAnimator[] _animatorWalk = new GraphAnimator[16];
+    private ClipPlayer[] _playerWalk = new ClipPlayer[16];
 
     public FramePhase Phase => FramePhase.Animation;
 
@@ -41,16 +43,27 @@ public sealed class AnimationSystem : IFrameSystem
     public void RunFrame(World world)
     {
         float scaled = world.Time.DeltaTime, unscaled = world.Time.UnscaledDeltaTime;
-        // Index loops: writing a pose can switch objects off, which unregisters players mid-walk.
-        for (int i = 0; i < _animators.Count; i++)
+        // Walk copies: writing a pose can switch objects off, which unregisters players mid-walk.
+        int count = Snapshot(_animators, ref _animatorWalk);
+        for (int i = 0; i < count; i++)
         {
-            var a = _animators[i];
+            var a = _animatorWalk[i];
             if (a.IsActiveAndEnabled) a.Evaluate(a.TimeMode == AnimationTimeMode.Unscaled ? unscaled : scaled);
         }
-        for (int i = 0; i < _players.Count; i++)
+        Array.Clear(_animatorWalk, 0, count);
+        count = Snapshot(_players, ref _playerWalk);
+        for (int i = 0; i < count; i++)
         {
-            var p = _players[i];
+            var p = _playerWalk[i];
             if (p.IsActiveAndEnabled) p.Advance(p.TimeMode == AnimationTimeMode.Unscaled ? unscaled : scaled);
         }
+        Array.Clear(_playerWalk, 0, count);
+    }
+
+    private static int Snapshot<T>(List<T> list, ref T[] buffer)
+    {
+        if (buffer.Length < list.Count) buffer = new T[Math.Max(list.Count, buffer.Length * 2)];
+        list.CopyTo(buffer);
+        return list.Count;
     }
 }

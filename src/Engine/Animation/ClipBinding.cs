@@ -15,6 +15,7 @@ internal sealed class ClipBinding
     private readonly SceneObject?[] _objects;
     private readonly Component?[] _components;
     private readonly bool[] _reported;
+    private readonly int[] _retryIn;
 
     public ClipBinding(MotionClip clip)
     {
@@ -22,6 +23,7 @@ internal sealed class ClipBinding
         _objects = new SceneObject?[clip.Curves.Count];
         _components = new Component?[clip.Curves.Count];
         _reported = new bool[clip.Curves.Count];
+        _retryIn = new int[clip.Curves.Count];
     }
 
     public MotionClip Clip { get; }
@@ -48,11 +50,14 @@ internal sealed class ClipBinding
         if (obj is { IsAlive: true } && (component is null || component.IsAlive) && (component != null || !NeedsComponent(curve.Property)))
             return true;
 
+        // A missing target is looked for again now and then, not on every frame.
+        if (_retryIn[index] > 0) { _retryIn[index]--; return false; }
         obj = curve.Path.Length == 0 ? root : root.Find(curve.Path);
         component = obj is null ? null : FindComponent(obj, curve.Property);
         bool ok = obj != null && (component != null || !NeedsComponent(curve.Property));
         _objects[index] = ok ? obj : null;
         _components[index] = ok ? component : null;
+        if (!ok) _retryIn[index] = 30;
         if (!ok && warnings && !_reported[index])
         {
             _reported[index] = true;

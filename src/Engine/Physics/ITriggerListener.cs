@@ -6,7 +6,7 @@ namespace Engine.Physics;
 /// </summary>
 public interface ITriggerListener
 {
-    void OnTriggerEnter(Collider other);
+    void TriggerEntered(Collider other);
 
-    void OnTriggerExit(Collider other);
+    void TriggerExited(Collider other);
 }

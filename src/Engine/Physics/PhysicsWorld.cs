@@ -184,8 +184,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
         foreach (var listener in _listeners)
         {
             if (listener is Engine.Scenes.Component { IsActiveAndEnabled: false }) continue;
-            if (entered) listener.OnTriggerEnter(other);
-            else listener.OnTriggerExit(other);
+            if (entered) listener.TriggerEntered(other);
+            else listener.TriggerExited(other);
         }
     }
 

@@ -114,7 +114,7 @@ public sealed class Camera : Component
     }
 
     /// <summary>A world point in viewport units (0..1 across this camera's rectangle, y up); z is the distance along the view.</summary>
-    public Vector3 WorldToViewportPoint(Vector3 world, int screenWidth, int screenHeight)
+    public Vector3 WorldToViewport(Vector3 world, int screenWidth, int screenHeight)
     {
         var (x, y, w, h) = PixelRect(screenWidth, screenHeight);
         var s = WorldToScreenPoint(world, screenWidth, screenHeight);
@@ -122,21 +122,21 @@ public sealed class Camera : Component
     }
 
     /// <summary>The world point at viewport position (x, y in 0..1) and distance z along the view.</summary>
-    public Vector3 ViewportToWorldPoint(Vector3 viewport, int screenWidth, int screenHeight)
+    public Vector3 ViewportToWorld(Vector3 viewport, int screenWidth, int screenHeight)
     {
         var (x, y, w, h) = PixelRect(screenWidth, screenHeight);
         return ScreenToWorldPoint(new Vector3(x + viewport.X * w, y + viewport.Y * h, viewport.Z), screenWidth, screenHeight);
     }
 
     /// <summary>A screen pixel (y up) in viewport units of this camera.</summary>
-    public Vector2 ScreenToViewportPoint(Vector2 screen, int screenWidth, int screenHeight)
+    public Vector2 ScreenToViewport(Vector2 screen, int screenWidth, int screenHeight)
     {
         var (x, y, w, h) = PixelRect(screenWidth, screenHeight);
         return new Vector2((screen.X - x) / w, (screen.Y - y) / h);
     }
 
     /// <summary>The ray from the camera through a screen pixel (y up), starting on the near plane.</summary>
-    public Ray ScreenPointToRay(Vector2 screen, int screenWidth, int screenHeight)
+    public Ray RayThroughScreen(Vector2 screen, int screenWidth, int screenHeight)
     {
         var near = ScreenToWorldPoint(new Vector3(screen, NearClip), screenWidth, screenHeight);
         var far = ScreenToWorldPoint(new Vector3(screen, NearClip + 1f), screenWidth, screenHeight);
@@ -144,10 +144,10 @@ public sealed class Camera : Component
     }
 
     /// <summary>The ray from the camera through a viewport position (0..1, y up).</summary>
-    public Ray ViewportPointToRay(Vector2 viewport, int screenWidth, int screenHeight)
+    public Ray RayThroughViewport(Vector2 viewport, int screenWidth, int screenHeight)
     {
         var (x, y, w, h) = PixelRect(screenWidth, screenHeight);
-        return ScreenPointToRay(new Vector2(x + viewport.X * w, y + viewport.Y * h), screenWidth, screenHeight);
+        return RayThroughScreen(new Vector2(x + viewport.X * w, y + viewport.Y * h), screenWidth, screenHeight);
     }
 
     public (float X, float Y, float Width, float Height) PixelRect(int screenWidth, int screenHeight) =>

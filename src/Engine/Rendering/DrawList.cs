@@ -16,8 +16,8 @@ public sealed class CameraDrawList
 
     public List<DrawItem> Items { get; } = [];
 
-    /// <summary>Particle systems with live particles on the camera's layers, drawn after the meshes.</summary>
-    public List<ParticleSystem> Particles { get; } = [];
+    /// <summary>Particle emitters with live particles on the camera's layers, drawn after the meshes.</summary>
+    public List<ParticleEmitter> Particles { get; } = [];
 }
 
 /// <summary>
@@ -29,7 +29,7 @@ public sealed class DrawListBuilder
     private readonly List<Camera> _cameras = [];
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<OverlayText> _overlays = [];
-    private readonly List<ParticleSystem> _particles = [];
+    private readonly List<ParticleEmitter> _particles = [];
     private readonly List<OverlayPanel> _panels = [];
     private readonly List<CameraDrawList> _lists = [];
     private readonly Comparison<DrawItem> _compare;
@@ -61,7 +61,7 @@ public sealed class DrawListBuilder
         _panels.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Id.CompareTo(b.Id));
         world.FindComponents(_cameras);
         world.FindComponents(_particles);
-        _particles.RemoveAll(static p => !p.IsActiveAndEnabled || p.ParticleCount == 0);
+        _particles.RemoveAll(static p => !p.IsActiveAndEnabled || p.LiveCount == 0);
         world.FindComponents(_renderers);
         world.FindComponents(_overlays);
         _cameras.RemoveAll(static c => !c.IsActiveAndEnabled);

@@ -17,17 +17,17 @@ public static class Layers
     private static readonly string[] Names = BuildNames();
 
     /// <summary>The index of a layer name, or -1 when no layer has it.</summary>
-    public static int NameToLayer(string name) => string.IsNullOrEmpty(name) ? -1 : Array.IndexOf(Names, name);
+    public static int IndexOf(string name) => string.IsNullOrEmpty(name) ? -1 : Array.IndexOf(Names, name);
 
-    public static string LayerToName(int layer) => (uint)layer < 32u ? Names[layer] : "";
+    public static string NameOf(int layer) => (uint)layer < 32u ? Names[layer] : "";
 
     /// <summary>A mask with the named layers set; unknown names are ignored.</summary>
-    public static int GetMask(params string[] names)
+    public static int MaskOf(params string[] names)
     {
         int mask = 0;
         foreach (var name in names)
         {
-            int layer = NameToLayer(name);
+            int layer = IndexOf(name);
             if (layer >= 0) mask |= 1 << layer;
         }
         return mask;

@@ -16,7 +16,7 @@ public sealed class Material
     private readonly Dictionary<string, Vector4> _textureTransforms = new(StringComparer.Ordinal);
 
     /// <summary>The main texture property.</summary>
-    public const string MainTextureName = "_MainTex";
+    public const string BaseTextureProperty = "_MainTex";
 
     public Material(string shader, string? name = null)
     {
@@ -91,68 +91,68 @@ public sealed class Material
     public bool HasTexture(string name) => _textures.ContainsKey(name);
 
     /// <summary>The texture property "_MainTex".</summary>
-    public Texture2D? MainTexture
+    public Texture2D? BaseTexture
     {
-        get => GetTexture<Texture2D>(MainTextureName);
-        set => SetTexture(MainTextureName, value);
+        get => GetTexture<Texture2D>(BaseTextureProperty);
+        set => SetTexture(BaseTextureProperty, value);
     }
 
     /// <summary>Texture coordinate offset of a texture property (added after the scale).</summary>
-    public void SetTextureOffset(string name, Vector2 offset)
+    public void SetUvOffset(string name, Vector2 offset)
     {
-        var st = GetTextureTransform(name);
+        var st = UvTransform(name);
         _textureTransforms[name] = new Vector4(st.X, st.Y, offset.X, offset.Y);
         Version++;
     }
 
-    public Vector2 GetTextureOffset(string name)
+    public Vector2 UvOffset(string name)
     {
-        var st = GetTextureTransform(name);
+        var st = UvTransform(name);
         return new Vector2(st.Z, st.W);
     }
 
     /// <summary>Texture coordinate scale (tiling) of a texture property; (1, 1) unless set.</summary>
-    public void SetTextureScale(string name, Vector2 scale)
+    public void SetUvScale(string name, Vector2 scale)
     {
-        var st = GetTextureTransform(name);
+        var st = UvTransform(name);
         _textureTransforms[name] = new Vector4(scale.X, scale.Y, st.Z, st.W);
         Version++;
     }
 
-    public Vector2 GetTextureScale(string name)
+    public Vector2 UvScale(string name)
     {
-        var st = GetTextureTransform(name);
+        var st = UvTransform(name);
         return new Vector2(st.X, st.Y);
     }
 
     /// <summary>Scale (x, y) and offset (z, w) of a texture property: uv' = uv * scale + offset.</summary>
-    public Vector4 GetTextureTransform(string name) =>
+    public Vector4 UvTransform(string name) =>
         _textureTransforms.TryGetValue(name, out var st) ? st : new Vector4(1, 1, 0, 0);
 
-    public Vector2 MainTextureOffset
+    public Vector2 BaseUvOffset
     {
-        get => GetTextureOffset(MainTextureName);
-        set => SetTextureOffset(MainTextureName, value);
+        get => UvOffset(BaseTextureProperty);
+        set => SetUvOffset(BaseTextureProperty, value);
     }
 
-    public Vector2 MainTextureScale
+    public Vector2 BaseUvScale
     {
-        get => GetTextureScale(MainTextureName);
-        set => SetTextureScale(MainTextureName, value);
+        get => UvScale(BaseTextureProperty);
+        set => SetUvScale(BaseTextureProperty, value);
     }
 
     public IReadOnlyDictionary<string, float> Floats => _floats;
     public IReadOnlyDictionary<string, Vector4> Vectors => _vectors;
     public IReadOnlyDictionary<string, Color> Colors => _colors;
     public IReadOnlyDictionary<string, object> Textures => _textures;
-    public IReadOnlyDictionary<string, Vector4> TextureTransforms => _textureTransforms;
+    public IReadOnlyDictionary<string, Vector4> UvTransforms => _textureTransforms;
 
     // The backend walks these every frame; the concrete types enumerate without allocating.
     internal Dictionary<string, float> FloatTable => _floats;
     internal Dictionary<string, Vector4> VectorTable => _vectors;
     internal Dictionary<string, Color> ColorTable => _colors;
     internal Dictionary<string, object> TextureTable => _textures;
-    internal Dictionary<string, Vector4> TextureTransformTable => _textureTransforms;
+    internal Dictionary<string, Vector4> UvTransformTable => _textureTransforms;
 
     public override string ToString() => $"Material({Name}, {Shader})";
 }

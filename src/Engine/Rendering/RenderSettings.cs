@@ -25,16 +25,16 @@ public sealed class RenderSettings
     public Color AmbientColor { get; set; } = new(0.25f, 0.25f, 0.3f);
     public Material? Skybox { get; set; }
 
-    public void SetGlobalFloat(string name, float value) => _globalFloats[name] = value;
-    public float GetGlobalFloat(string name, float fallback = 0f) => _globalFloats.TryGetValue(name, out var v) ? v : fallback;
-    public void SetGlobalVector(string name, Vector4 value) => _globalVectors[name] = value;
-    public Vector4 GetGlobalVector(string name, Vector4 fallback = default) => _globalVectors.TryGetValue(name, out var v) ? v : fallback;
+    public void SetShaderGlobal(string name, float value) => _globalFloats[name] = value;
+    public float ShaderGlobalFloat(string name, float fallback = 0f) => _globalFloats.TryGetValue(name, out var v) ? v : fallback;
+    public void SetShaderGlobal(string name, Vector4 value) => _globalVectors[name] = value;
+    public Vector4 ShaderGlobalVector(string name, Vector4 fallback = default) => _globalVectors.TryGetValue(name, out var v) ? v : fallback;
 
-    public IReadOnlyDictionary<string, float> GlobalFloats => _globalFloats;
-    public IReadOnlyDictionary<string, Vector4> GlobalVectors => _globalVectors;
+    public IReadOnlyDictionary<string, float> ShaderGlobalFloats => _globalFloats;
+    public IReadOnlyDictionary<string, Vector4> ShaderGlobalVectors => _globalVectors;
 
-    internal Dictionary<string, float> GlobalFloatTable => _globalFloats;
-    internal Dictionary<string, Vector4> GlobalVectorTable => _globalVectors;
+    internal Dictionary<string, float> ShaderGlobalFloatTable => _globalFloats;
+    internal Dictionary<string, Vector4> ShaderGlobalVectorTable => _globalVectors;
 
     /// <summary>
     /// How much fog covers a point at <paramref name="distance"/> from the camera, 0..1, by the

@@ -37,9 +37,9 @@ public sealed class Texture2D
     public TextureWrap Wrap { get; set; } = TextureWrap.Repeat;
 
     /// <summary>Added to the mip level the sampler picks (negative: sharper).</summary>
-    public float MipMapBias { get; set; }
+    public float LodBias { get; set; }
 
-    public bool GenerateMipMaps { get; set; }
+    public bool MipMaps { get; set; }
 
     public int Version { get; private set; } = 1;
 

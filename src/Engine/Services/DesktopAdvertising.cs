@@ -2,17 +2,17 @@ using System.Globalization;
 using System.Numerics;
 using Engine.Input;
 using Engine.Logging;
-using Engine.Rendering;
 using Engine.Scenes;
+using Engine.UI;
 
 namespace Engine.Services;
 
 /// <summary>
 /// The desktop stand-in for the advertising service. It "loads" an advertisement of each
 /// kind shortly after initialisation, shows it as a full-screen panel with a countdown of a
-/// few seconds (unscaled time, so a paused game does not stop it) that Space, Escape or a
-/// click skips, and reports shown, finished and closed as a real service would. The consent
-/// form is a panel closed by any key.
+/// few seconds (unscaled time, so a paused game does not stop it) that its Skip button, Space
+/// or Escape ends early, and reports shown, finished and closed as a real service would. The
+/// consent form is a panel closed by its button or any key.
 /// </summary>
 public sealed class DesktopAdvertising : AdvertisingServiceBase, IFrameSystem
 {
@@ -22,12 +22,17 @@ public sealed class DesktopAdvertising : AdvertisingServiceBase, IFrameSystem
     private AdKinds _showing;
     private float _remaining;
     private SceneObject? _panel;
-    private OverlayText? _countdown;
+    private UiText? _countdown;
+    private readonly Action _skip;
+
+    /// <summary>Above every canvas of the game.</summary>
+    public const int PanelDrawOrder = 1_000_000;
 
     private DesktopAdvertising(World world)
     {
         _world = world;
         _consent = new DesktopConsentManager(this);
+        _skip = () => { if (IsShowing) End(finished: false); };
     }
 
     public override string SdkName => "desktop-stand-in";
@@ -75,7 +80,7 @@ public sealed class DesktopAdvertising : AdvertisingServiceBase, IFrameSystem
         }
         _showing = kind;
         _remaining = VideoSeconds;
-        OpenPanel(kind == AdKinds.RewardedVideo ? "Rewarded video" : "Advertisement", "Space, Escape or a click skips");
+        OpenPanel(kind == AdKinds.RewardedVideo ? "Rewarded video" : "Advertisement", "Skip", _skip);
         RaiseShown(kind);
     }
 
@@ -89,7 +94,7 @@ public sealed class DesktopAdvertising : AdvertisingServiceBase, IFrameSystem
 
         _remaining -= dt;
         var input = world.Input;
-        bool skip = input.IsKeyPressed(Key.Space) || input.IsKeyPressed(Key.Escape) || input.IsButtonPressed(MouseButton.Left);
+        bool skip = input.IsKeyPressed(Key.Space) || input.IsKeyPressed(Key.Escape);
         if (_remaining <= 0f) End(finished: true);
         else if (skip) End(finished: false);
         else if (_countdown != null)
@@ -116,18 +121,34 @@ public sealed class DesktopAdvertising : AdvertisingServiceBase, IFrameSystem
         RaiseLoaded(kind, isPrecache: false);
     }
 
-    internal void OpenPanel(string title, string hint)
+    /// <summary>
+    /// A canvas above every other one: a full-screen backdrop that takes every click (so nothing
+    /// under it is pressed), a title, the countdown and a close button.
+    /// </summary>
+    internal void OpenPanel(string title, string buttonLabel, Action onButton)
     {
         ClosePanel();
         _panel = _world.CreateObject("AdvertisingPanel");
         _panel.KeepAcrossSceneLoads();
-        var panel = _panel.AddComponent<OverlayPanel>();
-        panel.Color = new Color(0.03f, 0.03f, 0.08f, 0.96f);
-        panel.Order = 1000;
-        int w = _world.Screen.Width, h = _world.Screen.Height;
-        AddText(title, new Vector2(w * 0.5f - 120, h * 0.4f), 32);
-        _countdown = AddText("", new Vector2(w * 0.5f - 10, h * 0.5f), 48);
-        AddText(hint, new Vector2(w * 0.5f - 150, h * 0.6f), 20);
+        _panel.AddComponent<UiRect>();
+        _panel.AddComponent<UiCanvas>().DrawOrder = PanelDrawOrder;
+        var scaler = _panel.AddComponent<UiScaler>();
+        scaler.ReferenceResolution = new Vector2(540, 960);
+        scaler.MatchWidthOrHeight = 0.5f;
+
+        var backdrop = Node("Backdrop", _panel, r => r.Stretch()).AddComponent<UiImage>();
+        backdrop.Color = new Color(0.03f, 0.03f, 0.08f, 0.97f);
+        Label(Node("Title", _panel, r => r.Place(new Vector2(0.5f, 0.62f), new Vector2(480, 60))), title, 34);
+        _countdown = Label(Node("Countdown", _panel, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(200, 120))), "", 96);
+
+        var button = Node("Close", _panel, r => r.Place(new Vector2(0.5f, 0.3f), new Vector2(260, 70)));
+        var face = button.AddComponent<UiImage>();
+        face.Color = new Color(0.25f, 0.25f, 0.35f);
+        var press = button.AddComponent<UiButton>();
+        press.Target = face;
+        press.OnClick.AddListener(onButton);
+        var label = Label(Node("Label", button, r => r.Stretch()), buttonLabel, 26);
+        label.HitTarget = false;
     }
 
     internal void ClosePanel()
@@ -137,21 +158,37 @@ public sealed class DesktopAdvertising : AdvertisingServiceBase, IFrameSystem
         _countdown = null;
     }
 
-    private OverlayText AddText(string text, Vector2 at, int size)
+    private static SceneObject Node(string name, SceneObject parent, Action<UiRect> place)
     {
-        var obj = new SceneObject("Text");
-        obj.SetParent(_panel, keepWorldPose: false);
-        var t = obj.AddComponent<OverlayText>();
-        t.Text = text;
-        t.PixelPosition = at;
-        t.FontSize = size;
-        return t;
+        var node = new SceneObject(name);
+        node.SetParent(parent, keepWorldPose: false);
+        place(node.AddComponent<UiRect>());
+        return node;
+    }
+
+    private static UiText Label(SceneObject node, string text, float size)
+    {
+        var label = node.AddComponent<UiText>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Alignment = TextAlignment.MiddleCenter;
+        label.Color = Color.White;
+        label.HitTarget = false;
+        return label;
     }
 
     /// <summary>Information updates succeed; the form is a panel that any key closes.</summary>
-    private sealed class DesktopConsentManager(DesktopAdvertising owner) : IConsentManager, IConsentForm
+    private sealed class DesktopConsentManager : IConsentManager, IConsentForm
     {
+        private readonly DesktopAdvertising _owner;
+        private readonly Action _close;
         private bool _loading, _onScreen;
+
+        public DesktopConsentManager(DesktopAdvertising owner)
+        {
+            _owner = owner;
+            _close = Close;
+        }
 
         public event Action? InfoUpdateSucceeded;
         public event Action<ConsentError>? InfoUpdateFailed;
@@ -177,7 +214,15 @@ public sealed class DesktopAdvertising : AdvertisingServiceBase, IFrameSystem
         {
             if (_onScreen) return;
             _onScreen = true;
-            owner.OpenPanel("Advertising consent", "Press any key to close");
+            _owner.OpenPanel("Advertising consent (desktop)", "Close", _close);
+        }
+
+        private void Close()
+        {
+            if (!_onScreen) return;
+            _onScreen = false;
+            _owner.ClosePanel();
+            FormDismissed?.Invoke(null);
         }
 
         public void RunFrame(World world)
@@ -187,12 +232,7 @@ public sealed class DesktopAdvertising : AdvertisingServiceBase, IFrameSystem
                 _loading = false;
                 FormLoaded?.Invoke(this);
             }
-            if (_onScreen && !owner.IsShowing && (world.Input.AnyKeyPressed || world.Input.IsButtonPressed(MouseButton.Left)))
-            {
-                _onScreen = false;
-                owner.ClosePanel();
-                FormDismissed?.Invoke(null);
-            }
+            if (_onScreen && !_owner.IsShowing && world.Input.AnyKeyPressed) Close();
         }
     }
 }

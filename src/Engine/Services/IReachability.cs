@@ -1,19 +1,19 @@
 namespace Engine.Services;
 
-public enum NetworkReachability
+public enum InternetAccess
 {
     /// <summary>Not known; callers assume the internet is not reachable.</summary>
     Unknown,
-    NotReachable,
-    ViaCarrier,
-    ViaLocalArea,
+    None,
+    Mobile,
+    LocalNetwork,
 }
 
 /// <summary>Whether the internet can be reached.</summary>
 public interface IReachability
 {
-    NetworkReachability Status { get; }
+    InternetAccess Status { get; }
 
     /// <summary>True only when the internet is known to be reachable by some means.</summary>
-    bool IsInternetReachable => Status is NetworkReachability.ViaCarrier or NetworkReachability.ViaLocalArea;
+    bool IsInternetReachable => Status is InternetAccess.Mobile or InternetAccess.LocalNetwork;
 }

@@ -3,5 +3,5 @@ namespace Engine.Services;
 /// <summary>Reachability for tests: whatever the test sets.</summary>
 public sealed class ScriptedReachability : IReachability
 {
-    public NetworkReachability Status { get; set; } = NetworkReachability.Unknown;
+    public InternetAccess Status { get; set; } = InternetAccess.Unknown;
 }

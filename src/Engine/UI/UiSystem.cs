@@ -158,7 +158,8 @@ public sealed class UiSystem : IFrameSystem
             var child = children[i];
             if (!child.ActiveSelf || !child.IsAlive) continue;
             var childRect = child.GetComponent<UiRect>();
-            var offset = childRect?.LayoutOffset ?? Vector2.Zero;
+            // Moves made after the layout pass (animations, scrolling) show in this frame already.
+            var offset = childRect is null ? Vector2.Zero : childRect.LayoutOffset + (childRect.AnchoredPosition - childRect.ResolvedAnchoredPosition);
             var m = child.Transform.LocalMatrix * Matrix4x4.CreateTranslation(offset.X, offset.Y, 0) * toScreen;
             Visit(child, childRect, m, state);
         }
@@ -206,11 +207,28 @@ public sealed class UiSystem : IFrameSystem
             canvas.ScaleFactor = scaler.ScaleFor(canvas.PixelSize);
         var root = canvas.Rect;
         root.ResolveAsRoot(canvas.Size);
+        FitSafeAreas(canvas.Owner, screen);
         // Widths first (anchors and groups), then heights bottom up (fitters and groups), then the final rectangles.
         Resolve(canvas.Owner, root.Rect);
         FitAndArrange(canvas.Owner);
         Resolve(canvas.Owner, root.Rect);
         LayOutTexts(canvas.Owner);
+    }
+
+    private static void FitSafeAreas(SceneObject canvas, Screen screen)
+    {
+        if (screen.Width <= 0 || screen.Height <= 0) return;
+        var safe = screen.SafeArea;
+        var children = canvas.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].GetComponent<UiSafeArea>() is not { Enabled: true } fit || children[i].GetComponent<UiRect>() is not { } r) continue;
+            float x0 = fit.Horizontal ? safe.X / screen.Width : 0f, x1 = fit.Horizontal ? safe.XMax / screen.Width : 1f;
+            r.AnchorMin = new Vector2(x0, safe.Y / screen.Height);
+            r.AnchorMax = new Vector2(x1, safe.YMax / screen.Height);
+            r.SizeDelta = Vector2.Zero;
+            r.AnchoredPosition = Vector2.Zero;
+        }
     }
 
     private static void Resolve(SceneObject node, Rect rect)

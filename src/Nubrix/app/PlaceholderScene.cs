@@ -81,16 +81,16 @@ public static class PlaceholderScene
         var sparks = new SceneObject("Sparks");
         sparks.Transform.LocalPosition = new Vector3(0f, 0.3f, 3f);
         sparks.Transform.LocalRotation = MathX.FromEulerDegrees(new Vector3(0f, 180f, 0f));
-        var ps = sparks.AddComponent<ParticleSystem>();
-        ps.StartColor = new Color(0.75f, 1f, 1f);
-        ps.StartSpeed = new FloatRange(2f, 5f);
-        ps.StartSize = new FloatRange(0.25f, 0.6f);
-        ps.StartLifetime = new FloatRange(1.5f, 3f);
-        ps.EmissionRate = 60f;
+        var ps = sparks.AddComponent<ParticleEmitter>();
+        ps.Color = new Color(0.75f, 1f, 1f);
+        ps.Speed = new FloatRange(2f, 5f);
+        ps.Size = new FloatRange(0.25f, 0.6f);
+        ps.Lifetime = new FloatRange(1.5f, 3f);
+        ps.RatePerSecond = 60f;
         ps.Bursts.Add(new ParticleBurst(0f, 20));
         ps.ConeAngle = 35f;
         ps.EmitRadius = 1.2f;
-        ps.GravityModifier = 0.05f;
+        ps.GravityScale = 0.05f;
         scene.AddRoot(sparks);
     }
 }

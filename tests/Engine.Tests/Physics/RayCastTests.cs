@@ -12,14 +12,14 @@ public class RayCastTests
         var physics = PhysicsWorld.Install(world);
         var near = world.CreateObject("near");
         near.Transform.Position = new Vector3(0, 0, 5);
-        near.AddComponent<SphereCollider>();
+        near.AddComponent<SphereVolume>();
         var far = world.CreateObject("far");
         far.Transform.Position = new Vector3(0, 0, 10);
-        far.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
+        far.AddComponent<BoxVolume>().Size = new Vector3(2, 2, 2);
         var gui = world.CreateObject("gui");
         gui.Layer = Layers.Gui3D;
         gui.Transform.Position = new Vector3(0, 0, 3);
-        var capsule = gui.AddComponent<CapsuleCollider>();
+        var capsule = gui.AddComponent<CapsuleVolume>();
         capsule.Direction = CapsuleAxis.X;
         return (world, physics);
     }
@@ -50,7 +50,7 @@ public class RayCastTests
         Assert.Equal(["gui", "near", "far"], hits.Select(h => h.SceneObject.Name));
         Assert.Equal([2.5f, 4.5f, 9f], hits.Select(h => MathF.Round(h.Distance, 4)));
 
-        world.FindObject("near")!.GetComponent<SphereCollider>()!.Enabled = false;
+        world.FindObject("near")!.GetComponent<SphereVolume>()!.Enabled = false;
         physics.RayCastAll(new Ray(Vector3.Zero, Vector3.UnitZ), hits, 9.5f);
         Assert.Equal(["gui", "far"], hits.Select(h => h.SceneObject.Name));
     }
@@ -74,14 +74,14 @@ public class RayCastTests
         var physics = PhysicsWorld.Install(world);
         var box = world.CreateObject("box");
         box.Transform.EulerAngles = new Vector3(0, 45, 0);
-        box.AddComponent<BoxCollider>();
+        box.AddComponent<BoxVolume>();
         Assert.True(physics.RayCast(new Ray(new Vector3(-5, 0, 0), Vector3.UnitX), out var hit));
         Assert.Equal(5 - MathF.Sqrt(0.5f), hit.Distance, 4);
 
         box.Destroy();
         world.Step(0f);
         var cap = world.CreateObject("cap");
-        cap.AddComponent<CapsuleCollider>().Height = 4;
+        cap.AddComponent<CapsuleVolume>().Height = 4;
         Assert.True(physics.RayCast(new Ray(new Vector3(-5, 1.4f, 0), Vector3.UnitX), out hit));
         Assert.Equal(4.5f, hit.Distance, 4);
         Assert.True(Vector3.Distance(-Vector3.UnitX, hit.Normal) < 1e-4f);

@@ -10,8 +10,8 @@ public class TriggerTests
     {
         public List<string> Lines = null!;
         public int Step;
-        public void OnTriggerEnter(Collider other) => Lines.Add($"{Step} {Name} enter {other.Name}");
-        public void OnTriggerExit(Collider other) => Lines.Add($"{Step} {Name} exit {other.Name}");
+        public void TriggerEntered(Collider other) => Lines.Add($"{Step} {Name} enter {other.Name}");
+        public void TriggerExited(Collider other) => Lines.Add($"{Step} {Name} exit {other.Name}");
     }
 
     private static (World world, PhysicsWorld physics, List<string> log) Setup()
@@ -39,10 +39,10 @@ public class TriggerTests
     public void Moving_sphere_enters_and_leaves_a_box_and_a_sphere_in_step_order()
     {
         var (world, physics, log) = Setup();
-        var ship = Add<SphereCollider>(world, "ship", new Vector3(-5, 0, 0), log);
+        var ship = Add<SphereVolume>(world, "ship", new Vector3(-5, 0, 0), log);
         ship.Radius = 0.5f;
-        Add<BoxCollider>(world, "box", new Vector3(0, 0, 0), log).Size = new Vector3(2, 2, 2);
-        Add<SphereCollider>(world, "orb", new Vector3(2, 0, 0), log).Radius = 0.5f;
+        Add<BoxVolume>(world, "box", new Vector3(0, 0, 0), log).Size = new Vector3(2, 2, 2);
+        Add<SphereVolume>(world, "orb", new Vector3(2, 0, 0), log).Radius = 0.5f;
 
         // The ship moves one unit per step: touches the box while x is in [-1.5, 1.5] and the orb while x is in [1, 3].
         for (int step = 0; step <= 9; step++)
@@ -64,9 +64,9 @@ public class TriggerTests
     public void Box_and_orb_overlapping_each_other_report_once_per_pair_in_id_order()
     {
         var (world, physics, log) = Setup();
-        Add<SphereCollider>(world, "a", Vector3.Zero, log);
-        Add<SphereCollider>(world, "b", new Vector3(0.5f, 0, 0), log);
-        Add<CapsuleCollider>(world, "c", new Vector3(0, 0.5f, 0), log);
+        Add<SphereVolume>(world, "a", Vector3.Zero, log);
+        Add<SphereVolume>(world, "b", new Vector3(0.5f, 0, 0), log);
+        Add<CapsuleVolume>(world, "c", new Vector3(0, 0.5f, 0), log);
         Step(world, physics, 0);
         Step(world, physics, 1);
         Assert.Equal(["0 a enter b", "0 b enter a", "0 a enter c", "0 c enter a", "0 b enter c", "0 c enter b"], log);
@@ -76,8 +76,8 @@ public class TriggerTests
     public void Disabling_or_destroying_a_collider_ends_its_pairs_and_enabling_starts_them_again()
     {
         var (world, physics, log) = Setup();
-        var a = Add<SphereCollider>(world, "a", Vector3.Zero, log);
-        var b = Add<BoxCollider>(world, "b", Vector3.Zero, log);
+        var a = Add<SphereVolume>(world, "a", Vector3.Zero, log);
+        var b = Add<BoxVolume>(world, "b", Vector3.Zero, log);
         Step(world, physics, 0);
         b.Enabled = false;
         Step(world, physics, 1);
@@ -101,8 +101,8 @@ public class TriggerTests
     public void Colliders_on_one_object_do_not_trigger_each_other()
     {
         var (world, physics, log) = Setup();
-        var a = Add<SphereCollider>(world, "a", Vector3.Zero, log);
-        a.Owner.AddComponent<BoxCollider>();
+        var a = Add<SphereVolume>(world, "a", Vector3.Zero, log);
+        a.Owner.AddComponent<BoxVolume>();
         Step(world, physics, 0);
         Assert.Empty(log);
     }
@@ -112,8 +112,8 @@ public class TriggerTests
     {
         var (world, _, log) = Setup();
         world.Time.FixedDeltaTime = 0.02f;
-        Add<SphereCollider>(world, "a", Vector3.Zero, log);
-        Add<SphereCollider>(world, "b", new Vector3(0.9f, 0, 0), log);
+        Add<SphereVolume>(world, "a", Vector3.Zero, log);
+        Add<SphereVolume>(world, "b", new Vector3(0.9f, 0, 0), log);
         world.Step(0.02f);
         Assert.Equal(["0 a enter b", "0 b enter a"], log);
     }
@@ -147,44 +147,44 @@ public class TriggerTests
         switch (name)
         {
             case "sphere-sphere touching":
-                ca = a.AddComponent<SphereCollider>(); cb = b.AddComponent<SphereCollider>(); b.Transform.Position = new Vector3(1f, 0, 0); break;
+                ca = a.AddComponent<SphereVolume>(); cb = b.AddComponent<SphereVolume>(); b.Transform.Position = new Vector3(1f, 0, 0); break;
             case "sphere-sphere apart":
-                ca = a.AddComponent<SphereCollider>(); cb = b.AddComponent<SphereCollider>(); b.Transform.Position = new Vector3(1.001f, 0, 0); break;
+                ca = a.AddComponent<SphereVolume>(); cb = b.AddComponent<SphereVolume>(); b.Transform.Position = new Vector3(1.001f, 0, 0); break;
             case "sphere-box face":
-                ca = a.AddComponent<SphereCollider>(); cb = b.AddComponent<BoxCollider>(); b.Transform.Position = new Vector3(0, 0, 0.99f); break;
+                ca = a.AddComponent<SphereVolume>(); cb = b.AddComponent<BoxVolume>(); b.Transform.Position = new Vector3(0, 0, 0.99f); break;
             case "sphere-box corner gap":
                 // Bounds overlap but the corner is 0.5 * (sqrt(3) - 1) away from the sphere.
-                ca = a.AddComponent<SphereCollider>(); cb = b.AddComponent<BoxCollider>(); b.Transform.Position = new Vector3(0.95f, 0.95f, 0.95f); break;
+                ca = a.AddComponent<SphereVolume>(); cb = b.AddComponent<BoxVolume>(); b.Transform.Position = new Vector3(0.95f, 0.95f, 0.95f); break;
             case "sphere-rotated-box corner":
-                ca = a.AddComponent<SphereCollider>(); cb = b.AddComponent<BoxCollider>();
+                ca = a.AddComponent<SphereVolume>(); cb = b.AddComponent<BoxVolume>();
                 b.Transform.Position = new Vector3(1.2f, 0, 0); b.Transform.EulerAngles = new Vector3(0, 45, 0); break;
             case "box-box rotated apart":
-                ca = a.AddComponent<BoxCollider>(); cb = b.AddComponent<BoxCollider>();
+                ca = a.AddComponent<BoxVolume>(); cb = b.AddComponent<BoxVolume>();
                 a.Transform.EulerAngles = new Vector3(0, 45, 0); b.Transform.EulerAngles = new Vector3(0, 45, 0);
                 b.Transform.Position = new Vector3(1.05f, 0, 1.05f); break;
             case "box-box rotated overlap":
-                ca = a.AddComponent<BoxCollider>(); cb = b.AddComponent<BoxCollider>();
+                ca = a.AddComponent<BoxVolume>(); cb = b.AddComponent<BoxVolume>();
                 b.Transform.EulerAngles = new Vector3(0, 45, 0); b.Transform.Position = new Vector3(1.2f, 0, 0); break;
             case "capsule-sphere side":
-                ca = a.AddComponent<CapsuleCollider>(); cb = b.AddComponent<SphereCollider>(); b.Transform.Position = new Vector3(0.99f, 0.5f, 0); break;
+                ca = a.AddComponent<CapsuleVolume>(); cb = b.AddComponent<SphereVolume>(); b.Transform.Position = new Vector3(0.99f, 0.5f, 0); break;
             case "capsule-sphere beyond cap":
-                ca = a.AddComponent<CapsuleCollider>(); cb = b.AddComponent<SphereCollider>(); b.Transform.Position = new Vector3(0.8f, 1.8f, 0); break;
+                ca = a.AddComponent<CapsuleVolume>(); cb = b.AddComponent<SphereVolume>(); b.Transform.Position = new Vector3(0.8f, 1.8f, 0); break;
             case "capsule-capsule crossed":
-                ca = a.AddComponent<CapsuleCollider>(); cb = b.AddComponent<CapsuleCollider>(); ((CapsuleCollider)cb).Direction = CapsuleAxis.X;
+                ca = a.AddComponent<CapsuleVolume>(); cb = b.AddComponent<CapsuleVolume>(); ((CapsuleVolume)cb).Direction = CapsuleAxis.X;
                 b.Transform.Position = new Vector3(0, 0, 0.99f); break;
             case "capsule-capsule parallel apart":
-                ca = a.AddComponent<CapsuleCollider>(); cb = b.AddComponent<CapsuleCollider>(); b.Transform.Position = new Vector3(1.01f, 0.3f, 0); break;
+                ca = a.AddComponent<CapsuleVolume>(); cb = b.AddComponent<CapsuleVolume>(); b.Transform.Position = new Vector3(1.01f, 0.3f, 0); break;
             case "capsule-box through":
-                ca = a.AddComponent<CapsuleCollider>(); ((CapsuleCollider)ca).Height = 10; ((CapsuleCollider)ca).Radius = 0.1f;
-                cb = b.AddComponent<BoxCollider>(); b.Transform.Position = new Vector3(0.5f, 3, 0); break;
+                ca = a.AddComponent<CapsuleVolume>(); ((CapsuleVolume)ca).Height = 10; ((CapsuleVolume)ca).Radius = 0.1f;
+                cb = b.AddComponent<BoxVolume>(); b.Transform.Position = new Vector3(0.5f, 3, 0); break;
             case "capsule-box diagonal gap":
                 // Capsule along y at x = z = 0.85 + radius; the box edge at x = z = 0.5 stays out of reach.
-                ca = a.AddComponent<CapsuleCollider>(); ((CapsuleCollider)ca).Radius = 0.45f;
+                ca = a.AddComponent<CapsuleVolume>(); ((CapsuleVolume)ca).Radius = 0.45f;
                 a.Transform.Position = new Vector3(0.85f, 0, 0.85f);
-                cb = b.AddComponent<BoxCollider>(); break;
+                cb = b.AddComponent<BoxVolume>(); break;
             default:
-                ca = a.AddComponent<SphereCollider>(); a.Transform.LocalScale = new Vector3(1, 3, 1);
-                cb = b.AddComponent<SphereCollider>(); b.Transform.Position = new Vector3(0, 1.9f, 0); break;
+                ca = a.AddComponent<SphereVolume>(); a.Transform.LocalScale = new Vector3(1, 3, 1);
+                cb = b.AddComponent<SphereVolume>(); b.Transform.Position = new Vector3(0, 1.9f, 0); break;
         }
         physics.RunFixedStep(world, 0.02f);
         Assert.Equal(expected, physics.AreTouching(ca, cb));
@@ -203,9 +203,9 @@ public class TriggerTests
             obj.Transform.EulerAngles = new Vector3(random.NextSingle() * 360, random.NextSingle() * 360, 0);
             Collider c = (i % 3) switch
             {
-                0 => obj.AddComponent<SphereCollider>(),
-                1 => obj.AddComponent<BoxCollider>(),
-                _ => obj.AddComponent<CapsuleCollider>(),
+                0 => obj.AddComponent<SphereVolume>(),
+                1 => obj.AddComponent<BoxVolume>(),
+                _ => obj.AddComponent<CapsuleVolume>(),
             };
             colliders.Add(c);
         }

@@ -27,10 +27,10 @@ public class CameraTests
 
         var screen = cam.WorldToScreenPoint(point, 540, 960);
         Assert.True(Vector3.Distance(point, cam.ScreenToWorldPoint(screen, 540, 960)) < 1e-3f);
-        var viewport = cam.WorldToViewportPoint(point, 540, 960);
-        Assert.True(Vector3.Distance(point, cam.ViewportToWorldPoint(viewport, 540, 960)) < 1e-3f);
+        var viewport = cam.WorldToViewport(point, 540, 960);
+        Assert.True(Vector3.Distance(point, cam.ViewportToWorld(viewport, 540, 960)) < 1e-3f);
 
-        var ray = cam.ScreenPointToRay(new Vector2(screen.X, screen.Y), 540, 960);
+        var ray = cam.RayThroughScreen(new Vector2(screen.X, screen.Y), 540, 960);
         var along = ray.GetPoint(Vector3.Dot(point - ray.Origin, ray.Direction));
         Assert.True(Vector3.Distance(point, along) < 1e-3f);
     }
@@ -67,8 +67,8 @@ public class CameraTests
         var r = menu.AddComponent<MeshRenderer>();
         r.Mesh = new Mesh { Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], Triangles = [0, 1, 2] };
         r.SharedMaterial = new Material("unlit");
-        var sparks = world.CreateObject("sparks").AddComponent<ParticleSystem>();
-        sparks.Emit(3);
+        var sparks = world.CreateObject("sparks").AddComponent<ParticleEmitter>();
+        sparks.Spawn(3);
 
         var builder = new DrawListBuilder();
         builder.Build(world);

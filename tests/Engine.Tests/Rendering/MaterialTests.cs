@@ -11,7 +11,7 @@ public class MaterialTests
         var world = new World();
         var shared = new Material("lit") { Color = Color.Red };
         shared.SetFloat("_Power", 2);
-        shared.SetTextureOffset("_MainTex", new Vector2(0.25f, 0.5f));
+        shared.SetUvOffset("_MainTex", new Vector2(0.25f, 0.5f));
         var a = world.CreateObject("a").AddComponent<MeshRenderer>();
         var b = world.CreateObject("b").AddComponent<MeshRenderer>();
         a.SharedMaterial = shared;
@@ -27,7 +27,7 @@ public class MaterialTests
         Assert.Equal(Color.Red, shared.Color);
         Assert.Equal(2, shared.GetFloat("_Power"));
         Assert.Same(shared, b.SharedMaterial);
-        Assert.Equal(new Vector2(0.25f, 0.5f), own.GetTextureOffset("_MainTex"));
+        Assert.Equal(new Vector2(0.25f, 0.5f), own.UvOffset("_MainTex"));
         Assert.True(a.HasOwnMaterial);
         Assert.False(b.HasOwnMaterial);
     }
@@ -49,16 +49,16 @@ public class MaterialTests
     public void Texture_scale_and_offset_default_to_identity_and_bump_the_version()
     {
         var m = new Material("lit");
-        Assert.Equal(new Vector4(1, 1, 0, 0), m.GetTextureTransform("_Lines"));
+        Assert.Equal(new Vector4(1, 1, 0, 0), m.UvTransform("_Lines"));
         int version = m.Version;
-        m.MainTextureScale = new Vector2(2, 4);
-        m.MainTextureOffset = new Vector2(0.5f, 0);
-        Assert.Equal(new Vector4(2, 4, 0.5f, 0), m.GetTextureTransform(Material.MainTextureName));
+        m.BaseUvScale = new Vector2(2, 4);
+        m.BaseUvOffset = new Vector2(0.5f, 0);
+        Assert.Equal(new Vector4(2, 4, 0.5f, 0), m.UvTransform(Material.BaseTextureProperty));
         Assert.True(m.Version > version);
         var tex = new Texture2D(4, 4, "grading");
-        m.MainTexture = tex;
+        m.BaseTexture = tex;
         Assert.Same(tex, m.GetTexture<Texture2D>("_MainTex"));
-        m.MainTexture = null;
+        m.BaseTexture = null;
         Assert.False(m.HasTexture("_MainTex"));
     }
 
@@ -80,10 +80,10 @@ public class MaterialTests
     [Fact]
     public void Layer_names_resolve_to_indices_and_masks()
     {
-        Assert.Equal(Layers.Gui3D, Layers.NameToLayer("3DGUI"));
-        Assert.Equal("3DGUI", Layers.LayerToName(Layers.Gui3D));
-        Assert.Equal(-1, Layers.NameToLayer("nope"));
-        Assert.Equal(-1, Layers.NameToLayer(""));
-        Assert.Equal((1 << 8) | 1, Layers.GetMask("3DGUI", "Default", "nope"));
+        Assert.Equal(Layers.Gui3D, Layers.IndexOf("3DGUI"));
+        Assert.Equal("3DGUI", Layers.NameOf(Layers.Gui3D));
+        Assert.Equal(-1, Layers.IndexOf("nope"));
+        Assert.Equal(-1, Layers.IndexOf(""));
+        Assert.Equal((1 << 8) | 1, Layers.MaskOf("3DGUI", "Default", "nope"));
     }
 }

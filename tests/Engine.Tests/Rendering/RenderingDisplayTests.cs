@@ -67,7 +67,7 @@ public sealed class RenderingDisplayTests
         grading.Fill(0, 0, 8, 8, Color.Red);
         grading.Fill(4, 0, 4, 8, Color.Green);
         var graded = new Material("grading");
-        graded.MainTexture = grading;
+        graded.BaseTexture = grading;
         graded.SetFloat("_GradingColumnOffset", 0.5f);
         graded.SetFloat("_GradingRowOffset", 0f);
         AddQuad(world, "graded", new Vector3(-3, 0, 10), 2.5f, graded, new Vector2(0.1f, 0.5f));
@@ -79,12 +79,12 @@ public sealed class RenderingDisplayTests
         var sparks = world.CreateObject("sparks");
         sparks.Transform.Position = new Vector3(0, -1.5f, 10);
         sparks.Transform.EulerAngles = new Vector3(-90, 0, 0);
-        var ps = sparks.AddComponent<ParticleSystem>();
-        ps.StartColor = new Color(1, 0.6f, 0.1f);
-        ps.StartSpeed = 1.5f;
-        ps.StartSize = 0.6f;
-        ps.StartLifetime = 2f;
-        ps.EmissionRate = 60;
+        var ps = sparks.AddComponent<ParticleEmitter>();
+        ps.Color = new Color(1, 0.6f, 0.1f);
+        ps.Speed = 1.5f;
+        ps.Size = 0.6f;
+        ps.Lifetime = 2f;
+        ps.RatePerSecond = 60;
         ps.ConeAngle = 10;
         return world;
     }
@@ -162,6 +162,77 @@ public sealed class RenderingDisplayTests
         }
     }
 
+    [SkippableFact]
+    public void A_depth_only_gui_camera_draws_its_layer_over_the_main_camera_and_big_meshes_draw_whole()
+    {
+        DisplayTestCollection.SkipWithoutDisplay();
+        var world = new World(new ContentLibrary(SceneRendererDisplayTests.ContentFolder()));
+        var main = world.CreateObject("main").AddComponent<Camera>();
+        main.ClearColor = Color.Black;
+        main.CullingMask = ~(1 << Layers.Gui3D);
+        var gui = world.CreateObject("gui").AddComponent<Camera>();
+        gui.Depth = 1;
+        gui.Clear = CameraClear.DepthOnly;
+        gui.CullingMask = 1 << Layers.Gui3D;
+
+        // A red wall near the main camera, and a green panel on the GUI layer behind it.
+        AddQuad(world, "wall", new Vector3(0, 0, 5), 4f, new Material("unlit") { Color = Color.Red });
+        var panel = AddQuad(world, "panel", new Vector3(-1, 0, 20), 4f, new Material("unlit") { Color = Color.Green });
+        panel.Owner.Layer = Layers.Gui3D;
+
+        // 70,000 vertices of a strip; only its last triangle, in the upper right in front of the wall, is drawn.
+        const int n = 70_000;
+        var vertices = new Vector3[n];
+        for (int i = 0; i < n - 3; i++) vertices[i] = new Vector3(0, -50, 10);
+        vertices[n - 3] = new Vector3(1f, 1f, 4);
+        vertices[n - 2] = new Vector3(1.8f, 1f, 4);
+        vertices[n - 1] = new Vector3(1.4f, 1.8f, 4);
+        var big = world.CreateObject("big").AddComponent<MeshRenderer>();
+        big.Mesh = new Mesh("big") { Vertices = vertices, Triangles = [n - 3, n - 1, n - 2] };
+        big.SharedMaterial = new Material("unlit") { Color = Color.Blue };
+
+        var image = WindowFrames.Render(world, frames: 2, width: 320, height: 240);
+        var (r, g, b) = WindowFrames.Pixel(image, 160 - 8, 120);
+        Assert.True(g > 150 && r < 60, $"gui panel over the wall: {r},{g},{b}");
+        var (wr, _, _) = WindowFrames.Pixel(image, 160 + 40, 120);
+        Assert.True(wr > 150, "the wall shows beside the panel");
+        // The triangle's centre (1.4, 1.27) four units ahead lands near pixel (232, 54).
+        var (br, bg, bb) = WindowFrames.Pixel(image, 232, 56);
+        Assert.True(bb > 150 && br < 60 && bg < 60, $"the big mesh's last triangle: {br},{bg},{bb}");
+    }
+
+    [SkippableFact]
+    public void Texture_offset_and_scale_move_the_sampled_texel()
+    {
+        DisplayTestCollection.SkipWithoutDisplay();
+        var world = new World(new ContentLibrary(SceneRendererDisplayTests.ContentFolder()));
+        world.CreateObject("camera").AddComponent<Camera>().ClearColor = Color.Black;
+        var texture = new Texture2D(4, 1, "halves") { Filter = TextureFilter.Point };
+        texture.Fill(0, 0, 2, 1, Color.Red);
+        texture.Fill(2, 0, 2, 1, Color.Green);
+        Material Textured(Vector2 offset, Vector2 scale)
+        {
+            var m = new Material("unlit") { BaseTexture = texture };
+            m.BaseUvOffset = offset;
+            m.BaseUvScale = scale;
+            return m;
+        }
+        AddQuad(world, "plain", new Vector3(-2, 0, 10), 1.5f, Textured(Vector2.Zero, Vector2.One), new Vector2(0.25f, 0.5f));
+        AddQuad(world, "offset", new Vector3(0, 0, 10), 1.5f, Textured(new Vector2(0.5f, 0), Vector2.One), new Vector2(0.25f, 0.5f));
+        AddQuad(world, "scaled", new Vector3(2, 0, 10), 1.5f, Textured(Vector2.Zero, new Vector2(3, 1)), new Vector2(0.25f, 0.5f));
+
+        var image = WindowFrames.Render(world, frames: 2, width: 320, height: 240);
+        Assert.Equal(Color.Red, Dominant(image, Column(-2, 320)));
+        Assert.Equal(Color.Green, Dominant(image, Column(0, 320)));
+        Assert.Equal(Color.Green, Dominant(image, Column(2, 320)));
+    }
+
+    private static Color Dominant(ImageResult image, int x)
+    {
+        var (r, g, _) = WindowFrames.Pixel(image, x, 120);
+        return r > 150 && g < 60 ? Color.Red : g > 150 && r < 60 ? Color.Green : Color.Black;
+    }
+
     private sealed class CaptureOnFrame : Engine.Scenes.Component
     {
         public string Path = "";
@@ -169,7 +240,7 @@ public sealed class RenderingDisplayTests
 
         protected override void OnUpdate()
         {
-            if (++_frames == 2) World.RequireService<IScreenCapture>().RequestCapture(Path, superSize: 2);
+            if (++_frames == 2) World.RequireService<IFrameCapture>().RequestCapture(Path, scale: 2);
         }
     }
 

@@ -1,6 +1,6 @@
 using Engine.Input;
 using Engine.Logging;
-using Engine.Rendering;
+using Engine.UI;
 using Engine.Services;
 
 namespace Engine.Tests.Services;
@@ -138,12 +138,12 @@ public class AdvertisingTests
 
         ads.Show(AdKinds.RewardedVideo);
         world.Step(0.1f);
-        Assert.NotNull(world.FindComponent<OverlayPanel>());
+        Assert.Equal(DesktopAdvertising.PanelDrawOrder, world.FindComponent<UiCanvas>()!.DrawOrder);
         world.Time.TimeScale = 0; // a paused game does not hold the countdown
         for (int i = 0; i < 60; i++) world.Step(0.1f);
 
         Assert.Equal(["loaded False", "shown", "finished 1 reward", "closed True", "loaded False"], rec.Events);
-        Assert.Null(world.FindComponent<OverlayPanel>());
+        Assert.Null(world.FindComponent<UiCanvas>());
     }
 
     [Fact]
@@ -162,6 +162,34 @@ public class AdvertisingTests
         world.Step(0.1f);
         Assert.Equal(["show failed", "loaded False", "shown", "closed False"], rec.Events);
         Assert.False(ads.IsShowing);
+    }
+
+    [Fact]
+    public void Desktop_skip_button_closes_the_video_unwatched_and_the_consent_form_closes_by_its_button()
+    {
+        var world = new World();
+        var ads = DesktopAdvertising.Install(world);
+        var rec = new Recorder();
+        ads.SetRewardedVideoListener(rec);
+        ads.Initialize(AppKey, AdKinds.RewardedVideo);
+        for (int i = 0; i < 10; i++) world.Step(0.1f);
+        ads.Show(AdKinds.RewardedVideo);
+        world.Step(0.1f);
+        world.FindComponent<UiButton>()!.Click();
+        world.Step(0.1f);
+        Assert.Equal(["loaded False", "shown", "closed False"], rec.Events);
+
+        var events = new List<string>();
+        ads.Consent.FormLoaded += form => { events.Add("loaded"); form.Show(); };
+        ads.Consent.FormDismissed += error => events.Add("dismissed " + (error?.Name ?? "-"));
+        ads.Consent.LoadForm();
+        world.Step(0.1f);
+        world.Step(0.1f);
+        Assert.NotNull(world.FindComponent<UiCanvas>());
+        world.FindComponent<UiButton>()!.Click();
+        world.Step(0.1f);
+        Assert.Equal(["loaded", "dismissed -"], events);
+        Assert.Null(world.FindComponent<UiCanvas>());
     }
 
     [Theory]

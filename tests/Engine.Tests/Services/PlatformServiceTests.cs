@@ -99,11 +99,11 @@ public sealed class PlatformServiceTests : IDisposable
     }
 
     [Theory]
-    [InlineData(NetworkReachability.Unknown, false)]
-    [InlineData(NetworkReachability.NotReachable, false)]
-    [InlineData(NetworkReachability.ViaCarrier, true)]
-    [InlineData(NetworkReachability.ViaLocalArea, true)]
-    public void Only_a_known_connection_counts_as_reachable(NetworkReachability status, bool reachable)
+    [InlineData(InternetAccess.Unknown, false)]
+    [InlineData(InternetAccess.None, false)]
+    [InlineData(InternetAccess.Mobile, true)]
+    [InlineData(InternetAccess.LocalNetwork, true)]
+    public void Only_a_known_connection_counts_as_reachable(InternetAccess status, bool reachable)
     {
         IReachability r = new ScriptedReachability { Status = status };
         Assert.Equal(reachable, r.IsInternetReachable);

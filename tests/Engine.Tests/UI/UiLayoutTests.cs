@@ -103,4 +103,17 @@ public class UiLayoutTests
         world.Screen.SetSafeArea(new Rect(0, 100, 800, 400));
         Assert.Equal(100, world.Screen.SafeArea.Y);
     }
+
+    [Fact]
+    public void A_safe_area_fit_keeps_its_content_inside_the_visible_part_of_the_screen()
+    {
+        var ui = new UiFixture(1080, 2340);
+        ui.World.Screen.SetSafeArea(new Rect(0, 100, 1080, 2140));
+        var safe = ui.Node("Safe", null);
+        safe.AddComponent<UiSafeArea>();
+        var bar = ui.Node("TopBar", safe, r => r.Place(new Vector2(0.5f, 1f), new Vector2(1080, 100)));
+        ui.Frame(2);
+        Assert.Equal(new Rect(0, 100, 1080, 2140), safe.GetComponent<UiRect>()!.ScreenRect);
+        Assert.Equal(2240, bar.GetComponent<UiRect>()!.ScreenRect.YMax, 3);
+    }
 }

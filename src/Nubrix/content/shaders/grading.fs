@@ -10,6 +10,7 @@ uniform sampler2D texture1;          // "_Lines": edge lines, sampled with the s
 uniform float _GradingRowOffset;     // rows counted from the top
 uniform float _GradingColumnOffset;
 uniform float _LinesStrength;
+uniform float _MainTexLodBias;
 uniform vec4 _Color;
 uniform vec3 u_cameraPosition;
 uniform vec4 u_fogColor;
@@ -32,7 +33,7 @@ float fogFactor(float distance)
 void main()
 {
     vec2 cell = vec2(v_uv.x + _GradingColumnOffset, v_uv.y - _GradingRowOffset);
-    vec4 graded = texture(texture0, cell) * _Color;
+    vec4 graded = texture(texture0, cell, _MainTexLodBias) * _Color;
     vec3 lines = texture(texture1, v_uv2).rgb * _LinesStrength;
     vec3 n = normalize(v_normal);
     float diffuse = abs(dot(n, -normalize(u_lightDirection)));

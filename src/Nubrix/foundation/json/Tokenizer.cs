@@ -105,9 +105,15 @@ public sealed class Tokenizer
                 escape = true;
                 return i;
             }
-            // Copy the run up to the next quote or backslash at once.
+            // Take the run up to the next quote or backslash at once.
             int run = text[i..].IndexOfAny('"', '\\');
             if (run < 0) run = text.Length - i;
+            else if (currentToken.Length == 0 && text[i + run] == '"')
+            {
+                // The whole text between two quotes: no need to collect it first.
+                Emit(new Token(new string(text.Slice(i, run))));
+                return i + run - 1;
+            }
             currentToken.Append(text.Slice(i, run));
             return i + run - 1;
         }
@@ -119,13 +125,27 @@ public sealed class Tokenizer
                 PushStringToken();
                 Emit(new Token(Structural[structural]));
             }
-            else if (c is not (' ' or (>= '\u0008' and <= '\u000D') or '\'' or '\\'))
+            else if (!IsDropped(c))
             {
-                AddLetter(c);
+                // A bare run up to the next structural, quote or dropped character.
+                int run = text[i..].IndexOfAny(BareStops);
+                if (run < 0) run = text.Length - i;
+                else if (currentToken.Length == 0 && !IsDropped(text[i + run]))
+                {
+                    Emit(new Token(Bare(text.Slice(i, run))));
+                    return i + run - 1;
+                }
+                currentToken.Append(text.Slice(i, run));
+                return i + run - 1;
             }
         }
         return i;
     }
+
+    private static bool IsDropped(char c) => c is ' ' or (>= '\u0008' and <= '\u000D') or '\'' or '\\';
+
+    private static readonly System.Buffers.SearchValues<char> BareStops =
+        System.Buffers.SearchValues.Create("{}[],:\" \u0008\u0009\u000A\u000B\u000C\u000D'\\");
 
     private static char Unescape(char c) => c switch
     {
@@ -175,14 +195,22 @@ public sealed class Tokenizer
         _pendingCount++;
     }
 
-    // Saves are full of the same short words and digits; reuse their strings.
     private string BareOrNew()
     {
         if (insideQuotes || currentToken.Length > 5) return currentToken.ToString();
-        if (currentToken.Length == 1 && currentToken[0] is >= '0' and <= '9') return Digits[currentToken[0] - '0'];
-        foreach (var word in Words)
-            if (currentToken.Equals(word)) return word;
-        return currentToken.ToString();
+        Span<char> letters = stackalloc char[5];
+        currentToken.CopyTo(0, letters, currentToken.Length);
+        return Bare(letters[..currentToken.Length]);
+    }
+
+    // Saves are full of the same short words and digits; reuse their strings.
+    private static string Bare(ReadOnlySpan<char> token)
+    {
+        if (token.Length == 1 && token[0] is >= '0' and <= '9') return Digits[token[0] - '0'];
+        if (token.Length <= 5)
+            foreach (var word in Words)
+                if (token.SequenceEqual(word)) return word;
+        return new string(token);
     }
 
     private static readonly string[] Digits = ["0", "1", "2", "3", "4", "5", "6", "7", "8", "9"];

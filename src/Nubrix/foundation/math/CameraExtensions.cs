@@ -18,7 +18,7 @@ public static class CameraExtensions
     public static Vector3 WorldToNormalizedViewportPoint(this Camera camera, Vector3 point)
     {
         var (width, height) = ScreenSize(camera);
-        var v = camera.WorldToViewportPoint(point, width, height);
+        var v = camera.WorldToViewport(point, width, height);
         float n = camera.NearClip, f = camera.FarClip;
         float depth = camera.Orthographic
             ? (v.Z - n) * 2f / (f - n) - 1f
@@ -33,7 +33,7 @@ public static class CameraExtensions
         float distance = camera.Orthographic
             ? (point.Z + 1f) * (f - n) * 0.5f + n
             : -2f * f * n / (f - n) / (point.Z - (f + n) / (f - n));
-        return camera.ViewportToWorldPoint(new Vector3(point.X, point.Y, distance), width, height);
+        return camera.ViewportToWorld(new Vector3(point.X, point.Y, distance), width, height);
     }
 
     private static float Aspect(Camera camera)

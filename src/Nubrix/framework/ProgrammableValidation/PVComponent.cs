@@ -125,7 +125,7 @@ public abstract class PVComponent : Component, IProgrammableValidatable
 
     public bool AssertIsLayer(string pLayer)
     {
-        if (Engine.Rendering.Layers.NameToLayer(pLayer) == Owner.Layer) return true;
+        if (Engine.Rendering.Layers.IndexOf(pLayer) == Owner.Layer) return true;
         Report(Failure($"SceneObject {Owner.Name} is not of layer {pLayer}"));
         return false;
     }

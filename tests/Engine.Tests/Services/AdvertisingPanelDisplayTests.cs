@@ -1,0 +1,40 @@
+using Engine.Content;
+using Engine.Rendering;
+using Engine.Services;
+using Engine.Tests.Display;
+
+namespace Engine.Tests.Services;
+
+[Collection(DisplayTestCollection.Name)]
+public sealed class AdvertisingPanelDisplayTests
+{
+    private sealed class ShowWhenLoaded : Engine.Scenes.Component
+    {
+        public DesktopAdvertising Ads = null!;
+
+        protected override void OnUpdate()
+        {
+            if (Ads.IsLoaded(AdKinds.RewardedVideo) && !Ads.IsShowing) Ads.Show(AdKinds.RewardedVideo);
+        }
+    }
+
+    [SkippableFact]
+    public void The_desktop_video_panel_covers_the_whole_frame()
+    {
+        DisplayTestCollection.SkipWithoutDisplay();
+        var world = new World(new ContentLibrary(Engine.Tests.Display.SceneRendererDisplayTests.ContentFolder()));
+        var camera = world.CreateObject("camera").AddComponent<Camera>();
+        camera.ClearColor = Color.Red;
+        var ads = DesktopAdvertising.Install(world);
+        ads.LoadSeconds = 0f;
+        ads.Initialize("", AdKinds.RewardedVideo);
+        world.CreateObject("shower").AddComponent<ShowWhenLoaded>().Ads = ads;
+
+        var image = WindowFrames.Render(world, frames: 6, width: 270, height: 480);
+        foreach (var (x, y) in new[] { (5, 5), (260, 470), (135, 60) })
+        {
+            var (r, g, b) = WindowFrames.Pixel(image, x, y);
+            Assert.True(r < 40 && g < 40 && b < 50, $"pixel ({x}, {y}) is {r},{g},{b}: the red scene shows through");
+        }
+    }
+}
