@@ -227,8 +227,11 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
         float s = em * (font.Ascender - font.Descender) / rl.BaseSize;
         float pad = rl.GlyphPadding, tw = rl.Texture.Width, th = rl.Texture.Height;
         Rlgl.SetTexture(rl.Texture.Id);
-        foreach (var g in text.Glyphs)
+        // An index loop: the glyph list is an interface, and a foreach would box its enumerator every frame.
+        var glyphs = text.Glyphs;
+        for (int n = 0; n < glyphs.Count; n++)
         {
+            var g = glyphs[n];
             if (g.Codepoint == ' ' || !atlas.Index.TryGetValue(g.Codepoint, out int i)) continue;
             var info = rl.Glyphs[i];
             var rec = rl.Recs[i];
@@ -267,8 +270,8 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
         shader.Set("u_lightDirection", Vector3.Normalize(new Vector3(-0.3f, -0.6f, 1f)));
         shader.Set("u_lightColor", Color.White * 0.8f);
         shader.Set("_Color", material.GetColor("_Color", Color.White) * new Color(1, 1, 1, item.Color.A));
-        foreach (var (name, value) in material.Floats) shader.Set(name, value);
-        foreach (var (name, value) in material.Colors) shader.Set(name, value);
+        foreach (var (name, value) in material.FloatTable) shader.Set(name, value);
+        foreach (var (name, value) in material.ColorTable) shader.Set(name, value);
         var model = Matrix4x4.Transpose(item.LocalToScreen * Matrix4x4.CreateScale(_scale));
         foreach (var chunk in _meshes.Get(mesh)) Raylib.DrawMesh(chunk, shader.Material, model);
         Rlgl.DrawRenderBatchActive();

@@ -70,5 +70,9 @@ public sealed class MotionClip
         return t < 0 ? t + length : t;
     }
 
+    /// <summary>Poses <paramref name="root"/>'s tree at once as the clip has it at <paramref name="time"/> seconds, without a player.</summary>
+    public void SampleOnto(Scenes.SceneObject root, float time, bool warnings = true) =>
+        new ClipBinding(this).Apply(root, LocalTime(time), 1f, warnings);
+
     public override string ToString() => $"MotionClip({Name})";
 }

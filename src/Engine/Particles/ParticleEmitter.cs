@@ -66,7 +66,7 @@ public sealed class ParticleEmitter : Component
     public bool UseUnscaledTime { get; set; }
 
     /// <summary>Seconds into the current cycle.</summary>
-    public float Time { get; private set; }
+    public float CycleTime { get; private set; }
 
     public bool IsPlaying { get; private set; }
 
@@ -154,8 +154,8 @@ public sealed class ParticleEmitter : Component
         // Split the step at cycle ends so bursts and the rate are counted per cycle.
         while (remaining > 0f && IsEmitting)
         {
-            float slice = MathF.Min(remaining, duration - Time);
-            float from = Time, to = Time + slice;
+            float slice = MathF.Min(remaining, duration - CycleTime);
+            float from = CycleTime, to = CycleTime + slice;
             foreach (var burst in Bursts)
                 if ((burst.Time > from || (from == 0f && burst.Time <= 0f)) && burst.Time <= to)
                     Spawn(burst.Count);
@@ -163,11 +163,11 @@ public sealed class ParticleEmitter : Component
             int whole = (int)_emitDebt;
             _emitDebt -= whole;
             Spawn(whole);
-            Time = to;
+            CycleTime = to;
             remaining -= slice;
-            if (Time >= duration - 1e-6f)
+            if (CycleTime >= duration - 1e-6f)
             {
-                if (Loops) Time = 0f;
+                if (Loops) CycleTime = 0f;
                 else { IsEmitting = false; IsPlaying = false; }
             }
             if (slice <= 0f) break;
@@ -179,7 +179,7 @@ public sealed class ParticleEmitter : Component
         if (IsEmitting) return;
         IsPlaying = true;
         IsEmitting = true;
-        Time = 0f;
+        CycleTime = 0f;
         _emitDebt = 0f;
     }
 

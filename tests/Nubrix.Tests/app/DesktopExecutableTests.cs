@@ -36,7 +36,15 @@ public sealed class DesktopExecutableTests : IDisposable
         Assert.True(code == 0, output);
         Assert.Contains("frames: 1000", output);
         Assert.Contains("frame time p99", output);
-        Assert.Contains("allocated per frame", output);
+        Assert.Equal(0, SteadyAllocation(output));
+    }
+
+    /// <summary>The steady bytes allocated per frame that --stats printed.</summary>
+    private static double SteadyAllocation(string output)
+    {
+        var match = System.Text.RegularExpressions.Regex.Match(output, @"allocated per frame \(steady\): (\d+) bytes");
+        Assert.True(match.Success, output);
+        return double.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
     }
 
     [Theory]
@@ -47,6 +55,15 @@ public sealed class DesktopExecutableTests : IDisposable
         var (code, output) = Run(args);
         Assert.Equal(2, code);
         Assert.StartsWith("Nubrix.Desktop: ", output);
+    }
+
+    [SkippableFact]
+    public void Drawing_frames_in_the_window_allocates_nothing_once_warm()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
+        var (code, output) = Run("--frames", "120", "--data-dir", Path.Combine(_dir, "data"), "--stats");
+        Assert.True(code == 0, output);
+        Assert.True(SteadyAllocation(output) == 0, "drawing a frame in the window allocates: " + output);
     }
 
     [SkippableFact]

@@ -1,0 +1,9 @@
+namespace Nubrix.Synth;
+
+public enum FilterType
+{
+    None,
+    Lowpass,
+    Highpass,
+    Bandpass,
+}

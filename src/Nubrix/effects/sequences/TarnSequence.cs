@@ -1,0 +1,231 @@
+using System.Collections;
+using Engine;
+using Engine.Logging;
+using Engine.Scenes;
+
+/// <summary>
+/// Base of the scene-authored sequences. Playing a sequence runs its own step routine and then,
+/// unless <see cref="chainChildSequences"/> is off, every direct child sequence at once; the
+/// completion callback runs when the own routine and every child subtree have finished.
+/// </summary>
+public partial class TarnSequence : Component
+{
+    /// <summary>The name the own step routine runs under, so that <see cref="Stop"/> can end it.</summary>
+    public const string SequenceRoutineName = "SequenceRoutine";
+
+    public bool isPaused;
+    public bool cancelSequence;
+    public bool chainChildSequences = true;
+    public List<TarnSequence> childSequences = [];
+
+    /// <summary>Spare: nothing fills or reads it; the timeline functions build lists of their own.</summary>
+    public List<Keyframe>? timeline;
+
+    private bool _discovered;
+
+    public bool isPlaying { get; private set; }
+
+    /// <summary>The sequence's own duration in seconds; children are not counted.</summary>
+    public float length { get; protected set; }
+
+    /// <summary>
+    /// Plays the sequence and its children. The returned routine ends after
+    /// <paramref name="onComplete"/> has run; it is null when the sequence could not be played.
+    /// </summary>
+    public Routine? Play(Action? onComplete = null)
+    {
+        Owner.SetActive(true);
+        EnsureDiscovered();
+        if (WorldOrNull is null || !Owner.ActiveInHierarchy)
+        {
+            // Whoever waits for this tree (a despawn, the end of a crash) must not wait forever.
+            Log.Error($"Sequence '{Owner.Path}' cannot play: its object is not live and active in a scene; it completes at once.");
+            isPlaying = false;
+            onComplete?.Invoke();
+            return null;
+        }
+        isPlaying = true;
+        PreSequence();
+        return StartRoutine(PlayRoutine(onComplete));
+    }
+
+    /// <summary>Cancels this sequence and its whole subtree, depth first.</summary>
+    public void Stop()
+    {
+        cancelSequence = true;
+        StopRoutines(SequenceRoutineName);
+        CancelSequence();
+        for (int i = 0; i < childSequences.Count; i++) childSequences[i].Stop();
+    }
+
+    /// <summary>Pauses or resumes this sequence and its subtree; timed sequences hold their clocks.</summary>
+    public virtual void Pause(bool state)
+    {
+        isPaused = state;
+        for (int i = 0; i < childSequences.Count; i++) childSequences[i].Pause(state);
+    }
+
+    /// <summary>Own length plus the recursive lengths of the children, added one after another.</summary>
+    public float RecursiveLength()
+    {
+        Owner.SetActive(true);
+        EnsureDiscovered();
+        float total = length;
+        for (int i = 0; i < childSequences.Count; i++) total += childSequences[i].RecursiveLength();
+        return total;
+    }
+
+    /// <summary>Every sequence of the tree with the time it starts at, sorted by time.</summary>
+    public List<Keyframe> BuildTimeline()
+    {
+        EnsureDiscovered();
+        var list = new List<Keyframe>();
+        AddSequenceToTimeline(0f, ref list);
+        // Stable: sequences that start together keep the order they were added in.
+        var sorted = new List<Keyframe>(list.Count);
+        foreach (var k in list.OrderBy(k => k.time)) sorted.Add(k);
+        return sorted;
+    }
+
+    public void SampleStartRecursively()
+    {
+        Owner.SetActive(true);
+        var keys = BuildTimeline();
+        for (int i = keys.Count - 1; i >= 0; i--) keys[i].sequence.SampleStart();
+    }
+
+    public void SampleEndRecursively()
+    {
+        Owner.SetActive(true);
+        var keys = BuildTimeline();
+        for (int i = 0; i < keys.Count; i++) keys[i].sequence.SampleEnd();
+    }
+
+    public virtual void AddSequenceToTimeline(float time, ref List<Keyframe> list)
+    {
+        EnsureDiscovered();
+        list.Add(new Keyframe(time, this));
+        for (int i = 0; i < childSequences.Count; i++) childSequences[i].AddSequenceToTimeline(time + length, ref list);
+    }
+
+    public virtual void Initialize() { }
+
+    public virtual void PreSequence() { }
+
+    public virtual IEnumerator SequenceRoutine()
+    {
+        yield break;
+    }
+
+    public virtual void PostSequence() { }
+
+    public virtual void CancelSequence() { }
+
+    public virtual void SampleStart() { }
+
+    public virtual void SampleEnd() { }
+
+    public virtual void Rewind() { }
+
+    protected override void OnCreated() => EnsureDiscovered();
+
+    protected override void OnEnabled() => isPlaying = false;
+
+    protected override void OnCloned(CloneMap map)
+    {
+        // The copy finds its own children and captures its own start state when it is created.
+        childSequences = [];
+        _discovered = false;
+        isPlaying = false;
+    }
+
+    /// <summary>Real seconds since the application started, unaffected by the time scale.</summary>
+    protected float RealTime => WorldOrNull is { } world ? (float)world.Time.RealtimeSinceStart : 0f;
+
+    /// <summary>
+    /// One step of the pause-aware clock: adds the real time since <paramref name="lastRealTime"/>,
+    /// at most one second, to <paramref name="elapsed"/> unless paused. The stamp moves on even
+    /// while paused, so paused time is skipped rather than caught up.
+    /// </summary>
+    protected void AdvanceClock(ref float lastRealTime, ref float elapsed)
+    {
+        float now = RealTime;
+        if (!isPaused) elapsed += Math.Clamp(now - lastRealTime, 0f, 1f);
+        lastRealTime = now;
+    }
+
+    /// <summary>Finds the child sequences and initialises once; later calls do nothing.</summary>
+    protected void EnsureDiscovered()
+    {
+        if (_discovered) return;
+        _discovered = true;
+        DiscoverChildren();
+        Initialize();
+    }
+
+    private void DiscoverChildren()
+    {
+        childSequences.Clear();
+        var children = Owner.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var first = children[i].GetComponent<TarnSequence>();
+            if (first != null) childSequences.Add(first);
+        }
+        SortByName(childSequences);
+    }
+
+    /// <summary>
+    /// By object name, letters compared without case ("a", "B", "c"); names equal but for case
+    /// by ordinal order; equal names keep their hierarchy order. The same on every machine.
+    /// </summary>
+    internal static void SortByName(List<TarnSequence> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            int j = i - 1;
+            while (j >= 0 && CompareNames(list[j].Owner.Name, item.Owner.Name) > 0)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
+    }
+
+    private static int CompareNames(string a, string b)
+    {
+        int byLetters = string.Compare(a, b, StringComparison.OrdinalIgnoreCase);
+        return byLetters != 0 ? byLetters : string.CompareOrdinal(a, b);
+    }
+
+    private IEnumerator PlayRoutine(Action? onComplete)
+    {
+        cancelSequence = false;
+        yield return StartRoutine(SequenceRoutineName, SequenceRoutine());
+        PostSequence();
+        if (chainChildSequences && !cancelSequence)
+        {
+            var counter = new ChildCounter();
+            for (int i = 0; i < childSequences.Count; i++)
+            {
+                counter.active++;
+                childSequences[i].Play(counter.Done);
+                if (cancelSequence) break;
+            }
+            while (counter.active > 0 && !cancelSequence) yield return null;
+        }
+        isPlaying = false;
+        onComplete?.Invoke();
+    }
+
+    /// <summary>Counts the children still playing; one decrement callback serves them all.</summary>
+    private sealed class ChildCounter
+    {
+        public int active;
+        public readonly Action Done;
+
+        public ChildCounter() => Done = () => active--;
+    }
+}

@@ -1,0 +1,11 @@
+using Engine;
+
+public partial class LightToTweenSequence
+{
+    /// <summary>A light's colour and intensity.</summary>
+    public sealed class LightSettings
+    {
+        public Color color = Color.White;
+        public float intensity = 1f;
+    }
+}

@@ -1,0 +1,194 @@
+using Engine.Audio;
+using Engine.Logging;
+using Tarnwick.Modules.AudioManagers;
+
+namespace Nubrix.Tests.audio.AudioManagers;
+
+public class AudioChannelTests
+{
+    private readonly MixerHarness _h = new(MixerHarness.Standard());
+    private AudioChannel Channel => _h.Channel("musicChannel");
+
+    private AudioItem Item(string name, float seconds = 3f, bool loop = false)
+    {
+        var item = MixerHarness.Item(name, "musicChannel", AudioHarness.Constant(name, seconds));
+        item.loop = loop;
+        return item;
+    }
+
+    [Fact]
+    public void A_one_shot_completes_at_the_second_check_after_its_clip_ended_and_its_object_goes_back_to_the_pool()
+    {
+        var sound = Channel.Play(Item("blip", 0.05f), false, true);
+        Assert.Equal("blip", sound.Name);
+        Assert.True(sound.Owner.ActiveSelf);
+
+        _h.Frame();
+        _h.Frame(); // the clip ended during the first frame's mix
+        Assert.Contains(sound, Channel.audioSources);
+        _h.Frame();
+        _h.Frame();
+
+        Assert.Empty(Channel.audioSources);
+        Assert.Equal("audioItem", sound.Name);
+        Assert.False(sound.Owner.ActiveSelf);
+        using var capture = Log.Capture();
+        var next = Enumerable.Range(0, AudioChannel.PREWARM).Select(i => Channel.Play(Item("n" + i, loop: true), false, true)).ToList();
+        Assert.Contains(sound, next);
+        Assert.False(capture.Contains(LogLevel.Warning, "Allocating new"));
+    }
+
+    [Fact]
+    public void PlayUnique_plays_an_item_once_at_a_time_and_again_after_its_sound_completed()
+    {
+        var item = Item("theme", 0.05f);
+        Channel.PlayUnique(item, true);
+        Channel.PlayUnique(item, true);
+        Assert.Single(Channel.audioSources);
+
+        _h.Frames(4);
+        Assert.Empty(Channel.uniqueAudioItems);
+        Channel.PlayUnique(item, true);
+        Assert.Single(Channel.audioSources);
+    }
+
+    [Fact]
+    public void PlayUniqueOneTrack_fades_out_the_channel_over_a_quarter_second_while_the_new_track_starts_at_once()
+    {
+        var a = Item("A", loop: true);
+        var b = Item("B", loop: true);
+        Channel.PlayUniqueOneTrack(a, true);
+        var other = Channel.Play(Item("other", loop: true), false, true);
+        _h.Frames(2);
+        var soundA = Channel.audioSources[0];
+
+        Channel.PlayUniqueOneTrack(a, true);
+        Assert.Equal(2, Channel.audioSources.Count);
+
+        Channel.PlayUniqueOneTrack(b, true);
+        var soundB = Channel.audioSources[^1];
+        Assert.Equal("B (unique)", soundB.Name);
+        Assert.Equal(3, Channel.audioSources.Count);
+        Assert.Contains(a, Channel.uniqueAudioItems);
+
+        _h.Frames(4);
+        Assert.True(soundA.Volume > 0f && soundA.Volume < 0.2f);
+        _h.Frames(6);
+        Assert.Equal([soundB], Channel.audioSources);
+        Assert.Equal([b], Channel.uniqueAudioItems);
+        Assert.False(other.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void PlayUniqueOneTrack_on_an_empty_unique_set_fades_nothing()
+    {
+        var other = Channel.Play(Item("other", loop: true), false, true);
+        Channel.PlayUniqueOneTrack(Item("A", loop: true), true);
+        _h.Frames(12);
+
+        Assert.Equal(2, Channel.audioSources.Count);
+        Assert.Equal(0.2f, other.Volume, 5);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.2f)]
+    [InlineData(-1f, 0.2f)]
+    [InlineData(0.1f, 0f)]
+    public void A_fade_out_of_no_time_or_of_a_silent_sound_completes_at_once(float fadeTime, float volume)
+    {
+        var sound = Channel.Play(Item("loop", loop: true), false, true);
+        sound.Volume = volume;
+
+        sound.FadeOut(fadeTime);
+
+        Assert.Empty(Channel.audioSources);
+        Assert.Equal(0f, sound.Volume);
+    }
+
+    [Fact]
+    public void A_fade_out_lowers_the_volume_linearly_and_completes_after_its_time()
+    {
+        var sound = Channel.Play(Item("loop", loop: true), false, true);
+        _h.Frame(0.1f);
+        Channel.StopAll(0.4f);
+        var seen = new List<float> { sound.Volume };
+        for (int i = 0; i < 5; i++)
+        {
+            _h.Frame(0.1f);
+            seen.Add(sound.Volume);
+        }
+
+        Assert.Equal([0.2f, 0.15f, 0.1f, 0.05f, 0f, 0f], seen.Select(v => MathF.Round(v, 4)));
+        Assert.Empty(Channel.audioSources);
+    }
+
+    [Fact]
+    public void A_low_pass_item_gets_its_filter_unless_told_to_ignore_it_and_a_reused_object_starts_without_it()
+    {
+        var item = Item("muffled", 0.05f);
+        item.hasLowPass = true;
+        var sound = Channel.Play(item, false, false);
+        var filter = Assert.IsType<LowPassFilter>(sound.GetComponent<LowPassFilter>());
+        Assert.Equal((1f, 5000f), (filter.Resonance, filter.CutoffFrequency));
+        var plain = Channel.Play(item, false, true);
+        Assert.Null(plain.GetComponent<LowPassFilter>());
+
+        sound.FadeOut(0f);
+        _h.Frame();
+        Assert.Null(sound.GetComponent<LowPassFilter>());
+    }
+
+    [Fact]
+    public void A_paused_sound_is_not_judged_done_and_PlayAll_resumes_it_where_it_was()
+    {
+        var sound = Channel.Play(Item("tune", 1f), false, true);
+        var source = sound.GetComponent<SoundSource>()!;
+        _h.Frames(3);
+        Channel.PauseAll();
+        double at = source.Position;
+        _h.Frames(40);
+
+        Assert.Contains(sound, Channel.audioSources);
+        Assert.Equal(at, source.Position);
+        Channel.PlayAll();
+        _h.Frames(2);
+        Assert.True(source.IsPlaying);
+        Assert.True(source.Position > at);
+    }
+
+    [Fact]
+    public void A_sound_paused_and_then_stopped_completes_and_leaves_its_channel()
+    {
+        var item = Item("tune", 2f);
+        var sound = Channel.Play(item, false, true);
+        _h.Frames(2);
+        sound.Pause();
+        _h.Frame();
+        sound.Stop();
+        _h.Frames(2);
+
+        Assert.Empty(Channel.audioSources);
+        Assert.False(sound.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_item_without_clips_completes_at_its_first_check()
+    {
+        var sound = Channel.Play(MixerHarness.Item("empty", "musicChannel"), false, true);
+        _h.Frames(2);
+
+        Assert.Empty(Channel.audioSources);
+        Assert.Equal("audioItem", sound.Name);
+    }
+
+    [Fact]
+    public void A_channel_plays_more_sounds_than_it_made_ahead_and_disposing_it_destroys_them_all()
+    {
+        var sounds = Enumerable.Range(0, AudioChannel.PREWARM + 2).Select(i => Channel.Play(Item("s" + i, loop: true), false, true)).ToList();
+        Assert.Equal(AudioChannel.PREWARM + 2, sounds.Distinct().Count());
+
+        Channel.Dispose();
+        _h.Frame();
+        Assert.All(sounds, s => Assert.False(s.Owner.IsAlive));
+    }
+}
