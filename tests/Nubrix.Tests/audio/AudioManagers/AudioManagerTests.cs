@@ -40,8 +40,8 @@ public class AudioManagerTests
         loading.World.Content.Register("sfxUnlockComplete", AudioHarness.Constant("done", 1f));
         var state = new LoadingState("menu");
         loading.Machine.ChangeState(state);
-        AudioManager? module = null;
-        loading.RunRoutine(state.LoadOrGetModule<AudioManager>(m => module = m), out _);
+        Tarnwick.Modules.AudioManagers.AudioManager? module = null;
+        loading.RunRoutine(state.LoadOrGetModule<Tarnwick.Modules.AudioManagers.AudioManager>(m => module = m), out _);
 
         Assert.NotNull(module);
         Assert.True(module.isLoaded);
@@ -134,7 +134,7 @@ public class AudioManagerTests
         var error = Assert.Throws<NullReferenceException>(() => trigger.PlayAudio("music"));
         Assert.Equal("IAudioProvider not set", error.Message);
 
-        var module = new AudioManager { sceneRoots = [_root] };
+        var module = new Tarnwick.Modules.AudioManagers.AudioManager { sceneRoots = [_root] };
         module.InitObject(node);
         trigger.PlayAudio("music");
         trigger.StopChannel("musicChannel");

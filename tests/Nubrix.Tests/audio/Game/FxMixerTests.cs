@@ -4,11 +4,7 @@ using Engine.Logging;
 
 namespace Nubrix.Tests.audio.Game;
 
-/// <summary>The song player's beat vector is static: its tests run one at a time.</summary>
-[CollectionDefinition(nameof(FxMixerStatics), DisableParallelization = true)]
-public sealed class FxMixerStatics;
-
-[Collection(nameof(FxMixerStatics))]
+[Collection(nameof(GameAudioStatics))]
 public class FxMixerTests
 {
     private readonly AudioHarness _h = new();
