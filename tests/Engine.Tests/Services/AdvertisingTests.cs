@@ -197,6 +197,8 @@ public class AdvertisingTests
     [InlineData("{\"appKey\": \"1234\"}", false, "not 48 hexadecimal digits")]
     [InlineData("{\"appKey\": \"" + "0123456789abcdef0123456789ABCDEF0123456789abcdeg" + "\"}", false, "not 48 hexadecimal digits")]
     [InlineData("{not json", false, "could not be read")]
+    [InlineData("[\"" + AppKey + "\"]", false, "could not be read")]
+    [InlineData("\"" + AppKey + "\"", false, "could not be read")]
     [InlineData("", false, "missing")]
     public void Application_key_comes_from_settings_and_bad_settings_are_logged(string json, bool valid, string? error)
     {
