@@ -1,7 +1,7 @@
 using Engine.Input;
 using Engine.Logging;
-using Engine.UI;
 using Engine.Services;
+using Engine.UI;
 
 namespace Engine.Tests.Services;
 
@@ -144,6 +144,26 @@ public class AdvertisingTests
 
         Assert.Equal(["loaded False", "shown", "finished 1 reward", "closed True", "loaded False"], rec.Events);
         Assert.Null(world.FindComponent<UiCanvas>());
+    }
+
+    [Fact]
+    public void Desktop_stand_in_counts_down_in_whole_seconds_without_allocating_per_frame()
+    {
+        var world = new World();
+        world.Screen.SetSize(540, 960);
+        var ads = DesktopAdvertising.Install(world);
+        ads.Initialize(AppKey, AdKinds.RewardedVideo);
+        for (int i = 0; i < 10; i++) world.Step(0.1f);
+        ads.Show(AdKinds.RewardedVideo);
+        for (int i = 0; i < 5; i++) world.Step(0.1f);
+        var countdown = world.FindByPath("AdvertisingPanel/Countdown")!.GetComponent<UiText>()!;
+        Assert.Equal("5", countdown.Text);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) world.Step(0.1f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal("3", countdown.Text);
+        Assert.Equal(0, bytes);
     }
 
     [Fact]
