@@ -35,6 +35,11 @@ public sealed class SongDemoDriver : Component
         _mixer.StartAudio(_song);
         _mixer.FadeToTrack(_level);
         Show(0, $"{_song.GetTrackName()} - {_song.GetArtistName()}");
+        if (_mixer.sources.Length == 0)
+        {
+            Show(1, $"{_song.localeTrackKey} has no loop clips");
+            return;
+        }
         ShowLevel();
     }
 
