@@ -135,12 +135,14 @@ public class FxMixer : Component
 
     private SoundClip[] ResolveLoops(Song song)
     {
-        var loops = new SoundClip[song.loops.Length];
+        var names = SongLoops.Of(World, song);
+        if (names.Length == 0) Log.Error($"Song {song.identifierString} has no loop clips.");
+        var loops = new SoundClip[names.Length];
         for (int i = 0; i < loops.Length; i++)
         {
-            var clip = World.Content.TryLoad<SoundClip>(song.loops[i]);
-            if (clip is null) Log.Error($"Song {song.identifierString}: loop clip '{song.loops[i]}' not found; that level plays silence.");
-            loops[i] = clip ?? SoundClip.Silent(song.loops[i]);
+            var clip = World.Content.TryLoad<SoundClip>(names[i]);
+            if (clip is null) Log.Error($"Song {song.identifierString}: loop clip '{names[i]}' not found; that level plays silence.");
+            loops[i] = clip ?? SoundClip.Silent(names[i]);
         }
         return loops;
     }

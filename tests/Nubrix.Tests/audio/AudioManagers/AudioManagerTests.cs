@@ -37,7 +37,7 @@ public class AudioManagerTests
     {
         var loading = new LoadingHarness();
         AudioModuleContent.Install(loading.World);
-        loading.World.Content.Register("sfxUnlockComplete", AudioHarness.Constant("done", 1f));
+        loading.World.Content.Register("sounds/sfxUnlockComplete", AudioHarness.Constant("done", 1f));
         var state = new LoadingState("menu");
         loading.Machine.ChangeState(state);
         Tarnwick.Modules.AudioManagers.AudioManager? module = null;
@@ -51,6 +51,11 @@ public class AudioManagerTests
         var sound = module.Play("sfxUnlockComplete");
         Assert.NotNull(sound);
         Assert.True(sound.GetComponent<SoundSource>()!.IsPlaying);
+        // Every song of the catalogue has its menu item, played on the music channel.
+        var songItem = module.database.GetFirstAttribute<AudioItem>("song_glass_tide");
+        Assert.NotNull(songItem);
+        Assert.True(songItem.loop);
+        Assert.Equal("musicChannel", songItem.defaultChannel!.Name);
     }
 
     [Fact]
