@@ -70,6 +70,8 @@ public sealed unsafe class RaylibHost : IHostBackend
 
     public void PollInput(World world)
     {
+        // A minimised window is the desktop's form of an application sent to the background.
+        world.SetApplicationPaused(Raylib.IsWindowMinimized());
         world.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         RaylibInput.Poll(world.Input, world.Screen.Height);
     }
