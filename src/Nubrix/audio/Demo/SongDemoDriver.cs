@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine.Logging;
 using Engine.Rendering;
 using Engine.Scenes;
+using Tarnwick.Modules.AudioManagers;
 
 /// <summary>Starts the demo's song, steps its loop level every <see cref="stepSeconds"/> and writes the beat vector into the overlay lines.</summary>
 public sealed class SongDemoDriver : Component
@@ -11,6 +12,7 @@ public sealed class SongDemoDriver : Component
     public string songKey = "";
     public float stepSeconds = 4f;
     public OverlayText[] lines = [];
+    public IReadOnlyList<Song>? songs;
 
     private FxMixer? _mixer;
     private Song? _song;
@@ -23,10 +25,11 @@ public sealed class SongDemoDriver : Component
     protected override void OnStart()
     {
         _mixer = GetComponent<FxMixer>();
-        _song = SongDemo.FindSong(songKey);
+        var choices = songs ?? [.. AudioModuleContent.CatalogueSongs()];
+        _song = SongDemo.FindSong(songKey, choices);
         if (_song is null || _mixer is null)
         {
-            string known = string.Join(", ", SongDemo.ConfiguredKeys());
+            string known = string.Join(", ", choices.Select(s => s.localeTrackKey));
             Log.Error($"Song demo: no configured song '{songKey}'. Configured: {known}");
             Show(0, $"No configured song '{songKey}'");
             Show(1, "Try: " + known);
