@@ -59,15 +59,17 @@ public class FxMixer : Component
             Log.Info("FxMixer MUTED");
             return;
         }
-        spectrum = new float[SPECTRUM_SIZE];
-        volumes = [];
-        beatHistory = new float[BANDS][];
-        beats = new bool[BANDS];
+        // Checked before the buffers are replaced: a refused start after an accepted one would
+        // otherwise leave the running song with empty band histories and fail every frame.
         if (songInfo is not Song song)
         {
             Log.Error("Unhandled song info");
             return;
         }
+        spectrum = new float[SPECTRUM_SIZE];
+        volumes = [];
+        beatHistory = new float[BANDS][];
+        beats = new bool[BANDS];
         StartSong(song);
     }
 
