@@ -111,6 +111,23 @@ public class SteadyFrameAllocationTests
     }
 
     [Fact]
+    public void A_clip_whose_target_is_missing_looks_for_it_again_without_allocating()
+    {
+        var world = new World();
+        var obj = world.CreateObject("card");
+        world.CreateObject("Face", obj);
+        var player = obj.AddComponent<ClipPlayer>();
+        player.LogWarnings = false;
+        player.AddClip(new MotionClip("pulse", loop: true)
+            .Add("Face/Glow", AnimatedProperty.LocalScaleX, KeyedCurve.Straight((0f, 1f), (1f, 2f)))
+            .Add("Face", AnimatedProperty.LocalPositionX, KeyedCurve.Straight((0f, 0f), (1f, 1f))));
+        player.Play("pulse");
+        Assert.Equal(0, AllocatedOver(world, 240));
+        Assert.Same(obj.Children[0], obj.Find("/Face//"));
+        Assert.Null(obj.Find("Face/Glow"));
+    }
+
+    [Fact]
     public void Pointer_hover_press_and_clicks_on_buttons_allocate_nothing()
     {
         var ui = new UiFixture();
