@@ -128,6 +128,29 @@ public class SteadyFrameAllocationTests
     }
 
     [Fact]
+    public void Looking_up_the_main_camera_and_objects_by_name_or_tag_every_frame_allocates_nothing()
+    {
+        var world = new World();
+        var kept = world.CreateObject("kept");
+        kept.KeepAcrossSceneLoads();
+        for (int i = 0; i < 20; i++) world.CreateObject("filler" + i, i % 2 == 0 ? null : kept);
+        var rig = world.CreateObject("rig");
+        var eye = world.CreateObject("eye", rig);
+        eye.Tag = Engine.Rendering.Camera.MainCameraTag;
+        var camera = eye.AddComponent<Engine.Rendering.Camera>();
+        var tagged = new List<SceneObject>(4);
+        Engine.Rendering.Camera? found = null;
+        long bytes = AllocatedOver(world, 120, frame =>
+        {
+            found = Engine.Rendering.Camera.FindMain(world);
+            _ = world.FindObject("eye");
+            world.FindAllWithTag(Engine.Rendering.Camera.MainCameraTag, tagged).Clear();
+        });
+        Assert.Same(camera, found);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void Pointer_hover_press_and_clicks_on_buttons_allocate_nothing()
     {
         var ui = new UiFixture();
