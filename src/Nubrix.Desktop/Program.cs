@@ -30,7 +30,7 @@ try
 {
     var hostOptions = options.ToHostOptions();
     backend.Open(world, hostOptions);
-    NubrixGame.Install(world);
+    NubrixGame.Install(world, dataDirectory);
     var loop = new GameLoop(world, backend, hostOptions);
     exitCode = loop.Run();
     if (options.Stats) Console.WriteLine(loop.Stats.Summary());

@@ -9,7 +9,8 @@ namespace Nubrix.Synth;
 /// The songs described under "music/" (one file each, besides the shared instruments), rendered
 /// on first use and kept. Registered in the content library as "music/NAME" (the
 /// <see cref="RenderedSong"/>), "music/NAME/loopL" (the clip of loop level L) and
-/// "bgmBaseLayer" (the menu music: the top arrangement of the "menu" song).
+/// "music/bgmBaseLayer" (the menu music: the top arrangement of the "menu" song). The prefix
+/// keeps the clips apart from assets named by the bare sound id, such as the mixer's items.
 /// </summary>
 public sealed class SongLibrary
 {
@@ -31,6 +32,9 @@ public sealed class SongLibrary
             .Where(f => f != InstrumentSet.SharedPath)
             .Select(f => Path.GetFileNameWithoutExtension(f))
             .ToArray();
+
+    /// <summary>Content name of the menu music's clip.</summary>
+    public static string MenuMusicClip => $"{Folder}/{MenuMusic}";
 
     public static string SongName(string name) => $"{Folder}/{name}";
 
@@ -58,7 +62,7 @@ public sealed class SongLibrary
                 _content.RegisterFactory(LoopName(song, l), () => GetLoop(song, l));
             }
         }
-        _content.RegisterFactory(MenuMusic, GetMenuMusic);
+        _content.RegisterFactory(MenuMusicClip, GetMenuMusic);
     }
 
     public SongPattern? LoadPattern(string name)
@@ -108,7 +112,7 @@ public sealed class SongLibrary
             int top = SongPattern.Levels - 1;
             var mixes = SongRenderer.Render(pattern, Instruments, MenuSong, [top]);
             if (mixes?[top] is not { } mix) return null;
-            _menuMusic = SoundClip.FromSamples(MenuMusic, mix, 1, VoiceRenderer.SampleRate);
+            _menuMusic = SoundClip.FromSamples(MenuMusicClip, mix, 1, VoiceRenderer.SampleRate);
             return _menuMusic;
         }
     }

@@ -7,8 +7,9 @@ namespace Nubrix.Synth;
 
 /// <summary>
 /// The sound effects described under "sounds/" (one file each, named as the sound), rendered
-/// on first use and kept, and registered in the content library under their names
-/// ("sfxPickup", "sfxUnlockLoop", ...).
+/// on first use and kept, and registered in the content library as "sounds/NAME"
+/// ("sounds/sfxPickup"). The prefix keeps the clips apart from assets named by the bare sound
+/// id, such as the mixer's items.
 /// </summary>
 public sealed class SoundLibrary
 {
@@ -54,6 +55,9 @@ public sealed class SoundLibrary
     public IReadOnlyList<string> Names =>
         _content.ListFiles(Folder, "*.json").Select(f => Path.GetFileNameWithoutExtension(f)).ToArray();
 
+    /// <summary>The content name of a sound's clip.</summary>
+    public static string ClipName(string sound) => $"{Folder}/{sound}";
+
     public static SoundLibrary Install(World world)
     {
         var library = new SoundLibrary(world.Content);
@@ -67,7 +71,7 @@ public sealed class SoundLibrary
         foreach (var name in Names)
         {
             string sound = name;
-            _content.RegisterFactory(sound, () => Get(sound));
+            _content.RegisterFactory(ClipName(sound), () => Get(sound));
         }
     }
 
@@ -101,7 +105,7 @@ public sealed class SoundLibrary
             if (pattern is null) return null;
             var samples = SoundRenderer.Render(pattern, Instruments, name);
             if (samples is null) return null;
-            var clip = SoundClip.FromSamples(name, samples, 1, VoiceRenderer.SampleRate);
+            var clip = SoundClip.FromSamples(ClipName(name), samples, 1, VoiceRenderer.SampleRate);
             _sounds[name] = clip;
             return clip;
         }

@@ -90,7 +90,7 @@ public class SongContentTests
                 double offBeat = Energy(low, start + (int)(beat / 2), window);
                 double perWindow = Energy(low, start, (int)beat) * window / beat;
                 Assert.True(onBeat > 2 * perWindow, $"{song} level {level} beat {b}: {onBeat:0.###} against {perWindow:0.###} on average");
-                Assert.True(onBeat > 1.25 * offBeat, $"{song} level {level} beat {b}: {onBeat:0.###} against {offBeat:0.###} off the beat");
+                Assert.True(onBeat > 1.5 * offBeat, $"{song} level {level} beat {b}: {onBeat:0.###} against {offBeat:0.###} off the beat");
             }
         }
     }

@@ -49,6 +49,18 @@ public class SoundContentTests
         }
     }
 
+    [Fact]
+    public void Pitched_sounds_keep_to_the_key_of_the_music()
+    {
+        // The songs centre on A minor and its relative C major; the effects use only its notes.
+        var key = MusicalKey.Parse("A minor")!;
+        var offKey = SynthRenders.Sounds.Names
+            .SelectMany(name => SynthRenders.Sounds.LoadPattern(name)!.Notes.Select(n => (name, n.Note)))
+            .Where(x => x.Note.Length > 0 && (!Pitch.TryParseNote(x.Note, out int note) || !key.Contains(note % 12)))
+            .ToList();
+        Assert.True(offKey.Count == 0, string.Join(", ", offKey));
+    }
+
     private static double Rms(float[] samples, int start, int count)
     {
         double sum = 0;

@@ -15,10 +15,12 @@ public class SynthLibraryTests
         var world = new World();
         SynthContent.Install(world);
 
-        var pickup = world.Content.Load<SoundClip>("sfxPickup");
+        var pickup = world.Content.Load<SoundClip>(SoundLibrary.ClipName("sfxPickup"));
         Assert.NotNull(pickup);
-        Assert.Same(pickup, world.Content.Load<SoundClip>("sfxPickup"));
+        Assert.Same(pickup, world.Content.Load<SoundClip>(SoundLibrary.ClipName("sfxPickup")));
         Assert.Equal((1, AudioSystem.SampleRate), (pickup!.Channels, pickup.SampleRate));
+        Assert.Equal("sounds/sfxPickup", pickup.Name);
+        Assert.False(world.Content.Has("sfxPickup"), "the bare sound id stays free for the mixer's item");
 
         var loop = world.Content.Load<SoundClip>(SongLibrary.LoopName("night_meridian", 8));
         var song = world.Content.Load<RenderedSong>(SongLibrary.SongName("night_meridian"));
@@ -34,11 +36,11 @@ public class SynthLibraryTests
     {
         var content = new ContentLibrary();
         new SongLibrary(content).Register();
-        var menu = content.Load<SoundClip>(SongLibrary.MenuMusic);
+        var menu = content.Load<SoundClip>(SongLibrary.MenuMusicClip);
         Assert.NotNull(menu);
         var pattern = new SongLibrary(content).LoadPattern(SongLibrary.MenuSong)!;
         Assert.Equal(pattern.LoopSamples, menu!.LengthSamples);
-        Assert.Same(menu, content.Load<SoundClip>(SongLibrary.MenuMusic));
+        Assert.Same(menu, content.Load<SoundClip>(SongLibrary.MenuMusicClip));
     }
 
     [Fact]
@@ -57,8 +59,8 @@ public class SynthLibraryTests
             new SongLibrary(content).Register();
             new SoundLibrary(content).Register();
             Assert.Null(content.Load<SoundClip>(SongLibrary.LoopName("broken", 0)));
-            Assert.Null(content.Load<SoundClip>("sfxOdd"));
-            Assert.Null(content.Load<SoundClip>(SongLibrary.MenuMusic));
+            Assert.Null(content.Load<SoundClip>("sounds/sfxOdd"));
+            Assert.Null(content.Load<SoundClip>(SongLibrary.MenuMusicClip));
             Assert.True(capture.Contains(LogLevel.Error, "'music/broken.json' is malformed"));
             Assert.True(capture.Contains(LogLevel.Error, "unknown patch 'nothing'"));
             Assert.True(capture.Contains(LogLevel.Error, "bad note 'H9'"));

@@ -1,0 +1,5 @@
+public enum AudioEffectPlayMode
+{
+    OneShot = 0,
+    Loop = 1,
+}

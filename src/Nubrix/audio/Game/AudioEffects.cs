@@ -1,0 +1,25 @@
+/// <summary>The run's sound effects; the value is the slot of the effect table.</summary>
+public enum AudioEffects
+{
+    EngineRunning = 0,
+    Pickup = 1,
+    FlipTunnel = 2,
+    WrongPickup = 3,
+    ObstacleHit = 4,
+    EngineStart = 5,
+    PickupMissed = 6,
+    Dash = 7,
+    SlowMoActive = 8,
+    ShieldLoop = 9,
+    ShieldActive = 10,
+    PowerupReached = 11,
+    ObstaclePassBy = 12,
+    MenuSwipe = 13,
+    HealActivate = 14,
+    GeneralEquipment = 15,
+    BoostActivte = 16,
+    FiveXScoreActive = 17,
+    ShipDestroy = 18,
+    MagnetLoop = 19,
+    MagnetStart = 20,
+}
