@@ -137,6 +137,14 @@ public class GpuParticles : Component
         material.Additive = material.Transparent;
         material.DoubleSided = cullMode == GpuParticlesCullMode.Off;
         material.SetFloat("_NoFog", fog ? 0f : 1f);
+        // Every program keeps its uniforms between draws: an effect must not inherit another's forces.
+        for (int k = 0; k < MaxForceInterpolations; k++)
+        {
+            material.SetVector(forceNames[k], Vector4.Zero);
+            material.SetVector(forceBeginNames[k], Vector4.Zero);
+            material.SetVector(rotationNames[k], Vector4.Zero);
+            material.SetVector(rotationBeginNames[k], Vector4.Zero);
+        }
         material.SetFloat("_UseVertexColor", colorMode is GpuParticlesColorMode.Vertex or GpuParticlesColorMode.VertexAndInterpolated ? 1f : 0f);
         for (int k = 0; k < MaxScaleInterpolations; k++)
         {
