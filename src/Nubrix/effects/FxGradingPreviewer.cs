@@ -8,7 +8,7 @@ public class FxGradingPreviewer : Component
 
     protected override void OnStart()
     {
-        FxMaterialManager.world ??= World;
+        FxMaterialManager.UseWorldIfNone(World);
         if (GetComponent<MeshRenderer>()?.OwnMesh is { } mesh) FxMaterialManager.SetYAxisGradient(mesh, stripe);
     }
 

@@ -49,6 +49,9 @@ public static class FxMaterialManager
     /// </summary>
     public static World? world;
 
+    /// <summary>Used by the components that read the shared resources in scenes without a hub.</summary>
+    public static void UseWorldIfNone(World w) => world ??= w;
+
     private static readonly HashSet<string> ReportedMissing = new(StringComparer.Ordinal);
 
     private static float Now => world is { } w ? (float)w.Time.Time : 0f;

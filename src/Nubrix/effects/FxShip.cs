@@ -61,6 +61,7 @@ public class FxShip : Component
     {
         FindParts();
         Instance = this;
+        FxMaterialManager.UseWorldIfNone(World);
     }
 
     private void FindParts()

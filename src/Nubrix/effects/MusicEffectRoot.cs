@@ -23,6 +23,7 @@ public class MusicEffectRoot : Component
 
     protected override void OnStart()
     {
+        FxMaterialManager.UseWorldIfNone(World);
         mf = mr = GetComponent<MeshRenderer>() ?? AddComponent<MeshRenderer>();
         mr.SharedMaterial = fog2 ? FxMaterialManager.MusicFxNoFogMaterial : FxMaterialManager.MusicFxMaterial;
         Owner.GetComponentsInChildren(false, _pieces);
