@@ -39,7 +39,7 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
             _entries[mesh.Id] = entry;
             mesh.Destroyed += _onDestroyed;
         }
-        entry.Chunks = Upload(mesh);
+        entry.Chunks = Upload(mesh, entry.Chunks);
         entry.Version = mesh.Version;
         entry.LastUsedFrame = _frame;
         return entry.Chunks;
@@ -72,12 +72,17 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
         foreach (var chunk in chunks) Raylib.UnloadMesh(chunk);
     }
 
-    private static RlMesh[] Upload(EngineMesh mesh)
+    /// <summary>Uploads a mesh; a one-chunk mesh reuses <paramref name="previous"/> so rewriting a dynamic mesh every frame allocates nothing.</summary>
+    private static RlMesh[] Upload(EngineMesh mesh, RlMesh[] previous)
     {
         var tris = mesh.Triangles;
         if (mesh.VertexCount == 0 || tris.Length < 3) return [];
         if (mesh.VertexCount <= MaxChunkVertices)
-            return [UploadChunk(mesh, null, tris)];
+        {
+            var single = previous.Length == 1 ? previous : new RlMesh[1];
+            single[0] = UploadChunk(mesh, null, tris);
+            return single;
+        }
 
         // Split by triangles; each chunk gets its own compact vertex set.
         var chunks = new List<RlMesh>();

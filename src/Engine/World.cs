@@ -186,13 +186,13 @@ public sealed class World
         Scenes.ProcessPendingLoads();
         Lifecycle.RunStarts();
         Lifecycle.RunUpdates();
-        Routines.Advance(endOfFrame: false);
+        Routines.Advance(endOfFrame: false, Time.FrameCount);
         RunFixedSteps();
         Lifecycle.RunLateUpdates();
         RunSystems(FramePhase.Late);
         RunSystems(FramePhase.Layout);
         RunSystems(FramePhase.Animation);
-        Routines.Advance(endOfFrame: true);
+        Routines.Advance(endOfFrame: true, Time.FrameCount);
         Lifecycle.ProcessDestroys();
         RunSystems(FramePhase.BeforeDraw);
         Input.EndFrame();

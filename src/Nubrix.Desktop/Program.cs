@@ -30,7 +30,8 @@ try
 {
     var hostOptions = options.ToHostOptions();
     backend.Open(world, hostOptions);
-    NubrixGame.Install(world, dataDirectory);
+    if (options.SongDemo is { } song) SongDemo.Install(world, song);
+    else NubrixGame.Install(world, dataDirectory);
     var loop = new GameLoop(world, backend, hostOptions);
     exitCode = loop.Run();
     if (options.Stats) Console.WriteLine(loop.Stats.Summary());

@@ -305,7 +305,7 @@ public sealed class GraphAnimator : Component
     }
 
     private static GraphStateInfo Info(GraphState state, float time) =>
-        new(state.ShortNameHash, state.FullPathHash, state.Tag.Length == 0 ? 0 : AnimationGraph.HashName(state.Tag),
+        new(state.ShortNameHash, state.LayerPathHash, state.Tag.Length == 0 ? 0 : AnimationGraph.HashName(state.Tag),
             time / state.Length, state.Length, state.Speed, state.Loop);
 
     private bool HasLayer(int layer)

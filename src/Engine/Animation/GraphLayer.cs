@@ -56,7 +56,7 @@ public sealed class GraphLayer
     public GraphState? FindState(int shortNameHash)
     {
         foreach (var s in _states)
-            if (s.ShortNameHash == shortNameHash || s.FullPathHash == shortNameHash) return s;
+            if (s.ShortNameHash == shortNameHash || s.LayerPathHash == shortNameHash) return s;
         return null;
     }
 

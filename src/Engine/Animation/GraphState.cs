@@ -15,7 +15,7 @@ public sealed class GraphState
         Clip = clip;
         Loop = loop;
         ShortNameHash = AnimationGraph.HashName(name);
-        FullPathHash = AnimationGraph.HashName(layer.Name + "." + name);
+        LayerPathHash = AnimationGraph.HashName(layer.Name + "." + name);
     }
 
     public GraphLayer Layer { get; }
@@ -25,7 +25,7 @@ public sealed class GraphState
     public int ShortNameHash { get; }
 
     /// <summary>Hash of "layer.state".</summary>
-    public int FullPathHash { get; }
+    public int LayerPathHash { get; }
 
     public MotionClip? Clip { get; }
 

@@ -9,6 +9,8 @@ internal static class SoundFileDecoder
     private const ushort FormatPcm = 1;
     private const ushort FormatFloat = 3;
     private const ushort FormatExtensible = 0xFFFE;
+    /// <summary>Samples per channel one byte of Ogg Vorbis can stand for at most: a packet takes at least two bytes with its lacing and decodes to at most 4096.</summary>
+    private const int MostSamplesPerByte = 2048;
 
     public static DecodedSound Decode(ReadOnlySpan<byte> data)
     {
@@ -101,7 +103,12 @@ internal static class SoundFileDecoder
         int rate = reader.SampleRate;
         if (channels < 1 || rate is < 1000 or > 384000) throw new InvalidDataException("Ogg Vorbis stream has an unusable format");
 
-        var decoded = new List<float>(reader.TotalSamples > 0 ? (int)Math.Min(reader.TotalSamples * channels, int.MaxValue / 2) : 1 << 16);
+        // The length is read from the file's last page. A false, huge one makes the decoder spin
+        // without end and would reserve gigabytes, so a length the file cannot hold is corrupt.
+        long claimed = reader.TotalSamples;
+        if (claimed > (long)data.Length * MostSamplesPerByte || claimed * channels > Array.MaxLength)
+            throw new InvalidDataException($"Ogg Vorbis stream claims {claimed} samples, more than its {data.Length} bytes can hold");
+        var decoded = new List<float>(claimed > 0 ? (int)(claimed * channels) : 1 << 16);
         var buffer = new float[4096 * channels];
         int read;
         while ((read = reader.ReadSamples(buffer, 0, buffer.Length)) > 0)

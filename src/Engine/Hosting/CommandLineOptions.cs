@@ -13,9 +13,11 @@ public sealed record CommandLineOptions
     public string? DataDirectory { get; init; }
     public bool Stats { get; init; }
     public bool ShowHelp { get; init; }
+    /// <summary>A song to play instead of the game, its loop level stepping up (the game reads it).</summary>
+    public string? SongDemo { get; init; }
 
     public const string Usage =
-        "usage: Nubrix.Desktop [--width W] [--height H] [--frames N] [--screenshot FILE] [--headless] [--data-dir DIR] [--stats]";
+        "usage: Nubrix.Desktop [--width W] [--height H] [--frames N] [--screenshot FILE] [--headless] [--data-dir DIR] [--stats] [--song-demo KEY]";
 
     /// <summary>Parses the arguments; on a bad option returns null with a one-line <paramref name="error"/>.</summary>
     public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -67,6 +69,13 @@ public sealed record CommandLineOptions
                     var text = Value();
                     if (string.IsNullOrWhiteSpace(text)) { error = "--data-dir needs a folder"; return null; }
                     options = options with { DataDirectory = text };
+                    break;
+                }
+                case "--song-demo":
+                {
+                    var text = Value();
+                    if (string.IsNullOrWhiteSpace(text)) { error = "--song-demo needs a song key"; return null; }
+                    options = options with { SongDemo = text };
                     break;
                 }
                 case "--headless": options = options with { Headless = true }; break;

@@ -19,7 +19,7 @@ public sealed class CapsuleVolume : Collider
     internal override WorldShape ComputeShape()
     {
         var t = Transform;
-        var scale = t.LossyScale;
+        var scale = t.WorldScale;
         Vector3 localAxis;
         float axisScale, radiusScale;
         switch (Direction)

@@ -8,7 +8,7 @@ public sealed class SphereVolume : Collider
     internal override WorldShape ComputeShape()
     {
         var t = Transform;
-        float r = MathF.Abs(Radius) * MaxAbs(t.LossyScale);
+        float r = MathF.Abs(Radius) * MaxAbs(t.WorldScale);
         return WorldShape.Sphere(t.TransformPoint(Center), r);
     }
 }

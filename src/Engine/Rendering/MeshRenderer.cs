@@ -35,16 +35,18 @@ public sealed class MeshRenderer : Component
     /// <summary>The material shared with other renderers.</summary>
     public Material? SharedMaterial { get; set; }
 
-    /// <summary>This renderer's own material: a copy of the shared one, made the first time it is asked for.</summary>
+    /// <summary>
+    /// This renderer's own material: a copy of the shared one, made the first time it is asked
+    /// for, and made again from the new shared material once another one is assigned (so what
+    /// is changed through it is always what is drawn). Null when there is no shared material.
+    /// </summary>
     public Material? Material
     {
         get
         {
-            if (_ownMaterial is null && SharedMaterial != null)
-            {
-                _ownMaterial = new Material(SharedMaterial);
-                SharedMaterial = _ownMaterial;
-            }
+            if (HasOwnMaterial) return _ownMaterial;
+            _ownMaterial = SharedMaterial is null ? null : new Material(SharedMaterial);
+            SharedMaterial = _ownMaterial;
             return _ownMaterial;
         }
         set
@@ -54,8 +56,8 @@ public sealed class MeshRenderer : Component
         }
     }
 
-    /// <summary>True once this renderer has its own copy.</summary>
-    public bool HasOwnMaterial => _ownMaterial != null;
+    /// <summary>True while the renderer draws its own copy.</summary>
+    public bool HasOwnMaterial => _ownMaterial != null && ReferenceEquals(SharedMaterial, _ownMaterial);
 
     protected override void OnCloned(CloneMap map)
     {
@@ -66,11 +68,12 @@ public sealed class MeshRenderer : Component
         }
         else _ownMesh = null;
         // A copy of a renderer with its own material gets its own copy too.
-        if (_ownMaterial != null)
+        if (HasOwnMaterial)
         {
-            _ownMaterial = new Material(_ownMaterial);
+            _ownMaterial = new Material(_ownMaterial!);
             SharedMaterial = _ownMaterial;
         }
+        else _ownMaterial = null;
     }
 
     protected override void OnDestroyed()

@@ -32,6 +32,9 @@ public sealed class Routine
 
     internal bool WaitsForEndOfFrame { get; private set; }
 
+    /// <summary>The frame whose update phase started the routine, or -1 when started between frames or by another routine.</summary>
+    internal long StartedInFrame { get; set; } = -1;
+
     public void Stop()
     {
         IsRunning = false;

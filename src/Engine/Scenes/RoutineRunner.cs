@@ -5,6 +5,7 @@ public sealed class RoutineRunner
 {
     private readonly List<Routine> _routines = [];
     private readonly List<Routine> _buffer = [];
+    private bool _advancing;
 
     public int Count => _routines.Count;
 
@@ -12,6 +13,10 @@ public sealed class RoutineRunner
     {
         if (!routine.Owner.IsActiveAndEnabled && !routine.Owner.Owner.ActiveInHierarchy)
             throw new InvalidOperationException($"Cannot start a routine on inactive '{routine.Owner.Owner.Name}'.");
+        // A routine started by a frame's hooks has had its first step; waiting a frame means the next
+        // frame, not this frame's routine phase, which comes after the hooks.
+        var world = routine.Owner.Owner.World;
+        routine.StartedInFrame = world is { InFrame: true } && !_advancing ? world.Time.FrameCount : -1;
         routine.Step();
         if (routine.IsRunning) _routines.Add(routine);
     }
@@ -29,17 +34,26 @@ public sealed class RoutineRunner
     }
 
     /// <summary>Advances every routine that is not waiting; with <paramref name="endOfFrame"/>, only those waiting for the end of the frame.</summary>
-    internal void Advance(bool endOfFrame)
+    internal void Advance(bool endOfFrame, long frame)
     {
         _buffer.Clear();
         _buffer.AddRange(_routines);
-        foreach (var r in _buffer)
+        _advancing = true;
+        try
         {
-            if (!r.IsRunning) continue;
-            if (!r.Owner.IsAlive || !r.Owner.Owner.ActiveInHierarchy) { r.Stop(); continue; }
-            if (r.WaitsForEndOfFrame != endOfFrame) continue;
-            if (r.WaitingFor is { IsRunning: true }) continue;
-            r.Step();
+            foreach (var r in _buffer)
+            {
+                if (!r.IsRunning) continue;
+                if (!r.Owner.IsAlive || !r.Owner.Owner.ActiveInHierarchy) { r.Stop(); continue; }
+                if (r.WaitsForEndOfFrame != endOfFrame) continue;
+                if (r.WaitingFor is { IsRunning: true }) continue;
+                if (!endOfFrame && r.StartedInFrame == frame) continue;
+                r.Step();
+            }
+        }
+        finally
+        {
+            _advancing = false;
         }
         _routines.RemoveAll(static r => !r.IsRunning);
         _buffer.Clear();

@@ -94,7 +94,7 @@ public sealed class SceneObject
 
         var worldPosition = Transform.Position;
         var worldRotation = Transform.Rotation;
-        var worldScale = Transform.LossyScale;
+        var worldScale = Transform.WorldScale;
         bool wasActive = ActiveInHierarchy;
 
         DetachFromParent();
@@ -118,7 +118,7 @@ public sealed class SceneObject
         {
             Transform.Position = worldPosition;
             Transform.Rotation = worldRotation;
-            var parentScale = parent?.Transform.LossyScale ?? System.Numerics.Vector3.One;
+            var parentScale = parent?.Transform.WorldScale ?? System.Numerics.Vector3.One;
             Transform.LocalScale = SafeDivide(worldScale, parentScale);
         }
         Transform.ForceDirty();

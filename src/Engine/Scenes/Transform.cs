@@ -96,12 +96,12 @@ public sealed class Transform
     }
 
     /// <summary>Scale along the world axes, ignoring skew.</summary>
-    public Vector3 LossyScale
+    public Vector3 WorldScale
     {
         get
         {
             var parent = Parent;
-            return parent is null ? _localScale : parent.LossyScale * _localScale;
+            return parent is null ? _localScale : parent.WorldScale * _localScale;
         }
     }
 

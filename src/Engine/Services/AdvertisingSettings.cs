@@ -39,6 +39,11 @@ public sealed record AdvertisingSettings(string AppKey, string OtherPlatformAppK
         {
             using var doc = JsonDocument.Parse(json);
             var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                Log.Error($"Advertising settings in {source} could not be read: not a JSON object.");
+                return Empty;
+            }
             string key = root.TryGetProperty("appKey", out var k) && k.ValueKind == JsonValueKind.String ? k.GetString() ?? "" : "";
             string other = root.TryGetProperty("otherPlatformAppKey", out var o) && o.ValueKind == JsonValueKind.String ? o.GetString() ?? "" : "";
             var settings = new AdvertisingSettings(key.Trim(), other.Trim());

@@ -21,6 +21,7 @@ public sealed class DesktopAdvertising : AdvertisingServiceBase, IFrameSystem
     private float _rewardedLoadIn = -1, _interstitialLoadIn = -1;
     private AdKinds _showing;
     private float _remaining;
+    private int _shownSeconds = -1;
     private SceneObject? _panel;
     private UiText? _countdown;
     private readonly Action _skip;
@@ -81,6 +82,8 @@ public sealed class DesktopAdvertising : AdvertisingServiceBase, IFrameSystem
         _showing = kind;
         _remaining = VideoSeconds;
         OpenPanel(kind == AdKinds.RewardedVideo ? "Rewarded video" : "Advertisement", "Skip", _skip);
+        _shownSeconds = -1;
+        ShowCountdown();
         RaiseShown(kind);
     }
 
@@ -97,8 +100,16 @@ public sealed class DesktopAdvertising : AdvertisingServiceBase, IFrameSystem
         bool skip = input.IsKeyPressed(Key.Space) || input.IsKeyPressed(Key.Escape);
         if (_remaining <= 0f) End(finished: true);
         else if (skip) End(finished: false);
-        else if (_countdown != null)
-            _countdown.Text = string.Format(CultureInfo.InvariantCulture, "{0}", (int)MathF.Ceiling(_remaining));
+        else ShowCountdown();
+    }
+
+    private void ShowCountdown()
+    {
+        // Only when the whole second changes: formatting every frame would allocate a string per frame.
+        int seconds = (int)MathF.Ceiling(_remaining);
+        if (_countdown is null || seconds == _shownSeconds) return;
+        _shownSeconds = seconds;
+        _countdown.Text = seconds.ToString(CultureInfo.InvariantCulture);
     }
 
     private void End(bool finished)

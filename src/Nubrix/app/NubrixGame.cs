@@ -2,6 +2,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Physics;
 using Engine.Services;
+using Nubrix.Synth;
 
 /// <summary>Installs the game into a world: its scenes and content, then the first scene.</summary>
 public static class NubrixGame
@@ -18,6 +19,8 @@ public static class NubrixGame
         // Keeps the device sink a window backend installed; headless runs get the null sink.
         AudioSystem.Install(world);
         PhysicsWorld.Install(world);
+        // Music and sounds are rendered from their patterns the first time each is asked for.
+        SynthContent.Install(world);
         if (dataDirectory != null) DesktopServices.Install(world, dataDirectory);
         world.Scenes.Register(PlaceholderScene.SceneName, PlaceholderScene.Build);
         world.Scenes.LoadNow(FirstScene, additive: false);

@@ -159,6 +159,39 @@ public class SoundClipTests
         Assert.True(log.Contains(LogLevel.Error, $"Audio clip '{name}' could not be decoded"));
     }
 
+    [Theory]
+    [InlineData(1L << 20, false)]    // false but holdable: decodes what the file really holds
+    [InlineData(1L << 32, true)]     // the decoder would spin on it without end
+    [InlineData(1L << 40, true)]
+    public void An_ogg_file_that_claims_a_false_length_decodes_what_it_holds_or_is_refused(long claimed, bool refused)
+    {
+        var data = File.ReadAllBytes(Path.Combine(FixturesDirectory, "tone441.ogg"));
+        SetLastPageGranule(data, claimed);
+        using var log = Log.Capture();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var clip = SoundClip.Decode("boastful", data);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(refused, clip.LoadFailed);
+        Assert.Equal(refused, log.Contains(LogLevel.Error, "Audio clip 'boastful' could not be decoded"));
+        if (!refused) Assert.InRange(clip.LengthSeconds, 0.24, 0.27);
+        Assert.True(allocated < 64L << 20, $"{allocated} bytes allocated for a quarter second of sound");
+    }
+
+    /// <summary>Rewrites the last Ogg page's granule position (the stream's claimed length) and its checksum.</summary>
+    private static void SetLastPageGranule(byte[] data, long granule)
+    {
+        int page = data.AsSpan().LastIndexOf("OggS"u8);
+        BitConverter.TryWriteBytes(data.AsSpan(page + 6, 8), granule);
+        data.AsSpan(page + 22, 4).Clear();
+        uint crc = 0;
+        for (int i = page; i < data.Length; i++)
+        {
+            crc ^= (uint)data[i] << 24;
+            for (int b = 0; b < 8; b++) crc = (crc & 0x80000000) != 0 ? (crc << 1) ^ 0x04C11DB7 : crc << 1;
+        }
+        BitConverter.TryWriteBytes(data.AsSpan(page + 22, 4), crc);
+    }
+
     [Fact]
     public void A_missing_file_gives_a_logged_error_and_a_silent_clip_that_plays_as_nothing()
     {

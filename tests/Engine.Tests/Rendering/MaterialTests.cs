@@ -46,6 +46,29 @@ public class MaterialTests
     }
 
     [Fact]
+    public void After_another_shared_material_is_assigned_the_own_material_is_a_copy_of_that_one()
+    {
+        var world = new World();
+        var r = world.CreateObject("a").AddComponent<MeshRenderer>();
+        r.SharedMaterial = new Material("lit") { Color = Color.Red };
+        var first = r.Material!;
+        var highlight = new Material("unlit") { Color = Color.Green };
+        r.SharedMaterial = highlight;
+        Assert.False(r.HasOwnMaterial);
+
+        var second = r.Material!;
+        second.Color = Color.Blue;
+        Assert.NotSame(first, second);
+        Assert.Same(second, r.SharedMaterial);
+        Assert.Equal("unlit", second.Shader);
+        Assert.Equal(Color.Green, highlight.Color);
+
+        r.SharedMaterial = null;
+        Assert.Null(r.Material);
+        Assert.False(r.HasOwnMaterial);
+    }
+
+    [Fact]
     public void Texture_scale_and_offset_default_to_identity_and_bump_the_version()
     {
         var m = new Material("lit");

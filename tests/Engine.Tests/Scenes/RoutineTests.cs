@@ -72,4 +72,37 @@ public sealed class RoutineTests
         world.Step(0.01f);
         Assert.Equal(103, ticks); // the routine ended when its object was switched off
     }
+
+    private sealed class StartsOnUpdate : Component
+    {
+        public Func<IEnumerator>? steps;
+
+        protected override void OnUpdate()
+        {
+            if (steps is { } make) { steps = null; StartRoutine(make()); }
+        }
+    }
+
+    [Fact]
+    public void A_routine_started_by_an_update_waits_a_frame_until_the_next_frame_and_the_end_of_frame_in_the_same_one()
+    {
+        var world = new World();
+        var host = world.CreateObject("h").AddComponent<StartsOnUpdate>();
+        var log = new List<string>();
+
+        IEnumerator Steps()
+        {
+            log.Add($"start {world.Time.FrameCount}");
+            yield return null;
+            log.Add($"next {world.Time.FrameCount}");
+            yield return Routine.EndOfFrame;
+            log.Add($"end {world.Time.FrameCount}");
+        }
+
+        world.Step(0.01f);
+        host.steps = Steps;
+        world.Step(0.01f);
+        world.Step(0.01f);
+        Assert.Equal(["start 1", "next 2", "end 2"], log);
+    }
 }

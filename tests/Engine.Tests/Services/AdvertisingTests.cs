@@ -1,7 +1,7 @@
 using Engine.Input;
 using Engine.Logging;
-using Engine.UI;
 using Engine.Services;
+using Engine.UI;
 
 namespace Engine.Tests.Services;
 
@@ -147,6 +147,26 @@ public class AdvertisingTests
     }
 
     [Fact]
+    public void Desktop_stand_in_counts_down_in_whole_seconds_without_allocating_per_frame()
+    {
+        var world = new World();
+        world.Screen.SetSize(540, 960);
+        var ads = DesktopAdvertising.Install(world);
+        ads.Initialize(AppKey, AdKinds.RewardedVideo);
+        for (int i = 0; i < 10; i++) world.Step(0.1f);
+        ads.Show(AdKinds.RewardedVideo);
+        for (int i = 0; i < 5; i++) world.Step(0.1f);
+        var countdown = world.FindByPath("AdvertisingPanel/Countdown")!.GetComponent<UiText>()!;
+        Assert.Equal("5", countdown.Text);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) world.Step(0.1f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal("3", countdown.Text);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void Desktop_stand_in_skips_on_space_and_refuses_to_show_what_is_not_loaded()
     {
         var world = new World();
@@ -197,6 +217,8 @@ public class AdvertisingTests
     [InlineData("{\"appKey\": \"1234\"}", false, "not 48 hexadecimal digits")]
     [InlineData("{\"appKey\": \"" + "0123456789abcdef0123456789ABCDEF0123456789abcdeg" + "\"}", false, "not 48 hexadecimal digits")]
     [InlineData("{not json", false, "could not be read")]
+    [InlineData("[\"" + AppKey + "\"]", false, "could not be read")]
+    [InlineData("\"" + AppKey + "\"", false, "could not be read")]
     [InlineData("", false, "missing")]
     public void Application_key_comes_from_settings_and_bad_settings_are_logged(string json, bool valid, string? error)
     {

@@ -52,7 +52,7 @@ public sealed class NubrixSessionTests
         var session = new NubrixSession { gameConfig = _config, creds = 5, tokens = 6, lives = 7, multiplier = 3, recordScore = 8, recordChain = 9 };
         session.currentShipID = ShipInfo.Identifier.BAT;
         session.currentLevelID = LevelInfo.Identifier.LEVEL_2;
-        session.currentSongTrackKey = "songs.tracks.night_ferry";
+        session.currentSongTrackKey = "songs.tracks.night_meridian";
         session.settings.language = Globalizer.Language.FRENCH;
 
         session.Clear();

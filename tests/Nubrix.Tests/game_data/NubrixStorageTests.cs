@@ -51,7 +51,7 @@ public sealed class NubrixStorageTests : IDisposable
         first.Session.bootJourney.Next();
         s.tokens = 7; s.creds = 12345; s.recordScore = 99000; s.lives = 3; s.multiplier = 2;
         s.currentLevelID = LevelInfo.Identifier.LEVEL_2; s.currentShipID = ShipInfo.Identifier.BAT;
-        s.currentSongTrackKey = "songs.tracks.last_signal";
+        s.currentSongTrackKey = "songs.tracks.saltwire";
         s.highscoreAttention = false; s.shipUseAttention = true; s.songUseAttention = false;
         s.settings.enableMusic = false; s.settings.enable30fps = true; s.settings.language = Globalizer.Language.KOREAN;
         s.analyticsData!.gamesPlayed = 41;
@@ -79,7 +79,7 @@ public sealed class NubrixStorageTests : IDisposable
         Assert.True(second.Storage.completeSaveDataLoaded);
         Assert.Equal((7, 12345, 99000, 3, 2), (r.tokens, r.creds, r.recordScore, r.lives, r.multiplier));
         Assert.Equal(2, r.bootJourney!.stepIndex);
-        Assert.Equal((LevelInfo.Identifier.LEVEL_2, ShipInfo.Identifier.BAT, "songs.tracks.last_signal"),
+        Assert.Equal((LevelInfo.Identifier.LEVEL_2, ShipInfo.Identifier.BAT, "songs.tracks.saltwire"),
             (r.currentLevelID, r.currentShipID, r.currentSongTrackKey));
         Assert.Equal((false, true, false), (r.highscoreAttention, r.shipUseAttention, r.songUseAttention));
         Assert.Equal((true, false, true, true, Globalizer.Language.KOREAN),

@@ -23,6 +23,18 @@ public static class AudioDefinitionReader
     public static List<AudioItem> ReadItems(ContentLibrary pContent, AudioMixerDefinition? pMixer, string pPath = ITEMS_FILE) =>
         Read(pContent, pPath, root => ReadItems(root, pMixer, pContent, pPath)) ?? [];
 
+    /// <summary>
+    /// How the items of the catalogue's songs are made when the file does not list them: the
+    /// channel they play on and the loop level whose clip the menus play.
+    /// </summary>
+    public static SongItemRule? ReadSongItemRule(ContentLibrary pContent, string pPath = ITEMS_FILE) =>
+        Read(pContent, pPath, root =>
+            root.TryGetProperty("songItems", out var node) && node.ValueKind == JsonValueKind.Object
+                ? new SongItemRule(RequiredText(node, "channel", pPath, "songItems"), (int)Number(node, "loopLevel", 0f, pPath, "songItems"))
+                : null);
+
+    public sealed record SongItemRule(string Channel, int LoopLevel);
+
     public static AudioMixerDefinition ReadMixer(JsonElement pRoot, string pPath)
     {
         var mixer = new AudioMixerDefinition { Name = OptionalText(pRoot, "name", "Mixer") };
@@ -100,7 +112,7 @@ public static class AudioDefinitionReader
         pDefinition.mute = Bool(pNode, "mute", false);
     }
 
-    private static T? Read<T>(ContentLibrary pContent, string pPath, Func<JsonElement, T> pRead) where T : class
+    private static T? Read<T>(ContentLibrary pContent, string pPath, Func<JsonElement, T?> pRead) where T : class
     {
         var text = pContent.ReadText(pPath);
         if (text is null)

@@ -23,10 +23,36 @@ public static class AudioModuleContent
         ApplicationModule.RegisterBuilder(content, () =>
         {
             var module = new AudioManager { scenesToLoad = [SCENE_NAME] };
-            foreach (var item in AudioDefinitionReader.ReadItems(content, Mixer())) module.database.attributes.Add(item);
+            var items = AudioDefinitionReader.ReadItems(content, Mixer());
+            AddSongItems(pWorld, items, Mixer(), CatalogueSongs());
+            foreach (var item in items) module.database.attributes.Add(item);
             return module;
         });
     }
+
+    /// <summary>An item for every song of the catalogue that the items file does not list, named as the song's audio item.</summary>
+    public static void AddSongItems(World pWorld, List<AudioItem> pItems, AudioMixerDefinition? pMixer, IEnumerable<Song> pSongs)
+    {
+        if (AudioDefinitionReader.ReadSongItemRule(pWorld.Content) is not { } rule) return;
+        var (channel, level) = (rule.Channel, rule.LoopLevel);
+        foreach (var song in pSongs)
+        {
+            if (song.audioItemRef.Length == 0 || pItems.Exists(i => i.Name == song.audioItemRef)) continue;
+            var loops = SongLoops.Of(pWorld, song);
+            pItems.Add(new AudioItem
+            {
+                Name = song.audioItemRef,
+                clipNames = loops.Length == 0 ? [] : [loops[Math.Clamp(level, 0, loops.Length - 1)]],
+                clipSource = pWorld.Content,
+                loop = true,
+                defaultChannel = pMixer?.channels.FirstOrDefault(c => c?.Name == channel) ?? new AudioChannelDefinition { Name = channel },
+            });
+        }
+    }
+
+    /// <summary>The single songs and the songs of the packs of the loaded configuration; none without one.</summary>
+    public static IEnumerable<Song> CatalogueSongs() =>
+        GameConfig.Instance is { } config ? config.songs.Concat(config.songBundles.SelectMany(b => b.songs)) : [];
 
     /// <summary>The scene's one top-level object: the root, with the mixer and its templates below.</summary>
     public static SceneObject BuildScene(AudioMixerDefinition? pMixer, string pSceneName = SCENE_NAME)

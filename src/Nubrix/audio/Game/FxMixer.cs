@@ -59,15 +59,17 @@ public class FxMixer : Component
             Log.Info("FxMixer MUTED");
             return;
         }
-        spectrum = new float[SPECTRUM_SIZE];
-        volumes = [];
-        beatHistory = new float[BANDS][];
-        beats = new bool[BANDS];
+        // Checked before the buffers are replaced: a refused start after an accepted one would
+        // otherwise leave the running song with empty band histories and fail every frame.
         if (songInfo is not Song song)
         {
             Log.Error("Unhandled song info");
             return;
         }
+        spectrum = new float[SPECTRUM_SIZE];
+        volumes = [];
+        beatHistory = new float[BANDS][];
+        beats = new bool[BANDS];
         StartSong(song);
     }
 
@@ -135,12 +137,14 @@ public class FxMixer : Component
 
     private SoundClip[] ResolveLoops(Song song)
     {
-        var loops = new SoundClip[song.loops.Length];
+        var names = SongLoops.Of(World, song);
+        if (names.Length == 0) Log.Error($"Song {song.identifierString} has no loop clips.");
+        var loops = new SoundClip[names.Length];
         for (int i = 0; i < loops.Length; i++)
         {
-            var clip = World.Content.TryLoad<SoundClip>(song.loops[i]);
-            if (clip is null) Log.Error($"Song {song.identifierString}: loop clip '{song.loops[i]}' not found; that level plays silence.");
-            loops[i] = clip ?? SoundClip.Silent(song.loops[i]);
+            var clip = World.Content.TryLoad<SoundClip>(names[i]);
+            if (clip is null) Log.Error($"Song {song.identifierString}: loop clip '{names[i]}' not found; that level plays silence.");
+            loops[i] = clip ?? SoundClip.Silent(names[i]);
         }
         return loops;
     }

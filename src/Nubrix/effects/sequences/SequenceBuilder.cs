@@ -48,6 +48,8 @@ public sealed class SequenceBuilder
     public SequenceBuilder Add<T>(string name, Action<T>? setup = null, Action<SequenceBuilder>? children = null)
         where T : TarnSequence, new()
     {
+        // Two digits keep the written order under the name sort; a hundred steps under one node is not a timeline anyone reads.
+        if (Node.ChildCount >= 100) throw new InvalidOperationException($"Sequence '{Node.Name}' already has 100 children; group them under child nodes.");
         var node = new SceneObject(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{Node.ChildCount:D2} {name}"));
         node.SetParent(Node, keepWorldPose: false);
         var sequence = node.AddComponent<T>();

@@ -87,10 +87,24 @@ public abstract class SignalReciever<T> : PVComponent where T : SignalObject
 
     protected override void OnUpdate() => ea.Update();
 
+    /// <summary>
+    /// Leaves the signal. The group name carries this receiver's identity, so no later receiver
+    /// can reuse it: an emptied group is dropped, or the long-lived signal would collect one dead
+    /// group per receiver ever made and walk them all on every invocation.
+    /// </summary>
     protected override void OnDestroyed()
     {
-        if (_registeredSignal is not null && _registeredGroup is not null)
-            _registeredSignal.RemoveListener(InternalOnSignal, _registeredGroup);
+        if (_registeredSignal is null || _registeredGroup is null) return;
+        _registeredSignal.RemoveListener(InternalOnSignal, _registeredGroup);
+        var groups = _registeredSignal.groups;
+        for (int i = 0; i < groups.Count; i++)
+            if (string.Equals(groups[i].name, _registeredGroup, StringComparison.Ordinal))
+            {
+                if (groups[i].listeners.Count == 0) groups.RemoveAt(i);
+                break;
+            }
+        _registeredSignal = null;
+        _registeredGroup = null;
     }
 
     /// <summary>A copy waits on its own timer and registers under its own group.</summary>

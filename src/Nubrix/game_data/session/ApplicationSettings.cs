@@ -4,7 +4,7 @@ using Tarnwick.Globalization;
 namespace Tarnwick.Modules.NubrixSessions;
 
 /// <summary>The player's options; one record for the process, saved inside the session.</summary>
-public class ApplicationSettings : IOxlJSONSerializable
+public partial class ApplicationSettings : IOxlJSONSerializable
 {
     public bool enableSoundsEffects = true;
     public bool enableMusic = true;

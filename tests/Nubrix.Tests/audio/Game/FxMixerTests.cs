@@ -158,6 +158,20 @@ public class FxMixerTests
     }
 
     [Fact]
+    public void A_refused_start_after_an_accepted_one_leaves_the_running_song_playing_and_measured()
+    {
+        _mixer.StartAudio(ConstantSong(2));
+        _mixer.FadeToTrack(1);
+        _h.Frames(2);
+
+        _mixer.StartAudio(new OtherSongInfo());
+        _h.Frames(90);
+
+        Assert.Equal(2, _mixer.sources.Length);
+        Assert.Equal(0.2f, _h.LastOutput, 2);
+    }
+
+    [Fact]
     public void A_second_start_replaces_the_first_songs_sources()
     {
         _mixer.StartAudio(ConstantSong(3));

@@ -108,8 +108,9 @@ public class SignalRecieverTests
     }
 
     [Fact]
-    public void A_receiver_destroyed_before_its_delay_never_runs_and_leaves_its_group_empty()
+    public void A_receiver_destroyed_before_its_delay_never_runs_and_takes_its_own_group_away()
     {
+        _signal.AddListener(_ => { }, "Other");
         var counter = Attach("Score", delay: 1f);
         Frames(1);
         string group = counter.signalGroup;
@@ -117,8 +118,21 @@ public class SignalRecieverTests
         counter.Owner.Destroy();
         Frames(4);
         Assert.Empty(counter.handled);
-        var left = Assert.Single(_signal.groups, g => g.name == group);
-        Assert.Empty(left.listeners);
+        Assert.DoesNotContain(_signal.groups, g => g.name == group);
+        Assert.Single(Assert.Single(_signal.groups, g => g.name == "Other").listeners);
+    }
+
+    [Fact]
+    public void Receivers_made_and_destroyed_over_and_over_leave_no_groups_behind()
+    {
+        for (int i = 0; i < 50; i++)
+        {
+            var counter = Attach("Entry");
+            Frames(1);
+            counter.Owner.Destroy();
+            Frames(1);
+        }
+        Assert.Empty(_signal.groups);
     }
 
     [Fact]

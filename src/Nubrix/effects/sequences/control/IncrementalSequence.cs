@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 
 /// <summary>
 /// Plays its first child, then at each further play the next one, staying on the last. Sequences
@@ -7,17 +8,21 @@ using System.Collections;
 /// </summary>
 public partial class IncrementalSequence : TarnSequence
 {
-    /// <summary>Progress by id, kept for the life of the process.</summary>
-    public static readonly Dictionary<string, SequenceInfo> sequenceInfoDictionary = new(StringComparer.Ordinal);
+    /// <summary>
+    /// Progress by id, kept for the life of the process. Concurrent because several worlds may run
+    /// in one process (tests do); within one world it is only touched on the main thread.
+    /// </summary>
+    public static readonly ConcurrentDictionary<string, SequenceInfo> sequenceInfoDictionary = new(StringComparer.Ordinal);
 
     public string? id;
     public float restartInterval = 1f;
 
+    private SequenceInfo? _ownInfo;
+
     public override void Initialize()
     {
         chainChildSequences = false;
-        if (id is null) return;
-        if (!sequenceInfoDictionary.ContainsKey(id)) sequenceInfoDictionary[id] = new SequenceInfo();
+        if (id is not null) sequenceInfoDictionary.GetOrAdd(id, static _ => new SequenceInfo());
     }
 
     public override void PreSequence()
@@ -49,13 +54,6 @@ public partial class IncrementalSequence : TarnSequence
             // Without an id the progress is this sequence's own and is not shared.
             return _ownInfo ??= new SequenceInfo();
         }
-        if (!sequenceInfoDictionary.TryGetValue(id, out var info))
-        {
-            info = new SequenceInfo();
-            sequenceInfoDictionary[id] = info;
-        }
-        return info;
+        return sequenceInfoDictionary.GetOrAdd(id, static _ => new SequenceInfo());
     }
-
-    private SequenceInfo? _ownInfo;
 }

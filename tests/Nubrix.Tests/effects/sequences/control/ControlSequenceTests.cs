@@ -198,6 +198,32 @@ public class ControlSequenceTests
     }
 
     [Fact]
+    public void A_click_in_the_frame_a_component_played_the_wait_from_its_update_does_not_count()
+    {
+        var wait = _f.Place<WaitForClickSequence>(_f.Node<WaitForClickSequence>("Click"));
+        bool done = false;
+        var player = _f.World.CreateObject("Player").AddComponent<PlayOnUpdate>();
+        player.play = () => wait.Play(() => done = true);
+        _f.Step();
+        Perform(Gesture.LeftPress);
+        _f.Step();
+        Assert.True(wait.isWaitingForClick);
+        Release();
+        _f.Step(3);
+        Assert.False(done);
+    }
+
+    private sealed class PlayOnUpdate : Engine.Scenes.Component
+    {
+        public Action? play;
+
+        protected override void OnUpdate()
+        {
+            if (World.Input.IsButtonPressed(MouseButton.Left)) play?.Invoke();
+        }
+    }
+
+    [Fact]
     public void Waiting_for_a_message_ends_only_on_the_exact_text_sent_while_it_waits()
     {
         var wait = _f.Place<WaitForMessageSequence>(_f.Node<WaitForMessageSequence>("Msg", s => s.message = "Go"));

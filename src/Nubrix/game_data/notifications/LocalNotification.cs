@@ -1,0 +1,126 @@
+using System.Collections;
+using System.Globalization;
+using Engine;
+using Engine.Logging;
+using Engine.Services;
+
+namespace MobileDevices.Notifications;
+
+/// <summary>
+/// The device's local notification service as the game uses it: one channel, a permission
+/// request before every send, and notifications scheduled under explicit ids.
+/// </summary>
+public static class LocalNotification
+{
+    public static readonly string ChannelID = "main_channel";
+    public static readonly string GroupID = "Main";
+
+    public const string SMALL_ICON = "notify_icon_small";
+
+    private static World? _world;
+    private static INotificationService? _service;
+
+    /// <summary>True once the channel and its group are registered with the service.</summary>
+    public static bool HasInitialized { get; private set; }
+
+    /// <summary>Runs the permission routines; made on first need.</summary>
+    public static RoutineHost? routineHost { get; private set; }
+
+    /// <summary>The world's notification service; the routine host is made in that world.</summary>
+    public static void Use(World pWorld) => Use(pWorld, pWorld.GetService<INotificationService>());
+
+    /// <summary>Talks to this service from now on: its channel is registered on the next send.</summary>
+    public static void Use(World? pWorld, INotificationService? pService)
+    {
+        if (routineHost is { IsAlive: true } host && !ReferenceEquals(host.WorldOrNull, pWorld))
+        {
+            host.Owner.Destroy();
+            routineHost = null;
+        }
+        _world = pWorld;
+        _service = pService;
+        HasInitialized = false;
+    }
+
+    public static void CancelAllNotifications()
+    {
+        if (_service is null)
+        {
+            Log.Warning("LocalNotification.CancelAllNotifications: there is no notification service.");
+            return;
+        }
+        _service.CancelAll();
+    }
+
+    /// <summary>
+    /// Schedules a notification <paramref name="delayInSeconds"/> from now once permission is
+    /// granted. The sound, vibration and light flags are not passed on.
+    /// </summary>
+    public static void SendNotification(int id, long delayInSeconds, string title, string message, Color bgColor,
+        bool sound = false, bool vibrate = false, bool lights = false, string bigIcon = "")
+    {
+        if (_service is null)
+        {
+            Log.Warning($"LocalNotification.SendNotification: there is no notification service; notification {id} is not scheduled.");
+            return;
+        }
+        Initialize();
+        var service = _service;
+        AskPermission(granted =>
+        {
+            if (granted) Schedule(service, id, delayInSeconds, title, message, bgColor, bigIcon);
+        });
+    }
+
+    /// <summary>The same with the delay in whole seconds (truncated), white and without a large icon.</summary>
+    public static void SendNotification(int id, TimeSpan delay, string title, string message) =>
+        SendNotification(id, (long)delay.TotalSeconds, title, message, Color.White);
+
+    /// <summary>Registers the channel group and the channel, once per service.</summary>
+    public static void Initialize()
+    {
+        if (HasInitialized || _service is null) return;
+        _service.RegisterChannelGroup(new NotificationChannelGroup(GroupID, "Main notifications"));
+        _service.RegisterChannel(new NotificationChannel(ChannelID, "Main Channel", NotificationImportance.Default, "Generic notifications", GroupID));
+        HasInitialized = true;
+    }
+
+    /// <summary>Asks the player's permission; <paramref name="callback"/> hears true only when it is allowed.</summary>
+    public static void AskPermission(Action<bool> callback)
+    {
+        var service = _service;
+        if (service is null || _world is null)
+        {
+            Log.Warning("LocalNotification.AskPermission: there is no notification service or world.");
+            callback(false);
+            return;
+        }
+        if (routineHost is not { IsAlive: true })
+        {
+            var owner = _world.CreateObject("NotificationRoutineHost");
+            owner.KeepAcrossSceneLoads();
+            routineHost = owner.AddComponent<RoutineHost>();
+        }
+        routineHost.StartRoutine(PermissionRoutine(service, callback));
+    }
+
+    private static IEnumerator PermissionRoutine(INotificationService pService, Action<bool> pCallback)
+    {
+        Log.Info("****** RequestNotificationPermission ");
+        var request = pService.RequestPermission();
+        NotificationPermission status;
+        while ((status = request.Status) == NotificationPermission.RequestPending) yield return null;
+        Log.Info("****** Reveived NotificationPermission: " + status);
+        pCallback(status == NotificationPermission.Allowed);
+    }
+
+    private static void Schedule(INotificationService pService, int pId, long pDelayInSeconds, string pTitle, string pMessage, Color pColor, string pBigIcon)
+    {
+        var fireTime = DateTime.Now.AddSeconds(pDelayInSeconds);
+        bool small = string.IsNullOrEmpty(pBigIcon);
+        var notification = new ScheduledNotification(pId, pTitle, pMessage, fireTime, ChannelID, pColor,
+            SmallIcon: small ? SMALL_ICON : "", LargeIcon: small ? "" : pBigIcon);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "{0} channel {1} id {2}", pMessage, ChannelID, pId));
+        pService.Schedule(notification);
+    }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Particles;
+using Engine.RaylibBackend;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Engine.Tests.Display;
+
+[Collection(DisplayTestCollection.Name)]
+public sealed class WindowAllocationDisplayTests
+{
+    [SkippableFact]
+    public void Window_frames_with_a_mesh_rewritten_every_frame_particles_and_text_allocate_nothing_once_warm()
+    {
+        DisplayTestCollection.SkipWithoutDisplay();
+        var world = new World(new Engine.Content.ContentLibrary(SceneRendererDisplayTests.ContentFolder()), randomSeed: 4);
+        world.CreateObject("camera").AddComponent<Camera>();
+        var wave = world.CreateObject("wave");
+        wave.Transform.LocalPosition = new Vector3(0, 0, 8);
+        var mesh = new Mesh("wave") { IsDynamic = true };
+        var vertices = new Vector3[] { new(-1, -1, 0), new(-1, 1, 0), new(1, 1, 0), new(1, -1, 0) };
+        mesh.Vertices = vertices;
+        mesh.Triangles = [0, 1, 2, 0, 2, 3];
+        var renderer = wave.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = new Material("lit");
+        var sparks = world.CreateObject("sparks").AddComponent<ParticleEmitter>();
+        sparks.RatePerSecond = 100;
+        sparks.Lifetime = 0.5f;
+        var canvas = world.CreateObject("canvas");
+        canvas.AddComponent<UiCanvas>();
+        var label = world.CreateObject("label", canvas);
+        label.AddComponent<UiRect>().SizeDelta = new Vector2(200, 40);
+        label.AddComponent<UiText>().Text = "Nubrix";
+
+        var options = new HostOptions { Width = 320, Height = 240, Resizable = false };
+        using var backend = new RaylibHost();
+        backend.Open(world, options);
+        void Frame(int i)
+        {
+            vertices[1].Y = 1 + 0.1f * (i % 7);
+            mesh.MarkChanged();
+            backend.PollInput(world);
+            world.Step(1f / 60f);
+            backend.Draw(world);
+        }
+        for (int i = 0; i < 60; i++) Frame(i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++) Frame(i);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(sparks.LiveCount > 0);
+        Assert.Equal(0, bytes);
+    }
+}

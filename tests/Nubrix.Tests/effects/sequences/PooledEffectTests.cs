@@ -1,0 +1,81 @@
+using System.Numerics;
+using Engine;
+using Engine.Audio;
+using Engine.Particles;
+using Engine.Scenes;
+
+namespace Nubrix.Tests.effects.sequences;
+
+/// <summary>An obstacle's break-up played the way gameplay plays it: from an update, handing back to the pool when done.</summary>
+public class PooledEffectTests
+{
+    private readonly SequenceFixture _f = new();
+
+    private sealed class Obstacle : Component
+    {
+        public TarnSequence? breakUp;
+        public bool hit;
+        public int returned;
+
+        protected override void OnUpdate()
+        {
+            if (!hit) return;
+            hit = false;
+            breakUp!.Play(() => { returned++; Owner.SetActive(false); });
+        }
+    }
+
+    private (Obstacle obstacle, SceneObject shell, ParticleEmitter sparks, SoundSource crunch) Build()
+    {
+        AudioSystem.Install(_f.World, new NullAudioSink());
+        var obstacle = _f.World.CreateObject("Obstacle");
+        var shell = new SceneObject("Shell");
+        shell.SetParent(obstacle, keepWorldPose: false);
+        var debris = new SceneObject("Debris");
+        debris.SetParent(obstacle, keepWorldPose: false);
+        var sparks = new SceneObject("Sparks").AddComponent<ParticleEmitter>();
+        sparks.Owner.SetParent(obstacle, keepWorldPose: false);
+        sparks.PlaysOnStart = false;
+        sparks.Loops = true; // authored by mistake: must not hold the break-up forever
+        sparks.Duration = 0.3f;
+        sparks.Lifetime = 0.2f;
+        var crunch = obstacle.AddComponent<SoundSource>();
+        crunch.Clip = SoundClip.FromSamples("crunch", new float[AudioSystem.SampleRate / 2], 1, AudioSystem.SampleRate);
+        crunch.Loop = true; // likewise
+
+        var breakUp = SequenceBuilder.Together("BreakUp")
+            .Add<DeactivateObjectsSequence>("HideShell", s => s.objectsToDeactivate = [shell])
+            .Add<SoundSequence>("Crunch", s => s.targetAudioSource = crunch)
+            .Add<ParticleSequence>("Sparks", s => s.targetParticleSystem = sparks)
+            .Chain("Debris", c => c
+                .Add<ActivateObjectsSequence>("Show", s => s.objectsToActivate = [debris])
+                .Add<ResetOriginalPositionSequence>("Gather", s => s.itemList = [new ResetOriginalPositionSequence.Item { target = debris.Transform }])
+                .Tween<PositionFromToTweenSequence>("Fly", 0.4f, s => { s.target = debris.Transform; s.isRelative = true; s.to = new Vector3(0, 3, 0); })
+                .Add<DeactivateObjectsSequence>("Gone", s => s.objectsToDeactivate = [debris]))
+            .Build(obstacle);
+        var component = obstacle.AddComponent<Obstacle>();
+        component.breakUp = breakUp;
+        return (component, shell, sparks, crunch);
+    }
+
+    [Fact]
+    public void A_break_up_finishes_hands_the_obstacle_back_and_plays_the_same_way_when_the_obstacle_is_reused()
+    {
+        var (obstacle, shell, sparks, crunch) = Build();
+        _f.Step();
+        for (int use = 0; use < 3; use++)
+        {
+            obstacle.Owner.SetActive(true);
+            obstacle.hit = true;
+            int frames = _f.FramesUntil(() => obstacle.returned == use + 1, limit: 60);
+            Assert.InRange(frames, 5, 20);
+            Assert.False(obstacle.Owner.ActiveSelf);
+            Assert.False(shell.ActiveSelf);
+            Assert.False(crunch.IsPlaying);
+            Assert.False(sparks.Owner.ActiveSelf);
+            Assert.False(obstacle.breakUp!.isPlaying);
+            _f.Step(5);
+            Assert.Equal(use + 1, obstacle.returned);
+        }
+    }
+}
