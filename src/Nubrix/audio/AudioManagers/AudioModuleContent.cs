@@ -24,20 +24,18 @@ public static class AudioModuleContent
         {
             var module = new AudioManager { scenesToLoad = [SCENE_NAME] };
             var items = AudioDefinitionReader.ReadItems(content, Mixer());
-            AddSongItems(pWorld, items, Mixer());
+            AddSongItems(pWorld, items, Mixer(), CatalogueSongs());
             foreach (var item in items) module.database.attributes.Add(item);
             return module;
         });
     }
 
     /// <summary>An item for every song of the catalogue that the items file does not list, named as the song's audio item.</summary>
-    public static void AddSongItems(World pWorld, List<AudioItem> pItems, AudioMixerDefinition? pMixer)
+    public static void AddSongItems(World pWorld, List<AudioItem> pItems, AudioMixerDefinition? pMixer, IEnumerable<Song> pSongs)
     {
         if (AudioDefinitionReader.ReadSongItemRule(pWorld.Content) is not { } rule) return;
         var (channel, level) = (rule.Channel, rule.LoopLevel);
-        if (GameConfig.Instance is not { } config) return;
-        var songs = config.songs.Concat(config.songBundles.SelectMany(b => b.songs));
-        foreach (var song in songs)
+        foreach (var song in pSongs)
         {
             if (song.audioItemRef.Length == 0 || pItems.Exists(i => i.Name == song.audioItemRef)) continue;
             var loops = SongLoops.Of(pWorld, song);
@@ -51,6 +49,10 @@ public static class AudioModuleContent
             });
         }
     }
+
+    /// <summary>The single songs and the songs of the packs of the loaded configuration; none without one.</summary>
+    public static IEnumerable<Song> CatalogueSongs() =>
+        GameConfig.Instance is { } config ? config.songs.Concat(config.songBundles.SelectMany(b => b.songs)) : [];
 
     /// <summary>The scene's one top-level object: the root, with the mixer and its templates below.</summary>
     public static SceneObject BuildScene(AudioMixerDefinition? pMixer, string pSceneName = SCENE_NAME)

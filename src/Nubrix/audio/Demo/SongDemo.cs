@@ -4,6 +4,7 @@ using Engine.Audio;
 using Engine.Rendering;
 using Engine.Scenes;
 using Nubrix.Synth;
+using Tarnwick.Modules.AudioManagers;
 
 /// <summary>
 /// A scene that plays one configured song through the run's song player, stepping its loop
@@ -14,15 +15,16 @@ public static class SongDemo
 {
     public const string SceneName = "SongDemo";
 
-    public static void Install(World world, string songKey)
+    /// <param name="songs">The songs to choose from; the configuration's by default.</param>
+    public static void Install(World world, string songKey, IReadOnlyList<Song>? songs = null)
     {
         AudioSystem.Install(world);
         if (world.GetService<SongLibrary>() is null) SynthContent.Install(world);
-        world.Scenes.Register(SceneName, scene => Build(scene, songKey));
+        world.Scenes.Register(SceneName, scene => Build(scene, songKey, songs));
         world.Scenes.LoadNow(SceneName, additive: false);
     }
 
-    public static void Build(Scene scene, string songKey)
+    public static void Build(Scene scene, string songKey, IReadOnlyList<Song>? songs = null)
     {
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
@@ -31,6 +33,7 @@ public static class SongDemo
         cameraObject.AddComponent<FxMixer>();
         var driver = cameraObject.AddComponent<SongDemoDriver>();
         driver.songKey = songKey;
+        driver.songs = songs;
         driver.lines = new OverlayText[5];
         for (int i = 0; i < driver.lines.Length; i++)
         {
@@ -46,10 +49,9 @@ public static class SongDemo
     }
 
     /// <summary>The configured song whose track key, audio item or short name (the track key's last part) is <paramref name="key"/>.</summary>
-    public static Song? FindSong(string key)
+    public static Song? FindSong(string key, IEnumerable<Song> songs)
     {
-        if (GameConfig.Instance is not { } config) return null;
-        foreach (var song in config.songs.Concat(config.songBundles.SelectMany(b => b.songs)))
+        foreach (var song in songs)
         {
             string shortName = song.localeTrackKey[(song.localeTrackKey.LastIndexOf('.') + 1)..];
             if (key == song.localeTrackKey || key == song.audioItemRef || key == shortName) return song;
@@ -57,8 +59,4 @@ public static class SongDemo
         return null;
     }
 
-    public static IEnumerable<string> ConfiguredKeys() =>
-        GameConfig.Instance is { } config
-            ? config.songs.Concat(config.songBundles.SelectMany(b => b.songs)).Select(s => s.localeTrackKey)
-            : [];
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine.Logging;
 using Engine.Rendering;
 using Engine.Scenes;
+using Tarnwick.Modules.AudioManagers;
 
 /// <summary>Starts the demo's song, steps its loop level every <see cref="stepSeconds"/> and writes the beat vector into the overlay lines.</summary>
 public sealed class SongDemoDriver : Component
@@ -11,6 +12,7 @@ public sealed class SongDemoDriver : Component
     public string songKey = "";
     public float stepSeconds = 4f;
     public OverlayText[] lines = [];
+    public IReadOnlyList<Song>? songs;
 
     private FxMixer? _mixer;
     private Song? _song;
@@ -23,10 +25,11 @@ public sealed class SongDemoDriver : Component
     protected override void OnStart()
     {
         _mixer = GetComponent<FxMixer>();
-        _song = SongDemo.FindSong(songKey);
+        var choices = songs ?? [.. AudioModuleContent.CatalogueSongs()];
+        _song = SongDemo.FindSong(songKey, choices);
         if (_song is null || _mixer is null)
         {
-            string known = string.Join(", ", SongDemo.ConfiguredKeys());
+            string known = string.Join(", ", choices.Select(s => s.localeTrackKey));
             Log.Error($"Song demo: no configured song '{songKey}'. Configured: {known}");
             Show(0, $"No configured song '{songKey}'");
             Show(1, "Try: " + known);
@@ -60,8 +63,21 @@ public sealed class SongDemoDriver : Component
         ShowBar(4, "high ", beats.Z);
     }
 
-    private void ShowLevel() =>
-        Show(1, string.Format(CultureInfo.InvariantCulture, "loop level {0} of {1}", _level, Math.Max(0, (_mixer?.sources.Length ?? 1) - 1)));
+    private void ShowLevel()
+    {
+        if (lines.Length < 2) return;
+        int n = Write("loop level ", 0);
+        _level.TryFormat(_buffer.AsSpan(n), out int written, default, CultureInfo.InvariantCulture);
+        n = Write(" of ", n + written);
+        Math.Max(0, (_mixer?.sources.Length ?? 1) - 1).TryFormat(_buffer.AsSpan(n), out written, default, CultureInfo.InvariantCulture);
+        lines[1].SetText(_buffer.AsSpan(0, n + written));
+    }
+
+    private int Write(string text, int at)
+    {
+        text.AsSpan().CopyTo(_buffer.AsSpan(at));
+        return at + text.Length;
+    }
 
     private void Show(int line, string text)
     {
@@ -72,8 +88,7 @@ public sealed class SongDemoDriver : Component
     private void ShowBar(int line, string label, float value)
     {
         if (line >= lines.Length) return;
-        int n = 0;
-        foreach (char c in label) _buffer[n++] = c;
+        int n = Write(label, 0);
         int filled = (int)MathF.Round(Math.Clamp(value, 0f, 1f) * BAR_WIDTH);
         for (int i = 0; i < BAR_WIDTH; i++) _buffer[n++] = i < filled ? '#' : '.';
         _buffer[n++] = ' ';

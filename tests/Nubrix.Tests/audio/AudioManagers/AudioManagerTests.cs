@@ -51,11 +51,31 @@ public class AudioManagerTests
         var sound = module.Play("sfxUnlockComplete");
         Assert.NotNull(sound);
         Assert.True(sound.GetComponent<SoundSource>()!.IsPlaying);
-        // Every song of the catalogue has its menu item, played on the music channel.
-        var songItem = module.database.GetFirstAttribute<AudioItem>("song_glass_tide");
-        Assert.NotNull(songItem);
-        Assert.True(songItem.loop);
-        Assert.Equal("musicChannel", songItem.defaultChannel!.Name);
+    }
+
+    [Fact]
+    public void Every_song_without_an_item_of_its_own_gets_one_that_loops_its_top_level_on_the_music_channel()
+    {
+        var world = new Engine.World();
+        Nubrix.Synth.SynthContent.Install(world);
+        var mixer = AudioDefinitionReader.ReadMixer(world.Content);
+        var listed = MixerHarness.Item("song_listed", "musicChannel");
+        var items = new List<AudioItem> { listed };
+        Song[] songs =
+        [
+            new() { localeTrackKey = "songs.tracks.glass_tide", audioItemRef = "song_glass_tide" },
+            new() { localeTrackKey = "x", audioItemRef = "song_listed" },
+            new() { localeTrackKey = "y", audioItemRef = "song_given", loops = ["a", "b"] },
+        ];
+
+        AudioModuleContent.AddSongItems(world, items, mixer, songs);
+
+        Assert.Equal(["song_listed", "song_glass_tide", "song_given"], items.Select(i => i.Name));
+        Assert.Same(listed, items[0]);
+        Assert.Equal(["music/glass_tide/loop8"], items[1].clipNames);
+        Assert.Equal(["b"], items[2].clipNames);
+        Assert.All(items.Skip(1), i => Assert.True(i.loop));
+        Assert.All(items.Skip(1), i => Assert.Same(mixer!.channels.First(c => c!.Name == "musicChannel"), i.defaultChannel));
     }
 
     [Fact]

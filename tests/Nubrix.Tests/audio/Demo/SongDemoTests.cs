@@ -8,6 +8,13 @@ namespace Nubrix.Tests.audio.Demo;
 [Collection(nameof(GameAudioStatics))]
 public class SongDemoTests
 {
+    // The demo is given its songs: the configuration is shared by the whole test process.
+    private static readonly Song[] Songs =
+    [
+        new() { localeTrackKey = "songs.tracks.glass_tide", audioItemRef = "song_glass_tide" },
+        new() { localeTrackKey = "songs.tracks.unrendered", audioItemRef = "song_unrendered" },
+    ];
+
     private static string[] Lines(World world) =>
         world.FindComponents<OverlayText>().Select(t => t.Text).ToArray();
 
@@ -15,7 +22,7 @@ public class SongDemoTests
     public void The_demo_plays_a_configured_song_stepping_its_loop_level_and_shows_the_beat_vector()
     {
         var world = new World();
-        SongDemo.Install(world, "glass_tide");
+        SongDemo.Install(world, "glass_tide", Songs);
         for (int i = 0; i < 30 * 9; i++) world.Step(1f / 30f);
 
         var mixer = world.FindComponent<FxMixer>()!;
@@ -35,12 +42,23 @@ public class SongDemoTests
     {
         using var capture = Log.Capture();
         var world = new World();
-        SongDemo.Install(world, "no_such_song");
+        SongDemo.Install(world, "no_such_song", Songs);
         world.Step(1f / 30f);
         world.Step(1f / 30f);
 
-        Assert.True(capture.Contains(LogLevel.Error, "Song demo: no configured song 'no_such_song'. Configured: songs.tracks.glass_tide"));
+        Assert.True(capture.Contains(LogLevel.Error, "Song demo: no configured song 'no_such_song'. Configured: songs.tracks.glass_tide, songs.tracks.unrendered"));
         Assert.Contains("No configured song 'no_such_song'", Lines(world));
         Assert.False(world.FindComponent<FxMixer>()!.started);
+    }
+
+    [Fact]
+    public void A_song_without_loops_says_so_on_screen()
+    {
+        var world = new World();
+        SongDemo.Install(world, "song_unrendered", Songs);
+        world.Step(1f / 30f);
+        world.Step(1f / 30f);
+
+        Assert.Contains("songs.tracks.unrendered has no loop clips", Lines(world));
     }
 }
