@@ -35,6 +35,13 @@ internal sealed unsafe class RaylibShaderLibrary : IDisposable
                 Failed.Add(name);
                 continue;
             }
+            vsText = ExpandIncludes(content, name, vsText);
+            fsText = ExpandIncludes(content, name, fsText);
+            if (vsText is null || fsText is null)
+            {
+                Failed.Add(name);
+                continue;
+            }
             var shader = Raylib.LoadShaderFromMemory(vsText, fsText);
             // Raylib falls back to its built-in program when ours does not compile.
             if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
@@ -50,6 +57,40 @@ internal sealed unsafe class RaylibShaderLibrary : IDisposable
         if (!_shaders.ContainsKey(DefaultShader))
             Log.Error($"The default shader '{DefaultShader}' is missing; meshes will not be drawn.");
     }
+
+    /// <summary>
+    /// Replaces each line <c>#include "file.glsl"</c> with that file from content/shaders (a
+    /// plain file name, no folders), so shared code such as the fog formula lives once. Null
+    /// and a logged error when an included file is missing.
+    /// </summary>
+    private static string? ExpandIncludes(ContentLibrary content, string shader, string text, int depth = 0)
+    {
+        if (!text.Contains("#include", StringComparison.Ordinal)) return text;
+        var result = new System.Text.StringBuilder(text.Length * 2);
+        foreach (var line in text.Split('\n'))
+        {
+            var match = IncludeLine.Match(line);
+            if (!match.Success)
+            {
+                result.Append(line).Append('\n');
+                continue;
+            }
+            string file = match.Groups[1].Value;
+            string? included = depth < 4 ? content.ReadText("shaders/" + file) : null;
+            if (included is null)
+            {
+                Log.Error($"Shader '{shader}' includes '{file}', which is missing under shaders/ or nested too deep.");
+                return null;
+            }
+            string? expanded = ExpandIncludes(content, shader, included, depth + 1);
+            if (expanded is null) return null;
+            result.Append(expanded).Append('\n');
+        }
+        return result.ToString();
+    }
+
+    private static readonly System.Text.RegularExpressions.Regex IncludeLine =
+        new(@"^\s*#include\s+""([A-Za-z0-9_\-]+\.glsl)""\s*$", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
 
     /// <summary>The shader of that name only (no fallback); for passes that need their own program.</summary>
     public CompiledShader? Find(string name) => _shaders.GetValueOrDefault(name);

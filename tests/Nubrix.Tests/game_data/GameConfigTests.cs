@@ -110,6 +110,7 @@ public sealed class GameConfigTests
         { "set:slots.1.id=7", "field 'slots[1].id': must be from 0 to 3" },
         { "set:spins=[]", "field 'spins': must not be empty" },
         { "set:ships=[]", "field 'ships': must not be empty" },
+        { "set:ships.2.scoreMultiplier=1e39", "field 'ships[2].scoreMultiplier': is too large" },
     };
 
     [Theory]
@@ -201,6 +202,8 @@ public sealed class GameConfigTests
     [InlineData(1.3f, 10, 3)]
     [InlineData(1.35f, 1000, 350)]
     [InlineData(2.0f, 20_000_001, 20_000_001)]
+    [InlineData(1e30f, 10, int.MaxValue)]              // beyond decimal's range: pays the most, never throws
+    [InlineData(float.PositiveInfinity, 10, int.MaxValue)]
     public void Ship_creds_are_the_multiplier_share_of_the_earned_creds(float pMultiplier, int pEarned, int pShipCreds) =>
         Assert.Equal(pShipCreds, new ShipInfo { scoreMultiplier = pMultiplier }.GetShipCreds(pEarned));
 

@@ -1,0 +1,6 @@
+using Engine.Scenes;
+
+/// <summary>Marks a scene for grading checks; no behaviour.</summary>
+public class FxGradingDebug : Component
+{
+}

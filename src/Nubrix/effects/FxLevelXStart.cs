@@ -1,0 +1,6 @@
+using Engine.Scenes;
+
+/// <summary>Marks where a level's scenery starts; no behaviour.</summary>
+public class FxLevelXStart : Component
+{
+}

@@ -1,0 +1,7 @@
+/// <summary>Number precision of the generated shader.</summary>
+public enum GpuParticlesNumberPrecision
+{
+    High = 0,
+    Medium = 1,
+    Low = 2,
+}

@@ -1,0 +1,7 @@
+/// <summary>How baked vertex colours are drawn.</summary>
+public enum GpuParticlesVertexColorMode
+{
+    Single = 0,
+    RandomPerParticle = 1,
+    RandomPerVertex = 2,
+}

@@ -1,0 +1,15 @@
+using Engine.Particles;
+using Engine.Physics;
+using Engine.Scenes;
+
+/// <summary>Plays the particle system on its object whenever any collider enters its volume.</summary>
+public class ParticleTrigger : Component, ITriggerListener
+{
+    public ParticleEmitter? ps;
+
+    protected override void OnStart() => ps = GetComponent<ParticleEmitter>();
+
+    public void TriggerEntered(Collider other) => ps?.Play();
+
+    public void TriggerExited(Collider other) { }
+}

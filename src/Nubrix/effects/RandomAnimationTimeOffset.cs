@@ -1,0 +1,20 @@
+using Engine.Animation;
+using Engine.Scenes;
+
+/// <summary>
+/// Starts its object's default clip at a phase that differs from the previous instance's, so
+/// that neighbouring copies of one animated object do not move in step.
+/// </summary>
+public class RandomAnimationTimeOffset : Component
+{
+    /// <summary>Shared by all instances for the whole process.</summary>
+    public static float i;
+
+    protected override void OnStart()
+    {
+        var player = GetComponent<ClipPlayer>();
+        if (player?.DefaultClip is { } name && player.GetState(name) is { } state)
+            state.NormalizedTime = (i - MathF.Floor(i)) * 0.4f;
+        i += 0.1f;
+    }
+}
