@@ -106,15 +106,7 @@ public sealed class World
     public static SceneObject CloneDetached(SceneObject original) => CloneMap.CloneTree(original, out _);
 
     /// <summary>First live, active object with this exact name in any loaded scene, depth first.</summary>
-    public SceneObject? FindObject(string name)
-    {
-        foreach (var root in Scenes.AllRoots())
-        {
-            var found = FindDepthFirst(root, o => o.Name == name);
-            if (found != null) return found;
-        }
-        return null;
-    }
+    public SceneObject? FindObject(string name) => FindInRoots(name, byTag: false);
 
     /// <summary>An object by path from a root: "Root/Child/Grandchild".</summary>
     public SceneObject? FindByPath(string path)
@@ -130,20 +122,14 @@ public sealed class World
         return null;
     }
 
-    public SceneObject? FindWithTag(string tag)
-    {
-        foreach (var root in Scenes.AllRoots())
-        {
-            var found = FindDepthFirst(root, o => o.Tag == tag);
-            if (found != null) return found;
-        }
-        return null;
-    }
+    public SceneObject? FindWithTag(string tag) => FindInRoots(tag, byTag: true);
 
     public List<SceneObject> FindAllWithTag(string tag, List<SceneObject>? results = null)
     {
         results ??= [];
-        foreach (var root in Scenes.AllRoots()) CollectDepthFirst(root, o => o.Tag == tag, results);
+        CollectTagged(Scenes.Persistent.RootList, tag, results);
+        var loaded = Scenes.Loaded;
+        for (int i = 0; i < loaded.Count; i++) CollectTagged(loaded[i].RootList, tag, results);
         return results;
     }
 
@@ -242,22 +228,36 @@ public sealed class World
             if (_frameSystems[i].Phase == phase) _frameSystems[i].RunFrame(this);
     }
 
-    private static SceneObject? FindDepthFirst(SceneObject node, Func<SceneObject, bool> match)
+    // Finds walk by index without delegates: game code looks the main camera up every frame.
+    private SceneObject? FindInRoots(string value, bool byTag)
     {
-        if (!node.IsAlive || !node.ActiveInHierarchy) return null;
-        if (match(node)) return node;
-        foreach (var child in node.Children)
+        var found = FindDepthFirst(Scenes.Persistent.RootList, value, byTag);
+        var loaded = Scenes.Loaded;
+        for (int i = 0; i < loaded.Count && found is null; i++) found = FindDepthFirst(loaded[i].RootList, value, byTag);
+        return found;
+    }
+
+    private static SceneObject? FindDepthFirst(List<SceneObject> nodes, string value, bool byTag)
+    {
+        for (int i = 0; i < nodes.Count; i++)
         {
-            var found = FindDepthFirst(child, match);
+            var node = nodes[i];
+            if (!node.IsAlive || !node.ActiveInHierarchy) continue;
+            if ((byTag ? node.Tag : node.Name) == value) return node;
+            var found = FindDepthFirst(node.ChildList, value, byTag);
             if (found != null) return found;
         }
         return null;
     }
 
-    private static void CollectDepthFirst(SceneObject node, Func<SceneObject, bool> match, List<SceneObject> results)
+    private static void CollectTagged(List<SceneObject> nodes, string tag, List<SceneObject> results)
     {
-        if (!node.IsAlive || !node.ActiveInHierarchy) return;
-        if (match(node)) results.Add(node);
-        foreach (var child in node.Children) CollectDepthFirst(child, match, results);
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            var node = nodes[i];
+            if (!node.IsAlive || !node.ActiveInHierarchy) continue;
+            if (node.Tag == tag) results.Add(node);
+            CollectTagged(node.ChildList, tag, results);
+        }
     }
 }

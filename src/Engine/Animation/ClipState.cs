@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Engine.Animation;
 
 /// <summary>
@@ -47,5 +49,5 @@ public sealed class ClipState
         return copy;
     }
 
-    public override string ToString() => $"ClipState({Name}, {Time:F3}/{Length:F3})";
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"ClipState({Name}, {Time:F3}/{Length:F3})");
 }

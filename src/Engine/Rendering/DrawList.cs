@@ -32,13 +32,14 @@ public sealed class DrawListBuilder
     private readonly List<ParticleEmitter> _particles = [];
     private readonly List<OverlayPanel> _panels = [];
     private readonly List<CameraDrawList> _lists = [];
+    private readonly List<CameraDrawList> _built = [];
     private readonly Comparison<DrawItem> _compare;
     private Vector3 _cameraPosition;
 
     public DrawListBuilder() => _compare = CompareItems;
 
     /// <summary>The lists of the last build, one per drawn camera.</summary>
-    public IReadOnlyList<CameraDrawList> Lists => _lists.GetRange(0, ListCount);
+    public IReadOnlyList<CameraDrawList> Lists => _built;
 
     public int ListCount { get; private set; }
 
@@ -71,6 +72,7 @@ public sealed class DrawListBuilder
         _cameras.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Id.CompareTo(b.Id));
 
         ListCount = 0;
+        _built.Clear();
         foreach (var camera in _cameras)
         {
             if (_lists.Count <= ListCount) _lists.Add(new CameraDrawList(camera));
@@ -85,6 +87,7 @@ public sealed class DrawListBuilder
                 if (camera.DrawsLayer(p.Owner.Layer)) list.Particles.Add(p);
             _cameraPosition = camera.Transform.Position;
             list.Items.Sort(_compare);
+            _built.Add(list);
         }
     }
 

@@ -73,48 +73,30 @@ internal sealed class Lifecycle
         Array.Clear(_buffer, 0, count);
     }
 
-    public void RunUpdates()
-    {
-        int count = Snapshot();
-        for (int i = 0; i < count; i++)
-        {
-            var c = _buffer[i];
-            if (c.Started && c.IsActiveAndEnabled) c.InvokeUpdate();
-        }
-        Array.Clear(_buffer, 0, count);
-    }
+    public void RunUpdates() => RunStarted(static c => c.InvokeUpdate());
 
-    public void RunFixedUpdates()
-    {
-        int count = Snapshot();
-        for (int i = 0; i < count; i++)
-        {
-            var c = _buffer[i];
-            if (c.Started && c.IsActiveAndEnabled) c.InvokeFixedUpdate();
-        }
-        Array.Clear(_buffer, 0, count);
-    }
+    public void RunFixedUpdates() => RunStarted(static c => c.InvokeFixedUpdate());
 
-    public void RunLateUpdates()
+    public void RunLateUpdates() => RunStarted(static c => c.InvokeLateUpdate());
+
+    /// <summary>Calls a per-frame hook on every started, active and enabled component, in update order.</summary>
+    private void RunStarted(Action<Component> hook)
     {
         int count = Snapshot();
         for (int i = 0; i < count; i++)
         {
             var c = _buffer[i];
-            if (c.Started && c.IsActiveAndEnabled) c.InvokeLateUpdate();
+            if (c.Started && c.IsActiveAndEnabled) hook(c);
         }
         Array.Clear(_buffer, 0, count);
     }
 
     public void RunApplicationPause(bool paused)
     {
-        int count = Snapshot();
-        for (int i = 0; i < count; i++)
-        {
-            var c = _buffer[i];
+        // Its own copy: a pause may be reported from inside a hook while a phase walks _buffer.
+        var components = _components.ToArray();
+        foreach (var c in components)
             if (c.IsAlive && c.Created) c.InvokeApplicationPause(paused);
-        }
-        Array.Clear(_buffer, 0, count);
     }
 
     /// <summary>Destroys everything asked for during the frame, including what those destructions ask for.</summary>

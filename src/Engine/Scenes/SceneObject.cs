@@ -217,12 +217,18 @@ public sealed class SceneObject
     /// <summary>Direct child by exact name, or a path of names separated by '/'.</summary>
     public SceneObject? Find(string path)
     {
+        // Walks the path in place: clips look their targets up again now and then, every frame of a game.
         var node = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        var rest = path.AsSpan();
+        while (!rest.IsEmpty)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? default : rest[(slash + 1)..];
+            if (part.IsEmpty) continue;
             SceneObject? next = null;
             foreach (var child in node._children)
-                if (child.Name == part) { next = child; break; }
+                if (part.SequenceEqual(child.Name)) { next = child; break; }
             if (next is null) return null;
             node = next;
         }

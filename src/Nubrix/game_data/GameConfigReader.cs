@@ -315,6 +315,8 @@ public static class GameConfigReader
         {
             if (element.ValueKind != JsonValueKind.Number || !element.TryGetDouble(out double value) || !double.IsFinite(value))
                 throw new FieldException(path, "must be a number");
+            // Beyond this the value would be read as infinity.
+            if (Math.Abs(value) > float.MaxValue) throw new FieldException(path, "is too large");
             if (value < min) throw new FieldException(path, $"must be at least {min.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
             return (float)value;
         }

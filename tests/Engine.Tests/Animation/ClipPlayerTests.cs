@@ -90,4 +90,21 @@ public class ClipPlayerTests
         Assert.Single(log.Messages(LogLevel.Warning), m => m.Contains("Missing/Child"));
         Assert.Equal(4f, obj.Transform.LocalPosition.X, 3);
     }
+
+    [Fact]
+    public void A_clip_state_prints_its_times_the_same_in_every_culture()
+    {
+        var saved = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
+            var (_, _, player) = Make();
+            player["HUDHeartOut"].Time = 0.25f;
+            Assert.Equal("ClipState(HUDHeartOut, 0.250/1.000)", player["HUDHeartOut"].ToString());
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = saved;
+        }
+    }
 }

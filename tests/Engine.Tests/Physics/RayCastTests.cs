@@ -88,4 +88,19 @@ public class RayCastTests
         Assert.True(physics.RayCast(new Ray(new Vector3(0, 5, 0), -Vector3.UnitY), out hit));
         Assert.Equal(3f, hit.Distance, 4);
     }
+
+    [Fact]
+    public void A_ray_prints_its_numbers_the_same_in_every_culture()
+    {
+        var saved = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
+            Assert.Equal("Ray(<0.5, 0, 0>, <1, 0, 0>)", new Ray(new Vector3(0.5f, 0, 0), Vector3.UnitX).ToString());
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = saved;
+        }
+    }
 }

@@ -77,5 +77,15 @@ public class CameraTests
         Assert.Single(builder.GetList(0).Particles);
         Assert.Single(builder.GetList(1).Items);
         Assert.Empty(builder.GetList(1).Particles);
+
+        // The lists are a view kept with the builder: reading them every frame allocates nothing.
+        builder.Build(world);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var lists = builder.Lists;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal([main, gui], [lists[0].Camera, lists[1].Camera]);
+        gui.Enabled = false;
+        builder.Build(world);
+        Assert.Single(builder.Lists);
     }
 }

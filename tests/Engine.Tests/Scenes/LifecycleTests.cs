@@ -149,6 +149,23 @@ public sealed class LifecycleTests
         Assert.Equal(["a:paused", "a:resumed"], calls);
     }
 
+    private sealed class PausesFromUpdate : Component
+    {
+        protected override void OnUpdate() => World.SetApplicationPaused(true);
+    }
+
+    [Fact]
+    public void A_pause_reported_from_inside_an_update_reaches_everyone_and_the_frame_goes_on()
+    {
+        var world = NewWorld();
+        var calls = new List<string>();
+        world.CreateObject("pauser").AddComponent<PausesFromUpdate>();
+        world.CreateObject("b").AddComponent(new Recorder { Calls = calls, Label = "b" });
+        calls.Clear();
+        world.Step(0.1f);
+        Assert.Equal(["b:start", "b:paused", "b:update", "b:fixed", "b:late"], calls);
+    }
+
     [Fact]
     public void Physics_steps_follow_scaled_time_with_an_accumulator()
     {

@@ -111,6 +111,46 @@ public class SteadyFrameAllocationTests
     }
 
     [Fact]
+    public void A_clip_whose_target_is_missing_looks_for_it_again_without_allocating()
+    {
+        var world = new World();
+        var obj = world.CreateObject("card");
+        world.CreateObject("Face", obj);
+        var player = obj.AddComponent<ClipPlayer>();
+        player.LogWarnings = false;
+        player.AddClip(new MotionClip("pulse", loop: true)
+            .Add("Face/Glow", AnimatedProperty.LocalScaleX, KeyedCurve.Straight((0f, 1f), (1f, 2f)))
+            .Add("Face", AnimatedProperty.LocalPositionX, KeyedCurve.Straight((0f, 0f), (1f, 1f))));
+        player.Play("pulse");
+        Assert.Equal(0, AllocatedOver(world, 240));
+        Assert.Same(obj.Children[0], obj.Find("/Face//"));
+        Assert.Null(obj.Find("Face/Glow"));
+    }
+
+    [Fact]
+    public void Looking_up_the_main_camera_and_objects_by_name_or_tag_every_frame_allocates_nothing()
+    {
+        var world = new World();
+        var kept = world.CreateObject("kept");
+        kept.KeepAcrossSceneLoads();
+        for (int i = 0; i < 20; i++) world.CreateObject("filler" + i, i % 2 == 0 ? null : kept);
+        var rig = world.CreateObject("rig");
+        var eye = world.CreateObject("eye", rig);
+        eye.Tag = Engine.Rendering.Camera.MainCameraTag;
+        var camera = eye.AddComponent<Engine.Rendering.Camera>();
+        var tagged = new List<SceneObject>(4);
+        Engine.Rendering.Camera? found = null;
+        long bytes = AllocatedOver(world, 120, frame =>
+        {
+            found = Engine.Rendering.Camera.FindMain(world);
+            _ = world.FindObject("eye");
+            world.FindAllWithTag(Engine.Rendering.Camera.MainCameraTag, tagged).Clear();
+        });
+        Assert.Same(camera, found);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void Pointer_hover_press_and_clicks_on_buttons_allocate_nothing()
     {
         var ui = new UiFixture();

@@ -110,6 +110,7 @@ public sealed class GameConfigTests
         { "set:slots.1.id=7", "field 'slots[1].id': must be from 0 to 3" },
         { "set:spins=[]", "field 'spins': must not be empty" },
         { "set:ships=[]", "field 'ships': must not be empty" },
+        { "set:ships.2.scoreMultiplier=1e39", "field 'ships[2].scoreMultiplier': is too large" },
     };
 
     [Theory]
@@ -143,6 +144,7 @@ public sealed class GameConfigTests
     [InlineData(10, 1140)]
     [InlineData(317, 1000150)]
     [InlineData(5000, 1000150)]
+    [InlineData(46341, 1000150)]    // the square no longer fits in 32 bits
     public void The_lap_bonus_grows_with_the_square_of_the_lap_up_to_its_cap(int pLap, int pBonus) =>
         Assert.Equal(pBonus, GameConfig.GetLapCredBonus(pLap));
 
@@ -201,6 +203,8 @@ public sealed class GameConfigTests
     [InlineData(1.3f, 10, 3)]
     [InlineData(1.35f, 1000, 350)]
     [InlineData(2.0f, 20_000_001, 20_000_001)]
+    [InlineData(1e30f, 10, int.MaxValue)]              // beyond decimal's range: pays the most, never throws
+    [InlineData(float.PositiveInfinity, 10, int.MaxValue)]
     public void Ship_creds_are_the_multiplier_share_of_the_earned_creds(float pMultiplier, int pEarned, int pShipCreds) =>
         Assert.Equal(pShipCreds, new ShipInfo { scoreMultiplier = pMultiplier }.GetShipCreds(pEarned));
 

@@ -39,21 +39,9 @@ public static class EasyAnimateExtensions
     }
 
     public static EasyAnimate.State<Vector3> TranslateTo(this EasyAnimate pSelf, Transform pTarget, Vector3 pDestination, float pDuration,
-        EasyAnimate.EAInterpolate<float>? pInterpolator = null, Action? pOnComplete = null)
-    {
-        var state = new EasyAnimate.State<Vector3>
-        {
-            startValue = pTarget.Position,
-            endValue = pDestination,
-            StartTime = pSelf.Now(),
-            duration = pDuration,
-            interpolator = CreateInterpolator(pInterpolator),
-            setter = v => pTarget.Position = v,
-            onCompleted = pOnComplete,
-        };
-        pSelf.Set(ChannelName(pTarget, "_translate"), state);
-        return state;
-    }
+        EasyAnimate.EAInterpolate<float>? pInterpolator = null, Action? pOnComplete = null) =>
+        RegisterVector(pSelf, ChannelName(pTarget, "_translate"), pTarget.Position, pDestination, pDuration, pInterpolator,
+            pOnComplete, v => pTarget.Position = v);
 
     public static EasyAnimate.State<float> ScaleLocalTo(this EasyAnimate pSelf, Transform pTarget, Vector3 pTargetScale, float pDuration,
         EasyAnimate.EAInterpolate<float>? pInterpolator = null, Action? pOnComplete = null)
@@ -67,21 +55,9 @@ public static class EasyAnimateExtensions
     }
 
     public static EasyAnimate.State<Vector3> TranslateLocalTo(this EasyAnimate pSelf, Transform pTarget, Vector3 pNewPosition, float pDuration,
-        EasyAnimate.EAInterpolate<float>? pInterpolator = null, Action? pOnComplete = null)
-    {
-        var state = new EasyAnimate.State<Vector3>
-        {
-            startValue = pTarget.LocalPosition,
-            endValue = pNewPosition,
-            StartTime = pSelf.Now(),
-            duration = pDuration,
-            interpolator = CreateInterpolator(pInterpolator),
-            setter = v => pTarget.LocalPosition = v,
-            onCompleted = pOnComplete,
-        };
-        pSelf.Set(ChannelName(pTarget, "_translateLocal"), state);
-        return state;
-    }
+        EasyAnimate.EAInterpolate<float>? pInterpolator = null, Action? pOnComplete = null) =>
+        RegisterVector(pSelf, ChannelName(pTarget, "_translateLocal"), pTarget.LocalPosition, pNewPosition, pDuration, pInterpolator,
+            pOnComplete, v => pTarget.LocalPosition = v);
 
     /// <summary>An absolute turn from no rotation to <paramref name="pRotation"/> degrees about the axis.</summary>
     public static EasyAnimate.State<float> Rotate(this EasyAnimate pSelf, Transform pTarget, Vector3 pAxis, float pRotation, float pDuration,
@@ -162,6 +138,23 @@ public static class EasyAnimateExtensions
     /// <summary>The channel of a target: its name for reading, its identity so that namesakes stay apart.</summary>
     public static string ChannelName(Transform pTarget, string pSuffix) =>
         pTarget.Owner.Name + "#" + pTarget.Owner.Id.ToString(CultureInfo.InvariantCulture) + pSuffix;
+
+    private static EasyAnimate.State<Vector3> RegisterVector(EasyAnimate pSelf, string pChannel, Vector3 pStart, Vector3 pEnd, float pDuration,
+        EasyAnimate.EAInterpolate<float>? pInterpolator, Action? pOnComplete, EasyAnimate.EASetter<Vector3> pSetter)
+    {
+        var state = new EasyAnimate.State<Vector3>
+        {
+            startValue = pStart,
+            endValue = pEnd,
+            StartTime = pSelf.Now(),
+            duration = pDuration,
+            interpolator = CreateInterpolator(pInterpolator),
+            setter = pSetter,
+            onCompleted = pOnComplete,
+        };
+        pSelf.Set(pChannel, state);
+        return state;
+    }
 
     private static EasyAnimate.State<float> Register(EasyAnimate pSelf, string pChannel, float pDuration,
         EasyAnimate.EAInterpolate<float>? pInterpolator, Action? pOnComplete, EasyAnimate.EASetter<float> pSetter)

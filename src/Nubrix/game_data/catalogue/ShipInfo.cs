@@ -56,7 +56,13 @@ public class ShipInfo : Grindable
     /// </summary>
     public int GetShipCreds(int pEarnedCreds)
     {
+        // Past decimal's range (about 7.9e28) the conversion would throw at game over; such a
+        // multiplier pays everything an int can hold anyway.
+        if (!(Math.Abs(scoreMultiplier) < DecimalMultiplierLimit))
+            return float.IsNaN(scoreMultiplier) ? 0 : (int)Math.Clamp(Math.Floor(((double)scoreMultiplier - 1) * pEarnedCreds), int.MinValue, int.MaxValue);
         decimal extra = Math.Floor(((decimal)scoreMultiplier - 1m) * pEarnedCreds);
         return (int)Math.Clamp(extra, int.MinValue, int.MaxValue);
     }
+
+    private const float DecimalMultiplierLimit = 1e18f;
 }

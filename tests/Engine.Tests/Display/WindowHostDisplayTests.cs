@@ -8,7 +8,7 @@ using Engine.UI;
 namespace Engine.Tests.Display;
 
 [Collection(DisplayTestCollection.Name)]
-public sealed class WindowAllocationDisplayTests
+public sealed class WindowHostDisplayTests
 {
     [SkippableFact]
     public void Window_frames_with_a_mesh_rewritten_every_frame_particles_and_text_allocate_nothing_once_warm()
@@ -57,5 +57,22 @@ public sealed class WindowAllocationDisplayTests
         }
         Assert.True(sparks.LiveCount > 0);
         Assert.Equal(0, quietest);
+    }
+
+    private sealed class PauseLog : Engine.Scenes.Component
+    {
+        public List<bool> Reports { get; } = [];
+        protected override void OnApplicationPause(bool paused) => Reports.Add(paused);
+    }
+
+    [SkippableFact]
+    public void A_window_that_is_not_minimised_reports_no_application_pause()
+    {
+        DisplayTestCollection.SkipWithoutDisplay();
+        var world = new World(new Engine.Content.ContentLibrary(SceneRendererDisplayTests.ContentFolder()));
+        world.CreateObject("camera").AddComponent<Camera>();
+        var log = world.CreateObject("log").AddComponent<PauseLog>();
+        WindowFrames.Render(world, frames: 5);
+        Assert.Empty(log.Reports);
     }
 }
