@@ -9,6 +9,8 @@ public class StringDatabaseTests
 {
     private static StringDatabase Database(params (Globalizer.Language Language, (string Code, string Text)[] Entries)[] languages) => new()
     {
+        // The development form, whatever this test build is; the release form is set where it is tested.
+        showMissingKeys = true,
         languages = languages.Select(l => new StringDatabase.LanguageSetting
         {
             language = l.Language,
