@@ -8,7 +8,8 @@ namespace Engine.Physics;
 /// finds the overlapping pairs (a sweep over bounds sorted along the axis the colliders spread
 /// most, then the exact shape test) and tells the listeners of both objects which pairs began
 /// and ended: first every ended pair, then every new one, each in ascending order of the
-/// colliders' ids, so a run is repeatable. A collider that is disabled, deactivated or destroyed ends its pairs.
+/// colliders' ids, so a run is repeatable. A collider that is disabled, deactivated or
+/// destroyed ends its pairs.
 /// </summary>
 public sealed class PhysicsWorld : IFixedStepSystem
 {
