@@ -60,8 +60,9 @@ public sealed unsafe class RaylibHost : IHostBackend
         world.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _shaders = new RaylibShaderLibrary();
         _shaders.CompileAll(world.Content);
-        _scene = new RaylibSceneRenderer(_shaders);
-        _ui = new RaylibUiRenderer(_shaders);
+        var uniforms = new RaylibMaterialUniforms();
+        _scene = new RaylibSceneRenderer(_shaders, uniforms);
+        _ui = new RaylibUiRenderer(_shaders, uniforms);
         world.SetService<IFrameCapture>(_captures);
         _audioSink = RaylibAudioSink.OpenOrNull();
         AudioSystem.Install(world, _audioSink);

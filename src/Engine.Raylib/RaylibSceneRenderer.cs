@@ -32,7 +32,13 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private readonly EngineMesh _skyCube = SkyCube();
     private readonly Material _defaultParticles = new(ParticleShader, "Default Particles") { Transparent = true, Additive = true };
 
-    public RaylibSceneRenderer(RaylibShaderLibrary shaders) => _shaders = shaders;
+    private readonly RaylibMaterialUniforms _uniforms;
+
+    public RaylibSceneRenderer(RaylibShaderLibrary shaders, RaylibMaterialUniforms uniforms)
+    {
+        _shaders = shaders;
+        _uniforms = uniforms;
+    }
 
     public DrawListBuilder Builder => _builder;
 
@@ -122,7 +128,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             var shader = _shaders.Get(item.Material.Shader);
             if (shader is null) continue;
             Prepare(shader, world, cameraPosition);
-            SetMaterialUniforms(shader, item.Material);
+            SetMaterialUniforms(shader, item.Material, world.Render);
             if (item.Material.Transparent)
             {
                 Rlgl.SetBlendMode(item.Material.Additive ? BlendMode.Additive : BlendMode.Alpha);
@@ -153,7 +159,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         var shader = _shaders.Get(sky.Shader);
         if (shader is null) return;
         Prepare(shader, world, cameraPosition);
-        SetMaterialUniforms(shader, sky);
+        SetMaterialUniforms(shader, sky, world.Render);
         // A cube around the eye, inside the far plane, drawn behind everything.
         float size = camera.FarClip * 0.5f;
         var model = Matrix4x4.Transpose(Matrix4x4.CreateScale(size) * Matrix4x4.CreateTranslation(cameraPosition));
@@ -170,7 +176,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         var shader = _shaders.Get(material.Shader);
         if (shader is null || system.LiveCount == 0) return;
         Prepare(shader, world, cameraPosition);
-        SetMaterialUniforms(shader, material);
+        SetMaterialUniforms(shader, material, world.Render);
         var texture = material.BaseTexture is { } t ? _textures.Get(t) : RaylibTextureCache.White;
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
@@ -277,12 +283,9 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         foreach (var (name, value) in render.ShaderGlobalVectorTable) shader.Set(name, value);
     }
 
-    private void SetMaterialUniforms(CompiledShader shader, Material material)
+    private void SetMaterialUniforms(CompiledShader shader, Material material, RenderSettings render)
     {
-        shader.Set("_Color", material.GetColor("_Color", Color.White));
-        foreach (var (name, value) in material.FloatTable) shader.Set(name, value);
-        foreach (var (name, value) in material.VectorTable) shader.Set(name, value);
-        foreach (var (name, value) in material.ColorTable) shader.Set(name, value);
+        _uniforms.Apply(shader, material, render);
 
         // "_MainTex" is texture0; the first other texture property is texture1.
         EngineTexture? main = null, second = null;

@@ -39,7 +39,13 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
     // The atlas always holds printable ASCII, so most screens never rebuild it.
     private readonly int[] _basics = Enumerable.Range(0x20, 0x5F).ToArray();
 
-    public RaylibUiRenderer(RaylibShaderLibrary shaders) => _shaders = shaders;
+    private readonly RaylibMaterialUniforms _uniforms;
+
+    public RaylibUiRenderer(RaylibShaderLibrary shaders, RaylibMaterialUniforms uniforms)
+    {
+        _shaders = shaders;
+        _uniforms = uniforms;
+    }
 
     /// <summary>How many times a font atlas was built (a display test checks it stays small).</summary>
     public int AtlasBuilds { get; private set; }
@@ -269,9 +275,9 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
         shader.Set("u_ambient", world.Render.AmbientColor);
         shader.Set("u_lightDirection", Vector3.Normalize(new Vector3(-0.3f, -0.6f, 1f)));
         shader.Set("u_lightColor", Color.White * 0.8f);
+        _uniforms.Apply(shader, material, world.Render);
+        // After the material's own values: the group alpha above the model fades its colour.
         shader.Set("_Color", material.GetColor("_Color", Color.White) * new Color(1, 1, 1, item.Color.A));
-        foreach (var (name, value) in material.FloatTable) shader.Set(name, value);
-        foreach (var (name, value) in material.ColorTable) shader.Set(name, value);
         var model = Matrix4x4.Transpose(item.LocalToScreen * Matrix4x4.CreateScale(_scale));
         foreach (var chunk in _meshes.Get(mesh)) Raylib.DrawMesh(chunk, shader.Material, model);
         Rlgl.DrawRenderBatchActive();

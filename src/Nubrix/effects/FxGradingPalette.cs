@@ -43,7 +43,7 @@ public static class FxGradingPalette
                 return Color.Lerp(Horizon(look.Horizon, k), Hsv(look.Zenith, Lerp(0.6f, 0.9f, k), Lerp(0.03f, 0.12f, k)), along);
             case FxGradingStripe.Ground:
                 return Color.Lerp(Hsv(look.Tube, Lerp(0.45f, 0.85f, k), Lerp(0.16f, 0.42f, k)),
-                    Hsv(look.Tube, Lerp(0.5f, 0.9f, k), Lerp(0.3f, 0.7f, k)), along);
+                    Hsv(look.Tube, Lerp(0.5f, 0.9f, k), Lerp(0.28f, 0.6f, k)), along);
             case >= FxGradingStripe.ObjectColor1 and <= FxGradingStripe.ObjectColor5:
                 return Pickup(stripe - (int)FxGradingStripe.ObjectColor1, k);
             case FxGradingStripe.Monument1Color1: return Monument(look.M1, k, along);

@@ -22,6 +22,7 @@ public class FxMaterial : Component
 
     protected override void OnStart()
     {
+        FxMaterialManager.UseWorldIfNone(World);
         // The renderer holds both the mesh and the material here.
         var renderer = GetComponent<MeshRenderer>();
         if (renderer is null)

@@ -184,7 +184,8 @@ public sealed class GameConfig : DataAsset
         }
     }
 
-    public static int GetLapCredBonus(int lap) => Math.Clamp(lap * lap - 1, 0, 100000) * 10 + 150;
+    // The square is taken in 64 bits: from lap 46341 on it would wrap to a negative number and pay the least.
+    public static int GetLapCredBonus(int lap) => (int)Math.Clamp((long)lap * lap - 1, 0, 100000) * 10 + 150;
 
     /// <summary>Today's local day number (see <see cref="GetDateInt"/>).</summary>
     public static int GetCurrentDateInt() => GetDateInt(DateOnly.FromDateTime(DateTime.Now));

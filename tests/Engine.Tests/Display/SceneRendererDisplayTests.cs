@@ -40,6 +40,32 @@ public sealed class SceneRendererDisplayTests
     }
 
     [SkippableFact]
+    public void A_property_one_material_sets_does_not_carry_over_to_the_next_material_on_the_same_shader()
+    {
+        DisplayTestCollection.SkipWithoutDisplay();
+        var world = new World(new Engine.Content.ContentLibrary(ContentFolder()));
+        world.CreateObject("camera").AddComponent<Camera>().ClearColor = Color.Black;
+        world.Render.FogEnabled = false;
+        var glowing = new Material("lit") { Color = Color.Black };
+        glowing.SetColor("_EmissionColor", new Color(0, 1, 0));
+        var plain = new Material("lit") { Color = Color.Black };
+        foreach (var (name, x, material) in new[] { ("glowing", -2.5f, glowing), ("plain", 2.5f, plain) })
+        {
+            var quad = world.CreateObject(name);
+            quad.Transform.LocalPosition = new Vector3(x, 0, 10f);
+            var renderer = quad.AddComponent<MeshRenderer>();
+            renderer.Mesh = Quad(3f);
+            renderer.SharedMaterial = material;
+        }
+
+        var image = WindowFrames.Render(world);
+        var (_, g, _) = WindowFrames.Pixel(image, (int)(image.Width * 0.3), image.Height / 2);
+        Assert.True(g > 150, $"the glowing quad should be green, got {g}");
+        var (r2, g2, b2) = WindowFrames.Pixel(image, (int)(image.Width * 0.7), image.Height / 2);
+        Assert.True(r2 < 40 && g2 < 40 && b2 < 40, $"the plain quad should stay black, got {r2},{g2},{b2}");
+    }
+
+    [SkippableFact]
     public void Every_shader_under_content_compiles()
     {
         DisplayTestCollection.SkipWithoutDisplay();

@@ -144,6 +144,7 @@ public sealed class GameConfigTests
     [InlineData(10, 1140)]
     [InlineData(317, 1000150)]
     [InlineData(5000, 1000150)]
+    [InlineData(46341, 1000150)]    // the square no longer fits in 32 bits
     public void The_lap_bonus_grows_with_the_square_of_the_lap_up_to_its_cap(int pLap, int pBonus) =>
         Assert.Equal(pBonus, GameConfig.GetLapCredBonus(pLap));
 

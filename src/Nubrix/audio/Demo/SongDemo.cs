@@ -46,6 +46,7 @@ public static class SongDemo
             driver.lines[i] = text;
         }
         scene.AddRoot(cameraObject);
+        FxDemoScenery.Build(scene, cameraObject);
     }
 
     /// <summary>The configured song whose track key, audio item or short name (the track key's last part) is <paramref name="key"/>.</summary>

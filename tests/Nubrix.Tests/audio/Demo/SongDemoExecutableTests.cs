@@ -60,6 +60,7 @@ public sealed class SongDemoExecutableTests : IDisposable
         }
         Assert.True(Bright(10, 80, (r, g, b) => r > 200 && g > 200 && b > 200) > 200, "no title or level text");
         Assert.True(Bright(80, 200, (r, g, b) => g > 180 && b > 150 && r < 140) > 200, "no beat bars");
-        Assert.True(Bright(400, 960, (r, g, b) => r > 60 || g > 60 || b > 60) == 0, "the lower screen is not the clear colour");
+        // Below the text the effects scenery is drawn: the graded tube and its beat-reactive blocks.
+        Assert.True(Bright(400, 960, (r, g, b) => r > 60 || g > 60 || b > 60) > 10000, "no effects scenery below the text");
     }
 }

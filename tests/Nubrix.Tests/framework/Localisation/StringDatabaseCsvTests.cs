@@ -26,6 +26,7 @@ public class StringDatabaseCsvTests
     {
         using var capture = Log.Capture();
         var db = StringDatabaseCsv.Read("key,ENGLISH,FRENCH\nsolo,Only English,\nsame,One,Un\nsame,Two,Deux\n\n,,\n", "test.csv");
+        db.showMissingKeys = true;
 
         Assert.Equal("{solo}", db.GetFirstMatch("solo", Globalizer.Language.FRENCH));
         Assert.False(db.HasText("solo", Globalizer.Language.FRENCH));
@@ -41,6 +42,7 @@ public class StringDatabaseCsvTests
     {
         using var capture = Log.Capture();
         var db = StringDatabaseCsv.Read(csv, "test.csv");
+        db.showMissingKeys = true;
         Assert.True(capture.Contains(LogLevel.Error, error));
         Assert.Equal("{next}", db.GetFirstMatch("next", Globalizer.Language.ENGLISH));
         if (csv.Contains("ok,Fine")) Assert.Equal("Fine", db.GetFirstMatch("ok", Globalizer.Language.ENGLISH));
@@ -64,6 +66,7 @@ public class StringDatabaseCsvTests
         using var capture = Log.Capture();
         var db = StringDatabaseCsv.Load(new ContentLibrary(Path.Combine(Path.GetTempPath(), "nubrix-no-content-" + Guid.NewGuid())));
         Assert.True(capture.Contains(LogLevel.Error, "texts/texts.csv"));
+        db.showMissingKeys = true;
         Assert.Equal("{hud.lap}", db.GetFirstMatch("hud.lap", Globalizer.Language.ENGLISH));
     }
 }

@@ -1,0 +1,237 @@
+using System.Numerics;
+using Engine;
+using Engine.Content;
+using Engine.Hosting;
+using Engine.RaylibBackend;
+using Engine.Rendering;
+using Engine.Scenes;
+using Nubrix.Tests.audio.Game;
+using StbImageSharp;
+using Xunit.Abstractions;
+
+namespace Nubrix.Tests.effects;
+
+/// <summary>The effects drawn in a real window (under Xvfb): every effect shows, and the grading follows the loop level.</summary>
+[Collection(nameof(GameAudioStatics))]
+public class EffectsDisplayTests(ITestOutputHelper output)
+{
+    private static void SkipWithoutDisplay() =>
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
+
+    private static ImageResult Render(World world, int frames, int width = 270, int height = 480)
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"nubrix-fx-{Guid.NewGuid():N}.png");
+        var options = new HostOptions { Width = width, Height = height, Frames = frames, ScreenshotPath = path, Resizable = false };
+        using (var backend = new RaylibHost())
+        {
+            backend.Open(world, options);
+            new GameLoop(world, backend, options).Run();
+            Assert.Empty(backend.FailedShaders);
+            Assert.True(backend.ScreenshotWritten, "the screenshot was not written");
+        }
+        try
+        {
+            using var stream = File.OpenRead(path);
+            return ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    private static (float R, float G, float B) Mean(ImageResult image, int x0, int y0, int x1, int y1)
+    {
+        double r = 0, g = 0, b = 0;
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                int i = (y * image.Width + x) * 4;
+                r += image.Data[i]; g += image.Data[i + 1]; b += image.Data[i + 2];
+                n++;
+            }
+        return ((float)(r / n), (float)(g / n), (float)(b / n));
+    }
+
+    /// <summary>The demo scenery with its camera and the loop level held at <paramref name="level"/>.</summary>
+    private static World Scenery(int level)
+    {
+        FxMaterialManager.Reset();
+        var world = new World(new ContentLibrary(FxWorld.ContentFolder), randomSeed: 11);
+        world.Scenes.Register("fx", scene =>
+        {
+            var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+            camera.AddComponent<Camera>();
+            scene.AddRoot(camera);
+            var root = FxDemoScenery.Build(scene, camera);
+            var follower = root.GetComponent<FxLoopLevelFollower>()!;
+            follower.Enabled = false;
+            root.AddComponent<HoldLevel>().level = level;
+        });
+        world.Scenes.LoadNow("fx", additive: false);
+        return world;
+    }
+
+    private sealed class HoldLevel : Component
+    {
+        public int level;
+
+        protected override void OnUpdate()
+        {
+            FxMaterialManager.SwitchGradingColumn(level);
+            FxMaterialManager.ChangeFogColor(level);
+        }
+    }
+
+    private const int GridWidth = 360, GridHeight = 480, Columns = 3, Rows = 4;
+
+    /// <summary>
+    /// One effect per cell of a 3 × 4 grid in front of the camera, on black without fog; with
+    /// <paramref name="only"/> = -1 every effect is hidden (the baseline).
+    /// </summary>
+    private static World Grid(int only)
+    {
+        FxMaterialManager.Reset();
+        FxMixer.Beats = new Vector3(1f, 0.5f, 0.5f);
+        var world = new World(new ContentLibrary(FxWorld.ContentFolder), randomSeed: 5);
+        FxResources.Register(world.Content);
+        FxMaterialManager.UseWorldIfNone(world);
+        var cameraObject = world.CreateObject("Main Camera");
+        cameraObject.Tag = Camera.MainCameraTag;
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.ClearColor = Color.Black;
+        world.CreateObject("Hub").AddComponent<FxManager>().gradingRow = FxGradingRow.Row1;
+        var builders = CellBuilders();
+        for (int cell = 0; cell < builders.Length; cell++)
+        {
+            var at = camera.ViewportToWorld(new Vector3((cell % Columns + 0.5f) / Columns, 1f - (cell / Columns + 0.5f) / Rows, 12f), GridWidth, GridHeight);
+            var obj = world.CreateObject("Cell" + cell);
+            obj.Transform.Position = at;
+            builders[cell](world, obj);
+            if (only != cell) obj.SetActive(false);
+        }
+        return world;
+    }
+
+    private static MeshRenderer Shape(SceneObject obj, Material? material, Mesh? mesh = null)
+    {
+        var r = obj.AddComponent<MeshRenderer>();
+        r.Mesh = mesh ?? FxShapes.Cube(2f);
+        r.SharedMaterial = material;
+        return r;
+    }
+
+    private static Action<World, SceneObject>[] CellBuilders() =>
+    [
+        (w, o) => { Shape(o, null); o.AddComponent<FxMaterial>().stripe = FxGradingStripe.ObjectColor2; },
+        (w, o) => { Shape(o, null); var fx = o.AddComponent<FxMaterial>(); (fx.stripe, fx.showLines) = (FxGradingStripe.Ground, true); },
+        (w, o) =>
+        {
+            o.AddComponent<MusicEffectRoot>();
+            var piece = w.CreateObject("piece", o).AddComponent<MusicEffect>();
+            (piece.Mesh, piece.Low, piece.GradingStripe) = (FxShapes.Octahedron(2f), 1f, (int)FxGradingStripe.Monument1Color1);
+        },
+        (w, o) => Shape(o, FxMaterialManager.MusicFxDebugMaterial, FxShapes.Octahedron(2f)),
+        (w, o) =>
+        {
+            var p = o.AddComponent<GpuParticles>();
+            p.meshes = [new GpuParticlesMesh { mesh = GpuParticlesMesh.Quad(0.5f) }];
+            (p.velocity, p.duration, p.particleCount) = (1.5f, 1f, 400);
+            p.forceInterpolations[0] = new GpuParticlesForceInterpolation { use = true, force = new Vector3(0, -1, 0) };
+        },
+        (w, o) =>
+        {
+            var air = o.AddComponent<FxExhaust>();
+            air.Renderer.SharedMaterial = new Material("fx_exhaust") { Transparent = true, Additive = true };
+            (air.baseSpeed, air.amount) = (30f, 200);
+            air.target = w.CreateObject("towards", o).Transform;
+            air.target.LocalPosition = new Vector3(1, 0, 0);
+        },
+        (w, o) =>
+        {
+            o.Transform.LocalScale = new Vector3(0.25f);
+            o.Transform.Position += new Vector3(-0.6f, 1.5f, 0);
+            o.AddComponent<FxWaterfall>().Renderer.SharedMaterial = new Material("fx_waterfall") { Transparent = true, Additive = true };
+        },
+        (w, o) => { Shape(o, new Material("fx_rocketball") { Transparent = true, Additive = true }, FxShapes.Dome(1f, 4, 8)); o.AddComponent<FxRocketBall>(); },
+        (w, o) => { Shape(o, new Material("fx_split") { Transparent = true }); o.AddComponent<FxSplitMesh>(); },
+        (w, o) => { Shape(o, FxMaterialManager.PickupEffectMaterial).SharedMaterial!.SetVector(FxShip.UvProperty, new Vector4(0.4f, 0.2f, 0, 0)); },
+        (w, o) =>
+        {
+            var texture = FxGradingPalette.BuildPickupPalette();
+            Shape(o, new Material("fx_uv_scroll"), FxShapes.Cube(2f)).Mesh!.Uv = Enumerable.Range(0, 8).Select(i => new Vector2(i % 2, i / 4)).ToArray();
+            o.AddComponent<FxUvControl>().texture = texture;
+        },
+        (w, o) =>
+        {
+            var sky = Shape(o, null, FxShapes.Dome(4f));
+            var fx = o.AddComponent<FxMaterial>();
+            (fx.stripe, fx.mode) = (FxGradingStripe.Sky, FxGradingMode.YAxisGradient);
+            o.AddComponent<FxGradingPreviewer>();
+            _ = sky;
+        },
+    ];
+
+    [SkippableFact]
+    public void Every_effect_draws_into_its_own_cell_of_the_frame()
+    {
+        SkipWithoutDisplay();
+        var baseline = Render(Grid(-1), frames: 12, GridWidth, GridHeight);
+        int cellW = GridWidth / Columns, cellH = GridHeight / Rows;
+        var missing = new List<int>();
+        for (int cell = 0; cell < Columns * Rows; cell++)
+        {
+            var image = Render(Grid(cell), frames: 12, GridWidth, GridHeight);
+            int x0 = cell % Columns * cellW, y0 = cell / Columns * cellH;
+            var with = Mean(image, x0, y0, x0 + cellW, y0 + cellH);
+            var without = Mean(baseline, x0, y0, x0 + cellW, y0 + cellH);
+            float change = MathF.Abs(with.R - without.R) + MathF.Abs(with.G - without.G) + MathF.Abs(with.B - without.B);
+            output.WriteLine($"cell {cell}: {with} against {without}");
+            if (change < 3f) missing.Add(cell);
+        }
+        Assert.Empty(missing);
+    }
+
+    private static readonly string[] PickupNames = ["yellow", "blue", "green", "red", "white"];
+
+    private static bool LooksLike(int pickup, (float R, float G, float B) c) => pickup switch
+    {
+        0 => c.R > 150 && c.G > 120 && c.B < c.G - 60,
+        1 => c.B > 150 && c.B > c.R + 60,
+        2 => c.G > 150 && c.G > c.R + 60 && c.G > c.B + 30,
+        3 => c.R > 150 && c.R > c.G + 70 && c.R > c.B + 40,
+        _ => c.R > 170 && c.G > 170 && c.B > 170,
+    };
+
+    [SkippableFact]
+    public void At_loop_level_8_the_graded_world_is_brighter_and_more_saturated_than_at_0_and_the_pickups_read_at_both()
+    {
+        SkipWithoutDisplay();
+        const int w = 270, h = 480;
+        var images = new Dictionary<int, ImageResult>();
+        foreach (int level in new[] { 0, 8 })
+        {
+            var world = Scenery(level);
+            var camera = Camera.FindMain(world)!;
+            var image = images[level] = Render(world, frames: 10, w, h);
+            for (int p = 0; p < 5; p++)
+            {
+                var screen = camera.WorldToScreenPoint(world.FindObject("Pickup" + p)!.Transform.Position, w, h);
+                int x = (int)screen.X, y = h - (int)screen.Y;
+                var c = Mean(image, x - 1, y - 1, x + 2, y + 2);
+                output.WriteLine($"level {level} {PickupNames[p]} at {x},{y}: {c}");
+                Assert.True(LooksLike(p, c), $"the {PickupNames[p]} pickup does not read at loop level {level}: {c}");
+            }
+        }
+        // The tube's floor and walls in the lower part of the frame.
+        var low = Mean(images[0], 0, 380, w, h);
+        var high = Mean(images[8], 0, 380, w, h);
+        static float Saturation((float R, float G, float B) c) => MathF.Max(c.R, MathF.Max(c.G, c.B)) - MathF.Min(c.R, MathF.Min(c.G, c.B));
+        output.WriteLine($"floor {low} against {high}");
+        Assert.True(high.R + high.G + high.B > low.R + low.G + low.B + 60, $"level 8 {high} is not brighter than level 0 {low}");
+        Assert.True(Saturation(high) > Saturation(low) + 15, $"level 8 {high} is not more saturated than level 0 {low}");
+        // The sky at the top of the frame is graded too.
+        Assert.NotEqual(Mean(images[0], 0, 0, w, 40), Mean(images[8], 0, 0, w, 40));
+    }
+}
