@@ -7,8 +7,6 @@ namespace Engine.Rendering;
 public static class Layers
 {
     public const int Default = 0;
-    public const int NoRayCast = 2;
-    public const int UI = 5;
     /// <summary>Scene objects of the menus drawn in 3D by their own camera.</summary>
     public const int Gui3D = 8;
 
@@ -40,8 +38,6 @@ public static class Layers
         var names = new string[32];
         for (int i = 0; i < names.Length; i++) names[i] = "";
         names[Default] = "Default";
-        names[NoRayCast] = "NoRayCast";
-        names[UI] = "UI";
         names[Gui3D] = "3DGUI";
         return names;
     }

@@ -24,7 +24,8 @@ public sealed class SceneObject
 
     public string Name { get; set; }
 
-    public string Tag { get; set; } = "Untagged";
+    /// <summary>A label the game finds objects by; empty when the object has none.</summary>
+    public string Tag { get; set; } = "";
 
     /// <summary>Layer index 0..31; cameras draw the layers in their mask.</summary>
     public int Layer { get; set; }
