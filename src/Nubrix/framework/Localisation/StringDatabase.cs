@@ -61,7 +61,7 @@ public sealed partial class StringDatabase : PRAsset
     /// <summary>The spreadsheet column name of a zero-based index: 0 is "A", 26 is "AA", 702 is "AAA".</summary>
     public static string GetExcelColumnName(int columnIndex)
     {
-        if (columnIndex < 0) throw new ArgumentOutOfRangeException("columnIndex: " + columnIndex);
+        if (columnIndex < 0) throw new ArgumentOutOfRangeException("columnIndex: " + columnIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Span<char> letters = stackalloc char[8];
         int length = 0;
         int index = columnIndex;

@@ -95,11 +95,22 @@ public class StringDatabaseTests
     public void Column_names_count_like_a_spreadsheet(int index, string expected) =>
         Assert.Equal(expected, StringDatabase.GetExcelColumnName(index));
 
-    [Fact]
-    public void A_negative_column_index_fails_naming_the_index()
+    [Theory]
+    [InlineData("en-US")]
+    [InlineData("sv-SE")]    // writes its minus sign as U+2212
+    public void A_negative_column_index_fails_naming_the_index(string culture)
     {
-        var error = Assert.Throws<ArgumentOutOfRangeException>(() => StringDatabase.GetExcelColumnName(-1));
-        Assert.Equal("columnIndex: -1", error.ParamName);
+        var saved = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            var error = Assert.Throws<ArgumentOutOfRangeException>(() => StringDatabase.GetExcelColumnName(-1));
+            Assert.Equal("columnIndex: -1", error.ParamName);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = saved;
+        }
     }
 
     [Fact]

@@ -32,7 +32,7 @@ public class EasyAnimateTests
     public void A_tween_applies_interpolated_values_then_its_end_value_then_its_callback()
     {
         var seen = new List<string>();
-        _ea.Set("a", Tween(0, 10, 2, v => seen.Add($"v{v}"), () => seen.Add("done"), Easing.EaseInQuad));
+        _ea.Set("a", Tween(0, 10, 2, v => seen.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"v{v}")), () => seen.Add("done"), Easing.EaseInQuad));
         At(0);
         At(1);
         At(2);
