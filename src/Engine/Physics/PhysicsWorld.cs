@@ -5,10 +5,11 @@ namespace Engine.Physics;
 
 /// <summary>
 /// Trigger overlaps and ray casts between the colliders of a world. Each physics step it
-/// finds the overlapping pairs (sweep along x over sorted bounds, then the exact shape test)
-/// and tells the listeners of both objects which pairs began and ended: first every ended
-/// pair, then every new one, each in ascending order of the colliders' ids, so a run is
-/// repeatable. A collider that is disabled, deactivated or destroyed ends its pairs.
+/// finds the overlapping pairs (a sweep over bounds sorted along the axis the colliders spread
+/// most, then the exact shape test) and tells the listeners of both objects which pairs began
+/// and ended: first every ended pair, then every new one, each in ascending order of the
+/// colliders' ids, so a run is repeatable. A collider that is disabled, deactivated or
+/// destroyed ends its pairs.
 /// </summary>
 public sealed class PhysicsWorld : IFixedStepSystem
 {
@@ -21,11 +22,12 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private readonly List<(long, long)> _exited = [];
     private readonly List<ITriggerListener> _listeners = [];
     private readonly List<RayHit> _hitScratch = [];
-    private readonly Comparison<Collider> _byMinX = static (a, b) =>
-    {
-        int c = a.Shape.Min.X.CompareTo(b.Shape.Min.X);
-        return c != 0 ? c : a.Id.CompareTo(b.Id);
-    };
+    private readonly Comparison<Collider>[] _byMin =
+    [
+        static (a, b) => CompareMin(a, b, a.Shape.Min.X, b.Shape.Min.X),
+        static (a, b) => CompareMin(a, b, a.Shape.Min.Y, b.Shape.Min.Y),
+        static (a, b) => CompareMin(a, b, a.Shape.Min.Z, b.Shape.Min.Z),
+    ];
     private readonly Comparison<RayHit> _byDistance = static (a, b) =>
     {
         int c = a.Distance.CompareTo(b.Distance);
@@ -62,7 +64,8 @@ public sealed class PhysicsWorld : IFixedStepSystem
         if (_sorted.Length < _colliders.Count) _sorted = new Collider[Math.Max(16, _colliders.Count * 2)];
         _colliders.CopyTo(_sorted);
         var span = _sorted.AsSpan(0, _colliders.Count);
-        span.Sort(_byMinX);
+        int axis = SweepAxis(span);
+        span.Sort(_byMin[axis]);
 
         (_previous, _current) = (_current, _previous);
         _current.Clear();
@@ -70,11 +73,11 @@ public sealed class PhysicsWorld : IFixedStepSystem
         for (int i = 0; i < span.Length; i++)
         {
             var a = span[i];
-            float maxX = a.Shape.Max.X;
+            float max = Along(a.Shape.Max, axis);
             for (int j = i + 1; j < span.Length; j++)
             {
                 var b = span[j];
-                if (b.Shape.Min.X > maxX) break;
+                if (Along(b.Shape.Min, axis) > max) break;
                 if (ReferenceEquals(a.Owner, b.Owner)) continue;
                 tests++;
                 if (!Geometry.Overlap(a.Shape, b.Shape)) continue;
@@ -187,6 +190,33 @@ public sealed class PhysicsWorld : IFixedStepSystem
             if (entered) listener.TriggerEntered(other);
             else listener.TriggerExited(other);
         }
+    }
+
+    /// <summary>
+    /// The axis along which the colliders' centres spread the most: sweeping along it leaves the
+    /// fewest overlapping intervals (a track strung out along z would defeat a fixed x sweep).
+    /// </summary>
+    private static int SweepAxis(ReadOnlySpan<Collider> colliders)
+    {
+        if (colliders.Length < 2) return 0;
+        Vector3 sum = Vector3.Zero, squares = Vector3.Zero;
+        foreach (var c in colliders)
+        {
+            var centre = (c.Shape.Min + c.Shape.Max) * 0.5f;
+            sum += centre;
+            squares += centre * centre;
+        }
+        var mean = sum / colliders.Length;
+        var variance = squares / colliders.Length - mean * mean;
+        return variance.X >= variance.Y && variance.X >= variance.Z ? 0 : variance.Y >= variance.Z ? 1 : 2;
+    }
+
+    private static float Along(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+
+    private static int CompareMin(Collider a, Collider b, float minA, float minB)
+    {
+        int c = minA.CompareTo(minB);
+        return c != 0 ? c : a.Id.CompareTo(b.Id);
     }
 
     private readonly record struct Pair(Collider A, Collider B);

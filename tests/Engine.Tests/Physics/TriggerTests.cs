@@ -190,8 +190,11 @@ public class TriggerTests
         Assert.Equal(expected, physics.AreTouching(ca, cb));
     }
 
-    [Fact]
-    public void Broad_phase_finds_the_same_pairs_as_testing_every_pair()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)] // a track: colliders strung out along +z, the way the ship flies
+    public void Broad_phase_finds_the_same_pairs_as_testing_every_pair(int longAxis)
     {
         var (world, physics, _) = Setup();
         var random = new Random(7);
@@ -199,7 +202,9 @@ public class TriggerTests
         for (int i = 0; i < 300; i++)
         {
             var obj = world.CreateObject("c" + i);
-            obj.Transform.Position = new Vector3(random.NextSingle() * 60, random.NextSingle() * 6, random.NextSingle() * 6);
+            var spread = new Vector3(6, 6, 6);
+            spread[longAxis] = 60;
+            obj.Transform.Position = new Vector3(random.NextSingle(), random.NextSingle(), random.NextSingle()) * spread;
             obj.Transform.EulerAngles = new Vector3(random.NextSingle() * 360, random.NextSingle() * 360, 0);
             Collider c = (i % 3) switch
             {
