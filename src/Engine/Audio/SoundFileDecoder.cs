@@ -86,7 +86,12 @@ internal static class SoundFileDecoder
     private static float ReadSample(ReadOnlySpan<byte> s, int bits, bool isFloat)
     {
         if (isFloat)
-            return bits == 32 ? BinaryPrimitives.ReadSingleLittleEndian(s) : (float)BinaryPrimitives.ReadDoubleLittleEndian(s);
+        {
+            float v = bits == 32 ? BinaryPrimitives.ReadSingleLittleEndian(s) : (float)BinaryPrimitives.ReadDoubleLittleEndian(s);
+            // A float file may hold anything: a not-a-number or huge sample would poison the whole
+            // mix and stick in a source's filter, so samples keep to the clip's -1..1.
+            return float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) : 0f;
+        }
         return bits switch
         {
             8 => (s[0] - 128) / 128f,

@@ -83,6 +83,26 @@ public class SoundClipTests
                 Assert.Equal(Values[i], clip.Samples[i * clip.Channels + c], tolerance);
     }
 
+    [Theory]
+    [InlineData(32)]
+    [InlineData(64)]
+    public void Float_samples_that_are_not_numbers_or_out_of_range_keep_to_the_clip_range(int bits)
+    {
+        double[] frames = [0.5, double.NaN, double.PositiveInfinity, -3.0, 1e30, -0.25];
+        var clip = SoundClip.Decode("wild", Wav(3, bits, 1, 48000, frames));
+        Assert.False(clip.LoadFailed);
+        Assert.Equal([0.5f, 0f, 0f, -1f, 1f, -0.25f], clip.Samples);
+
+        // Filtered and mixed, such a clip leaves every output sample a number.
+        var fx = new AudioFixture();
+        var source = fx.NewSource(clip);
+        source.Owner.AddComponent<LowPassFilter>();
+        source.Loop = true;
+        source.Play();
+        fx.Step(3);
+        foreach (float sample in fx.Sink.Recorded) Assert.True(float.IsFinite(sample));
+    }
+
     [Fact]
     public void An_ogg_vorbis_file_loads_by_path_through_the_content_library()
     {
