@@ -157,6 +157,8 @@ public static partial class Audio
 
         private void Cleanup(SoundSource source)
         {
+            // A fade of this hand-out would otherwise go on into the next one, fading and returning that sound.
+            source.GetComponent<AudioFade>()?.Cancel();
             source.Clip = null;
             source.Mute = _mute;
             source.Pitch = 1f;

@@ -30,6 +30,13 @@ public class AudioFade : Component
         Enabled = true;
     }
 
+    /// <summary>Ends the fade where it is, without its callback.</summary>
+    public void Cancel()
+    {
+        completeCallback = null;
+        Enabled = false;
+    }
+
     protected override void OnUpdate()
     {
         float a = (float)Math.Clamp((World.Time.UnscaledTime - startAt) / duration, 0.0, 1.0);

@@ -85,6 +85,10 @@ public class AudioSceneObject : PVComponent, IDisposable
             s.Clip = null;
         }
         onComplete = null;
+        // A sound freed while paused must not hand its pause to the object's next play: one
+        // without a clip would then never complete.
+        isPaused = false;
+        wasPlayingLastFrame = false;
         fadeRoutine?.Stop();
         fadeRoutine = null;
         Owner.Name = "audioItem";

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 using Engine.Audio;
 using Engine.Logging;
@@ -125,7 +126,7 @@ public class AudioManager : Component
         if (SourceOf(slot) is not { } source)
         {
             // A slot naming a source that does not exist must not stop the run's other sounds.
-            Log.Warning($"Audio effect {fxs} names source {slot.Source}, which the player does not have.");
+            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"Audio effect {fxs} names source {slot.Source}, which the player does not have."));
             return;
         }
         if (slot.PlayMode == AudioEffectPlayMode.OneShot)

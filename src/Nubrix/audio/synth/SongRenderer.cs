@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Logging;
 
 namespace Nubrix.Synth;
@@ -84,7 +85,7 @@ public static class SongRenderer
         var errors = new List<string>();
         sequencer = null;
         own = instruments.With(song.Patches);
-        if (song.Tempo is < 60 or > 200) errors.Add($"tempo {song.Tempo} is outside 60..200");
+        if (song.Tempo is < 60 or > 200) errors.Add(string.Create(CultureInfo.InvariantCulture, $"tempo {song.Tempo} is outside 60..200"));
         var key = MusicalKey.Parse(song.Key);
         if (key is null) errors.Add($"key '{song.Key}' is not understood");
         if (song.Chords.Count != SongPattern.Bars) errors.Add($"{song.Chords.Count} chord entries; one per bar ({SongPattern.Bars}) are needed");
@@ -108,7 +109,7 @@ public static class SongRenderer
         {
             if (own.Find(part.Patch) is null) errors.Add($"part '{part.Name}' names an unknown patch '{part.Patch}'");
             if (part.From < 0 || part.From > part.Until || part.Until >= SongPattern.Levels)
-                errors.Add($"part '{part.Name}' has levels {part.From}..{part.Until}");
+                errors.Add(string.Create(CultureInfo.InvariantCulture, $"part '{part.Name}' has levels {part.From}..{part.Until}"));
         }
         if (key is null || chords.Length == 0) return errors;
         var checking = new PartSequencer(key, chords);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Logging;
 
 namespace Nubrix.Synth;
@@ -11,13 +12,13 @@ public static class SoundRenderer
     {
         var errors = new List<string>();
         var own = instruments.With(sound.Patches);
-        if (sound.Length is <= 0 or > 30) errors.Add($"length {sound.Length} s is outside 0..30");
+        if (sound.Length is <= 0 or > 30) errors.Add(string.Create(CultureInfo.InvariantCulture, $"length {sound.Length} s is outside 0..30"));
         if (sound.Notes.Count == 0) errors.Add("the sound has no notes");
         foreach (var note in sound.Notes)
         {
             if (own.Find(note.Patch) is null) errors.Add($"a note names an unknown patch '{note.Patch}'");
             if (note.Note.Length > 0 && !Pitch.TryParseNote(note.Note, out _)) errors.Add($"bad note '{note.Note}'");
-            if (note.At < 0 || note.At >= sound.Length) errors.Add($"a note at {note.At} s lies outside the sound");
+            if (note.At < 0 || note.At >= sound.Length) errors.Add(string.Create(CultureInfo.InvariantCulture, $"a note at {note.At} s lies outside the sound"));
         }
         return errors;
     }

@@ -84,6 +84,26 @@ public class AudioChannelPoolTests
     }
 
     [Fact]
+    public void A_fade_left_running_on_a_returned_source_does_not_reach_its_next_play()
+    {
+        // The clip ends before the fade-out does: the source goes back when it stops, and the
+        // fade of its earlier hand-out must neither silence nor return the sound it plays next.
+        var source = _channel.Play(AudioHarness.Constant("blip", 0.05f))!;
+        _channel.FadeOutAndReturnActive(1f);
+        _h.Frames(5);
+        Assert.Equal("SoundSource[Test] Free", source.Owner.Name);
+
+        var next = _channel.Play(_a)!;
+        Assert.Same(source, next);
+        _h.Frames(40);
+
+        Assert.True(next.IsPlaying);
+        Assert.Equal(0.5f, next.Volume);
+        Assert.Equal("SoundSource[Test]", next.Owner.Name);
+        Assert.Same(next, _channel.GetAudioSourceByClip(_a));
+    }
+
+    [Fact]
     public void A_one_shot_source_goes_back_to_the_pool_when_it_stops_and_dispose_destroys_every_source()
     {
         var shot = _channel.PlayOneShot(AudioHarness.Constant("blip", 0.02f))!;

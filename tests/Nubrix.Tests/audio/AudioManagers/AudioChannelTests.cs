@@ -182,6 +182,28 @@ public class AudioChannelTests
     }
 
     [Fact]
+    public void A_sound_object_freed_while_paused_starts_its_next_play_unpaused()
+    {
+        // The pause menu pauses the channel, then the screen stops it with a fade: every sound
+        // object goes back paused. An item without clips played on one afterwards must still
+        // complete, or it stays on the channel and its item can never play as unique again.
+        var paused = Enumerable.Range(0, AudioChannel.PREWARM).Select(i => Channel.Play(Item("s" + i, loop: true), false, true)).ToList();
+        _h.Frame();
+        Channel.PauseAll();
+        Channel.StopAll(0f);
+        Assert.Empty(Channel.audioSources);
+
+        var empty = MixerHarness.Item("empty", "musicChannel");
+        Channel.PlayUnique(empty, true);
+        var sound = Channel.audioSources.Single();
+        Assert.Contains(sound, paused);
+        _h.Frames(2);
+
+        Assert.Empty(Channel.audioSources);
+        Assert.Empty(Channel.uniqueAudioItems);
+    }
+
+    [Fact]
     public void A_channel_plays_more_sounds_than_it_made_ahead_and_disposing_it_destroys_them_all()
     {
         var sounds = Enumerable.Range(0, AudioChannel.PREWARM + 2).Select(i => Channel.Play(Item("s" + i, loop: true), false, true)).ToList();

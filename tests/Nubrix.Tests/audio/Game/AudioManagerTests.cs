@@ -109,8 +109,24 @@ public class AudioManagerTests
         Assert.All(player.sources, s => Assert.Null(s.Clip));
     }
 
-    [Fact]
-    public void Empty_slots_ids_beyond_the_table_and_bad_source_indices_are_warnings()
+    [Theory]
+    [InlineData("en-US")]
+    [InlineData("sv-SE")] // writes its minus sign as U+2212
+    public void Empty_slots_ids_beyond_the_table_and_bad_source_indices_are_warnings(string culture)
+    {
+        var saved = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            BadSlotsWarn();
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = saved;
+        }
+    }
+
+    private void BadSlotsWarn()
     {
         using var capture = Log.Capture();
         var player = StartPlayer(i => i switch

@@ -72,6 +72,31 @@ public class SynthLibraryTests
         }
     }
 
+    [Theory]
+    [InlineData("de-DE")]
+    [InlineData("sv-SE")]
+    public void Mistakes_name_their_numbers_the_same_way_on_every_machine(string culture)
+    {
+        var saved = System.Globalization.CultureInfo.CurrentCulture;
+        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo(culture);
+        try
+        {
+            var sound = new SoundPattern { Length = 0.5f, Notes = [new SoundNote { Patch = "kick", At = 0.75f }] };
+            var song = new SongPattern { Tempo = 212.5, Key = "A minor", Parts = [new SongPart { Name = "kick", Patch = "kick", Sidechain = true, From = -1, Bars = ["x..............."] }] };
+
+            var soundErrors = string.Join("\n", SoundRenderer.Check(sound, SynthRenders.Instruments));
+            var songErrors = string.Join("\n", SongRenderer.Check(song, SynthRenders.Instruments));
+
+            Assert.Contains("a note at 0.75 s", soundErrors);
+            Assert.Contains("tempo 212.5 is outside", songErrors);
+            Assert.Contains("has levels -1..", songErrors);
+        }
+        finally
+        {
+            System.Globalization.CultureInfo.CurrentCulture = saved;
+        }
+    }
+
     [Fact]
     public void A_song_with_mistakes_reports_each_of_them()
     {
