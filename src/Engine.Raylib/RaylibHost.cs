@@ -17,6 +17,7 @@ public sealed unsafe class RaylibHost : IHostBackend
     private RaylibShaderLibrary? _shaders;
     private RaylibSceneRenderer? _scene;
     private RaylibUiRenderer? _ui;
+    private RaylibMaterialBinder? _materials;
     private IAudioSink? _audioSink;
     private readonly byte[] _textBuffer = new byte[1024];
     private string? _screenshotPath;
@@ -60,9 +61,9 @@ public sealed unsafe class RaylibHost : IHostBackend
         world.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _shaders = new RaylibShaderLibrary();
         _shaders.CompileAll(world.Content);
-        var uniforms = new RaylibMaterialUniforms();
-        _scene = new RaylibSceneRenderer(_shaders, uniforms);
-        _ui = new RaylibUiRenderer(_shaders, uniforms);
+        _materials = new RaylibMaterialBinder();
+        _scene = new RaylibSceneRenderer(_shaders, _materials);
+        _ui = new RaylibUiRenderer(_shaders, _materials);
         world.SetService<IFrameCapture>(_captures);
         _audioSink = RaylibAudioSink.OpenOrNull();
         AudioSystem.Install(world, _audioSink);
@@ -126,6 +127,7 @@ public sealed unsafe class RaylibHost : IHostBackend
         if (!_open) return;
         _ui?.Dispose();
         _scene?.Dispose();
+        _materials?.Dispose();
         _shaders?.Dispose();
         // Normally gone with the world's services already; the device must close before the window.
         _audioSink?.Dispose();
