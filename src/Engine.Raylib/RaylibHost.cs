@@ -17,6 +17,7 @@ public sealed unsafe class RaylibHost : IHostBackend
     private RaylibShaderLibrary? _shaders;
     private RaylibSceneRenderer? _scene;
     private RaylibUiRenderer? _ui;
+    private RaylibMaterialBinder? _materials;
     private IAudioSink? _audioSink;
     private readonly byte[] _textBuffer = new byte[1024];
     private string? _screenshotPath;
@@ -60,9 +61,9 @@ public sealed unsafe class RaylibHost : IHostBackend
         world.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _shaders = new RaylibShaderLibrary();
         _shaders.CompileAll(world.Content);
-        var uniforms = new RaylibMaterialUniforms();
-        _scene = new RaylibSceneRenderer(_shaders, uniforms);
-        _ui = new RaylibUiRenderer(_shaders, uniforms);
+        _materials = new RaylibMaterialBinder();
+        _scene = new RaylibSceneRenderer(_shaders, _materials);
+        _ui = new RaylibUiRenderer(_shaders, _materials);
         world.SetService<IFrameCapture>(_captures);
         _audioSink = RaylibAudioSink.OpenOrNull();
         AudioSystem.Install(world, _audioSink);
@@ -93,6 +94,7 @@ public sealed unsafe class RaylibHost : IHostBackend
         _scene!.Draw(world, null, width, height);
         _ui!.Draw(world, width, height, 1);
         DrawOverlays(_scene.Builder, 1);
+        DrawDebugInterface(world);
         Raylib.EndDrawing();
     }
 
@@ -125,6 +127,7 @@ public sealed unsafe class RaylibHost : IHostBackend
         if (!_open) return;
         _ui?.Dispose();
         _scene?.Dispose();
+        _materials?.Dispose();
         _shaders?.Dispose();
         // Normally gone with the world's services already; the device must close before the window.
         _audioSink?.Dispose();
@@ -149,6 +152,20 @@ public sealed unsafe class RaylibHost : IHostBackend
             fixed (byte* text = _textBuffer)
                 Raylib.DrawText((sbyte*)text, (int)overlay.PixelPosition.X * scale, (int)overlay.PixelPosition.Y * scale,
                     overlay.FontSize * scale, RaylibSceneRenderer.ToRl(overlay.Color));
+        }
+    }
+
+    // Developers only, while shown (the labels are marshalled each frame); left out of captures,
+    // which are pictures of the game.
+    private static void DrawDebugInterface(World world)
+    {
+        if (world.GetService<Engine.Debugging.DebugInterface>() is not { Shown: true } ui) return;
+        for (int i = 0; i < ui.Buttons.Count; i++)
+        {
+            var r = Engine.Debugging.DebugInterface.ButtonRect(i);
+            Raylib.DrawRectangle((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, new Raylib_cs.Color(20, 20, 30, 200));
+            Raylib.DrawRectangleLines((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, new Raylib_cs.Color(120, 220, 255, 255));
+            Raylib.DrawText(ui.Buttons[i], (int)r.X + 8, (int)r.Y + 6, 18, new Raylib_cs.Color(230, 240, 255, 255));
         }
     }
 

@@ -3,7 +3,6 @@ using Engine.Particles;
 using Engine.Rendering;
 using Raylib_cs;
 using EngineMesh = Engine.Rendering.Mesh;
-using EngineTexture = Engine.Rendering.Texture2D;
 using Material = Engine.Rendering.Material;
 using RlColor = Raylib_cs.Color;
 
@@ -24,20 +23,18 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
 
     private readonly DrawListBuilder _builder = new();
     private readonly RaylibMeshCache _meshes = new();
-    private readonly RaylibTextureCache _textures = new();
     private readonly RaylibRenderTargets _targets = new();
     private readonly RaylibShaderLibrary _shaders;
     private readonly HashSet<CompiledShader> _preparedThisCamera = [];
-    private readonly Dictionary<string, string> _transformNames = new(StringComparer.Ordinal);
     private readonly EngineMesh _skyCube = SkyCube();
     private readonly Material _defaultParticles = new(ParticleShader, "Default Particles") { Transparent = true, Additive = true };
 
-    private readonly RaylibMaterialUniforms _uniforms;
+    private readonly RaylibMaterialBinder _materials;
 
-    public RaylibSceneRenderer(RaylibShaderLibrary shaders, RaylibMaterialUniforms uniforms)
+    public RaylibSceneRenderer(RaylibShaderLibrary shaders, RaylibMaterialBinder materials)
     {
         _shaders = shaders;
-        _uniforms = uniforms;
+        _materials = materials;
     }
 
     public DrawListBuilder Builder => _builder;
@@ -46,7 +43,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
 
     public int UploadedMeshes => _meshes.Count;
 
-    public int UploadedTextures => _textures.Count;
+    public int UploadedTextures => _materials.UploadedTextures;
 
     /// <summary>Cameras drawn through the bloom passes in the last frame.</summary>
     public int BloomCamerasLastFrame { get; private set; }
@@ -177,7 +174,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         if (shader is null || system.LiveCount == 0) return;
         Prepare(shader, world, cameraPosition);
         SetMaterialUniforms(shader, material, world.Render);
-        var texture = material.BaseTexture is { } t ? _textures.Get(t) : RaylibTextureCache.White;
+        var texture = material.BaseTexture is { } t ? _materials.Texture(t) : RaylibTextureCache.White;
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
         bool local = system.Space == ParticleSpace.Local;
@@ -283,36 +280,8 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         foreach (var (name, value) in render.ShaderGlobalVectorTable) shader.Set(name, value);
     }
 
-    private void SetMaterialUniforms(CompiledShader shader, Material material, RenderSettings render)
-    {
-        _uniforms.Apply(shader, material, render);
-
-        // "_MainTex" is texture0; the first other texture property is texture1.
-        EngineTexture? main = null, second = null;
-        foreach (var (name, value) in material.TextureTable)
-        {
-            if (value is not EngineTexture texture) continue;
-            if (name == Material.BaseTextureProperty) main = texture;
-            else second ??= texture;
-        }
-        var maps = shader.Material.Maps;
-        maps[(int)MaterialMapIndex.Albedo].Texture = main != null ? _textures.Get(main) : RaylibTextureCache.White;
-        maps[(int)MaterialMapIndex.Metalness].Texture = second != null ? _textures.Get(second) : RaylibTextureCache.White;
-        shader.Set("_MainTexTransform", material.UvTransform(Material.BaseTextureProperty));
-        shader.Set("_MainTexLodBias", main?.LodBias ?? 0f);
-        foreach (var (name, value) in material.UvTransformTable)
-            if (name != Material.BaseTextureProperty) shader.Set(TransformName(name), value);
-    }
-
-    private string TransformName(string property)
-    {
-        if (!_transformNames.TryGetValue(property, out var name))
-        {
-            name = property + "Transform";
-            _transformNames[property] = name;
-        }
-        return name;
-    }
+    private void SetMaterialUniforms(CompiledShader shader, Material material, RenderSettings render) =>
+        _materials.Apply(shader, material, render);
 
     private static EngineMesh SkyCube()
     {
@@ -330,7 +299,6 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        _textures.Dispose();
         _targets.Dispose();
     }
 }

@@ -39,12 +39,12 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
     // The atlas always holds printable ASCII, so most screens never rebuild it.
     private readonly int[] _basics = Enumerable.Range(0x20, 0x5F).ToArray();
 
-    private readonly RaylibMaterialUniforms _uniforms;
+    private readonly RaylibMaterialBinder _materials;
 
-    public RaylibUiRenderer(RaylibShaderLibrary shaders, RaylibMaterialUniforms uniforms)
+    public RaylibUiRenderer(RaylibShaderLibrary shaders, RaylibMaterialBinder materials)
     {
         _shaders = shaders;
-        _uniforms = uniforms;
+        _materials = materials;
     }
 
     /// <summary>How many times a font atlas was built (a display test checks it stays small).</summary>
@@ -275,7 +275,7 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
         shader.Set("u_ambient", world.Render.AmbientColor);
         shader.Set("u_lightDirection", Vector3.Normalize(new Vector3(-0.3f, -0.6f, 1f)));
         shader.Set("u_lightColor", Color.White * 0.8f);
-        _uniforms.Apply(shader, material, world.Render);
+        _materials.Apply(shader, material, world.Render);
         // After the material's own values: the group alpha above the model fades its colour.
         shader.Set("_Color", material.GetColor("_Color", Color.White) * new Color(1, 1, 1, item.Color.A));
         var model = Matrix4x4.Transpose(item.LocalToScreen * Matrix4x4.CreateScale(_scale));

@@ -1,3 +1,4 @@
+using Engine.Input;
 using Engine.Scenes;
 
 namespace Engine.Debugging;
@@ -6,7 +7,8 @@ namespace Engine.Debugging;
 /// The developers' immediate-mode interface: while <see cref="Shown"/>, every active component
 /// that is an <see cref="IDebugInterfaceUser"/> declares its controls each frame. Controls are
 /// recorded in <see cref="Buttons"/> (a backend may draw them); a press is handed in with
-/// <see cref="Press"/> and answered by the next frame's <see cref="Button"/> of that label.
+/// <see cref="Press"/> (or a left click on a button's rectangle) and answered by the next
+/// frame's <see cref="Button"/> of that label. F1 shows and hides it.
 /// </summary>
 public sealed class DebugInterface : IFrameSystem
 {
@@ -28,7 +30,13 @@ public sealed class DebugInterface : IFrameSystem
         return ui;
     }
 
+    public const Key ToggleKey = Key.F1;
+    public const int ButtonLeft = 10, ButtonTop = 10, ButtonWidth = 240, ButtonHeight = 28, ButtonSpacing = 34;
+
     public FramePhase Phase => FramePhase.Late;
+
+    /// <summary>Where button <paramref name="index"/> is drawn, in pixels from the top-left corner.</summary>
+    public static Rect ButtonRect(int index) => new(ButtonLeft, ButtonTop + index * ButtonSpacing, ButtonWidth, ButtonHeight);
 
     /// <summary>Off by default: nothing is asked of the components while hidden.</summary>
     public bool Shown { get; set; }
@@ -48,6 +56,16 @@ public sealed class DebugInterface : IFrameSystem
 
     public void RunFrame(World world)
     {
+        var input = world.Input;
+        if (input.IsKeyPressed(ToggleKey)) Shown = !Shown;
+        if (Shown && input.IsButtonPressed(MouseButton.Left))
+        {
+            // The mouse is reported with y up; the buttons are laid out from the top.
+            var p = input.MousePosition;
+            float fromTop = world.Screen.Height - p.Y;
+            for (int i = 0; i < _buttons.Count; i++)
+                if (ButtonRect(i).Contains(new System.Numerics.Vector2(p.X, fromTop))) _pressed.Add(_buttons[i]);
+        }
         _buttons.Clear();
         if (!Shown) { _pressed.Clear(); return; }
         _pressing.Clear();

@@ -13,6 +13,7 @@ public class DebugCameraAngle : Component, IDebugInterfaceUser
 
     protected override void OnStart()
     {
+        DebugInterface.Of(World);
         if (angles.Length > 0) Transform.Position = angles[0];
     }
 

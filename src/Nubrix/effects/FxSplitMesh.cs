@@ -42,6 +42,7 @@ public class FxSplitMesh : Component, IDebugInterfaceUser
 
     protected override void OnStart()
     {
+        DebugInterface.Of(World);
         if (Renderer.Mesh is { } source) Renderer.Mesh = _mesh = Split(source, World.Random);
     }
 

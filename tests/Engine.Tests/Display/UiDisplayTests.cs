@@ -171,4 +171,44 @@ public sealed class UiDisplayTests
         Assert.True(r > 120 && g > 120 && b < 60, $"the model should be yellow at its holder, got {r},{g},{b}");
         Assert.True(At(270, 150).R < 40 || At(270, 150).G < 40, "nothing drawn the model into the 3D view");
     }
+
+    [SkippableFact]
+    public void A_model_in_a_canvas_draws_with_its_own_textures_not_those_of_the_last_scene_material()
+    {
+        DisplayTestCollection.SkipWithoutDisplay();
+        var world = new World(new ContentLibrary(SceneRendererDisplayTests.ContentFolder()));
+        world.CreateObject("camera").AddComponent<Engine.Rendering.Camera>().ClearColor = Color.Black;
+        world.Render.AmbientColor = Color.White;
+        var quad = new Engine.Rendering.Mesh("quad")
+        {
+            Vertices = [new(-0.5f, -0.5f, 0), new(-0.5f, 0.5f, 0), new(0.5f, 0.5f, 0), new(0.5f, -0.5f, 0)],
+            Normals = [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ],
+            Uv = [new(0, 0), new(0, 1), new(1, 1), new(1, 0)],
+            Triangles = [0, 1, 2, 0, 2, 3],
+        };
+        var blue = new Engine.Rendering.Texture2D(2, 2, "blue");
+        for (int y = 0; y < 2; y++)
+            for (int x = 0; x < 2; x++) blue.SetPixel(x, y, Color.Blue);
+        var wall = world.CreateObject("wall");
+        wall.Transform.LocalPosition = new Vector3(2.5f, 0, 10);
+        wall.Transform.LocalScale = new Vector3(3, 3, 1);
+        var wallRenderer = wall.AddComponent<Engine.Rendering.MeshRenderer>();
+        wallRenderer.Mesh = quad;
+        wallRenderer.SharedMaterial = new Engine.Rendering.Material("lit") { BaseTexture = blue };
+
+        var canvas = world.CreateObject("Canvas");
+        canvas.AddComponent<UiCanvas>();
+        var holder = Node(world, "Holder", canvas, r => r.Place(Vector2.Zero, new Vector2(60, 60), new Vector2(60, 60)));
+        var model = world.CreateObject("Model", holder);
+        model.Transform.LocalScale = new Vector3(60, 60, 60);
+        var renderer = model.AddComponent<Engine.Rendering.MeshRenderer>();
+        renderer.Mesh = quad;
+        renderer.SharedMaterial = new Engine.Rendering.Material("lit");
+
+        var image = WindowFrames.Render(world, frames: 3, width: 320, height: 240);
+        var (wr, _, wb) = WindowFrames.Pixel(image, 240, 120);
+        Assert.True(wb > 150 && wr < 60, $"the wall should be blue, got {wr},{wb}");
+        var (r, g, b) = WindowFrames.Pixel(image, 60, 240 - 60);
+        Assert.True(r > 150 && g > 150 && b > 150, $"the untextured model should be white, got {r},{g},{b}");
+    }
 }

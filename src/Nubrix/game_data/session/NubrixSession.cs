@@ -53,17 +53,29 @@ public class NubrixSession : PRAsset, IOxlJSONSerializable
         set => _config = value;
     }
 
+    // Plain loops rather than predicates, so reading these every frame allocates nothing.
     public LevelInfo? currentLevel
     {
         get
         {
+            if (gameConfig is not { } config) return null;
             var wanted = playTutorial ? LevelInfo.Identifier.TUTORIAL : currentLevelID;
-            return gameConfig is { } config ? Array.Find(config.levels, l => l.identifier == wanted) : null;
+            foreach (var level in config.levels)
+                if (level.identifier == wanted) return level;
+            return null;
         }
     }
 
-    public ShipInfo? currentShip =>
-        gameConfig is { } config ? Array.Find(config.ships, s => s.identifier == currentShipID) : null;
+    public ShipInfo? currentShip
+    {
+        get
+        {
+            if (gameConfig is not { } config) return null;
+            foreach (var ship in config.ships)
+                if (ship.identifier == currentShipID) return ship;
+            return null;
+        }
+    }
 
     public ISongInfo? currentSong
     {
