@@ -190,4 +190,28 @@ public class AudioManagerTests
         Assert.Single(new[] { high, twin }, l => l.Enabled);
         Assert.False(low.Enabled);
     }
+
+    [Fact]
+    public void A_run_playing_one_shots_every_frame_over_the_engine_loop_allocates_nothing_per_frame()
+    {
+        StartPlayer();
+        _h.Sink.Record = false;
+        AudioManager.SetFxProgress(0.5f);
+        AudioManager.Play(AudioEffects.EngineRunning);
+        void Run(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                AudioManager.Play(AudioEffects.Pickup);
+                if (i % 10 == 0) AudioManager.Play(AudioEffects.Dash);
+                _h.Frame();
+            }
+        }
+        Run(60);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(200);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

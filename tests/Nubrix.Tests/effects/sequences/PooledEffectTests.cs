@@ -78,4 +78,33 @@ public class PooledEffectTests
             Assert.Equal(use + 1, obstacle.returned);
         }
     }
+
+    [Fact]
+    public void A_playing_tree_of_tweens_delays_a_sound_and_a_wait_allocates_nothing_per_frame()
+    {
+        AudioSystem.Install(_f.World, new NullAudioSink());
+        var host = _f.World.CreateObject("Crash");
+        var wreck = _f.World.CreateObject("Wreck", host);
+        var hum = host.AddComponent<SoundSource>();
+        hum.Clip = SoundClip.FromSamples("hum", new float[AudioSystem.SampleRate * 60], 1, AudioSystem.SampleRate);
+        var crash = SequenceBuilder.Together("Crash")
+            .Add<SoundSequence>("Hum", s => s.targetAudioSource = hum)
+            .Chain("Tumble", c => c
+                .Delay(0.5f)
+                .Tween<PositionShakeTweenSequence>("Shake", 60f, s => { s.target = wreck.Transform; s.amplitude = Vector3.One; }))
+            .Tween<ScaleToTweenSequence>("Shrink", 60f, s => { s.target = wreck.Transform; s.to = Vector3.Zero; })
+            .Tween<RotationShakeTweenSequence>("Spin", 60f, s => { s.target = wreck.Transform; s.amplitude = Vector3.One; })
+            .WaitForClick()
+            .Build(host);
+        _f.Step(2);
+        crash.Play();
+        _f.Step(30, 0.05f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _f.Step(200, 0.05f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(crash.isPlaying);
+        Assert.Equal(0, bytes);
+    }
 }
