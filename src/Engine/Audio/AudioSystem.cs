@@ -21,7 +21,9 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     private readonly List<SoundListener> _listeners = [];
     private readonly List<SongClock> _clocks = [];
     private readonly float[] _scratch = new float[BlockFrames * ChannelCount];
-    private float[] _output = new float[4096 * ChannelCount];
+    // Room for a whole second, the most a sink takes at once: a long frame (a hitch on a loaded
+    // machine) must not grow this buffer, which would be the only allocation of a steady game.
+    private float[] _output = new float[SampleRate * ChannelCount];
     private float _listenerVolume = 1f;
 
     public AudioSystem(IAudioSink? sink = null) => Sink = sink ?? new NullAudioSink();

@@ -57,12 +57,32 @@ public sealed class Camera : Component
         return w / Math.Max(h, 1f);
     }
 
-    /// <summary>The first enabled camera tagged "MainCamera" in the loaded scenes, or null.</summary>
+    /// <summary>The first enabled camera on an object tagged "MainCamera" in the loaded scenes (the kept ones first), or null.</summary>
     public static Camera? FindMain(World world)
     {
-        var obj = world.FindWithTag(MainCameraTag);
-        var camera = obj?.GetComponent<Camera>();
-        return camera is { IsActiveAndEnabled: true } ? camera : null;
+        // Past tagged objects whose camera is switched off (a menu's camera while a level runs).
+        var found = FindMainIn(world.Scenes.Persistent.RootList);
+        var loaded = world.Scenes.Loaded;
+        for (int i = 0; i < loaded.Count && found is null; i++) found = FindMainIn(loaded[i].RootList);
+        return found;
+    }
+
+    private static Camera? FindMainIn(List<SceneObject> nodes)
+    {
+        for (int i = 0; i < nodes.Count; i++)
+        {
+            var node = nodes[i];
+            if (!node.IsAlive || !node.ActiveInHierarchy) continue;
+            if (node.Tag == MainCameraTag)
+            {
+                var components = node.Components;
+                for (int c = 0; c < components.Count; c++)
+                    if (components[c] is Camera { IsActiveAndEnabled: true } camera) return camera;
+            }
+            var below = FindMainIn(node.ChildList);
+            if (below != null) return below;
+        }
+        return null;
     }
 
     /// <summary>View matrix for row vectors, in the engine's left-handed space.</summary>

@@ -54,6 +54,28 @@ public class CameraTests
     }
 
     [Fact]
+    public void The_main_camera_is_the_first_enabled_one_tagged_so_past_switched_off_ones()
+    {
+        var world = new World();
+        var menu = world.CreateObject("menu camera");
+        menu.Tag = Camera.MainCameraTag;
+        menu.AddComponent<Camera>().Enabled = false;
+        var hidden = world.CreateObject("hidden camera");
+        hidden.Tag = Camera.MainCameraTag;
+        hidden.AddComponent<Camera>();
+        hidden.SetActive(false);
+        var rig = world.CreateObject("rig");
+        var ship = world.CreateObject("ship camera", rig);
+        ship.Tag = Camera.MainCameraTag;
+        var shipCamera = ship.AddComponent<Camera>();
+        world.CreateObject("untagged").AddComponent<Camera>();
+
+        Assert.Same(shipCamera, Camera.FindMain(world));
+        shipCamera.Enabled = false;
+        Assert.Null(Camera.FindMain(world));
+    }
+
+    [Fact]
     public void Draw_lists_keep_each_cameras_layers_and_list_live_particle_systems()
     {
         var world = new World();
