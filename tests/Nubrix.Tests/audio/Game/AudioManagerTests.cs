@@ -114,20 +114,7 @@ public class AudioManagerTests
     [InlineData("sv-SE")] // writes its minus sign as U+2212
     public void Empty_slots_ids_beyond_the_table_and_bad_source_indices_are_warnings(string culture)
     {
-        var saved = System.Globalization.CultureInfo.CurrentCulture;
-        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo(culture);
-        try
-        {
-            BadSlotsWarn();
-        }
-        finally
-        {
-            System.Globalization.CultureInfo.CurrentCulture = saved;
-        }
-    }
-
-    private void BadSlotsWarn()
-    {
+        using var scope = new CultureScope(culture);
         using var capture = Log.Capture();
         var player = StartPlayer(i => i switch
         {

@@ -77,24 +77,16 @@ public class SynthLibraryTests
     [InlineData("sv-SE")]
     public void Mistakes_name_their_numbers_the_same_way_on_every_machine(string culture)
     {
-        var saved = System.Globalization.CultureInfo.CurrentCulture;
-        System.Globalization.CultureInfo.CurrentCulture = System.Globalization.CultureInfo.GetCultureInfo(culture);
-        try
-        {
-            var sound = new SoundPattern { Length = 0.5f, Notes = [new SoundNote { Patch = "kick", At = 0.75f }] };
-            var song = new SongPattern { Tempo = 212.5, Key = "A minor", Parts = [new SongPart { Name = "kick", Patch = "kick", Sidechain = true, From = -1, Bars = ["x..............."] }] };
+        using var scope = new CultureScope(culture);
+        var sound = new SoundPattern { Length = 0.5f, Notes = [new SoundNote { Patch = "kick", At = 0.75f }] };
+        var song = new SongPattern { Tempo = 212.5, Key = "A minor", Parts = [new SongPart { Name = "kick", Patch = "kick", Sidechain = true, From = -1, Bars = ["x..............."] }] };
 
-            var soundErrors = string.Join("\n", SoundRenderer.Check(sound, SynthRenders.Instruments));
-            var songErrors = string.Join("\n", SongRenderer.Check(song, SynthRenders.Instruments));
+        var soundErrors = string.Join("\n", SoundRenderer.Check(sound, SynthRenders.Instruments));
+        var songErrors = string.Join("\n", SongRenderer.Check(song, SynthRenders.Instruments));
 
-            Assert.Contains("a note at 0.75 s", soundErrors);
-            Assert.Contains("tempo 212.5 is outside", songErrors);
-            Assert.Contains("has levels -1..", songErrors);
-        }
-        finally
-        {
-            System.Globalization.CultureInfo.CurrentCulture = saved;
-        }
+        Assert.Contains("a note at 0.75 s", soundErrors);
+        Assert.Contains("tempo 212.5 is outside", songErrors);
+        Assert.Contains("has levels -1..", songErrors);
     }
 
     [Fact]
