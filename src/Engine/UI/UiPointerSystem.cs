@@ -137,6 +137,7 @@ public sealed class UiPointerSystem : IFrameSystem
         p.ClickObject = FindHandler<IPointerClickReceiver>(hit);
         p.ClickEligible = p.ClickObject != null;
         p.DragObject = FindDragHandler(hit);
+        if (p.DragObject != null) DeliverTo<IDragPressReceiver>(p.DragObject, p, static (r, e) => r.OnPressForDrag(e));
         p.UpSent = false;
         // Nothing handles the press itself: the object that will get the click stands for it.
         p.PressObject ??= p.ClickObject;
