@@ -16,6 +16,7 @@ public sealed class GameLoop
         _options = options;
     }
 
+    /// <summary>Frame times and allocations, recorded when the options ask to collect them.</summary>
     public FrameStats Stats { get; } = new();
 
     public long FramesRun { get; private set; }
@@ -32,13 +33,15 @@ public sealed class GameLoop
             last = now;
             float delta = _backend.IsHeadless ? _options.HeadlessFrameSeconds : real;
 
-            Stats.BeginFrame();
+            // Only when asked for: the samples grow with every frame of a long session.
+            bool measure = _options.CollectStats;
+            if (measure) Stats.BeginFrame();
             _backend.PollInput(_world);
             _world.Step(delta, _backend.IsHeadless ? delta : real);
             bool lastFrame = _options.Frames > 0 && FramesRun == _options.Frames - 1;
             if (lastFrame && _options.ScreenshotPath is { } shot) _backend.RequestScreenshot(shot);
             _backend.Draw(_world);
-            Stats.EndFrame();
+            if (measure) Stats.EndFrame();
             FramesRun++;
             _backend.Pace(_world);
         }

@@ -39,6 +39,21 @@ public sealed class HeadlessLoopTests
         Assert.Equal(2, lists.GetList(1).Items.Count);
     }
 
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 40)]
+    public void Frame_statistics_are_recorded_only_when_asked_for(bool collect, int expected)
+    {
+        var world = new World();
+        var backend = new HeadlessBackend();
+        var options = new HostOptions { Frames = 40, CollectStats = collect };
+        backend.Open(world, options);
+        var loop = new GameLoop(world, backend, options);
+        loop.Run();
+        Assert.Equal(40, loop.FramesRun);
+        Assert.Equal(expected, loop.Stats.Count);
+    }
+
     [Fact]
     public void A_renderers_own_material_is_a_copy_made_once_and_shared_ones_stay_untouched()
     {
