@@ -52,7 +52,17 @@ public sealed class FrameStats
         return (double)sum / (_count - start);
     }
 
+    /// <summary>Median bytes allocated per frame over the second half: what nearly every frame costs, one-offs aside.</summary>
+    public long MedianSteadyBytesPerFrame()
+    {
+        if (_count == 0) return 0;
+        int start = _count / 2;
+        var sorted = _allocated.AsSpan(start, _count - start).ToArray();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
+    }
+
     public string Summary() => string.Format(CultureInfo.InvariantCulture,
-        "frames: {0}\nframe time median: {1:F3} ms\nframe time p99: {2:F3} ms\nallocated per frame (steady): {3:F0} bytes",
-        _count, Percentile(50), Percentile(99), SteadyBytesPerFrame());
+        "frames: {0}\nframe time median: {1:F3} ms\nframe time p99: {2:F3} ms\nallocated per frame (steady): {3:F0} bytes\nallocated per frame (median): {4} bytes",
+        _count, Percentile(50), Percentile(99), SteadyBytesPerFrame(), MedianSteadyBytesPerFrame());
 }

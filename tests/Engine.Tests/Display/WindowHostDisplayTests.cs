@@ -46,15 +46,10 @@ public sealed class WindowHostDisplayTests
             backend.Draw(world);
         }
         for (int i = 0; i < 60; i++) Frame(i);
-        // A steady allocation shows in every window of frames; a one-off (a lazily made runtime
-        // object on a loaded machine) in one at most, so the quietest of three windows must be clean.
-        long quietest = long.MaxValue;
-        for (int window = 0; window < 3 && quietest > 0; window++)
+        long quietest = AllocationProbe.QuietestWindow(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 60; i++) Frame(i);
-            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        });
         Assert.True(sparks.LiveCount > 0);
         Assert.Equal(0, quietest);
     }

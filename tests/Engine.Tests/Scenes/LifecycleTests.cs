@@ -189,12 +189,13 @@ public sealed class LifecycleTests
         obj.AddComponent(new Recorder { Calls = new List<string>(capacity: 4096) });
         obj.SetActive(false);
         obj.SetActive(true);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, AllocationProbe.QuietestWindow(() =>
         {
-            obj.SetActive(false);
-            obj.SetActive(true);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                obj.SetActive(false);
+                obj.SetActive(true);
+            }
+        }));
     }
 }

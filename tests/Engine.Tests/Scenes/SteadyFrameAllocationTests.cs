@@ -20,22 +20,15 @@ public class SteadyFrameAllocationTests
         public void TriggerExited(Collider other) => Events++;
     }
 
-    /// <summary>
-    /// Bytes allocated over <paramref name="frames"/> warm frames. A steady allocation shows in
-    /// every window of frames, a one-off (a lazily made runtime object on a loaded machine) in one
-    /// at most, so this is the quietest of three windows.
-    /// </summary>
+    /// <summary>Bytes allocated over <paramref name="frames"/> warm frames (the quietest of a few windows).</summary>
     private static long AllocatedOver(World world, int frames, Action<int>? beforeFrame = null)
     {
-        for (int i = 0; i < frames; i++) { beforeFrame?.Invoke(i); world.Step(1f / 60f); }
-        long quietest = long.MaxValue;
-        for (int window = 0; window < 3 && quietest > 0; window++)
+        void Frames()
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < frames; i++) { beforeFrame?.Invoke(i); world.Step(1f / 60f); }
-            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        return quietest;
+        Frames();
+        return AllocationProbe.QuietestWindow(Frames);
     }
 
     [Fact]

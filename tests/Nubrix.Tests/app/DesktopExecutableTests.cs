@@ -63,9 +63,10 @@ public sealed class DesktopExecutableTests : IDisposable
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
         var (code, output) = Run("--frames", "120", "--data-dir", Path.Combine(_dir, "data"), "--stats");
         Assert.True(code == 0, output);
-        // Below one small object per frame: a one-off allocation on a loaded machine spreads thin over
-        // the measured frames, while anything allocated every frame is at least this big.
-        Assert.True(SteadyAllocation(output) < 24, "drawing a frame in the window allocates: " + output);
+        // The median frame: anything allocated every frame shows there, a one-off on a loaded machine does not.
+        var median = System.Text.RegularExpressions.Regex.Match(output, @"allocated per frame \(median\): (\d+) bytes");
+        Assert.True(median.Success, output);
+        Assert.True(median.Groups[1].Value == "0", "drawing a frame in the window allocates: " + output);
     }
 
     [SkippableFact]

@@ -196,15 +196,6 @@ public class AudioManagerTests
         }
         Run(60);
 
-        // A steady allocation shows in every window; a one-off of the runtime on a loaded machine in one at most.
-        long quietest = long.MaxValue;
-        for (int window = 0; window < 3 && quietest > 0; window++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Run(200);
-            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-
-        Assert.Equal(0, quietest);
+        Assert.Equal(0, AllocationProbe.QuietestWindow(() => Run(200)));
     }
 }

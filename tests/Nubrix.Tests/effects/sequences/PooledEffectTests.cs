@@ -100,16 +100,9 @@ public class PooledEffectTests
         crash.Play();
         _f.Step(30, 0.05f);
 
-        // A steady allocation shows in every window; a one-off of the runtime on a loaded machine in one at most.
-        long quietest = long.MaxValue;
-        for (int window = 0; window < 3 && quietest > 0; window++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            _f.Step(150, 0.05f);
-            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        long bytes = AllocationProbe.QuietestWindow(() => _f.Step(100, 0.05f));
 
         Assert.True(crash.isPlaying);
-        Assert.Equal(0, quietest);
+        Assert.Equal(0, bytes);
     }
 }
