@@ -25,6 +25,7 @@ public sealed unsafe class RaylibHost : IHostBackend
     private readonly List<FrameCaptureRequest> _takenCaptures = [];
     private int _pacedFrameRate = int.MinValue;
     private bool _open;
+    private bool _focused;
 
     public bool IsHeadless => false;
 
@@ -76,6 +77,10 @@ public sealed unsafe class RaylibHost : IHostBackend
         world.SetApplicationPaused(Raylib.IsWindowMinimized());
         world.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         RaylibInput.Poll(world.Input, world.Screen.Height);
+        // Losing focus lets go of the buttons; a press taken away so must not end as a click.
+        bool focused = Raylib.IsWindowFocused();
+        if (_focused && !focused) world.Input.CancelTouches();
+        _focused = focused;
     }
 
     public void Draw(World world)
