@@ -10,7 +10,8 @@ namespace Engine.UI;
 /// is the topmost of the last drawn frame (canvases in reverse order, clipped by scroll
 /// viewports), so whatever covers the screen (a popup, a loading screen) blocks what is below.
 /// Each event goes to the nearest object at or above the hit graphic that handles it. A drag
-/// goes to the nearest drag handler: a pressed object that handles drags itself keeps them;
+/// goes to the nearest drag handler, which hears of the press at once (so a coasting list stops
+/// under the finger): a pressed object that handles drags itself keeps them;
 /// otherwise the drag goes to the enclosing handler (a scroll view) once the pointer has moved
 /// past <see cref="DragThreshold"/> pixels, and the press is released without a click.
 /// </summary>
@@ -137,6 +138,7 @@ public sealed class UiPointerSystem : IFrameSystem
         p.ClickObject = FindHandler<IPointerClickReceiver>(hit);
         p.ClickEligible = p.ClickObject != null;
         p.DragObject = FindDragHandler(hit);
+        if (p.DragObject != null) DeliverTo<IDragPressReceiver>(p.DragObject, p, static (r, e) => r.OnPressForDrag(e));
         p.UpSent = false;
         // Nothing handles the press itself: the object that will get the click stands for it.
         p.PressObject ??= p.ClickObject;

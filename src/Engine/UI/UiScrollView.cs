@@ -10,7 +10,7 @@ namespace Engine.UI;
 /// vertical layout. Runs on unscaled time, so menus scroll while the game is paused.
 /// Subclasses extend it (the game's card lists); call the base when overriding a hook.
 /// </summary>
-public class UiScrollView : Component, IDragBeginReceiver, IDragReceiver, IDragEndReceiver, IScrollReceiver
+public class UiScrollView : Component, IDragPressReceiver, IDragBeginReceiver, IDragReceiver, IDragEndReceiver, IScrollReceiver
 {
     private Vector2 _velocity;
     private Vector2 _dragStartPointer;
@@ -85,6 +85,9 @@ public class UiScrollView : Component, IDragBeginReceiver, IDragReceiver, IDragE
     }
 
     public void StopMovement() => _velocity = Vector2.Zero;
+
+    /// <summary>A finger put on the list holds it: coasting stops (a press that springs back still settles).</summary>
+    public virtual void OnPressForDrag(PointerEvent pointer) => _velocity = Vector2.Zero;
 
     public virtual void OnBeginDrag(PointerEvent pointer)
     {

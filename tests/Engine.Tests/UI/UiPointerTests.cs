@@ -79,6 +79,25 @@ public class UiPointerTests
     }
 
     [Fact]
+    public void A_finger_put_on_a_coasting_list_holds_it_and_a_tap_there_still_clicks()
+    {
+        using var list = new List(new UiFixture());
+        list.Ui.Press(CardCentre(4));
+        list.Ui.MoveTo(CardCentre(4) + new Vector2(0, 200), steps: 4);
+        list.Ui.Release();
+        list.Ui.Frame(2);
+        Assert.True(list.Scroll.Velocity.Y > 0f, "the list coasts after the fling");
+
+        list.Ui.Press(CardCentre(4));
+        float held = list.Offset;
+        Assert.Equal(Vector2.Zero, list.Scroll.Velocity);
+        list.Ui.Frame(5);
+        Assert.Equal(held, list.Offset, 3);
+        list.Ui.Release();
+        Assert.Single(list.Clicks);
+    }
+
+    [Fact]
     public void A_small_wobble_below_the_threshold_still_clicks()
     {
         using var list = new List(new UiFixture());
