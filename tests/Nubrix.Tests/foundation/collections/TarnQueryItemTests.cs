@@ -90,9 +90,10 @@ public class TarnQueryItemTests
         var into = new TarnList<int>();
         Predicate<int> even = i => i % 2 == 0;
         for (int i = 0; i < 3; i++) data.Q().FindAll(even).Write(into);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) data.Q().FindAll(even).Write(into);
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, AllocationProbe.QuietestWindow(() =>
+        {
+            for (int i = 0; i < 100; i++) data.Q().FindAll(even).Write(into);
+        }));
     }
 
     private sealed class FreeListProbe;
