@@ -111,6 +111,22 @@ public sealed class InputState
         }
     }
 
+    /// <summary>
+    /// Takes this frame's press of a key for whoever handled it (a panel over the game): for the
+    /// rest of the frame the key counts as held since before, not as pressed, here and in actions.
+    /// </summary>
+    public void ConsumeKeyPress(Key key)
+    {
+        if (IsKeyPressed(key)) _wasHeld[(int)key] = true;
+    }
+
+    /// <summary>Takes every key pressed this frame (see <see cref="ConsumeKeyPress"/>).</summary>
+    public void ConsumeKeyPresses()
+    {
+        for (int i = 1; i < KeyCount; i++)
+            if (_held[i]) _wasHeld[i] = true;
+    }
+
     public bool IsButtonHeld(MouseButton button) => _buttonHeld[(int)button];
 
     public bool IsButtonPressed(MouseButton button) => _buttonHeld[(int)button] && !_buttonWasHeld[(int)button];

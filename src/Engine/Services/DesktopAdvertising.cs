@@ -98,6 +98,8 @@ public sealed class DesktopAdvertising : AdvertisingServiceBase, IFrameSystem
         _remaining -= dt;
         var input = world.Input;
         bool skip = input.IsKeyPressed(Key.Space) || input.IsKeyPressed(Key.Escape);
+        // The panel covers the game: the key that skips it is not also the game's pause or back.
+        input.ConsumeKeyPresses();
         if (_remaining <= 0f) End(finished: true);
         else if (skip) End(finished: false);
         else ShowCountdown();
@@ -243,7 +245,11 @@ public sealed class DesktopAdvertising : AdvertisingServiceBase, IFrameSystem
                 _loading = false;
                 FormLoaded?.Invoke(this);
             }
-            if (_onScreen && !_owner.IsShowing && world.Input.AnyKeyPressed) Close();
+            if (_onScreen && !_owner.IsShowing && world.Input.AnyKeyPressed)
+            {
+                world.Input.ConsumeKeyPresses();
+                Close();
+            }
         }
     }
 }

@@ -215,6 +215,49 @@ public class AdvertisingTests
         Assert.Null(world.FindComponent<UiCanvas>());
     }
 
+    private sealed class PauseWatcher : Engine.Scenes.Component
+    {
+        public int Pauses;
+        protected override void OnUpdate()
+        {
+            if (World.Input.IsActionPressed(InputAction.Pause)) Pauses++;
+        }
+    }
+
+    [Fact]
+    public void Escape_that_skips_a_video_or_closes_the_consent_form_is_not_also_the_games_pause()
+    {
+        var world = new World();
+        var ads = DesktopAdvertising.Install(world);
+        var rec = new Recorder();
+        ads.SetRewardedVideoListener(rec);
+        var watcher = world.CreateObject("game").AddComponent<PauseWatcher>();
+        ads.Initialize(AppKey, AdKinds.RewardedVideo);
+        for (int i = 0; i < 10; i++) world.Step(0.1f);
+        ads.Show(AdKinds.RewardedVideo);
+        world.Step(0.1f);
+        world.Input.SetKey(Key.Escape, true);
+        world.Step(0.1f);
+        world.Input.SetKey(Key.Escape, false);
+        world.Step(0.1f);
+        Assert.Equal(["loaded False", "shown", "closed False"], rec.Events);
+
+        ads.Consent.FormLoaded += form => form.Show();
+        ads.Consent.LoadForm();
+        world.Step(0.1f);
+        world.Step(0.1f);
+        world.Input.SetKey(Key.Escape, true);
+        world.Step(0.1f);
+        Assert.Null(world.FindComponent<UiCanvas>());
+        Assert.Equal(0, watcher.Pauses);
+
+        world.Input.SetKey(Key.Escape, false);
+        world.Step(0.1f);
+        world.Input.SetKey(Key.Escape, true);
+        world.Step(0.1f);
+        Assert.Equal(1, watcher.Pauses); // with no panel up, Escape is the game's again
+    }
+
     [Theory]
     [InlineData("{\"appKey\": \"" + AppKey + "\"}", true, null)]
     [InlineData("{\"appKey\": \"1234\"}", false, "not 48 hexadecimal digits")]
