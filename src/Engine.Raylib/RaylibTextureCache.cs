@@ -6,7 +6,8 @@ namespace Engine.RaylibBackend;
 
 /// <summary>
 /// GPU copies of engine textures: uploaded on first use, updated in place when the texture's
-/// version changes, freed when the engine texture is destroyed or when the cache is disposed.
+/// version or its sampling (filter, wrap, mip maps) changes, freed when the engine texture is
+/// destroyed or when the cache is disposed.
 /// </summary>
 internal sealed unsafe class RaylibTextureCache : IDisposable
 {
@@ -38,12 +39,38 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
                 if (texture.MipMaps) Raylib.GenTextureMipmaps(ref entry.Texture);
                 entry.Version = texture.Version;
             }
+            // Sampling settings are not pixels: a change to them bumps no version, so compare them.
+            if (entry.Filter != texture.Filter || entry.Wrap != texture.Wrap || entry.MipMaps != texture.MipMaps)
+            {
+                if (texture.MipMaps && !entry.MipMaps) Raylib.GenTextureMipmaps(ref entry.Texture);
+                ApplySampling(entry.Texture, texture);
+                Remember(entry, texture);
+            }
             return entry.Texture;
         }
         entry = new Entry { Texture = Upload(texture), Version = texture.Version };
+        Remember(entry, texture);
         _entries[texture.Id] = entry;
         texture.Destroyed += _onDestroyed;
         return entry.Texture;
+    }
+
+    private static void Remember(Entry entry, EngineTexture texture)
+    {
+        entry.Filter = texture.Filter;
+        entry.Wrap = texture.Wrap;
+        entry.MipMaps = texture.MipMaps;
+    }
+
+    private static void ApplySampling(RlTexture gpu, EngineTexture texture)
+    {
+        Raylib.SetTextureFilter(gpu, texture.Filter switch
+        {
+            Engine.Rendering.TextureFilter.Point => TextureFilter.Point,
+            Engine.Rendering.TextureFilter.Trilinear when texture.MipMaps => TextureFilter.Trilinear,
+            _ => TextureFilter.Bilinear,
+        });
+        Raylib.SetTextureWrap(gpu, texture.Wrap == Engine.Rendering.TextureWrap.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
     }
 
     private static RlTexture Upload(EngineTexture texture)
@@ -62,13 +89,7 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
             gpu = Raylib.LoadTextureFromImage(image);
         }
         if (texture.MipMaps) Raylib.GenTextureMipmaps(ref gpu);
-        Raylib.SetTextureFilter(gpu, texture.Filter switch
-        {
-            Engine.Rendering.TextureFilter.Point => TextureFilter.Point,
-            Engine.Rendering.TextureFilter.Trilinear when texture.MipMaps => TextureFilter.Trilinear,
-            _ => TextureFilter.Bilinear,
-        });
-        Raylib.SetTextureWrap(gpu, texture.Wrap == Engine.Rendering.TextureWrap.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
+        ApplySampling(gpu, texture);
         return gpu;
     }
 
@@ -87,5 +108,8 @@ internal sealed unsafe class RaylibTextureCache : IDisposable
     {
         public RlTexture Texture;
         public int Version;
+        public Engine.Rendering.TextureFilter Filter;
+        public Engine.Rendering.TextureWrap Wrap;
+        public bool MipMaps;
     }
 }

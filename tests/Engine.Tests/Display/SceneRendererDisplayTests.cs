@@ -65,6 +65,45 @@ public sealed class SceneRendererDisplayTests
         Assert.True(r2 < 40 && g2 < 40 && b2 < 40, $"the plain quad should stay black, got {r2},{g2},{b2}");
     }
 
+    private sealed class SwitchToPointFilter : Engine.Scenes.Component
+    {
+        public Texture2D Texture = null!;
+        protected override void OnUpdate()
+        {
+            if (World.Time.FrameCount == 2) Texture.Filter = TextureFilter.Point;
+        }
+    }
+
+    [SkippableFact]
+    public void A_texture_filter_changed_after_the_first_upload_is_applied()
+    {
+        DisplayTestCollection.SkipWithoutDisplay();
+        var world = new World(new Engine.Content.ContentLibrary(ContentFolder()));
+        world.CreateObject("camera").AddComponent<Camera>().ClearColor = Color.Black;
+        world.Render.FogEnabled = false;
+        var stripes = new Texture2D(2, 1, "stripes") { Wrap = TextureWrap.Clamp };
+        stripes.SetPixel(0, 0, Color.Red);
+        stripes.SetPixel(1, 0, Color.Blue);
+        var quad = world.CreateObject("quad");
+        quad.Transform.LocalPosition = new Vector3(0, 0, 10f);
+        var renderer = quad.AddComponent<MeshRenderer>();
+        var mesh = Quad(8f);
+        mesh.Uv = [new(0, 0), new(0, 1), new(1, 1), new(1, 0)];
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = new Material("unlit") { BaseTexture = stripes };
+        quad.AddComponent(new SwitchToPointFilter { Texture = stripes });
+
+        var image = WindowFrames.Render(world, frames: 5);
+        // Find the quad's left edge on the middle row, then look 40% of the way across it: bilinear
+        // filtering would mix in the blue texel there, point filtering shows pure red.
+        int row = image.Height / 2, left = 0, right = image.Width - 1;
+        while (left < image.Width && WindowFrames.Pixel(image, left, row).R < 100) left++;
+        while (right > 0 && WindowFrames.Pixel(image, right, row).B < 100) right--;
+        Assert.True(right - left > 40, $"the quad should cover the middle row ({left}..{right})");
+        var (r, _, b) = WindowFrames.Pixel(image, left + (int)((right - left) * 0.4f), row);
+        Assert.True(r > 200 && b < 30, $"point filtering should show pure red, got {r},{b}");
+    }
+
     [SkippableFact]
     public void Every_shader_under_content_compiles()
     {
