@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using StbImageSharp;
 
 namespace Nubrix.Tests.audio.Demo;
@@ -11,20 +10,8 @@ public sealed class SongDemoExecutableTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private (int Code, string Output) Run(params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = _dir };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Nubrix.Desktop.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.ArgumentList.Add("--data-dir");
-        start.ArgumentList.Add(Path.Combine(_dir, "data"));
-        start.Environment["NUBRIX_LOG_QUIET"] = "1";
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(120_000), "the executable did not finish within two minutes");
-        return (process.ExitCode, stdout.Result + stderr.Result);
-    }
+    private (int Code, string Output) Run(params string[] args) =>
+        Nubrix.Tests.app.DesktopExecutable.Run(_dir, [.. args, "--data-dir", Path.Combine(_dir, "data")]);
 
     [Fact]
     public void The_song_demo_runs_headless_through_level_changes_without_allocating_per_frame()

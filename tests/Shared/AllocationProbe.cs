@@ -1,9 +1,10 @@
-namespace Nubrix.Tests;
+namespace TestSupport;
 
 /// <summary>
 /// Measures what steady frame code allocates. Work that allocates every time shows in every
 /// window; a first use somewhere in the process (a lazily made delegate or static, depending on
-/// which tests ran before) in one window at most, so the quietest of a few windows is the answer.
+/// which tests ran before) or a collection started by another test's thread skews one window at
+/// most, so the quietest of a few windows is the answer. Shared by both test projects.
 /// </summary>
 internal static class AllocationProbe
 {
