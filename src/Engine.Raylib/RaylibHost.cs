@@ -42,6 +42,9 @@ public sealed unsafe class RaylibHost : IHostBackend
     /// <summary>The draw lists of the last frame, for display tests.</summary>
     public DrawListBuilder? LastDrawLists => _scene?.Builder;
 
+    /// <summary>Sprite images the canvases hold on the GPU.</summary>
+    public int UploadedSpriteImages => _ui?.UploadedSpriteImages ?? 0;
+
     /// <summary>Cameras drawn with bloom in the last frame.</summary>
     public int BloomCamerasLastFrame => _scene?.BloomCamerasLastFrame ?? 0;
 

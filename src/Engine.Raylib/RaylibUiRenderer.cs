@@ -11,14 +11,25 @@ namespace Engine.RaylibBackend;
 /// nine-sliced, filled horizontally, vertically or radially), texts glyph by glyph from one
 /// font atlas, 3D models placed in a canvas, each clipped to its scroll viewport. Sprite images
 /// are uploaded once per version; the font atlas is rebuilt when a text shows a character it
-/// does not hold yet. Owns its textures, fonts and mesh copies and frees them on dispose.
+/// does not hold yet. Owns its textures, fonts and mesh copies and frees them on dispose; a sprite
+/// image nothing drew for 600 frames is freed before that (sprite images have no destroy).
 /// </summary>
 internal sealed unsafe class RaylibUiRenderer : IDisposable
 {
     private const int AtlasSize = 64;
     private readonly RaylibShaderLibrary _shaders;
     private readonly RaylibMeshCache _meshes = new();
-    private readonly Dictionary<long, (Texture2D Texture, int Version)> _textures = [];
+    private const int FramesBeforeUnusedFree = 600;
+    private readonly Dictionary<long, SpriteTexture> _textures = [];
+    private readonly List<long> _expired = [];
+    private long _frame;
+
+    private sealed class SpriteTexture
+    {
+        public Texture2D Texture;
+        public int Version;
+        public long LastUsedFrame;
+    }
     private readonly Dictionary<UiFont, FontAtlas> _fonts = new(ReferenceEqualityComparer.Instance);
     private readonly Vector2[] _corners = new Vector2[4];
     private int _screenHeight;
@@ -80,7 +91,23 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         _meshes.EndFrame();
+        FreeUnusedTextures();
     }
+
+    /// <summary>GPU copies of sprite images (which have no destroy) that nothing drew for a while are freed.</summary>
+    private void FreeUnusedTextures()
+    {
+        _frame++;
+        if (_frame % 120 != 0) return;
+        _expired.Clear();
+        foreach (var (id, entry) in _textures)
+            if (_frame - entry.LastUsedFrame > FramesBeforeUnusedFree) _expired.Add(id);
+        foreach (var id in _expired)
+            if (_textures.Remove(id, out var entry)) Raylib.UnloadTexture(entry.Texture);
+    }
+
+    /// <summary>Sprite images with a GPU copy (a display test checks that unused ones are freed).</summary>
+    public int UploadedSpriteImages => _textures.Count;
 
     private void SetClip(bool clipped, Rect clip)
     {
@@ -290,17 +317,26 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
 
     private uint Texture(SpriteImage image)
     {
-        if (_textures.TryGetValue(image.Id, out var entry) && entry.Version == image.Version) return entry.Texture.Id;
-        if (entry.Texture.Id != 0) Raylib.UnloadTexture(entry.Texture);
-        Texture2D texture;
+        if (_textures.TryGetValue(image.Id, out var entry))
+        {
+            entry.LastUsedFrame = _frame;
+            if (entry.Version == image.Version) return entry.Texture.Id;
+            Raylib.UnloadTexture(entry.Texture);
+        }
+        else
+        {
+            entry = new SpriteTexture();
+            _textures[image.Id] = entry;
+        }
         fixed (byte* pixels = image.Pixels)
         {
             var rlImage = new Image { Data = pixels, Width = image.Width, Height = image.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(rlImage);
+            entry.Texture = Raylib.LoadTextureFromImage(rlImage);
         }
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        _textures[image.Id] = (texture, image.Version);
-        return texture.Id;
+        Raylib.SetTextureFilter(entry.Texture, TextureFilter.Bilinear);
+        entry.Version = image.Version;
+        entry.LastUsedFrame = _frame;
+        return entry.Texture.Id;
     }
 
     /// <summary>Adds every character about to be drawn to its font's atlas and rebuilds atlases that gained some.</summary>

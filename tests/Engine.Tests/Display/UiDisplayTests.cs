@@ -211,4 +211,33 @@ public sealed class UiDisplayTests
         var (r, g, b) = WindowFrames.Pixel(image, 60, 240 - 60);
         Assert.True(r > 150 && g > 150 && b > 150, $"the untextured model should be white, got {r},{g},{b}");
     }
+
+    private sealed class SpriteSwap : Component
+    {
+        public UiImage Image = null!;
+        public Sprite Next = null!;
+        protected override void OnUpdate()
+        {
+            if (World.Time.FrameCount == 5) Image.Sprite = Next;
+        }
+    }
+
+    [SkippableFact]
+    public void A_sprite_image_nothing_draws_any_more_is_freed_from_the_gpu()
+    {
+        DisplayTestCollection.SkipWithoutDisplay();
+        var world = new World(new ContentLibrary(SceneRendererDisplayTests.ContentFolder()));
+        world.CreateObject("camera").AddComponent<Engine.Rendering.Camera>();
+        var canvas = world.CreateObject("Canvas");
+        canvas.AddComponent<UiCanvas>();
+        var panel = Node(world, "Panel", canvas, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(100, 100)));
+        var image = panel.AddComponent<UiImage>();
+        image.Sprite = Sprite.RoundedPanel("first", 8);
+        panel.AddComponent(new SpriteSwap { Image = image, Next = Sprite.RoundedPanel("second", 12) });
+
+        world.Time.TargetFrameRate = 0; // unpaced: the frames only have to pass
+        int uploaded = -1;
+        WindowFrames.Render(world, frames: 760, width: 160, height: 120, inspect: backend => uploaded = backend.UploadedSpriteImages);
+        Assert.Equal(1, uploaded);
+    }
 }
