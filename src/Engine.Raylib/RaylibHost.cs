@@ -10,7 +10,8 @@ namespace Engine.RaylibBackend;
 /// <summary>
 /// The desktop window: opens it, feeds input into the world, draws the world's cameras and
 /// overlays, paces frames and writes screenshots. Owns every GPU resource it makes and frees
-/// them in a fixed order on dispose: meshes, shaders, then the window.
+/// them in a fixed order on dispose: the renderers' meshes, fonts and targets, the textures,
+/// the shaders, then the sound device, then the window.
 /// </summary>
 public sealed unsafe class RaylibHost : IHostBackend
 {
