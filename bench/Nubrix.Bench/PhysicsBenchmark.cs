@@ -38,7 +38,7 @@ public class PhysicsBenchmark
             var obj = _world.CreateObject("Object" + i);
             float angle = random.NextSingle() * MathF.Tau;
             obj.Transform.Position = new Vector3(MathF.Cos(angle) * 4, MathF.Sin(angle) * 4, i * 2f);
-            obj.Transform.EulerAngles = new Vector3(0, 0, angle * MathX.Rad2Deg);
+            obj.Transform.EulerDegrees = new Vector3(0, 0, angle * MathX.Rad2Deg);
             switch (i % 3)
             {
                 case 0: obj.AddComponent<SphereVolume>().Radius = 0.8f; break;

@@ -122,9 +122,9 @@ public sealed class World
         return null;
     }
 
-    public SceneObject? FindWithTag(string tag) => FindInRoots(tag, byTag: true);
+    public SceneObject? FindByTag(string tag) => FindInRoots(tag, byTag: true);
 
-    public List<SceneObject> FindAllWithTag(string tag, List<SceneObject>? results = null)
+    public List<SceneObject> FindAllByTag(string tag, List<SceneObject>? results = null)
     {
         results ??= [];
         CollectTagged(Scenes.Persistent.RootList, tag, results);
@@ -138,10 +138,10 @@ public sealed class World
     {
         results ??= [];
         // Plain loops: this runs every frame for drawing and must not allocate.
-        foreach (var root in Scenes.Persistent.RootList) root.GetComponentsInChildren(false, results);
+        foreach (var root in Scenes.Persistent.RootList) root.FindComponentsInSubtree(false, results);
         var loaded = Scenes.Loaded;
         for (int i = 0; i < loaded.Count; i++)
-            foreach (var root in loaded[i].RootList) root.GetComponentsInChildren(false, results);
+            foreach (var root in loaded[i].RootList) root.FindComponentsInSubtree(false, results);
         return results;
     }
 
@@ -149,14 +149,14 @@ public sealed class World
     {
         foreach (var root in Scenes.Persistent.RootList)
         {
-            var found = root.GetComponentInChildren<T>();
+            var found = root.FindComponentInSubtree<T>();
             if (found != null) return found;
         }
         var loaded = Scenes.Loaded;
         for (int i = 0; i < loaded.Count; i++)
             foreach (var root in loaded[i].RootList)
             {
-                var found = root.GetComponentInChildren<T>();
+                var found = root.FindComponentInSubtree<T>();
                 if (found != null) return found;
             }
         return null;
@@ -242,7 +242,7 @@ public sealed class World
         for (int i = 0; i < nodes.Count; i++)
         {
             var node = nodes[i];
-            if (!node.IsAlive || !node.ActiveInHierarchy) continue;
+            if (!node.IsAlive || !node.IsActiveInTree) continue;
             if ((byTag ? node.Tag : node.Name) == value) return node;
             var found = FindDepthFirst(node.ChildList, value, byTag);
             if (found != null) return found;
@@ -255,7 +255,7 @@ public sealed class World
         for (int i = 0; i < nodes.Count; i++)
         {
             var node = nodes[i];
-            if (!node.IsAlive || !node.ActiveInHierarchy) continue;
+            if (!node.IsAlive || !node.IsActiveInTree) continue;
             if (node.Tag == tag) results.Add(node);
             CollectTagged(node.ChildList, tag, results);
         }

@@ -48,14 +48,14 @@ public sealed class AnimationSystem : IFrameSystem
         for (int i = 0; i < count; i++)
         {
             var a = _animatorWalk[i];
-            if (a.IsActiveAndEnabled) a.Evaluate(a.TimeMode == AnimationTimeMode.Unscaled ? unscaled : scaled);
+            if (a.IsEnabledInTree) a.Evaluate(a.TimeMode == AnimationTimeMode.Unscaled ? unscaled : scaled);
         }
         Array.Clear(_animatorWalk, 0, count);
         count = Snapshot(_players, ref _playerWalk);
         for (int i = 0; i < count; i++)
         {
             var p = _playerWalk[i];
-            if (p.IsActiveAndEnabled) p.Advance(p.TimeMode == AnimationTimeMode.Unscaled ? unscaled : scaled);
+            if (p.IsEnabledInTree) p.Advance(p.TimeMode == AnimationTimeMode.Unscaled ? unscaled : scaled);
         }
         Array.Clear(_playerWalk, 0, count);
     }

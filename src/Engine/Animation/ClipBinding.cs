@@ -92,9 +92,9 @@ internal sealed class ClipBinding
             case AnimatedProperty.LocalPositionX: { var p = t.LocalPosition; p.X = Blend(p.X, value, w); t.LocalPosition = p; break; }
             case AnimatedProperty.LocalPositionY: { var p = t.LocalPosition; p.Y = Blend(p.Y, value, w); t.LocalPosition = p; break; }
             case AnimatedProperty.LocalPositionZ: { var p = t.LocalPosition; p.Z = Blend(p.Z, value, w); t.LocalPosition = p; break; }
-            case AnimatedProperty.LocalRotationX: { var e = t.LocalEulerAngles; e.X = BlendAngle(e.X, value, w); t.LocalEulerAngles = e; break; }
-            case AnimatedProperty.LocalRotationY: { var e = t.LocalEulerAngles; e.Y = BlendAngle(e.Y, value, w); t.LocalEulerAngles = e; break; }
-            case AnimatedProperty.LocalRotationZ: { var e = t.LocalEulerAngles; e.Z = BlendAngle(e.Z, value, w); t.LocalEulerAngles = e; break; }
+            case AnimatedProperty.LocalRotationX: { var e = t.LocalEulerDegrees; e.X = BlendAngle(e.X, value, w); t.LocalEulerDegrees = e; break; }
+            case AnimatedProperty.LocalRotationY: { var e = t.LocalEulerDegrees; e.Y = BlendAngle(e.Y, value, w); t.LocalEulerDegrees = e; break; }
+            case AnimatedProperty.LocalRotationZ: { var e = t.LocalEulerDegrees; e.Z = BlendAngle(e.Z, value, w); t.LocalEulerDegrees = e; break; }
             case AnimatedProperty.LocalScaleX: { var s = t.LocalScale; s.X = Blend(s.X, value, w); t.LocalScale = s; break; }
             case AnimatedProperty.LocalScaleY: { var s = t.LocalScale; s.Y = Blend(s.Y, value, w); t.LocalScale = s; break; }
             case AnimatedProperty.LocalScaleZ: { var s = t.LocalScale; s.Z = Blend(s.Z, value, w); t.LocalScale = s; break; }

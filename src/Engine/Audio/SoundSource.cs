@@ -270,7 +270,7 @@ public sealed class SoundSource : Component
         _filter = null;
         if (Owner is null) return;
         foreach (var c in Owner.Components)
-            if (c is LowPassFilter f && !ReferenceEquals(f, leaving) && f.IsActiveAndEnabled) { _filter = f; break; }
+            if (c is LowPassFilter f && !ReferenceEquals(f, leaving) && f.IsEnabledInTree) { _filter = f; break; }
     }
 
     /// <summary>Adds <paramref name="count"/> frames of this source, from output frame <paramref name="firstFrame"/>, into <paramref name="output"/>.</summary>

@@ -73,7 +73,7 @@ public sealed class DebugInterface : IFrameSystem
         _pressed.Clear();
         world.FindComponents(_users);
         foreach (var user in _users)
-            if (user is Component { IsActiveAndEnabled: true }) user.OnDebugInterface(this);
+            if (user is Component { IsEnabledInTree: true }) user.OnDebugInterface(this);
         _users.Clear();
         _pressing.Clear();
     }

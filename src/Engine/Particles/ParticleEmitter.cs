@@ -113,12 +113,12 @@ public sealed class ParticleEmitter : Component
         for (int i = 0; i < count; i++) SpawnOne();
     }
 
-    protected override void OnStart()
+    protected override void OnFirstFrame()
     {
         if (PlaysOnStart && !IsPlaying) PlaySelf();
     }
 
-    protected override void OnUpdate()
+    protected override void OnFrame()
     {
         var time = World.Time;
         Advance(UseUnscaledTime ? time.UnscaledDeltaTime : time.DeltaTime);
@@ -207,7 +207,7 @@ public sealed class ParticleEmitter : Component
         if (Space == ParticleSpace.World)
         {
             var t = Transform;
-            position = t.TransformPoint(offset);
+            position = t.LocalToWorldPoint(offset);
             velocity = Vector3.Transform(localDir, t.Rotation) * speed;
         }
         else
@@ -233,8 +233,8 @@ public sealed class ParticleEmitter : Component
     {
         _family.Clear();
         if (!withChildren) { _family.Add(this); return _family; }
-        Owner.GetComponentsInChildren(includeInactive: true, _family);
-        if (!includeInactive) _family.RemoveAll(static s => !s.IsActiveAndEnabled);
+        Owner.FindComponentsInSubtree(includeInactive: true, _family);
+        if (!includeInactive) _family.RemoveAll(static s => !s.IsEnabledInTree);
         if (!_family.Contains(this)) _family.Insert(0, this);
         return _family;
     }

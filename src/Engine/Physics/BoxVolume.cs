@@ -12,6 +12,6 @@ public sealed class BoxVolume : Collider
         var t = Transform;
         var scale = t.WorldScale;
         var half = new Vector3(MathF.Abs(Size.X * scale.X), MathF.Abs(Size.Y * scale.Y), MathF.Abs(Size.Z * scale.Z)) * 0.5f;
-        return WorldShape.Box(t.TransformPoint(Center), t.Rotation, half);
+        return WorldShape.Box(t.LocalToWorldPoint(Center), t.Rotation, half);
     }
 }

@@ -30,7 +30,7 @@ public sealed class CapsuleVolume : Collider
         }
         float r = MathF.Abs(Radius) * radiusScale;
         float halfSegment = MathF.Max(0f, MathF.Abs(Height) * axisScale * 0.5f - r);
-        var center = t.TransformPoint(Center);
+        var center = t.LocalToWorldPoint(Center);
         var axis = Vector3.Transform(localAxis, t.Rotation);
         return WorldShape.Capsule(center - axis * halfSegment, center + axis * halfSegment, r);
     }

@@ -21,7 +21,7 @@ public abstract class Collider : Component
     public string Tag => Owner.Tag;
 
     /// <summary>True while the collider takes part in physics (enabled, alive, active in the hierarchy).</summary>
-    public bool IsTakingPart => IsActiveAndEnabled;
+    public bool IsTakingPart => IsEnabledInTree;
 
     /// <summary>The shape at the object's current transform, in world space.</summary>
     internal abstract WorldShape ComputeShape();

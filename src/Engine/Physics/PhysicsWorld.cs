@@ -174,7 +174,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         for (int i = into.Count - 1; i >= 0; i--)
         {
             var c = into[i];
-            if (!c.IsActiveAndEnabled) { into.RemoveAt(i); continue; }
+            if (!c.IsEnabledInTree) { into.RemoveAt(i); continue; }
             c.Shape = c.ComputeShape();
         }
     }
@@ -186,7 +186,7 @@ public sealed class PhysicsWorld : IFixedStepSystem
         self.Owner.GetComponents(_listeners);
         foreach (var listener in _listeners)
         {
-            if (listener is Engine.Scenes.Component { IsActiveAndEnabled: false }) continue;
+            if (listener is Engine.Scenes.Component { IsEnabledInTree: false }) continue;
             if (entered) listener.TriggerEntered(other);
             else listener.TriggerExited(other);
         }

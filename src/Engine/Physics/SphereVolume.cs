@@ -9,6 +9,6 @@ public sealed class SphereVolume : Collider
     {
         var t = Transform;
         float r = MathF.Abs(Radius) * MaxAbs(t.WorldScale);
-        return WorldShape.Sphere(t.TransformPoint(Center), r);
+        return WorldShape.Sphere(t.LocalToWorldPoint(Center), r);
     }
 }

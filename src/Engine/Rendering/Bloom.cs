@@ -21,6 +21,6 @@ public sealed class Bloom : Component
     public static Bloom? ActiveOn(Camera camera)
     {
         var bloom = camera.GetComponent<Bloom>();
-        return bloom is { IsActiveAndEnabled: true } ? bloom : null;
+        return bloom is { IsEnabledInTree: true } ? bloom : null;
     }
 }

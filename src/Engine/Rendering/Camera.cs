@@ -34,12 +34,12 @@ public sealed class Camera : Component
     public float Depth { get; set; }
 
     /// <summary>Bit i set: objects on layer i are drawn.</summary>
-    public int CullingMask { get; set; } = -1;
+    public int VisibleLayers { get; set; } = -1;
 
     /// <summary>Normalised viewport: x, y (from bottom left), width, height.</summary>
     public Vector4 Viewport { get; set; } = new(0, 0, 1, 1);
 
-    public bool DrawsLayer(int layer) => (CullingMask & (1 << layer)) != 0;
+    public bool DrawsLayer(int layer) => (VisibleLayers & (1 << layer)) != 0;
 
     /// <summary>
     /// Width over height used for the projection; follows the viewport's pixel shape unless set.
@@ -72,12 +72,12 @@ public sealed class Camera : Component
         for (int i = 0; i < nodes.Count; i++)
         {
             var node = nodes[i];
-            if (!node.IsAlive || !node.ActiveInHierarchy) continue;
+            if (!node.IsAlive || !node.IsActiveInTree) continue;
             if (node.Tag == MainCameraTag)
             {
                 var components = node.Components;
                 for (int c = 0; c < components.Count; c++)
-                    if (components[c] is Camera { IsActiveAndEnabled: true } camera) return camera;
+                    if (components[c] is Camera { IsEnabledInTree: true } camera) return camera;
             }
             var below = FindMainIn(node.ChildList);
             if (below != null) return below;
@@ -110,7 +110,7 @@ public sealed class Camera : Component
     }
 
     /// <summary>A world point in screen pixels (y up from the bottom); z is the distance along the view.</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world, int screenWidth, int screenHeight)
+    public Vector3 WorldToScreen(Vector3 world, int screenWidth, int screenHeight)
     {
         var (x, y, w, h) = PixelRect(screenWidth, screenHeight);
         var view = Vector3.Transform(world, ViewMatrix);
@@ -121,23 +121,23 @@ public sealed class Camera : Component
     }
 
     /// <summary>The world point at screen pixel (x, y up) and distance z along the view.</summary>
-    public Vector3 ScreenToWorldPoint(Vector3 screen, int screenWidth, int screenHeight)
+    public Vector3 ScreenToWorld(Vector3 screen, int screenWidth, int screenHeight)
     {
         var (x, y, w, h) = PixelRect(screenWidth, screenHeight);
         float ndcX = (screen.X - x) / w * 2f - 1f, ndcY = (screen.Y - y) / h * 2f - 1f;
         float aspect = AspectFor(screenWidth, screenHeight);
         if (Orthographic)
-            return Transform.TransformPoint(new Vector3(ndcX * OrthographicSize * aspect, ndcY * OrthographicSize, screen.Z));
+            return Transform.LocalToWorldPoint(new Vector3(ndcX * OrthographicSize * aspect, ndcY * OrthographicSize, screen.Z));
         float f = 1f / MathF.Tan(FieldOfView * MathX.Deg2Rad * 0.5f);
         var view = new Vector3(ndcX * aspect / f * screen.Z, ndcY / f * screen.Z, screen.Z);
-        return Transform.TransformPoint(view);
+        return Transform.LocalToWorldPoint(view);
     }
 
     /// <summary>A world point in viewport units (0..1 across this camera's rectangle, y up); z is the distance along the view.</summary>
     public Vector3 WorldToViewport(Vector3 world, int screenWidth, int screenHeight)
     {
         var (x, y, w, h) = PixelRect(screenWidth, screenHeight);
-        var s = WorldToScreenPoint(world, screenWidth, screenHeight);
+        var s = WorldToScreen(world, screenWidth, screenHeight);
         return new Vector3((s.X - x) / w, (s.Y - y) / h, s.Z);
     }
 
@@ -145,7 +145,7 @@ public sealed class Camera : Component
     public Vector3 ViewportToWorld(Vector3 viewport, int screenWidth, int screenHeight)
     {
         var (x, y, w, h) = PixelRect(screenWidth, screenHeight);
-        return ScreenToWorldPoint(new Vector3(x + viewport.X * w, y + viewport.Y * h, viewport.Z), screenWidth, screenHeight);
+        return ScreenToWorld(new Vector3(x + viewport.X * w, y + viewport.Y * h, viewport.Z), screenWidth, screenHeight);
     }
 
     /// <summary>A screen pixel (y up) in viewport units of this camera.</summary>
@@ -158,8 +158,8 @@ public sealed class Camera : Component
     /// <summary>The ray from the camera through a screen pixel (y up), starting on the near plane.</summary>
     public Ray RayThroughScreen(Vector2 screen, int screenWidth, int screenHeight)
     {
-        var near = ScreenToWorldPoint(new Vector3(screen, NearClip), screenWidth, screenHeight);
-        var far = ScreenToWorldPoint(new Vector3(screen, NearClip + 1f), screenWidth, screenHeight);
+        var near = ScreenToWorld(new Vector3(screen, NearClip), screenWidth, screenHeight);
+        var far = ScreenToWorld(new Vector3(screen, NearClip + 1f), screenWidth, screenHeight);
         return new Ray(near, far - near);
     }
 

@@ -58,17 +58,17 @@ public sealed class DrawListBuilder
         _particles.Clear();
         _panels.Clear();
         world.FindComponents(_panels);
-        _panels.RemoveAll(static p => !p.IsActiveAndEnabled);
+        _panels.RemoveAll(static p => !p.IsEnabledInTree);
         _panels.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Id.CompareTo(b.Id));
         world.FindComponents(_cameras);
         world.FindComponents(_particles);
-        _particles.RemoveAll(static p => !p.IsActiveAndEnabled || p.LiveCount == 0);
+        _particles.RemoveAll(static p => !p.IsEnabledInTree || p.LiveCount == 0);
         world.FindComponents(_renderers);
         world.FindComponents(_overlays);
-        _cameras.RemoveAll(static c => !c.IsActiveAndEnabled);
+        _cameras.RemoveAll(static c => !c.IsEnabledInTree);
         // Models inside a canvas are drawn by the canvas, where its layout puts them.
-        _renderers.RemoveAll(static r => !r.IsActiveAndEnabled || r.Mesh is null || r.SharedMaterial is null || !r.Mesh.IsAlive || Engine.UI.UiSystem.IsInCanvas(r.Owner));
-        _overlays.RemoveAll(static o => !o.IsActiveAndEnabled);
+        _renderers.RemoveAll(static r => !r.IsEnabledInTree || r.Mesh is null || r.SharedMaterial is null || !r.Mesh.IsAlive || Engine.UI.UiSystem.IsInCanvas(r.Owner));
+        _overlays.RemoveAll(static o => !o.IsEnabledInTree);
         _cameras.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Id.CompareTo(b.Id));
 
         ListCount = 0;

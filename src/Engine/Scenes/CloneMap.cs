@@ -35,7 +35,7 @@ public sealed class CloneMap
     private static SceneObject CopyStructure(SceneObject original, SceneObject? parent, CloneMap map)
     {
         var copy = new SceneObject(original.Name) { Tag = original.Tag, Layer = original.Layer };
-        if (!original.ActiveSelf) copy.SetActive(false);
+        if (!original.IsActiveSelf) copy.SetActive(false);
         copy.Transform.LocalPosition = original.Transform.LocalPosition;
         copy.Transform.LocalRotation = original.Transform.LocalRotation;
         copy.Transform.LocalScale = original.Transform.LocalScale;

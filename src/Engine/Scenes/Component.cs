@@ -41,12 +41,12 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (Owner?.World != null && Owner.ActiveInHierarchy && IsAlive)
+            if (Owner?.World != null && Owner.IsActiveInTree && IsAlive)
                 Owner.World.Lifecycle.OnComponentEnabledChanged(this, value);
         }
     }
 
-    public bool IsActiveAndEnabled => IsAlive && _enabled && Owner is { ActiveInHierarchy: true };
+    public bool IsEnabledInTree => IsAlive && _enabled && Owner is { IsActiveInTree: true };
 
     internal bool Created { get; set; }
     internal bool Started { get; set; }
@@ -56,11 +56,11 @@ public abstract class Component
     protected virtual void OnCreated() { }
     protected virtual void OnEnabled() { }
     protected virtual void OnDisabled() { }
-    protected virtual void OnStart() { }
-    protected virtual void OnUpdate() { }
-    protected virtual void OnFixedUpdate() { }
-    protected virtual void OnLateUpdate() { }
-    protected virtual void OnApplicationPause(bool paused) { }
+    protected virtual void OnFirstFrame() { }
+    protected virtual void OnFrame() { }
+    protected virtual void OnPhysicsStep() { }
+    protected virtual void OnLateFrame() { }
+    protected virtual void OnPauseChanged(bool paused) { }
     protected virtual void OnDestroyed() { }
 
     /// <summary>
@@ -73,11 +73,11 @@ public abstract class Component
     internal void InvokeCreated() => OnCreated();
     internal void InvokeEnabled() => OnEnabled();
     internal void InvokeDisabled() => OnDisabled();
-    internal void InvokeStart() => OnStart();
-    internal void InvokeUpdate() => OnUpdate();
-    internal void InvokeFixedUpdate() => OnFixedUpdate();
-    internal void InvokeLateUpdate() => OnLateUpdate();
-    internal void InvokeApplicationPause(bool paused) => OnApplicationPause(paused);
+    internal void InvokeStart() => OnFirstFrame();
+    internal void InvokeUpdate() => OnFrame();
+    internal void InvokeFixedUpdate() => OnPhysicsStep();
+    internal void InvokeLateUpdate() => OnLateFrame();
+    internal void InvokeApplicationPause(bool paused) => OnPauseChanged(paused);
     internal void InvokeDestroyed() => OnDestroyed();
     internal void InvokeCloned(CloneMap map) => OnCloned(map);
 

@@ -28,7 +28,7 @@ internal sealed class Lifecycle
     public void OnComponentAdded(Component c)
     {
         Register(c);
-        if (c.Owner.ActiveInHierarchy) ActivateComponent(c);
+        if (c.Owner.IsActiveInTree) ActivateComponent(c);
     }
 
     public void OnHierarchyActivityChanged(SceneObject obj, bool active)
@@ -65,7 +65,7 @@ internal sealed class Lifecycle
         for (int i = 0; i < count; i++)
         {
             var c = _buffer[i];
-            if (c.Started || !c.IsActiveAndEnabled || !c.Created) continue;
+            if (c.Started || !c.IsEnabledInTree || !c.Created) continue;
             if (_registeredFrame.TryGetValue(c, out long registered) && registered >= frame) continue;
             c.Started = true;
             c.InvokeStart();
@@ -86,7 +86,7 @@ internal sealed class Lifecycle
         for (int i = 0; i < count; i++)
         {
             var c = _buffer[i];
-            if (c.Started && c.IsActiveAndEnabled) hook(c);
+            if (c.Started && c.IsEnabledInTree) hook(c);
         }
         Array.Clear(_buffer, 0, count);
     }
@@ -150,7 +150,7 @@ internal sealed class Lifecycle
 
     private void Activate(SceneObject obj)
     {
-        if (!obj.ActiveInHierarchy) return;
+        if (!obj.IsActiveInTree) return;
         // Index loops, not copies: pooled objects are switched on and off every frame. A hook that
         // adds a component or child appends it, and the loop then visits it too (harmlessly).
         var components = obj.Components;
@@ -171,15 +171,15 @@ internal sealed class Lifecycle
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (child.ActiveSelf) Deactivate(child);
+            if (child.IsActiveSelf) Deactivate(child);
         }
     }
 
     private void ActivateComponent(Component c)
     {
-        if (!c.IsAlive || !c.Owner.ActiveInHierarchy) return;
+        if (!c.IsAlive || !c.Owner.IsActiveInTree) return;
         if (!c.Created) { c.Created = true; c.InvokeCreated(); }
-        if (c.Enabled && !c.EnabledHookState && c.IsAlive && c.Owner.ActiveInHierarchy)
+        if (c.Enabled && !c.EnabledHookState && c.IsAlive && c.Owner.IsActiveInTree)
         {
             c.EnabledHookState = true;
             c.InvokeEnabled();

@@ -11,7 +11,7 @@ public sealed class RoutineRunner
 
     internal void Start(Routine routine)
     {
-        if (!routine.Owner.IsActiveAndEnabled && !routine.Owner.Owner.ActiveInHierarchy)
+        if (!routine.Owner.IsEnabledInTree && !routine.Owner.Owner.IsActiveInTree)
             throw new InvalidOperationException($"Cannot start a routine on inactive '{routine.Owner.Owner.Name}'.");
         // A routine started by a frame's hooks has had its first step; waiting a frame means the next
         // frame, not this frame's routine phase, which comes after the hooks.
@@ -44,7 +44,7 @@ public sealed class RoutineRunner
             foreach (var r in _buffer)
             {
                 if (!r.IsRunning) continue;
-                if (!r.Owner.IsAlive || !r.Owner.Owner.ActiveInHierarchy) { r.Stop(); continue; }
+                if (!r.Owner.IsAlive || !r.Owner.Owner.IsActiveInTree) { r.Stop(); continue; }
                 if (r.WaitsForEndOfFrame != endOfFrame) continue;
                 if (r.WaitingFor is { IsRunning: true }) continue;
                 if (!endOfFrame && r.StartedInFrame == frame) continue;

@@ -56,9 +56,9 @@ public sealed class SceneObject
     /// <summary>True from the call to destroy until the end of that frame.</summary>
     public bool IsDestroyRequested { get; internal set; }
 
-    public bool ActiveSelf => _activeSelf;
+    public bool IsActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy => _activeSelf && (Parent?.ActiveInHierarchy ?? true) && IsAlive;
+    public bool IsActiveInTree => _activeSelf && (Parent?.IsActiveInTree ?? true) && IsAlive;
 
     public SceneObject Root
     {
@@ -70,15 +70,15 @@ public sealed class SceneObject
         }
     }
 
-    public int SiblingIndex => Parent?._children.IndexOf(this) ?? Scene?.RootList.IndexOf(this) ?? 0;
+    public int ChildIndex => Parent?._children.IndexOf(this) ?? Scene?.RootList.IndexOf(this) ?? 0;
 
     /// <summary>Switches the object on or off; components below it get their enabled and disabled hooks.</summary>
     public void SetActive(bool active)
     {
         if (_activeSelf == active) return;
-        bool wasActive = ActiveInHierarchy;
+        bool wasActive = IsActiveInTree;
         _activeSelf = active;
-        bool isActive = ActiveInHierarchy;
+        bool isActive = IsActiveInTree;
         if (wasActive != isActive && World != null)
             World.Lifecycle.OnHierarchyActivityChanged(this, isActive);
     }
@@ -96,7 +96,7 @@ public sealed class SceneObject
         var worldPosition = Transform.Position;
         var worldRotation = Transform.Rotation;
         var worldScale = Transform.WorldScale;
-        bool wasActive = ActiveInHierarchy;
+        bool wasActive = IsActiveInTree;
 
         DetachFromParent();
         if (parent != null)
@@ -124,12 +124,12 @@ public sealed class SceneObject
         }
         Transform.ForceDirty();
 
-        bool isActive = ActiveInHierarchy;
+        bool isActive = IsActiveInTree;
         if (World != null && wasActive != isActive)
             World.Lifecycle.OnHierarchyActivityChanged(this, isActive);
     }
 
-    public void SetSiblingIndex(int index)
+    public void MoveToChildIndex(int index)
     {
         var list = Parent?._children ?? Scene?.RootList;
         if (list is null) return;
@@ -137,9 +137,9 @@ public sealed class SceneObject
         list.Insert(Math.Clamp(index, 0, list.Count), this);
     }
 
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void MoveToLastChild() => MoveToChildIndex(int.MaxValue);
 
-    public void SetAsFirstSibling() => SetSiblingIndex(0);
+    public void MoveToFirstChild() => MoveToChildIndex(0);
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
@@ -182,30 +182,30 @@ public sealed class SceneObject
     }
 
     /// <summary>First component of type T on this object or below it, depth first.</summary>
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? FindComponentInSubtree<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !ActiveInHierarchy) return null;
+        if (!includeInactive && !IsActiveInTree) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
         foreach (var child in _children)
         {
-            var found = child.GetComponentInChildren<T>(includeInactive);
+            var found = child.FindComponentInSubtree<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
     }
 
-    public List<T> GetComponentsInChildren<T>(bool includeInactive = false, List<T>? results = null) where T : class
+    public List<T> FindComponentsInSubtree<T>(bool includeInactive = false, List<T>? results = null) where T : class
     {
         results ??= [];
-        if (!includeInactive && !ActiveInHierarchy) return results;
+        if (!includeInactive && !IsActiveInTree) return results;
         GetComponents(results);
         foreach (var child in _children)
-            child.GetComponentsInChildren(includeInactive, results);
+            child.FindComponentsInSubtree(includeInactive, results);
         return results;
     }
 
-    public T? GetComponentInParent<T>() where T : class
+    public T? FindComponentInAncestors<T>() where T : class
     {
         for (var node = this; node != null; node = node.Parent)
         {
@@ -239,7 +239,7 @@ public sealed class SceneObject
     /// <summary>Path of names from the root, separated by '/'.</summary>
     public string Path => Parent is null ? Name : Parent.Path + "/" + Name;
 
-    public bool CompareTag(string tag) => Tag == tag;
+    public bool HasTag(string tag) => Tag == tag;
 
     /// <summary>Asks for the object's destruction at the end of the frame (at once when detached).</summary>
     public void Destroy()

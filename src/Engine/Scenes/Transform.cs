@@ -39,7 +39,7 @@ public sealed class Transform
     }
 
     /// <summary>Local rotation as Euler angles in degrees (applied z, then x, then y).</summary>
-    public Vector3 LocalEulerAngles
+    public Vector3 LocalEulerDegrees
     {
         get => MathX.ToEulerDegrees(_localRotation);
         set => LocalRotation = MathX.FromEulerDegrees(value);
@@ -89,7 +89,7 @@ public sealed class Transform
         }
     }
 
-    public Vector3 EulerAngles
+    public Vector3 EulerDegrees
     {
         get => MathX.ToEulerDegrees(Rotation);
         set => Rotation = MathX.FromEulerDegrees(value);
@@ -109,10 +109,10 @@ public sealed class Transform
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
-    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
+    public Vector3 LocalToWorldPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+    public Vector3 WorldToLocalPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
+    public Vector3 LocalToWorldDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+    public Vector3 WorldToLocalDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     public void Translate(Vector3 delta) => Position += delta;
 

@@ -41,7 +41,7 @@ public sealed class UiButton : Component, IPointerDownReceiver, IPointerUpReceiv
     /// <summary>Interactable itself and not switched off by an alpha group above it.</summary>
     public bool IsInteractable()
     {
-        if (!_interactable || !IsActiveAndEnabled) return false;
+        if (!_interactable || !IsEnabledInTree) return false;
         for (var o = Owner; o != null; o = o.Parent)
             if (o.GetComponent<UiAlphaGroup>() is { Enabled: true, Interactable: false }) return false;
         return true;
@@ -96,7 +96,7 @@ public sealed class UiButton : Component, IPointerDownReceiver, IPointerUpReceiv
     }
 
     /// <summary>Groups above may have changed: the look follows every frame.</summary>
-    protected override void OnLateUpdate() => RefreshLook();
+    protected override void OnLateFrame() => RefreshLook();
 
     private void RefreshLook()
     {

@@ -247,7 +247,7 @@ public sealed class UiPointerSystem : IFrameSystem
     {
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is T && components[i].IsActiveAndEnabled) return true;
+            if (components[i] is T && components[i].IsEnabledInTree) return true;
         return false;
     }
 
@@ -263,13 +263,13 @@ public sealed class UiPointerSystem : IFrameSystem
         _receivers.Clear();
         var components = target.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is T && components[i].IsActiveAndEnabled) _receivers.Add(components[i]);
+            if (components[i] is T && components[i].IsEnabledInTree) _receivers.Add(components[i]);
         // Copied first: a handler may add or remove components of its object.
         int count = _receivers.Count;
         for (int i = 0; i < count && i < _receivers.Count; i++)
         {
             var receiver = _receivers[i];
-            if (receiver.IsActiveAndEnabled) call((receiver as T)!, p);
+            if (receiver.IsEnabledInTree) call((receiver as T)!, p);
         }
         _receivers.Clear();
     }

@@ -122,7 +122,7 @@ public class UiScrollView : Component, IDragPressReceiver, IDragBeginReceiver, I
         _velocity = Vector2.Zero;
     }
 
-    protected override void OnLateUpdate()
+    protected override void OnLateFrame()
     {
         if (Content is null) return;
         float dt = World.Time.UnscaledDeltaTime;
@@ -203,7 +203,7 @@ public class UiScrollView : Component, IDragPressReceiver, IDragBeginReceiver, I
 
     private Vector2 Mask(Vector2 v) => new(Horizontal ? v.X : 0f, Vertical ? v.Y : 0f);
 
-    private float Scale() => Owner.GetComponentInParent<UiCanvas>()?.ScaleFactor ?? 1f;
+    private float Scale() => Owner.FindComponentInAncestors<UiCanvas>()?.ScaleFactor ?? 1f;
 
     private static float Rubber(float overshoot, float viewSize)
     {

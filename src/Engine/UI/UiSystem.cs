@@ -71,7 +71,7 @@ public sealed class UiSystem : IFrameSystem
         for (int i = 0; i < _canvases.Count; i++)
         {
             var canvas = _canvases[i];
-            if (canvas.IsActiveAndEnabled && IsRootCanvas(canvas)) LayOutCanvas(canvas);
+            if (canvas.IsEnabledInTree && IsRootCanvas(canvas)) LayOutCanvas(canvas);
         }
     }
 
@@ -104,7 +104,7 @@ public sealed class UiSystem : IFrameSystem
         _items.Clear();
         _ordered.Clear();
         foreach (var c in _canvases)
-            if (c.IsActiveAndEnabled && IsRootCanvas(c)) _ordered.Add(c);
+            if (c.IsEnabledInTree && IsRootCanvas(c)) _ordered.Add(c);
         _ordered.Sort(_byOrder);
         foreach (var canvas in _ordered)
         {
@@ -156,7 +156,7 @@ public sealed class UiSystem : IFrameSystem
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (!child.ActiveSelf || !child.IsAlive) continue;
+            if (!child.IsActiveSelf || !child.IsAlive) continue;
             var childRect = child.GetComponent<UiRect>();
             // Moves made after the layout pass (animations, scrolling) show in this frame already.
             var offset = childRect is null ? Vector2.Zero : childRect.LayoutOffset + (childRect.AnchoredPosition - childRect.ResolvedAnchoredPosition);
@@ -239,7 +239,7 @@ public sealed class UiSystem : IFrameSystem
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (!child.ActiveSelf) continue;
+            if (!child.IsActiveSelf) continue;
             var r = child.GetComponent<UiRect>();
             if (r is null) { Resolve(child, rect); continue; }
             r.Resolve(rect);
@@ -251,7 +251,7 @@ public sealed class UiSystem : IFrameSystem
     {
         var children = node.Children;
         for (int i = 0; i < children.Count; i++)
-            if (children[i].ActiveSelf) FitAndArrange(children[i]);
+            if (children[i].IsActiveSelf) FitAndArrange(children[i]);
 
         var rect = node.GetComponent<UiRect>();
         if (rect is null) return;
@@ -268,7 +268,7 @@ public sealed class UiSystem : IFrameSystem
     private static bool InLayout(SceneObject child, out UiRect rect)
     {
         rect = null!;
-        if (!child.ActiveSelf || !child.IsAlive) return false;
+        if (!child.IsActiveSelf || !child.IsAlive) return false;
         var r = child.GetComponent<UiRect>();
         if (r is null) return false;
         if (child.GetComponent<UiLayoutElement>() is { Enabled: true, IgnoreLayout: true }) return false;
@@ -356,7 +356,7 @@ public sealed class UiSystem : IFrameSystem
             if (components[i] is UiText { IsAlive: true } text && text.Rect is { } r) text.LayOut(r.Rect);
         var children = node.Children;
         for (int i = 0; i < children.Count; i++)
-            if (children[i].ActiveSelf) LayOutTexts(children[i]);
+            if (children[i].IsActiveSelf) LayOutTexts(children[i]);
     }
 
     private UiFont LoadDefaultFont()

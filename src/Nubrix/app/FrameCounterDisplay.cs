@@ -8,5 +8,5 @@ public sealed class FrameCounterDisplay : Component
 
     protected override void OnCreated() => _text = GetComponent<OverlayText>();
 
-    protected override void OnUpdate() => _text?.SetCounter("frame ", World.Time.FrameCount);
+    protected override void OnFrame() => _text?.SetCounter("frame ", World.Time.FrameCount);
 }

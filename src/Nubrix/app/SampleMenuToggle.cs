@@ -37,5 +37,5 @@ public sealed class SampleMenuToggle : Component
 
     public void CardPressed(string label) => Log.Info($"Sample menu: card '{label}' pressed.");
 
-    protected override void OnStart() => Show();
+    protected override void OnFirstFrame() => Show();
 }

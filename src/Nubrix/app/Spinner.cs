@@ -7,5 +7,5 @@ public sealed class Spinner : Component
     /// <summary>Euler degrees per second of scaled game time.</summary>
     public Vector3 DegreesPerSecond { get; set; }
 
-    protected override void OnUpdate() => Transform.Rotate(DegreesPerSecond * World.Time.DeltaTime);
+    protected override void OnFrame() => Transform.Rotate(DegreesPerSecond * World.Time.DeltaTime);
 }

@@ -8,7 +8,7 @@ public class AnimationSpeed : Component
     public string animName = "";
     public float speed = 1f;
 
-    protected override void OnStart()
+    protected override void OnFirstFrame()
     {
         if (anim?.GetState(animName) is { } state) state.Speed = speed;
     }

@@ -11,13 +11,13 @@ public class DebugCameraAngle : Component, IDebugInterfaceUser
 
     private string[] _labels = [];
 
-    protected override void OnStart()
+    protected override void OnFirstFrame()
     {
         DebugInterface.Of(World);
         if (angles.Length > 0) Transform.Position = angles[0];
     }
 
-    protected override void OnUpdate()
+    protected override void OnFrame()
     {
         if (lookAt != null) Transform.LookAt(lookAt.Position);
     }

@@ -31,7 +31,7 @@ public class DolphinController : PVComponent
         int i = 0;
         for (; i < count && i < dolphins.Count; i++)
         {
-            if (dolphins[i].ActiveSelf) continue;
+            if (dolphins[i].IsActiveSelf) continue;
             dolphins[i].SetActive(true);
             Spin();
         }

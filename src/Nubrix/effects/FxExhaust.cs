@@ -24,7 +24,7 @@ public class FxExhaust : Component
 
     public void SetSpeed(float pSpeed) => speed = baseSpeed + pSpeed;
 
-    protected override void OnStart()
+    protected override void OnFirstFrame()
     {
         speed = baseSpeed;
         Renderer.Mesh = _mesh = BuildMesh(amount, World.Random);
@@ -32,10 +32,10 @@ public class FxExhaust : Component
 
     protected override void OnDestroyed() => _mesh?.Destroy();
 
-    protected override void OnUpdate()
+    protected override void OnFrame()
     {
         if (target is null || Renderer.Material is not { } material) return;
-        var d = Transform.InverseTransformPoint(target.Position);
+        var d = Transform.WorldToLocalPoint(target.Position);
         d = d.Length() < 0.00001f ? Vector3.Zero : Vector3.Normalize(d);
         material.SetVector(TargetProperty, new Vector4(d * speed, 0f));
     }

@@ -29,7 +29,7 @@ public class FxFov : Component
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    protected override void OnStart()
+    protected override void OnFirstFrame()
     {
         instance = this;
         baseFov = camera?.FieldOfView ?? 60f;
@@ -37,7 +37,7 @@ public class FxFov : Component
         lastPulse = 0f;
     }
 
-    protected override void OnUpdate()
+    protected override void OnFrame()
     {
         if (camera is null) return;
         camera.FieldOfView = baseFov + Math.Clamp(curve.Evaluate(Now - start), 0f, 1f) * additionalFov;
@@ -45,7 +45,7 @@ public class FxFov : Component
 
     public static void Pulse()
     {
-        if (instance is not { IsActiveAndEnabled: true } fov) return;
+        if (instance is not { IsEnabledInTree: true } fov) return;
         float now = fov.Now;
         if (now - fov.lastPulse < fov.pulseLimitInSeconds) return;
         fov.lastPulse = now;

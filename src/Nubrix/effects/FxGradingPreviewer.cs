@@ -6,11 +6,11 @@ public class FxGradingPreviewer : Component
 {
     public float stripe;
 
-    protected override void OnStart()
+    protected override void OnFirstFrame()
     {
         FxMaterialManager.UseWorldIfNone(World);
         if (GetComponent<MeshRenderer>()?.OwnMesh is { } mesh) FxMaterialManager.SetYAxisGradient(mesh, stripe);
     }
 
-    protected override void OnUpdate() => FxMaterialManager.Update(World.Time.DeltaTime);
+    protected override void OnFrame() => FxMaterialManager.Update(World.Time.DeltaTime);
 }

@@ -37,14 +37,14 @@ public class FxManager : Component
 
     private float Now => (float)World.Time.Time;
 
-    protected override void OnStart()
+    protected override void OnFirstFrame()
     {
         instance = this;
         shipCamera = Camera.FindMain(World)?.Owner;
         FxMaterialManager.Start(this);
     }
 
-    protected override void OnUpdate()
+    protected override void OnFrame()
     {
         FxMaterialManager.Update(World.Time.DeltaTime);
         UpdateShake();

@@ -20,7 +20,7 @@ public class FxMaterial : Component
     public int uniqueRow;
     public int uniqueCol;
 
-    protected override void OnStart()
+    protected override void OnFirstFrame()
     {
         FxMaterialManager.UseWorldIfNone(World);
         // The renderer holds both the mesh and the material here.

@@ -8,11 +8,11 @@ public class FxMeshCombiner : Component
     private readonly List<MeshPart> _parts = [];
     private Mesh? _combined;
 
-    protected override void OnStart()
+    protected override void OnFirstFrame()
     {
         var own = GetComponent<MeshRenderer>() ?? AddComponent<MeshRenderer>();
         own.Mesh ??= new Mesh("Combined Mesh");
-        Owner.GetComponentsInChildren(false, _holders);
+        Owner.FindComponentsInSubtree(false, _holders);
         foreach (var holder in _holders)
         {
             _parts.Add(new MeshPart(holder.Mesh, holder.Transform.LocalToWorld));

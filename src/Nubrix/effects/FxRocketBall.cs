@@ -33,14 +33,14 @@ public class FxRocketBall : Component
         Speed = speed;
     }
 
-    protected override void OnStart()
+    protected override void OnFirstFrame()
     {
         if (Renderer.OwnMesh is { } mesh) mesh.Uv = RandomCoordinates(mesh.VertexCount, World.Random);
         Alpha = 1f;
         Override = false;
     }
 
-    protected override void OnUpdate()
+    protected override void OnFrame()
     {
         if (Renderer.Material is not { } material) return;
         material.SetFloat(SpreadProperty, Spread);

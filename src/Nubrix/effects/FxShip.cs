@@ -57,7 +57,7 @@ public class FxShip : Component
     // Looked up at creation and again at the first run, when the ship's children exist for sure.
     protected override void OnCreated() => FindParts();
 
-    protected override void OnStart()
+    protected override void OnFirstFrame()
     {
         FindParts();
         Instance = this;
@@ -66,9 +66,9 @@ public class FxShip : Component
 
     private void FindParts()
     {
-        trailFollower = World.FindWithTag(GameplayTags.ShipParticleTrailFollower)?.Transform;
+        trailFollower = World.FindByTag(GameplayTags.ShipParticleTrailFollower)?.Transform;
         shipCam = Camera.FindMain(World);
-        mixer = shipCam?.Owner.GetComponentInChildren<FxMixer>();
+        mixer = shipCam?.Owner.FindComponentInSubtree<FxMixer>();
         fxSpeedBoost = Owner.Find("ShipFXSpeedBoost")?.GetComponent<ClipPlayer>();
         shipRendererMaterial = Owner.Find("MeshesRoot/Mesh")?.GetComponent<MeshRenderer>()?.SharedMaterial;
         shipRendererMaterial?.SetColor(ColorProperty, Color.White);
@@ -80,7 +80,7 @@ public class FxShip : Component
         blinkFrequency = 10f;
     }
 
-    protected override void OnUpdate()
+    protected override void OnFrame()
     {
         if (bDead)
         {

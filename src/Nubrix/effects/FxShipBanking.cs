@@ -8,9 +8,9 @@ public class FxShipBanking : Component
     public Vector3 prevForward;
     public float zAngle;
 
-    protected override void OnStart() => prevForward = Transform.Forward;
+    protected override void OnFirstFrame() => prevForward = Transform.Forward;
 
-    protected override void OnFixedUpdate()
+    protected override void OnPhysicsStep()
     {
         var forward = Transform.Forward;
         zAngle = zAngle * 0.95f + SignedAngle(prevForward, forward, Vector3.UnitY) * -0.75f * 0.05f;

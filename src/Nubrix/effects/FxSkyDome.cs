@@ -9,12 +9,12 @@ public class FxSkyDome : Component
 
     public Transform? target;
 
-    protected override void OnStart()
+    protected override void OnFirstFrame()
     {
         if (GetComponent<MeshRenderer>() is { } renderer) renderer.Enabled = true;
     }
 
-    protected override void OnLateUpdate()
+    protected override void OnLateFrame()
     {
         if (target is null) return;
         Transform.Rotation = Quaternion.Identity;

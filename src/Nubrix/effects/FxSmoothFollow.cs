@@ -15,18 +15,18 @@ public class FxSmoothFollow : Component
     public float rotationDamping = 10f;
     public Vector3 lookatOffset;
 
-    protected override void OnStart()
+    protected override void OnFirstFrame()
     {
         // Under the scene root it is disposed with its scene, wherever it was authored.
-        var root = Owner.Parent?.GetComponentInParent<SceneRoot>();
+        var root = Owner.Parent?.FindComponentInAncestors<SceneRoot>();
         if (root != null) Owner.SetParent(root.Owner, keepWorldPose: true);
     }
 
-    protected override void OnLateUpdate()
+    protected override void OnLateFrame()
     {
         if (target is null) return;
         float dt = World.Time.DeltaTime;
-        var wanted = target.TransformPoint(new Vector3(0f, height, followBehind ? -distance : distance));
+        var wanted = target.LocalToWorldPoint(new Vector3(0f, height, followBehind ? -distance : distance));
         Transform.Position = Vector3.Lerp(Transform.Position, wanted, Math.Clamp(dt * damping, 0f, 1f));
         var toTarget = target.Position - Transform.Position;
         if (toTarget.LengthSquared() < 1e-12f) return;

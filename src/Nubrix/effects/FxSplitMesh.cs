@@ -40,7 +40,7 @@ public class FxSplitMesh : Component, IDebugInterfaceUser
         return (end - start) * (value * value * value * value * value + 1) + start;
     }
 
-    protected override void OnStart()
+    protected override void OnFirstFrame()
     {
         DebugInterface.Of(World);
         if (Renderer.Mesh is { } source) Renderer.Mesh = _mesh = Split(source, World.Random);
@@ -48,7 +48,7 @@ public class FxSplitMesh : Component, IDebugInterfaceUser
 
     protected override void OnDestroyed() => _mesh?.Destroy();
 
-    protected override void OnUpdate()
+    protected override void OnFrame()
     {
         if (powerCurrent != powerTarget)
         {

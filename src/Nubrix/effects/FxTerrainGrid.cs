@@ -8,7 +8,7 @@ public class FxTerrainGrid : Component
 {
     private static readonly Vector2[] Corners = [new(0, 0), new(1, 0), new(0.5f, 1)];
 
-    protected override void OnStart()
+    protected override void OnFirstFrame()
     {
         if (GetComponent<MeshRenderer>()?.Mesh is { } mesh) UnweldForLines(mesh);
     }

@@ -7,9 +7,9 @@ public class FxTrail : Component
     public Transform? target;
     public bool use;
 
-    protected override void OnStart() => target = World.FindWithTag(GameplayTags.ShipParticleTrailFollower)?.Transform;
+    protected override void OnFirstFrame() => target = World.FindByTag(GameplayTags.ShipParticleTrailFollower)?.Transform;
 
-    protected override void OnUpdate()
+    protected override void OnFrame()
     {
         if (!use || target is null || GetComponent<GpuParticles>() is not { } particles || particles.rotationInterpolations.Length == 0) return;
         var dir = target.Position - Transform.Position;

@@ -19,7 +19,7 @@ public class FxUvControl : Component
         v = pV;
     }
 
-    protected override void OnUpdate()
+    protected override void OnFrame()
     {
         if ((_renderer ??= GetComponent<MeshRenderer>())?.SharedMaterial is not { } material) return;
         if (!ReferenceEquals(material.GetTexture(Material.BaseTextureProperty), texture)) material.SetTexture(Material.BaseTextureProperty, texture);

@@ -17,11 +17,11 @@ public class FxWaterfall : Component
 
     public MeshRenderer Renderer => _renderer ??= FxEffectRenderer.Of(Owner);
 
-    protected override void OnStart() => Renderer.Mesh = _mesh = BuildMesh(World.Random);
+    protected override void OnFirstFrame() => Renderer.Mesh = _mesh = BuildMesh(World.Random);
 
     protected override void OnDestroyed() => _mesh?.Destroy();
 
-    protected override void OnUpdate() => Renderer.Material?.SetVector(BendProperty, new Vector4(bend, 0f));
+    protected override void OnFrame() => Renderer.Material?.SetVector(BendProperty, new Vector4(bend, 0f));
 
     public static Mesh BuildMesh(RandomSource random)
     {

@@ -106,7 +106,7 @@ public class GpuParticles : Component
     // and material: a second set would leave the first mesh to leak.
     protected override void OnCreated() => SetUp();
 
-    protected override void OnStart()
+    protected override void OnFirstFrame()
     {
         SetUp();
         isPlaying = false;
@@ -166,7 +166,7 @@ public class GpuParticles : Component
 
     private static Vector4 BeginEnd(GpuParticlesBaseInterpolation r) => new(r.beginAt, r.endAt, r.endAt - r.beginAt, 0f);
 
-    protected override void OnUpdate()
+    protected override void OnFrame()
     {
         float t = Now - playTime;
         if (playMode == GpuParticlesPlayMode.OneShot && t >= duration) Stop();

@@ -9,7 +9,7 @@ public class MenuBGCamera : Component
 
     public Transform? lookAt;
 
-    protected override void OnUpdate()
+    protected override void OnFrame()
     {
         var turn = MathX.AngleAxis(DegreesPerSecond * World.Time.DeltaTime, Vector3.UnitY);
         Transform.Position = Vector3.Transform(Transform.Position, turn);

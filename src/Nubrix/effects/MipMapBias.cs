@@ -7,7 +7,7 @@ public class MipMapBias : Component
     public Texture2D? texture;
     public float bias;
 
-    protected override void OnStart()
+    protected override void OnFirstFrame()
     {
         if (texture != null) texture.LodBias = bias;
     }

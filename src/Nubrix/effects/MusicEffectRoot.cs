@@ -21,12 +21,12 @@ public class MusicEffectRoot : Component
     private readonly List<MusicEffect> _pieces = [];
     private Mesh? _merged;
 
-    protected override void OnStart()
+    protected override void OnFirstFrame()
     {
         FxMaterialManager.UseWorldIfNone(World);
         mf = mr = GetComponent<MeshRenderer>() ?? AddComponent<MeshRenderer>();
         mr.SharedMaterial = fog2 ? FxMaterialManager.MusicFxNoFogMaterial : FxMaterialManager.MusicFxMaterial;
-        Owner.GetComponentsInChildren(false, _pieces);
+        Owner.FindComponentsInSubtree(false, _pieces);
         _merged = Merge(_pieces, Transform, Owner.Name, World.Random);
         _pieces.Clear();
         if (_merged != null) mf.Mesh = _merged;

@@ -7,7 +7,7 @@ public class ParticleTrigger : Component, ITriggerListener
 {
     public ParticleEmitter? ps;
 
-    protected override void OnStart() => ps = GetComponent<ParticleEmitter>();
+    protected override void OnFirstFrame() => ps = GetComponent<ParticleEmitter>();
 
     public void TriggerEntered(Collider other) => ps?.Play();
 

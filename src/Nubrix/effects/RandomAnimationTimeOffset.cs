@@ -10,7 +10,7 @@ public class RandomAnimationTimeOffset : Component
     /// <summary>Shared by all instances for the whole process.</summary>
     public static float i;
 
-    protected override void OnStart()
+    protected override void OnFirstFrame()
     {
         var player = GetComponent<ClipPlayer>();
         if (player?.DefaultClip is { } name && player.GetState(name) is { } state)

@@ -7,9 +7,9 @@ public class SimpleRotation : Component
 {
     public Vector3 RotationAxis;
 
-    protected override void OnUpdate()
+    protected override void OnFrame()
     {
-        var euler = Transform.LocalEulerAngles;
+        var euler = Transform.LocalEulerDegrees;
         euler = new Vector3(MathX.Wrap360(euler.X), MathX.Wrap360(euler.Y), MathX.Wrap360(euler.Z));
         Transform.LocalRotation = MathX.FromEulerDegrees(euler + RotationAxis * World.Time.DeltaTime);
     }

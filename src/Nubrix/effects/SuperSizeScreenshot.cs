@@ -28,7 +28,7 @@ public class SuperSizeScreenshot : Component
     public string FileName(int pictureNumber) =>
         picfolder + "Screenshot_" + seed.ToString(CultureInfo.InvariantCulture) + "_" + pictureNumber.ToString(CultureInfo.InvariantCulture) + "_" + resolution + ".png";
 
-    protected override void OnStart()
+    protected override void OnFirstFrame()
     {
         seed = World.Random.Range(0, 10000);
         width = World.Screen.Width;
@@ -54,7 +54,7 @@ public class SuperSizeScreenshot : Component
         Log.Info("SUPERSIZE SCREENSHOT activated. Press 'X' to grab a screenshot!");
     }
 
-    protected override void OnUpdate()
+    protected override void OnFrame()
     {
         if (isValid && World.Input.IsKeyReleased(Key.X)) TakeScreenshot();
     }

@@ -30,7 +30,7 @@ public class TriggerFogAndFarClipPlane : Component, ITriggerListener
 
     public void TriggerEntered(Collider other)
     {
-        if (!other.Owner.CompareTag(Camera.MainCameraTag)) return;
+        if (!other.Owner.HasTag(Camera.MainCameraTag)) return;
         var render = World.Render;
         isInTransition = true;
         controlTransform = other.Transform;
@@ -44,7 +44,7 @@ public class TriggerFogAndFarClipPlane : Component, ITriggerListener
 
     public void TriggerExited(Collider other) { }
 
-    protected override void OnUpdate()
+    protected override void OnFrame()
     {
         if (!isInTransition || controlTransform is null) return;
         var render = World.Render;

@@ -13,7 +13,7 @@ public class Wavegen : Component
 
     private Vector3[] _positions = [];
 
-    protected override void OnUpdate()
+    protected override void OnFrame()
     {
         var renderer = GetComponent<MeshRenderer>();
         if (renderer?.OwnMesh is not { } mesh) return;

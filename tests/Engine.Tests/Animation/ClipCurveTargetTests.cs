@@ -30,7 +30,7 @@ public class ClipCurveTargetTests
         player.AddClip(clip);
 
         player.SampleAt("unlock", 0.25f);
-        Assert.True(badge.ActiveSelf);
+        Assert.True(badge.IsActiveSelf);
         Assert.Same(locked, image.Sprite);
         Assert.Equal(125f, rect.SizeDelta.X, 3);
         Assert.Equal(0.25f, image.Color.A, 3);
@@ -38,7 +38,7 @@ public class ClipCurveTargetTests
         Assert.False(shared.HasFloat("_TwitchScale"), "the shared material must stay as it was");
 
         player.SampleAt("unlock", 0.75f);
-        Assert.False(badge.ActiveSelf);
+        Assert.False(badge.IsActiveSelf);
         Assert.Same(open, image.Sprite);
         Assert.Equal(1f, clip.Length);
     }

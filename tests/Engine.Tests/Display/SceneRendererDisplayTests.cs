@@ -68,7 +68,7 @@ public sealed class SceneRendererDisplayTests
     private sealed class SwitchToPointFilter : Engine.Scenes.Component
     {
         public Texture2D Texture = null!;
-        protected override void OnUpdate()
+        protected override void OnFrame()
         {
             if (World.Time.FrameCount == 2) Texture.Filter = TextureFilter.Point;
         }

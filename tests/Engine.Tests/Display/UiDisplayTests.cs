@@ -216,7 +216,7 @@ public sealed class UiDisplayTests
     {
         public UiImage Image = null!;
         public Sprite Next = null!;
-        protected override void OnUpdate()
+        protected override void OnFrame()
         {
             if (World.Time.FrameCount == 5) Image.Sprite = Next;
         }

@@ -57,7 +57,7 @@ public sealed class WindowHostDisplayTests
     private sealed class PauseLog : Engine.Scenes.Component
     {
         public List<bool> Reports { get; } = [];
-        protected override void OnApplicationPause(bool paused) => Reports.Add(paused);
+        protected override void OnPauseChanged(bool paused) => Reports.Add(paused);
     }
 
     [SkippableFact]

@@ -13,7 +13,7 @@ public sealed class HeadlessLoopTests
         back.Depth = 1;
         var front = world.CreateObject("front").AddComponent<Camera>();
         front.Depth = -1;
-        front.CullingMask = 1 << 3;
+        front.VisibleLayers = 1 << 3;
         var cube = world.CreateObject("cube");
         cube.Layer = 3;
         var renderer = cube.AddComponent<MeshRenderer>();

@@ -73,7 +73,7 @@ public class RayCastTests
         var world = new World();
         var physics = PhysicsWorld.Install(world);
         var box = world.CreateObject("box");
-        box.Transform.EulerAngles = new Vector3(0, 45, 0);
+        box.Transform.EulerDegrees = new Vector3(0, 45, 0);
         box.AddComponent<BoxVolume>();
         Assert.True(physics.RayCast(new Ray(new Vector3(-5, 0, 0), Vector3.UnitX), out var hit));
         Assert.Equal(5 - MathF.Sqrt(0.5f), hit.Distance, 4);

@@ -157,14 +157,14 @@ public class TriggerTests
                 ca = a.AddComponent<SphereVolume>(); cb = b.AddComponent<BoxVolume>(); b.Transform.Position = new Vector3(0.95f, 0.95f, 0.95f); break;
             case "sphere-rotated-box corner":
                 ca = a.AddComponent<SphereVolume>(); cb = b.AddComponent<BoxVolume>();
-                b.Transform.Position = new Vector3(1.2f, 0, 0); b.Transform.EulerAngles = new Vector3(0, 45, 0); break;
+                b.Transform.Position = new Vector3(1.2f, 0, 0); b.Transform.EulerDegrees = new Vector3(0, 45, 0); break;
             case "box-box rotated apart":
                 ca = a.AddComponent<BoxVolume>(); cb = b.AddComponent<BoxVolume>();
-                a.Transform.EulerAngles = new Vector3(0, 45, 0); b.Transform.EulerAngles = new Vector3(0, 45, 0);
+                a.Transform.EulerDegrees = new Vector3(0, 45, 0); b.Transform.EulerDegrees = new Vector3(0, 45, 0);
                 b.Transform.Position = new Vector3(1.05f, 0, 1.05f); break;
             case "box-box rotated overlap":
                 ca = a.AddComponent<BoxVolume>(); cb = b.AddComponent<BoxVolume>();
-                b.Transform.EulerAngles = new Vector3(0, 45, 0); b.Transform.Position = new Vector3(1.2f, 0, 0); break;
+                b.Transform.EulerDegrees = new Vector3(0, 45, 0); b.Transform.Position = new Vector3(1.2f, 0, 0); break;
             case "capsule-sphere side":
                 ca = a.AddComponent<CapsuleVolume>(); cb = b.AddComponent<SphereVolume>(); b.Transform.Position = new Vector3(0.99f, 0.5f, 0); break;
             case "capsule-sphere beyond cap":
@@ -205,7 +205,7 @@ public class TriggerTests
             var spread = new Vector3(6, 6, 6);
             spread[longAxis] = 60;
             obj.Transform.Position = new Vector3(random.NextSingle(), random.NextSingle(), random.NextSingle()) * spread;
-            obj.Transform.EulerAngles = new Vector3(random.NextSingle() * 360, random.NextSingle() * 360, 0);
+            obj.Transform.EulerDegrees = new Vector3(random.NextSingle() * 360, random.NextSingle() * 360, 0);
             Collider c = (i % 3) switch
             {
                 0 => obj.AddComponent<SphereVolume>(),

@@ -11,7 +11,7 @@ public class CameraTests
         var obj = world.CreateObject("cam");
         obj.Tag = Camera.MainCameraTag;
         obj.Transform.Position = new Vector3(1, 2, -10);
-        obj.Transform.EulerAngles = new Vector3(10, 20, 0);
+        obj.Transform.EulerDegrees = new Vector3(10, 20, 0);
         return obj.AddComponent<Camera>();
     }
 
@@ -25,8 +25,8 @@ public class CameraTests
         cam.Viewport = new Vector4(vx, vy, vw, vh);
         var point = new Vector3(3, 1, 8);
 
-        var screen = cam.WorldToScreenPoint(point, 540, 960);
-        Assert.True(Vector3.Distance(point, cam.ScreenToWorldPoint(screen, 540, 960)) < 1e-3f);
+        var screen = cam.WorldToScreen(point, 540, 960);
+        Assert.True(Vector3.Distance(point, cam.ScreenToWorld(screen, 540, 960)) < 1e-3f);
         var viewport = cam.WorldToViewport(point, 540, 960);
         Assert.True(Vector3.Distance(point, cam.ViewportToWorld(viewport, 540, 960)) < 1e-3f);
 
@@ -41,15 +41,15 @@ public class CameraTests
         var world = new World();
         var cam = MakeCamera(world);
         var ahead = cam.Transform.Position + cam.Transform.Forward * 5;
-        var screen = cam.WorldToScreenPoint(ahead, 540, 960);
+        var screen = cam.WorldToScreen(ahead, 540, 960);
         Assert.Equal(270f, screen.X, 2);
         Assert.Equal(480f, screen.Y, 2);
         Assert.Equal(5f, screen.Z, 3);
 
         var side = cam.Transform.Position + cam.Transform.Forward * 5 + cam.Transform.Right;
-        float before = cam.WorldToScreenPoint(side, 540, 960).X;
+        float before = cam.WorldToScreen(side, 540, 960).X;
         cam.AspectOverride = 2f;
-        Assert.NotEqual(before, cam.WorldToScreenPoint(side, 540, 960).X);
+        Assert.NotEqual(before, cam.WorldToScreen(side, 540, 960).X);
         Assert.Same(cam, Camera.FindMain(world));
     }
 
@@ -80,9 +80,9 @@ public class CameraTests
     {
         var world = new World();
         var main = world.CreateObject("main").AddComponent<Camera>();
-        main.CullingMask = ~(1 << Layers.Gui3D);
+        main.VisibleLayers = ~(1 << Layers.Gui3D);
         var gui = world.CreateObject("gui").AddComponent<Camera>();
-        gui.CullingMask = 1 << Layers.Gui3D;
+        gui.VisibleLayers = 1 << Layers.Gui3D;
         gui.Depth = 1;
         var menu = world.CreateObject("menu");
         menu.Layer = Layers.Gui3D;

@@ -78,7 +78,7 @@ public sealed class RenderingDisplayTests
 
         var sparks = world.CreateObject("sparks");
         sparks.Transform.Position = new Vector3(0, -1.5f, 10);
-        sparks.Transform.EulerAngles = new Vector3(-90, 0, 0);
+        sparks.Transform.EulerDegrees = new Vector3(-90, 0, 0);
         var ps = sparks.AddComponent<ParticleEmitter>();
         ps.Color = new Color(1, 0.6f, 0.1f);
         ps.Speed = 1.5f;
@@ -169,11 +169,11 @@ public sealed class RenderingDisplayTests
         var world = new World(new ContentLibrary(SceneRendererDisplayTests.ContentFolder()));
         var main = world.CreateObject("main").AddComponent<Camera>();
         main.ClearColor = Color.Black;
-        main.CullingMask = ~(1 << Layers.Gui3D);
+        main.VisibleLayers = ~(1 << Layers.Gui3D);
         var gui = world.CreateObject("gui").AddComponent<Camera>();
         gui.Depth = 1;
         gui.Clear = CameraClear.DepthOnly;
-        gui.CullingMask = 1 << Layers.Gui3D;
+        gui.VisibleLayers = 1 << Layers.Gui3D;
 
         // A red wall near the main camera, and a green panel on the GUI layer behind it.
         AddQuad(world, "wall", new Vector3(0, 0, 5), 4f, new Material("unlit") { Color = Color.Red });
@@ -238,7 +238,7 @@ public sealed class RenderingDisplayTests
         public string Path = "";
         private int _frames;
 
-        protected override void OnUpdate()
+        protected override void OnFrame()
         {
             if (++_frames == 2) World.RequireService<IFrameCapture>().RequestCapture(Path, scale: 2);
         }

@@ -13,13 +13,13 @@ public sealed class LifecycleTests
         private void Add(string hook) => Calls.Add(Label + hook);
         protected override void OnCreated() => Add(":created");
         protected override void OnEnabled() => Add(":enabled");
-        protected override void OnStart() => Add(":start");
-        protected override void OnUpdate() => Add(":update");
-        protected override void OnFixedUpdate() => Add(":fixed");
-        protected override void OnLateUpdate() => Add(":late");
+        protected override void OnFirstFrame() => Add(":start");
+        protected override void OnFrame() => Add(":update");
+        protected override void OnPhysicsStep() => Add(":fixed");
+        protected override void OnLateFrame() => Add(":late");
         protected override void OnDisabled() => Add(":disabled");
         protected override void OnDestroyed() => Add(":destroyed");
-        protected override void OnApplicationPause(bool paused) => Add(paused ? ":paused" : ":resumed");
+        protected override void OnPauseChanged(bool paused) => Add(paused ? ":paused" : ":resumed");
     }
 
     private static World NewWorld()
@@ -75,7 +75,7 @@ public sealed class LifecycleTests
     private sealed class SpawnDuringUpdate(List<string> calls) : Component
     {
         private bool _done;
-        protected override void OnUpdate()
+        protected override void OnFrame()
         {
             if (_done) return;
             _done = true;
@@ -101,14 +101,14 @@ public sealed class LifecycleTests
 
         calls.Clear();
         parent.SetActive(false);
-        Assert.False(child.ActiveInHierarchy);
-        Assert.True(child.ActiveSelf);
+        Assert.False(child.IsActiveInTree);
+        Assert.True(child.IsActiveSelf);
         Assert.Equal(["child:disabled"], calls);
 
         calls.Clear();
         parent.SetActive(true);
         Assert.Equal(["child:enabled"], calls);
-        Assert.False(offChild.ActiveInHierarchy);
+        Assert.False(offChild.IsActiveInTree);
 
         calls.Clear();
         offChild.SetActive(true);
@@ -128,9 +128,9 @@ public sealed class LifecycleTests
         calls.Clear();
 
         parent.Destroy();
-        Assert.NotNull(world.FindWithTag("Findme"));
+        Assert.NotNull(world.FindByTag("Findme"));
         world.Step(0.01f);
-        Assert.Null(world.FindWithTag("Findme"));
+        Assert.Null(world.FindByTag("Findme"));
         Assert.Null(world.FindObject("parent"));
         Assert.False(child.IsAlive);
         Assert.Equal(["c:disabled", "c:destroyed", "p:disabled", "p:destroyed"], calls.Where(c => c.Contains("dis") || c.Contains("destroyed")));
@@ -151,7 +151,7 @@ public sealed class LifecycleTests
 
     private sealed class PausesFromUpdate : Component
     {
-        protected override void OnUpdate() => World.SetApplicationPaused(true);
+        protected override void OnFrame() => World.SetApplicationPaused(true);
     }
 
     [Fact]

@@ -77,7 +77,7 @@ public sealed class RoutineTests
     {
         public Func<IEnumerator>? steps;
 
-        protected override void OnUpdate()
+        protected override void OnFrame()
         {
             if (steps is { } make) { steps = null; StartRoutine(make()); }
         }

@@ -15,7 +15,7 @@ public class SteadyFrameAllocationTests
     private sealed class Mover : Component, ITriggerListener
     {
         public int Events;
-        protected override void OnUpdate() => Transform.LocalPosition = new Vector3(MathF.Sin((float)World.Time.Time * 3f) * 10f, 0, 0);
+        protected override void OnFrame() => Transform.LocalPosition = new Vector3(MathF.Sin((float)World.Time.Time * 3f) * 10f, 0, 0);
         public void TriggerEntered(Collider other) => Events++;
         public void TriggerExited(Collider other) => Events++;
     }
@@ -147,7 +147,7 @@ public class SteadyFrameAllocationTests
         {
             found = Engine.Rendering.Camera.FindMain(world);
             _ = world.FindObject("eye");
-            world.FindAllWithTag(Engine.Rendering.Camera.MainCameraTag, tagged).Clear();
+            world.FindAllByTag(Engine.Rendering.Camera.MainCameraTag, tagged).Clear();
         });
         Assert.Same(camera, found);
         Assert.Equal(0, bytes);

@@ -45,7 +45,7 @@ public sealed class TemplateTests
         Assert.Same(outside, linkerA.Outside); // outside the tree: shared
         Assert.NotSame(rootLinker.Targets, linkerA.Targets);
         Assert.NotSame(linkerA.Numbers, b.GetComponent<Linker>()!.Numbers);
-        Assert.False(labelA.ActiveSelf);
+        Assert.False(labelA.IsActiveSelf);
         Assert.Equal(new Vector3(1, 2, 3), labelA.Transform.LocalPosition);
         Assert.Equal(1, linkerA.CreatedCount);
         Assert.Equal(0, rootLinker.CreatedCount); // the template itself never goes live

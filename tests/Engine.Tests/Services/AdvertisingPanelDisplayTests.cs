@@ -12,7 +12,7 @@ public sealed class AdvertisingPanelDisplayTests
     {
         public DesktopAdvertising Ads = null!;
 
-        protected override void OnUpdate()
+        protected override void OnFrame()
         {
             if (Ads.IsLoaded(AdKinds.RewardedVideo) && !Ads.IsShowing) Ads.Show(AdKinds.RewardedVideo);
         }

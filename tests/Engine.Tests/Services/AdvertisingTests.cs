@@ -218,7 +218,7 @@ public class AdvertisingTests
     private sealed class PauseWatcher : Engine.Scenes.Component
     {
         public int Pauses;
-        protected override void OnUpdate()
+        protected override void OnFrame()
         {
             if (World.Input.IsActionPressed(InputAction.Pause)) Pauses++;
         }

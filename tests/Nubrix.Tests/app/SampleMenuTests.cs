@@ -31,23 +31,23 @@ public sealed class SampleMenuTests
 
         var list = world.FindByPath("Sample Menu/List/Face")!;
         var toggle = world.FindComponent<SampleMenuToggle>()!;
-        Assert.True(list.ActiveSelf);
+        Assert.True(list.IsActiveSelf);
         Assert.Equal(1f, list.GetComponent<UiAlphaGroup>()!.Alpha, 3);
-        Assert.False(world.FindByPath("Sample Menu/ButtonShow/Face")!.ActiveSelf);
+        Assert.False(world.FindByPath("Sample Menu/ButtonShow/Face")!.IsActiveSelf);
 
         var hide = world.FindByPath("Sample Menu/ButtonHide/Face")!.GetComponent<UiRect>()!.ScreenRect;
         Tap(world, hide.Center);
         Assert.False(toggle.ListShown);
         Frames(world, 20);
-        Assert.False(list.ActiveSelf);
-        Assert.False(world.FindByPath("Sample Menu/ButtonHide/Face")!.ActiveSelf);
+        Assert.False(list.IsActiveSelf);
+        Assert.False(world.FindByPath("Sample Menu/ButtonHide/Face")!.IsActiveSelf);
         var showFace = world.FindByPath("Sample Menu/ButtonShow/Face")!;
-        Assert.True(showFace.ActiveSelf);
+        Assert.True(showFace.IsActiveSelf);
 
         Tap(world, showFace.GetComponent<UiRect>()!.ScreenRect.Center);
         Frames(world, 20);
         Assert.True(toggle.ListShown);
-        Assert.True(list.ActiveSelf);
+        Assert.True(list.IsActiveSelf);
         Assert.Equal(1f, list.GetComponent<UiAlphaGroup>()!.Alpha, 3);
     }
 

@@ -46,7 +46,7 @@ internal sealed class MixerHarness : AudioHarness
     {
         var root = AudioModuleContent.BuildScene(definition, "AudioTest");
         World.Scenes.Active.AddRoot(root);
-        Mixer = root.GetComponentInChildren<AudioMixer>()!;
+        Mixer = root.FindComponentInSubtree<AudioMixer>()!;
         Frames(2);
     }
 

@@ -77,7 +77,7 @@ public class EffectsDisplayTests(ITestOutputHelper output)
     {
         public int level;
 
-        protected override void OnUpdate()
+        protected override void OnFrame()
         {
             FxMaterialManager.SwitchGradingColumn(level);
             FxMaterialManager.ChangeFogColor(level);
@@ -217,7 +217,7 @@ public class EffectsDisplayTests(ITestOutputHelper output)
             var image = images[level] = Render(world, frames: 10, w, h);
             for (int p = 0; p < 5; p++)
             {
-                var screen = camera.WorldToScreenPoint(world.FindObject("Pickup" + p)!.Transform.Position, w, h);
+                var screen = camera.WorldToScreen(world.FindObject("Pickup" + p)!.Transform.Position, w, h);
                 int x = (int)screen.X, y = h - (int)screen.Y;
                 var c = Mean(image, x - 1, y - 1, x + 2, y + 2);
                 output.WriteLine($"level {level} {PickupNames[p]} at {x},{y}: {c}");

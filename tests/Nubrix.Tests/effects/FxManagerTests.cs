@@ -46,9 +46,9 @@ public class FxManagerTests
         FxManager.NewLap(null, 0);
         FxManager.NewLap(null, 3);
         _fx.Seconds(19.5f);
-        Assert.Equal([false, true, true], hub.monumentRoots.Select(m => m.ActiveSelf));
+        Assert.Equal([false, true, true], hub.monumentRoots.Select(m => m.IsActiveSelf));
         _fx.Seconds(1f);
-        Assert.Equal([true, false, false], hub.monumentRoots.Select(m => m.ActiveSelf));
+        Assert.Equal([true, false, false], hub.monumentRoots.Select(m => m.IsActiveSelf));
 
         hub.monumentRoots = [];
         FxManager.NewLap(null, 0);

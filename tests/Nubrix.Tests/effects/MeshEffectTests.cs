@@ -176,8 +176,8 @@ public class MeshEffectTests
         Assert.Equal(16, own.Mesh!.VertexCount);
         Assert.Equal(10.5f, own.Mesh.Vertices.Max(v => v.Y));
         Assert.Equal(3.5f, own.Mesh.Vertices.Max(v => v.X));
-        Assert.True(root.ActiveSelf);
-        Assert.False(a.Owner.ActiveSelf || b.Owner.ActiveSelf);
+        Assert.True(root.IsActiveSelf);
+        Assert.False(a.Owner.IsActiveSelf || b.Owner.IsActiveSelf);
     }
 
     [Fact]

@@ -99,14 +99,14 @@ public class ShipEffectTests
         var ship = Ship();
         _fx.Frame();
         ship.PlayDoubleUp(false);
-        Assert.False(ship.fxDoubleUp!.Owner.ActiveSelf);
+        Assert.False(ship.fxDoubleUp!.Owner.IsActiveSelf);
         Assert.False(ship.fxDoubleUp.IsPlaying);
         ship.PlaySlowMo(true);
-        Assert.True(ship.fxSlowMo!.Owner.ActiveSelf && ship.fxSlowMo.IsPlaying);
+        Assert.True(ship.fxSlowMo!.Owner.IsActiveSelf && ship.fxSlowMo.IsPlaying);
         ship.PlaySpeedBoost();
         Assert.True(ship.fxSpeedBoost!.IsPlaying);
         ship.StopSpeedBoost();
-        Assert.False(ship.fxSpeedBoost.Owner.ActiveSelf || ship.fxSpeedBoost.IsPlaying);
+        Assert.False(ship.fxSpeedBoost.Owner.IsActiveSelf || ship.fxSpeedBoost.IsPlaying);
     }
 
     [Fact]
@@ -229,14 +229,14 @@ public class ShipEffectTests
         dolphins[0].SetActive(true);
 
         controller.SetActiveDolphinCount(3);
-        Assert.Equal([true, true, true, false, false], dolphins.Select(d => d.ActiveSelf));
+        Assert.Equal([true, true, true, false, false], dolphins.Select(d => d.IsActiveSelf));
         Assert.True(animator.IsTriggerSet(DolphinController.SpinTrigger));
         animator.ResetTrigger(DolphinController.SpinTrigger);
 
         controller.SetActiveDolphinCount(1);
-        Assert.Equal([true, false, false, false, false], dolphins.Select(d => d.ActiveSelf));
+        Assert.Equal([true, false, false, false, false], dolphins.Select(d => d.IsActiveSelf));
         Assert.False(animator.IsTriggerSet(DolphinController.SpinTrigger));
         controller.SetActiveDolphinCount(9);
-        Assert.All(dolphins, d => Assert.True(d.ActiveSelf));
+        Assert.All(dolphins, d => Assert.True(d.IsActiveSelf));
     }
 }

@@ -10,7 +10,7 @@ public class AudioActionOnStoppedPlaying : Component
 
     private SoundSource? _audio;
 
-    protected override void OnLateUpdate()
+    protected override void OnLateFrame()
     {
         _audio ??= GetComponent<SoundSource>();
         if (_audio is null || _audio.IsPlaying) return;

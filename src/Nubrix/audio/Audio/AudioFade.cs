@@ -37,7 +37,7 @@ public class AudioFade : Component
         Enabled = false;
     }
 
-    protected override void OnUpdate()
+    protected override void OnFrame()
     {
         float a = (float)Math.Clamp((World.Time.UnscaledTime - startAt) / duration, 0.0, 1.0);
         if (Audio is { } source) source.Volume = volumeAtStart + a * volumeDelta;

@@ -8,7 +8,7 @@ public class AudioRemoveWhenDonePlaying : Component
 {
     private SoundSource? _audioSource;
 
-    protected override void OnUpdate()
+    protected override void OnFrame()
     {
         _audioSource ??= GetComponent<SoundSource>();
         if (_audioSource is { IsPlaying: false }) Owner.Destroy();

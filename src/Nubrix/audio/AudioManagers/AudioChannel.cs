@@ -88,7 +88,7 @@ public class AudioChannel : PVComponent, IAudioChannel, IDisposable
 
     public override void OnValidation(OperationResultHandler pResultHandler) { }
 
-    protected override void OnStart() => EnsurePool();
+    protected override void OnFirstFrame() => EnsurePool();
 
     protected override void OnCloned(CloneMap map)
     {

@@ -45,7 +45,7 @@ public class AudioManager : ApplicationModule, IAudioProvider
         foreach (var root in sceneRoots)
         {
             if (!EngineObjects.Exists(root)) continue;
-            foreach (var client in root.Owner.GetComponentsInChildren<IUpdatable<IAudioProvider>>(includeInactive: false))
+            foreach (var client in root.Owner.FindComponentsInSubtree<IUpdatable<IAudioProvider>>(includeInactive: false))
                 client.UpdateWith(this);
         }
     }
@@ -53,7 +53,7 @@ public class AudioManager : ApplicationModule, IAudioProvider
     /// <summary>Hands this module to every component on the object and below it that takes an audio provider.</summary>
     public void InitObject(SceneObject sceneObject)
     {
-        foreach (var client in sceneObject.GetComponentsInChildren<IUpdatable<IAudioProvider>>(includeInactive: true))
+        foreach (var client in sceneObject.FindComponentsInSubtree<IUpdatable<IAudioProvider>>(includeInactive: true))
             client.UpdateWith(this);
     }
 

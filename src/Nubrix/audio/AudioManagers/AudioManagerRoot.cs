@@ -20,7 +20,7 @@ public class AudioManagerRoot : SceneRoot, IAudioProvider
 
     public override void OnValidateSceneRoot(OperationResultHandler resultHandler)
     {
-        mixer = Owner.GetComponentInChildren<AudioMixer>(includeInactive: true);
+        mixer = Owner.FindComponentInSubtree<AudioMixer>(includeInactive: true);
         if (mixer is null) resultHandler(new OperationResultMessage { message = $"{Owner.Name} has no {nameof(AudioMixer)}", success = false, source = this });
     }
 

@@ -36,7 +36,7 @@ public class AudioMixer : PVComponent
         AssertNotNull(mixer, "mixer definition");
     }
 
-    protected override void OnStart() => Build();
+    protected override void OnFirstFrame() => Build();
 
     protected override void OnDestroyed() => channelPool?.Dispose();
 

@@ -97,7 +97,7 @@ public class AudioSceneObject : PVComponent, IDisposable
 
     public void FadeOut(float fadeOutTime)
     {
-        if (fadeOutTime > 0f && IsActiveAndEnabled)
+        if (fadeOutTime > 0f && IsEnabledInTree)
         {
             fadeRoutine?.Stop();
             var routine = StartRoutine(FadeOutSteps(fadeOutTime));
@@ -110,7 +110,7 @@ public class AudioSceneObject : PVComponent, IDisposable
 
     public virtual void Dispose() => Owner.Destroy();
 
-    protected override void OnUpdate()
+    protected override void OnFrame()
     {
         bool playing = Source?.IsPlaying ?? false;
         if (!playing && !wasPlayingLastFrame && !isPaused) Complete();

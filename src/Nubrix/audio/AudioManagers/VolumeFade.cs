@@ -38,7 +38,7 @@ internal static class VolumeFade
     public static Routine? Start(Component pOwner, Routine? pRunning, Func<float> pGetVolume, Action<float> pSetVolume, float target, float fadeTime)
     {
         pRunning?.Stop();
-        if (!pOwner.IsActiveAndEnabled)
+        if (!pOwner.IsEnabledInTree)
         {
             if (pGetVolume() != target) pSetVolume(Math.Clamp(target, 0f, 1f));
             return null;

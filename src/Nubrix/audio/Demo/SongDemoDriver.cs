@@ -22,7 +22,7 @@ public sealed class SongDemoDriver : Component
 
     public int Level => _level;
 
-    protected override void OnStart()
+    protected override void OnFirstFrame()
     {
         _mixer = GetComponent<FxMixer>();
         var choices = songs ?? [.. AudioModuleContent.CatalogueSongs()];
@@ -46,7 +46,7 @@ public sealed class SongDemoDriver : Component
         ShowLevel();
     }
 
-    protected override void OnUpdate()
+    protected override void OnFrame()
     {
         if (_mixer is not { started: true }) return;
         _sinceStep += World.Time.DeltaTime;

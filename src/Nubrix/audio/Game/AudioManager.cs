@@ -94,7 +94,7 @@ public class AudioManager : Component
         return -1f;
     }
 
-    protected override void OnStart()
+    protected override void OnFirstFrame()
     {
         muted = false;
         AudioSystem.Of(World).ListenerVolume = 1f;

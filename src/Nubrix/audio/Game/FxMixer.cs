@@ -54,7 +54,7 @@ public class FxMixer : Component
 
     public void StartAudio(ISongInfo? songInfo)
     {
-        if (!Owner.ActiveInHierarchy || Mute)
+        if (!Owner.IsActiveInTree || Mute)
         {
             Log.Info("FxMixer MUTED");
             return;
@@ -98,7 +98,7 @@ public class FxMixer : Component
 
     public static void Trigger(Action? callback) => callback?.Invoke();
 
-    protected override void OnUpdate()
+    protected override void OnFrame()
     {
         if (!started) return;
         float dt = World.Time.DeltaTime;

@@ -9,9 +9,9 @@ public class FxLoopLevelFollower : Component
     public FxMixer? mixer;
     public int level = -1;
 
-    protected override void OnStart() => mixer ??= World.FindComponent<FxMixer>();
+    protected override void OnFirstFrame() => mixer ??= World.FindComponent<FxMixer>();
 
-    protected override void OnUpdate()
+    protected override void OnFrame()
     {
         int current = Math.Max(0, mixer?.activeTrack ?? 0);
         if (current == level) return;

@@ -36,7 +36,7 @@ public partial class TarnSequence : Component
     {
         Owner.SetActive(true);
         EnsureDiscovered();
-        if (WorldOrNull is null || !Owner.ActiveInHierarchy)
+        if (WorldOrNull is null || !Owner.IsActiveInTree)
         {
             // Whoever waits for this tree (a despawn, the end of a crash) must not wait forever.
             Log.Error($"Sequence '{Owner.Path}' cannot play: its object is not live and active in a scene; it completes at once.");

@@ -33,7 +33,7 @@ public static class TransformExtensions
             case ComponentSearch.PARENTS:
                 return pSelf.GetComponentInParents<T>();
             case ComponentSearch.CHILDREN:
-                return pSelf.Owner.GetComponentInChildren<T>();
+                return pSelf.Owner.FindComponentInSubtree<T>();
             case ComponentSearch.SCENE:
                 return pSelf.GetComponentInScene<T>();
             default:
@@ -51,7 +51,7 @@ public static class TransformExtensions
             case ComponentSearch.PARENTS:
                 return pSelf.GetComponentsInParents<T>();
             case ComponentSearch.CHILDREN:
-                return pSelf.Owner.GetComponentsInChildren<T>().ToArray();
+                return pSelf.Owner.FindComponentsInSubtree<T>().ToArray();
             case ComponentSearch.SCENE:
                 return pSelf.GetComponentsInScene<T>();
             default:

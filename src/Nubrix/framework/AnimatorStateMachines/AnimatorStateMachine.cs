@@ -145,7 +145,7 @@ public class AnimatorStateMachine : PVComponent
                 var machine = stack.Pop();
                 pAction(machine);
                 foreach (var child in machine.asmChildren)
-                    if (EngineObjects.Exists(child) && child.Owner.ActiveSelf) stack.Push(child);
+                    if (EngineObjects.Exists(child) && child.Owner.IsActiveSelf) stack.Push(child);
             }
         }
         finally
@@ -155,7 +155,7 @@ public class AnimatorStateMachine : PVComponent
         }
     }
 
-    protected override void OnUpdate()
+    protected override void OnFrame()
     {
         for (int i = 0; i < smLayers.Count; i++) smLayers[i].Update();
     }
@@ -184,7 +184,7 @@ public class AnimatorStateMachine : PVComponent
         {
             machine.smLayers[state.layer].StartTransition(tag, state.layer, callback);
         }
-        if (machine.animator is { } animator && animator.Owner.ActiveInHierarchy) animator.Evaluate(0f);
+        if (machine.animator is { } animator && animator.Owner.IsActiveInTree) animator.Evaluate(0f);
     }
 
     private static void InternalSetState(AnimatorStateMachine machine, string tag)

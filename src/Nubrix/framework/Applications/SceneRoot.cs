@@ -57,7 +57,7 @@ public class SceneRoot : PVComponent, IDisposableObject
 
     public static void UpdateLanguageOnSpecificItem<TProvider>(TProvider pProvider, Transform pTransform)
     {
-        foreach (var component in pTransform.Owner.GetComponentsInChildren<IUpdatable<TProvider>>(includeInactive: true))
+        foreach (var component in pTransform.Owner.FindComponentsInSubtree<IUpdatable<TProvider>>(includeInactive: true))
             component.UpdateWith(pProvider);
     }
 }

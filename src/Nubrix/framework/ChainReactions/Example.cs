@@ -23,7 +23,7 @@ public class Example : Component
     public int iterations => _dostuffIterations;
 
     // The queue needs the world's clock, which a component has only once it is live.
-    protected override void OnStart()
+    protected override void OnFirstFrame()
     {
         _chain = new ChainReaction(World.Time);
         _chain.AddLog("BEGIN");
@@ -32,7 +32,7 @@ public class Example : Component
         _chain.AddAction(AnimateStuff);
     }
 
-    protected override void OnUpdate() => _chain?.Update();
+    protected override void OnFrame() => _chain?.Update();
 
     private void MakeCubes()
     {
@@ -50,7 +50,7 @@ public class Example : Component
     {
         if (_chain is null) return;
         _dostuffIterations++;
-        var camera = World.FindWithTag(Camera.MainCameraTag)?.GetComponent<Camera>();
+        var camera = World.FindByTag(Camera.MainCameraTag)?.GetComponent<Camera>();
         var p = camera?.Transform.Position ?? Vector3.Zero;
         var c = camera?.ClearColor ?? Color.Black;
         var swung = p + 4f * new Vector3(0, 0, 1);

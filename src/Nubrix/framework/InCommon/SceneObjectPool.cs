@@ -34,9 +34,9 @@ public class SceneObjectPool<T> : PVComponent where T : Component
     }
 
     /// <summary>Subclasses with their own start hook call this one.</summary>
-    protected override void OnStart() => Setup();
+    protected override void OnFirstFrame() => Setup();
 
-    protected override void OnLateUpdate() => PoolInactiveObjects();
+    protected override void OnLateFrame() => PoolInactiveObjects();
 
     protected override void OnCloned(CloneMap map)
     {
@@ -96,7 +96,7 @@ public class SceneObjectPool<T> : PVComponent where T : Component
             Log.Warning("Pool " + Name + ": " + item.Name + " is already idle and is not pooled again.");
         else
             idle.Add(item);
-        if (item.Owner.ActiveSelf) item.Owner.SetActive(false);
+        if (item.Owner.IsActiveSelf) item.Owner.SetActive(false);
     }
 
     public void AddToWorld(Component item)
@@ -116,7 +116,7 @@ public class SceneObjectPool<T> : PVComponent where T : Component
         for (int i = worldInstances.Count - 1; i >= 0; i--)
         {
             var item = worldInstances[i];
-            if (item.Owner.ActiveSelf) continue;
+            if (item.Owner.IsActiveSelf) continue;
             worldInstances.RemoveAt(i);
             AddToPool(item);
         }

@@ -7,5 +7,5 @@ public sealed class GlobalizedSceneObject : Component
 {
     public Globalizer.Language language;
 
-    protected override void OnStart() => Owner.SetActive(language == Globalizer.selectedLanguage);
+    protected override void OnFirstFrame() => Owner.SetActive(language == Globalizer.selectedLanguage);
 }

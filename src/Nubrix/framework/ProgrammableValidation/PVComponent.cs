@@ -75,7 +75,7 @@ public abstract class PVComponent : Component, IProgrammableValidatable
             Report(new ComponentDoesNotExist(Transform, typeof(T)));
             return null;
         }
-        var found = node.Owner.GetComponentsInChildren<T>(includeInactive: false);
+        var found = node.Owner.FindComponentsInSubtree<T>(includeInactive: false);
         if (found.Count == 0)
         {
             Report(new ComponentDoesNotExist(Transform, typeof(T)));

@@ -85,7 +85,7 @@ public abstract class SignalReciever<T> : PVComponent where T : SignalObject
         }
     }
 
-    protected override void OnUpdate() => ea.Update();
+    protected override void OnFrame() => ea.Update();
 
     /// <summary>
     /// Leaves the signal. The group name carries this receiver's identity, so no later receiver

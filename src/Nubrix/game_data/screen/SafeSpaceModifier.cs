@@ -11,12 +11,12 @@ public abstract class SafeSpaceModifier : PVComponent
     private bool _started;
     private readonly Action<int, int> _onResized;
 
-    protected SafeSpaceModifier() => _onResized = (_, _) => { if (IsActiveAndEnabled) Apply(); };
+    protected SafeSpaceModifier() => _onResized = (_, _) => { if (IsEnabledInTree) Apply(); };
 
     /// <summary>Fits the component's target to the screen as it is measured now.</summary>
     protected abstract void Apply();
 
-    protected override void OnStart()
+    protected override void OnFirstFrame()
     {
         _started = true;
         _screen = World.Screen;

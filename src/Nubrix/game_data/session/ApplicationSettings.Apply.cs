@@ -36,7 +36,7 @@ public partial class ApplicationSettings
     /// <summary>Switches the bloom of every camera below the root, inactive ones included.</summary>
     public void ApplyBloomSettings(SceneObject pRootObject)
     {
-        foreach (var camera in pRootObject.GetComponentsInChildren<Camera>(includeInactive: true))
+        foreach (var camera in pRootObject.FindComponentsInSubtree<Camera>(includeInactive: true))
             if (camera.GetComponent<Bloom>() is { } bloom) bloom.Enabled = enableAdvancedGraphics;
     }
 }

@@ -21,7 +21,7 @@ public class AudioChannelTests
     {
         var sound = Channel.Play(Item("blip", 0.05f), false, true);
         Assert.Equal("blip", sound.Name);
-        Assert.True(sound.Owner.ActiveSelf);
+        Assert.True(sound.Owner.IsActiveSelf);
 
         _h.Frame();
         _h.Frame(); // the clip ended during the first frame's mix
@@ -31,7 +31,7 @@ public class AudioChannelTests
 
         Assert.Empty(Channel.audioSources);
         Assert.Equal("audioItem", sound.Name);
-        Assert.False(sound.Owner.ActiveSelf);
+        Assert.False(sound.Owner.IsActiveSelf);
         using var capture = Log.Capture();
         var next = Enumerable.Range(0, AudioChannel.PREWARM).Select(i => Channel.Play(Item("n" + i, loop: true), false, true)).ToList();
         Assert.Contains(sound, next);
@@ -76,7 +76,7 @@ public class AudioChannelTests
         _h.Frames(6);
         Assert.Equal([soundB], Channel.audioSources);
         Assert.Equal([b], Channel.uniqueAudioItems);
-        Assert.False(other.Owner.ActiveSelf);
+        Assert.False(other.Owner.IsActiveSelf);
     }
 
     [Fact]
@@ -168,7 +168,7 @@ public class AudioChannelTests
         _h.Frames(2);
 
         Assert.Empty(Channel.audioSources);
-        Assert.False(sound.Owner.ActiveSelf);
+        Assert.False(sound.Owner.IsActiveSelf);
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public class PooledEffectTests
         public bool hit;
         public int returned;
 
-        protected override void OnUpdate()
+        protected override void OnFrame()
         {
             if (!hit) return;
             hit = false;
@@ -69,10 +69,10 @@ public class PooledEffectTests
             obstacle.hit = true;
             int frames = _f.FramesUntil(() => obstacle.returned == use + 1, limit: 60);
             Assert.InRange(frames, 5, 20);
-            Assert.False(obstacle.Owner.ActiveSelf);
-            Assert.False(shell.ActiveSelf);
+            Assert.False(obstacle.Owner.IsActiveSelf);
+            Assert.False(shell.IsActiveSelf);
             Assert.False(crunch.IsPlaying);
-            Assert.False(sparks.Owner.ActiveSelf);
+            Assert.False(sparks.Owner.IsActiveSelf);
             Assert.False(obstacle.breakUp!.isPlaying);
             _f.Step(5);
             Assert.Equal(use + 1, obstacle.returned);

@@ -35,7 +35,7 @@ public class SequenceBuilderTests
             .Build(_f.World.CreateObject("Ship"));
 
         // The activation switched its target off when created, and the chain knew its children's lengths.
-        Assert.False(debris.ActiveSelf);
+        Assert.False(debris.IsActiveSelf);
         var chain = (ChainSequence)crash.childSequences[0];
         Assert.Equal(0.75f, chain.length);
         Assert.Equal([(0f, "Crash"), (0f, "00 Break"), (0f, "00 Show"), (0f, "01 Delay"), (0f, "01 WaitForMessage"), (0.5f, "02 Shrink")],
@@ -43,7 +43,7 @@ public class SequenceBuilderTests
 
         bool done = false;
         crash.Play(() => done = true);
-        Assert.True(debris.ActiveSelf);
+        Assert.True(debris.IsActiveSelf);
         _f.Step(20, 0.1f);
         Assert.False(done);
         Assert.Equal(Vector3.Zero, debris.Transform.LocalScale);
@@ -75,7 +75,7 @@ public class SequenceBuilderTests
         var first = _f.World.Instantiate(template).GetComponent<ChainSequence>()!;
         var second = _f.World.Instantiate(template).GetComponent<ChainSequence>()!;
         // A copy gets copies of the probes' lists; point them back at this test's list.
-        foreach (var probe in first.Owner.GetComponentsInChildren<Probe>().Concat(second.Owner.GetComponentsInChildren<Probe>()))
+        foreach (var probe in first.Owner.FindComponentsInSubtree<Probe>().Concat(second.Owner.FindComponentsInSubtree<Probe>()))
             probe.events = _f.Events;
         int completed = 0;
         first.Play(() => completed++);

@@ -168,7 +168,7 @@ public class TarnSequenceTests
         var late = _f.Place<Probe>(node);
         Assert.Empty(late.childSequences);
         late.Play(() => _f.Events.Add("done"));
-        Assert.True(node.ActiveSelf);
+        Assert.True(node.IsActiveSelf);
         Assert.Equal("Child", late.childSequences.Single().Name);
         Assert.Equal("done", _f.Events[^1]);
     }

@@ -108,7 +108,7 @@ public class TransformExtensionsTests
         var node = new SceneObject("N");
         node.Transform.LocalPosition = new(1, 2, 3);
         node.Transform.LocalScale = new(2, 2, 2);
-        node.Transform.LocalEulerAngles = new(0, 90, 0);
+        node.Transform.LocalEulerDegrees = new(0, 90, 0);
         node.Transform.ResetTransform();
         Assert.Equal(System.Numerics.Vector3.Zero, node.Transform.LocalPosition);
         Assert.Equal(System.Numerics.Vector3.One, node.Transform.LocalScale);

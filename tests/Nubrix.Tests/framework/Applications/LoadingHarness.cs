@@ -11,9 +11,9 @@ internal sealed class MachineHost : Component
 {
     public ApplicationStateMachine? Machine;
 
-    protected override void OnUpdate() => Machine?.Update();
+    protected override void OnFrame() => Machine?.Update();
 
-    protected override void OnFixedUpdate() => Machine?.FixedStep();
+    protected override void OnPhysicsStep() => Machine?.FixedStep();
 }
 
 /// <summary>A module of two scenes that counts its own load steps.</summary>

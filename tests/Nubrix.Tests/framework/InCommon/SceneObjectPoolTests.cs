@@ -34,9 +34,9 @@ public class SceneObjectPoolTests
         var pool = StartedPool(Variant("A"));
         var first = pool.GetOrCreateItem(0);
         Assert.Equal(4, pool.Owner.ChildCount);
-        Assert.True(first.Owner.ActiveSelf);
+        Assert.True(first.Owner.IsActiveSelf);
         Assert.Equal(3, pool.pooledObjects[0].Count);
-        Assert.All(pool.pooledObjects[0], c => Assert.False(c.Owner.ActiveSelf));
+        Assert.All(pool.pooledObjects[0], c => Assert.False(c.Owner.IsActiveSelf));
 
         var next = Enumerable.Range(0, 3).Select(_ => pool.GetOrCreateItem(0)).ToList();
         Assert.Equal(4, pool.Owner.ChildCount);
@@ -53,7 +53,7 @@ public class SceneObjectPoolTests
         _world.Step(0.1f);
         Assert.DoesNotContain(items[2], pool.worldInstances);
         Assert.Same(items[2], pool.GetOrCreateItem(0));
-        Assert.True(items[2].Owner.ActiveSelf);
+        Assert.True(items[2].Owner.IsActiveSelf);
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public class SceneObjectPoolTests
         pool.ReturnToPool(items[1]);
         pool.ReturnToPool(items[1]);
         pool.ReturnToPool(items[3]);
-        Assert.False(items[1].Owner.ActiveSelf);
+        Assert.False(items[1].Owner.IsActiveSelf);
         Assert.Equal([items[1], items[3]], pool.pooledObjects[0]);
 
         var a = pool.GetOrCreateItem(0);

@@ -27,12 +27,12 @@ public class GlobalizedSceneObjectTests
             var english = Variant(Globalizer.Language.ENGLISH);
 
             world.Step(0.1f);
-            Assert.True(korean.ActiveSelf);
-            Assert.False(english.ActiveSelf);
+            Assert.True(korean.IsActiveSelf);
+            Assert.False(english.IsActiveSelf);
 
             Globalizer.selectedLanguage = Globalizer.Language.ENGLISH;
             world.Step(0.1f);
-            Assert.True(korean.ActiveSelf);
+            Assert.True(korean.IsActiveSelf);
         }
         finally
         {

@@ -67,12 +67,12 @@ public abstract class TweenSequenceBase : TarnSequence
     }
 
     /// <summary>Euler angles in degrees, each in 0 to 360.</summary>
-    protected static Vector3 GetEuler(Transform target, bool local) => local ? target.LocalEulerAngles : target.EulerAngles;
+    protected static Vector3 GetEuler(Transform target, bool local) => local ? target.LocalEulerDegrees : target.EulerDegrees;
 
     protected static void SetEuler(Transform target, bool local, Vector3 euler)
     {
-        if (local) target.LocalEulerAngles = euler;
-        else target.EulerAngles = euler;
+        if (local) target.LocalEulerDegrees = euler;
+        else target.EulerDegrees = euler;
     }
 
     protected static Vector3 Blend(Vector3 from, Vector3 to, float a) => from + (to - from) * a;

@@ -5,7 +5,7 @@ public abstract class AbstractStateMachineHolder : Component
 {
     public StateMachine? statemachine;
 
-    protected override void OnUpdate() => statemachine?.Update();
+    protected override void OnFrame() => statemachine?.Update();
 
     public virtual void OnGui() => statemachine?.OnGui();
 }

@@ -32,9 +32,9 @@ public class ActionSequenceTests
             Switch.DeactivateColliders => (_f.Node<DeactivateCollidersSequence>("S", s => { s.itemsToDeactivate = [volume, null]; s.activateOnRewind = rewindFlag; }),
                 () => volume.Enabled, v => volume.Enabled = v, false),
             Switch.ActivateObjects => (_f.Node<ActivateObjectsSequence>("S", s => { s.objectsToActivate = [null, obj]; s.deactivateOnRewind = rewindFlag; }),
-                () => obj.ActiveSelf, obj.SetActive, true),
+                () => obj.IsActiveSelf, obj.SetActive, true),
             _ => (_f.Node<DeactivateObjectsSequence>("S", s => { s.objectsToDeactivate = [obj, null]; s.activateOnRewind = rewindFlag; }),
-                () => obj.ActiveSelf, obj.SetActive, false),
+                () => obj.IsActiveSelf, obj.SetActive, false),
         };
     }
 
@@ -93,13 +93,13 @@ public class ActionSequenceTests
         var child = new SceneObject("Child");
         child.SetParent(target, keepWorldPose: false);
         var sequence = _f.Place(_f.Node<ActivateObjectsSequence>("S", s => { s.objectsToActivate = [target]; s.recursive = recursive; }));
-        Assert.False(target.ActiveSelf);
-        Assert.Equal(!recursive, child.ActiveSelf);
+        Assert.False(target.IsActiveSelf);
+        Assert.Equal(!recursive, child.IsActiveSelf);
         child.SetActive(false);
 
         sequence.Play();
-        Assert.True(target.ActiveSelf);
-        Assert.Equal(descendantOn, child.ActiveSelf);
+        Assert.True(target.IsActiveSelf);
+        Assert.Equal(descendantOn, child.IsActiveSelf);
     }
 
     [Theory]

@@ -217,7 +217,7 @@ public class ControlSequenceTests
     {
         public Action? play;
 
-        protected override void OnUpdate()
+        protected override void OnFrame()
         {
             if (World.Input.IsButtonPressed(MouseButton.Left)) play?.Invoke();
         }

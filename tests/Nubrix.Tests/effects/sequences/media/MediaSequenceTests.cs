@@ -248,13 +248,13 @@ public class MediaSequenceTests
         effect.Owner.SetActive(false);
         bool done = false;
         fx.Play(() => done = true);
-        Assert.True(effect.Owner.ActiveSelf);
+        Assert.True(effect.Owner.IsActiveSelf);
         Assert.True(effect.IsEmitting);
         _f.Step(3);
         Assert.True(effect.LiveCount > 0);
         int frames = _f.FramesUntil(() => done);
         Assert.InRange(frames, 4, 8);
-        Assert.False(effect.Owner.ActiveSelf);
+        Assert.False(effect.Owner.IsActiveSelf);
         Assert.Equal(0, effect.LiveCount);
     }
 
@@ -267,7 +267,7 @@ public class MediaSequenceTests
         fx.Play(() => done = true);
         int frames = _f.FramesUntil(() => done, limit: 100);
         Assert.InRange(frames, 6, 12);
-        Assert.False(effect.Owner.ActiveSelf);
+        Assert.False(effect.Owner.IsActiveSelf);
     }
 
     [Fact]
@@ -280,7 +280,7 @@ public class MediaSequenceTests
         Assert.True(done);
         _f.Step(20);
         Assert.True(effect.IsEmitting);
-        Assert.True(effect.Owner.ActiveSelf);
+        Assert.True(effect.Owner.IsActiveSelf);
     }
 
     [Fact]
@@ -293,10 +293,10 @@ public class MediaSequenceTests
         fx.Stop();
         Assert.False(effect.IsEmitting);
         Assert.Equal(0, effect.LiveCount);
-        Assert.False(effect.Owner.ActiveSelf);
+        Assert.False(effect.Owner.IsActiveSelf);
 
         effect.Owner.SetActive(true);
         fx.SampleEnd();
-        Assert.False(effect.Owner.ActiveSelf);
+        Assert.False(effect.Owner.IsActiveSelf);
     }
 }

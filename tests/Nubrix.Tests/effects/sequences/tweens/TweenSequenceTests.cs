@@ -19,7 +19,7 @@ public class TweenSequenceTests
     {
         var target = _f.World.CreateObject("Target");
         target.Transform.LocalPosition = position;
-        target.Transform.LocalEulerAngles = euler;
+        target.Transform.LocalEulerDegrees = euler;
         target.Transform.LocalScale = scale ?? Vector3.One;
         return target;
     }
@@ -113,12 +113,12 @@ public class TweenSequenceTests
             case "RotationFromTo":
             {
                 var t = Target();
-                return (Tween<RotationFromToTweenSequence>(s => { s.target = t.Transform; s.to = new Vector3(0, 90, 0); }), () => V(t.Transform.LocalEulerAngles));
+                return (Tween<RotationFromToTweenSequence>(s => { s.target = t.Transform; s.to = new Vector3(0, 90, 0); }), () => V(t.Transform.LocalEulerDegrees));
             }
             case "RotationTo":
             {
                 var t = Target(euler: new Vector3(0, 10, 0));
-                return (Tween<RotationToTweenSequence>(s => { s.target = t.Transform; s.to = new Vector3(0, 50, 0); }), () => V(t.Transform.LocalEulerAngles));
+                return (Tween<RotationToTweenSequence>(s => { s.target = t.Transform; s.to = new Vector3(0, 50, 0); }), () => V(t.Transform.LocalEulerDegrees));
             }
             case "ScaleFromTo":
             {
@@ -321,7 +321,7 @@ public class TweenSequenceTests
         var (rotationShake, turned) = BuildPunchOrShake("RotationShake");
         var initial = ((RotationShakeTweenSequence)rotationShake).initialRotation;
         rotationShake.Tween(0.5f);
-        var delta = turned.Transform.LocalEulerAngles - initial;
+        var delta = turned.Transform.LocalEulerDegrees - initial;
         Assert.InRange(MathF.Abs(Wrap(delta.X)), 0f, 3.001f);
         Assert.InRange(MathF.Abs(Wrap(delta.Y)), 0f, 4.001f);
         Assert.InRange(MathF.Abs(Wrap(delta.Z)), 0f, 5.001f);
