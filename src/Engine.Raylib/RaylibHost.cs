@@ -138,7 +138,7 @@ public sealed unsafe class RaylibHost : IHostBackend
         _scene?.Dispose();
         _materials?.Dispose();
         _shaders?.Dispose();
-        // Normally gone with the world's services already; the device must close before the window.
+        // The device must close before the window; the world's audio system disposes the same sink later, harmlessly.
         _audioSink?.Dispose();
         Raylib.CloseWindow();
         _open = false;

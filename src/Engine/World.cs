@@ -197,8 +197,20 @@ public sealed class World
     /// <summary>Destroys every scene and kept object at once; the world is empty afterwards.</summary>
     public void Shutdown()
     {
+        DestroyAllScenes();
+        DisposeServices();
+    }
+
+    /// <summary>Destroys every scene and kept object at once (first step of the teardown).</summary>
+    public void DestroyAllScenes()
+    {
         foreach (var root in Scenes.AllRoots().ToArray()) root.Destroy();
         Lifecycle.ProcessDestroys();
+    }
+
+    /// <summary>Disposes the installed services (audio and the platform stand-ins) and forgets them.</summary>
+    public void DisposeServices()
+    {
         foreach (var service in _services.Values.Distinct())
             if (service is IDisposable d) d.Dispose();
         _services.Clear();

@@ -43,10 +43,12 @@ catch (InvalidOperationException e) when (!options.Headless)
 }
 finally
 {
-    // Fixed teardown order: scenes, then preferences, then the window and its GPU resources.
-    world.Shutdown();
+    // Fixed teardown order: scenes (and the save they leave), GPU resources, audio, window;
+    // the window backend closes the sound device before its window. Services go last.
+    world.DestroyAllScenes();
     preferences.Save();
     backend.Dispose();
+    world.DisposeServices();
     Log.RemoveSink(fileLog);
 }
 return exitCode;
