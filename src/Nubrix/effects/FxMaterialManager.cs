@@ -144,37 +144,35 @@ public static class FxMaterialManager
 
     public static void SetYAxisGradient(Mesh m, float stripe) => SetYAxisGradient(m, stripe, false);
 
-    public static void SetYAxisGradient(Mesh m, float stripe, bool useUv1)
-    {
-        var uv = Coordinates(m, useUv1);
-        var vertices = m.Vertices;
-        float min = float.MaxValue, max = float.MinValue;
-        foreach (var p in vertices) { min = MathF.Min(min, p.Y); max = MathF.Max(max, p.Y); }
-        float v = StripeV(stripe);
-        float span = max - min;
-        for (int i = 0; i < uv.Length; i++)
-        {
-            // A flat mesh has no gradient; it gets the top colour.
-            float down = span > 0f ? Math.Clamp((max - vertices[i].Y) / span, 0f, 1f) : 0f;
-            uv[i] = new Vector2((1f - down) * GradingTextureColumnWidth / GradingTextureSize, v);
-        }
-        Store(m, uv, useUv1);
-    }
+    public static void SetYAxisGradient(Mesh m, float stripe, bool useUv1) => SetAxisGradient(m, stripe, useUv1, alongY: true);
 
     public static void SetXAxisGradient(Mesh m, float stripe) => SetXAxisGradient(m, stripe, false);
 
-    public static void SetXAxisGradient(Mesh m, float stripe, bool useUv1)
+    public static void SetXAxisGradient(Mesh m, float stripe, bool useUv1) => SetAxisGradient(m, stripe, useUv1, alongY: false);
+
+    /// <summary>
+    /// Coordinates across the grading column by height (top colour at the top) or by x (right
+    /// edge at u = 0). A flat mesh has no gradient: it gets the top colour, or u = 0 along x.
+    /// </summary>
+    private static void SetAxisGradient(Mesh m, float stripe, bool useUv1, bool alongY)
     {
         var uv = Coordinates(m, useUv1);
         var vertices = m.Vertices;
         float min = float.MaxValue, max = float.MinValue;
-        foreach (var p in vertices) { min = MathF.Min(min, p.X); max = MathF.Max(max, p.X); }
+        foreach (var p in vertices)
+        {
+            float c = alongY ? p.Y : p.X;
+            min = MathF.Min(min, c);
+            max = MathF.Max(max, c);
+        }
         float v = StripeV(stripe);
         float span = max - min;
         for (int i = 0; i < uv.Length; i++)
         {
-            float fromRight = span > 0f ? Math.Clamp((max - vertices[i].X) / span, 0f, 1f) : 0f;
-            uv[i] = new Vector2(fromRight * GradingTextureColumnWidth / GradingTextureSize, v);
+            float c = alongY ? vertices[i].Y : vertices[i].X;
+            float fromMax = span > 0f ? Math.Clamp((max - c) / span, 0f, 1f) : 0f;
+            float across = alongY ? 1f - fromMax : fromMax;
+            uv[i] = new Vector2(across * GradingTextureColumnWidth / GradingTextureSize, v);
         }
         Store(m, uv, useUv1);
     }
