@@ -56,11 +56,11 @@ public class ApplicationStateMachine
             if (pObject is LoadOperationMessage message && message == LoadOperationMessage.DO_PRELOAD_STATE) loadingNeeded = true;
         }
 
-        var old = currentState;
+        var leaving = currentState;
         EnumeratorChainReactionEvent? unload = null, preload = null;
-        if (old != null && !(old is ISuspendableState && nextState is ISuspendingState))
+        if (leaving != null && !(leaving is ISuspendableState && nextState is ISuspendingState))
         {
-            unload = new EnumeratorChainReactionEvent(old.UnloadRoutine().GetEnumerator(), OnYielded);
+            unload = new EnumeratorChainReactionEvent(leaving.UnloadRoutine().GetEnumerator(), OnYielded);
             chain.Add(unload);
         }
         if (!nextState.hasBeenPreloaded)
@@ -72,12 +72,16 @@ public class ApplicationStateMachine
         int counter = MAX_SYNCHRONOUS_STEPS;
         while (chain.Count > 0)
         {
-            if (counter == 0) throw InfiniteLoad(chain, old, unload, nextState, preload);
+            if (counter == 0) throw InfiniteLoad(chain, leaving, unload, nextState, preload);
             counter--;
             chain.Update();
             if (loadingNeeded) break;
         }
-        if (counter == 0) throw InfiniteLoad(chain, old, unload, nextState, preload);
+        if (counter == 0) throw InfiniteLoad(chain, leaving, unload, nextState, preload);
+
+        // Read only now: a routine of the synchronous run may itself have changed state, and the
+        // resume test below must see the state that change left current.
+        var old = currentState;
 
         ApplicationState current;
         if (loadingNeeded)

@@ -161,6 +161,33 @@ public class ApplicationStateMachineTests
         Assert.Equal(2, play.Begins);
     }
 
+    // The resume test compares the target with the state current after the synchronous run, so a
+    // preload that itself changes state decides whether the play state resumes or begins.
+    [Theory]
+    [InlineData(true, false, 1)]  // from the revive video, the preload moves on to a menu: the play state begins
+    [InlineData(false, true, 0)]  // from a menu, the preload moves on to the revive video: the play state resumes
+    public void A_preload_that_changes_state_decides_the_begin_by_the_state_it_left_current(
+        bool startInVideo, bool preloadGoesToVideo, int playBegins)
+    {
+        var start = startInVideo ? new ScriptedVideoState("start", _log) : State("start");
+        var detour = preloadGoesToVideo ? new ScriptedVideoState("detour", _log) : State("detour");
+        var play = new ScriptedPlayState("play", _log) { Preload = () => ChangesTo(detour) };
+        _machine.ChangeState(start);
+
+        _log.Clear();
+        _machine.ChangeState(play);
+        Assert.Same(play, _machine.currentState);
+        Assert.Equal(1, detour.Begins);
+        Assert.Equal(playBegins, play.Begins);
+        Assert.Equal(0, _loadStatesMade);
+
+        IEnumerable ChangesTo(ApplicationState other)
+        {
+            _machine.ChangeState(other);
+            yield break;
+        }
+    }
+
     [Theory]
     [InlineData(10, false)]
     [InlineData(ApplicationStateMachine.MAX_SYNCHRONOUS_STEPS - 2, false)]
