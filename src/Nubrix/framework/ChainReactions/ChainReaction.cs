@@ -27,7 +27,10 @@ public class ChainReaction : ITimeProvider, IEnumerable
         timeProvider = ScaledClock(pGameTime);
     }
 
-    /// <summary>A queue with its own clock; events that need frame time read it from <paramref name="pGameTime"/> when given.</summary>
+    /// <summary>
+    /// A queue with its own clock. Curve events read the unscaled frame time from
+    /// <paramref name="pGameTime"/>; without it they cannot play and jump to their end value with an error.
+    /// </summary>
     public ChainReaction(Func<float> pTimeProvider, GameTime? pGameTime = null)
     {
         gameTime = pGameTime;
