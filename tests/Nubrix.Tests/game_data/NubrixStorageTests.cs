@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Engine.Logging;
 using OxlJSON;
 using Tarnwick.Globalization;
@@ -213,6 +214,76 @@ public sealed class NubrixStorageTests : IDisposable
 
         Assert.Equal(pExpected, pRead(second));
         Assert.NotEmpty(capture.Messages(LogLevel.Warning));
+    }
+
+    /// <summary>A saved session with creds 18000, tokens 6, lives 3, recordScore 777, multiplier 2, each member edited as given.</summary>
+    private string SaveSessionEdited(params (string Field, string? Value)[] pEdits)
+    {
+        var first = GameDataFixture.Start(_prefs.Open());
+        NubrixBootSetup.ApplyFirstBootGrant(first.Session, first.Config);
+        (first.Session.creds, first.Session.tokens, first.Session.lives, first.Session.recordScore, first.Session.multiplier) = (18_000, 6, 3, 777, 2);
+        first.Storage.Save();
+        var prefs = _prefs.Open();
+        string text = prefs.GetString("session");
+        foreach (var (field, value) in pEdits)
+        {
+            string member = Regex.Match(text, "\"" + field + "\":-?[0-9]+,?").Value;
+            Assert.NotEmpty(member);
+            text = text.Replace(member, value is null ? "" : "\"" + field + "\":" + value + (member.EndsWith(',') ? "," : ""));
+        }
+        prefs.SetString("session", text);
+        prefs.Save();
+        return text;
+    }
+
+    private static (int, int, int, int, int) Counts(NubrixSession pSession) =>
+        (pSession.creds, pSession.tokens, pSession.lives, pSession.recordScore, pSession.multiplier);
+
+    // A wrong-typed count keeps the value the session had before the read (the cleared one at boot),
+    // the rest of the record reads, and the saved text survives the next save under its own key.
+    [Theory]
+    [InlineData("creds", "\"lots\"", "a text", 0, 6, 3, 777, 2)]
+    [InlineData("tokens", "[1]", "a list", 18_000, 0, 3, 777, 2)]
+    [InlineData("tokens", "[]", "a list", 18_000, 0, 3, 777, 2)]
+    [InlineData("lives", "{\"n\":3}", "a record", 18_000, 6, 0, 777, 2)]
+    [InlineData("recordScore", "True", "a truth value", 18_000, 6, 3, 0, 2)]
+    [InlineData("multiplier", "\"2\"", "a text", 18_000, 6, 3, 777, 1)]
+    public void A_wrong_typed_count_in_the_session_is_named_in_a_warning_and_the_record_text_kept_aside(
+        string pField, string pValue, string pKind, int pCreds, int pTokens, int pLives, int pRecordScore, int pMultiplier)
+    {
+        string edited = SaveSessionEdited((pField, pValue));
+
+        using var capture = Log.Capture();
+        var second = GameDataFixture.Start(_prefs.Open());
+
+        Assert.Equal((pCreds, pTokens, pLives, pRecordScore, pMultiplier), Counts(second.Session));
+        Assert.True(capture.Contains(LogLevel.Warning, $"Saved session.{pField} holds {pKind}, not a number"));
+        Assert.True(capture.Contains(LogLevel.Warning, $"'session' has fields of the wrong type ({pField})"));
+        Assert.Equal(NubrixStorage.RecordLoad.LOADED, second.Storage.GetRecordLoad("session"));
+        Assert.False(NubrixBootSetup.ApplyFirstBootGrant(second.Session, second.Config));
+
+        second.Storage.Save();
+        Assert.Equal(edited, _prefs.Open().GetString("session" + NubrixStorage.UNREADABLE_SUFFIX));
+    }
+
+    [Fact]
+    public void Every_wrong_typed_count_of_a_session_is_named_while_absent_or_null_counts_read_as_0_without_a_word()
+    {
+        SaveSessionEdited(("creds", "\"lots\""), ("tokens", "[1]"), ("lives", null), ("recordScore", "null"));
+
+        using var capture = Log.Capture();
+        var second = GameDataFixture.Start(_prefs.Open());
+
+        Assert.Equal((0, 0, 0, 0, 2), Counts(second.Session));
+        Assert.True(capture.Contains(LogLevel.Warning, "'session' has fields of the wrong type (tokens, creds)"));
+        Assert.Equal(2, capture.Messages(LogLevel.Warning).Count(m => m.StartsWith("Saved session.", StringComparison.Ordinal)));
+
+        SaveSessionEdited();
+        using var cleanCapture = Log.Capture();
+        var clean = GameDataFixture.Start(_prefs.Open());
+        Assert.Equal((18_000, 6, 3, 777, 2), Counts(clean.Session));
+        Assert.Empty(clean.Session.wrongTypedFields);
+        Assert.DoesNotContain(cleanCapture.Messages(LogLevel.Warning), m => m.Contains("wrong type", StringComparison.Ordinal));
     }
 
     [Fact]

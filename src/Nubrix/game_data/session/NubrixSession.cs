@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Logging;
 using OxlJSON;
 using Tarnwick.ProgrammableResource;
@@ -9,7 +10,7 @@ namespace Tarnwick.Modules.NubrixSessions;
 /// attention marks, and the records it owns (settings, analytics, save storage, menu switches,
 /// first-run journey). The states change it and save through <see cref="storage"/>.
 /// </summary>
-public class NubrixSession : PRAsset, IOxlJSONSerializable
+public class NubrixSession : PRAsset, IOxlJSONSerializable, ICheckedSaveRecord
 {
     public const LevelInfo.Identifier defaultLevel = LevelInfo.Identifier.TUTORIAL;
     public const ShipInfo.Identifier defaultShip = ShipInfo.Identifier.ARROW;
@@ -21,6 +22,7 @@ public class NubrixSession : PRAsset, IOxlJSONSerializable
     private static ApplicationSettings staticSettings = ApplicationSettings.CreateDefault();
 
     private GameConfig? _config;
+    private readonly List<string> _wrongTypedFields = [];
 
     public bool playTutorial;
     public LevelInfo.Identifier currentLevelID;
@@ -45,6 +47,9 @@ public class NubrixSession : PRAsset, IOxlJSONSerializable
     public int dateInt { get; set; }
     public NubrixUnlocker? unlocker { get; set; }
     public NubrixBootJourney? bootJourney { get; set; }
+
+    /// <summary>The counts the last read found holding something other than a number.</summary>
+    public IReadOnlyList<string> wrongTypedFields => _wrongTypedFields;
 
     /// <summary>The catalogue the session refers to; the loaded configuration unless one is given.</summary>
     public GameConfig? gameConfig
@@ -154,11 +159,12 @@ public class NubrixSession : PRAsset, IOxlJSONSerializable
     /// </summary>
     public virtual void CopyFromJSON(JSONNode pNode)
     {
-        tokens = pNode["tokens"].asInt;
-        creds = pNode["creds"].asInt;
-        recordScore = pNode["recordScore"].asInt;
-        lives = pNode["lives"].asInt;
-        multiplier = pNode["multiplier"].asInt;
+        _wrongTypedFields.Clear();
+        tokens = ReadCount(pNode, "tokens", tokens);
+        creds = ReadCount(pNode, "creds", creds);
+        recordScore = ReadCount(pNode, "recordScore", recordScore);
+        lives = ReadCount(pNode, "lives", lives);
+        multiplier = ReadCount(pNode, "multiplier", multiplier);
         if (multiplier < 1)
         {
             Log.Warning($"Saved session.multiplier {multiplier} would pay nothing; using 1.");
@@ -211,6 +217,30 @@ public class NubrixSession : PRAsset, IOxlJSONSerializable
                 if (song.localeTrackKey == pTrackKey) return song;
         return null;
     }
+
+    /// <summary>
+    /// A saved count; an absent one reads as 0. One of another type (a text, a list, a record, a
+    /// truth value) is a hand-edited or damaged save: reading it as 0 would take the player's creds
+    /// without a word, so the count keeps its current value and the field is named for the storage.
+    /// </summary>
+    private int ReadCount(JSONNode pNode, string pField, int pCurrent)
+    {
+        var value = pNode[pField];
+        if (value.nodeType is NodeType.NUMBER or NodeType.NULL) return value.asInt;
+        _wrongTypedFields.Add(pField);
+        Log.Warning(string.Format(CultureInfo.InvariantCulture, "Saved session.{0} holds {1}, not a number; it keeps {2}.",
+            pField, Describe(value.nodeType), pCurrent));
+        return pCurrent;
+    }
+
+    private static string Describe(NodeType pType) => pType switch
+    {
+        NodeType.TEXT => "a text",
+        NodeType.BOOL => "a truth value",
+        NodeType.LIST or NodeType.EMPTY_LIST => "a list",
+        NodeType.DICTIONARY or NodeType.EMPTY_DICTIONARY => "a record",
+        _ => "a value of type " + pType,
+    };
 
     /// <summary>A saved track that is missing or no longer in the catalogue falls back to the default track.</summary>
     private string ReadTrackKey(string? pSaved)

@@ -8,7 +8,9 @@ namespace Tarnwick.Modules.NubrixSessions;
 /// The save: an ordered list of (preference key, record) pairs, each record written as one JSON
 /// text under its key. Loading is forgiving record by record: an absent or unreadable record keeps
 /// its current values and only makes the load incomplete, and an unreadable text is kept aside
-/// under its key + <see cref="UNREADABLE_SUFFIX"/> before any later save replaces it.
+/// under its key + <see cref="UNREADABLE_SUFFIX"/> before any later save replaces it. A record that
+/// reads but names fields of the wrong type (<see cref="ICheckedSaveRecord"/>) counts as loaded and
+/// has its text kept aside the same way.
 /// </summary>
 public class NubrixStorage
 {
@@ -86,7 +88,16 @@ public class NubrixStorage
             }
             record.CopyFromJSON(node);
             _loads[key] = RecordLoad.LOADED;
+            if (record is ICheckedSaveRecord { wrongTypedFields.Count: > 0 } partly) KeepAside(key, text, partly.wrongTypedFields);
         }
+    }
+
+    // The record loaded and counts as read; only its text is kept, for the fields it could not read.
+    private void KeepAside(string pKey, string pText, IReadOnlyList<string> pFields)
+    {
+        preferences.SetString(pKey + UNREADABLE_SUFFIX, pText);
+        Log.Warning($"Save record '{pKey}' has fields of the wrong type ({string.Join(", ", pFields)}); " +
+                    $"the rest is read and its text is kept as '{pKey}{UNREADABLE_SUFFIX}'.");
     }
 
     private void SetAside(string pKey, string pText, string pReason)
