@@ -3,35 +3,50 @@ using Engine.Hosting;
 using Engine.Logging;
 using Engine.RaylibBackend;
 using Engine.Storage;
+using Engine.UI;
 
-var options = CommandLineOptions.Parse(args, out var error);
+const string ProgramName = "Nubrix.Desktop";
+
+var game = new NubrixOptions();
+var options = CommandLineOptions.Parse(args, game.Declarations, out var error);
 if (options is null)
 {
-    Console.Error.WriteLine($"Nubrix.Desktop: {error}");
-    Console.Error.WriteLine(CommandLineOptions.Usage);
+    Console.Error.WriteLine($"{ProgramName}: {error}");
     return 2;
 }
 if (options.ShowHelp)
 {
-    Console.WriteLine(CommandLineOptions.Usage);
+    Console.WriteLine(CommandLineOptions.Help(ProgramName, game.Declarations));
     return 0;
 }
+if (Environment.GetEnvironmentVariable("NUBRIX_LOG_QUIET") == "1")
+{
+    // Scripted runs (tests, CI) keep information lines off the console; the log file still has them.
+    Log.ClearSinks();
+    Log.AddSink(new ConsoleLogSink { ShowInformation = false });
+}
 
-string dataDirectory = Path.GetFullPath(options.DataDirectory ?? Preferences.DefaultDataDirectory("nubrix"));
-Directory.CreateDirectory(dataDirectory);
-using var fileLog = new FileLogSink(Path.Combine(dataDirectory, "nubrix.log"));
+// A data folder that cannot hold the save and the log stops the game before it starts, in one line.
+var dataDirectory = DataFolder.Prepare(options.DataDirectory ?? Preferences.DefaultDataDirectory(NubrixOptions.DataFolderName), out error);
+if (dataDirectory is null || FileLogSink.Open(Path.Combine(dataDirectory, "nubrix.log"), out error) is not { } fileLog)
+{
+    Console.Error.WriteLine($"{ProgramName}: {error}");
+    return 2;
+}
 Log.AddSink(fileLog);
 
 var preferences = Preferences.Open(Path.Combine(dataDirectory, "preferences.json"));
-var world = new World(preferences: preferences);
+// game.FixedLocalDate (--date) waits for the world's local clock; nothing reads the date through the world yet.
+var world = new World(preferences: preferences, randomSeed: game.RandomSeed);
 IHostBackend backend = options.Headless ? new HeadlessBackend() : new RaylibHost();
 int exitCode;
 try
 {
-    var hostOptions = options.ToHostOptions();
+    var hostOptions = options.ToHostOptions() with { Title = NubrixOptions.WindowTitle };
     backend.Open(world, hostOptions);
-    if (options.SongDemo is { } song) SongDemo.Install(world, song);
+    if (game.SongDemo is { } song) SongDemo.Install(world, song);
     else NubrixGame.Install(world, dataDirectory);
+    UiSystem.For(world).FontPath = NubrixOptions.FontPath;
     var loop = new GameLoop(world, backend, hostOptions);
     exitCode = loop.Run();
     if (options.Stats) Console.WriteLine(loop.Stats.Summary());
@@ -50,5 +65,6 @@ finally
     backend.Dispose();
     world.DisposeServices();
     Log.RemoveSink(fileLog);
+    fileLog.Dispose();
 }
 return exitCode;

@@ -5,7 +5,8 @@ public sealed record HostOptions
 {
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
-    public string Title { get; init; } = "Nubrix";
+    /// <summary>The window's title; the game names it.</summary>
+    public string Title { get; init; } = "";
     public bool Resizable { get; init; } = true;
 
     /// <summary>Quit after this many frames (0: run until closed).</summary>

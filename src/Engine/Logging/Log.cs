@@ -5,7 +5,7 @@ public enum LogLevel { Info, Warning, Error }
 /// <summary>One logged line.</summary>
 public readonly record struct LogEntry(LogLevel Level, string Message, DateTime TimeUtc);
 
-/// <summary>Receives every logged line. Sinks must be safe to call from any thread.</summary>
+/// <summary>Receives every logged line. Sinks must be safe to call from any thread and should not throw.</summary>
 public interface ILogSink
 {
     void Write(in LogEntry entry);
@@ -31,7 +31,18 @@ public static class Log
         for (var capture = CurrentCapture.Value; capture != null; capture = capture.Outer)
             capture.Add(entry);
         foreach (var sink in Volatile.Read(ref _sinks))
-            sink.Write(entry);
+        {
+            try
+            {
+                sink.Write(entry);
+            }
+            catch (Exception e)
+            {
+                // Logging must never stop the game: a sink that throws is dropped and the drop told once.
+                RemoveSink(sink);
+                TellDropped(sink, e);
+            }
+        }
     }
 
     /// <summary>Adds a sink; removing it again is the caller's job.</summary>
@@ -49,6 +60,17 @@ public static class Log
     public static void ClearSinks()
     {
         lock (Gate) _sinks = [];
+    }
+
+    private static void TellDropped(ILogSink sink, Exception e)
+    {
+        try
+        {
+            Console.Error.WriteLine($"[{LogLevel.Warning}] The log sink {sink.GetType().Name} failed ({e.Message.ReplaceLineEndings(" ")}) and was removed.");
+        }
+        catch (IOException)
+        {
+        }
     }
 
     /// <summary>Captures the lines logged on this async flow until disposed.</summary>

@@ -6,13 +6,16 @@ namespace Engine.Storage;
 /// <summary>
 /// Persisted strings and integers by key. Changes are kept in memory until <see cref="Save"/>,
 /// which replaces the file atomically (temporary file, flush, rename), so a crash leaves either
-/// the old or the new file, never half of one. A file that cannot be read is logged and moved
-/// aside, and the game starts with empty preferences instead of overwriting it.
+/// the old or the new file, never half of one, and the temporary file it may leave is removed
+/// the next time the file is opened. A file that cannot be read is logged and moved aside, and
+/// the game starts with empty preferences instead of overwriting it. A save that fails keeps
+/// the previous file; a run of failed saves (a full disk) is logged once, not at every save.
 /// </summary>
 public sealed class Preferences
 {
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private bool _dirty;
+    private int _failedSaves;
 
     private Preferences(string? filePath) => FilePath = filePath;
 
@@ -25,11 +28,12 @@ public sealed class Preferences
     public static Preferences Open(string filePath)
     {
         var prefs = new Preferences(Path.GetFullPath(filePath));
+        prefs.RemoveUnfinishedSave();
         prefs.Load();
         return prefs;
     }
 
-    /// <summary>"$XDG_DATA_HOME/nubrix", else "~/.local/share/nubrix".</summary>
+    /// <summary>"$XDG_DATA_HOME/<paramref name="application"/>", else "~/.local/share/<paramref name="application"/>".</summary>
     public static string DefaultDataDirectory(string application)
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
@@ -74,7 +78,11 @@ public sealed class Preferences
         _dirty = true;
     }
 
-    /// <summary>Writes the file when something changed; false (and a logged error) when the write failed.</summary>
+    /// <summary>
+    /// Writes the file when something changed; false when the write failed, which leaves the
+    /// previous file as it was. The first failure of a run is logged as an error, the save that
+    /// ends the run as information.
+    /// </summary>
     public bool Save()
     {
         if (FilePath is null || !_dirty) return true;
@@ -90,14 +98,20 @@ public sealed class Preferences
             }
             File.Move(temp, FilePath, overwrite: true);
             _dirty = false;
-            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preferences could not be saved to '{FilePath}': {e.Message}");
+            if (_failedSaves++ == 0)
+                Log.Error($"Preferences could not be saved to '{FilePath}' ({e.Message}); the previous file is kept, and further failures are not logged until a save succeeds.");
             TryDelete(temp);
             return false;
         }
+        if (_failedSaves > 0)
+        {
+            Log.Info($"Preferences saved to '{FilePath}' again after {_failedSaves} failed saves.");
+            _failedSaves = 0;
+        }
+        return true;
     }
 
     private void WriteJson(Utf8JsonWriter writer)
@@ -119,7 +133,7 @@ public sealed class Preferences
         if (FilePath is null || !File.Exists(FilePath)) return;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(FilePath));
+            using var doc = JsonDocument.Parse(WithoutByteOrderMark(File.ReadAllBytes(FilePath)));
             if (!doc.RootElement.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Object)
                 throw new JsonException("no entries object");
             foreach (var property in entries.EnumerateObject())
@@ -135,27 +149,49 @@ public sealed class Preferences
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             _entries.Clear();
-            string aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
-            try
-            {
-                File.Move(FilePath, aside, overwrite: true);
-                Log.Error($"Preferences file '{FilePath}' is unreadable ({e.Message}); kept as '{aside}', starting empty.");
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"Preferences file '{FilePath}' is unreadable ({e.Message}) and could not be moved aside ({moveError.Message}).");
-            }
+            SetAside(e.Message);
         }
     }
 
-    private static void TryDelete(string path)
+    /// <summary>Moves the unreadable file aside; only the move is guarded, so the report names what really failed.</summary>
+    private void SetAside(string reason)
+    {
+        string aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
+        try
+        {
+            File.Move(FilePath!, aside, overwrite: true);
+        }
+        catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Preferences file '{FilePath}' is unreadable ({reason}) and could not be moved aside ({moveError.Message}); starting empty.");
+            return;
+        }
+        Log.Error($"Preferences file '{FilePath}' is unreadable ({reason}); kept as '{aside}', starting empty.");
+    }
+
+    /// <summary>A save killed before its rename leaves the temporary file; it is never trusted, only removed.</summary>
+    private void RemoveUnfinishedSave()
+    {
+        string temp = FilePath + ".tmp";
+        if (!File.Exists(temp)) return;
+        if (TryDelete(temp)) Log.Info($"Removed '{temp}', an unfinished save left by an earlier run.");
+        else Log.Warning($"An unfinished save '{temp}' was left by an earlier run and could not be removed.");
+    }
+
+    /// <summary>Editors that write UTF-8 with a byte-order mark make a file the JSON reader would otherwise refuse.</summary>
+    private static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes) =>
+        bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes.AsMemory(3) : bytes;
+
+    private static bool TryDelete(string path)
     {
         try
         {
             if (File.Exists(path)) File.Delete(path);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            return false;
         }
     }
 

@@ -9,9 +9,6 @@ namespace Engine.UI;
 /// </summary>
 public sealed class UiFont
 {
-    /// <summary>The content path of the game's font, holding the glyphs of all seven languages.</summary>
-    public const string DefaultPath = "fonts/NubrixText.otf";
-
     private readonly Dictionary<int, int>? _glyphs;
     private readonly ushort[]? _advances;
     private readonly float _unitsPerEm;

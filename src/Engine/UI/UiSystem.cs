@@ -20,6 +20,7 @@ public sealed class UiSystem : IFrameSystem
     private readonly Comparison<UiCanvas> _byOrder = static (a, b) => a.DrawOrder != b.DrawOrder ? a.DrawOrder.CompareTo(b.DrawOrder) : a.Id.CompareTo(b.Id);
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, UiFont> FontCache = new();
     private UiFont? _font;
+    private string? _fontPath;
 
     private UiSystem(World world)
     {
@@ -29,11 +30,23 @@ public sealed class UiSystem : IFrameSystem
 
     public FramePhase Phase => FramePhase.Layout;
 
-    /// <summary>The font texts use when they name none: the game's font from content, or stand-in metrics.</summary>
+    /// <summary>The font texts use when they name none: the file at <see cref="FontPath"/>, or stand-in metrics.</summary>
     public UiFont Font
     {
         get => _font ??= LoadDefaultFont();
         set => _font = value;
+    }
+
+    /// <summary>The content path of the font texts use when they name none; the game sets it. Null: stand-in metrics.</summary>
+    public string? FontPath
+    {
+        get => _fontPath;
+        set
+        {
+            if (value == _fontPath) return;
+            _fontPath = value;
+            _font = null;
+        }
     }
 
     public UiPointerSystem Pointer { get; }
@@ -361,15 +374,16 @@ public sealed class UiSystem : IFrameSystem
 
     private UiFont LoadDefaultFont()
     {
+        if (_fontPath is not { } name) return UiFont.Fallback;
         var content = _world.Content;
-        if (!content.FileExists(UiFont.DefaultPath))
+        if (!content.FileExists(name))
         {
-            Log.Warning($"Font '{UiFont.DefaultPath}' is not in the content folder; texts use stand-in metrics.");
+            Log.Warning($"Font '{name}' is not in the content folder; texts use stand-in metrics.");
             return UiFont.Fallback;
         }
-        var path = content.ResolvePath(UiFont.DefaultPath)!;
+        var path = content.ResolvePath(name)!;
         // The font is immutable and large: every world of the process shares one reading of it.
-        return FontCache.GetOrAdd(path, static p => File.ReadAllBytes(p) is var b ? UiFont.Load(UiFont.DefaultPath, b) : UiFont.Fallback);
+        return FontCache.GetOrAdd(path, static (p, n) => UiFont.Load(n, File.ReadAllBytes(p)), name);
     }
 
     /// <summary>Builds the draw list after destruction, just before the host draws.</summary>

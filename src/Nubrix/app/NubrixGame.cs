@@ -2,6 +2,7 @@ using Engine;
 using Engine.Audio;
 using Engine.Physics;
 using Engine.Services;
+using Engine.UI;
 using Nubrix.Synth;
 
 /// <summary>Installs the game into a world: its scenes and content, then the first scene.</summary>
@@ -22,6 +23,7 @@ public static class NubrixGame
         // Music and sounds are rendered from their patterns the first time each is asked for.
         SynthContent.Install(world);
         if (dataDirectory != null) DesktopServices.Install(world, dataDirectory);
+        UiSystem.For(world).FontPath = NubrixOptions.FontPath;
         world.Scenes.Register(PlaceholderScene.SceneName, PlaceholderScene.Build);
         world.Scenes.LoadNow(FirstScene, additive: false);
     }

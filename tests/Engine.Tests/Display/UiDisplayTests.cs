@@ -24,6 +24,7 @@ public sealed class UiDisplayTests
     private static (World World, List<UiText> Texts, UiImage Button) SampleCanvas()
     {
         var world = new World(new ContentLibrary(SceneRendererDisplayTests.ContentFolder()));
+        UiSystem.For(world).FontPath = "fonts/NubrixText.otf";
         world.CreateObject("camera").AddComponent<Engine.Rendering.Camera>().ClearColor = new Color(0.1f, 0.05f, 0.2f);
         var canvasObject = world.CreateObject("Canvas");
         canvasObject.AddComponent<UiCanvas>();
@@ -122,6 +123,7 @@ public sealed class UiDisplayTests
     {
         DisplayTestCollection.SkipWithoutDisplay();
         var world = new World(new ContentLibrary(SceneRendererDisplayTests.ContentFolder()));
+        UiSystem.For(world).FontPath = "fonts/NubrixText.otf";
         world.CreateObject("camera").AddComponent<Engine.Rendering.Camera>().ClearColor = Color.Black;
         world.Render.AmbientColor = Color.White;
         var canvas = world.CreateObject("Canvas");
@@ -177,6 +179,7 @@ public sealed class UiDisplayTests
     {
         DisplayTestCollection.SkipWithoutDisplay();
         var world = new World(new ContentLibrary(SceneRendererDisplayTests.ContentFolder()));
+        UiSystem.For(world).FontPath = "fonts/NubrixText.otf";
         world.CreateObject("camera").AddComponent<Engine.Rendering.Camera>().ClearColor = Color.Black;
         world.Render.AmbientColor = Color.White;
         var quad = new Engine.Rendering.Mesh("quad")
@@ -227,6 +230,7 @@ public sealed class UiDisplayTests
     {
         DisplayTestCollection.SkipWithoutDisplay();
         var world = new World(new ContentLibrary(SceneRendererDisplayTests.ContentFolder()));
+        UiSystem.For(world).FontPath = "fonts/NubrixText.otf";
         world.CreateObject("camera").AddComponent<Engine.Rendering.Camera>();
         var canvas = world.CreateObject("Canvas");
         canvas.AddComponent<UiCanvas>();

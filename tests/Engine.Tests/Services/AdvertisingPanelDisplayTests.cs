@@ -23,6 +23,7 @@ public sealed class AdvertisingPanelDisplayTests
     {
         DisplayTestCollection.SkipWithoutDisplay();
         var world = new World(new ContentLibrary(Engine.Tests.Display.SceneRendererDisplayTests.ContentFolder()));
+        Engine.UI.UiSystem.For(world).FontPath = "fonts/NubrixText.otf";
         var camera = world.CreateObject("camera").AddComponent<Camera>();
         camera.ClearColor = Color.Red;
         var ads = DesktopAdvertising.Install(world);

@@ -61,4 +61,85 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(before, File.ReadAllText(PrefsPath));
         Assert.Equal("old", Preferences.Open(PrefsPath).GetString("session"));
     }
+
+    [Fact]
+    public void Repeated_failed_saves_are_logged_once_and_the_save_that_ends_them_says_so()
+    {
+        var prefs = Preferences.Open(PrefsPath);
+        prefs.SetString("session", "old");
+        Assert.True(prefs.Save());
+
+        Directory.CreateDirectory(PrefsPath + ".tmp");
+        using var capture = Log.Capture();
+        for (int i = 0; i < 3; i++)
+        {
+            prefs.SetInt("round", i);
+            Assert.False(prefs.Save());
+        }
+        Assert.Single(capture.Messages(LogLevel.Error));
+
+        Directory.Delete(PrefsPath + ".tmp");
+        Assert.True(prefs.Save());
+        Assert.Contains(capture.Messages(LogLevel.Info), m => m.Contains("again after 3 failed saves", StringComparison.Ordinal));
+        Assert.Equal(2, Preferences.Open(PrefsPath).GetInt("round"));
+    }
+
+    [Fact]
+    public void A_file_that_starts_with_a_byte_order_mark_is_read()
+    {
+        File.WriteAllText(PrefsPath, "{\"version\": 1, \"entries\": {\"name\": \"Ève\", \"level\": 3}}", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        Assert.Equal(0xEF, File.ReadAllBytes(PrefsPath)[0]);
+        using var capture = Log.Capture();
+        var prefs = Preferences.Open(PrefsPath);
+        Assert.Equal(("Ève", 3), (prefs.GetString("name"), prefs.GetInt("level")));
+        Assert.Empty(capture.Messages(LogLevel.Error));
+        Assert.Empty(Directory.GetFiles(_dir, "*.corrupt-*"));
+    }
+
+    [Fact]
+    public void An_unfinished_save_left_by_a_killed_run_is_removed_when_the_file_is_opened()
+    {
+        var prefs = Preferences.Open(PrefsPath);
+        prefs.SetString("session", "kept");
+        Assert.True(prefs.Save());
+        File.WriteAllText(PrefsPath + ".tmp", "{\"version\": 1, \"entr");
+
+        using var capture = Log.Capture();
+        var reopened = Preferences.Open(PrefsPath);
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        Assert.Equal("kept", reopened.GetString("session"));
+        Assert.True(capture.Contains(LogLevel.Info, "unfinished save"));
+    }
+
+    /// <summary>A log file that fails on the lines about this test's folder, as a full disk would.</summary>
+    private sealed class FailingOnLinesAbout(string fragment) : ILogSink
+    {
+        public void Write(in LogEntry entry)
+        {
+            if (entry.Message.Contains(fragment, StringComparison.Ordinal)) throw new IOException("No space left on device");
+        }
+    }
+
+    [Fact]
+    public void When_the_log_fails_while_a_corrupt_file_is_set_aside_the_file_is_still_moved_and_reported_as_moved()
+    {
+        File.WriteAllText(PrefsPath, "{ not json");
+        var failingLog = new FailingOnLinesAbout(_dir);
+        using var capture = Log.Capture();
+        Log.AddSink(failingLog);
+        Preferences prefs;
+        try
+        {
+            prefs = Preferences.Open(PrefsPath);
+        }
+        finally
+        {
+            Log.RemoveSink(failingLog);
+        }
+        Assert.Equal(0, prefs.Count);
+        Assert.Single(Directory.GetFiles(_dir, "preferences.json.corrupt-*"));
+        var report = Assert.Single(capture.Messages(LogLevel.Error));
+        Assert.Contains("kept as", report);
+        Assert.DoesNotContain("could not be moved", report);
+    }
 }

@@ -18,10 +18,13 @@ public class GlyphCoverageTests
         { "French", "Rejouer ? Meilleur score : choisis une chanson. Vaisseaux, réglages, cœur, « élève »" },
     };
 
+    /// <summary>The game's one font, where the game keeps it in its content.</summary>
+    private const string GameFontPath = "fonts/NubrixText.otf";
+
     private static readonly Lazy<UiFont> GameFont = new(() =>
     {
-        var path = Path.Combine(RepositoryRoot(), "src", "Nubrix", "content", UiFont.DefaultPath);
-        var font = UiFont.Load(UiFont.DefaultPath, File.ReadAllBytes(path));
+        var path = Path.Combine(RepositoryRoot(), "src", "Nubrix", "content", GameFontPath);
+        var font = UiFont.Load(GameFontPath, File.ReadAllBytes(path));
         Assert.False(font.IsFallback, "the game's font could not be read");
         return font;
     });

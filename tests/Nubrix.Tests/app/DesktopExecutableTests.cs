@@ -33,11 +33,112 @@ public sealed class DesktopExecutableTests : IDisposable
     [Theory]
     [InlineData("--frames", "ten")]
     [InlineData("--nonsense")]
+    [InlineData("--seed", "many")]
+    [InlineData("--date", "2024-02-30")]
+    [InlineData("--song-demo")]
     public void Bad_options_exit_with_code_2_and_one_error_line(params string[] args)
     {
         var (code, output) = Run(args);
         Assert.Equal(2, code);
-        Assert.StartsWith("Nubrix.Desktop: ", output);
+        AssertOneErrorLine(output, args[0]);
+    }
+
+    [Fact]
+    public void Help_lists_the_host_options_and_the_game_options()
+    {
+        var (code, output) = Run("--help");
+        Assert.True(code == 0, output);
+        var lines = output.Split('\n').Select(l => l.TrimEnd()).ToArray();
+        int host = Array.IndexOf(lines, "host options:"), game = Array.IndexOf(lines, "game options:");
+        Assert.True(host > 0 && game > host, output);
+        string[] hostOptions = ["--width W", "--height H", "--frames N", "--screenshot FILE", "--headless", "--data-dir DIR", "--stats", "--help"];
+        string[] gameOptions = ["--song-demo KEY", "--seed N", "--date YYYY-MM-DD"];
+        Assert.All(hostOptions, o => Assert.Contains(lines[host..game], l => l.StartsWith("  " + o + " ", StringComparison.Ordinal)));
+        Assert.All(gameOptions, o => Assert.Contains(lines[game..], l => l.StartsWith("  " + o + " ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_fixed_seed_and_date_are_taken()
+    {
+        var (code, output) = Run("--headless", "--frames", "5", "--data-dir", Path.Combine(_dir, "data"), "--seed", "-17", "--date", "2024-02-29");
+        Assert.True(code == 0, output);
+    }
+
+    /// <summary>Data folders the game cannot use, each made under the test's folder; the fragment the one error line must hold.</summary>
+    public static TheoryData<string, string> UnusableDataFolders => new()
+    {
+        { "under a regular file", "is a file, not a folder" },
+        { "the log is a folder", "it is a folder" },
+        { "a read-only folder", "cannot be written" },
+        { "a folder no one may write", "cannot be written" },
+        { "a full disk", "cannot be written" },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(UnusableDataFolders))]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void An_unusable_data_folder_exits_with_code_2_and_one_line_without_a_stack_trace(string folder, string fragment)
+    {
+        string data = Path.Combine(_dir, "data");
+        switch (folder)
+        {
+            case "under a regular file":
+                File.WriteAllText(Path.Combine(_dir, "file"), "");
+                data = Path.Combine(_dir, "file", "data");
+                break;
+            case "the log is a folder":
+                Directory.CreateDirectory(Path.Combine(data, "nubrix.log"));
+                break;
+            case "a read-only folder":
+                Directory.CreateDirectory(data);
+                File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+                Skip.If(CanWriteIn(data), "the tests run as root, for whom a read-only folder is still writable ('a folder no one may write' covers the case)");
+                break;
+            case "a folder no one may write":
+                // Nobody, root included, may make a file in /proc/self.
+                Skip.IfNot(Directory.Exists("/proc/self"), "no /proc on this system");
+                data = "/proc/self";
+                break;
+            case "a full disk":
+                // /dev/full takes the open and refuses every write with "no space left on device".
+                Skip.IfNot(File.Exists("/dev/full"), "no /dev/full on this system");
+                Directory.CreateDirectory(data);
+                File.CreateSymbolicLink(Path.Combine(data, "nubrix.log"), "/dev/full");
+                break;
+        }
+        try
+        {
+            var (code, output) = Run("--headless", "--frames", "5", "--data-dir", data);
+            Assert.True(code == 2, $"exit code {code}: {output}");
+            AssertOneErrorLine(output, fragment);
+        }
+        finally
+        {
+            if (folder == "a read-only folder") File.SetUnixFileMode(data, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
+    private static bool CanWriteIn(string folder)
+    {
+        string probe = Path.Combine(folder, "probe");
+        try
+        {
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static void AssertOneErrorLine(string output, string fragment)
+    {
+        var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.StartsWith("Nubrix.Desktop: ", line);
+        Assert.Contains(fragment, line);
+        Assert.DoesNotContain("Exception", line);
     }
 
     [SkippableFact]

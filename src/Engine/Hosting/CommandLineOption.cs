@@ -1,0 +1,13 @@
+namespace Engine.Hosting;
+
+/// <summary>
+/// One option a game adds to the command line beside the host's own. <paramref name="ValueName"/>
+/// is null for a flag. <paramref name="Parse"/> receives the value (null for a flag) and returns
+/// null when it took it, or the reason it did not, worded to follow the option's name
+/// ("needs a whole number, got 'x'"), which the parser turns into the one-line error.
+/// </summary>
+public sealed record CommandLineOption(string Name, string? ValueName, string Help, Func<string?, string?> Parse)
+{
+    /// <summary>The option as the usage and help show it: "--width W".</summary>
+    public string Synopsis => ValueName is null ? Name : $"{Name} {ValueName}";
+}

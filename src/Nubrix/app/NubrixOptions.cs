@@ -1,0 +1,60 @@
+using System.Globalization;
+using Engine.Hosting;
+
+/// <summary>
+/// What the game tells the host: its window title, its font, the name of its data folder, and
+/// its own command-line options, declared to the host's parser and kept here once parsed.
+/// </summary>
+public sealed class NubrixOptions
+{
+    public const string WindowTitle = "Nubrix";
+
+    /// <summary>The content path of the game's font, holding the glyphs of all seven languages.</summary>
+    public const string FontPath = "fonts/NubrixText.otf";
+
+    /// <summary>The data folder's name under the user's data home.</summary>
+    public const string DataFolderName = "nubrix";
+
+    public NubrixOptions()
+    {
+        Declarations =
+        [
+            new("--song-demo", "KEY",
+                "instead of the game, play a configured song (its track key, audio item or short name) with the loop level stepping up",
+                value => { SongDemo = value; return null; }),
+            new("--seed", "N", "a fixed random seed for the world, so a run replays exactly", ParseSeed),
+            new("--date", "YYYY-MM-DD", "a fixed local date for the game's calendar (dailies, reminders)", ParseDate),
+        ];
+    }
+
+    /// <summary>The options to hand to the host's parser; parsing fills this object's properties.</summary>
+    public IReadOnlyList<CommandLineOption> Declarations { get; }
+
+    /// <summary>A song to play instead of the game, its loop level stepping up.</summary>
+    public string? SongDemo { get; private set; }
+
+    /// <summary>The world's random seed; null: a fresh one each run.</summary>
+    public int? RandomSeed { get; private set; }
+
+    /// <summary>
+    /// The local date the game should take as today; null: the machine's. Kept for the world's
+    /// local clock to be fixed with once the world has one.
+    /// </summary>
+    public DateOnly? FixedLocalDate { get; private set; }
+
+    private string? ParseSeed(string? value)
+    {
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+            return $"needs a whole number from {int.MinValue} to {int.MaxValue}, got '{value}'";
+        RandomSeed = seed;
+        return null;
+    }
+
+    private string? ParseDate(string? value)
+    {
+        if (!DateOnly.TryParseExact(value, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
+            return $"needs a date as YYYY-MM-DD, got '{value}'";
+        FixedLocalDate = date;
+        return null;
+    }
+}
