@@ -62,8 +62,8 @@ public sealed class PrivacyContentTests
     public void Every_character_of_the_privacy_texts_has_a_glyph_in_the_game_font(Globalizer.Language language)
     {
         var content = new ContentLibrary();
-        Skip.IfNot(content.FileExists(UiFont.DefaultPath), $"no font file at content/{UiFont.DefaultPath}");
-        var font = UiFont.Load(UiFont.DefaultPath, content.ReadBytes(UiFont.DefaultPath)!);
+        Skip.IfNot(content.FileExists(NubrixOptions.FontPath), $"no font file at content/{NubrixOptions.FontPath}");
+        var font = UiFont.Load(NubrixOptions.FontPath, content.ReadBytes(NubrixOptions.FontPath)!);
         Assert.False(font.IsFallback, "the game's font could not be read");
 
         var missing = new SortedSet<string>(StringComparer.Ordinal);
