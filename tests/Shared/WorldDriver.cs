@@ -14,8 +14,10 @@ namespace TestSupport;
 /// written into the world's input state before each frame (as the window backend writes them),
 /// and every line logged on the test's flow captured. UI objects are pressed by the object: the
 /// driver finds the centre of its rectangle on the screen through the UI's own layout and hit
-/// test, so a test never names pixels or paths. Every input call runs the frames it needs.
-/// Shared by both test projects.
+/// test, so a test of behaviour never names pixels or paths (the forms taking a screen point are
+/// for tests of the pointer itself). Every input call runs the frames it needs. Disposing closes
+/// the capture (and tears down what a derived driver made); one left undisposed captures until
+/// the test ends. Shared by both test projects.
 /// </summary>
 internal class WorldDriver : IDisposable
 {
@@ -30,7 +32,7 @@ internal class WorldDriver : IDisposable
         World = world ?? new World();
         FrameSeconds = frameSeconds;
         _backend = backend;
-        Log = Engine.Logging.Log.Capture();
+        Logged = Log.Capture();
     }
 
     public World World { get; }
@@ -38,21 +40,18 @@ internal class WorldDriver : IDisposable
     /// <summary>Unscaled game seconds each frame lasts.</summary>
     public float FrameSeconds { get; set; }
 
-    /// <summary>Real seconds each frame lasts (the same as <see cref="FrameSeconds"/> unless set).</summary>
-    public float? RealFrameSeconds { get; set; }
-
     /// <summary>Every line logged on this test's flow since the driver was made.</summary>
-    public LogCapture Log { get; }
+    public LogCapture Logged { get; }
 
     /// <summary>The errors logged so far.</summary>
-    public IReadOnlyList<string> Errors => [.. Log.Messages(LogLevel.Error)];
+    public IReadOnlyList<string> Errors => [.. Logged.Messages(LogLevel.Error)];
 
     // ---- Frames ----
 
     /// <summary>Runs <paramref name="frames"/> frames of the driver's length.</summary>
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) RunFrame(FrameSeconds, RealFrameSeconds ?? FrameSeconds);
+        for (int i = 0; i < frames; i++) RunFrame(FrameSeconds, FrameSeconds);
     }
 
     /// <summary>Runs frames of <paramref name="seconds"/> game seconds (and <paramref name="realSeconds"/> real ones, or the same).</summary>
@@ -77,7 +76,7 @@ internal class WorldDriver : IDisposable
             if (condition()) return frame;
             if (frame == maxFrames)
                 Assert.Fail(FormattableString.Invariant($"Waited {maxFrames} frames ({maxFrames * length:0.###} s) for {what}, and it did not happen.{ErrorSuffix()}"));
-            RunFrame(length, seconds ?? RealFrameSeconds ?? FrameSeconds);
+            RunFrame(length, length);
         }
     }
 
@@ -246,7 +245,7 @@ internal class WorldDriver : IDisposable
         if (_disposed) return;
         _disposed = true;
         DisposeWorld();
-        Log.Dispose();
+        Logged.Dispose();
     }
 
     /// <summary>What a driver that made its world undoes when disposed (nothing for an engine world).</summary>
