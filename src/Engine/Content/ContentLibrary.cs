@@ -13,6 +13,7 @@ public sealed class ContentLibrary
     private readonly Dictionary<string, object> _assets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<object?>> _factories = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _textCache = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _templateFactories = new(StringComparer.Ordinal);
 
     public ContentLibrary(string? rootDirectory = null)
     {
@@ -29,12 +30,28 @@ public sealed class ContentLibrary
     {
         NameAsset(name, asset);
         _assets[name] = asset;
+        _templateFactories.Remove(name);
     }
 
     /// <summary>Registers a factory that makes the asset the first time it is asked for.</summary>
-    public void RegisterFactory(string name, Func<object?> factory) => _factories[name] = factory;
+    public void RegisterFactory(string name, Func<object?> factory)
+    {
+        _factories[name] = factory;
+        _templateFactories.Remove(name);
+    }
 
     public void RegisterTemplate(Template template) => Register(template.Name, template);
+
+    /// <summary>Registers a factory that builds a template the first time it is asked for.</summary>
+    public void RegisterTemplate(string name, Func<Template?> factory)
+    {
+        RegisterFactory(name, factory);
+        _templateFactories.Add(name);
+    }
+
+    /// <summary>The names of the registered templates, built or still to be built, without building any.</summary>
+    public IEnumerable<string> TemplateNames =>
+        _assets.Where(a => a.Value is Template).Select(a => a.Key).Union(_templateFactories);
 
     public bool Has(string name) => _assets.ContainsKey(name) || _factories.ContainsKey(name);
 

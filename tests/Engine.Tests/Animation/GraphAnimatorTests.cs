@@ -29,21 +29,16 @@ public class GraphAnimatorTests
         return graph;
     }
 
-    private static (World World, GraphAnimator Animator, UiAlphaGroup Group) Make(AnimationGraph? graph = null, AnimationTimeMode mode = AnimationTimeMode.Scaled)
+    private static (WorldDriver Driver, GraphAnimator Animator, UiAlphaGroup Group) Make(AnimationGraph? graph = null, AnimationTimeMode mode = AnimationTimeMode.Scaled)
     {
-        var world = new World();
-        var obj = world.CreateObject("View");
+        var driver = new WorldDriver(frameSeconds: 0.05f);
+        var obj = driver.World.CreateObject("View");
         var group = obj.AddComponent<UiAlphaGroup>();
         var animator = obj.AddComponent<GraphAnimator>();
         animator.Graph = graph ?? ViewGraph();
         animator.TimeMode = mode;
-        world.Step(0.1f);
-        return (world, animator, group);
-    }
-
-    private static void Run(World world, float seconds, float step = 0.05f)
-    {
-        for (float t = 0; t < seconds - 1e-4f; t += step) world.Step(step);
+        driver.Step(1, 0.1f);
+        return (driver, animator, group);
     }
 
     [Fact]
@@ -60,7 +55,7 @@ public class GraphAnimatorTests
     [Fact]
     public void A_trigger_takes_the_tagged_state_and_a_zero_step_applies_it_at_once()
     {
-        var (world, animator, group) = Make();
+        var (driver, animator, group) = Make();
         animator.SetTrigger("#Showing");
         animator.Evaluate(0f);
 
@@ -71,11 +66,11 @@ public class GraphAnimatorTests
         Assert.Equal(0f, group.Alpha);
         Assert.False(animator.IsTriggerSet("#Showing"));
 
-        Run(world, 0.25f);
+        driver.StepSeconds(0.25f);
         Assert.Equal(0.5f, animator.GetCurrentStateInfo(0).NormalizedTime, 3);
         Assert.Equal(0.5f, group.Alpha, 3);
 
-        Run(world, 0.3f);
+        driver.StepSeconds(0.3f);
         Assert.Equal(ShownHash, animator.GetCurrentStateInfo(0).ShortNameHash);
         Assert.Equal(1f, group.Alpha, 3);
     }
@@ -85,8 +80,8 @@ public class GraphAnimatorTests
     {
         var graph = new AnimationGraph("Once");
         graph.AddLayer("Base").AddState("Pop", new MotionClip("pop").Add("", AnimatedProperty.GroupAlpha, KeyedCurve.Straight((0f, 0f), (0.5f, 1f))));
-        var (world, animator, _) = Make(graph);
-        Run(world, 1f);
+        var (driver, animator, _) = Make(graph);
+        driver.StepSeconds(1f);
         Assert.True(animator.GetCurrentStateInfo(0).NormalizedTime > 2f);
         Assert.False(animator.GetCurrentStateInfo(0).Loop);
     }
@@ -111,16 +106,16 @@ public class GraphAnimatorTests
     [Fact]
     public void A_fading_transition_reports_the_next_state_until_it_lands()
     {
-        var (world, animator, group) = Make(ViewGraph(fade: 0.2f));
+        var (driver, animator, group) = Make(ViewGraph(fade: 0.2f));
         animator.SetTrigger("#Showing");
         animator.Evaluate(0f);
         Assert.True(animator.IsInTransition(0));
         Assert.Equal(HiddenHash, animator.GetCurrentStateInfo(0).ShortNameHash);
         Assert.Equal(ShowingHash, animator.GetNextStateInfo(0).ShortNameHash);
 
-        Run(world, 0.1f);
+        driver.StepSeconds(0.1f);
         Assert.True(animator.IsInTransition(0));
-        Run(world, 0.15f);
+        driver.StepSeconds(0.15f);
         Assert.False(animator.IsInTransition(0));
         Assert.False(animator.GetNextStateInfo(0).IsValid);
         Assert.Equal(ShowingHash, animator.GetCurrentStateInfo(0).ShortNameHash);
@@ -130,16 +125,16 @@ public class GraphAnimatorTests
     [Fact]
     public void Unscaled_animators_move_while_the_time_scale_is_zero_and_scaled_ones_wait()
     {
-        var (world, unscaled, unscaledGroup) = Make(mode: AnimationTimeMode.Unscaled);
-        var scaledObject = world.CreateObject("Paused");
+        var (driver, unscaled, unscaledGroup) = Make(mode: AnimationTimeMode.Unscaled);
+        var scaledObject = driver.World.CreateObject("Paused");
         var scaledGroup = scaledObject.AddComponent<UiAlphaGroup>();
         var scaled = scaledObject.AddComponent<GraphAnimator>();
         scaled.Graph = ViewGraph();
-        world.Time.TimeScale = 0f;
+        driver.World.Time.TimeScale = 0f;
 
         unscaled.SetTrigger("#Showing");
         scaled.SetTrigger("#Showing");
-        Run(world, 1f);
+        driver.StepSeconds(1f);
 
         Assert.Equal(ShownHash, unscaled.GetCurrentStateInfo(0).ShortNameHash);
         Assert.Equal(1f, unscaledGroup.Alpha, 3);
@@ -151,13 +146,13 @@ public class GraphAnimatorTests
     [Fact]
     public void A_trigger_for_the_state_the_layer_is_in_is_spent_and_does_not_fire_later()
     {
-        var (world, animator, group) = Make();
+        var (driver, animator, group) = Make();
         animator.SetTrigger("#Hiding");
         animator.Evaluate(0f);
         animator.SetTrigger("#Hiding");
         animator.Evaluate(0f);
         Assert.False(animator.IsTriggerSet("#Hiding"));
-        Run(world, 1f);
+        driver.StepSeconds(1f);
         Assert.Equal(HiddenHash, animator.GetCurrentStateInfo(0).ShortNameHash);
         Assert.Equal(0f, group.Alpha);
     }
@@ -174,13 +169,13 @@ public class GraphAnimatorTests
         on.AddTransition(off).WhenBool("Show", false);
         on.AddTransition(after).AtExitTime(0.5f).WhenBool("Show", true);
 
-        var (world, animator, _) = Make(graph);
+        var (driver, animator, _) = Make(graph);
         animator.SetBool("Show", true);
         animator.Evaluate(0f);
         Assert.True(animator.GetCurrentStateInfo(0).IsName("On"));
-        Run(world, 0.4f);
+        driver.StepSeconds(0.4f);
         Assert.True(animator.GetCurrentStateInfo(0).IsName("On"));
-        Run(world, 0.2f);
+        driver.StepSeconds(0.2f);
         Assert.True(animator.GetCurrentStateInfo(0).IsName("After"));
         Assert.True(animator.GetBool("Show"));
     }
@@ -201,12 +196,12 @@ public class GraphAnimatorTests
         var template = new SceneObject("Card");
         template.AddComponent<UiAlphaGroup>();
         template.AddComponent<GraphAnimator>().Graph = ViewGraph();
-        var world = new World();
-        var a = world.Instantiate(new Template("Card", template));
-        var b = world.Instantiate(new Template("Card", template));
-        world.Step(0.05f);
+        using var driver = new WorldDriver(frameSeconds: 0.05f);
+        var a = driver.World.Instantiate(new Template("Card", template));
+        var b = driver.World.Instantiate(new Template("Card", template));
+        driver.Step();
         a.GetComponent<GraphAnimator>()!.SetTrigger("#Showing");
-        Run(world, 1f);
+        driver.StepSeconds(1f);
         Assert.True(a.GetComponent<GraphAnimator>()!.GetCurrentStateInfo(0).IsName("Shown"));
         Assert.True(b.GetComponent<GraphAnimator>()!.GetCurrentStateInfo(0).IsName("Hidden"));
         Assert.Equal(0f, b.GetComponent<UiAlphaGroup>()!.Alpha);

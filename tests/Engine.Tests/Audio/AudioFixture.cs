@@ -2,21 +2,19 @@ using Engine.Audio;
 
 namespace Engine.Tests.Audio;
 
-/// <summary>A world with a recording null sink and one listener; frames of 10 ms (480 samples).</summary>
-internal sealed class AudioFixture
+/// <summary>A world with a recording null sink and one listener, driven in frames of 10 ms (480 samples).</summary>
+internal sealed class AudioFixture : WorldDriver
 {
-    public const float FrameSeconds = 0.01f;
+    public const float FrameLength = 0.01f;
     public const int FrameSamples = 480;
 
     public AudioFixture(NullAudioSink? sink = null)
+        : base(frameSeconds: FrameLength)
     {
         Sink = sink ?? new NullAudioSink { Record = true };
-        World = new World();
         Audio = AudioSystem.Install(World, Sink);
         Listener = World.CreateObject("Listener").AddComponent<SoundListener>();
     }
-
-    public World World { get; }
 
     public AudioSystem Audio { get; }
 
@@ -29,11 +27,6 @@ internal sealed class AudioFixture
         var source = World.CreateObject(name).AddComponent<SoundSource>();
         source.Clip = clip;
         return source;
-    }
-
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) World.Step(FrameSeconds);
     }
 
     /// <summary>Left sample of output frame <paramref name="frame"/>.</summary>

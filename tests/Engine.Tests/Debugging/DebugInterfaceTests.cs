@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Debugging;
-using Engine.Input;
 using Engine.Scenes;
 
 namespace Engine.Tests.Debugging;
@@ -18,40 +17,29 @@ public class DebugInterfaceTests
         }
     }
 
-    private static void Tap(World world, Key key)
-    {
-        world.Input.SetKey(key, true);
-        world.Step(0.02f);
-        world.Input.SetKey(key, false);
-        world.Step(0.02f);
-    }
-
     [Fact]
     public void F1_shows_the_buttons_and_a_click_on_one_presses_it_in_the_next_frame_only()
     {
-        var world = new World();
+        using var driver = new WorldDriver(frameSeconds: 0.02f);
+        var world = driver.World;
         world.Screen.SetSize(400, 300);
         var ui = DebugInterface.Of(world);
         Assert.Same(ui, DebugInterface.Of(world));
         var users = world.CreateObject("tools").AddComponent<Buttons>();
-        world.Step(0.02f);
+        driver.Step();
         Assert.Empty(ui.Buttons);
 
-        Tap(world, DebugInterface.ToggleKey);
+        driver.Tap(DebugInterface.ToggleKey);
         Assert.Equal(["First", "Second"], ui.Buttons);
 
         // The second button's middle, with the mouse's y counted up from the bottom.
         var r = DebugInterface.ButtonRect(1);
-        world.Input.SetMouse(new Vector2(r.X + 5, 300 - (r.Y + r.Height / 2)), 0);
-        world.Input.SetButton(MouseButton.Left, true);
-        world.Step(0.02f);
-        world.Input.SetButton(MouseButton.Left, false);
-        world.Step(0.02f);
-        world.Step(0.02f);
+        driver.Tap(new Vector2(r.X + 5, 300 - (r.Y + r.Height / 2)));
+        driver.Step();
         Assert.Equal(["Second"], users.Pressed);
 
         ui.Press("First");
-        Tap(world, DebugInterface.ToggleKey);
+        driver.Tap(DebugInterface.ToggleKey);
         Assert.False(ui.Shown);
         Assert.Equal(["Second"], users.Pressed);
     }

@@ -73,4 +73,21 @@ public sealed class TemplateTests
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void The_content_registry_names_its_templates_ready_or_not_without_building_them()
+    {
+        var content = new Engine.Content.ContentLibrary();
+        int built = 0;
+        content.RegisterTemplate(new Template("Card", new SceneObject("card")));
+        content.RegisterTemplate("Heart", () => { built++; return new Template("Heart", new SceneObject("heart")); });
+        content.RegisterTemplate("Replaced", () => null);
+        content.RegisterFactory("Replaced", () => new object());
+        content.Register("Tuning", new object());
+
+        Assert.Equal(["Card", "Heart"], content.TemplateNames.Order(StringComparer.Ordinal));
+        Assert.Equal(0, built);
+        Assert.NotNull(content.LoadTemplate("Heart"));
+        Assert.Equal(["Card", "Heart"], content.TemplateNames.Order(StringComparer.Ordinal));
+    }
 }

@@ -190,27 +190,26 @@ public class AdvertisingTests
     [Fact]
     public void Desktop_skip_button_closes_the_video_unwatched_and_the_consent_form_closes_by_its_button()
     {
-        var world = new World();
+        using var driver = new WorldDriver(frameSeconds: 0.1f);
+        var world = driver.World;
+        world.Screen.SetSize(540, 960);
         var ads = DesktopAdvertising.Install(world);
         var rec = new Recorder();
         ads.SetRewardedVideoListener(rec);
         ads.Initialize(AppKey, AdKinds.RewardedVideo);
-        for (int i = 0; i < 10; i++) world.Step(0.1f);
+        driver.Step(10);
         ads.Show(AdKinds.RewardedVideo);
-        world.Step(0.1f);
-        world.FindComponent<UiButton>()!.Click();
-        world.Step(0.1f);
+        driver.Step();
+        driver.Click(world.FindComponent<UiButton>()!);
         Assert.Equal(["loaded False", "shown", "closed False"], rec.Events);
 
         var events = new List<string>();
         ads.Consent.FormLoaded += form => { events.Add("loaded"); form.Show(); };
         ads.Consent.FormDismissed += error => events.Add("dismissed " + (error?.Name ?? "-"));
         ads.Consent.LoadForm();
-        world.Step(0.1f);
-        world.Step(0.1f);
+        driver.Step(2);
         Assert.NotNull(world.FindComponent<UiCanvas>());
-        world.FindComponent<UiButton>()!.Click();
-        world.Step(0.1f);
+        driver.Click(world.FindComponent<UiButton>()!);
         Assert.Equal(["loaded", "dismissed -"], events);
         Assert.Null(world.FindComponent<UiCanvas>());
     }

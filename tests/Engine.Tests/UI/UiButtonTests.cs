@@ -73,21 +73,21 @@ public class UiButtonTests
         var button = obj.AddComponent<UiButton>();
         int clicks = 0;
         button.OnClick.AddListener(() => clicks++);
-        ui.Frame(2);
+        ui.Step(2);
 
         button.Interactable = false;
-        ui.Tap(new Vector2(270, 480));
+        ui.Click(obj);
         Assert.Equal(0, clicks);
         Assert.Equal(button.DisabledTint, obj.GetComponent<UiImage>()!.StateTint);
 
         button.Interactable = true;
         var group = ui.CanvasObject.AddComponent<UiAlphaGroup>();
         group.Interactable = false;
-        ui.Tap(new Vector2(270, 480));
+        ui.Click(obj);
         Assert.Equal(0, clicks);
 
         group.Interactable = true;
-        ui.Tap(new Vector2(270, 480));
+        ui.Click(obj);
         Assert.Equal(1, clicks);
     }
 

@@ -1,23 +1,18 @@
-using System.Numerics;
-using Engine.Input;
 using Engine.Scenes;
 using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-/// <summary>A world with one 540 x 960 canvas at scale 1, stand-in font metrics and a mouse to drive it.</summary>
-internal sealed class UiFixture
+/// <summary>A world with one 540 x 960 canvas at scale 1 and stand-in font metrics, driven through the shared driver.</summary>
+internal sealed class UiFixture : WorldDriver
 {
     public UiFixture(int width = 540, int height = 960)
     {
-        World = new World();
         World.Screen.SetSize(width, height);
         CanvasObject = World.CreateObject("Canvas");
         Canvas = CanvasObject.AddComponent<UiCanvas>();
         UiSystem.For(World).Font = UiFont.Fallback;
     }
-
-    public World World { get; }
 
     public SceneObject CanvasObject { get; }
 
@@ -46,39 +41,5 @@ internal sealed class UiFixture
         var obj = World.CreateObject(name);
         obj.AddComponent<UiCanvas>().DrawOrder = drawOrder;
         return obj;
-    }
-
-    public void Frame(int count = 1)
-    {
-        for (int i = 0; i < count; i++) World.Step(1f / 30f);
-    }
-
-    public void Press(Vector2 at)
-    {
-        World.Input.SetMouse(at, 0);
-        World.Input.SetButton(MouseButton.Left, true);
-        Frame();
-    }
-
-    public void MoveTo(Vector2 at, int steps = 1)
-    {
-        var from = World.Input.MousePosition;
-        for (int i = 1; i <= steps; i++)
-        {
-            World.Input.SetMouse(Vector2.Lerp(from, at, i / (float)steps), 0);
-            Frame();
-        }
-    }
-
-    public void Release()
-    {
-        World.Input.SetButton(MouseButton.Left, false);
-        Frame();
-    }
-
-    public void Tap(Vector2 at)
-    {
-        Press(at);
-        Release();
     }
 }

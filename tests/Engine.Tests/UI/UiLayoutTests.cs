@@ -31,7 +31,7 @@ public class UiLayoutTests
         ui.Node("Row1", card).AddComponent<UiLayoutElement>().PreferredHeight = 30;
         ui.Node("Row2", card).AddComponent<UiLayoutElement>().PreferredHeight = 30;
 
-        ui.Frame();
+        ui.Step();
 
         float textHeight = TextLayout.Measure(text.Text, UiFont.Fallback, 20, 1, 500, true).Y;
         Assert.True(textHeight > 40, "the text should wrap");
@@ -41,7 +41,7 @@ public class UiLayoutTests
         Assert.Equal(60, card.GetComponent<UiRect>()!.Height, 3);
         Assert.Equal(textHeight, label.GetComponent<UiRect>()!.Height, 3);
 
-        ui.Frame();
+        ui.Step();
         var screenA = a.GetComponent<UiRect>()!.ScreenRect;
         Assert.Equal(new Rect(20, 960 - 110, 500, 100), screenA);
         Assert.Equal(960 - 110 - 5 - 50, b.GetComponent<UiRect>()!.ScreenRect.Y, 3);
@@ -55,7 +55,7 @@ public class UiLayoutTests
         var ui = new UiFixture();
         var panel = ui.Node("Panel", null, r => r.StretchWithMargins(10, 20, 30, 40));
         var badge = ui.Node("Badge", panel, r => r.Place(new Vector2(1, 1), new Vector2(50, 20), new Vector2(-5, -5)));
-        ui.Frame(2);
+        ui.Step(2);
 
         Assert.Equal(new Rect(10, 20, 500, 900), panel.GetComponent<UiRect>()!.ScreenRect);
         Assert.Equal(new Rect(10 + 500 - 5 - 50, 20 + 900 - 5 - 20, 50, 20), badge.GetComponent<UiRect>()!.ScreenRect);
@@ -68,7 +68,7 @@ public class UiLayoutTests
         var card = ui.Node("Card", null, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(100, 100)));
         card.Transform.LocalPosition = new Vector3(-200, 0, 0);
         card.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
-        ui.Frame(2);
+        ui.Step(2);
         Assert.Equal(new Rect(270 - 200 - 25, 480 - 25, 50, 50), card.GetComponent<UiRect>()!.ScreenRect);
     }
 
@@ -89,7 +89,7 @@ public class UiLayoutTests
         scaler.ConstantScale = 2f;
         scaler.ReferenceResolution = new Vector2(referenceWidth, 1280);
         scaler.MatchWidthOrHeight = match;
-        ui.Frame();
+        ui.Step();
         Assert.Equal(expected, ui.Canvas.ScaleFactor, 4);
         Assert.Equal(width / expected, ui.Canvas.Size.X, 2);
     }
@@ -112,7 +112,7 @@ public class UiLayoutTests
         var safe = ui.Node("Safe", null);
         safe.AddComponent<UiSafeArea>();
         var bar = ui.Node("TopBar", safe, r => r.Place(new Vector2(0.5f, 1f), new Vector2(1080, 100)));
-        ui.Frame(2);
+        ui.Step(2);
         Assert.Equal(new Rect(0, 100, 1080, 2140), safe.GetComponent<UiRect>()!.ScreenRect);
         Assert.Equal(2240, bar.GetComponent<UiRect>()!.ScreenRect.YMax, 3);
     }

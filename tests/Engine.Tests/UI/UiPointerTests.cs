@@ -37,7 +37,7 @@ public class UiPointerTests
                 button.OnClick.AddListener(() => Clicks.Add(index));
                 Buttons.Add(button);
             }
-            ui.Frame(2);
+            ui.Step(2);
         }
 
         public UiFixture Ui { get; }
@@ -45,7 +45,7 @@ public class UiPointerTests
         public List<UiButton> Buttons { get; } = [];
         public List<int> Clicks { get; } = [];
         public float Offset => Scroll.Content!.AnchoredPosition.Y;
-        public void Dispose() { }
+        public void Dispose() => Ui.Dispose();
     }
 
     // Card i spans y from 960 - 100 (i + 1) to 960 - 100 i.
@@ -64,17 +64,17 @@ public class UiPointerTests
     public void A_drag_that_starts_on_a_button_scrolls_the_list_and_cancels_the_click()
     {
         using var list = new List(new UiFixture());
-        list.Ui.Press(CardCentre(2));
+        list.Ui.PointerDown(CardCentre(2));
         Assert.True(list.Buttons[2].IsPressed);
-        list.Ui.MoveTo(CardCentre(2) + new Vector2(0, 150), steps: 5);
+        list.Ui.PointerMove(CardCentre(2) + new Vector2(0, 150), steps: 5);
         Assert.False(list.Buttons[2].IsPressed);
         Assert.True(list.Scroll.IsDragging);
         // The list follows the finger from where the drag began (the first 30 px step).
         Assert.Equal(120f, list.Offset, 1);
-        list.Ui.Release();
+        list.Ui.PointerUp();
 
         Assert.Empty(list.Clicks);
-        list.Ui.Frame(30);
+        list.Ui.Step(30);
         Assert.True(list.Offset > 120f, "inertia keeps it going the same way");
     }
 
@@ -82,18 +82,18 @@ public class UiPointerTests
     public void A_finger_put_on_a_coasting_list_holds_it_and_a_tap_there_still_clicks()
     {
         using var list = new List(new UiFixture());
-        list.Ui.Press(CardCentre(4));
-        list.Ui.MoveTo(CardCentre(4) + new Vector2(0, 200), steps: 4);
-        list.Ui.Release();
-        list.Ui.Frame(2);
+        list.Ui.PointerDown(CardCentre(4));
+        list.Ui.PointerMove(CardCentre(4) + new Vector2(0, 200), steps: 4);
+        list.Ui.PointerUp();
+        list.Ui.Step(2);
         Assert.True(list.Scroll.Velocity.Y > 0f, "the list coasts after the fling");
 
-        list.Ui.Press(CardCentre(4));
+        list.Ui.PointerDown(CardCentre(4));
         float held = list.Offset;
         Assert.Equal(Vector2.Zero, list.Scroll.Velocity);
-        list.Ui.Frame(5);
+        list.Ui.Step(5);
         Assert.Equal(held, list.Offset, 3);
-        list.Ui.Release();
+        list.Ui.PointerUp();
         Assert.Single(list.Clicks);
     }
 
@@ -101,9 +101,9 @@ public class UiPointerTests
     public void A_small_wobble_below_the_threshold_still_clicks()
     {
         using var list = new List(new UiFixture());
-        list.Ui.Press(CardCentre(1));
-        list.Ui.MoveTo(CardCentre(1) + new Vector2(4, 5));
-        list.Ui.Release();
+        list.Ui.PointerDown(CardCentre(1));
+        list.Ui.PointerMove(CardCentre(1) + new Vector2(4, 5));
+        list.Ui.PointerUp();
         Assert.Equal([1], list.Clicks);
         Assert.Equal(0f, list.Offset, 3);
     }
@@ -115,13 +115,13 @@ public class UiPointerTests
         var card = list.Buttons[1].Owner;
         var grind = list.Ui.Panel("ButtonGrind", card, r => r.Stretch());
         var hold = grind.AddComponent<HoldButton>();
-        list.Ui.Frame(2);
+        list.Ui.Step(2);
 
-        list.Ui.Press(CardCentre(1));
-        list.Ui.MoveTo(CardCentre(1) + new Vector2(0, 40), steps: 4);
+        list.Ui.PointerDown(CardCentre(1));
+        list.Ui.PointerMove(CardCentre(1) + new Vector2(0, 40), steps: 4);
         Assert.Equal(0f, list.Offset, 3);
-        list.Ui.MoveTo(CardCentre(1) + new Vector2(0, 140), steps: 2);
-        list.Ui.Release();
+        list.Ui.PointerMove(CardCentre(1) + new Vector2(0, 140), steps: 2);
+        list.Ui.PointerUp();
 
         Assert.Equal(["down", "drag", "exit", "drag", "up"], hold.Seen);
         Assert.Equal(0f, list.Offset, 3);
@@ -132,11 +132,11 @@ public class UiPointerTests
     public void Dragging_past_the_top_springs_back()
     {
         using var list = new List(new UiFixture());
-        list.Ui.Press(CardCentre(3));
-        list.Ui.MoveTo(CardCentre(3) - new Vector2(0, 200), steps: 4);
+        list.Ui.PointerDown(CardCentre(3));
+        list.Ui.PointerMove(CardCentre(3) - new Vector2(0, 200), steps: 4);
         Assert.True(list.Offset < 0f && list.Offset > -200f, $"rubber band, got {list.Offset}");
-        list.Ui.Release();
-        list.Ui.Frame(30);
+        list.Ui.PointerUp();
+        list.Ui.Step(30);
         Assert.Equal(0f, list.Offset, 1);
     }
 
@@ -147,14 +147,13 @@ public class UiPointerTests
         Assert.Equal(1f, list.Scroll.VerticalNormalizedPosition, 3);
         list.Scroll.VerticalNormalizedPosition = 0f;
         Assert.Equal(2000f - 960f, list.Offset, 2);
-        list.Ui.Frame();
+        list.Ui.Step();
         Assert.Equal(0f, list.Scroll.VerticalNormalizedPosition, 3);
         list.Scroll.VerticalNormalizedPosition = 0.5f;
         Assert.Equal(520f, list.Offset, 2);
 
-        list.Ui.Frame();
-        list.Ui.World.Input.SetMouse(new Vector2(100, 100), -1f);
-        list.Ui.Frame();
+        list.Ui.Step();
+        list.Ui.Wheel(new Vector2(100, 100), -1f);
         Assert.Equal(520f + list.Scroll.WheelStep, list.Offset, 2);
     }
 
@@ -166,7 +165,7 @@ public class UiPointerTests
         viewport.AddComponent<UiClip>();
         var inside = ui.Panel("Inside", viewport, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(100, 100)));
         var poking = ui.Panel("Poking", viewport, r => r.Place(new Vector2(0.5f, 1f), new Vector2(100, 100), new Vector2(0, 60)));
-        ui.Frame(2);
+        ui.Step(2);
 
         Assert.Same(inside, ui.Ui.HitTest(new Vector2(270, 480))!.Owner);
         Assert.Same(poking, ui.Ui.HitTest(new Vector2(270, 570))!.Owner);
@@ -181,12 +180,12 @@ public class UiPointerTests
         var popupCanvas = ui.Canvas2("Popup", drawOrder: 10);
         var window = ui.Panel("Window", popupCanvas, r => r.Place(new Vector2(0.5f, 1f), new Vector2(540, 480)));
         var group = window.AddComponent<UiAlphaGroup>();
-        ui.Frame(2);
+        ui.Step(2);
 
         Assert.Same(window, ui.Ui.HitTest(new Vector2(270, 800))!.Owner);
         Assert.Equal("Background", ui.Ui.HitTest(new Vector2(270, 200))!.Owner.Name);
         group.BlocksHits = false;
-        ui.Frame();
+        ui.Step();
         Assert.Equal("Background", ui.Ui.HitTest(new Vector2(270, 800))!.Owner.Name);
         Assert.Equal(new[] { "Canvas", "Popup" }, ui.Ui.Canvases.Select(c => c.Owner.Name));
     }
@@ -197,12 +196,10 @@ public class UiPointerTests
         var ui = new UiFixture();
         var panel = ui.Panel("Hover", null, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(100, 100)));
         var button = panel.AddComponent<UiButton>();
-        ui.Frame(2);
-        ui.World.Input.SetMouse(new Vector2(270, 480), 0);
-        ui.Frame();
+        ui.Step(2);
+        ui.PointerMove(new Vector2(270, 480));
         Assert.True(button.IsHighlighted);
-        ui.World.Input.SetMouse(new Vector2(10, 10), 0);
-        ui.Frame();
+        ui.PointerMove(new Vector2(10, 10));
         Assert.False(button.IsHighlighted);
     }
 }

@@ -4,25 +4,18 @@ using Tarnwick.Modules.AudioManagers;
 
 namespace Nubrix.Tests.audio;
 
-/// <summary>A headless world whose mixed output is recorded, with a listener, stepped at 30 frames per second.</summary>
-internal class AudioHarness
+/// <summary>A headless world whose mixed output is recorded, with a listener, driven at 30 frames per second.</summary>
+internal class AudioHarness : WorldDriver
 {
     public const float FrameTime = 1f / 30f;
 
-    public readonly World World = new(randomSeed: 7);
     public readonly NullAudioSink Sink = new() { Record = true };
 
     public AudioHarness()
+        : base(new World(randomSeed: 7), FrameTime)
     {
         AudioSystem.Install(World, Sink);
         World.CreateObject("Listener").AddComponent<SoundListener>();
-    }
-
-    public void Frame(float dt = FrameTime) => World.Step(dt);
-
-    public void Frames(int count, float dt = FrameTime)
-    {
-        for (int i = 0; i < count; i++) Frame(dt);
     }
 
     /// <summary>The left sample of the last mixed frame.</summary>
@@ -47,7 +40,7 @@ internal sealed class MixerHarness : AudioHarness
         var root = AudioModuleContent.BuildScene(definition, "AudioTest");
         World.Scenes.Active.AddRoot(root);
         Mixer = root.FindComponentInSubtree<AudioMixer>()!;
-        Frames(2);
+        Step(2);
     }
 
     public AudioChannel Channel(string name) => Mixer.GetChannel(name)!;

@@ -36,7 +36,7 @@ public class DeveloperToolTests : IDisposable
         using var capture = Log.Capture();
         var shot = _fx.World.CreateObject("shots").AddComponent<SuperSizeScreenshot>();
         shot.picfolder = _dir + "/";
-        _fx.Frame();
+        _fx.Step();
         Assert.True(shot.isValid);
         Assert.True(Directory.Exists(_dir));
         Assert.True(capture.Contains(LogLevel.Info, "SUPERSIZE SCREENSHOT folder " + _dir + "/ successfully created."));
@@ -47,10 +47,7 @@ public class DeveloperToolTests : IDisposable
         var names = new List<string>();
         for (int i = 0; i < 3; i++)
         {
-            _fx.World.Input.SetKey(Key.X, true);
-            _fx.Frame();
-            _fx.World.Input.SetKey(Key.X, false);
-            _fx.Frame();
+            _fx.Tap(Key.X);
             names.Add(shot.screenshotName);
         }
         Assert.Equal(new[] { 0, 1, 2 }.Select(n => _dir + "/Screenshot_42_" + n + "_Widescreen.png"), names);
@@ -70,13 +67,10 @@ public class DeveloperToolTests : IDisposable
         using var capture = Log.Capture();
         var shot = _fx.World.CreateObject("shots").AddComponent<SuperSizeScreenshot>();
         shot.picfolder = file + "/sub/";
-        _fx.Frame();
+        _fx.Step();
         Assert.False(shot.isValid);
         Assert.True(capture.Contains(LogLevel.Info, "ERROR: SUPERSIZE SCREENSHOT folder " + shot.picfolder + " NOT created. No screenshots will be saved."));
-        _fx.World.Input.SetKey(Key.X, true);
-        _fx.Frame();
-        _fx.World.Input.SetKey(Key.X, false);
-        _fx.Frame();
+        _fx.Tap(Key.X);
         Assert.Equal("Empty", shot.screenshotName);
     }
 
@@ -89,19 +83,19 @@ public class DeveloperToolTests : IDisposable
         angles.angles = [new Vector3(0, 0, -10), new Vector3(10, 5, 0)];
         angles.lookAt = _fx.World.CreateObject("center").Transform;
         var empty = _fx.World.CreateObject("none").AddComponent<DebugCameraAngle>();
-        _fx.Frame();
+        _fx.Step();
         Assert.Equal(new Vector3(0, 0, -10), angles.Transform.Position);
         Assert.Equal(["Camera Angle #0", "Camera Angle #1"], ui.Buttons);
 
         ui.Press("Camera Angle #1");
-        _fx.Frame();
-        _fx.Frame();
+        _fx.Step();
+        _fx.Step();
         Assert.Equal(new Vector3(10, 5, 0), angles.Transform.Position);
         Assert.True(Vector3.Dot(angles.Transform.Forward, Vector3.Normalize(new Vector3(-10, -5, 0))) > 0.9999f);
         Assert.Equal(Vector3.Zero, empty.Transform.Position);
 
         ui.Shown = false;
-        _fx.Frame();
+        _fx.Step();
         Assert.Empty(ui.Buttons);
     }
 }

@@ -22,13 +22,13 @@ public class FxDemoSceneryTests
             FxDemoScenery.Build(scene, camera, FxGradingRow.Row2);
         });
         _fx.World.Scenes.LoadNow("demo", additive: false);
-        _fx.Frame();
+        _fx.Step();
         var hub = FxManager.instance!;
         Assert.Equal(2f, FxMaterialManager.GradingCurrentRow);
         Assert.Equal(400f, hub.airParticles!.speed);
 
         mixer!.activeTrack = 5;
-        _fx.Seconds(1.1f);
+        _fx.StepSeconds(1.1f);
         Assert.Equal(5f, FxMaterialManager.GradingCurrentColumn);
         Assert.Equal(hub.fogColors[5], _fx.World.Render.FogColor);
         Assert.Equal(900f, hub.airParticles.speed);

@@ -13,12 +13,12 @@ public class FxManagerTests
     {
         var camera = _fx.MainCamera();
         _fx.Hub();
-        _fx.Seconds(1f);
+        _fx.StepSeconds(1f);
         FxManager.ShakeCamera();
         var offsets = new List<Vector3>();
         for (int i = 0; i < 8; i++)
         {
-            _fx.Frame();
+            _fx.Step();
             offsets.Add(camera.Transform.LocalPosition);
         }
         Assert.All(offsets, p => Assert.True(p.X == p.Y && p.Y == p.Z && p.X >= 0f));
@@ -29,9 +29,9 @@ public class FxManagerTests
         FxManager.ShakeDashCamera();
         float restarted = _fx.Now;
         Assert.InRange(hub.aStart.X, 0f, hub.dashShakeForce);
-        while (_fx.Now < restarted + 0.45f) _fx.Frame();
+        while (_fx.Now < restarted + 0.45f) _fx.Step();
         Assert.True(_fx.Now - hub.shakeTime < hub.shakeDuration);
-        _fx.Seconds(0.1f);
+        _fx.StepSeconds(0.1f);
         Assert.Equal(Vector3.Zero, camera.Transform.LocalPosition);
     }
 
@@ -41,18 +41,18 @@ public class FxManagerTests
         var hub = _fx.Hub();
         hub.monumentRoots = [_fx.World.CreateObject("m0"), _fx.World.CreateObject("m1"), _fx.World.CreateObject("m2")];
         hub.monumentRoots[0].SetActive(false);
-        _fx.Frame();
+        _fx.Step();
 
         FxManager.NewLap(null, 0);
         FxManager.NewLap(null, 3);
-        _fx.Seconds(19.5f);
+        _fx.StepSeconds(19.5f);
         Assert.Equal([false, true, true], hub.monumentRoots.Select(m => m.IsActiveSelf));
-        _fx.Seconds(1f);
+        _fx.StepSeconds(1f);
         Assert.Equal([true, false, false], hub.monumentRoots.Select(m => m.IsActiveSelf));
 
         hub.monumentRoots = [];
         FxManager.NewLap(null, 0);
-        _fx.Seconds(21f);
+        _fx.StepSeconds(21f);
     }
 
     [Fact]
@@ -60,7 +60,7 @@ public class FxManagerTests
     {
         var hub = _fx.Hub();
         hub.airParticles = _fx.World.CreateObject("air").AddComponent<FxExhaust>();
-        _fx.Frame();
+        _fx.Step();
         FxManager.SetAirParticleSpeed(800f);
         Assert.Equal(1200f, hub.airParticles.speed);
     }
@@ -70,14 +70,14 @@ public class FxManagerTests
     {
         var hub = _fx.Hub();
         var camera = _fx.MainCamera();
-        _fx.Frame();
+        _fx.Step();
         hub.Owner.Destroy();
-        _fx.Frame();
+        _fx.Step();
         FxManager.ShakeCamera();
         FxManager.ShakeDashCamera();
         FxManager.SetAirParticleSpeed(100f);
         FxManager.NewLap(null, 0);
-        _fx.Frame();
+        _fx.Step();
         Assert.Equal(Vector3.Zero, camera.Transform.LocalPosition);
     }
 
@@ -87,7 +87,7 @@ public class FxManagerTests
         FxMaterialManager.currentRow = 5;
         FxMaterialManager.SwitchGradingColumn(6f);
         var hub = _fx.Hub(FxGradingRow.Row2, fogColors: 9);
-        _fx.Frame();
+        _fx.Step();
         Assert.Equal(2f, FxMaterialManager.GradingCurrentRow);
         Assert.Equal(0f, FxMaterialManager.GradingCurrentColumn);
         Assert.Equal(hub.fogColors[0], _fx.World.Render.FogColor);

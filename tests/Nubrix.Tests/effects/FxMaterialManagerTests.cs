@@ -20,12 +20,12 @@ public class FxMaterialManagerTests
     public void A_fade_lands_on_the_target_clamped_to_the_columns_after_its_time(float target, float landed)
     {
         _fx.Hub();
-        _fx.Frame();
+        _fx.Step();
         FxMaterialManager.FadeGradingColumn(target);
-        _fx.Seconds(0.5f);
+        _fx.StepSeconds(0.5f);
         Assert.InRange(FxMaterialManager.currentColumn, 0f, 7f);
-        _fx.Seconds(0.5f);
-        _fx.Frame();
+        _fx.StepSeconds(0.5f);
+        _fx.Step();
         Assert.Equal(landed, FxMaterialManager.GradingCurrentColumn);
     }
 
@@ -33,7 +33,7 @@ public class FxMaterialManagerTests
     public void A_fade_of_no_time_switches_at_once_and_never_makes_NaN_offsets()
     {
         _fx.Hub();
-        _fx.Frame();
+        _fx.Step();
         var ground = FxMaterialManager.GetMaterial(FxGradingStripe.Ground, lines: false);
         FxMaterialManager.FadeGradingColumn(5f, 0f);
         // The fade starts in the same frame as the step that follows it: 0 / 0 seconds.
@@ -41,7 +41,7 @@ public class FxMaterialManagerTests
         Assert.Equal(5f, FxMaterialManager.currentColumn);
         Assert.Equal(5f / 8f + Px, ground.GetFloat(FxMaterialManager.ColumnOffsetProperty));
         FxMaterialManager.FadeGradingColumn(2f, -1f);
-        _fx.Frame();
+        _fx.Step();
         Assert.Equal(2f, FxMaterialManager.currentColumn);
     }
 
@@ -49,18 +49,18 @@ public class FxMaterialManagerTests
     public void A_fade_started_during_another_continues_from_the_column_reached_with_a_new_time_base()
     {
         _fx.Hub();
-        _fx.Frame();
+        _fx.Step();
         FxMaterialManager.FadeGradingColumn(6f);
-        _fx.Seconds(0.25f);
+        _fx.StepSeconds(0.25f);
         float reached = FxMaterialManager.currentColumn;
         Assert.InRange(reached, 0.5f, 5.99f);
 
         FxMaterialManager.FadeGradingColumn(0f);
-        _fx.Frame();
+        _fx.Step();
         Assert.InRange(FxMaterialManager.currentColumn, 0.01f, reached);
-        _fx.Seconds(0.9f);
+        _fx.StepSeconds(0.9f);
         Assert.NotEqual(0f, FxMaterialManager.currentColumn);
-        _fx.Seconds(0.1f);
+        _fx.StepSeconds(0.1f);
         Assert.Equal(0f, FxMaterialManager.currentColumn);
     }
 
@@ -68,10 +68,10 @@ public class FxMaterialManagerTests
     public void A_fade_to_the_column_shown_changes_nothing()
     {
         _fx.Hub();
-        _fx.Frame();
+        _fx.Step();
         FxMaterialManager.SwitchGradingColumn(4f);
         FxMaterialManager.FadeGradingColumn(4f);
-        _fx.Frame();
+        _fx.Step();
         Assert.Equal(4f, FxMaterialManager.currentColumn);
     }
 
@@ -79,13 +79,13 @@ public class FxMaterialManagerTests
     public void Each_frame_every_shared_grading_material_and_both_music_materials_get_the_cell_offsets_and_the_beats()
     {
         _fx.Hub(FxGradingRow.Row3);
-        _fx.Frame();
+        _fx.Step();
         var ground = FxMaterialManager.GetMaterial(FxGradingStripe.Ground, lines: false);
         var lined = FxMaterialManager.GetMaterial(FxGradingStripe.Ground, lines: true);
         var sky = FxMaterialManager.GetMaterial(FxGradingStripe.Sky, lines: false);
         FxMaterialManager.SwitchGradingColumn(5f);
         FxMixer.Beats = new Vector3(0.2f, 0.5f, 0.9f);
-        _fx.Frame();
+        _fx.Step();
 
         foreach (var m in new[] { ground, lined, sky, FxMaterialManager.MusicFxMaterial!, FxMaterialManager.MusicFxNoFogMaterial! })
         {
@@ -107,7 +107,7 @@ public class FxMaterialManagerTests
         hub.gradingShader = "grading";
         hub.gradingLinedShader = "grading_lines_test";
         hub.gradingSkyShader = "sky_test";
-        _fx.Frame();
+        _fx.Step();
         var ground = FxMaterialManager.GetMaterial(FxGradingStripe.Ground, false);
         var lines = FxMaterialManager.GetMaterial(FxGradingStripe.Ground, true);
         var sky = FxMaterialManager.GetMaterial(FxGradingStripe.Sky, true);
@@ -125,7 +125,7 @@ public class FxMaterialManagerTests
     public void A_missing_resource_is_an_error_and_is_tried_again_on_the_next_access()
     {
         _fx.Hub();
-        _fx.Frame();
+        _fx.Step();
         var bare = new World(new Engine.Content.ContentLibrary(FxWorld.ContentFolder));
         FxMaterialManager.Reset();
         FxMaterialManager.world = bare;
@@ -146,7 +146,7 @@ public class FxMaterialManagerTests
     public void The_fog_colour_follows_the_fx_level_up_to_the_last_colour_and_an_empty_list_leaves_it()
     {
         var hub = _fx.Hub(FxGradingRow.Row1, fogColors: 9);
-        _fx.Frame();
+        _fx.Step();
         Assert.Equal(hub.fogColors[0], _fx.World.Render.FogColor);
         FxMaterialManager.ChangeFogColor(20);
         Assert.Equal(hub.fogColors[8], _fx.World.Render.FogColor);

@@ -23,7 +23,7 @@ public class FxMaterialTests
             fx.stripe = FxGradingStripe.ObjectColor3;
             fx.mode = FxGradingMode.YAxisGradient;
         }
-        _fx.Frame();
+        _fx.Step();
         Assert.Same(a.SharedMaterial, b.SharedMaterial);
         Assert.Equal("Grading Material (ObjectColor3)", a.SharedMaterial!.Name);
         Assert.Equal(0.125f, a.Mesh!.Uv.Max(uv => uv.X));
@@ -36,7 +36,7 @@ public class FxMaterialTests
         _fx.Hub();
         var r = _fx.Renderer("lined", FxWorld.Cube());
         r.AddComponent<FxMaterial>().showLines = true;
-        _fx.Frame();
+        _fx.Step();
         Assert.Equal(36, r.Mesh!.VertexCount);
         Assert.Equal(new Vector2[] { new(0, 0), new(1, 0), new(0.5f, 1) }, r.Mesh.Uv2.Take(3));
         Assert.Equal(36, r.Mesh.Colors.Length);
@@ -56,9 +56,9 @@ public class FxMaterialTests
         fx.uniqueRow = 2;
         fx.uniqueCol = 6;
         fx.uniqueGradingTexture = new Texture2D(4, 4);
-        _fx.Frame();
+        _fx.Step();
         FxMaterialManager.SwitchGradingColumn(1f);
-        _fx.Frame();
+        _fx.Step();
         var m = r.SharedMaterial!;
         Assert.Equal(lines ? "Grading Lines Material (Ground UNIQUE)" : "Grading Material (Ground UNIQUE)", m.Name);
         Assert.Equal(lines, !r.HasOwnMaterial);
@@ -77,7 +77,7 @@ public class FxMaterialTests
         var original = new Material("lit");
         kept.SharedMaterial = original;
         kept.AddComponent<FxMaterial>().replaceMaterial = false;
-        _fx.Frame();
+        _fx.Step();
         Assert.True(capture.Contains(LogLevel.Warning, "Object 'bare' does not have a mesh filter on it, can't apply FxMaterial color grading"));
         Assert.True(capture.Contains(LogLevel.Warning, "Mesh Filter on object 'empty' does not have a mesh on it, can't apply FxMaterial color grading"));
         Assert.Same(original, kept.SharedMaterial);
@@ -91,7 +91,7 @@ public class FxMaterialTests
         r.AddComponent<FxGradingPreviewer>().stripe = 7;
         var ground = FxMaterialManager.GetMaterial(FxGradingStripe.Ground, false);
         FxMaterialManager.SwitchGradingColumn(3f);
-        _fx.Frame();
+        _fx.Step();
         Assert.True(r.HasOwnMesh);
         Assert.Equal(FxMaterialManager.StripeV(7), r.Mesh!.Uv[0].Y);
         Assert.Equal(3f / 8f + 1f / 1024f, ground.GetFloat(FxMaterialManager.ColumnOffsetProperty));

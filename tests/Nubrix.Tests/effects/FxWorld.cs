@@ -6,34 +6,29 @@ using Engine.Scenes;
 
 namespace Nubrix.Tests.effects;
 
-/// <summary>A headless world for the effects, with the effect resources registered and the shared grading state reset.</summary>
-internal sealed class FxWorld
+/// <summary>A headless world for the effects, with the effect resources registered and the shared grading state reset, driven in frames of 1/32 s.</summary>
+internal sealed class FxWorld : WorldDriver
 {
     /// <summary>A power of two, so that frame times add up exactly.</summary>
     public const float FrameTime = 1f / 32f;
 
-    public readonly World World;
-
     public FxWorld(int seed = 3)
+        : base(NewWorld(seed), FrameTime)
+    {
+        FxResources.Register(World.Content);
+    }
+
+    private static World NewWorld(int seed)
     {
         FxMaterialManager.Reset();
         FxMixer.Beats = Vector3.Zero;
         FxManager.instance = null;
-        World = new World(new ContentLibrary(ContentFolder), randomSeed: seed);
-        FxResources.Register(World.Content);
+        return new World(new ContentLibrary(ContentFolder), randomSeed: seed);
     }
 
     public static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
 
     public float Now => (float)World.Time.Time;
-
-    public void Frame(float dt = FrameTime) => World.Step(dt);
-
-    public void Seconds(float seconds)
-    {
-        int frames = (int)MathF.Round(seconds / FrameTime);
-        for (int i = 0; i < frames; i++) Frame();
-    }
 
     /// <summary>A main camera under a rig, so that its local position is the shake offset.</summary>
     public Camera MainCamera()

@@ -16,7 +16,7 @@ public class GpuParticlesTests
         var p = _fx.World.CreateObject("particles").AddComponent<GpuParticles>();
         p.meshes = [new GpuParticlesMesh { mesh = GpuParticlesMesh.Quad() }];
         setUp?.Invoke(p);
-        _fx.Frame();
+        _fx.Step();
         return p;
     }
 
@@ -72,14 +72,14 @@ public class GpuParticlesTests
         Assert.NotNull(created);
         p.meshes = [new GpuParticlesMesh { mesh = GpuParticlesMesh.Quad() }];
         p.particleCount = 10;
-        _fx.Frame();
+        _fx.Step();
         Assert.Same(created, p.m);
         Assert.Same(material, p.ma);
         Assert.True(created!.IsAlive);
         Assert.Equal(40, created.VertexCount);
         Assert.Same(created, p.mr!.Mesh);
         p.Owner.Destroy();
-        _fx.Frame();
+        _fx.Step();
         Assert.False(created.IsAlive);
     }
 
@@ -88,13 +88,13 @@ public class GpuParticlesTests
     {
         var p = Particles(p => { p.playMode = GpuParticlesPlayMode.OneShot; p.autoPlayOnStart = false; p.duration = 5f; });
         Assert.False(p.mr!.Enabled);
-        while (_fx.Now < 10f - 1e-4f) _fx.Frame();
+        while (_fx.Now < 10f - 1e-4f) _fx.Step();
         p.Play();
         float started = p.playTime;
         Assert.True(p.mr.Enabled);
-        while (_fx.Now < started + 5f - FxWorld.FrameTime * 1.5f) _fx.Frame();
+        while (_fx.Now < started + 5f - FxWorld.FrameTime * 1.5f) _fx.Step();
         Assert.True(p.isPlaying);
-        _fx.Frame();
+        _fx.Step();
         Assert.False(p.isPlaying);
         Assert.False(p.mr.Enabled);
         p.Play();
@@ -114,7 +114,7 @@ public class GpuParticlesTests
             p.forceInterpolations[2] = new GpuParticlesForceInterpolation { use = false, force = Vector3.One };
             p.rotationInterpolations[0] = new GpuParticlesRotationInterpolation { use = true, rotateTo = new Vector3(0, 180, 0) };
         });
-        _fx.Seconds(1f);
+        _fx.StepSeconds(1f);
         var ma = p.ma!;
         Assert.Equal((5f, 8f, _fx.Now - p.playTime), (ma.GetFloat("_Duration"), ma.GetFloat("_Velocity"), ma.GetFloat("_ParticleTime")));
         Assert.Equal(new Vector4(0, -9, 0, 0), ma.GetVector("_Force0"));
@@ -134,8 +134,8 @@ public class GpuParticlesTests
         var p = Particles(p => p.rotationInterpolations[0].use = true);
         var trail = p.AddComponent<FxTrail>();
         trail.use = true;
-        _fx.Frame();
-        _fx.Frame();
+        _fx.Step();
+        _fx.Step();
         // Behind the object is -z; the follower lies along +x: a quarter turn about y.
         Assert.Equal(-90f, p.rotationInterpolations[0].rotateTo.Y, 3);
         Assert.Equal(-MathF.PI / 2, p.ma!.GetVector("_Rotation0").Y, 4);

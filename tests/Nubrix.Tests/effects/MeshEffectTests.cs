@@ -40,16 +40,16 @@ public class MeshEffectTests
         target.Transform.Position = new Vector3(5, 0, 0);
         air.target = target.Transform;
         hub.airParticles = air;
-        _fx.Frame();
+        _fx.Step();
         FxManager.SetAirParticleSpeed(3 * 100f);
-        _fx.Frame();
+        _fx.Step();
         var v = air.Renderer.Material!.GetVector(FxExhaust.TargetProperty);
         Assert.Equal(700f, new Vector3(v.X, v.Y, v.Z).Length(), 3);
         // In its own space the target lies straight ahead.
         Assert.Equal(700f, v.Z, 2);
 
         target.Transform.Position = air.Transform.Position;
-        _fx.Frame();
+        _fx.Step();
         Assert.Equal(Vector4.Zero, air.Renderer.Material!.GetVector(FxExhaust.TargetProperty));
     }
 
@@ -65,7 +65,7 @@ public class MeshEffectTests
         var fall = _fx.World.CreateObject("fall").AddComponent<FxWaterfall>();
         fall.Renderer.SharedMaterial = new Material("fx_waterfall");
         fall.bend = new Vector3(1, 2, 3);
-        _fx.Frame();
+        _fx.Step();
         Assert.Equal(4096, fall.Renderer.Mesh!.VertexCount);
         Assert.Equal(new Vector4(1, 2, 3, 0), fall.Renderer.Material!.GetVector(FxWaterfall.BendProperty));
     }
@@ -80,7 +80,7 @@ public class MeshEffectTests
         var ball = _fx.Renderer("ball", FxWorld.Cube());
         ball.SharedMaterial = new Material("fx_rocketball");
         ball.AddComponent<FxRocketBall>();
-        _fx.Frame();
+        _fx.Step();
         Assert.Equal((1f, false), (FxRocketBall.Alpha, FxRocketBall.Override));
         Assert.True(ball.HasOwnMesh);
         Assert.All(ball.Mesh!.Uv, uv => { Assert.InRange(uv.Y, 1f, 4f); Assert.InRange(uv.X, 0f, 1f); });
@@ -89,7 +89,7 @@ public class MeshEffectTests
         Assert.Equal((6f, 5f, false), (FxRocketBall.Spread, FxRocketBall.Speed, FxRocketBall.Override));
         FxRocketBall.OverrideSPREAD(9f, 2f);
         Assert.Equal((9f, 2f, true), (FxRocketBall.Spread, FxRocketBall.Speed, FxRocketBall.Override));
-        _fx.Frame();
+        _fx.Step();
         var m = ball.Material!;
         Assert.Equal((9f, _fx.Now * 2f, 1f), (m.GetFloat(FxRocketBall.SpreadProperty), m.GetFloat(FxRocketBall.TimeProperty), m.GetFloat(FxRocketBall.AlphaProperty)));
         FxRocketBall.Spread = FxRocketBall.SPREAD_BASE;
@@ -103,7 +103,7 @@ public class MeshEffectTests
         var r = _fx.Renderer("split", FxWorld.Cube());
         r.SharedMaterial = new Material("fx_split");
         var split = r.AddComponent<FxSplitMesh>();
-        _fx.Frame();
+        _fx.Step();
         var mesh = r.Mesh!;
         Assert.Equal((36, 12), (mesh.VertexCount, mesh.TriangleCount));
         Assert.Equal(Enumerable.Range(0, 36), mesh.Triangles);
@@ -115,15 +115,15 @@ public class MeshEffectTests
         }
 
         split.Explode();
-        _fx.Seconds(0.25f);
+        _fx.StepSeconds(0.25f);
         float first = split.powerCurrent;
         Assert.InRange(first, 10f, 500f);
         Assert.Equal(8f, r.Material!.GetFloat(FxSplitMesh.RotatePowerProperty));
         // A second request starts a fresh 6 s base: the first step is small again.
         split.Explode();
-        _fx.Frame();
+        _fx.Step();
         Assert.InRange(split.powerCurrent - first, 0.001f, (512f - first) * 0.05f);
-        _fx.Seconds(6f);
+        _fx.StepSeconds(6f);
         Assert.Equal(512f, split.powerCurrent);
         Assert.Equal(512f, r.Material!.GetFloat(FxSplitMesh.PowerProperty));
         Assert.Equal(0.5f * 0.5f * 0.5f * 0.5f * 0.5f * 10f, FxSplitMesh.easeInQuint(0, 10, 0.5f), 5);
@@ -138,10 +138,10 @@ public class MeshEffectTests
         var r = _fx.Renderer("split", FxWorld.Cube());
         r.SharedMaterial = new Material("fx_split");
         var split = r.AddComponent<FxSplitMesh>();
-        _fx.Frame();
+        _fx.Step();
         Assert.Contains("Explode Mesh", ui.Buttons);
         ui.Press("Explode Mesh");
-        _fx.Frame();
+        _fx.Step();
         Assert.Equal(128f, split.powerTarget);
     }
 
@@ -158,7 +158,7 @@ public class MeshEffectTests
 
         var r = _fx.Renderer("terrain", FxWorld.Cube());
         r.AddComponent<FxTerrainGrid>();
-        _fx.Frame();
+        _fx.Step();
         Assert.Equal(36, r.Mesh!.VertexCount);
     }
 
@@ -171,7 +171,7 @@ public class MeshEffectTests
         a.Transform.LocalPosition = new Vector3(3, 0, 0);
         var b = _fx.Renderer("b", FxWorld.Cube(), root);
         root.AddComponent<FxMeshCombiner>();
-        _fx.Frame();
+        _fx.Step();
         var own = root.GetComponent<MeshRenderer>()!;
         Assert.Equal(16, own.Mesh!.VertexCount);
         Assert.Equal(10.5f, own.Mesh.Vertices.Max(v => v.Y));
@@ -186,7 +186,7 @@ public class MeshEffectTests
         var r = _fx.Renderer("wave", FxWorld.Cube());
         var wave = r.AddComponent<Wavegen>();
         wave.noiseStrength = 0f;
-        _fx.Frame();
+        _fx.Step();
         Assert.Equal(FxWorld.Cube().Vertices, wave.baseHeight);
         var y0 = wave.baseHeight![0].Y;
         Assert.Equal(y0 + MathF.Sin(_fx.Now + y0 * 3), r.Mesh!.Vertices[0].Y, 4);

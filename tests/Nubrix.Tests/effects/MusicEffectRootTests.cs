@@ -29,7 +29,7 @@ public class MusicEffectRootTests
         Piece(root, FxWorld.Triangles(64998));
         Piece(root, FxWorld.Triangles(vertices - 64998));
         using var capture = Log.Capture();
-        _fx.Frame();
+        _fx.Step();
         var renderer = root.GetComponent<MeshRenderer>()!;
         Assert.Equal(merged ? vertices : 0, renderer.Mesh?.VertexCount ?? 0);
         Assert.Equal(!merged, capture.Contains(LogLevel.Error, "Effects Group Group contains more then 65000 vertices"));
@@ -48,7 +48,7 @@ public class MusicEffectRootTests
         (coloured.Low, coloured.Mid, coloured.High, coloured.Power) = (0.5f, 0.25f, 1f, 2f);
         coloured.GradingStripe = 3;
         var plain = Piece(root, FxWorld.Cube(colors: false), "plain");
-        _fx.Frame();
+        _fx.Step();
 
         var mesh = root.GetComponent<MeshRenderer>()!.Mesh!;
         Assert.Equal(16, mesh.VertexCount);
@@ -68,7 +68,7 @@ public class MusicEffectRootTests
         root.AddComponent<MusicEffectRoot>();
         Piece(root, FxWorld.Cube(), "front");
         Piece(root, FxWorld.Cube(), "both").RenderBackface = true;
-        _fx.Frame();
+        _fx.Step();
         var t = root.GetComponent<MeshRenderer>()!.Mesh!.Triangles;
         Assert.Equal(36 * 3, t.Length);
         for (int i = 0; i < 36; i += 3)
@@ -83,7 +83,7 @@ public class MusicEffectRootTests
         root.AddComponent<MusicEffectRoot>();
         var piece = Piece(root, FxWorld.Cube());
         piece.Randomize = true;
-        _fx.Frame();
+        _fx.Step();
         var colors = root.GetComponent<MeshRenderer>()!.Mesh!.Colors;
         Assert.Single(colors.Distinct());
         Assert.InRange(colors[0].R, 0f, 0.25f);

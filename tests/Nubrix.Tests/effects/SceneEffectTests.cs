@@ -29,7 +29,7 @@ public class SceneEffectTests
         camera.FarClip = 1000f;
         camera.Owner.Transform.Position = new Vector3(0, 0, -20);
         camera.AddComponent<SphereVolume>().Radius = 1f;
-        _fx.Frame();
+        _fx.Step();
         return (volume, camera);
     }
 
@@ -39,10 +39,10 @@ public class SceneEffectTests
         var (volume, camera) = FogVolume(v => { v.fogColor = Color.White; v.ambientLightColor = Color.White; });
         var rig = camera.Owner.Parent!.Transform;
         rig.Position = new Vector3(0, 0, 15);
-        _fx.Frame();
+        _fx.Step();
         Assert.True(volume.isInTransition);
         rig.Position += new Vector3(0, 0, 5);
-        _fx.Frame();
+        _fx.Step();
         var render = _fx.World.Render;
         Assert.Equal(0.5f, render.FogColor.R, 3);
         Assert.Equal(0.5f, render.AmbientColor.G, 3);
@@ -51,7 +51,7 @@ public class SceneEffectTests
         Assert.Equal(55f, render.FogStart, 3);
         Assert.Equal(render.FogColor, camera.ClearColor);
         rig.Position += new Vector3(0, 0, 10);
-        _fx.Frame();
+        _fx.Step();
         Assert.False(volume.isInTransition);
         Assert.Equal((256f, 100f), (camera.FarClip, render.FogStart));
     }
@@ -61,10 +61,10 @@ public class SceneEffectTests
     {
         var (volume, camera) = FogVolume(v => v.fadeRange = 0f);
         volume.TriggerEntered(camera.GetComponent<SphereVolume>()!);
-        _fx.Frame();
+        _fx.Step();
         Assert.True(volume.isInTransition);
         camera.Owner.Transform.Position += new Vector3(0.011f, 0, 0);
-        _fx.Frame();
+        _fx.Step();
         Assert.False(volume.isInTransition);
         Assert.Equal(256f, camera.FarClip);
     }
@@ -80,7 +80,7 @@ public class SceneEffectTests
 
         volume.TriggerEntered(camera.GetComponent<SphereVolume>()!);
         camera.Owner.Transform.Position += new Vector3(0, 0, 20);
-        _fx.Frame();
+        _fx.Step();
         Assert.False(_fx.World.Render.FogEnabled);
         Assert.Equal(Color.Black, _fx.World.Render.FogColor);
     }
@@ -107,10 +107,10 @@ public class SceneEffectTests
     {
         var spinner = _fx.World.CreateObject("spinner").AddComponent<SimpleRotation>();
         spinner.RotationAxis = new Vector3(0, 90, 0);
-        _fx.Seconds(1f);
+        _fx.StepSeconds(1f);
         var forward = spinner.Transform.Forward;
         Assert.True(Vector3.Distance(Vector3.UnitX, forward) < 1e-3f, $"{forward}");
-        _fx.Seconds(3f);
+        _fx.StepSeconds(3f);
         Assert.True(Vector3.Distance(Vector3.UnitZ, spinner.Transform.Forward) < 1e-3f);
     }
 
@@ -126,7 +126,7 @@ public class SceneEffectTests
             player.AddClip(new MotionClip("idle") { Length = 2f });
             player.DefaultClip = "idle";
             obj.AddComponent<RandomAnimationTimeOffset>();
-            _fx.Frame();
+            _fx.Step();
             phases.Add(player.GetState("idle")!.NormalizedTime);
         }
         for (int n = 0; n < 10; n++) Assert.Equal(n * 0.04f, phases[n], 4);
@@ -151,7 +151,7 @@ public class SceneEffectTests
         bare.AddComponent<AnimationSpeed>();
         bare.AddComponent<MipMapBias>();
         var lonely = bare.AddComponent<ParticleTrigger>();
-        _fx.Frame();
+        _fx.Step();
         Assert.Equal(2.5f, player.GetState("swim")!.Speed);
         Assert.Equal(-0.5f, texture.LodBias);
         trigger.TriggerEntered(bare.AddComponent<SphereVolume>());
@@ -168,7 +168,7 @@ public class SceneEffectTests
         dome.Enabled = false;
         dome.Transform.Rotation = MathX.AngleAxis(30, Vector3.UnitX);
         dome.AddComponent<FxSkyDome>().target = target.Transform;
-        _fx.Frame();
+        _fx.Step();
         Assert.True(dome.Enabled);
         Assert.Equal(new Vector3(3, -1, 5), dome.Transform.Position);
         Assert.Equal(Quaternion.Identity, dome.Transform.Rotation);
@@ -186,9 +186,9 @@ public class SceneEffectTests
         var target = _fx.World.CreateObject("ship");
         target.Transform.Position = new Vector3(0, 0, 10);
         follow.target = target.Transform;
-        _fx.Frame();
+        _fx.Step();
         Assert.Same(sceneRoot, rig.Parent);
-        _fx.Seconds(3f);
+        _fx.StepSeconds(3f);
         Assert.True(Vector3.Distance(new Vector3(0, 3, 7), rig.Transform.Position) < 0.01f, $"{rig.Transform.Position}");
         Assert.True(Vector3.Dot(rig.Transform.Forward, Vector3.Normalize(new Vector3(0, -3, 3))) > 0.999f);
     }
@@ -201,7 +201,7 @@ public class SceneEffectTests
         var orbit = cam.AddComponent<MenuBGCamera>();
         var lookAt = _fx.World.CreateObject("lookAt");
         orbit.lookAt = lookAt.Transform;
-        _fx.Seconds(4.5f);
+        _fx.StepSeconds(4.5f);
         var p = cam.Transform.Position;
         Assert.Equal(10f, new Vector2(p.X, p.Z).Length(), 3);
         Assert.Equal(2f, p.Y, 4);

@@ -43,7 +43,7 @@ public class ShipEffectTests
     public void A_pickup_colour_sets_the_pickup_material_offset_and_the_particles_start_colour(PathObject.PoType type, float u, float v)
     {
         var ship = Ship();
-        _fx.Frame();
+        _fx.Step();
         ship.PlayPickupFx(type);
         Assert.Equal(new Vector4(u, v, 0, 0), FxMaterialManager.PickupEffectMaterial!.GetVector(FxShip.UvProperty));
         ship.PickupLook(type, out _, out var expected);
@@ -59,7 +59,7 @@ public class ShipEffectTests
     public void Other_types_change_no_colour(PathObject.PoType type)
     {
         var ship = Ship();
-        _fx.Frame();
+        _fx.Step();
         ship.pickupParticles!.Color = Color.Gray;
         ship.PlayWrongPickupFx(type);
         Assert.False(FxMaterialManager.PickupEffectMaterial!.HasVector(FxShip.UvProperty));
@@ -70,24 +70,24 @@ public class ShipEffectTests
     public void The_blink_pulses_the_ship_materials_and_the_rocket_ball_and_ending_or_death_makes_them_plain()
     {
         var ship = Ship();
-        _fx.Seconds(2f);
+        _fx.StepSeconds(2f);
         Assert.Equal(Color.White, ship.shipRendererMaterial!.Color);
         Assert.Equal((1.5f, 10f), (ship.blinkDuration, ship.blinkFrequency));
         ship.StartBlink();
         ship.blinkStart -= 0.05f - FxWorld.FrameTime;
-        _fx.Frame();
+        _fx.Step();
         var c = ship.shipRendererMaterial.Color;
         Assert.Equal((1f, 0.866f, 0.866f, 0.866f), (c.R, MathF.Round(c.G, 3), MathF.Round(c.B, 3), MathF.Round(c.A, 3)));
         Assert.Equal(0.866f, MathF.Round(ship.shipGlowMaterial!.Color.A, 3));
         Assert.Equal(0.866f, MathF.Round(FxRocketBall.Alpha, 3));
 
         ship.EndBlink();
-        _fx.Frame();
+        _fx.Step();
         Assert.Equal(Color.White, ship.shipRendererMaterial.Color);
 
         ship.SetDead();
         ship.StartBlink();
-        _fx.Seconds(0.1f);
+        _fx.StepSeconds(0.1f);
         Assert.Equal(Color.White, ship.shipRendererMaterial.Color);
         Assert.Equal(Color.White, ship.shipGlowMaterial.Color);
         FxRocketBall.Alpha = 1f;
@@ -97,7 +97,7 @@ public class ShipEffectTests
     public void Double_up_slow_motion_and_speed_boost_show_and_play_or_hide_and_stop_their_animation()
     {
         var ship = Ship();
-        _fx.Frame();
+        _fx.Step();
         ship.PlayDoubleUp(false);
         Assert.False(ship.fxDoubleUp!.Owner.IsActiveSelf);
         Assert.False(ship.fxDoubleUp.IsPlaying);
@@ -119,7 +119,7 @@ public class ShipEffectTests
         ship.healParticle = _fx.World.CreateObject("heal", ship.Owner).AddComponent<ParticleEmitter>();
         ship.healParticle.PlaysOnStart = false;
         ship.exhaustParticle = _fx.World.CreateObject("exhaust", ship.Owner).AddComponent<GpuParticles>();
-        _fx.Frame();
+        _fx.Step();
         ship.SetDamagedState(true);
         Assert.True(ship.leftSmoke.isPlaying && ship.rightSmoke.isPlaying);
         ship.SetDamagedState(false);
@@ -139,7 +139,7 @@ public class ShipEffectTests
         follower.Tag = GameplayTags.ShipParticleTrailFollower;
         _fx.Hub();
         var ship = Ship();
-        _fx.Seconds(1f);
+        _fx.StepSeconds(1f);
         Assert.Same(ship, FxShip.Instance);
         Assert.Same(mixer, ship.Mixer);
         Assert.Same(follower.Transform, ship.trailFollower);
@@ -153,16 +153,16 @@ public class ShipEffectTests
     {
         var rig = _fx.World.CreateObject("rig");
         var model = _fx.World.CreateObject("model", rig).AddComponent<FxShipBanking>();
-        _fx.Frame();
+        _fx.Step();
         for (int i = 0; i < 10; i++)
         {
             rig.Transform.Rotation = MathX.AngleAxis(5f * (i + 1), Vector3.UnitY);
             _fx.World.Time.FixedDeltaTime = FxWorld.FrameTime;
-            _fx.Frame();
+            _fx.Step();
         }
         Assert.True(model.zAngle < -0.5f, $"tilt {model.zAngle}");
         float tilted = model.zAngle;
-        _fx.Seconds(2f);
+        _fx.StepSeconds(2f);
         Assert.InRange(model.zAngle, tilted * 0.1f, 0f);
         Assert.Equal(90f, FxShipBanking.SignedAngle(Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY), 3);
         Assert.Equal(-90f, FxShipBanking.SignedAngle(Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY), 3);
@@ -176,7 +176,7 @@ public class ShipEffectTests
         var uv = r.AddComponent<FxUvControl>();
         uv.texture = new Texture2D(2, 2);
         uv.Set(0.01f, 0.02f);
-        _fx.Frame();
+        _fx.Step();
         Assert.Same(uv.texture, r.SharedMaterial.BaseTexture);
         Assert.Equal(new Vector4(0.01f, 0.02f, 0, 0), r.SharedMaterial.GetVector(FxUvControl.UvProperty));
     }
@@ -189,21 +189,21 @@ public class ShipEffectTests
         var fov = camera.AddComponent<FxFov>();
         fov.curve = KeyedCurve.Straight((0f, 1f), (1f, 0f));
         fov.additionalFov = -10f;
-        _fx.Seconds(2f);
+        _fx.StepSeconds(2f);
         Assert.Equal(60f, camera.FieldOfView);
         FxFov.Pulse();
         Assert.Equal(0f, fov.start);
 
-        _fx.Seconds(9f);
+        _fx.StepSeconds(9f);
         FxFov.Pulse();
         float first = fov.start;
         Assert.Equal(_fx.Now, first);
-        _fx.Frame();
+        _fx.Step();
         Assert.True(camera.FieldOfView > 69f);
-        _fx.Seconds(5f);
+        _fx.StepSeconds(5f);
         FxFov.Pulse();
         Assert.Equal(first, fov.start);
-        _fx.Seconds(5f);
+        _fx.StepSeconds(5f);
         FxFov.Pulse();
         Assert.Equal(_fx.Now, fov.start);
 

@@ -28,7 +28,7 @@ public class ApplicationSettingsApplyTests
         var run = new AudioHarness();
         var player = run.World.CreateObject("Effects").AddComponent<AudioManager>();
         var songPlayer = run.World.CreateObject("MainCamera").AddComponent<FxMixer>();
-        run.Frame();
+        run.Step();
         AudioManager.Mute();
 
         settings.ApplyGameMusicSettings();

@@ -16,18 +16,18 @@ public class AudioChannelPoolTests
     public AudioChannelPoolTests()
     {
         _channel = new AudioHolder.Channel(_h.World, "Test", true, 1) { Volume = 0.5f };
-        _h.Frame();
+        _h.Step();
     }
 
     [Fact]
     public void A_crossfade_to_the_playing_clip_only_changes_its_volume()
     {
         var first = _channel.Crossfade(_a, 0.2f, 1f)!;
-        _h.Frames(10);
+        _h.Step(10);
         Assert.Equal(0.5f, first.Volume);
 
         var again = _channel.Crossfade(_a, 0.2f, 0.5f);
-        _h.Frames(10);
+        _h.Step(10);
 
         Assert.Same(first, again);
         Assert.Equal(0.25f, first.Volume, 4);
@@ -38,15 +38,15 @@ public class AudioChannelPoolTests
     public void A_crossfade_to_another_clip_overlaps_both_for_its_duration_and_returns_the_old_source()
     {
         var first = _channel.Crossfade(_a, 0.2f, 1f)!;
-        _h.Frames(10);
+        _h.Step(10);
 
         var second = _channel.Crossfade(_b, 0.3f, 1f)!;
-        _h.Frames(4);
+        _h.Step(4);
         Assert.True(first.IsPlaying && second.IsPlaying);
         Assert.InRange(first.Volume, 0.01f, 0.49f);
         Assert.InRange(second.Volume, 0.01f, 0.49f);
 
-        _h.Frames(10);
+        _h.Step(10);
         Assert.Equal(0.5f, second.Volume, 4);
         Assert.False(first.IsPlaying);
         Assert.Equal("SoundSource[Test] Free", first.Owner.Name);
@@ -63,7 +63,7 @@ public class AudioChannelPoolTests
         Assert.Equal(0.0001f, fade.duration);
         Assert.False(done);
 
-        _h.Frame();
+        _h.Step();
 
         Assert.True(done);
         Assert.Equal(0f, source.Volume);
@@ -74,7 +74,7 @@ public class AudioChannelPoolTests
     {
         var source = _channel.Play(_a)!;
         _channel.FadeOutAndReturnActive(0.1f);
-        _h.Frames(5);
+        _h.Step(5);
         _channel.Return(source);
 
         var next = _channel.Play(_b);
@@ -90,12 +90,12 @@ public class AudioChannelPoolTests
         // fade of its earlier hand-out must neither silence nor return the sound it plays next.
         var source = _channel.Play(AudioHarness.Constant("blip", 0.05f))!;
         _channel.FadeOutAndReturnActive(1f);
-        _h.Frames(5);
+        _h.Step(5);
         Assert.Equal("SoundSource[Test] Free", source.Owner.Name);
 
         var next = _channel.Play(_a)!;
         Assert.Same(source, next);
-        _h.Frames(40);
+        _h.Step(40);
 
         Assert.True(next.IsPlaying);
         Assert.Equal(0.5f, next.Volume);
@@ -108,13 +108,13 @@ public class AudioChannelPoolTests
     {
         var shot = _channel.PlayOneShot(AudioHarness.Constant("blip", 0.02f))!;
         var music = _channel.Play(_a)!;
-        _h.Frames(3);
+        _h.Step(3);
         Assert.Equal("SoundSource[Test] Free", shot.Owner.Name);
         Assert.Same(music, _channel.GetAudioSourceByClip(_a));
 
         using var capture = Log.Capture();
         _channel.Dispose();
-        _h.Frame();
+        _h.Step();
 
         Assert.True(capture.Contains(LogLevel.Info, "Dispose Audio.Channel Test"));
         Assert.False(shot.Owner.IsAlive || music.Owner.IsAlive);
@@ -127,9 +127,9 @@ public class AudioChannelPoolTests
         _channel.Mute = true;
 
         Assert.True(source.Mute);
-        _h.Frames(3);
+        _h.Step(3);
         Assert.Equal(0, source.PositionSamples);
-        _h.Frames(20);
+        _h.Step(20);
         Assert.True(source.PositionSamples > 0);
     }
 }

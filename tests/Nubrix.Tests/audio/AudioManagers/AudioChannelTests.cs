@@ -23,11 +23,11 @@ public class AudioChannelTests
         Assert.Equal("blip", sound.Name);
         Assert.True(sound.Owner.IsActiveSelf);
 
-        _h.Frame();
-        _h.Frame(); // the clip ended during the first frame's mix
+        _h.Step();
+        _h.Step(); // the clip ended during the first frame's mix
         Assert.Contains(sound, Channel.audioSources);
-        _h.Frame();
-        _h.Frame();
+        _h.Step();
+        _h.Step();
 
         Assert.Empty(Channel.audioSources);
         Assert.Equal("audioItem", sound.Name);
@@ -46,7 +46,7 @@ public class AudioChannelTests
         Channel.PlayUnique(item, true);
         Assert.Single(Channel.audioSources);
 
-        _h.Frames(4);
+        _h.Step(4);
         Assert.Empty(Channel.uniqueAudioItems);
         Channel.PlayUnique(item, true);
         Assert.Single(Channel.audioSources);
@@ -59,7 +59,7 @@ public class AudioChannelTests
         var b = Item("B", loop: true);
         Channel.PlayUniqueOneTrack(a, true);
         var other = Channel.Play(Item("other", loop: true), false, true);
-        _h.Frames(2);
+        _h.Step(2);
         var soundA = Channel.audioSources[0];
 
         Channel.PlayUniqueOneTrack(a, true);
@@ -71,9 +71,9 @@ public class AudioChannelTests
         Assert.Equal(3, Channel.audioSources.Count);
         Assert.Contains(a, Channel.uniqueAudioItems);
 
-        _h.Frames(4);
+        _h.Step(4);
         Assert.True(soundA.Volume > 0f && soundA.Volume < 0.2f);
-        _h.Frames(6);
+        _h.Step(6);
         Assert.Equal([soundB], Channel.audioSources);
         Assert.Equal([b], Channel.uniqueAudioItems);
         Assert.False(other.Owner.IsActiveSelf);
@@ -84,7 +84,7 @@ public class AudioChannelTests
     {
         var other = Channel.Play(Item("other", loop: true), false, true);
         Channel.PlayUniqueOneTrack(Item("A", loop: true), true);
-        _h.Frames(12);
+        _h.Step(12);
 
         Assert.Equal(2, Channel.audioSources.Count);
         Assert.Equal(0.2f, other.Volume, 5);
@@ -109,12 +109,12 @@ public class AudioChannelTests
     public void A_fade_out_lowers_the_volume_linearly_and_completes_after_its_time()
     {
         var sound = Channel.Play(Item("loop", loop: true), false, true);
-        _h.Frame(0.1f);
+        _h.Step(1, 0.1f);
         Channel.StopAll(0.4f);
         var seen = new List<float> { sound.Volume };
         for (int i = 0; i < 5; i++)
         {
-            _h.Frame(0.1f);
+            _h.Step(1, 0.1f);
             seen.Add(sound.Volume);
         }
 
@@ -134,7 +134,7 @@ public class AudioChannelTests
         Assert.Null(plain.GetComponent<LowPassFilter>());
 
         sound.FadeOut(0f);
-        _h.Frame();
+        _h.Step();
         Assert.Null(sound.GetComponent<LowPassFilter>());
     }
 
@@ -143,15 +143,15 @@ public class AudioChannelTests
     {
         var sound = Channel.Play(Item("tune", 1f), false, true);
         var source = sound.GetComponent<SoundSource>()!;
-        _h.Frames(3);
+        _h.Step(3);
         Channel.PauseAll();
         double at = source.Position;
-        _h.Frames(40);
+        _h.Step(40);
 
         Assert.Contains(sound, Channel.audioSources);
         Assert.Equal(at, source.Position);
         Channel.PlayAll();
-        _h.Frames(2);
+        _h.Step(2);
         Assert.True(source.IsPlaying);
         Assert.True(source.Position > at);
     }
@@ -161,11 +161,11 @@ public class AudioChannelTests
     {
         var item = Item("tune", 2f);
         var sound = Channel.Play(item, false, true);
-        _h.Frames(2);
+        _h.Step(2);
         sound.Pause();
-        _h.Frame();
+        _h.Step();
         sound.Stop();
-        _h.Frames(2);
+        _h.Step(2);
 
         Assert.Empty(Channel.audioSources);
         Assert.False(sound.Owner.IsActiveSelf);
@@ -175,7 +175,7 @@ public class AudioChannelTests
     public void An_item_without_clips_completes_at_its_first_check()
     {
         var sound = Channel.Play(MixerHarness.Item("empty", "musicChannel"), false, true);
-        _h.Frames(2);
+        _h.Step(2);
 
         Assert.Empty(Channel.audioSources);
         Assert.Equal("audioItem", sound.Name);
@@ -188,7 +188,7 @@ public class AudioChannelTests
         // object goes back paused. An item without clips played on one afterwards must still
         // complete, or it stays on the channel and its item can never play as unique again.
         var paused = Enumerable.Range(0, AudioChannel.PREWARM).Select(i => Channel.Play(Item("s" + i, loop: true), false, true)).ToList();
-        _h.Frame();
+        _h.Step();
         Channel.PauseAll();
         Channel.StopAll(0f);
         Assert.Empty(Channel.audioSources);
@@ -197,7 +197,7 @@ public class AudioChannelTests
         Channel.PlayUnique(empty, true);
         var sound = Channel.audioSources.Single();
         Assert.Contains(sound, paused);
-        _h.Frames(2);
+        _h.Step(2);
 
         Assert.Empty(Channel.audioSources);
         Assert.Empty(Channel.uniqueAudioItems);
@@ -210,7 +210,7 @@ public class AudioChannelTests
         Assert.Equal(AudioChannel.PREWARM + 2, sounds.Distinct().Count());
 
         Channel.Dispose();
-        _h.Frame();
+        _h.Step();
         Assert.All(sounds, s => Assert.False(s.Owner.IsAlive));
     }
 }

@@ -106,7 +106,7 @@ public class AudioManagerTests
     {
         var music = _root.Play("music")!;
         var ui = _root.Play("muffled")!;
-        _h.Frames(2);
+        _h.Step(2);
 
         _root.PauseChannel(AudioManagerRoot.ALL_CHANNELS);
         Assert.True(music.isPaused && ui.isPaused);
@@ -165,7 +165,7 @@ public class AudioManagerTests
         trigger.StopChannel("musicChannel");
 
         Assert.Same(module, trigger.audioProvider);
-        _h.Frames(10);
+        _h.Step(10);
         Assert.Empty(_h.Channel("musicChannel").audioSources);
     }
 }

@@ -10,7 +10,7 @@ public class AudioMixerTests
     {
         var h = new MixerHarness(MixerHarness.Standard());
         var sound = h.Channel("musicChannel").Play(MixerHarness.Item("tone", "musicChannel", AudioHarness.Constant("dc", 2f)), false, true);
-        h.Frames(3);
+        h.Step(3);
 
         Assert.Equal(0.2f, sound.Volume, 5);
         Assert.Equal(0.2f, h.LastOutput, 4);
@@ -27,17 +27,17 @@ public class AudioMixerTests
         var direct = h.Channel("direct").Play(MixerHarness.Item("a", "direct", clip), false, true);
         var nested = h.Channel("nested").Play(MixerHarness.Item("b", "nested", clip), false, true);
         var other = h.Channel("other").Play(MixerHarness.Item("c", "other", clip), false, true);
-        h.Frames(2);
+        h.Step(2);
         Assert.Equal(0.25f * (1f + 0.5f + 1f), h.LastOutput, 4);
 
         h.Bus("music").Mute = true;
-        h.Frames(2);
+        h.Step(2);
         Assert.Equal([true, true, false], new[] { direct.Mute, nested.Mute, other.Mute });
         Assert.Equal([1f, 0.5f, 1f], new[] { direct.Volume, nested.Volume, other.Volume });
         Assert.Equal(0.25f, h.LastOutput, 4);
 
         h.Bus("music").Mute = false;
-        h.Frames(2);
+        h.Step(2);
         Assert.False(direct.Mute || nested.Mute);
         Assert.Equal(0.25f * 2.5f, h.LastOutput, 4);
     }
@@ -60,13 +60,13 @@ public class AudioMixerTests
     {
         var h = new MixerHarness(MixerHarness.Definition(1f, [("music", 0f, "master")], []));
         var bus = h.Bus("music");
-        h.Frame(0.1f);
+        h.Step(1, 0.1f);
 
         bus.SetVolume(1f, 0.5f);
         var seen = new List<float> { bus.Volume };
         for (int i = 0; i < 6; i++)
         {
-            h.Frame(0.1f);
+            h.Step(1, 0.1f);
             seen.Add(bus.Volume);
         }
 
@@ -94,12 +94,12 @@ public class AudioMixerTests
         var h = new MixerHarness(MixerHarness.Definition(1f, [("music", 0f, "master")], []));
         var bus = h.Bus("music");
         bus.SetVolume(1f, 1f);
-        h.Frames(3, 0.1f);
+        h.Step(3, 0.1f);
         float reached = bus.Volume;
 
         bus.SetVolume(0f, 0.2f);
         Assert.Equal(reached, bus.Volume);
-        h.Frames(5, 0.1f);
+        h.Step(5, 0.1f);
         Assert.Equal(0f, bus.Volume);
     }
 

@@ -15,7 +15,7 @@ public class AudioManagerTests
         // 21 slots on source 0, the engine loop on source 1.
         player.effects = Enumerable.Range(0, 21).Select(i => slot is null ? Slot(i) : slot(i)).ToArray();
         player.effectsModifier = KeyedCurve.Linear();
-        _h.Frame();
+        _h.Step();
         return player;
     }
 
@@ -61,7 +61,7 @@ public class AudioManagerTests
     {
         var player = StartPlayer();
         AudioManager.Play(AudioEffects.EngineRunning);
-        _h.Frames(5);
+        _h.Step(5);
         Assert.True(player.sources[1].Position > 0.1);
 
         AudioManager.Play(AudioEffects.EngineRunning);
@@ -77,7 +77,7 @@ public class AudioManagerTests
         AudioManager.SetFxProgress(1f);
         AudioManager.Play(AudioEffects.EngineRunning);
         AudioManager.Play(AudioEffects.Pickup);
-        _h.Frame();
+        _h.Step();
 
         AudioManager.Mute();
         AudioManager.Play(AudioEffects.ShieldLoop);
@@ -140,12 +140,12 @@ public class AudioManagerTests
     {
         var first = StartPlayer();
         var second = StartPlayer();
-        _h.Frame();
+        _h.Step();
         Assert.Same(second, AudioManager.instance);
         Assert.False(first.IsAlive);
 
         second.Owner.Destroy();
-        _h.Frame();
+        _h.Step();
         using var capture = Log.Capture();
         AudioManager.Play(AudioEffects.Pickup);
         AudioManager.Mute();
@@ -191,7 +191,7 @@ public class AudioManagerTests
             {
                 AudioManager.Play(AudioEffects.Pickup);
                 if (i % 10 == 0) AudioManager.Play(AudioEffects.Dash);
-                _h.Frame();
+                _h.Step();
             }
         }
         Run(60);

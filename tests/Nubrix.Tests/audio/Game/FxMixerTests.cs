@@ -14,7 +14,7 @@ public class FxMixerTests
     {
         _mixer = _h.World.CreateObject("MainCamera").AddComponent<FxMixer>();
         FxMixer.Beats = Vector3.Zero;
-        _h.Frame();
+        _h.Step();
     }
 
     /// <summary>A song whose loop L is a constant of (L + 1) / 10, so the output tells which loop is heard.</summary>
@@ -36,11 +36,11 @@ public class FxMixerTests
     {
         _mixer.StartAudio(ConstantSong(9));
         _mixer.FadeToTrack(0);
-        _h.Frames(90);
+        _h.Step(90);
         Assert.Equal(0.1f, _h.LastOutput, 3);
 
         _mixer.FadeToTrack(4);
-        _h.Frames(90);
+        _h.Step(90);
 
         Assert.Equal([0f, 0f, 0f, 0f, 1f, 0f, 0f, 0f, 0f], Volumes);
         Assert.Equal(0.5f, _h.LastOutput, 3);
@@ -56,7 +56,7 @@ public class FxMixerTests
         var seen = new List<float>();
         for (int i = 0; i < 80; i++)
         {
-            _h.Frame();
+            _h.Step();
             seen.Add(_mixer.sources[0].Volume);
         }
 
@@ -69,7 +69,7 @@ public class FxMixerTests
         var falling = new List<float>();
         for (int i = 0; i < 80; i++)
         {
-            _h.Frame();
+            _h.Step();
             falling.Add(_mixer.sources[0].Volume);
         }
         int silent = falling.IndexOf(0f);
@@ -82,7 +82,7 @@ public class FxMixerTests
     {
         _mixer.StartAudio(ConstantSong(1));
         _mixer.FadeToTrack(0);
-        _h.Frames(20, 1f / 300f);
+        _h.Step(20, 1f / 300f);
 
         Assert.Equal(0f, _mixer.sources[0].Volume);
     }
@@ -105,19 +105,19 @@ public class FxMixerTests
     {
         _mixer.StartAudio(ConstantSong(3));
         _mixer.FadeToTrack(1);
-        _h.Frames(90);
+        _h.Step(90);
 
         _mixer.Pause();
-        _h.Frame();
+        _h.Step();
         Assert.Equal([0f, 0f, 0f], Volumes);
         Assert.Equal([0f, 1f, 0f], _mixer.volumes);
 
         _mixer.Resume();
-        _h.Frame();
+        _h.Step();
         Assert.Equal(0.067f, _mixer.sources[1].Volume, 3);
 
         _mixer.Stop();
-        _h.Frame(0f);
+        _h.Step(1, 0f);
         Assert.Equal([0f, 0f, 0f], Volumes);
         Assert.Equal([1f, 0f, 0f], _mixer.volumes);
     }
@@ -127,12 +127,12 @@ public class FxMixerTests
     {
         _mixer.StartAudio(ConstantSong(2));
         _mixer.FadeToTrack(0);
-        _h.Frames(5);
+        _h.Step(5);
         float volume = _mixer.sources[0].Volume;
         FxMixer.Beats = new Vector3(0.5f);
 
         _h.World.Time.TimeScale = 0f;
-        _h.Frames(5);
+        _h.Step(5);
 
         Assert.Equal(volume, _mixer.sources[0].Volume);
         Assert.Equal(new Vector3(0.5f), FxMixer.Beats);
@@ -148,7 +148,7 @@ public class FxMixerTests
         _mixer.StartAudio(new OtherSongInfo());
         _mixer.StartAudio(null);
         _mixer.FadeToTrack(0);
-        _h.Frames(3);
+        _h.Step(3);
 
         Assert.True(capture.Contains(LogLevel.Info, "FxMixer MUTED"));
         Assert.Equal(2, capture.Messages(LogLevel.Error).Count(m => m == "Unhandled song info"));
@@ -162,10 +162,10 @@ public class FxMixerTests
     {
         _mixer.StartAudio(ConstantSong(2));
         _mixer.FadeToTrack(1);
-        _h.Frames(2);
+        _h.Step(2);
 
         _mixer.StartAudio(new OtherSongInfo());
-        _h.Frames(90);
+        _h.Step(90);
 
         Assert.Equal(2, _mixer.sources.Length);
         Assert.Equal(0.2f, _h.LastOutput, 2);
@@ -177,7 +177,7 @@ public class FxMixerTests
         _mixer.StartAudio(ConstantSong(3));
         var first = _mixer.sources;
         _mixer.StartAudio(ConstantSong(2));
-        _h.Frame();
+        _h.Step();
 
         Assert.All(first, s => Assert.False(s.IsAlive));
         Assert.Equal(2, _mixer.Owner.GetComponents<SoundSource>().Count);
@@ -187,7 +187,7 @@ public class FxMixerTests
     public void A_silent_spectrum_never_beats()
     {
         _mixer.StartAudio(ConstantSong(1));
-        _h.Frames(60);
+        _h.Step(60);
 
         Assert.DoesNotContain(true, _mixer.beats);
         Assert.Equal(Vector3.Zero, FxMixer.beatsTarget);
@@ -201,13 +201,13 @@ public class FxMixerTests
         _mixer.StartAudio(song);
         _mixer.FadeToTrack(0);
 
-        _h.Frame();
+        _h.Step();
         Assert.Equal(32, _mixer.count);
         Assert.DoesNotContain(true, _mixer.beats);
-        _h.Frame();
+        _h.Step();
         Assert.Equal(43, _mixer.count);
         Assert.Equal(Enumerable.Range(0, 32).Select(b => b >= 11), _mixer.beats);
-        _h.Frame();
+        _h.Step();
         Assert.All(_mixer.beats, Assert.True);
     }
 
@@ -230,7 +230,7 @@ public class FxMixerTests
             {
                 // The detector reads what was mixed up to the frame before.
                 double heard = audio.MixedSeconds - start;
-                _h.Frame(1f / 60f);
+                _h.Step(1, 1f / 60f);
                 if (FxMixer.beatsTarget.X == 1f && lastX == 0f) onsets.Add(heard);
                 lastX = FxMixer.beatsTarget.X;
             }

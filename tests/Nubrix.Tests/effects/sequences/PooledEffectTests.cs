@@ -67,7 +67,7 @@ public class PooledEffectTests
         {
             obstacle.Owner.SetActive(true);
             obstacle.hit = true;
-            int frames = _f.FramesUntil(() => obstacle.returned == use + 1, limit: 60);
+            int frames = _f.RunUntil(() => obstacle.returned == use + 1, 60, "the obstacle to go back to its pool");
             Assert.InRange(frames, 5, 20);
             Assert.False(obstacle.Owner.IsActiveSelf);
             Assert.False(shell.IsActiveSelf);

@@ -4,10 +4,13 @@ using Engine.Scenes;
 
 namespace Nubrix.Tests.effects.sequences;
 
-/// <summary>A world in which sequence trees are built detached, then placed, then stepped frame by frame.</summary>
-internal sealed class SequenceFixture
+/// <summary>A world in which sequence trees are built detached, then placed, then driven frame by frame (0.1 s of real and game time each).</summary>
+internal sealed class SequenceFixture : WorldDriver
 {
-    public World World { get; } = new(randomSeed: 1234);
+    public SequenceFixture()
+        : base(new World(randomSeed: 1234), frameSeconds: 0.1f)
+    {
+    }
 
     public List<string> Events { get; } = [];
 
@@ -37,25 +40,6 @@ internal sealed class SequenceFixture
     }
 
     public TarnSequence Place(SceneObject root) => Place<TarnSequence>(root);
-
-    /// <summary>Runs frames of <paramref name="realSeconds"/> of real time each (game time too, unless given).</summary>
-    public void Step(int frames = 1, float realSeconds = 0.1f, float? unscaledSeconds = null)
-    {
-        for (int i = 0; i < frames; i++) World.Step(unscaledSeconds ?? realSeconds, realSeconds);
-    }
-
-    /// <summary>Steps until <paramref name="done"/> holds; returns how many frames that took.</summary>
-    public int FramesUntil(Func<bool> done, float realSeconds = 0.1f, int limit = 1000)
-    {
-        int frames = 0;
-        while (!done())
-        {
-            Assert.True(frames < limit, "the sequence never finished");
-            Step(1, realSeconds);
-            frames++;
-        }
-        return frames;
-    }
 }
 
 /// <summary>A sequence that writes what happens to it and whose step takes a number of frames.</summary>

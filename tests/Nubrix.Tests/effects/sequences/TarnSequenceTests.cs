@@ -25,7 +25,7 @@ public class TarnSequenceTests
         var root = _f.Place(_f.Probe("Root", frames: 1, children: [_f.Probe("B", frames: 2), _f.Probe("a"), _f.Probe("c", frames: 1)]));
         root.Play(() => _f.Events.Add("done"));
         Assert.True(root.isPlaying);
-        _f.FramesUntil(() => !root.isPlaying);
+        _f.RunUntil(() => !root.isPlaying, 1000, "the sequence to finish");
         Assert.Equal([
             "pre Root", "run Root", "end Root", "post Root",
             "pre a", "run a", "end a", "post a",
@@ -71,7 +71,7 @@ public class TarnSequenceTests
         Assert.Equal(["P"], root.childSequences.Select(c => c.Name));
 
         root.Play(() => _f.Events.Add("done"));
-        _f.FramesUntil(() => !root.isPlaying);
+        _f.RunUntil(() => !root.isPlaying, 1000, "the sequence to finish");
         Assert.Equal(["pre Root", "run Root", "end Root", "post Root", "pre P", "run P", "end P", "post P",
                       "pre G", "run G", "end G", "post G", "done"], _f.Events);
     }
@@ -137,7 +137,7 @@ public class TarnSequenceTests
         var root = _f.Place(_f.Probe("Root", frames: 2));
         var waiter = _f.World.CreateObject("Waiter").AddComponent<Waiter>();
         waiter.StartRoutine(WaitFor(root));
-        _f.FramesUntil(() => _f.Events.Contains("after"));
+        _f.RunUntil(() => _f.Events.Contains("after"), 1000, "the step after it to run");
         Assert.Equal(["pre Root", "run Root", "end Root", "post Root", "done", "after"], _f.Events);
 
         IEnumerator WaitFor(TarnSequence sequence)

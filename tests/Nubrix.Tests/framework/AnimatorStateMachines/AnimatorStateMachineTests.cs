@@ -10,10 +10,10 @@ public class AnimatorStateMachineTests
 {
     private const float Frame = 0.1f;
 
-    private readonly World _world = new();
+    private readonly WorldDriver _driver = new(frameSeconds: Frame);
     private readonly SceneObject _root;
 
-    public AnimatorStateMachineTests() => _root = _world.CreateObject("Canvas");
+    public AnimatorStateMachineTests() => _root = _driver.World.CreateObject("Canvas");
 
     /// <summary>
     /// A panel graph. Layer "Base": Hidden (default) -> "#Showing" -> Showing (plays
@@ -71,22 +71,6 @@ public class AnimatorStateMachineTests
         return machine;
     }
 
-    private void Frames(int count)
-    {
-        for (int i = 0; i < count; i++) _world.Step(Frame);
-    }
-
-    /// <summary>Frames until the condition holds; how many it took.</summary>
-    private int FramesUntil(Func<bool> condition, int limit = 400)
-    {
-        for (int i = 1; i <= limit; i++)
-        {
-            _world.Step(Frame);
-            if (condition()) return i;
-        }
-        return -1;
-    }
-
     [Fact]
     public void A_tag_no_state_carries_completes_before_ChangeState_returns()
     {
@@ -101,7 +85,7 @@ public class AnimatorStateMachineTests
     public void A_change_to_the_state_the_layer_rests_in_completes_at_once()
     {
         var machine = Machine("Panel");
-        Frames(1);
+        _driver.Step(1);
         int done = 0;
         machine.ChangeState("#Hidden", () => done++);
         Assert.Equal(1, done);
@@ -113,17 +97,17 @@ public class AnimatorStateMachineTests
     public void A_change_completes_one_frame_after_the_tagged_state_has_played_through()
     {
         var machine = Machine("Panel", showSeconds: 0.5f);
-        Frames(1);
+        _driver.Step(1);
         int done = 0;
         machine.ChangeState("#Showing", () => done++);
         Assert.True(machine.IsInState("Showing"));
         Assert.Equal(0, done);
 
-        int frames = FramesUntil(() => done > 0);
+        int frames = _driver.RunUntil(() => done > 0, 400, "the change to report done");
         // 0.5 s of showing (five frames) ends the state; the wait sees it the frame after and reports one frame later.
         Assert.InRange(frames, 6, 7);
         Assert.True(machine.IsInState("Shown"));
-        Frames(5);
+        _driver.Step(5);
         Assert.Equal(1, done);
     }
 
@@ -134,16 +118,16 @@ public class AnimatorStateMachineTests
         var fast = Machine("Title", parent.Owner, showSeconds: 0.2f);
         var slow = Machine("Body", parent.Owner, showSeconds: 1.2f);
         Assert.Equal([fast, slow], parent.asmChildren);
-        Frames(1);
+        _driver.Step(1);
 
         int done = 0;
         parent.ChangeState("#Showing", () => done++);
         Assert.All([parent, fast, slow], m => Assert.True(m.IsInState("Showing")));
-        FramesUntil(() => !parent.busy && !fast.busy);
+        _driver.RunUntil(() => !parent.busy && !fast.busy, 400, "the parent and the fast child to settle");
         Assert.Equal(0, done);
-        FramesUntil(() => done > 0);
+        _driver.RunUntil(() => done > 0, 400, "the change to report done");
         Assert.False(slow.busy);
-        Frames(3);
+        _driver.Step(3);
         Assert.Equal(1, done);
     }
 
@@ -171,13 +155,13 @@ public class AnimatorStateMachineTests
     public void A_replaced_transition_reports_when_it_is_replaced_and_the_new_one_when_it_ends()
     {
         var machine = Machine("Panel", showSeconds: 0.5f);
-        Frames(1);
+        _driver.Step(1);
         var order = new List<string>();
         machine.ChangeState("#Showing", () => order.Add("show"));
-        Frames(2);
+        _driver.Step(2);
         machine.ChangeState("#Hiding", () => order.Add("hide"));
         Assert.Equal(["show"], order);
-        FramesUntil(() => order.Count == 2);
+        _driver.RunUntil(() => order.Count == 2, 400, "both layers to report");
         Assert.Equal(["show", "hide"], order);
     }
 
@@ -185,15 +169,15 @@ public class AnimatorStateMachineTests
     public void A_change_in_the_middle_of_a_blend_fires_again_and_waits_anew()
     {
         var machine = Machine("Panel", showSeconds: 0.5f, showFade: 0.5f);
-        Frames(1);
+        _driver.Step(1);
         var order = new List<string>();
         machine.ChangeState("#Showing", () => order.Add("first"));
-        Frames(2);
+        _driver.Step(2);
         Assert.True(machine.animator!.IsInTransition(0));
         machine.ChangeState("#Showing", () => order.Add("second"));
         Assert.Equal(["first"], order);
         Assert.True(machine.busy);
-        FramesUntil(() => order.Count == 2);
+        _driver.RunUntil(() => order.Count == 2, 400, "both layers to report");
         Assert.Equal(["first", "second"], order);
     }
 
@@ -201,7 +185,7 @@ public class AnimatorStateMachineTests
     public void SetState_jumps_at_once_and_the_pending_waiter_is_released()
     {
         var machine = Machine("Panel");
-        Frames(1);
+        _driver.Step(1);
         int done = 0;
         machine.ChangeState("#Showing", () => done++);
         machine.SetState("#Shown");
@@ -214,10 +198,10 @@ public class AnimatorStateMachineTests
     public void A_looping_tagged_state_completes_after_its_first_loop()
     {
         var machine = Machine("Panel");
-        Frames(1);
+        _driver.Step(1);
         int done = 0;
         machine.ChangeState("#Pulse", () => done++);
-        int frames = FramesUntil(() => done > 0);
+        int frames = _driver.RunUntil(() => done > 0, 400, "the change to report done");
         Assert.InRange(frames, 5, 7); // 0.4 s loop, then the wait and the report
         Assert.True(machine.IsInState("Pulse"));
     }
@@ -226,12 +210,12 @@ public class AnimatorStateMachineTests
     public void Each_layer_waits_for_its_own_state_and_only_the_first_tagged_layer_takes_part()
     {
         var machine = Machine("Panel", showSeconds: 1f);
-        Frames(1);
+        _driver.Step(1);
         var order = new List<string>();
         machine.ChangeState("#Showing", () => order.Add("base"));
         machine.ChangeState("#Glow", () => order.Add("glow"));
         Assert.Equal(2, machine.ActiveLayers().Count);
-        FramesUntil(() => order.Count == 2);
+        _driver.RunUntil(() => order.Count == 2, 400, "both layers to report");
         Assert.Equal(["glow", "base"], order);
     }
 
@@ -242,14 +226,14 @@ public class AnimatorStateMachineTests
     {
         using var capture = Log.Capture();
         var machine = Machine("Panel");
-        Frames(1);
-        _world.Time.TimeScale = timeScale;
+        _driver.Step(1);
+        _driver.World.Time.TimeScale = timeScale;
         int done = 0;
         machine.ChangeState("#Stuck", () => done++);
         Assert.True(machine.busy);
-        Frames(95);
+        _driver.Step(95);
         Assert.Equal(0, done);
-        Frames(10);
+        _driver.Step(10);
         Assert.Equal(1, done);
         Assert.False(machine.busy);
         Assert.True(capture.Contains(LogLevel.Warning, "ASM -> #Stuck timed out! [Canvas/Panel]"));
@@ -269,13 +253,13 @@ public class AnimatorStateMachineTests
     {
         var parent = Machine("Popup");
         var child = Machine("Body", parent.Owner);
-        Frames(1);
+        _driver.Step(1);
         int done = 0;
         parent.ChangeState("#Hiding", () => done++);
         parent.ForceCompleteAll();
         Assert.Equal(1, done);
         Assert.True(parent.IsInState("Hiding") && child.IsInState("Hiding"));
-        Frames(10);
+        _driver.Step(10);
         Assert.Equal(1, done);
     }
 
@@ -287,15 +271,15 @@ public class AnimatorStateMachineTests
         animator.Graph = PanelGraph(0.3f);
         template.AddComponent<AnimatorStateMachine>().states = PanelStates();
 
-        var a = _world.Instantiate(template, _root).GetComponent<AnimatorStateMachine>()!;
-        var b = _world.Instantiate(template, _root).GetComponent<AnimatorStateMachine>()!;
+        var a = _driver.World.Instantiate(template, _root).GetComponent<AnimatorStateMachine>()!;
+        var b = _driver.World.Instantiate(template, _root).GetComponent<AnimatorStateMachine>()!;
         Assert.NotSame(a.smLayers[0], b.smLayers[0]);
-        Frames(1);
+        _driver.Step(1);
         int doneA = 0;
         a.ChangeState("#Showing", () => doneA++);
         Assert.True(a.busy);
         Assert.False(b.busy);
-        FramesUntil(() => doneA > 0);
+        _driver.RunUntil(() => doneA > 0, 400, "the first copy to report done");
         Assert.True(b.IsInState("Hidden"));
     }
 }

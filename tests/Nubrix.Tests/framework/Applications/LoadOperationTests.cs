@@ -29,7 +29,7 @@ public class LoadOperationTests
         Assert.IsType<ApplicationLoadState>(_h.Machine.currentState);
         Assert.Null(received);
 
-        int frames = _h.FramesUntil(() => _h.Machine.currentState == menu);
+        int frames = _h.RunUntil(() => _h.Machine.currentState == menu, 200, "the menu state to begin");
         Assert.True(frames > 2 * SceneLoader<SceneRoot>.SETTLE_STEPS, $"took {frames} frames");
         Assert.Equal(1, menu.Begins);
         Assert.True(menu.hasBeenPreloaded);
@@ -69,7 +69,7 @@ public class LoadOperationTests
         Assert.False(module.isLoaded);
         Assert.Empty(module.sceneRoots);
         Assert.All(first, r => Assert.True(r.isDisposed));
-        _h.Frame();
+        _h.Step();
         Assert.All(first, r => Assert.False(r.IsAlive));
 
         RunToEnd(state.LoadOrGetModule<TwoSceneModule>(m => module = m));

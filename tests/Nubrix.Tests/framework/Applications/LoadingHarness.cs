@@ -61,9 +61,8 @@ internal sealed class LoadingState(string name) : ApplicationState
 }
 
 /// <summary>A headless world with registered module scenes and a machine driven by a host component.</summary>
-internal sealed class LoadingHarness
+internal sealed class LoadingHarness : WorldDriver
 {
-    public readonly World World = new();
     public readonly ApplicationStateMachine Machine;
     public readonly Dictionary<string, int> SceneBuilds = [];
 
@@ -91,19 +90,6 @@ internal sealed class LoadingHarness
 
     public void RegisterScene(string sceneName, string? rootName = null) => RegisterScene<SceneRoot>(sceneName, rootName);
 
-    public void Frame() => World.Step(1f / 30f);
-
-    /// <summary>Steps frames until the predicate holds; returns how many it took, or -1.</summary>
-    public int FramesUntil(Func<bool> done, int limit = 200)
-    {
-        for (int frame = 1; frame <= limit; frame++)
-        {
-            Frame();
-            if (done()) return frame;
-        }
-        return -1;
-    }
-
     /// <summary>Runs a routine outside any state change, one step per frame, until it ends.</summary>
     public int RunRoutine(IEnumerable routine, out List<object> yielded)
     {
@@ -113,7 +99,7 @@ internal sealed class LoadingHarness
         int steps = 0;
         while (chain.Count > 0 && steps < 200)
         {
-            if (steps > 0) Frame();
+            if (steps > 0) Step();
             chain.Update();
             steps++;
         }

@@ -27,11 +27,11 @@ public class SignalRecieverTests
         public override void OnSignal(ValueSignal pSignal) => handled.Add((pSignal.value, WorldOrNull?.Time.Time ?? -1));
     }
 
-    private readonly World _world = new();
+    private readonly WorldDriver _driver = new(frameSeconds: 0.25f);
     private readonly SceneObject _root;
     private readonly ValueSignal _signal = new() { Name = "ScoreChanged" };
 
-    public SignalRecieverTests() => _root = _world.CreateObject("Hud");
+    public SignalRecieverTests() => _root = _driver.World.CreateObject("Hud");
 
     private Counter Attach(string name, float delay = 0f, SignalObject? signal = null, SceneObject? parent = null)
     {
@@ -43,19 +43,14 @@ public class SignalRecieverTests
         return counter;
     }
 
-    private void Frames(int count, float dt = 0.25f)
-    {
-        for (int i = 0; i < count; i++) _world.Step(dt);
-    }
-
     [Fact]
     public void Without_delay_the_handler_runs_at_the_next_frame_update_never_inside_the_invocation()
     {
         var counter = Attach("Score");
-        Frames(1);
+        _driver.Step(1);
         _signal.Send(7);
         Assert.Empty(counter.handled);
-        Frames(1);
+        _driver.Step(1);
         Assert.Equal([7], counter.handled.Select(h => h.Value));
     }
 
@@ -63,15 +58,15 @@ public class SignalRecieverTests
     public void A_second_signal_runs_the_waiting_handler_at_once_and_waits_anew()
     {
         var counter = Attach("Score", delay: 2f);
-        Frames(2);                // t = 0.5
+        _driver.Step(2);                // t = 0.5
         _signal.Send(1);
-        Frames(4);                // t = 1.5
+        _driver.Step(4);                // t = 1.5
         Assert.Empty(counter.handled);
         _signal.Send(2);          // one second after the first
         Assert.Equal([1.5], counter.handled.Select(h => h.Time));
-        Frames(7);                // t = 3.25: not yet two seconds
+        _driver.Step(7);                // t = 3.25: not yet two seconds
         Assert.Single(counter.handled);
-        Frames(1);                // t = 3.5
+        _driver.Step(1);                // t = 3.5
         Assert.Equal([1.5, 3.5], counter.handled.Select(h => h.Time));
         // Listeners read the payload from the signal, so the earlier handler already sees the new value.
         Assert.Equal([2, 2], counter.handled.Select(h => h.Value));
@@ -82,9 +77,9 @@ public class SignalRecieverTests
     {
         var first = Attach("Slot");
         var second = Attach("Slot");
-        Frames(1);
+        _driver.Step(1);
         _signal.Send(3);
-        Frames(1);
+        _driver.Step(1);
         Assert.Equal([3], first.handled.Select(h => h.Value));
         Assert.Equal([3], second.handled.Select(h => h.Value));
     }
@@ -96,12 +91,12 @@ public class SignalRecieverTests
         var original = template.AddComponent<Counter>();
         original.signal = _signal;
         original.signalDelay = 1f;
-        var a = _world.Instantiate(template, _root).GetComponent<Counter>()!;
-        var b = _world.Instantiate(template, _root).GetComponent<Counter>()!;
+        var a = _driver.World.Instantiate(template, _root).GetComponent<Counter>()!;
+        var b = _driver.World.Instantiate(template, _root).GetComponent<Counter>()!;
         Assert.NotSame(a.ea, b.ea);
-        Frames(1);
+        _driver.Step(1);
         _signal.Send(5);
-        Frames(4);
+        _driver.Step(4);
         Assert.Single(a.handled);
         Assert.Single(b.handled);
         Assert.Empty(original.handled);
@@ -112,11 +107,11 @@ public class SignalRecieverTests
     {
         _signal.AddListener(_ => { }, "Other");
         var counter = Attach("Score", delay: 1f);
-        Frames(1);
+        _driver.Step(1);
         string group = counter.signalGroup;
         _signal.Send(1);
         counter.Owner.Destroy();
-        Frames(4);
+        _driver.Step(4);
         Assert.Empty(counter.handled);
         Assert.DoesNotContain(_signal.groups, g => g.name == group);
         Assert.Single(Assert.Single(_signal.groups, g => g.name == "Other").listeners);
@@ -128,9 +123,9 @@ public class SignalRecieverTests
         for (int i = 0; i < 50; i++)
         {
             var counter = Attach("Entry");
-            Frames(1);
+            _driver.Step(1);
             counter.Owner.Destroy();
-            Frames(1);
+            _driver.Step(1);
         }
         Assert.Empty(_signal.groups);
     }
@@ -151,7 +146,7 @@ public class SignalRecieverTests
         var other = new OtherSignal();
         var counter = Attach("Score");
         counter.InternalOnSignal(other);
-        Frames(2);
+        _driver.Step(2);
         Assert.Empty(counter.handled);
     }
 
@@ -159,10 +154,10 @@ public class SignalRecieverTests
     public void A_handler_waiting_on_an_inactive_object_runs_when_contexts_are_applied()
     {
         var counter = Attach("Score", delay: 0.5f);
-        Frames(1);
+        _driver.Step(1);
         _signal.Send(4);
         counter.Owner.SetActive(false);
-        Frames(3);
+        _driver.Step(3);
         Assert.Empty(counter.handled);
         counter.ApplyAllContexts();
         Assert.Equal([4], counter.handled.Select(h => h.Value));
@@ -172,16 +167,16 @@ public class SignalRecieverTests
     public void A_moved_receiver_listens_once_and_leaves_cleanly()
     {
         var counter = Attach("Score");
-        Frames(1);
-        var panel = _world.CreateObject("Panel");
+        _driver.Step(1);
+        var panel = _driver.World.CreateObject("Panel");
         counter.Owner.SetParent(panel, keepWorldPose: false);
         counter.ApplyAllContexts();
         _signal.Send(9);
-        Frames(1);
+        _driver.Step(1);
         Assert.Single(counter.handled);
 
         counter.Owner.Destroy();
-        Frames(1);
+        _driver.Step(1);
         Assert.All(_signal.groups, g => Assert.Empty(g.listeners));
     }
 }

@@ -34,7 +34,7 @@ public class ControlSequenceTests
         var chain = _f.Place(_f.Node<ChainSequence>("Chain", null,
             _f.Probe("b", frames: 2, children: [_f.Probe("b1", frames: 1)]), _f.Probe("a", frames: 1), _f.Probe("c")));
         chain.Play(() => _f.Events.Add("done"));
-        _f.FramesUntil(() => !chain.isPlaying);
+        _f.RunUntil(() => !chain.isPlaying, 1000, "the chain to finish");
         Assert.Equal([
             "pre a", "run a", "end a", "post a",
             "pre b", "run b", "end b", "post b", "pre b1", "run b1", "end b1", "post b1",
@@ -49,7 +49,7 @@ public class ControlSequenceTests
         chain.Play(() => completed++);
         _f.Step(2);
         chain.Stop();
-        _f.FramesUntil(() => completed == 1);
+        _f.RunUntil(() => completed == 1, 1000, "the completion callback");
         _f.Step(3);
         Assert.Contains("cancel a", _f.Events);
         Assert.DoesNotContain("pre b", _f.Events);
@@ -67,7 +67,7 @@ public class ControlSequenceTests
         bool done = false;
         sequence.Play(() => done = true);
         Assert.False(done);
-        Assert.Equal(frames, _f.FramesUntil(() => done, frameSeconds));
+        Assert.Equal(frames, _f.RunUntil(() => done, 1000, "the sequence to be done", frameSeconds));
     }
 
     [Fact]
@@ -77,7 +77,7 @@ public class ControlSequenceTests
         var sequence = _f.Place(Delay("Wait", 1f));
         bool done = false;
         sequence.Play(() => done = true);
-        Assert.Equal(7, _f.FramesUntil(() => done, 0.25f));
+        Assert.Equal(7, _f.RunUntil(() => done, 1000, "the sequence to be done", 0.25f));
     }
 
     [Fact]
@@ -92,7 +92,7 @@ public class ControlSequenceTests
         Assert.False(done);
         root.Pause(false);
         // Unpaused it would have finished 7 frames after the play; 2 of them had passed.
-        Assert.Equal(5, _f.FramesUntil(() => done, 0.25f));
+        Assert.Equal(5, _f.RunUntil(() => done, 1000, "the sequence to be done", 0.25f));
     }
 
     [Fact]
@@ -238,7 +238,7 @@ public class ControlSequenceTests
         Assert.True(wait.isWaitingForMessage);
 
         wait.StopWaitingForMessage("Go");
-        Assert.Equal(1, _f.FramesUntil(() => done));
+        Assert.Equal(1, _f.RunUntil(() => done, 1000, "the sequence to be done"));
     }
 
     private List<string> Played() => _f.Events.Where(e => e.StartsWith("run ", StringComparison.Ordinal)).Select(e => e[4..]).ToList();

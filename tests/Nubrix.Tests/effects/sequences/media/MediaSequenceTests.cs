@@ -74,7 +74,7 @@ public class MediaSequenceTests
         Assert.Equal(0.5f, sound.length, 4);
         bool done = false;
         sound.Play(() => done = true);
-        int frames = _f.FramesUntil(() => done);
+        int frames = _f.RunUntil(() => done, 1000, "the sequence to be done");
         Assert.InRange(frames, 5, 7);
         Assert.False(source.IsPlaying);
     }
@@ -86,7 +86,7 @@ public class MediaSequenceTests
         var sound = Sound(source);
         bool done = false;
         sound.Play(() => done = true);
-        int frames = _f.FramesUntil(() => done, limit: 50);
+        int frames = _f.RunUntil(() => done, 50, "the sequence to be done");
         Assert.InRange(frames, 5, 7);
         Assert.False(source.IsPlaying);
     }
@@ -124,7 +124,7 @@ public class MediaSequenceTests
 
         sound.Pause(false);
         Assert.True(source.IsPlaying);
-        Assert.InRange(_f.FramesUntil(() => done), 2, 5);
+        Assert.InRange(_f.RunUntil(() => done, 1000, "the sequence to be done"), 2, 5);
     }
 
     [Fact]
@@ -148,7 +148,7 @@ public class MediaSequenceTests
         Assert.Equal([warning], log.Messages(LogLevel.Warning));
         bool done = false;
         sound.Play(() => done = true);
-        _f.FramesUntil(() => done, limit: 50);
+        _f.RunUntil(() => done, 50, "the sequence to be done");
         Assert.Single(log.Messages(LogLevel.Warning));
     }
 
@@ -172,7 +172,7 @@ public class MediaSequenceTests
         bool done = false;
         anim.Play(() => done = true);
         Assert.True(player.IsClipPlaying("Slide"));
-        int frames = _f.FramesUntil(() => done);
+        int frames = _f.RunUntil(() => done, 1000, "the sequence to be done");
         Assert.InRange(frames, 10, 12);
         Assert.False(player.IsClipPlaying("Slide"));
         Assert.Equal(1f, target.Transform.LocalPosition.X, 4);
@@ -197,7 +197,7 @@ public class MediaSequenceTests
         anim.Pause(false);
         _f.Step();
         Assert.Equal(1f, player.GetState("Slide")!.Speed);
-        _f.FramesUntil(() => done);
+        _f.RunUntil(() => done, 1000, "the sequence to be done");
     }
 
     [Fact]
@@ -207,7 +207,7 @@ public class MediaSequenceTests
         var anim = Animation(player);
         bool done = false;
         anim.Play(() => done = true);
-        Assert.InRange(_f.FramesUntil(() => done, limit: 50), 10, 13);
+        Assert.InRange(_f.RunUntil(() => done, 50, "the sequence to be done"), 10, 13);
         Assert.False(player.IsClipPlaying("Slide"));
     }
 
@@ -252,7 +252,7 @@ public class MediaSequenceTests
         Assert.True(effect.IsEmitting);
         _f.Step(3);
         Assert.True(effect.LiveCount > 0);
-        int frames = _f.FramesUntil(() => done);
+        int frames = _f.RunUntil(() => done, 1000, "the sequence to be done");
         Assert.InRange(frames, 4, 8);
         Assert.False(effect.Owner.IsActiveSelf);
         Assert.Equal(0, effect.LiveCount);
@@ -265,7 +265,7 @@ public class MediaSequenceTests
         var fx = Particles(effect);
         bool done = false;
         fx.Play(() => done = true);
-        int frames = _f.FramesUntil(() => done, limit: 100);
+        int frames = _f.RunUntil(() => done, 100, "the sequence to be done");
         Assert.InRange(frames, 6, 12);
         Assert.False(effect.Owner.IsActiveSelf);
     }

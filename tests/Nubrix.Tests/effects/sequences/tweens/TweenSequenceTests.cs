@@ -185,7 +185,7 @@ public class TweenSequenceTests
         var tween = _f.Place(node);
         tween.Play();
         Assert.EndsWith("Linear True", read());
-        _f.FramesUntil(() => !tween.isPlaying, 0.25f);
+        _f.RunUntil(() => !tween.isPlaying, 1000, "the tween to finish", 0.25f);
         Assert.Equal("(1.00, 1.00, 1.00, 1.00) 1.00 10.0 200.0 Exponential False", read());
     }
 
@@ -208,7 +208,7 @@ public class TweenSequenceTests
         tween.Play();
         _f.Step(4, 0.25f);
         Assert.Equal(1f, target.Transform.LocalPosition.X, 5);
-        _f.FramesUntil(() => !tween.isPlaying, 0.25f);
+        _f.RunUntil(() => !tween.isPlaying, 1000, "the tween to finish", 0.25f);
         Assert.Equal(2f, target.Transform.LocalPosition.X, 5);
     }
 
@@ -296,7 +296,7 @@ public class TweenSequenceTests
         var rest = (target.Transform.LocalPosition, target.Transform.LocalRotation, target.Transform.LocalScale);
         tween.Play();
         Assert.NotEqual(rest, (target.Transform.LocalPosition, target.Transform.LocalRotation, target.Transform.LocalScale));
-        _f.FramesUntil(() => !tween.isPlaying);
+        _f.RunUntil(() => !tween.isPlaying, 1000, "the tween to finish");
         Assert.Equal(rest.LocalPosition, target.Transform.LocalPosition);
         Assert.Equal(rest.LocalScale, target.Transform.LocalScale);
         // The rest of a rotation is kept as Euler angles, so it comes back to within rounding.
@@ -362,7 +362,7 @@ public class TweenSequenceTests
         var tween = _f.Place<TweenSequenceBase>(_f.Node<MaterialColorToTweenSequence>("Fade", s => s.duration = 1f));
         bool done = false;
         tween.Play(() => done = true);
-        int frames = _f.FramesUntil(() => done, 0.25f);
+        int frames = _f.RunUntil(() => done, 1000, "the sequence to be done", 0.25f);
         Assert.Equal(7, frames);
         var warnings = log.Messages(LogLevel.Warning).ToList();
         Assert.True(warnings.Count >= frames);

@@ -1,0 +1,96 @@
+using Engine;
+using Engine.Hosting;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.Services;
+using Engine.Storage;
+
+namespace TestSupport;
+
+/// <summary>
+/// The game booted headless as the executable boots it: a world with a fixed seed and its save
+/// in a temporary data folder, scripted platform services, the game installed and its first
+/// scene loaded, each frame stepped and drawn into the headless backend's draw lists. Disposing
+/// tears it down in the executable's order and deletes the data folder. Compiled into the game's
+/// tests only: the engine's tests do not know the game.
+/// </summary>
+internal sealed class GameDriver : WorldDriver
+{
+    private readonly HeadlessBackend _backend;
+
+    public GameDriver(GameDriverOptions? options = null)
+        : this(options ?? new GameDriverOptions(), Directory.CreateTempSubdirectory("nubrix-game-").FullName, new HeadlessBackend())
+    {
+    }
+
+    private GameDriver(GameDriverOptions options, string dataDirectory, HeadlessBackend backend)
+        : base(new World(preferences: Preferences.Open(Path.Combine(dataDirectory, "preferences.json")), randomSeed: options.Seed),
+            options.FrameSeconds, backend)
+    {
+        Options = options;
+        DataDirectory = dataDirectory;
+        _backend = backend;
+        _backend.Open(World, new HostOptions { Width = options.Width, Height = options.Height, HeadlessFrameSeconds = options.FrameSeconds });
+
+        // Before the game is installed: the game binds its statics to the services it finds.
+        if (!options.DesktopServices)
+        {
+            World.SetService<IAdvertisingService>(Advertising);
+            World.SetService<INotificationService>(Notifications);
+            World.SetService<IAnalyticsService>(Analytics);
+            World.SetService<IReachability>(Reachability);
+            World.SetService<IStorePage>(StorePage);
+            World.SetService<IUrlOpener>(UrlOpener);
+        }
+        // Seam for the local date: hand options.Date to the world's clock service here once the engine has one.
+        NubrixGame.Install(World, options.DesktopServices ? dataDirectory : null);
+    }
+
+    public GameDriverOptions Options { get; }
+
+    /// <summary>The temporary folder the save (and, with the desktop services, their records) lives in.</summary>
+    public string DataDirectory { get; }
+
+    public string PreferencesPath => Path.Combine(DataDirectory, "preferences.json");
+
+    /// <summary>What the last frame would have drawn, per camera.</summary>
+    public DrawListBuilder Drawn => _backend.Recorded;
+
+    public ScriptedAdvertising Advertising { get; } = new();
+
+    public ScriptedNotifications Notifications { get; } = new();
+
+    public ScriptedAnalytics Analytics { get; } = new();
+
+    public ScriptedReachability Reachability { get; } = new() { Status = InternetAccess.LocalNetwork };
+
+    public ScriptedStorePage StorePage { get; } = new();
+
+    public RecordingUrlOpener UrlOpener { get; } = new();
+
+    /// <summary>Builds a registered scene in place of the loaded ones, in a later frame as a load does, and runs frames until it is there.</summary>
+    public Scene LoadScene(string name, int maxFrames = 10)
+    {
+        var load = World.Scenes.LoadAsync(name, additive: false);
+        RunUntil(() => load.IsDone, maxFrames, $"the scene '{name}' to load");
+        if (load.Scene is null) Assert.Fail($"The scene '{name}' is not registered.");
+        return load.Scene;
+    }
+
+    // The executable's teardown order: scenes (and the save they leave), the backend, then the services.
+    protected override void DisposeWorld()
+    {
+        World.DestroyAllScenes();
+        World.Preferences.Save();
+        _backend.Dispose();
+        World.DisposeServices();
+        try
+        {
+            Directory.Delete(DataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file still held open elsewhere: the folder is in the temporary area and goes with it.
+        }
+    }
+}

@@ -1,0 +1,28 @@
+namespace TestSupport;
+
+/// <summary>How a <see cref="GameDriver"/> boots the game. The defaults make every run replay the same.</summary>
+internal sealed record GameDriverOptions
+{
+    /// <summary>The seed of the world's random numbers.</summary>
+    public int Seed { get; init; } = 1234;
+
+    /// <summary>
+    /// The local date and time the game sees (dailies, install date, reminders). Not applied yet:
+    /// it is to be handed to the world's clock service once the engine has one; until then the
+    /// game reads the machine's clock.
+    /// </summary>
+    public DateTime Date { get; init; } = new(2025, 3, 14, 9, 30, 0, DateTimeKind.Local);
+
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    /// <summary>Game seconds per frame.</summary>
+    public float FrameSeconds { get; init; } = 1f / 30f;
+
+    /// <summary>
+    /// Install the desktop stand-ins of the platform services (keeping their records in the data
+    /// folder) instead of the scripted ones.
+    /// </summary>
+    public bool DesktopServices { get; init; }
+}
