@@ -32,6 +32,9 @@ public abstract class Component
     /// <summary>Components are updated in ascending order of this value, then in order of creation.</summary>
     public virtual int UpdateOrder => 0;
 
+    /// <summary>True for <see cref="ApplicationComponent"/>s, whose hooks run ahead of every scene component's.</summary>
+    internal virtual bool RunsInApplicationSlot => false;
+
     public bool IsAlive { get; private set; } = true;
 
     public bool Enabled
