@@ -7,9 +7,10 @@ namespace Engine.UI;
 /// A component that sizes and places the children of its object in the layout pass: a vertical
 /// or horizontal stack, a grid. Children it lays out are the active ones with a rectangle that
 /// no layout element leaves out (<see cref="UiLayout.IsLaidOut"/>). Each frame the pass asks,
-/// top down, <see cref="PrepareChildren"/>; then, bottom up once the children have fitted
-/// their own content, <see cref="ArrangeChildren"/>. A content fit on the object, or a group
-/// above it, asks for its preferred size.
+/// top down, <see cref="PrepareChildren"/>; then, once content fits have sized their objects
+/// bottom up, top down again <see cref="ArrangeChildren"/> with the group's final size, before
+/// its children are resolved in it. A content fit on the object, or a group above it, asks for
+/// its preferred size.
 /// </summary>
 public interface IUiLayoutGroup
 {

@@ -28,10 +28,8 @@ public sealed class UiOverlay : Component
     /// <summary>True while the overlay is on the stack.</summary>
     public bool IsOpen => WorldOrNull?.GetService<UiSystem>()?.Overlays.Contains(this) ?? false;
 
-    /// <summary>Where its tree's items lie in the last draw list, [start, end); -1 when it was not drawn.</summary>
+    /// <summary>Where its tree's items begin in the last draw list (what follows is its own or drawn over it); -1 when it was not drawn.</summary>
     internal int DrawStart { get; set; } = -1;
-
-    internal int DrawEnd { get; set; } = -1;
 
     protected override void OnEnabled() => UiSystem.For(World).Overlays.Push(this);
 
@@ -40,6 +38,6 @@ public sealed class UiOverlay : Component
     protected override void OnCloned(CloneMap map)
     {
         _onBack = _onBack.CopyFor(map);
-        DrawStart = DrawEnd = -1;
+        DrawStart = -1;
     }
 }

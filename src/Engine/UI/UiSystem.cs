@@ -8,8 +8,10 @@ namespace Engine.UI;
 /// <summary>
 /// The user-interface layer of a world: keeps the canvases, runs one layout pass per frame after
 /// the updates (so rectangles, layout groups, content fitters and texts are valid in the next
-/// frame), and builds the list of what the canvases draw just before drawing, which the pointer
-/// system also hit-tests. Installs itself the first time a canvas is enabled.
+/// frame; layout groups take part through <see cref="IUiLayoutGroup"/>), builds the list of what
+/// the canvases draw just before drawing, which the pointer system also hit-tests, and keeps the
+/// overlay stack that routes the pointer and Back. Installs itself the first time a canvas or an
+/// overlay is enabled.
 /// </summary>
 public sealed class UiSystem : IFrameSystem
 {
@@ -139,7 +141,7 @@ public sealed class UiSystem : IFrameSystem
     public void BuildDrawList()
     {
         var overlays = Overlays.Overlays;
-        for (int i = 0; i < overlays.Count; i++) overlays[i].DrawStart = overlays[i].DrawEnd = -1;
+        for (int i = 0; i < overlays.Count; i++) overlays[i].DrawStart = -1;
         _items.Clear();
         _ordered.Clear();
         foreach (var c in _canvases)
@@ -150,9 +152,17 @@ public sealed class UiSystem : IFrameSystem
             var root = canvas.Rect;
             var toScreen = Matrix4x4.CreateTranslation(root.LayoutOffset.X, root.LayoutOffset.Y, 0) * Matrix4x4.CreateScale(canvas.ScaleFactor);
             var state = new WalkState(canvas, 1f, true, false, default);
+            int first = _items.Count;
             Visit(canvas.Owner, root, toScreen, state);
+            // An overlay may sit above its canvas (a screen's root holding the canvas): the canvas's items are its own.
+            for (var p = canvas.Owner.Parent; p != null; p = p.Parent)
+                if (p.GetComponent<UiOverlay>() is { Enabled: true } overlay) MarkDrawn(overlay, first);
         }
     }
+
+    /// <summary>Where an overlay's items begin in the draw list; an overlay over several canvases begins at its first.</summary>
+    private static void MarkDrawn(UiOverlay overlay, int start) =>
+        overlay.DrawStart = overlay.DrawStart < 0 ? start : Math.Min(overlay.DrawStart, start);
 
     private readonly record struct WalkState(UiCanvas Canvas, float Alpha, bool Hittable, bool Clipped, Rect Clip);
 
@@ -207,11 +217,7 @@ public sealed class UiSystem : IFrameSystem
             var m = child.Transform.LocalMatrix * Matrix4x4.CreateTranslation(offset.X, offset.Y, 0) * toScreen;
             Visit(child, childRect, m, state);
         }
-        if (overlay != null)
-        {
-            overlay.DrawStart = firstItem;
-            overlay.DrawEnd = _items.Count;
-        }
+        if (overlay != null) MarkDrawn(overlay, firstItem);
     }
 
     private void Emit(UiDrawKind kind, UiGraphic graphic, UiRect rect, Matrix4x4 toScreen, WalkState state)
@@ -257,10 +263,12 @@ public sealed class UiSystem : IFrameSystem
         var root = canvas.Rect;
         root.ResolveAsRoot(canvas.Size);
         FitSafeAreas(canvas.Owner, screen);
-        // Widths first (anchors and groups), then heights bottom up (fitters and groups), then the final rectangles.
+        // Rectangles top down (anchors, and the sizes groups give from their own), then content fits
+        // bottom up, then top down again each group places its children in its final rectangle
+        // before they are resolved in it: a row of hearts learns its height from its column first.
         Resolve(canvas.Owner, root.Rect);
-        FitAndArrange(canvas.Owner);
-        Resolve(canvas.Owner, root.Rect);
+        Fit(canvas.Owner);
+        Arrange(canvas.Owner, root.Rect);
         LayOutTexts(canvas.Owner);
     }
 
@@ -295,30 +303,37 @@ public sealed class UiSystem : IFrameSystem
         }
     }
 
-    private static void FitAndArrange(SceneObject node)
+    private static void Fit(SceneObject node)
     {
         var children = node.Children;
         for (int i = 0; i < children.Count; i++)
-            if (children[i].IsActiveSelf) FitAndArrange(children[i]);
+            if (children[i].IsActiveSelf) Fit(children[i]);
 
-        var rect = node.GetComponent<UiRect>();
-        if (rect is null) return;
-        var size = rect.Rect.Size;
-        if (node.GetComponent<UiContentFit>() is { Enabled: true } fit)
+        if (node.GetComponent<UiContentFit>() is not { Enabled: true } fit || node.GetComponent<UiRect>() is not { } rect) return;
+        // Width first: a fitted height may depend on it (wrapped text, a grid's rows).
+        float width = UiLayout.CurrentSize(rect).X;
+        if (fit.Horizontal != UiFitMode.Unconstrained)
         {
-            // Width first: a fitted height may depend on it (wrapped text, a grid's rows).
-            if (fit.Horizontal != UiFitMode.Unconstrained)
-            {
-                size.X = UiLayout.PreferredWidth(node, rect);
-                rect.SizeDelta = rect.SizeDelta with { X = size.X - rect.AnchorSpan.X };
-            }
-            if (fit.Vertical != UiFitMode.Unconstrained)
-            {
-                size.Y = UiLayout.PreferredHeight(node, rect, size.X);
-                rect.SizeDelta = rect.SizeDelta with { Y = size.Y - rect.AnchorSpan.Y };
-            }
+            width = UiLayout.PreferredWidth(node, rect);
+            rect.SizeDelta = rect.SizeDelta with { X = width - rect.AnchorSpan.X };
         }
-        UiLayout.GroupOf(node)?.ArrangeChildren(node, size);
+        if (fit.Vertical != UiFitMode.Unconstrained)
+            rect.SizeDelta = rect.SizeDelta with { Y = UiLayout.PreferredHeight(node, rect, width) - rect.AnchorSpan.Y };
+    }
+
+    private static void Arrange(SceneObject node, Rect rect)
+    {
+        UiLayout.GroupOf(node)?.ArrangeChildren(node, rect.Size);
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.IsActiveSelf) continue;
+            var r = child.GetComponent<UiRect>();
+            if (r is null) { Arrange(child, rect); continue; }
+            r.Resolve(rect);
+            Arrange(child, r.Rect);
+        }
     }
 
     private static void LayOutTexts(SceneObject node)

@@ -6,7 +6,7 @@ using Engine.UI;
 namespace Engine.Tests.UI;
 
 /// <summary>A world with one 540 x 960 canvas at scale 1, stand-in font metrics and a mouse to drive it.</summary>
-internal sealed class UiFixture
+public sealed class UiFixture
 {
     public UiFixture(int width = 540, int height = 960)
     {
