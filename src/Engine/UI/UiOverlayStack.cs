@@ -31,7 +31,7 @@ public sealed class UiOverlayStack : IFrameSystem
     public int Order => 1;
 
     /// <summary>Open overlays, bottom first.</summary>
-    public IReadOnlyList<UiOverlay> Overlays => _overlays;
+    public IReadOnlyList<UiOverlay> Open => _overlays;
 
     public int Count => _overlays.Count;
 

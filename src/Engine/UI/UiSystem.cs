@@ -115,7 +115,7 @@ public sealed class UiSystem : IFrameSystem
     private int HiddenBelow(Vector2 screen)
     {
         int hidden = -1;
-        var overlays = Overlays.Overlays;
+        var overlays = Overlays.Open;
         for (int i = 0; i < overlays.Count; i++)
         {
             var overlay = overlays[i];
@@ -140,7 +140,7 @@ public sealed class UiSystem : IFrameSystem
     /// <summary>Builds the draw list now (the world builds it once per frame, before drawing).</summary>
     public void BuildDrawList()
     {
-        var overlays = Overlays.Overlays;
+        var overlays = Overlays.Open;
         for (int i = 0; i < overlays.Count; i++) overlays[i].DrawStart = -1;
         _items.Clear();
         _ordered.Clear();

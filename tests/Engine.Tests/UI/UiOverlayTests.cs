@@ -176,7 +176,7 @@ public class UiOverlayTests
             overlay.OnBack.AddListener(() => backs.Add(name));
             return overlay;
         }
-        string[] Stack() => ui.Ui.Overlays.Overlays.Select(o => o.Owner.Name).ToArray();
+        string[] Stack() => ui.Ui.Overlays.Open.Select(o => o.Owner.Name).ToArray();
 
         var loading = Open("Loading", modal: true);
         var store = Open("Store", modal: false);
