@@ -11,15 +11,36 @@ namespace Engine;
 /// screen, render settings and the engine services. Stepped one frame at a time by a host
 /// (a window, or a test with no window at all).
 ///
-/// Order of one frame: early systems (input, audio) → pending scene loads → first-frame hooks
-/// → updates (ascending <see cref="Component.UpdateOrder"/>, then creation) → routines →
-/// physics steps (component hooks, then fixed-step systems) → late updates → late, layout and
-/// animation systems → end-of-frame routines → destruction → before-draw systems.
+/// The order of one frame is fixed, the same in every world whatever was installed first:
+/// <list type="number">
+/// <item>the clocks advance and the host's keys, pointer and touches become this frame's input;</item>
+/// <item><see cref="FramePhase.EarlyFrame"/> systems: platform panels that take keys before the game (an advertisement);</item>
+/// <item><see cref="FramePhase.Input"/> systems: pointer events on the user interface, then Back to the top overlay (which takes Escape from the run's pause);</item>
+/// <item>the application slot: first-frame hooks, then frame hooks of <see cref="ApplicationComponent"/>s (a game's runner and the state machine it drives);</item>
+/// <item>scene loads asked for in an earlier frame are built;</item>
+/// <item>first-frame hooks of the scene components that appeared before this frame;</item>
+/// <item>frame hooks of the scene components, by ascending <see cref="Component.UpdateOrder"/>, then creation;</item>
+/// <item>routines;</item>
+/// <item>physics steps, as many as the scaled time holds (at most eight), each: the application components' hooks, the scene components' hooks, then the fixed-step systems (trigger contacts);</item>
+/// <item>late hooks: application components, then scene components;</item>
+/// <item><see cref="FramePhase.Late"/>, <see cref="FramePhase.Layout"/> and <see cref="FramePhase.Animation"/> systems;</item>
+/// <item>routines waiting for the end of the frame;</item>
+/// <item>destruction of what was destroyed during the frame;</item>
+/// <item><see cref="FramePhase.DrawList"/> systems (what the user interface draws), then <see cref="FramePhase.BeforeDraw"/> systems (the audio mix);</item>
+/// <item>this frame's input becomes the previous frame's; the host draws.</item>
+/// </list>
+/// Systems sharing a phase run by <see cref="IFrameSystem.Order"/>, then in the order added;
+/// a system added while its own phase runs starts in the next frame.
 /// </summary>
 public sealed class World
 {
-    private readonly List<IFrameSystem> _frameSystems = [];
+    private static readonly int PhaseCount = Enum.GetValues<FramePhase>().Length;
+    // One list per phase, each kept in running order, made with the world: where a system runs
+    // is fixed by its phase and order, not by when it was installed.
+    private readonly List<IFrameSystem>[] _phases = new List<IFrameSystem>[PhaseCount];
+    private readonly List<IFrameSystem> _addedWhileRunning = [];
     private readonly List<IFixedStepSystem> _fixedSystems = [];
+    private FramePhase? _runningPhase;
     private readonly Dictionary<Type, object> _services = [];
     private bool _applicationPaused;
 
@@ -30,6 +51,7 @@ public sealed class World
         Content = content ?? new ContentLibrary();
         Preferences = preferences ?? Preferences.InMemory();
         Random = new RandomSource(randomSeed);
+        for (int i = 0; i < PhaseCount; i++) _phases[i] = [];
     }
 
     public GameTime Time { get; } = new();
@@ -65,13 +87,26 @@ public sealed class World
 
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>Installs a frame or fixed-step system (or both) in its place in the frame's order.</summary>
     public void AddSystem(object system)
     {
         bool known = false;
-        if (system is IFrameSystem frame) { _frameSystems.Add(frame); known = true; }
-        if (system is IFixedStepSystem fixedStep) { _fixedSystems.Add(fixedStep); known = true; }
+        if (system is IFrameSystem frame)
+        {
+            if (_runningPhase == frame.Phase) _addedWhileRunning.Add(frame);
+            else InsertInOrder(_phases[(int)frame.Phase], frame, static s => s.Order);
+            known = true;
+        }
+        if (system is IFixedStepSystem fixedStep)
+        {
+            InsertInOrder(_fixedSystems, fixedStep, static s => s.Order);
+            known = true;
+        }
         if (!known) throw new ArgumentException($"{system.GetType().Name} is neither a frame nor a fixed-step system.");
     }
+
+    /// <summary>The frame systems in the order they run.</summary>
+    public IEnumerable<IFrameSystem> FrameSystems => _phases.SelectMany(static p => p);
 
     /// <summary>Registers an engine service (audio, physics, advertising ...) under its interface or class.</summary>
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
@@ -169,17 +204,22 @@ public sealed class World
         Time.BeginFrame(unscaledDelta, realDelta ?? unscaledDelta);
         Input.BeginFrame(Time.UnscaledDeltaTime);
         RunSystems(FramePhase.EarlyFrame);
+        RunSystems(FramePhase.Input);
+        Lifecycle.RunStarts(applicationSlot: true);
+        Lifecycle.RunUpdates(applicationSlot: true);
         Scenes.ProcessPendingLoads();
-        Lifecycle.RunStarts();
-        Lifecycle.RunUpdates();
+        Lifecycle.RunStarts(applicationSlot: false);
+        Lifecycle.RunUpdates(applicationSlot: false);
         Routines.Advance(endOfFrame: false, Time.FrameCount);
         RunFixedSteps();
-        Lifecycle.RunLateUpdates();
+        Lifecycle.RunLateUpdates(applicationSlot: true);
+        Lifecycle.RunLateUpdates(applicationSlot: false);
         RunSystems(FramePhase.Late);
         RunSystems(FramePhase.Layout);
         RunSystems(FramePhase.Animation);
         Routines.Advance(endOfFrame: true, Time.FrameCount);
         Lifecycle.ProcessDestroys();
+        RunSystems(FramePhase.DrawList);
         RunSystems(FramePhase.BeforeDraw);
         Input.EndFrame();
         Time.EndFrame();
@@ -226,8 +266,9 @@ public sealed class World
         {
             Time.FixedAccumulator -= step;
             steps++;
-            Lifecycle.RunFixedUpdates();
-            foreach (var system in _fixedSystems) system.RunFixedStep(this, step);
+            Lifecycle.RunFixedUpdates(applicationSlot: true);
+            Lifecycle.RunFixedUpdates(applicationSlot: false);
+            for (int i = 0; i < _fixedSystems.Count; i++) _fixedSystems[i].RunFixedStep(this, step);
         }
         // A long hitch drops the steps it could not run instead of catching up forever.
         if (steps == 8) Time.FixedAccumulator = Math.Min(Time.FixedAccumulator, step);
@@ -235,9 +276,27 @@ public sealed class World
 
     private void RunSystems(FramePhase phase)
     {
-        // By index: a system may be installed during a frame (the audio system on first use).
-        for (int i = 0; i < _frameSystems.Count; i++)
-            if (_frameSystems[i].Phase == phase) _frameSystems[i].RunFrame(this);
+        var systems = _phases[(int)phase];
+        _runningPhase = phase;
+        try
+        {
+            for (int i = 0; i < systems.Count; i++) systems[i].RunFrame(this);
+        }
+        finally
+        {
+            _runningPhase = null;
+        }
+        // Installed by a system of this very phase (on first use): from the next frame, in its place.
+        for (int i = 0; i < _addedWhileRunning.Count; i++) InsertInOrder(systems, _addedWhileRunning[i], static s => s.Order);
+        _addedWhileRunning.Clear();
+    }
+
+    private static void InsertInOrder<T>(List<T> list, T item, Func<T, int> order)
+    {
+        if (list.Contains(item)) return;
+        int key = order(item), at = list.Count;
+        while (at > 0 && order(list[at - 1]) > key) at--;
+        list.Insert(at, item);
     }
 
     // Finds walk by index without delegates: game code looks the main camera up every frame.

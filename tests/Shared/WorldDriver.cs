@@ -19,7 +19,7 @@ namespace TestSupport;
 /// the capture (and tears down what a derived driver made); one left undisposed captures until
 /// the test ends. Shared by both test projects.
 /// </summary>
-internal class WorldDriver : IDisposable
+public class WorldDriver : IDisposable
 {
     private readonly IHostBackend? _backend;
     private bool _disposed;

@@ -2,7 +2,11 @@ namespace Engine.Input;
 
 /// <summary>
 /// Which keys stand for which action. The defaults drive the game from a desktop keyboard:
-/// arrow keys or A/D roll, up or W dash, Escape pauses (and goes back).
+/// arrow keys or A/D roll, up or W dash, Escape pauses and goes back (Backspace goes back too).
+/// The user-interface layer decides between the two (<see cref="UI.UiOverlayStack"/>): while an
+/// overlay is open, Back goes to the top overlay and both presses are taken, so Pause (the run's
+/// pause) is pressed only when no overlay is open; then Escape is both, for whichever screen
+/// listens (the run to Pause, a menu to Back).
 /// </summary>
 public sealed class InputActionMap
 {

@@ -120,6 +120,13 @@ public sealed class InputState
         if (IsKeyPressed(key)) _wasHeld[(int)key] = true;
     }
 
+    /// <summary>Takes this frame's press of every key bound to an action (see <see cref="ConsumeKeyPress"/>), so other actions on those keys are not pressed either.</summary>
+    public void ConsumeActionPress(InputAction action)
+    {
+        var keys = Actions.KeysOf(action);
+        for (int i = 0; i < keys.Count; i++) ConsumeKeyPress(keys[i]);
+    }
+
     /// <summary>Takes every key pressed this frame (see <see cref="ConsumeKeyPress"/>).</summary>
     public void ConsumeKeyPresses()
     {

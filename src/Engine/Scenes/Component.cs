@@ -6,7 +6,9 @@ namespace Engine.Scenes;
 /// Behaviour attached to a scene object. Hooks, in the order they can run: created (once, when
 /// the object is first live and active), enabled, first frame (before the first update, in the
 /// frame after the component appeared), each frame, each physics step, late phase, disabled,
-/// destroyed. Application pause and resume reach every live component.
+/// destroyed. Application pause and resume reach every live component. An
+/// <see cref="ApplicationComponent"/> has the same hooks, run ahead of the scene's (the whole
+/// order of a frame is in <see cref="World"/>'s summary).
 /// </summary>
 public abstract class Component
 {
@@ -31,6 +33,9 @@ public abstract class Component
 
     /// <summary>Components are updated in ascending order of this value, then in order of creation.</summary>
     public virtual int UpdateOrder => 0;
+
+    /// <summary>True for <see cref="ApplicationComponent"/>s, whose hooks run ahead of every scene component's.</summary>
+    internal virtual bool RunsInApplicationSlot => false;
 
     public bool IsAlive { get; private set; } = true;
 

@@ -1,8 +1,9 @@
 namespace Engine.Scenes;
 
 /// <summary>
-/// Calls the component hooks of one world in a fixed order and keeps the update list sorted
-/// by <see cref="Component.UpdateOrder"/>, then by creation.
+/// Calls the component hooks of one world in a fixed order and keeps the update list sorted:
+/// application components first, then by <see cref="Component.UpdateOrder"/>, then by creation.
+/// Each per-frame hook runs in two slots, the application components' and the scene components'.
 /// </summary>
 internal sealed class Lifecycle
 {
@@ -57,12 +58,12 @@ internal sealed class Lifecycle
         _pendingComponentDestroys.Add(c);
     }
 
-    /// <summary>Runs the first-frame hook of every component that appeared before this frame.</summary>
-    public void RunStarts()
+    /// <summary>Runs the first-frame hook of every component of the slot that appeared before this frame.</summary>
+    public void RunStarts(bool applicationSlot)
     {
-        int count = Snapshot();
+        int first = Snapshot(applicationSlot, out int count);
         long frame = _world.Time.FrameCount;
-        for (int i = 0; i < count; i++)
+        for (int i = first; i < count; i++)
         {
             var c = _buffer[i];
             if (c.Started || !c.IsEnabledInTree || !c.Created) continue;
@@ -73,17 +74,17 @@ internal sealed class Lifecycle
         Array.Clear(_buffer, 0, count);
     }
 
-    public void RunUpdates() => RunStarted(static c => c.InvokeUpdate());
+    public void RunUpdates(bool applicationSlot) => RunStarted(applicationSlot, static c => c.InvokeUpdate());
 
-    public void RunFixedUpdates() => RunStarted(static c => c.InvokeFixedUpdate());
+    public void RunFixedUpdates(bool applicationSlot) => RunStarted(applicationSlot, static c => c.InvokeFixedUpdate());
 
-    public void RunLateUpdates() => RunStarted(static c => c.InvokeLateUpdate());
+    public void RunLateUpdates(bool applicationSlot) => RunStarted(applicationSlot, static c => c.InvokeLateUpdate());
 
-    /// <summary>Calls a per-frame hook on every started, active and enabled component, in update order.</summary>
-    private void RunStarted(Action<Component> hook)
+    /// <summary>Calls a per-frame hook on every started, active and enabled component of the slot, in update order.</summary>
+    private void RunStarted(bool applicationSlot, Action<Component> hook)
     {
-        int count = Snapshot();
-        for (int i = 0; i < count; i++)
+        int first = Snapshot(applicationSlot, out int count);
+        for (int i = first; i < count; i++)
         {
             var c = _buffer[i];
             if (c.Started && c.IsEnabledInTree) hook(c);
@@ -194,12 +195,19 @@ internal sealed class Lifecycle
         _components.Insert(index < 0 ? ~index : index, c);
     }
 
-    private int Snapshot()
+    /// <summary>
+    /// Copies the slot's components into the buffer (hooks may add or remove components) and
+    /// returns where the slot begins in it; <paramref name="count"/> is where it ends. The
+    /// application components lead the list, so their slot copies only them.
+    /// </summary>
+    private int Snapshot(bool applicationSlot, out int count)
     {
-        int count = _components.Count;
+        int leading = 0;
+        while (leading < _components.Count && _components[leading].RunsInApplicationSlot) leading++;
+        count = applicationSlot ? leading : _components.Count;
         if (_buffer.Length < count) _buffer = new Component[Math.Max(count, _buffer.Length * 2)];
-        _components.CopyTo(_buffer);
-        return count;
+        _components.CopyTo(0, _buffer, 0, count);
+        return applicationSlot ? 0 : leading;
     }
 
     private sealed class UpdateOrderComparer : IComparer<Component>
@@ -208,7 +216,8 @@ internal sealed class Lifecycle
 
         public int Compare(Component? a, Component? b)
         {
-            int order = a!.UpdateOrder.CompareTo(b!.UpdateOrder);
+            if (a!.RunsInApplicationSlot != b!.RunsInApplicationSlot) return a.RunsInApplicationSlot ? -1 : 1;
+            int order = a.UpdateOrder.CompareTo(b.UpdateOrder);
             return order != 0 ? order : a.Id.CompareTo(b.Id);
         }
     }

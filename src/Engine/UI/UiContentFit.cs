@@ -3,8 +3,9 @@ using Engine.Scenes;
 namespace Engine.UI;
 
 /// <summary>
-/// Sizes its own object to fit what it holds: the stacked children of its layout group, or
-/// its text. Typical use: the content of a scroll view grows with its cards.
+/// Sizes its own object to fit what it holds: the preferred size of its layout group's
+/// children, or of its text. Typical uses: the content of a scroll view grows with its cards,
+/// a row of hearts is as wide as its hearts.
 /// </summary>
 public sealed class UiContentFit : Component
 {

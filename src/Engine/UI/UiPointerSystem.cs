@@ -8,7 +8,8 @@ namespace Engine.UI;
 /// Turns this frame's touches (the mouse acts as one finger) and the mouse pointer into
 /// pointer events on user-interface objects, before any component updates. The graphic hit
 /// is the topmost of the last drawn frame (canvases in reverse order, clipped by scroll
-/// viewports), so whatever covers the screen (a popup, a loading screen) blocks what is below.
+/// viewports), so whatever covers the screen blocks what is below, and the top overlay takes
+/// the pointer from what lies beneath it (<see cref="UiOverlayStack"/>).
 /// Each event goes to the nearest object at or above the hit graphic that handles it. A drag
 /// goes to the nearest drag handler, which hears of the press at once (so a coasting list stops
 /// under the finger): a pressed object that handles drags itself keeps them;
@@ -24,6 +25,7 @@ public sealed class UiPointerSystem : IFrameSystem
     private readonly Stack<PointerEvent> _spare = new();
     private readonly List<SceneObject> _chain = [];
     private readonly List<Component> _receivers = [];
+    private UiOverlay? _lastBlocker;
 
     internal UiPointerSystem(UiSystem ui, World world)
     {
@@ -31,7 +33,10 @@ public sealed class UiPointerSystem : IFrameSystem
         _world = world;
     }
 
-    public FramePhase Phase => FramePhase.EarlyFrame;
+    public FramePhase Phase => FramePhase.Input;
+
+    /// <summary>First in the input phase: overlays route Back after the pointer events.</summary>
+    public int Order => 0;
 
     /// <summary>Pixels a pressed pointer must move before it counts as a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -40,12 +45,18 @@ public sealed class UiPointerSystem : IFrameSystem
     public IReadOnlyList<PointerEvent> Pointers => _pointers;
 
     /// <summary>True when a pointer is over a hit-testable graphic (so the game may leave that touch to the user interface).</summary>
-    public bool IsOverUi(Vector2 screen) => _ui.HitTest(screen) != null;
+    public bool IsOverUi(Vector2 screen) => _ui.HitTest(screen, out bool blocked) != null || blocked;
 
     public void RunFrame(World world)
     {
         var input = world.Input;
         foreach (var p in _pointers) p.Seen = false;
+        var blocker = _ui.Overlays.TopModal;
+        if (!ReferenceEquals(blocker, _lastBlocker))
+        {
+            _lastBlocker = blocker;
+            if (blocker != null) LetGoOutside(blocker);
+        }
 
         var touches = input.Touches;
         bool mouseFingerDown = false;
@@ -188,6 +199,28 @@ public sealed class UiPointerSystem : IFrameSystem
         else UpdateHover(p, null); // a finger leaves the screen with the touch
         Release(p);
     }
+
+    /// <summary>A modal overlay came on top: presses held on anything outside it end without a click.</summary>
+    private void LetGoOutside(UiOverlay top)
+    {
+        for (int i = 0; i < _pointers.Count; i++)
+        {
+            var p = _pointers[i];
+            if (!p.IsPressed) continue;
+            bool outside = IsOutside(p.PressObject, top) || IsOutside(p.ClickObject, top) || IsOutside(p.DragObject, top);
+            if (!outside) continue;
+            p.ClickEligible = false;
+            SendUp(p);
+            if (p.IsDragging && p.DragObject is { IsAlive: true } drag)
+                DeliverTo<IDragEndReceiver>(drag, p, static (r, e) => r.OnEndDrag(e));
+            p.IsDragging = false;
+            p.PressObject = null;
+            p.ClickObject = null;
+            p.DragObject = null;
+        }
+    }
+
+    private static bool IsOutside(SceneObject? target, UiOverlay top) => target != null && !UiOverlayStack.IsInside(target, top);
 
     private void SendUp(PointerEvent p)
     {

@@ -8,8 +8,10 @@ namespace Engine.UI;
 /// <summary>
 /// The user-interface layer of a world: keeps the canvases, runs one layout pass per frame after
 /// the updates (so rectangles, layout groups, content fitters and texts are valid in the next
-/// frame), and builds the list of what the canvases draw just before drawing, which the pointer
-/// system also hit-tests. Installs itself the first time a canvas is enabled.
+/// frame; layout groups take part through <see cref="IUiLayoutGroup"/>), builds the list of what
+/// the canvases draw just before drawing, which the pointer system also hit-tests, and keeps the
+/// overlay stack that routes the pointer and Back. Installs itself the first time a canvas or an
+/// overlay is enabled.
 /// </summary>
 public sealed class UiSystem : IFrameSystem
 {
@@ -51,6 +53,9 @@ public sealed class UiSystem : IFrameSystem
 
     public UiPointerSystem Pointer { get; }
 
+    /// <summary>The overlays over the screens: the top one takes the pointer and Back.</summary>
+    public UiOverlayStack Overlays { get; } = new();
+
     /// <summary>What the canvases drew in the last frame, bottom first.</summary>
     public IReadOnlyList<UiDrawItem> DrawItems => _items;
 
@@ -66,6 +71,7 @@ public sealed class UiSystem : IFrameSystem
         world.AddSystem(system);
         world.AddSystem(new DrawPhase(system));
         world.AddSystem(system.Pointer);
+        world.AddSystem(system.Overlays);
         return system;
     }
 
@@ -88,19 +94,52 @@ public sealed class UiSystem : IFrameSystem
         }
     }
 
-    /// <summary>The topmost hit-testable graphic under a screen point (pixels, y up), or null.</summary>
-    public UiGraphic? HitTest(Vector2 screen)
+    /// <summary>The topmost hit-testable graphic the pointer reaches at a screen point (pixels, y up), or null.</summary>
+    public UiGraphic? HitTest(Vector2 screen) => HitTest(screen, out _);
+
+    /// <summary>
+    /// The topmost hit-testable graphic the pointer reaches at a screen point (pixels, y up),
+    /// as of the last drawn frame. An open overlay hides what is drawn beneath it: everywhere
+    /// when it is modal, within its own rectangle otherwise. Nothing hidden is reached, and
+    /// <paramref name="blocked"/> then says that an overlay takes the point all the same.
+    /// What is drawn over an overlay is reached as usual.
+    /// </summary>
+    public UiGraphic? HitTest(Vector2 screen, out bool blocked)
     {
-        for (int i = _items.Count - 1; i >= 0; i--)
+        int hiddenBelow = HiddenBelow(screen);
+        for (int i = _items.Count - 1; i >= 0 && i >= hiddenBelow; i--)
         {
             var item = _items[i];
             if (!item.Hittable || !item.Source.IsAlive || !item.Source.Owner.IsAlive) continue;
             if (item.Clipped && !item.Clip.Contains(screen)) continue;
             if (!Matrix4x4.Invert(item.LocalToScreen, out var inverse)) continue;
             var local = Vector3.Transform(new Vector3(screen, 0f), inverse);
-            if (item.Rect.Contains(new Vector2(local.X, local.Y))) return (UiGraphic)item.Source;
+            if (item.Rect.Contains(new Vector2(local.X, local.Y)))
+            {
+                blocked = false;
+                return (UiGraphic)item.Source;
+            }
         }
+        blocked = hiddenBelow >= 0;
         return null;
+    }
+
+    /// <summary>The first draw-list item an overlay leaves reachable at a point; -1 when no overlay hides it.</summary>
+    private int HiddenBelow(Vector2 screen)
+    {
+        int hidden = -1;
+        var overlays = Overlays.Open;
+        for (int i = 0; i < overlays.Count; i++)
+        {
+            var overlay = overlays[i];
+            if (!UiOverlayStack.IsLive(overlay)) continue;
+            // An overlay's tree is one run of the draw list: after it lies what is drawn over it.
+            if (overlay.Modal)
+                hidden = Math.Max(hidden, overlay.DrawStart >= 0 ? overlay.DrawStart : _items.Count); // not drawn yet: covers all
+            else if (overlay.DrawStart >= 0 && overlay.Owner.GetComponent<UiRect>() is { } rect && rect.ScreenRect.Contains(screen))
+                hidden = Math.Max(hidden, overlay.DrawStart);
+        }
+        return hidden;
     }
 
     /// <summary>A screen point (pixels, y up) in a rectangle's own space (canvas units about its pivot), as last drawn.</summary>
@@ -114,6 +153,8 @@ public sealed class UiSystem : IFrameSystem
     /// <summary>Builds the draw list now (the world builds it once per frame, before drawing).</summary>
     public void BuildDrawList()
     {
+        var overlays = Overlays.Open;
+        for (int i = 0; i < overlays.Count; i++) overlays[i].DrawStart = -1;
         _items.Clear();
         _ordered.Clear();
         foreach (var c in _canvases)
@@ -124,14 +165,24 @@ public sealed class UiSystem : IFrameSystem
             var root = canvas.Rect;
             var toScreen = Matrix4x4.CreateTranslation(root.LayoutOffset.X, root.LayoutOffset.Y, 0) * Matrix4x4.CreateScale(canvas.ScaleFactor);
             var state = new WalkState(canvas, 1f, true, false, default);
+            int first = _items.Count;
             Visit(canvas.Owner, root, toScreen, state);
+            // An overlay may sit above its canvas (a screen's root holding the canvas): the canvas's items are its own.
+            for (var p = canvas.Owner.Parent; p != null; p = p.Parent)
+                if (p.GetComponent<UiOverlay>() is { Enabled: true } overlay) MarkDrawn(overlay, first);
         }
     }
+
+    /// <summary>Where an overlay's items begin in the draw list; an overlay over several canvases begins at its first.</summary>
+    private static void MarkDrawn(UiOverlay overlay, int start) =>
+        overlay.DrawStart = overlay.DrawStart < 0 ? start : Math.Min(overlay.DrawStart, start);
 
     private readonly record struct WalkState(UiCanvas Canvas, float Alpha, bool Hittable, bool Clipped, Rect Clip);
 
     private void Visit(SceneObject node, UiRect? rect, Matrix4x4 toScreen, WalkState state)
     {
+        int firstItem = _items.Count;
+        UiOverlay? overlay = null;
         var group = node.GetComponent<UiAlphaGroup>();
         if (group is { Enabled: true })
             state = state with { Alpha = state.Alpha * group.Alpha, Hittable = state.Hittable && group.BlocksHits };
@@ -162,6 +213,9 @@ public sealed class UiSystem : IFrameSystem
                 case MeshRenderer mesh when mesh.Mesh != null:
                     _items.Add(new UiDrawItem(UiDrawKind.Mesh, mesh, state.Canvas, toScreen, default, Color.White.WithAlpha(state.Alpha), state.Clipped, state.Clip, false));
                     break;
+                case UiOverlay open:
+                    overlay = open;
+                    break;
             }
         }
 
@@ -176,6 +230,7 @@ public sealed class UiSystem : IFrameSystem
             var m = child.Transform.LocalMatrix * Matrix4x4.CreateTranslation(offset.X, offset.Y, 0) * toScreen;
             Visit(child, childRect, m, state);
         }
+        if (overlay != null) MarkDrawn(overlay, firstItem);
     }
 
     private void Emit(UiDrawKind kind, UiGraphic graphic, UiRect rect, Matrix4x4 toScreen, WalkState state)
@@ -221,10 +276,12 @@ public sealed class UiSystem : IFrameSystem
         var root = canvas.Rect;
         root.ResolveAsRoot(canvas.Size);
         FitSafeAreas(canvas.Owner, screen);
-        // Widths first (anchors and groups), then heights bottom up (fitters and groups), then the final rectangles.
+        // Rectangles top down (anchors, and the sizes groups give from their own), then content fits
+        // bottom up, then top down again each group places its children in its final rectangle
+        // before they are resolved in it: a row of hearts learns its height from its column first.
         Resolve(canvas.Owner, root.Rect);
-        FitAndArrange(canvas.Owner);
-        Resolve(canvas.Owner, root.Rect);
+        Fit(canvas.Owner);
+        Arrange(canvas.Owner, root.Rect);
         LayOutTexts(canvas.Owner);
     }
 
@@ -246,8 +303,7 @@ public sealed class UiSystem : IFrameSystem
 
     private static void Resolve(SceneObject node, Rect rect)
     {
-        var group = node.GetComponent<UiVerticalLayout>();
-        if (group is { Enabled: true }) PrepareChildren(node, group, rect);
+        UiLayout.GroupOf(node)?.PrepareChildren(node, rect);
         var children = node.Children;
         for (int i = 0; i < children.Count; i++)
         {
@@ -260,106 +316,37 @@ public sealed class UiSystem : IFrameSystem
         }
     }
 
-    private static void FitAndArrange(SceneObject node)
+    private static void Fit(SceneObject node)
     {
         var children = node.Children;
         for (int i = 0; i < children.Count; i++)
-            if (children[i].IsActiveSelf) FitAndArrange(children[i]);
+            if (children[i].IsActiveSelf) Fit(children[i]);
 
-        var rect = node.GetComponent<UiRect>();
-        if (rect is null) return;
-        if (node.GetComponent<UiContentFit>() is { Enabled: true } fit)
+        if (node.GetComponent<UiContentFit>() is not { Enabled: true } fit || node.GetComponent<UiRect>() is not { } rect) return;
+        // Width first: a fitted height may depend on it (wrapped text, a grid's rows).
+        float width = UiLayout.CurrentSize(rect).X;
+        if (fit.Horizontal != UiFitMode.Unconstrained)
         {
-            if (fit.Vertical != UiFitMode.Unconstrained)
-                rect.SizeDelta = rect.SizeDelta with { Y = PreferredHeight(node, rect) - rect.AnchorSpan.Y };
-            if (fit.Horizontal != UiFitMode.Unconstrained)
-                rect.SizeDelta = rect.SizeDelta with { X = PreferredWidth(node, rect) - rect.AnchorSpan.X };
+            width = UiLayout.PreferredWidth(node, rect);
+            rect.SizeDelta = rect.SizeDelta with { X = width - rect.AnchorSpan.X };
         }
-        if (node.GetComponent<UiVerticalLayout>() is { Enabled: true } group) Arrange(node, group, rect);
+        if (fit.Vertical != UiFitMode.Unconstrained)
+            rect.SizeDelta = rect.SizeDelta with { Y = UiLayout.PreferredHeight(node, rect, width) - rect.AnchorSpan.Y };
     }
 
-    private static bool InLayout(SceneObject child, out UiRect rect)
+    private static void Arrange(SceneObject node, Rect rect)
     {
-        rect = null!;
-        if (!child.IsActiveSelf || !child.IsAlive) return false;
-        var r = child.GetComponent<UiRect>();
-        if (r is null) return false;
-        if (child.GetComponent<UiLayoutElement>() is { Enabled: true, IgnoreLayout: true }) return false;
-        rect = r;
-        return true;
-    }
-
-    private static void PrepareChildren(SceneObject node, UiVerticalLayout group, Rect rect)
-    {
-        float inner = rect.Width - group.Padding.Left - group.Padding.Right;
-        var children = node.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            if (!InLayout(children[i], out var r)) continue;
-            r.AnchorMin = new Vector2(0, 1);
-            r.AnchorMax = new Vector2(0, 1);
-            if (group.ControlChildWidth) r.SizeDelta = r.SizeDelta with { X = inner };
-        }
-    }
-
-    private static void Arrange(SceneObject node, UiVerticalLayout group, UiRect rect)
-    {
-        float inner = rect.Rect.Width - group.Padding.Left - group.Padding.Right;
-        float y = -group.Padding.Top;
+        UiLayout.GroupOf(node)?.ArrangeChildren(node, rect.Size);
         var children = node.Children;
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            if (!InLayout(child, out var r)) continue;
-            float h = group.ControlChildHeight ? PreferredHeight(child, r) : r.SizeDelta.Y;
-            float w = group.ControlChildWidth ? inner : r.SizeDelta.X;
-            r.SizeDelta = new Vector2(w, h);
-            float x = group.Padding.Left + (inner - w) * group.ChildAlignment;
-            r.AnchoredPosition = new Vector2(x + w * r.Pivot.X, y - h * (1f - r.Pivot.Y));
-            y -= h + group.Spacing;
+            if (!child.IsActiveSelf) continue;
+            var r = child.GetComponent<UiRect>();
+            if (r is null) { Arrange(child, rect); continue; }
+            r.Resolve(rect);
+            Arrange(child, r.Rect);
         }
-    }
-
-    /// <summary>The height a layout gives an object: its layout element, its stacked children, its text, or its own height.</summary>
-    internal static float PreferredHeight(SceneObject node, UiRect rect)
-    {
-        var element = node.GetComponent<UiLayoutElement>();
-        if (element is { Enabled: false }) element = null;
-        float min = element?.MinHeight ?? -1f;
-        if (element is { PreferredHeight: >= 0 }) return Math.Max(element.PreferredHeight, min);
-
-        float intrinsic;
-        if (node.GetComponent<UiVerticalLayout>() is { Enabled: true } group)
-        {
-            intrinsic = group.Padding.Top + group.Padding.Bottom;
-            int count = 0;
-            var children = node.Children;
-            for (int i = 0; i < children.Count; i++)
-            {
-                if (!InLayout(children[i], out var r)) continue;
-                intrinsic += group.ControlChildHeight ? PreferredHeight(children[i], r) : r.SizeDelta.Y;
-                count++;
-            }
-            if (count > 1) intrinsic += group.Spacing * (count - 1);
-        }
-        else if (node.GetComponent<UiText>() is { Enabled: true } text)
-            intrinsic = text.PreferredHeight(rect.AnchorSpan.X + rect.SizeDelta.X);
-        else if (element != null)
-            intrinsic = 0f;
-        else
-            intrinsic = rect.AnchorSpan.Y + rect.SizeDelta.Y;
-        return Math.Max(intrinsic, min);
-    }
-
-    internal static float PreferredWidth(SceneObject node, UiRect rect)
-    {
-        var element = node.GetComponent<UiLayoutElement>();
-        if (element is { Enabled: false }) element = null;
-        float min = element?.MinWidth ?? -1f;
-        if (element is { PreferredWidth: >= 0 }) return Math.Max(element.PreferredWidth, min);
-        float intrinsic = node.GetComponent<UiText>() is { Enabled: true } text ? text.PreferredWidth
-            : element != null ? 0f : rect.AnchorSpan.X + rect.SizeDelta.X;
-        return Math.Max(intrinsic, min);
     }
 
     private static void LayOutTexts(SceneObject node)
@@ -389,7 +376,7 @@ public sealed class UiSystem : IFrameSystem
     /// <summary>Builds the draw list after destruction, just before the host draws.</summary>
     private sealed class DrawPhase(UiSystem system) : IFrameSystem
     {
-        public FramePhase Phase => FramePhase.BeforeDraw;
+        public FramePhase Phase => FramePhase.DrawList;
 
         public void RunFrame(World world) => system.BuildDrawList();
     }

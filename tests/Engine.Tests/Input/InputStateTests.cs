@@ -89,6 +89,8 @@ public class InputStateTests
     [InlineData(Key.Up, InputAction.Dash)]
     [InlineData(Key.W, InputAction.Dash)]
     [InlineData(Key.Escape, InputAction.Pause)]
+    [InlineData(Key.Escape, InputAction.Back)]
+    [InlineData(Key.Backspace, InputAction.Back)]
     public void Desktop_keys_drive_the_game_actions(Key key, InputAction action)
     {
         var world = new World();
@@ -111,6 +113,22 @@ public class InputStateTests
         Frame(world, i => i.SetKey(Key.Left, true));
         Frame(world, i => i.SetKey(Key.A, true));
         Assert.Equal([true, false], pressed);
+    }
+
+    [Fact]
+    public void Taking_an_actions_press_takes_it_from_every_action_on_its_keys_and_only_from_those()
+    {
+        var world = new World();
+        var seen = new List<string>();
+        world.AddSystem(new Probe(w =>
+        {
+            w.Input.ConsumeActionPress(InputAction.Back);
+            foreach (var action in new[] { InputAction.Back, InputAction.Pause, InputAction.Dash })
+                if (w.Input.IsActionPressed(action)) seen.Add(action.ToString());
+            if (w.Input.IsActionHeld(InputAction.Pause)) seen.Add("Pause held");
+        }));
+        Frame(world, i => { i.SetKey(Key.Escape, true); i.SetKey(Key.W, true); });
+        Assert.Equal(["Dash", "Pause held"], seen);
     }
 
     [Fact]

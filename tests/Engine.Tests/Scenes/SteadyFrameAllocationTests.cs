@@ -171,4 +171,41 @@ public class SteadyFrameAllocationTests
         Assert.True(clicks > 0);
         Assert.Equal(0, bytes);
     }
+
+    private sealed class Runner : ApplicationComponent
+    {
+        public int Frames, Steps;
+        protected override void OnFrame() => Frames++;
+        protected override void OnPhysicsStep() => Steps++;
+    }
+
+    [Fact]
+    public void The_application_slot_overlays_answering_Escape_and_the_pointer_and_rows_and_grids_of_icons_allocate_nothing()
+    {
+        var ui = new UiFixture();
+        var runner = ui.World.CreateObject("Runner").AddComponent<Runner>();
+        var store = ui.Panel("Store", null, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(400, 400)));
+        var overlay = store.AddComponent<UiOverlay>();
+        overlay.Modal = false;
+        int backs = 0;
+        overlay.OnBack.AddListener(() => backs++);
+        var popup = ui.Node("Popup", null, r => r.Place(new Vector2(0.5f, 1f), new Vector2(300, 100))).AddComponent<UiOverlay>();
+        var grid = ui.Node("Items", store, r => r.Stretch()).AddComponent<UiGridLayout>();
+        grid.Spacing = new Vector2(8, 8);
+        for (int i = 0; i < 9; i++) ui.Panel("Item" + i, grid.Owner).AddComponent<UiButton>();
+        var hearts = ui.Node("Hearts", store, r => r.Place(new Vector2(0f, 1f), new Vector2(0, 30)));
+        hearts.AddComponent<UiHorizontalLayout>().Spacing = 4;
+        hearts.AddComponent<UiContentFit>().Horizontal = UiFitMode.PreferredSize;
+        for (int i = 0; i < 5; i++) ui.Panel("Heart" + i, hearts).AddComponent<UiLayoutElement>().PreferredWidth = 30;
+
+        long bytes = AllocatedOver(ui.World, 240, i =>
+        {
+            ui.World.Input.SetKey(Key.Escape, i % 20 == 0);
+            popup.Enabled = i % 40 < 20; // opens over the store and closes again
+            ui.World.Input.SetMouse(new Vector2(120 + (i % 30) * 10, 480), 0f);
+            ui.World.Input.SetButton(MouseButton.Left, i % 10 < 3);
+        });
+        Assert.True(backs > 0 && runner.Frames > 0 && runner.Steps > 0);
+        Assert.Equal(0, bytes);
+    }
 }

@@ -4,7 +4,7 @@ using Engine.UI;
 namespace Engine.Tests.UI;
 
 /// <summary>A world with one 540 x 960 canvas at scale 1 and stand-in font metrics, driven through the shared driver.</summary>
-internal sealed class UiFixture : WorldDriver
+public sealed class UiFixture : WorldDriver
 {
     public UiFixture(int width = 540, int height = 960)
     {
