@@ -6,7 +6,7 @@ using Engine.Scenes;
 
 namespace Nubrix.Tests.effects;
 
-/// <summary>A headless world for the effects, with the effect resources registered and the shared grading state reset.</summary>
+/// <summary>A headless world for the effects with the game installed: the effect resources registered, the shared grading state fresh.</summary>
 internal sealed class FxWorld
 {
     /// <summary>A power of two, so that frame times add up exactly.</summary>
@@ -16,11 +16,17 @@ internal sealed class FxWorld
 
     public FxWorld(int seed = 3)
     {
-        FxMaterialManager.Reset();
-        FxMixer.Beats = Vector3.Zero;
-        FxManager.instance = null;
         World = new World(new ContentLibrary(ContentFolder), randomSeed: seed);
-        FxResources.Register(World.Content);
+        NubrixGame.Install(World, NubrixGameOptions.WithoutScene);
+    }
+
+    /// <summary>A second world with the game installed in place of this one, whose content lacks the named resources.</summary>
+    public static World InstallWithout(params string[] resources)
+    {
+        var world = new World(new ContentLibrary(ContentFolder));
+        NubrixGame.Install(world, NubrixGameOptions.WithoutScene);
+        foreach (var name in resources) world.Content.RegisterFactory(name, () => null);
+        return world;
     }
 
     public static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "content");
