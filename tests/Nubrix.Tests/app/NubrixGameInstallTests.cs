@@ -90,6 +90,27 @@ public sealed class NubrixGameInstallTests
     }
 
     [Fact]
+    public void The_bound_statics_read_and_write_without_allocating()
+    {
+        var world = new Services().NewWorld();
+        InstallAndUse(world);
+
+        long allocated = AllocationProbe.QuietestWindow(() =>
+        {
+            for (int i = 0; i < 100; i++)
+            {
+                FxMaterialManager.Update(1f / 30f);
+                FxRocketBall.Spread = FxRocketBall.Spread + FxRocketBall.Speed * FxRocketBall.Alpha;
+                FxMixer.Beats += FxMixer.beatsTarget;
+                AudioManager.SetFxProgress(0.5f);
+                _ = (GameConfig.Instance, Globalizer.selectedLanguage, FxManager.instance, AudioChannels.World, GameConfig.GetCurrentDateInt());
+            }
+        });
+
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void Uninstalling_another_world_leaves_the_installed_one_bound()
     {
         var world = new World();

@@ -89,7 +89,7 @@ public sealed class AdManager : IRewardedVideoListener, IInterstitialListener
     public static AdManager Instance => GameWorld.State<Holder>().manager;
 
     /// <summary>The advertising service of the installed game's world.</summary>
-    private static IAdvertisingService? _service => GameWorld.Current?.GetService<IAdvertisingService>();
+    private static IAdvertisingService? Service => GameWorld.Current?.GetService<IAdvertisingService>();
 
     /// <summary>
     /// What is sent to the service: the world's <see cref="AdManagerSettings"/> service when it
@@ -119,7 +119,7 @@ public sealed class AdManager : IRewardedVideoListener, IInterstitialListener
     /// <summary>Called once by the boot: listeners, initialisation with the application key, then the consent flow.</summary>
     public static void Initialize()
     {
-        var service = _service;
+        var service = Service;
         if (service is null)
         {
             Log.Warning("AdManager.Initialize: there is no advertising service; videos will not load.");
@@ -149,7 +149,7 @@ public sealed class AdManager : IRewardedVideoListener, IInterstitialListener
         var manager = Instance;
         manager._packet = pCallbacks;
         manager._rewardedVideoShown = false;
-        if (_service is not { } service)
+        if (Service is not { } service)
         {
             Log.Warning("ShowRewardedAd: there is no advertising service.");
             manager.OnRewardedVideoShowFailed();
@@ -160,7 +160,7 @@ public sealed class AdManager : IRewardedVideoListener, IInterstitialListener
 
     public void ShowInterstitialAd(Action<bool>? pCallback)
     {
-        if (_service is { } service && service.IsLoaded(AdKinds.Interstitial))
+        if (Service is { } service && service.IsLoaded(AdKinds.Interstitial))
         {
             interstitialVideoCallback = pCallback;
             service.Show(AdKinds.Interstitial);

@@ -18,14 +18,14 @@ public static class LocalNotification
     public const string SMALL_ICON = "notify_icon_small";
 
     /// <summary>The installed game's world; the routine host is made there.</summary>
-    private static World? _world => GameWorld.Current;
+    private static World? InstalledWorld => GameWorld.Current;
 
     /// <summary>The notification service of the installed game's world.</summary>
-    private static INotificationService? _service => _world?.GetService<INotificationService>();
+    private static INotificationService? Service => InstalledWorld?.GetService<INotificationService>();
 
     /// <summary>True once the channel and its group are registered with the current service.</summary>
     public static bool HasInitialized =>
-        S.initializedFor is { } registered && ReferenceEquals(registered, _service);
+        S.initializedFor is { } registered && ReferenceEquals(registered, Service);
 
     /// <summary>Runs the permission routines; made on first need.</summary>
     public static RoutineHost? routineHost
@@ -45,7 +45,7 @@ public static class LocalNotification
 
     public static void CancelAllNotifications()
     {
-        if (_service is not { } service)
+        if (Service is not { } service)
         {
             Log.Warning("LocalNotification.CancelAllNotifications: there is no notification service.");
             return;
@@ -60,7 +60,7 @@ public static class LocalNotification
     public static void SendNotification(int id, long delayInSeconds, string title, string message, Color bgColor,
         bool sound = false, bool vibrate = false, bool lights = false, string bigIcon = "")
     {
-        if (_service is not { } service)
+        if (Service is not { } service)
         {
             Log.Warning($"LocalNotification.SendNotification: there is no notification service; notification {id} is not scheduled.");
             return;
@@ -79,7 +79,7 @@ public static class LocalNotification
     /// <summary>Registers the channel group and the channel, once per service.</summary>
     public static void Initialize()
     {
-        if (HasInitialized || _service is not { } service) return;
+        if (HasInitialized || Service is not { } service) return;
         service.RegisterChannelGroup(new NotificationChannelGroup(GroupID, "Main notifications"));
         service.RegisterChannel(new NotificationChannel(ChannelID, "Main Channel", NotificationImportance.Default, "Generic notifications", GroupID));
         S.initializedFor = service;
@@ -88,8 +88,8 @@ public static class LocalNotification
     /// <summary>Asks the player's permission; <paramref name="callback"/> hears true only when it is allowed.</summary>
     public static void AskPermission(Action<bool> callback)
     {
-        var world = _world;
-        var service = _service;
+        var world = InstalledWorld;
+        var service = Service;
         if (service is null || world is null)
         {
             Log.Warning("LocalNotification.AskPermission: there is no notification service or world.");
