@@ -1,0 +1,9 @@
+using Engine;
+
+/// <summary>The run's content: the game module, the level scenes, the track-object templates.</summary>
+public sealed class GameplayContentInstaller : INubrixContentInstaller
+{
+    public void Install(World world)
+    {
+    }
+}

@@ -1,0 +1,9 @@
+using Engine;
+
+/// <summary>The consent gate's content: the consent scene and its sections.</summary>
+public sealed class PrivacyContentInstaller : INubrixContentInstaller
+{
+    public void Install(World world)
+    {
+    }
+}
