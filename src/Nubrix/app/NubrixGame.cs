@@ -21,6 +21,7 @@ public static class NubrixGame
         PhysicsWorld.Install(world);
         // Music and sounds are rendered from their patterns the first time each is asked for.
         SynthContent.Install(world);
+        GameplayContent.Install(world);
         if (dataDirectory != null) DesktopServices.Install(world, dataDirectory);
         world.Scenes.Register(PlaceholderScene.SceneName, PlaceholderScene.Build);
         world.Scenes.LoadNow(FirstScene, additive: false);
