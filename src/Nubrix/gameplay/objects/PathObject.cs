@@ -135,7 +135,8 @@ public partial class PathObject : Component
 
     /// <summary>
     /// Stops a sequence left playing by the object's previous use (its end callback then finds the
-    /// object alive and does nothing) and puts every step of its tree back in its rewound state.
+    /// object alive and does nothing) and puts every step of its tree back to its start: switched
+    /// objects as before the sequence, tweened values at their first value.
     /// </summary>
     protected static void ResetSequence(TarnSequence? pSequence)
     {
@@ -147,6 +148,7 @@ public partial class PathObject : Component
     private static void RewindTree(TarnSequence pSequence)
     {
         pSequence.Rewind();
+        pSequence.SampleStart();
         var children = pSequence.childSequences;
         for (int i = 0; i < children.Count; i++) RewindTree(children[i]);
     }
