@@ -36,8 +36,8 @@ public sealed class GameplayContentTests : IDisposable
         var pickup = Copy(Pickup.RESOURCE);
         Assert.NotNull(pickup.GetComponent<Pickup>());
         Assert.All(Pickup.BodyList, b => Assert.NotNull(pickup.Find(b.path)?.GetComponent<MeshRenderer>()));
-        Assert.Equal(5, pickup.Find(Pickup.BODY)!.Transform.FindAllRecursive(t => t.Owner.Name == Pickup.LINE_MESH).Length);
-        Assert.NotNull(pickup.Find(Pickup.BODY)!.GetComponent<Collider>());
+        Assert.Equal(5, pickup.Find(PathObject.BODY)!.Transform.FindAllRecursive(t => t.Owner.Name == Pickup.LINE_MESH).Length);
+        Assert.NotNull(pickup.Find(PathObject.BODY)!.GetComponent<Collider>());
 
         var wall = Copy(DashObstacle.RESOURCE).GetComponent<DashObstacle>()!;
         Assert.NotNull(wall.mesh);
@@ -49,7 +49,7 @@ public sealed class GameplayContentTests : IDisposable
         Assert.Equal(-4.9999995f, barrier.Owner.Find("Mesh")!.Transform.LocalPosition.Y);
 
         var ship = Copy(EnemyShip.RESOURCE).GetComponent<EnemyShip>()!;
-        Assert.NotNull(ship.Owner.Find(Pickup.BODY));
+        Assert.NotNull(ship.Owner.Find(PathObject.BODY));
         Assert.NotNull(ship.killedSequence);
         Assert.Equal(50f, ship._speed);
         Assert.True(ship.time > 0f);

@@ -30,7 +30,7 @@ public static class EnemyShipTemplate
         ship._speed = SPEED;
         ship.time = TRAIL_SECONDS;
 
-        var body = Node(Pickup.BODY, root);
+        var body = Node(PathObject.BODY, root);
         var trigger = body.AddComponent<BoxVolume>();
         trigger.Center = new Vector3(0f, -HOVER, 0f);
         trigger.Size = TRIGGER_SIZE;

@@ -21,7 +21,7 @@ public static class PickupTemplate
     {
         var root = new SceneObject("Pickup");
         root.AddComponent<Pickup>();
-        var body = Node(Pickup.BODY, root);
+        var body = Node(PathObject.BODY, root);
         var trigger = body.AddComponent<BoxVolume>();
         trigger.Center = new Vector3(0f, -TRIGGER_SIZE.Y / 2f, 0f);
         trigger.Size = TRIGGER_SIZE;

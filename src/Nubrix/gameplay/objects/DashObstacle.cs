@@ -39,8 +39,8 @@ public class DashObstacle : PathObject
         if (!isAlive) return;
         isAlive = false;
         SetCollidersEnabledState(false);
-        if (isDashed && dashSequence != null) dashSequence.Play(_returnToPoolAction);
-        else if (isCrashed && crashSequence != null) crashSequence.Play(_returnToPoolAction);
+        if (isDashed && dashSequence != null) PlayDeathSequence(dashSequence);
+        else if (isCrashed && crashSequence != null) PlayDeathSequence(crashSequence);
         else ResourcePool.ReturnManually(Owner);
         _anim?.Clear();
     }

@@ -21,7 +21,7 @@ public class EnemyShip : PathObject
     public void InitShip(NubrixPath.Path pPath, float pTrackDistance, float pRadius, Side pSide)
     {
         BaseInit(pPath, PoType.ENEMY_SHIP, pTrackDistance, pRadius, pSide, Lane.Center);
-        body = Owner.Find(Pickup.BODY)?.Transform;
+        body = Owner.Find(BODY)?.Transform;
         body?.Owner.SetActive(true);
         isKilled = false;
         RefreshTrails();
@@ -52,7 +52,7 @@ public class EnemyShip : PathObject
         SetCollidersEnabledState(false);
         SetTrailRendererTime(0f);
         _anim?.Clear();
-        if (isKilled && killedSequence != null) killedSequence.Play(_returnToPoolAction);
+        if (isKilled && killedSequence != null) PlayDeathSequence(killedSequence);
         else ResourcePool.ReturnManually(Owner);
     }
 

@@ -16,6 +16,9 @@ public partial class PathObject : Component
     /// <summary>The share of the corner radius at which a face's middle lies (10 gives 4.9999995).</summary>
     public const float FACE_RADIUS_SCALE = 0.49999994f;
 
+    /// <summary>The node that pickups and enemy ships hold on their lane.</summary>
+    public const string BODY = "Body";
+
     public PoType poType = PoType.NONE;
     public Side side;
     public Lane lane;
@@ -28,6 +31,8 @@ public partial class PathObject : Component
     protected NubrixPath.Path? _path;
     protected ComponentCache _componentCache = new();
     protected Action? _returnToPoolAction;
+    // Set by a death sequence; the next init puts back what it changed.
+    private bool _deathSequencePlayed;
 
     private static readonly Color[] TypeColors =
     [
@@ -65,7 +70,8 @@ public partial class PathObject : Component
     public void BaseInit(NubrixPath.Path pPath, PoType pType, float pTrackDistance, float pRadius, Side pSide, Lane pLane)
     {
         EnsureRuntime();
-        ResetForReuse();
+        if (_deathSequencePlayed) ResetForReuse();
+        _deathSequencePlayed = false;
         _path = pPath;
         isAlive = true;
         SetCollidersEnabledState(true);
@@ -128,10 +134,18 @@ public partial class PathObject : Component
         _anim = null;
         _componentCache = new ComponentCache();
         _returnToPoolAction = null;
+        _deathSequencePlayed = false;
     }
 
-    /// <summary>Puts back what a previous use changed (a death sequence still playing, hidden geometry); called first by every init.</summary>
+    /// <summary>Puts back what a death sequence of the previous use changed (the sequence may still be playing); called first by the next init.</summary>
     protected virtual void ResetForReuse() { }
+
+    /// <summary>Plays a death sequence that ends by returning the object to the pool, if it is still dying then.</summary>
+    protected void PlayDeathSequence(TarnSequence pSequence)
+    {
+        _deathSequencePlayed = true;
+        pSequence.Play(_returnToPoolAction);
+    }
 
     /// <summary>
     /// Stops a sequence left playing by the object's previous use (its end callback then finds the

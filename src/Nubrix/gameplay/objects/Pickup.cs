@@ -8,7 +8,6 @@ using Engine.Scenes;
 public class Pickup : PathObject
 {
     public const string RESOURCE = "Pickups/Triangle";
-    public const string BODY = "Body";
     public const string LINE_MESH = "LineMesh";
 
     public bool isMagnetized;
@@ -29,6 +28,8 @@ public class Pickup : PathObject
     public void InitPickup(NubrixPath.Path pPath, PoType pType, float pTrackDistance, float pRadius, Side pSide, Lane pLane)
     {
         BaseInit(pPath, pType, pTrackDistance, pRadius, pSide, pLane);
+        // A magnet hid the outlines of the previous use.
+        if (isMagnetized) SetLineMeshesActive(true);
         body = Owner.Find(BODY)?.Transform;
         if (body != null)
         {
@@ -63,7 +64,7 @@ public class Pickup : PathObject
 
     /// <summary>
     /// Flies the body to <paramref name="pTarget"/> in half a second, spinning six times about its
-    /// up axis, and hides its lane markings. Offered for a magnet power.
+    /// up axis, and hides its outlines. Offered for a magnet power.
     /// </summary>
     public void Magnetize(Transform pTarget)
     {
@@ -80,9 +81,6 @@ public class Pickup : PathObject
         // Found once: spawning a pickup must not search (or allocate) each time.
         _lineMeshes = Owner.Find(BODY)?.Transform.FindAllRecursive(static node => node.Owner.Name == LINE_MESH) ?? [];
     }
-
-    // A magnet hid the lane markings of the previous use.
-    protected override void ResetForReuse() => SetLineMeshesActive(true);
 
     private void SetLineMeshesActive(bool pActive)
     {

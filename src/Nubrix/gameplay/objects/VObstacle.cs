@@ -29,7 +29,7 @@ public class VObstacle : PathObject
         isAlive = false;
         SetCollidersEnabledState(false);
         _anim?.Clear();
-        if (isCrashed && deathSequence != null) deathSequence.Play(_returnToPoolAction);
+        if (isCrashed && deathSequence != null) PlayDeathSequence(deathSequence);
         else ResourcePool.ReturnManually(Owner);
     }
 

@@ -54,6 +54,7 @@ public static partial class ResourcePool
         }
         // Copies of an earlier world that is gone are no use.
         all.RemoveAll(static entry => !entry.fish.IsAlive);
+        objectsOnLand[pResource].RemoveAll(static entry => !entry.fish.IsAlive);
         int missing = pCount - all.Count;
         if (missing <= 0) return;
         var template = world.Content.LoadTemplate(pResource);

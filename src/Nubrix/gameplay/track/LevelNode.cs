@@ -34,11 +34,8 @@ public class LevelNode : Component
         {
             startNode ??= this;
             var ring = new List<LevelNode>();
-            for (var node = startNode; node != null; node = node.nextNode)
-            {
-                ring.Add(node);
-                if (ReferenceEquals(node.nextNode, startNode) || ring.Count > 100000) break;
-            }
+            // A broken ring that loops back into itself past the start ends where it repeats.
+            for (var node = startNode; node != null && !ring.Contains(node); node = node.nextNode) ring.Add(node);
             return [.. ring];
         }
     }
