@@ -1,4 +1,5 @@
 using Engine;
+using Tarnwick.Modules.NubrixLoadingScreens;
 
 /// <summary>
 /// Installs the user interface into a world: its modules, scenes and templates. Each screen's
@@ -8,5 +9,6 @@ public static class UiContent
 {
     public static void Install(World world)
     {
+        LoadingScreenContent.Install(world);
     }
 }
