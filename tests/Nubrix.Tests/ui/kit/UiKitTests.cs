@@ -40,7 +40,7 @@ public sealed class UiKitTests
     {
         using var driver = Driver();
         var canvas = UiKit.Canvas(null, "Menu", CanvasOrder.Menu);
-        var play = UiKit.Button(canvas.Frame, "ButtonPlay", UiPlace.Center(300, 90), "Creds", KitSprites.Circle);
+        var play = UiKit.Button(canvas.Frame, "ButtonPlay", UiPlace.Center(300, 90), "Creds", Icons.Play);
         var covered = UiKit.Button(canvas.Frame, "ButtonCovered", UiPlace.Bottom(300, 90, 40));
         UiKit.Panel(canvas.Frame, "Panel", UiPlace.Bottom(400, 200, 0));
         int plays = 0, coveredClicks = 0;
