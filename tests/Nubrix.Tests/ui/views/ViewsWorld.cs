@@ -43,11 +43,13 @@ internal sealed class ViewsWorld
     }
 
     /// <summary>A view with an image, fading in on "#in" (0.3 s) and out on "#out" (0.25 s).</summary>
-    public static View MakeView(string name, SceneObject? parent = null)
+    public static View MakeView(string name, SceneObject? parent = null) => MakeView<View>(name, parent);
+
+    public static T MakeView<T>(string name, SceneObject? parent = null) where T : View, new()
     {
         var node = Node(name, parent);
         node.AddComponent<UiImage>();
-        var view = node.AddComponent<View>();
+        var view = node.AddComponent<T>();
         TaggedGraphBuilder.ShowHide(name, View.SHOW_STATE_TAG, View.HIDE_STATE_TAG).ApplyTo(view);
         return view;
     }
