@@ -19,6 +19,7 @@ public class ProgressBarSignalReciever : SignalReciever<ProgressBarSignal>
 
     public UiRect? rtransform;
 
+    /// <summary>The full width: the rectangle's width when the receiver is created, so the bar is placed with a fixed width.</summary>
     public float storedWidth;
 
     public float maxValue;

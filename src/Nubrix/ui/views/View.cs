@@ -26,8 +26,11 @@ public class View : AnimatorStateMachine
 
     public bool isDisposed { get; private set; }
 
+    private bool _validated;
+
     public override void OnValidation(OperationResultHandler pResultHandler)
     {
+        _validated = true;
         base.OnValidation(pResultHandler);
         if (string.IsNullOrEmpty(hideTag)) hideTag = HIDE_STATE_TAG;
         if (string.IsNullOrEmpty(showTag)) showTag = SHOW_STATE_TAG;
@@ -55,6 +58,7 @@ public class View : AnimatorStateMachine
 
     public void ShowInstantly()
     {
+        EnsureValidated();
         isShowing = true;
         SetState(showTag);
         OnShow();
@@ -62,6 +66,7 @@ public class View : AnimatorStateMachine
 
     public void HideInstantly()
     {
+        EnsureValidated();
         isShowing = false;
         SetState(hideTag);
         OnHide();
@@ -70,6 +75,7 @@ public class View : AnimatorStateMachine
     /// <summary>Switches the object on, then plays the show; <paramref name="onComplete"/> runs when it has played.</summary>
     public void TransitionToShow(Action? onComplete)
     {
+        EnsureValidated();
         isShowing = true;
         OnShow();
         ChangeState(showTag, onComplete);
@@ -81,6 +87,7 @@ public class View : AnimatorStateMachine
     /// </summary>
     public void TransitionToHide(Action? onComplete)
     {
+        EnsureValidated();
         isShowing = false;
         ChangeState(hideTag, () =>
         {
@@ -90,5 +97,16 @@ public class View : AnimatorStateMachine
     }
 
     /// <summary>Plays any tag; whether the view counts as showing does not change.</summary>
-    public void TransitionToState(string pState, Action? pOnComplete) => ChangeState(pState, pOnComplete);
+    public void TransitionToState(string pState, Action? pOnComplete)
+    {
+        EnsureValidated();
+        ChangeState(pState, pOnComplete);
+    }
+
+    // A view built switched off is not created until it is first switched on, so its tags and
+    // animator are bound here when it is driven before that.
+    private void EnsureValidated()
+    {
+        if (!_validated && WorldOrNull is not null) Validate(null);
+    }
 }

@@ -48,7 +48,7 @@ public class ViewManager : SceneRoot
 
     public static bool PredicateAnyView(View view) => true;
 
-    public void HideAllInstantly(Func<View, bool>? pMatchFilter)
+    public void HideAllInstantly(Func<View, bool>? pMatchFilter = null)
     {
         var filter = pMatchFilter ?? PredicateAnyView;
         foreach (var view in _views)

@@ -29,6 +29,28 @@ public class ViewManagerTests
     }
 
     [Fact]
+    public void A_view_built_switched_off_shows_like_the_others()
+    {
+        using var log = Log.Capture();
+        var manager = ViewsWorld.MakeManager("A", "B");
+        manager.Owner.Children[0].SetActive(false);
+        manager.Owner.Children[1].SetActive(false);
+        _w.Add(manager);
+        _w.Frames(1);
+        var a = manager.GetView("A")!;
+        var b = manager.GetView("B")!;
+
+        a.ShowInstantly();
+        Assert.True(a.Owner.IsActiveSelf);
+        Assert.Equal(1f, ViewsWorld.Alpha(a));
+        int shown = 0;
+        b.TransitionToShow(() => shown++);
+        _w.FramesUntil(() => shown > 0);
+        Assert.Equal(1f, ViewsWorld.Alpha(b));
+        Assert.Empty(log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
     public void A_hide_switches_the_view_off_only_once_played_while_an_instant_hide_does_at_once()
     {
         var manager = Live("A", "B");
