@@ -18,6 +18,7 @@ public static class UiDemoScreens
     {
         ["loading"] = LoadingScreenDemo.Build,
         ["icons"] = IconSheet.Build,
+        ["kit"] = KitDemo.Build,
     };
 
     /// <summary>Adds (or replaces) a screen under <paramref name="name"/>.</summary>
