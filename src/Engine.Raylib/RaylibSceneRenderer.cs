@@ -253,10 +253,10 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
 
     private void Prepare(CompiledShader shader, World world, Vector3 cameraPosition)
     {
-        if (_preparedThisCamera.Add(shader)) SetSceneUniforms(shader, world, cameraPosition);
+        if (_preparedThisCamera.Add(shader)) SetSceneUniforms(shader, world, _builder.Light, cameraPosition);
     }
 
-    private static void SetSceneUniforms(CompiledShader shader, World world, Vector3 cameraPosition)
+    private static void SetSceneUniforms(CompiledShader shader, World world, DirectionalLight? light, Vector3 cameraPosition)
     {
         var render = world.Render;
         shader.Set("u_cameraPosition", cameraPosition);
@@ -270,9 +270,8 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         };
         shader.Set("u_fogParams", new Vector4(mode, render.FogDensity, render.FogStart, render.FogEnd));
         shader.Set("u_ambient", render.AmbientColor);
-        var light = world.FindComponent<DirectionalLight>();
-        var direction = light is { IsEnabledInTree: true } ? light.Transform.Forward : Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
-        var lightColor = light is { IsEnabledInTree: true } ? light.Color * light.Intensity : Color.White * 0.8f;
+        var direction = light is not null ? light.Transform.Forward : Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
+        var lightColor = light is not null ? light.Color * light.Intensity : Color.White * 0.8f;
         shader.Set("u_lightDirection", direction);
         shader.Set("u_lightColor", lightColor);
         shader.Set(RenderSettings.TimeUniform, (float)world.Time.Time);
