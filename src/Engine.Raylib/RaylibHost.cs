@@ -46,6 +46,9 @@ public sealed unsafe class RaylibHost : IHostBackend
     /// <summary>Sprite images the canvases hold on the GPU.</summary>
     public int UploadedSpriteImages => _ui?.UploadedSpriteImages ?? 0;
 
+    /// <summary>Uploads of sprite images since the window opened (new versions included).</summary>
+    public int SpriteImageUploads => _ui?.SpriteImageUploads ?? 0;
+
     /// <summary>Cameras drawn with bloom in the last frame.</summary>
     public int BloomCamerasLastFrame => _scene?.BloomCamerasLastFrame ?? 0;
 
