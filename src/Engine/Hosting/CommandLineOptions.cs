@@ -15,9 +15,11 @@ public sealed record CommandLineOptions
     public bool ShowHelp { get; init; }
     /// <summary>A song to play instead of the game, its loop level stepping up (the game reads it).</summary>
     public string? SongDemo { get; init; }
+    /// <summary>--msaa auto|on|off: 4x multisampling, by default off on a software renderer and on otherwise.</summary>
+    public Rendering.MultisamplingMode Msaa { get; init; }
 
     public const string Usage =
-        "usage: Nubrix.Desktop [--width W] [--height H] [--frames N] [--screenshot FILE] [--headless] [--data-dir DIR] [--stats] [--song-demo KEY]";
+        "usage: Nubrix.Desktop [--width W] [--height H] [--frames N] [--screenshot FILE] [--headless] [--data-dir DIR] [--stats] [--msaa auto|on|off] [--song-demo KEY]";
 
     /// <summary>Parses the arguments; on a bad option returns null with a one-line <paramref name="error"/>.</summary>
     public static CommandLineOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -78,6 +80,20 @@ public sealed record CommandLineOptions
                     options = options with { SongDemo = text };
                     break;
                 }
+                case "--msaa":
+                {
+                    var text = Value();
+                    Rendering.MultisamplingMode? msaa = text switch
+                    {
+                        "auto" => Rendering.MultisamplingMode.Auto,
+                        "on" => Rendering.MultisamplingMode.On,
+                        "off" => Rendering.MultisamplingMode.Off,
+                        _ => null,
+                    };
+                    if (msaa is null) { error = $"--msaa needs auto, on or off, got '{text ?? "nothing"}'"; return null; }
+                    options = options with { Msaa = msaa.Value };
+                    break;
+                }
                 case "--headless": options = options with { Headless = true }; break;
                 case "--stats": options = options with { Stats = true }; break;
                 case "--help" or "-h": options = options with { ShowHelp = true }; break;
@@ -101,5 +117,6 @@ public sealed record CommandLineOptions
         Frames = Frames,
         ScreenshotPath = ScreenshotPath,
         CollectStats = Stats,
+        Multisampling = Msaa,
     };
 }
