@@ -1,3 +1,5 @@
+using Engine.Logging;
+
 /// <summary>
 /// Turns run events into presentation: the loop level derived from the chain (song layer,
 /// grading column, fog colour, air streaks, rocket-ball shader), sounds, ship effects, camera
@@ -41,6 +43,10 @@ public static class LevelEffects
         FxRocketBall.Spread = FxRocketBall.SPREAD_BASE + boost;
         FxRocketBall.Speed = FxRocketBall.SPEED_BASE + boost;
     }
+
+    public static void PowerBegin(Level level, InventoryItem.Type type) => Log.Info("POWER BEGIN " + type);
+
+    public static void PowerEnd(Level level, InventoryItem.Type type, GameSessionInfo session) => Log.Info("POWER END " + type);
 
     private const int DefaultChainRequirement = 8;
 }
