@@ -1,8 +1,8 @@
 using Engine;
 
 /// <summary>
-/// Registers the gameplay content: the pooled track object templates and the floating score,
-/// each under its resource path and built the first time it is loaded.
+/// Registers the gameplay content: the pooled track object templates, the floating score and the
+/// ARROW ship's model, each under its name and built the first time it is loaded.
 /// </summary>
 public static class GameplayContent
 {
@@ -20,5 +20,6 @@ public static class GameplayContent
         content.RegisterFactory(VObstacle.RESOURCE, VObstacleTemplate.Build);
         content.RegisterFactory(EnemyShip.RESOURCE, EnemyShipTemplate.Build);
         content.RegisterFactory(HUDScore.RESOURCE, ScoreFeedbackTemplate.Build);
+        content.RegisterTemplate(ShipArrowTemplate.NAME, ShipArrowTemplate.Build);
     }
 }

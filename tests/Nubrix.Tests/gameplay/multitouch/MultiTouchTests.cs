@@ -212,6 +212,33 @@ public sealed class MultiTouchTests
         Assert.Equal(new Vector2(205f, 303f), right.GetPosition());
     }
 
+    [Fact]
+    public void Dispatching_fingers_held_and_moving_over_listeners_allocates_nothing()
+    {
+        using var game = new GameDriver();
+        var stage = Stage.Build(game);
+        var a = stage.Listener("A", -1.5f);
+        var b = stage.Listener("B", 1.5f);
+        a.ClearCallbacks();
+        b.ClearCallbacks();
+        var input = game.World.Input;
+        var points = new TouchPoint[2];
+        void Frames(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                // One finger slides back and forth between the two, the other rests on B.
+                points[0] = new TouchPoint(1, i % 2 == 0 ? stage.On(a) : stage.On(b));
+                points[1] = new TouchPoint(2, stage.On(b));
+                input.SetTouchPoints(points);
+                game.Step();
+            }
+        }
+        Frames(10);
+        Assert.Equal(0, AllocationProbe.QuietestWindow(() => Frames(20)));
+        Assert.Equal([InputCameraManager.allFingersessions[2]], b.insideFingers.Where(f => f.fingerID == 2));
+    }
+
     /// <summary>Looks at a finger session after the dispatch of each frame.</summary>
     private sealed class Probe : Component
     {
