@@ -1,8 +1,8 @@
 using Engine;
 
 /// <summary>
-/// Registers the gameplay content: the pooled track object templates, the floating score and the
-/// ARROW ship's model, each under its name and built the first time it is loaded.
+/// Registers the gameplay content: the pooled track object templates and the floating score,
+/// each under its resource path and built the first time it is loaded.
 /// </summary>
 public static class GameplayContent
 {
@@ -13,6 +13,8 @@ public static class GameplayContent
     public static void Install(World pWorld)
     {
         var content = pWorld.Content;
+        // The ARROW ship's model; the other ships' models come with the level content.
+        content.RegisterTemplate(ShipArrowTemplate.NAME, ShipArrowTemplate.Build);
         // The pickup outlines draw over the effects' pickup palette.
         if (!content.Has(FxResources.FxPickupPalette)) FxResources.Register(content);
         content.RegisterFactory(Pickup.RESOURCE, () => PickupTemplate.Build(content));
@@ -20,6 +22,5 @@ public static class GameplayContent
         content.RegisterFactory(VObstacle.RESOURCE, VObstacleTemplate.Build);
         content.RegisterFactory(EnemyShip.RESOURCE, EnemyShipTemplate.Build);
         content.RegisterFactory(HUDScore.RESOURCE, ScoreFeedbackTemplate.Build);
-        content.RegisterTemplate(ShipArrowTemplate.NAME, ShipArrowTemplate.Build);
     }
 }
