@@ -1,0 +1,130 @@
+using Engine.Scenes;
+using Engine.UI;
+using Tarnwick.Applications;
+using Tarnwick.AnimatorStateMachines;
+using Tarnwick.InCommon;
+
+namespace Tarnwick.Modules.NubrixStoreModules;
+
+/// <summary>
+/// The store scene's root: shows the three balances, counting creds and tokens over two seconds
+/// of game time when not told to jump, and shows the top bar, the panel and the store button
+/// together or not at all.
+/// </summary>
+public class NubrixStoreModuleRoot : SceneRoot
+{
+    public const string GRIND_ON_TAG = "#GrindON";
+    public const string GRIND_OFF_TAG = "#GrindOFF";
+    public const float COUNT_SECONDS = 2f;
+
+    public bool isAnimatingCreds;
+    public bool isAnimatingTokens;
+    public AnimatorStateMachine? animatorCreds;
+    public UiButton? buttonStore;
+    public UiText? labelCreds;
+    public UiText? labelDoubloons;
+    public AnimatorStateMachine? animatorTokens;
+    public UiText? labelLives;
+    public Transform? topbar;
+    public Transform? shop;
+    public UiRect? loadingSplash;
+
+    private bool _enableToolbarAndShop = true;
+
+    public ValueChanger credsChanger = new(1f);
+    public ValueChanger tokensChanger = new(1f);
+
+    private static readonly Action<float> IgnoreChange = static _ => { };
+
+    public bool enableToolbarAndShop
+    {
+        get => _enableToolbarAndShop;
+        set
+        {
+            _enableToolbarAndShop = value;
+            shop?.Owner.SetActive(value);
+            topbar?.Owner.SetActive(value);
+            buttonStore?.Owner.SetActive(value);
+        }
+    }
+
+    public override void OnValidateSceneRoot(OperationResultHandler resultHandler)
+    {
+        animatorCreds = GetElement<AnimatorStateMachine>("*/TextCredsHolder/TextCreds");
+        buttonStore = GetElement<UiButton>("*/ButtonStore");
+        labelCreds = GetElement<UiText>("*/TextCredsHolder/TextCreds");
+        labelDoubloons = GetElement<UiText>("*/TextDubloons");
+        animatorTokens = GetElement<AnimatorStateMachine>("*/TokenHolder/TextDubloons");
+        labelLives = GetElement<UiText>("*/TextLives");
+        topbar = FindTransform("*/Topbar");
+        shop = FindTransform("*/Store");
+        loadingSplash = GetElement<UiRect>("*/LoadingSplash");
+        loadingSplash?.Owner.SetActive(false);
+    }
+
+    public void UpdateCreds(int pValue, bool pInstant)
+    {
+        if (pInstant)
+        {
+            credsChanger.Force(pValue);
+            if (labelCreds is not null) labelCreds.Text = GetFormatedCreds(pValue);
+        }
+        else credsChanger.Set(pValue, COUNT_SECONDS);
+    }
+
+    public void UpdateTokens(int pValue, bool pInstant)
+    {
+        if (pInstant)
+        {
+            tokensChanger.Force(pValue);
+            if (labelDoubloons is not null) labelDoubloons.Text = GetFormatedDoubloons(pValue);
+        }
+        else tokensChanger.Set(pValue, COUNT_SECONDS);
+    }
+
+    /// <summary>Lives never count: the new balance shows at once.</summary>
+    public void UpdateLives(int pValue, bool pInstant)
+    {
+        if (labelLives is not null) labelLives.Text = GetFormatedLives(pValue);
+    }
+
+    /// <summary>Grouped thousands, no decimals ("#,##0"), in the selected language.</summary>
+    public string GetFormatedCreds(float pValue) => StoreNumbers.Grouped(pValue);
+
+    /// <summary>"99+" above 99, else the value.</summary>
+    public string GetFormatedDoubloons(float pValue) => StoreNumbers.Capped(pValue);
+
+    public string GetFormatedLives(float pValue) => StoreNumbers.Capped(pValue);
+
+    protected override void OnFrame()
+    {
+        float step = World.Time.DeltaTime;
+        Count(credsChanger, ref isAnimatingCreds, animatorCreds, labelCreds, step, creds: true);
+        Count(tokensChanger, ref isAnimatingTokens, animatorTokens, labelDoubloons, step, creds: false);
+    }
+
+    protected override void OnCloned(CloneMap map)
+    {
+        credsChanger = new ValueChanger(1f);
+        tokensChanger = new ValueChanger(1f);
+    }
+
+    private void Count(ValueChanger changer, ref bool counting, AnimatorStateMachine? machine, UiText? label, float step, bool creds)
+    {
+        if (changer.isChanged)
+        {
+            if (!counting)
+            {
+                counting = true;
+                machine?.ChangeState(GRIND_ON_TAG, null);
+            }
+            changer.Update(step, IgnoreChange);
+            if (label is not null) StoreNumbers.Write(label, changer.value, creds);
+        }
+        else if (counting)
+        {
+            counting = false;
+            machine?.ChangeState(GRIND_OFF_TAG, null);
+        }
+    }
+}
