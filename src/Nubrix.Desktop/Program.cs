@@ -1,3 +1,4 @@
+using Engine.Services;
 using Engine;
 using Engine.Hosting;
 using Engine.Logging;
@@ -36,8 +37,8 @@ if (dataDirectory is null || FileLogSink.Open(Path.Combine(dataDirectory, "nubri
 Log.AddSink(fileLog);
 
 var preferences = Preferences.Open(Path.Combine(dataDirectory, "preferences.json"));
-// game.FixedLocalDate (--date) waits for the world's local clock; nothing reads the date through the world yet.
 var world = new World(preferences: preferences, randomSeed: game.RandomSeed);
+if (game.FixedLocalDate is { } date) world.SetService<ILocalClock>(new LocalClock(date.ToDateTime(TimeOnly.MinValue)));
 IHostBackend backend = options.Headless ? new HeadlessBackend() : new RaylibHost();
 int exitCode;
 try
@@ -61,6 +62,7 @@ finally
     // Fixed teardown order: scenes (and the save they leave), GPU resources, audio, window;
     // the window backend closes the sound device before its window. Services go last.
     world.DestroyAllScenes();
+    NubrixGame.Uninstall(world);
     preferences.Save();
     backend.Dispose();
     world.DisposeServices();

@@ -4,27 +4,89 @@ using Engine.Physics;
 using Engine.Services;
 using Engine.UI;
 using Nubrix.Synth;
+using Tarnwick.Audio;
+using Tarnwick.Modules.AudioManagers;
 
-/// <summary>Installs the game into a world: its scenes and content, then the first scene.</summary>
+/// <summary>
+/// The one place that installs the game into a world: the engine services, the content (the
+/// configuration, the rendered music and sounds, the audio module, the effect resources, then
+/// each subsystem's scenes, modules and templates), and the binding of the game's static entry
+/// points to that world (<see cref="GameWorld"/>). <see cref="Uninstall"/> undoes the binding.
+/// </summary>
+/// <remarks>
+/// Every static that holds a world, a service, a scene object or game state reads it through
+/// the installed world: <c>GameConfig.Instance</c> (the world's content), <c>Audio.World</c> and
+/// its channels, the effect hubs (<c>FxManager.instance</c>, <c>FxMaterialManager.world</c> and
+/// its grading state, <c>FxFov.instance</c>, <c>FxShip.Instance</c>, <c>FxRocketBall</c>'s shared
+/// fields, <c>MusicEffect.material</c>, <c>FxMixer.Beats</c> and its beat events,
+/// <c>IncrementalSequence</c>'s progress), the run's sound player (<c>AudioManager.instance</c>,
+/// <c>levelProgressVolumeModifier</c>, the listener prioritizers), <c>LocalNotification</c>,
+/// <c>NubrixNotificationHandler</c>, <c>AdManager</c>, <c>NetworkUtils</c>, the analytics record's
+/// service, <c>NubrixSession</c>'s settings, <c>Globalizer.selectedLanguage</c>,
+/// <c>TemporaryObjects</c> and <c>UniformTime</c>.
+///
+/// Process-wide by design, and so not bound: <c>RandomAnimationTimeOffset.i</c> and
+/// <c>EasyAnimateExtensions</c>' timeout counter (counters shared by the whole program),
+/// <c>GlobalEnvoSettings</c> (the machine's screen), the thread-local scratch buffers and query
+/// pools of the foundation library, and read-only tables and constants.
+/// </remarks>
 public static class NubrixGame
 {
     public const string FirstScene = PlaceholderScene.SceneName;
 
+    /// <summary>Each subsystem's content, installed in this order.</summary>
+    public static readonly IReadOnlyList<INubrixContentInstaller> ContentInstallers =
+    [
+        new GameplayContentInstaller(),
+        new UiContentInstaller(),
+        new PrivacyContentInstaller(),
+        new FlowContentInstaller(),
+    ];
+
     /// <summary>
-    /// Installs the engine services the game uses, then its scenes. With a data folder the
-    /// desktop stand-ins of the platform services keep their records there; without one (tests)
-    /// no platform service is installed and tests install scripted ones.
+    /// Installs the game and loads its first scene. With a data folder the desktop stand-ins of
+    /// the platform services keep their records there; without one (tests) no platform service
+    /// is installed and tests install scripted ones.
     /// </summary>
-    public static void Install(World world, string? dataDirectory = null)
+    public static void Install(World world, string? dataDirectory = null) =>
+        Install(world, new NubrixGameOptions { DataDirectory = dataDirectory });
+
+    /// <summary>
+    /// Installs the game into <paramref name="world"/> and binds this flow's static entry points
+    /// to it. Services the world already has (a scripted advertiser, a fixed local clock) are
+    /// kept; the statics read them when they are used.
+    /// </summary>
+    public static void Install(World world, NubrixGameOptions options)
     {
+        GameWorld.Bind(world);
+
         // Keeps the device sink a window backend installed; headless runs get the null sink.
         AudioSystem.Install(world);
         PhysicsWorld.Install(world);
+        LocalClock.Of(world);
+        if (options.DataDirectory != null) DesktopServices.Install(world, options.DataDirectory);
+
+        var content = world.Content;
+        if (!content.Has(GameConfig.GAME_CONFIG_FILENAME)) GameConfig.RegisterIn(content);
         // Music and sounds are rendered from their patterns the first time each is asked for.
         SynthContent.Install(world);
-        if (dataDirectory != null) DesktopServices.Install(world, dataDirectory);
         UiSystem.For(world).FontPath = NubrixOptions.FontPath;
-        world.Scenes.Register(PlaceholderScene.SceneName, PlaceholderScene.Build);
-        world.Scenes.LoadNow(FirstScene, additive: false);
+        AudioModuleContent.Install(world);
+        FxResources.Register(content);
+        foreach (var installer in ContentInstallers) installer.Install(world);
+
+        if (options.FirstScene != null) world.Scenes.LoadNow(options.FirstScene, additive: false);
+    }
+
+    /// <summary>
+    /// Clears what <see cref="Install(World, NubrixGameOptions)"/> bound: the shared audio
+    /// channels go, and every static entry point forgets the world. Call it after the scenes
+    /// are destroyed; the world's own services are the host's to dispose.
+    /// </summary>
+    public static void Uninstall(World world)
+    {
+        if (!ReferenceEquals(GameWorld.Current, world)) return;
+        Audio.DisposeChannels();
+        GameWorld.Unbind(world);
     }
 }

@@ -36,10 +36,7 @@ public sealed class NubrixOptions
     /// <summary>The world's random seed; null: a fresh one each run.</summary>
     public int? RandomSeed { get; private set; }
 
-    /// <summary>
-    /// The local date the game should take as today; null: the machine's. Kept for the world's
-    /// local clock to be fixed with once the world has one.
-    /// </summary>
+    /// <summary>The local date the game should take as today (the world's local clock is fixed to it); null: the machine's.</summary>
     public DateOnly? FixedLocalDate { get; private set; }
 
     private string? ParseSeed(string? value)

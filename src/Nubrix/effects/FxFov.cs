@@ -5,7 +5,7 @@ using Engine.Scenes;
 /// <summary>Pulses the camera's field of view when the FX level rises, at most once per <see cref="pulseLimitInSeconds"/>.</summary>
 public class FxFov : Component
 {
-    public static FxFov? instance;
+    public static FxFov? instance { get => InstanceOf<FxFov>.Value; set => InstanceOf<FxFov>.Value = value; }
 
     public float baseFov;
     public float start;

@@ -8,7 +8,6 @@ public class FxGradingPreviewer : Component
 
     protected override void OnFirstFrame()
     {
-        FxMaterialManager.UseWorldIfNone(World);
         if (GetComponent<MeshRenderer>()?.OwnMesh is { } mesh) FxMaterialManager.SetYAxisGradient(mesh, stripe);
     }
 

@@ -23,7 +23,7 @@ public class FxManager : Component
     public float shakeAmplitude = 12f;
     public float shakeForce = 1.4f;
     public float dashShakeForce = 0.5f;
-    public static FxManager? instance;
+    public static FxManager? instance { get => InstanceOf<FxManager>.Value; set => InstanceOf<FxManager>.Value = value; }
     public Color[] fogColors = [];
     public FxExhaust? airParticles;
     public SceneObject? shipCamera;

@@ -22,7 +22,6 @@ public class FxMaterial : Component
 
     protected override void OnFirstFrame()
     {
-        FxMaterialManager.UseWorldIfNone(World);
         // The renderer holds both the mesh and the material here.
         var renderer = GetComponent<MeshRenderer>();
         if (renderer is null)

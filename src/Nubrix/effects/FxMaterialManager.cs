@@ -28,38 +28,51 @@ public static class FxMaterialManager
     public const string LinesProperty = "_Lines";
     public const string LinesStrengthProperty = "_LinesStrength";
 
-    public static int currentRow;
-    public static float currentColumn;
-    public static float targetColumn;
-    public static FxManager? fxManager;
-    public static Material? musicFxMaterial;
-    public static Material? musicFxDebugMaterial;
-    public static Material? musicFxNoFogMaterial;
-    public static Material? pickupFxMaterial;
-    public static readonly Material?[] stripeMaterials = new Material?[16];
-    public static readonly Material?[] stripeLinesMaterials = new Material?[16];
-    public static Texture2D? gradingTexture;
-    public static Texture2D? linesTexture;
-    public static float gradingFadeStart;
-    public static float gradingFadeTime = 1f;
+    public static int currentRow { get => S.currentRow; set => S.currentRow = value; }
+    public static float currentColumn { get => S.currentColumn; set => S.currentColumn = value; }
+    public static float targetColumn { get => S.targetColumn; set => S.targetColumn = value; }
+    public static FxManager? fxManager { get => S.fxManager; set => S.fxManager = value; }
+    public static Material? musicFxMaterial { get => S.musicFxMaterial; set => S.musicFxMaterial = value; }
+    public static Material? musicFxDebugMaterial { get => S.musicFxDebugMaterial; set => S.musicFxDebugMaterial = value; }
+    public static Material? musicFxNoFogMaterial { get => S.musicFxNoFogMaterial; set => S.musicFxNoFogMaterial = value; }
+    public static Material? pickupFxMaterial { get => S.pickupFxMaterial; set => S.pickupFxMaterial = value; }
+    public static Material?[] stripeMaterials => S.stripeMaterials;
+    public static Material?[] stripeLinesMaterials => S.stripeLinesMaterials;
+    public static Texture2D? gradingTexture { get => S.gradingTexture; set => S.gradingTexture = value; }
+    public static Texture2D? linesTexture { get => S.linesTexture; set => S.linesTexture = value; }
+    public static float gradingFadeStart { get => S.gradingFadeStart; set => S.gradingFadeStart = value; }
+    public static float gradingFadeTime { get => S.gradingFadeTime; set => S.gradingFadeTime = value; }
 
-    /// <summary>
-    /// The world whose game clock times the fades and whose content the resources load from:
-    /// that of the hub (or previewer) that started last.
-    /// </summary>
-    public static World? world;
+    /// <summary>The world whose game clock times the fades and whose content the resources load from: the installed game's.</summary>
+    public static World? world => GameWorld.Current;
 
-    /// <summary>Used by the components that read the shared resources in scenes without a hub.</summary>
-    public static void UseWorldIfNone(World w) => world ??= w;
+    /// <summary>The grading state and the loaded resources: one set per installed game, as they belong to its world.</summary>
+    private sealed class Shared
+    {
+        public int currentRow;
+        public float currentColumn;
+        public float targetColumn;
+        public FxManager? fxManager;
+        public Material? musicFxMaterial;
+        public Material? musicFxDebugMaterial;
+        public Material? musicFxNoFogMaterial;
+        public Material? pickupFxMaterial;
+        public readonly Material?[] stripeMaterials = new Material?[16];
+        public readonly Material?[] stripeLinesMaterials = new Material?[16];
+        public Texture2D? gradingTexture;
+        public Texture2D? linesTexture;
+        public float gradingFadeStart;
+        public float gradingFadeTime = 1f;
+        public readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
+    }
 
-    private static readonly HashSet<string> ReportedMissing = new(StringComparer.Ordinal);
+    private static Shared S => GameWorld.State<Shared>();
 
     private static float Now => world is { } w ? (float)w.Time.Time : 0f;
 
     public static void Start(FxManager fxm)
     {
         fxManager = fxm;
-        world = fxm.World;
         currentRow = (int)fxm.gradingRow;
         SwitchGradingColumn(0);
         ChangeFogColor(0);
@@ -67,19 +80,20 @@ public static class FxMaterialManager
 
     public static void Update(float dt)
     {
-        targetColumn = Math.Clamp(targetColumn, 0f, GradingTextureColumnCount - 1f);
-        if (currentColumn != targetColumn)
+        var s = S;
+        s.targetColumn = Math.Clamp(s.targetColumn, 0f, GradingTextureColumnCount - 1f);
+        if (s.currentColumn != s.targetColumn)
         {
             // A fade of no length lands at once; dividing by it would make every colour NaN.
-            float t = gradingFadeTime > 0f ? Math.Clamp((Now - gradingFadeStart) / gradingFadeTime, 0f, 1f) : 1f;
-            currentColumn += (targetColumn - currentColumn) * t;
+            float t = s.gradingFadeTime > 0f ? Math.Clamp((Now - s.gradingFadeStart) / s.gradingFadeTime, 0f, 1f) : 1f;
+            s.currentColumn += (s.targetColumn - s.currentColumn) * t;
         }
-        float rowOffset = CellOffset(currentRow);
-        float columnOffset = CellOffset(currentColumn);
-        for (int i = 0; i < stripeMaterials.Length; i++)
+        float rowOffset = CellOffset(s.currentRow);
+        float columnOffset = CellOffset(s.currentColumn);
+        for (int i = 0; i < s.stripeMaterials.Length; i++)
         {
-            SetOffsets(stripeMaterials[i], rowOffset, columnOffset);
-            SetOffsets(stripeLinesMaterials[i], rowOffset, columnOffset);
+            SetOffsets(s.stripeMaterials[i], rowOffset, columnOffset);
+            SetOffsets(s.stripeLinesMaterials[i], rowOffset, columnOffset);
         }
         var beats = FxMixer.Beats;
         var twitch = new Vector4(beats.X, beats.Y, beats.Z, 0f);
@@ -207,12 +221,12 @@ public static class FxMaterialManager
         return material;
     }
 
-    public static Material? MusicFxMaterial => LoadMaterial(ref musicFxMaterial, FxResources.MusicEffectMaterial);
-    public static Material? MusicFxNoFogMaterial => LoadMaterial(ref musicFxNoFogMaterial, FxResources.MusicEffectMaterialNoFog);
-    public static Material? MusicFxDebugMaterial => LoadMaterial(ref musicFxDebugMaterial, FxResources.MusicEffectColorDebugMaterial);
-    public static Material? PickupEffectMaterial => LoadMaterial(ref pickupFxMaterial, FxResources.FxPickupColor);
-    public static Texture2D? GradingTexture => LoadTexture(ref gradingTexture, FxResources.FxGradingTexture);
-    public static Texture2D? LinesTexture => LoadTexture(ref linesTexture, FxResources.FxLinesTexture);
+    public static Material? MusicFxMaterial => LoadMaterial(ref S.musicFxMaterial, FxResources.MusicEffectMaterial);
+    public static Material? MusicFxNoFogMaterial => LoadMaterial(ref S.musicFxNoFogMaterial, FxResources.MusicEffectMaterialNoFog);
+    public static Material? MusicFxDebugMaterial => LoadMaterial(ref S.musicFxDebugMaterial, FxResources.MusicEffectColorDebugMaterial);
+    public static Material? PickupEffectMaterial => LoadMaterial(ref S.pickupFxMaterial, FxResources.FxPickupColor);
+    public static Texture2D? GradingTexture => LoadTexture(ref S.gradingTexture, FxResources.FxGradingTexture);
+    public static Texture2D? LinesTexture => LoadTexture(ref S.linesTexture, FxResources.FxLinesTexture);
 
     public static Material? LoadMaterial(ref Material? storage, string resource)
     {
@@ -233,22 +247,6 @@ public static class FxMaterialManager
     // Accessors retry on every use (the per-frame step included); the error is logged once, not every frame.
     private static void ReportMissing(string resource, string kind)
     {
-        if (ReportedMissing.Add(resource)) Log.Error($"Could not resource {resource} ({kind})");
-    }
-
-    /// <summary>Back to the state at program start (tests and a fresh game world).</summary>
-    public static void Reset()
-    {
-        currentRow = 0;
-        currentColumn = targetColumn = 0f;
-        fxManager = null;
-        world = null;
-        musicFxMaterial = musicFxDebugMaterial = musicFxNoFogMaterial = pickupFxMaterial = null;
-        Array.Clear(stripeMaterials);
-        Array.Clear(stripeLinesMaterials);
-        gradingTexture = linesTexture = null;
-        gradingFadeStart = 0f;
-        gradingFadeTime = 1f;
-        ReportedMissing.Clear();
+        if (S.reportedMissing.Add(resource)) Log.Error($"Could not resource {resource} ({kind})");
     }
 }

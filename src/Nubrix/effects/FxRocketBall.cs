@@ -15,10 +15,21 @@ public class FxRocketBall : Component
     public const string TimeProperty = "_Time8";
     public const string AlphaProperty = "_Alpha";
 
-    public static float Spread = SPREAD_BASE;
-    public static float Speed = SPEED_BASE;
-    public static float Alpha = 1f;
-    public static bool Override;
+    public static float Spread { get => S.Spread; set => S.Spread = value; }
+    public static float Speed { get => S.Speed; set => S.Speed = value; }
+    public static float Alpha { get => S.Alpha; set => S.Alpha = value; }
+    public static bool Override { get => S.Override; set => S.Override = value; }
+
+    /// <summary>The shared fields, one set per installed game.</summary>
+    private sealed class Shared
+    {
+        public float Spread = SPREAD_BASE;
+        public float Speed = SPEED_BASE;
+        public float Alpha = 1f;
+        public bool Override;
+    }
+
+    private static Shared S => GameWorld.State<Shared>();
 
     private MeshRenderer? _renderer;
 

@@ -24,7 +24,7 @@ public class FxShip : Component
     public ClipPlayer? powerupAnim;
     public ParticleEmitter? trailParticles;
     public ParticleEmitter? pickupParticles;
-    public static FxShip? Instance;
+    public static FxShip? Instance { get => InstanceOf<FxShip>.Value; set => InstanceOf<FxShip>.Value = value; }
     public GpuParticles? exhaustParticle;
     public GpuParticles? exhaustParticle2;
     public GpuParticles? magnetParticle;
@@ -61,7 +61,6 @@ public class FxShip : Component
     {
         FindParts();
         Instance = this;
-        FxMaterialManager.UseWorldIfNone(World);
     }
 
     private void FindParts()

@@ -11,7 +11,12 @@ public class MusicEffect : Component
 {
     public const float GlobalBouncePower = 8f;
 
-    public static Material? material;
+    /// <summary>The installed game's music effect material, loaded on first use.</summary>
+    public static Material? material
+    {
+        get => GameWorld.State<MaterialCache>().material;
+        set => GameWorld.State<MaterialCache>().material = value;
+    }
 
     public float Low = 0.25f;
     public float Mid = 0.25f;
@@ -37,4 +42,9 @@ public class MusicEffect : Component
 
     public static Material? GetDebugMaterial() =>
         FxMaterialManager.world?.Content.TryLoad<Material>(FxResources.MusicEffectColorDebugMaterial);
+
+    private sealed class MaterialCache
+    {
+        public Material? material;
+    }
 }

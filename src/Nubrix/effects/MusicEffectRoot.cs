@@ -23,7 +23,6 @@ public class MusicEffectRoot : Component
 
     protected override void OnFirstFrame()
     {
-        FxMaterialManager.UseWorldIfNone(World);
         mf = mr = GetComponent<MeshRenderer>() ?? AddComponent<MeshRenderer>();
         mr.SharedMaterial = fog2 ? FxMaterialManager.MusicFxNoFogMaterial : FxMaterialManager.MusicFxMaterial;
         Owner.FindComponentsInSubtree(false, _pieces);

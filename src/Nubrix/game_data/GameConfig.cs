@@ -7,8 +7,9 @@ using Tarnwick.Globalization;
 
 /// <summary>
 /// The whole catalogue of the game and every tuning value of a run, read from the content file
-/// once, the first time <see cref="Instance"/> is asked for, and kept for the life of the process.
-/// Catalogue entries carry the player's run-time values too; the save storage writes those.
+/// once per world, the first time <see cref="Instance"/> (or <see cref="Of"/>) is asked for,
+/// and kept with that world's content. Catalogue entries carry the player's run-time values
+/// too; the save storage writes those.
 /// </summary>
 public sealed class GameConfig : DataAsset
 {
@@ -38,9 +39,6 @@ public sealed class GameConfig : DataAsset
     private const int DATE_INT_REFERENCE_YEAR = 2026;
 
     private static readonly int DateIntReferenceDay = new DateOnly(DATE_INT_REFERENCE_YEAR, 1, 1).DayNumber;
-
-    private static GameConfig? _instance;
-    private static ContentLibrary? _content;
 
     public sealed class SpinPair
     {
@@ -98,37 +96,46 @@ public sealed class GameConfig : DataAsset
     public Grindable localSongsFeature = new();
 
     private readonly List<float> _spinPool = [];
+    private bool _preparedOnLoad;
 
     /// <summary>
-    /// The loaded configuration, read on first use from <see cref="GAME_CONFIG_FILE"/> through the
-    /// content set by <see cref="UseContent"/> (the output's content folder by default). Null, with a
-    /// logged error naming the file and the field, when the file is missing or malformed.
+    /// The configuration of the installed game, read on first use from <see cref="GAME_CONFIG_FILE"/>
+    /// through its world's content (outside an installed game, through the output's content
+    /// folder). Null, with a logged error naming the file and the field, when the file is missing
+    /// or malformed.
     /// </summary>
-    public static GameConfig? Instance
+    public static GameConfig? Instance =>
+        GameWorld.Current is { } world ? Of(world.Content) : Of(GameWorld.State<UnboundContent>().content);
+
+    /// <summary>The configuration of a world (<see cref="Instance"/> for code that has its world at hand).</summary>
+    public static GameConfig? Of(World pWorld) => Of(pWorld.Content);
+
+    /// <summary>The configuration asset of the content, prepared for a run the first time it is handed out.</summary>
+    public static GameConfig? Of(ContentLibrary pContent)
     {
-        get
+        if (!pContent.Has(GAME_CONFIG_FILENAME)) RegisterIn(pContent);
+        var loaded = pContent.TryLoad<GameConfig>(GAME_CONFIG_FILENAME);
+        if (loaded is null)
         {
-            if (_instance != null) return _instance;
-            var content = _content ??= new ContentLibrary();
-            if (!content.Has(GAME_CONFIG_FILENAME))
-                content.RegisterFactory(GAME_CONFIG_FILENAME, () => GameConfigReader.Read(content, GAME_CONFIG_FILE));
-            var loaded = content.TryLoad<GameConfig>(GAME_CONFIG_FILENAME);
-            if (loaded is null)
-            {
-                Log.Error($"The game configuration '{GAME_CONFIG_FILENAME}' could not be loaded.");
-                return null;
-            }
-            loaded.PrepareForRun();
-            _instance = loaded;
-            return _instance;
+            Log.Error($"The game configuration '{GAME_CONFIG_FILENAME}' could not be loaded.");
+            return null;
         }
+        if (!loaded._preparedOnLoad)
+        {
+            loaded._preparedOnLoad = true;
+            loaded.PrepareForRun();
+        }
+        return loaded;
     }
 
-    /// <summary>The content the configuration is loaded from; forgets a configuration loaded earlier.</summary>
-    public static void UseContent(ContentLibrary pContent)
+    /// <summary>Registers the configuration asset, read from <see cref="GAME_CONFIG_FILE"/> when first loaded.</summary>
+    public static void RegisterIn(ContentLibrary pContent) =>
+        pContent.RegisterFactory(GAME_CONFIG_FILENAME, () => GameConfigReader.Read(pContent, GAME_CONFIG_FILE));
+
+    /// <summary>The content the configuration comes from when no game is installed.</summary>
+    private sealed class UnboundContent
     {
-        _content = pContent;
-        _instance = null;
+        public readonly ContentLibrary content = new();
     }
 
     /// <summary>
@@ -187,8 +194,8 @@ public sealed class GameConfig : DataAsset
     // The square is taken in 64 bits: from lap 46341 on it would wrap to a negative number and pay the least.
     public static int GetLapCredBonus(int lap) => (int)Math.Clamp((long)lap * lap - 1, 0, 100000) * 10 + 150;
 
-    /// <summary>Today's local day number (see <see cref="GetDateInt"/>).</summary>
-    public static int GetCurrentDateInt() => GetDateInt(DateOnly.FromDateTime(DateTime.Now));
+    /// <summary>Today's day number (see <see cref="GetDateInt"/>) by the installed game's local clock.</summary>
+    public static int GetCurrentDateInt() => GetDateInt(GameWorld.Clock.Today);
 
     /// <summary>
     /// A day number that grows by exactly one each day. Up to the end of 2028 it equals the older
@@ -206,30 +213,28 @@ public sealed class GameConfig : DataAsset
         return null;
     }
 
-    public InventoryItem.Type GetRandomItemBasedOnChance(RandomSource? pRandom = null)
+    public InventoryItem.Type GetRandomItemBasedOnChance(RandomSource pRandom)
     {
         if (_inventoryProbability.Count == 0)
         {
             Log.Warning("The power draw list is empty.");
             return InventoryItem.Type.UNDEFINED;
         }
-        var random = pRandom ?? RandomSource.Shared;
-        return _inventoryProbability[random.Range(0, _inventoryProbability.Count)].itmType;
+        return _inventoryProbability[pRandom.Range(0, _inventoryProbability.Count)].itmType;
     }
 
     /// <summary>The cred-roll draw pool: each outcome's amount repeated by its weight.</summary>
     public IReadOnlyList<float> spinPool => _spinPool;
 
     /// <summary>A factor drawn from the cred-roll pool; 1 (creds unchanged) when the table is empty.</summary>
-    public float GetRandomSpinAmount(RandomSource? pRandom = null)
+    public float GetRandomSpinAmount(RandomSource pRandom)
     {
         if (_spinPool.Count == 0)
         {
             Log.Warning("The cred-roll table is empty; the roll keeps the creds as they are.");
             return 1f;
         }
-        var random = pRandom ?? RandomSource.Shared;
-        return _spinPool[random.Range(0, _spinPool.Count)];
+        return _spinPool[pRandom.Range(0, _spinPool.Count)];
     }
 
     /// <summary>The normalised screen rectangle of steering input.</summary>

@@ -57,8 +57,8 @@ public class EffectsDisplayTests(ITestOutputHelper output)
     /// <summary>The demo scenery with its camera and the loop level held at <paramref name="level"/>.</summary>
     private static World Scenery(int level)
     {
-        FxMaterialManager.Reset();
         var world = new World(new ContentLibrary(FxWorld.ContentFolder), randomSeed: 11);
+        NubrixGame.Install(world, NubrixGameOptions.WithoutScene);
         world.Scenes.Register("fx", scene =>
         {
             var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -92,11 +92,9 @@ public class EffectsDisplayTests(ITestOutputHelper output)
     /// </summary>
     private static World Grid(int only)
     {
-        FxMaterialManager.Reset();
-        FxMixer.Beats = new Vector3(1f, 0.5f, 0.5f);
         var world = new World(new ContentLibrary(FxWorld.ContentFolder), randomSeed: 5);
-        FxResources.Register(world.Content);
-        FxMaterialManager.UseWorldIfNone(world);
+        NubrixGame.Install(world, NubrixGameOptions.WithoutScene);
+        FxMixer.Beats = new Vector3(1f, 0.5f, 0.5f);
         var cameraObject = world.CreateObject("Main Camera");
         cameraObject.Tag = Camera.MainCameraTag;
         var camera = cameraObject.AddComponent<Camera>();

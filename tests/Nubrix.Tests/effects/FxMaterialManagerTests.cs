@@ -126,9 +126,7 @@ public class FxMaterialManagerTests
     {
         _fx.Hub();
         _fx.Step();
-        var bare = new World(new Engine.Content.ContentLibrary(FxWorld.ContentFolder));
-        FxMaterialManager.Reset();
-        FxMaterialManager.world = bare;
+        var bare = FxWorld.InstallWithout(FxResources.FxGradingTexture, FxResources.MusicEffectMaterial);
         using var capture = Log.Capture();
         Assert.Null(FxMaterialManager.GradingTexture);
         Assert.Null(FxMaterialManager.MusicFxMaterial);

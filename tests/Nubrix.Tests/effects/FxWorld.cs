@@ -6,7 +6,7 @@ using Engine.Scenes;
 
 namespace Nubrix.Tests.effects;
 
-/// <summary>A headless world for the effects, with the effect resources registered and the shared grading state reset, driven in frames of 1/32 s.</summary>
+/// <summary>A headless world for the effects with the game installed (the effect resources registered, the shared grading state fresh), driven in frames of 1/32 s.</summary>
 internal sealed class FxWorld : WorldDriver
 {
     /// <summary>A power of two, so that frame times add up exactly.</summary>
@@ -15,15 +15,22 @@ internal sealed class FxWorld : WorldDriver
     public FxWorld(int seed = 3)
         : base(NewWorld(seed), FrameTime)
     {
-        FxResources.Register(World.Content);
     }
 
     private static World NewWorld(int seed)
     {
-        FxMaterialManager.Reset();
-        FxMixer.Beats = Vector3.Zero;
-        FxManager.instance = null;
-        return new World(new ContentLibrary(ContentFolder), randomSeed: seed);
+        var world = new World(new ContentLibrary(ContentFolder), randomSeed: seed);
+        NubrixGame.Install(world, NubrixGameOptions.WithoutScene);
+        return world;
+    }
+
+    /// <summary>A second world with the game installed in place of this one, whose content lacks the named resources.</summary>
+    public static World InstallWithout(params string[] resources)
+    {
+        var world = new World(new ContentLibrary(ContentFolder));
+        NubrixGame.Install(world, NubrixGameOptions.WithoutScene);
+        foreach (var name in resources) world.Content.RegisterFactory(name, () => null);
+        return world;
     }
 
     public static string ContentFolder => Path.Combine(AppContext.BaseDirectory, "content");

@@ -73,8 +73,6 @@ public class MeshEffectTests
     [Fact]
     public void The_rocket_ball_sends_spread_time_and_alpha_and_only_a_larger_spread_overrides()
     {
-        FxRocketBall.Spread = FxRocketBall.SPREAD_BASE;
-        FxRocketBall.Speed = FxRocketBall.SPEED_BASE;
         FxRocketBall.Alpha = 0.3f;
         FxRocketBall.Override = true;
         var ball = _fx.Renderer("ball", FxWorld.Cube());
@@ -92,9 +90,6 @@ public class MeshEffectTests
         _fx.Step();
         var m = ball.Material!;
         Assert.Equal((9f, _fx.Now * 2f, 1f), (m.GetFloat(FxRocketBall.SpreadProperty), m.GetFloat(FxRocketBall.TimeProperty), m.GetFloat(FxRocketBall.AlphaProperty)));
-        FxRocketBall.Spread = FxRocketBall.SPREAD_BASE;
-        FxRocketBall.Speed = FxRocketBall.SPEED_BASE;
-        FxRocketBall.Override = false;
     }
 
     [Fact]

@@ -94,15 +94,12 @@ public class MusicEffectRootTests
     [Fact]
     public void The_music_effect_material_is_loaded_once_and_a_missing_one_is_reported_by_name()
     {
-        var bare = new World(new Engine.Content.ContentLibrary(FxWorld.ContentFolder));
-        FxMaterialManager.world = bare;
-        MusicEffect.material = null;
+        var bare = FxWorld.InstallWithout(FxResources.MusicEffectMaterial);
         using var capture = Log.Capture();
         Assert.Null(MusicEffect.GetMaterial());
         Assert.True(capture.Contains(LogLevel.Error, "Could not find material 'MusicEffectMaterial'"));
         FxResources.Register(bare.Content);
         Assert.Same(MusicEffect.GetMaterial(), MusicEffect.GetMaterial());
         Assert.Equal("fx_music_debug", MusicEffect.GetDebugMaterial()!.Shader);
-        MusicEffect.material = null;
     }
 }

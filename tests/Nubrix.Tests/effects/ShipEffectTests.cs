@@ -90,7 +90,6 @@ public class ShipEffectTests
         _fx.StepSeconds(0.1f);
         Assert.Equal(Color.White, ship.shipRendererMaterial.Color);
         Assert.Equal(Color.White, ship.shipGlowMaterial.Color);
-        FxRocketBall.Alpha = 1f;
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public sealed class AnalyticsDataTests : IDisposable
     {
         _boot = GameDataFixture.Start(_prefs.Open(), pAnalytics: _service);
         var analytics = _boot.Session.analyticsData!;
-        analytics.today = () => Today;
+        analytics.clock = new Engine.Services.LocalClock(Today.ToDateTime(TimeOnly.MinValue));
         (analytics.installYear, analytics.installMonth, analytics.installDay) = (2026, 12, 20);
         _boot.Session.bootJourney!.Next();
         _boot.Session.bootJourney.Next();

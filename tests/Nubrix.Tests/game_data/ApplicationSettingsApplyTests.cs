@@ -76,7 +76,8 @@ public class ApplicationSettingsLanguageTests
     [InlineData(Globalizer.Language.NONE)]
     public void The_saved_language_becomes_the_selected_one(Globalizer.Language language)
     {
-        var before = Globalizer.selectedLanguage;
+        var game = new Engine.World();
+        NubrixGame.Install(game, NubrixGameOptions.WithoutScene);
         try
         {
             new ApplicationSettings { language = language }.ApplyLanguageSettings();
@@ -84,7 +85,7 @@ public class ApplicationSettingsLanguageTests
         }
         finally
         {
-            Globalizer.selectedLanguage = before;
+            NubrixGame.Uninstall(game);
         }
     }
 }

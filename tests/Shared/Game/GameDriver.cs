@@ -42,7 +42,7 @@ internal sealed class GameDriver : WorldDriver
             World.SetService<IStorePage>(StorePage);
             World.SetService<IUrlOpener>(UrlOpener);
         }
-        // Seam for the local date: hand options.Date to the world's clock service here once the engine has one.
+        World.SetService<ILocalClock>(new LocalClock(options.Date));
         NubrixGame.Install(World, options.DesktopServices ? dataDirectory : null);
     }
 
@@ -81,6 +81,7 @@ internal sealed class GameDriver : WorldDriver
     protected override void DisposeWorld()
     {
         World.DestroyAllScenes();
+        NubrixGame.Uninstall(World);
         World.Preferences.Save();
         _backend.Dispose();
         World.DisposeServices();

@@ -39,6 +39,9 @@ public static partial class Audio
 
         public string Name { get; set; }
 
+        /// <summary>The world the channel's sources are made in.</summary>
+        public World World => _world;
+
         public float Volume { get; set; } = 1f;
 
         public bool Mute

@@ -4,36 +4,38 @@ namespace Tarnwick.Audio;
 
 /// <summary>
 /// Three shared channels of pooled sound sources: music, ambience and effects, made on first use
-/// in the world set in <see cref="World"/> and kept across scene loads.
+/// in the installed game's world and kept across scene loads.
 /// </summary>
 public static partial class Audio
 {
-    private static World? _world;
-    private static Channel? _music;
-    private static Channel? _ambience;
-    private static Channel? _effects;
+    /// <summary>The world the channels live in: the installed game's.</summary>
+    public static World? World => GameWorld.Current;
 
-    /// <summary>The world the channels live in. Setting another one disposes the channels made in the old one.</summary>
-    public static World? World
+    public static Channel Music => Shared.music ??= new Channel("Music", true, 1) { Volume = 0.6f };
+
+    public static Channel Ambience => Shared.ambience ??= new Channel("Ambience", true, 1) { Volume = 0.4f };
+
+    public static Channel Effects => Shared.effects ??= new Channel("Effects", true, 1) { Volume = 1f };
+
+    private static SharedChannels Shared => GameWorld.State<SharedChannels>();
+
+    /// <summary>Disposes the channels made in the installed game (when the game is uninstalled).</summary>
+    internal static void DisposeChannels()
     {
-        get => _world;
-        set
-        {
-            if (ReferenceEquals(_world, value)) return;
-            _music?.Dispose();
-            _ambience?.Dispose();
-            _effects?.Dispose();
-            _music = _ambience = _effects = null;
-            _world = value;
-        }
+        if (GameWorld.ExistingState<SharedChannels>() is not { } shared) return;
+        shared.music?.Dispose();
+        shared.ambience?.Dispose();
+        shared.effects?.Dispose();
+        shared.music = shared.ambience = shared.effects = null;
     }
 
-    public static Channel Music => _music ??= new Channel("Music", true, 1) { Volume = 0.6f };
-
-    public static Channel Ambience => _ambience ??= new Channel("Ambience", true, 1) { Volume = 0.4f };
-
-    public static Channel Effects => _effects ??= new Channel("Effects", true, 1) { Volume = 1f };
-
     internal static World RequireWorld() =>
-        _world ?? throw new InvalidOperationException("Tarnwick.Audio.Audio has no world: set Audio.World first.");
+        World ?? throw new InvalidOperationException("Tarnwick.Audio.Audio has no world: the game is not installed.");
+
+    private sealed class SharedChannels
+    {
+        public Channel? music;
+        public Channel? ambience;
+        public Channel? effects;
+    }
 }

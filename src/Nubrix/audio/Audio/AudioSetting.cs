@@ -15,18 +15,18 @@ public class AudioSetting : PRAsset
 
     public void ApplyTo(SoundSource source, float pVolumeScale)
     {
-        var random = source.WorldOrNull?.Random ?? RandomSource.Shared;
+        var random = source.World.Random;
         source.Volume = random.Range(VolumeLow, VolumeHigh) * pVolumeScale;
         source.Pitch = random.Range(PitchLow, PitchHigh);
     }
 
-    public SoundClip? GetRandomClip() =>
-        Clips.Length == 0 ? null : Clips[(Audio.World?.Random ?? RandomSource.Shared).Range(0, Clips.Length)];
+    public SoundClip? GetRandomClip(RandomSource pRandom) =>
+        Clips.Length == 0 ? null : Clips[pRandom.Range(0, Clips.Length)];
 
     public SoundSource? Play(float pDelay, float pMasterVolume) => Play(Audio.Effects, pDelay, pMasterVolume);
 
     public SoundSource? Play(Audio.Channel channel, float pDelay, float pMasterVolume) =>
-        GetRandomClip() is { } clip ? Play(channel, clip, pDelay, pMasterVolume) : null;
+        GetRandomClip(channel.World.Random) is { } clip ? Play(channel, clip, pDelay, pMasterVolume) : null;
 
     public SoundSource? Play(Audio.Channel channel, SoundClip clip, float pDelay, float pMasterVolume)
     {
@@ -36,12 +36,13 @@ public class AudioSetting : PRAsset
     }
 
     public SoundSource? CrossFade(Audio.Channel channel, float duration, float pToVolume) =>
-        GetRandomClip() is { } clip ? channel.Crossfade(clip, duration, pToVolume) : null;
+        GetRandomClip(channel.World.Random) is { } clip ? channel.Crossfade(clip, duration, pToVolume) : null;
 
     public SoundSource? PlayOneShot(float pMasterVolume)
     {
-        if (GetRandomClip() is not { } clip) return null;
-        var source = Audio.Effects.PlayOneShot(clip);
+        var channel = Audio.Effects;
+        if (GetRandomClip(channel.World.Random) is not { } clip) return null;
+        var source = channel.PlayOneShot(clip);
         if (source != null) ApplyTo(source, pMasterVolume);
         return source;
     }

@@ -40,8 +40,6 @@ public class AudioItem : PRAsset
         AssertTrue(probability is >= 0f and <= 100f, "sound play probability");
     }
 
-    public SoundClip? GetAudioClip() => GetAudioClip(RandomSource.Shared);
-
     /// <summary><c>Random</c>: any clip, uniformly; <c>Priority</c>: the clips in turn, from the first.</summary>
     public SoundClip? GetAudioClip(RandomSource pRandom)
     {

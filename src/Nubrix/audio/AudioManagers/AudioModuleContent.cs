@@ -24,7 +24,7 @@ public static class AudioModuleContent
         {
             var module = new AudioManager { scenesToLoad = [SCENE_NAME] };
             var items = AudioDefinitionReader.ReadItems(content, Mixer());
-            AddSongItems(pWorld, items, Mixer(), CatalogueSongs());
+            AddSongItems(pWorld, items, Mixer(), CatalogueSongs(pWorld));
             foreach (var item in items) module.database.attributes.Add(item);
             return module;
         });
@@ -50,9 +50,9 @@ public static class AudioModuleContent
         }
     }
 
-    /// <summary>The single songs and the songs of the packs of the loaded configuration; none without one.</summary>
-    public static IEnumerable<Song> CatalogueSongs() =>
-        GameConfig.Instance is { } config ? config.songs.Concat(config.songBundles.SelectMany(b => b.songs)) : [];
+    /// <summary>The single songs and the songs of the packs of the world's configuration; none without one.</summary>
+    public static IEnumerable<Song> CatalogueSongs(World pWorld) =>
+        GameConfig.Of(pWorld) is { } config ? config.songs.Concat(config.songBundles.SelectMany(b => b.songs)) : [];
 
     /// <summary>The scene's one top-level object: the root, with the mixer and its templates below.</summary>
     public static SceneObject BuildScene(AudioMixerDefinition? pMixer, string pSceneName = SCENE_NAME)

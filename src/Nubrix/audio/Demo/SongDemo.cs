@@ -15,11 +15,11 @@ public static class SongDemo
 {
     public const string SceneName = "SongDemo";
 
+    /// <summary>Installs the game without its first scene, then loads the demo's scene in its place.</summary>
     /// <param name="songs">The songs to choose from; the configuration's by default.</param>
     public static void Install(World world, string songKey, IReadOnlyList<Song>? songs = null)
     {
-        AudioSystem.Install(world);
-        if (world.GetService<SongLibrary>() is null) SynthContent.Install(world);
+        NubrixGame.Install(world, NubrixGameOptions.WithoutScene);
         world.Scenes.Register(SceneName, scene => Build(scene, songKey, songs));
         world.Scenes.LoadNow(SceneName, additive: false);
     }

@@ -25,7 +25,7 @@ public sealed class SongDemoDriver : Component
     protected override void OnFirstFrame()
     {
         _mixer = GetComponent<FxMixer>();
-        var choices = songs ?? [.. AudioModuleContent.CatalogueSongs()];
+        var choices = songs ?? [.. AudioModuleContent.CatalogueSongs(World)];
         _song = SongDemo.FindSong(songKey, choices);
         if (_song is null || _mixer is null)
         {

@@ -5,7 +5,8 @@ using Engine.Scenes;
 /// <summary>Keeps exactly one audio listener enabled: the one whose prioritizer has the highest priority.</summary>
 public class AudioListenerPrioritizer : Component
 {
-    private static readonly List<AudioListenerPrioritizer> _prioritizer = [];
+    /// <summary>Every registered prioritizer of the installed game.</summary>
+    private static List<AudioListenerPrioritizer> _prioritizer => GameWorld.State<Registered>().list;
 
     public int priority;
 
@@ -40,5 +41,10 @@ public class AudioListenerPrioritizer : Component
             if (i == 0) listener.Enabled = true;
             else if (listener.Enabled) listener.Enabled = false;
         }
+    }
+
+    private sealed class Registered
+    {
+        public readonly List<AudioListenerPrioritizer> list = [];
     }
 }

@@ -11,8 +11,14 @@ using Engine.Scenes;
 /// </summary>
 public class AudioManager : Component
 {
-    public static AudioManager? instance;
-    public static float levelProgressVolumeModifier;
+    public static AudioManager? instance { get => InstanceOf<AudioManager>.Value; set => InstanceOf<AudioManager>.Value = value; }
+
+    /// <summary>The one-shot volume factor of the installed game's run.</summary>
+    public static float levelProgressVolumeModifier
+    {
+        get => GameWorld.State<LevelProgress>().modifier;
+        set => GameWorld.State<LevelProgress>().modifier = value;
+    }
 
     public bool muted;
     public SoundSource[] sources = [];
@@ -155,4 +161,9 @@ public class AudioManager : Component
 
     private SoundSource? SourceOf(AudioEffect slot) =>
         slot.Source >= 0 && slot.Source < sources.Length && sources[slot.Source].IsAlive ? sources[slot.Source] : null;
+
+    private sealed class LevelProgress
+    {
+        public float modifier;
+    }
 }

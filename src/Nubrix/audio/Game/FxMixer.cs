@@ -21,14 +21,26 @@ public class FxMixer : Component
     public const float SNAP_HIGH = 0.99f;
 
     /// <summary>This frame's raw beat flags per range: x low, y mid, z high.</summary>
-    public static Vector3 beatsTarget;
+    public static Vector3 beatsTarget { get => S.beatsTarget; set => S.beatsTarget = value; }
 
-    public static event Action? Low;
-    public static event Action? Mid;
-    public static event Action? High;
+    public static event Action? Low { add => S.low += value; remove => S.low -= value; }
+    public static event Action? Mid { add => S.mid += value; remove => S.mid -= value; }
+    public static event Action? High { add => S.high += value; remove => S.high -= value; }
 
     /// <summary>The smoothed beat vector the music effects read every frame.</summary>
-    public static Vector3 Beats;
+    public static Vector3 Beats { get => S.beats; set => S.beats = value; }
+
+    /// <summary>The beat state and its listeners, one set per installed game: they outlive scenes, not the game.</summary>
+    private sealed class Shared
+    {
+        public Vector3 beatsTarget;
+        public Vector3 beats;
+        public Action? low;
+        public Action? mid;
+        public Action? high;
+    }
+
+    private static Shared S => GameWorld.State<Shared>();
 
     private bool _mute;
 
@@ -108,7 +120,8 @@ public class FxMixer : Component
         DetectBeats();
         RaiseRanges();
         float k = Math.Clamp(BEAT_SMOOTHING * dt, 0f, 1f);
-        Beats += (beatsTarget - Beats) * k;
+        var shared = S;
+        shared.beats += (shared.beatsTarget - shared.beats) * k;
     }
 
     private void StartSong(Song song)
@@ -191,21 +204,22 @@ public class FxMixer : Component
 
     private void RaiseRanges()
     {
-        beatsTarget = Vector3.Zero;
+        var shared = S;
+        shared.beatsTarget = Vector3.Zero;
         if (AnyBeat(0, 2))
         {
-            beatsTarget.X = 1f;
-            Low?.Invoke();
+            shared.beatsTarget.X = 1f;
+            shared.low?.Invoke();
         }
         if (AnyBeat(3, 19))
         {
-            beatsTarget.Y = 1f;
-            Mid?.Invoke();
+            shared.beatsTarget.Y = 1f;
+            shared.mid?.Invoke();
         }
         if (AnyBeat(20, 31))
         {
-            beatsTarget.Z = 1f;
-            High?.Invoke();
+            shared.beatsTarget.Z = 1f;
+            shared.high?.Invoke();
         }
     }
 

@@ -95,6 +95,7 @@ public static class ArrayExtensions
         return text.ToString();
     }
 
+    /// <param name="pRandom">The world's generator, which game code always passes so that a seeded run replays; the process-wide one without.</param>
     public static T GetRandom<T>(this T[] pSelf, RandomSource? pRandom = null) =>
         pSelf[(pRandom ?? RandomSource.Shared).Range(0, pSelf.Length)];
 

@@ -44,6 +44,7 @@ public static class IListExtensions
         return pSelf;
     }
 
+    /// <param name="pRandom">The world's generator, which game code always passes so that a seeded run replays; the process-wide one without.</param>
     public static T Random<T>(this IList<T> pSelf, RandomSource? pRandom = null) =>
         pSelf[(pRandom ?? RandomSource.Shared).Range(0, pSelf.Count)];
 

@@ -80,6 +80,7 @@ public sealed class TarnQueryItem<T> : IDisposable
     }
 
     /// <summary><paramref name="pCount"/> items from distinct positions, in the order drawn.</summary>
+    /// <param name="pRandom">The world's generator, which game code always passes so that a seeded run replays; the process-wide one without.</param>
     public TarnQueryItem<T> GetRandom(int pCount, RandomSource? pRandom = null)
     {
         if (pCount < 0 || pCount > _items.Count)
@@ -112,6 +113,7 @@ public sealed class TarnQueryItem<T> : IDisposable
         return item;
     }
 
+    /// <param name="pRandom">The world's generator, which game code always passes so that a seeded run replays; the process-wide one without.</param>
     public T GetRandom(RandomSource? pRandom = null)
     {
         var random = pRandom ?? RandomSource.Shared;

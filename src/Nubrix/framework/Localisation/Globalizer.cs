@@ -27,8 +27,17 @@ public static class Globalizer
         Language.FRENCH,
     ];
 
-    /// <summary>The language of all text shown; written by the settings and the language menus.</summary>
-    public static Language selectedLanguage = Language.ENGLISH;
+    /// <summary>The language of all text shown in the installed game; written by the settings and the language menus.</summary>
+    public static Language selectedLanguage
+    {
+        get => GameWorld.State<Selection>().language;
+        set => GameWorld.State<Selection>().language = value;
+    }
 
     public static Language defaultLanguage => Language.ENGLISH;
+
+    private sealed class Selection
+    {
+        public Language language = Language.ENGLISH;
+    }
 }

@@ -136,8 +136,9 @@ public abstract class PRPool<T> : PRAsset, IPRPool where T : Component
         return component;
     }
 
+    /// <summary>One of the templates, drawn from the pool's world; none before the pool has a world.</summary>
     protected virtual Template? SelectTemplate() =>
-        poolTemplates.Length == 0 ? null : poolTemplates[(_world?.Random ?? RandomSource.Shared).Range(0, poolTemplates.Length)];
+        poolTemplates.Length == 0 || _world is null ? null : poolTemplates[_world.Random.Range(0, poolTemplates.Length)];
 
     private void PutInPool(T pObject)
     {

@@ -12,9 +12,18 @@ public static class TemporaryObjects
     /// <summary>Not saved in the editor, not saved in builds, not unloaded when unreferenced.</summary>
     public const int usedHideFlags = 52;
 
-    public static readonly List<SceneObject> temporaryObjects = [];
+    public static List<SceneObject> temporaryObjects => S.objects;
 
-    public static SceneObject? rootObject;
+    public static SceneObject? rootObject { get => S.root; set => S.root = value; }
+
+    /// <summary>The root and the listed objects, one set per installed game.</summary>
+    private sealed class Shared
+    {
+        public readonly List<SceneObject> objects = [];
+        public SceneObject? root;
+    }
+
+    private static Shared S => GameWorld.State<Shared>();
 
     public static void MakeTemporary(SceneObject pObject)
     {

@@ -33,109 +33,134 @@ public sealed class AdManager : IRewardedVideoListener, IInterstitialListener
         }
     }
 
-    private static AdManager? instance;
-
     /// <summary>
     /// The packet of the rewarded video asked for last, until that video has closed or could
     /// not be shown; events that come while there is none are only logged.
     /// </summary>
-    public static RewardedAdCallbacksPacket? rewardedAdCallbacks { get; private set; }
+    public static RewardedAdCallbacksPacket? rewardedAdCallbacks
+    {
+        get => Instance._packet;
+        private set => Instance._packet = value;
+    }
 
-    public static IConsentForm? consentForm { get; private set; }
+    public static IConsentForm? consentForm
+    {
+        get => Instance._form;
+        private set => Instance._form = value;
+    }
 
-    public static bool showConsentFormWhenLoaded { get; private set; }
+    public static bool showConsentFormWhenLoaded
+    {
+        get => Instance._showFormWhenLoaded;
+        private set => Instance._showFormWhenLoaded = value;
+    }
+
+    private RewardedAdCallbacksPacket? _packet;
+    private IConsentForm? _form;
+    private bool _showFormWhenLoaded;
 
     // Finished and closed belong to the packet only once its own video is on screen, so a late
     // event of an earlier video cannot reward the next request a second time.
-    private static bool _rewardedVideoShown;
+    private bool _rewardedVideoShown;
 
-    private static IAdvertisingService? _service;
-    private static IConsentManager? _consent;
-    private static AdManagerSettings _settings = AdManagerSettings.Default;
+    // The service and consent manager this manager listens to, for unsubscribing; the settings once read.
+    private IAdvertisingService? _subscribed;
+    private IConsentManager? _consent;
+    private AdManagerSettings? _settings;
 
-    private static readonly Action<AdInitializationResult> _onInitializationFinished = OnInitializationFinished;
-    private static readonly Action<ConsentError> _onInfoUpdateFailed = OnConsentInfoUpdateFailed;
-    private static readonly Action _onInfoUpdateSucceeded = OnConsentInfoUpdateSucceeded;
-    private static readonly Action<ConsentError> _onFormLoadFailed = OnConsentFormLoadFailed;
-    private static readonly Action<IConsentForm> _onFormLoaded = OnConsentFormLoaded;
-    private static readonly Action<ConsentError?> _onFormDismissed = OnConsentFormDismissed;
+    private readonly Action<AdInitializationResult> _onInitializationFinished;
+    private readonly Action<ConsentError> _onInfoUpdateFailed = OnConsentInfoUpdateFailed;
+    private readonly Action _onInfoUpdateSucceeded = OnConsentInfoUpdateSucceeded;
+    private readonly Action<ConsentError> _onFormLoadFailed = OnConsentFormLoadFailed;
+    private readonly Action<IConsentForm> _onFormLoaded;
+    private readonly Action<ConsentError?> _onFormDismissed;
 
     /// <summary>The callback of the interstitial on screen; cleared once it has fired.</summary>
     public Action<bool>? interstitialVideoCallback;
 
-    private AdManager() { }
+    private AdManager()
+    {
+        _onInitializationFinished = FinishInitialization;
+        _onFormLoaded = ConsentFormLoaded;
+        _onFormDismissed = ConsentFormDismissed;
+    }
 
-    public static AdManager Instance => instance ??= new AdManager();
+    /// <summary>The installed game's manager, made on first use.</summary>
+    public static AdManager Instance => GameWorld.State<Holder>().manager;
 
-    /// <summary>The application key of this platform, from the settings.</summary>
-    public static string APP_KEY_ANDROID => _settings.keys.AppKey;
-
-    /// <summary>The application key of the other platform; kept with the settings, not used here.</summary>
-    public static string APP_KEY_IOS => _settings.keys.OtherPlatformAppKey;
-
-    /// <summary>Sent with the consent request; false unless the settings say otherwise.</summary>
-    public static bool PLAYER_UNDER_AGE_OF_CONSENT => _settings.underAgeOfConsent;
-
-    /// <summary>The world's advertising service and the settings file of its content.</summary>
-    public static void Use(World pWorld) =>
-        Use(pWorld.GetService<IAdvertisingService>(), AdManagerSettings.Load(pWorld.Content));
+    /// <summary>The advertising service of the installed game's world.</summary>
+    private static IAdvertisingService? Service => GameWorld.Current?.GetService<IAdvertisingService>();
 
     /// <summary>
-    /// The service to talk to and the settings to send it; forgets the packet, the form and the
-    /// interstitial callback of an earlier service.
+    /// What is sent to the service: the world's <see cref="AdManagerSettings"/> service when it
+    /// has one, else the settings file of its content, read once.
     /// </summary>
-    public static void Use(IAdvertisingService? pService, AdManagerSettings pSettings)
+    private static AdManagerSettings Settings
     {
-        Unsubscribe();
-        _service = pService;
-        _settings = pSettings;
-        rewardedAdCallbacks = null;
-        _rewardedVideoShown = false;
-        consentForm = null;
-        showConsentFormWhenLoaded = false;
-        Instance.interstitialVideoCallback = null;
+        get
+        {
+            var manager = Instance;
+            if (manager._settings is { } read) return read;
+            var world = GameWorld.Current;
+            if (world is null) return AdManagerSettings.Default;
+            return manager._settings = world.GetService<AdManagerSettings>() ?? AdManagerSettings.Load(world.Content);
+        }
     }
+
+    /// <summary>The application key of this platform, from the settings.</summary>
+    public static string APP_KEY_ANDROID => Settings.keys.AppKey;
+
+    /// <summary>The application key of the other platform; kept with the settings, not used here.</summary>
+    public static string APP_KEY_IOS => Settings.keys.OtherPlatformAppKey;
+
+    /// <summary>Sent with the consent request; false unless the settings say otherwise.</summary>
+    public static bool PLAYER_UNDER_AGE_OF_CONSENT => Settings.underAgeOfConsent;
 
     /// <summary>Called once by the boot: listeners, initialisation with the application key, then the consent flow.</summary>
     public static void Initialize()
     {
-        var service = _service;
+        var service = Service;
         if (service is null)
         {
             Log.Warning("AdManager.Initialize: there is no advertising service; videos will not load.");
             return;
         }
-        Unsubscribe();
-        service.SetRewardedVideoListener(Instance);
-        service.SetInterstitialListener(Instance);
+        var manager = Instance;
+        manager.Unsubscribe();
+        manager._subscribed = service;
+        service.SetRewardedVideoListener(manager);
+        service.SetInterstitialListener(manager);
         service.LocationTracking = false;
-        service.InitializationFinished += _onInitializationFinished;
+        service.InitializationFinished += manager._onInitializationFinished;
         service.Initialize(APP_KEY_ANDROID, AD_TYPES);
-        SetupConsentManager(service);
+        manager.SetupConsentManager(service);
     }
 
-    public static void OnInitializationFinished(AdInitializationResult pResult)
+    public static void OnInitializationFinished(AdInitializationResult pResult) => Instance.FinishInitialization(pResult);
+
+    private void FinishInitialization(AdInitializationResult pResult)
     {
-        if (_service != null) _service.InitializationFinished -= _onInitializationFinished;
+        if (_subscribed != null) _subscribed.InitializationFinished -= _onInitializationFinished;
         foreach (var error in pResult.Errors) Log.Warning("OnInitializationFinished: " + error);
     }
 
     public static void ShowRewardedAd(RewardedAdCallbacksPacket pCallbacks)
     {
-        rewardedAdCallbacks = pCallbacks;
-        _rewardedVideoShown = false;
-        if (_service is null)
+        var manager = Instance;
+        manager._packet = pCallbacks;
+        manager._rewardedVideoShown = false;
+        if (Service is not { } service)
         {
             Log.Warning("ShowRewardedAd: there is no advertising service.");
-            Instance.OnRewardedVideoShowFailed();
+            manager.OnRewardedVideoShowFailed();
             return;
         }
-        _service.Show(AdKinds.RewardedVideo);
+        service.Show(AdKinds.RewardedVideo);
     }
 
     public void ShowInterstitialAd(Action<bool>? pCallback)
     {
-        if (_service is { } service && service.IsLoaded(AdKinds.Interstitial))
+        if (Service is { } service && service.IsLoaded(AdKinds.Interstitial))
         {
             interstitialVideoCallback = pCallback;
             service.Show(AdKinds.Interstitial);
@@ -153,37 +178,38 @@ public sealed class AdManager : IRewardedVideoListener, IInterstitialListener
             return;
         }
         Log.Info("ShowConsentForm. but load first");
-        showConsentFormWhenLoaded = true;
-        if (_consent is null) Log.Warning("ShowConsentForm: there is no consent manager.");
-        else _consent.LoadForm();
+        var manager = Instance;
+        manager._showFormWhenLoaded = true;
+        if (manager._consent is null) Log.Warning("ShowConsentForm: there is no consent manager.");
+        else manager._consent.LoadForm();
     }
 
     public void OnRewardedVideoLoaded(bool isPrecache)
     {
         Log.Info("OnRewardedVideoLoaded ");
-        rewardedAdCallbacks?.onLoaded?.Invoke(isPrecache);
+        _packet?.onLoaded?.Invoke(isPrecache);
     }
 
     public void OnRewardedVideoFailedToLoad()
     {
         Log.Info("OnRewardedVideoFailedToLoad ");
-        rewardedAdCallbacks?.onFailedToLoad?.Invoke();
+        _packet?.onFailedToLoad?.Invoke();
     }
 
     /// <summary>A video that cannot be shown ends its request: the caller hears it as a failure to load.</summary>
     public void OnRewardedVideoShowFailed()
     {
         Log.Info("OnRewardedVideoShowFailed ");
-        var packet = rewardedAdCallbacks;
+        var packet = _packet;
         if (packet is null || _rewardedVideoShown) return;
-        rewardedAdCallbacks = null;
+        _packet = null;
         packet.onFailedToLoad?.Invoke();
     }
 
     public void OnRewardedVideoShown()
     {
         Log.Info("OnRewardedVideoShown ");
-        var packet = rewardedAdCallbacks;
+        var packet = _packet;
         if (packet is null) return;
         _rewardedVideoShown = true;
         packet.onShown?.Invoke();
@@ -192,15 +218,15 @@ public sealed class AdManager : IRewardedVideoListener, IInterstitialListener
     public void OnRewardedVideoFinished(double amount, string name)
     {
         Log.Info("OnRewardedVideoFinished " + amount.ToString(CultureInfo.InvariantCulture) + " " + name);
-        if (_rewardedVideoShown) rewardedAdCallbacks?.onFinished?.Invoke(amount, name);
+        if (_rewardedVideoShown) _packet?.onFinished?.Invoke(amount, name);
     }
 
     public void OnRewardedVideoClosed(bool finished)
     {
         Log.Info("OnRewardedVideoClosed ");
-        var packet = rewardedAdCallbacks;
+        var packet = _packet;
         if (packet is null || !_rewardedVideoShown) return;
-        rewardedAdCallbacks = null;
+        _packet = null;
         _rewardedVideoShown = false;
         packet.onClosed?.Invoke(finished);
     }
@@ -230,7 +256,7 @@ public sealed class AdManager : IRewardedVideoListener, IInterstitialListener
         callback?.Invoke(pValue);
     }
 
-    private static void SetupConsentManager(IAdvertisingService pService)
+    private void SetupConsentManager(IAdvertisingService pService)
     {
         var consent = pService.Consent;
         _consent = consent;
@@ -245,9 +271,10 @@ public sealed class AdManager : IRewardedVideoListener, IInterstitialListener
         consent.LoadAndShowFormIfRequired();
     }
 
-    private static void Unsubscribe()
+    private void Unsubscribe()
     {
-        if (_service != null) _service.InitializationFinished -= _onInitializationFinished;
+        if (_subscribed != null) _subscribed.InitializationFinished -= _onInitializationFinished;
+        _subscribed = null;
         if (_consent is null) return;
         _consent.InfoUpdateFailed -= _onInfoUpdateFailed;
         _consent.InfoUpdateSucceeded -= _onInfoUpdateSucceeded;
@@ -266,20 +293,25 @@ public sealed class AdManager : IRewardedVideoListener, IInterstitialListener
     private static void OnConsentFormLoadFailed(ConsentError pError) =>
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[Ad CMP] OnConsentFormLoadFailed event triggered. Cause: {0}", pError.Name));
 
-    private static void OnConsentFormLoaded(IConsentForm pForm)
+    private void ConsentFormLoaded(IConsentForm pForm)
     {
         Log.Info("[Ad CMP] OnConsentFormLoadSucceeded event triggered.");
-        consentForm = pForm;
-        if (!showConsentFormWhenLoaded) return;
-        showConsentFormWhenLoaded = false;
+        _form = pForm;
+        if (!_showFormWhenLoaded) return;
+        _showFormWhenLoaded = false;
         pForm.Show();
     }
 
-    private static void OnConsentFormDismissed(ConsentError? pError)
+    private void ConsentFormDismissed(ConsentError? pError)
     {
         string line = "[Ad CMP] OnConsentFormDismissed event triggered.";
         if (pError != null) line += string.Format(CultureInfo.InvariantCulture, " Error: {0}", pError.Name);
         Log.Info(line);
-        consentForm = null;
+        _form = null;
+    }
+
+    private sealed class Holder
+    {
+        public readonly AdManager manager = new();
     }
 }

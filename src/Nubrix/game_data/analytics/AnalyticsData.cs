@@ -47,17 +47,23 @@ public class AnalyticsData : IOxlJSONSerializable
     public int gamesPlayed;
     public readonly NubrixSession session;
 
-    /// <summary>Where events go; only an accepted event counts, and none declines every event.</summary>
+    /// <summary>
+    /// Where events go: the installed game's analytics service unless another is set. Only an
+    /// accepted event counts, and none declines every event.
+    /// </summary>
     public IAnalyticsService? service;
 
-    /// <summary>Today's local date; replaceable so that tests can fix the day.</summary>
-    public Func<DateOnly> today = static () => DateOnly.FromDateTime(DateTime.Now);
+    /// <summary>The clock today's date is read from; none reads the installed game's local clock.</summary>
+    public ILocalClock? clock;
 
     public AnalyticsData(NubrixSession pSession)
     {
         session = pSession;
-        SetInstallDate(today());
+        service = GameWorld.Current?.GetService<IAnalyticsService>();
+        SetInstallDate(today);
     }
+
+    private DateOnly today => (clock ?? GameWorld.Clock).Today;
 
     public DateOnly installDate => new(installYear, installMonth, installDay);
 
@@ -227,20 +233,20 @@ public class AnalyticsData : IOxlJSONSerializable
     {
         if (!pNode.PropertyExists("installDate"))
         {
-            SetInstallDate(today());
+            SetInstallDate(today);
             return;
         }
         var date = pNode["installDate"];
         if (!date.PropertyExists("year") || !date.PropertyExists("month") || !date.PropertyExists("day"))
         {
-            SetInstallDate(today());
+            SetInstallDate(today);
             return;
         }
         int year = date["year"].asInt, month = date["month"].asInt, day = date["day"].asInt;
         if (year is < 1 or > 9999 || month is < 1 or > 12 || day < 1 || day > DateTime.DaysInMonth(year, month))
         {
             Log.Warning($"Saved analytics.installDate {year}-{month}-{day} is not a date; using today.");
-            SetInstallDate(today());
+            SetInstallDate(today);
             return;
         }
         installYear = year;
@@ -258,7 +264,7 @@ public class AnalyticsData : IOxlJSONSerializable
     private OrderedDictionary<string, object?> CommonFields() => new()
     {
         ["bootJourneyStep"] = journeyProgress,
-        ["daysSinceInstall"] = today().DayNumber - installDate.DayNumber,
+        ["daysSinceInstall"] = today.DayNumber - installDate.DayNumber,
     };
 
     private string journeyProgress => (session.bootJourney ?? new NubrixBootJourney()).progressString;

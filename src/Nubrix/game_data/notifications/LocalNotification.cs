@@ -17,39 +17,40 @@ public static class LocalNotification
 
     public const string SMALL_ICON = "notify_icon_small";
 
-    private static World? _world;
-    private static INotificationService? _service;
+    /// <summary>The installed game's world; the routine host is made there.</summary>
+    private static World? InstalledWorld => GameWorld.Current;
 
-    /// <summary>True once the channel and its group are registered with the service.</summary>
-    public static bool HasInitialized { get; private set; }
+    /// <summary>The notification service of the installed game's world.</summary>
+    private static INotificationService? Service => InstalledWorld?.GetService<INotificationService>();
+
+    /// <summary>True once the channel and its group are registered with the current service.</summary>
+    public static bool HasInitialized =>
+        S.initializedFor is { } registered && ReferenceEquals(registered, Service);
 
     /// <summary>Runs the permission routines; made on first need.</summary>
-    public static RoutineHost? routineHost { get; private set; }
-
-    /// <summary>The world's notification service; the routine host is made in that world.</summary>
-    public static void Use(World pWorld) => Use(pWorld, pWorld.GetService<INotificationService>());
-
-    /// <summary>Talks to this service from now on: its channel is registered on the next send.</summary>
-    public static void Use(World? pWorld, INotificationService? pService)
+    public static RoutineHost? routineHost
     {
-        if (routineHost is { IsAlive: true } host && !ReferenceEquals(host.WorldOrNull, pWorld))
-        {
-            host.Owner.Destroy();
-            routineHost = null;
-        }
-        _world = pWorld;
-        _service = pService;
-        HasInitialized = false;
+        get => S.routineHost;
+        private set => S.routineHost = value;
     }
+
+    /// <summary>What the wrapper keeps for the installed game: the service its channel is registered with, and the routine host.</summary>
+    private sealed class Shared
+    {
+        public INotificationService? initializedFor;
+        public RoutineHost? routineHost;
+    }
+
+    private static Shared S => GameWorld.State<Shared>();
 
     public static void CancelAllNotifications()
     {
-        if (_service is null)
+        if (Service is not { } service)
         {
             Log.Warning("LocalNotification.CancelAllNotifications: there is no notification service.");
             return;
         }
-        _service.CancelAll();
+        service.CancelAll();
     }
 
     /// <summary>
@@ -59,13 +60,12 @@ public static class LocalNotification
     public static void SendNotification(int id, long delayInSeconds, string title, string message, Color bgColor,
         bool sound = false, bool vibrate = false, bool lights = false, string bigIcon = "")
     {
-        if (_service is null)
+        if (Service is not { } service)
         {
             Log.Warning($"LocalNotification.SendNotification: there is no notification service; notification {id} is not scheduled.");
             return;
         }
         Initialize();
-        var service = _service;
         AskPermission(granted =>
         {
             if (granted) Schedule(service, id, delayInSeconds, title, message, bgColor, bigIcon);
@@ -79,17 +79,18 @@ public static class LocalNotification
     /// <summary>Registers the channel group and the channel, once per service.</summary>
     public static void Initialize()
     {
-        if (HasInitialized || _service is null) return;
-        _service.RegisterChannelGroup(new NotificationChannelGroup(GroupID, "Main notifications"));
-        _service.RegisterChannel(new NotificationChannel(ChannelID, "Main Channel", NotificationImportance.Default, "Generic notifications", GroupID));
-        HasInitialized = true;
+        if (HasInitialized || Service is not { } service) return;
+        service.RegisterChannelGroup(new NotificationChannelGroup(GroupID, "Main notifications"));
+        service.RegisterChannel(new NotificationChannel(ChannelID, "Main Channel", NotificationImportance.Default, "Generic notifications", GroupID));
+        S.initializedFor = service;
     }
 
     /// <summary>Asks the player's permission; <paramref name="callback"/> hears true only when it is allowed.</summary>
     public static void AskPermission(Action<bool> callback)
     {
-        var service = _service;
-        if (service is null || _world is null)
+        var world = InstalledWorld;
+        var service = Service;
+        if (service is null || world is null)
         {
             Log.Warning("LocalNotification.AskPermission: there is no notification service or world.");
             callback(false);
@@ -97,7 +98,7 @@ public static class LocalNotification
         }
         if (routineHost is not { IsAlive: true })
         {
-            var owner = _world.CreateObject("NotificationRoutineHost");
+            var owner = world.CreateObject("NotificationRoutineHost");
             owner.KeepAcrossSceneLoads();
             routineHost = owner.AddComponent<RoutineHost>();
         }
@@ -116,7 +117,7 @@ public static class LocalNotification
 
     private static void Schedule(INotificationService pService, int pId, long pDelayInSeconds, string pTitle, string pMessage, Color pColor, string pBigIcon)
     {
-        var fireTime = DateTime.Now.AddSeconds(pDelayInSeconds);
+        var fireTime = GameWorld.Clock.Now.AddSeconds(pDelayInSeconds);
         bool small = string.IsNullOrEmpty(pBigIcon);
         var notification = new ScheduledNotification(pId, pTitle, pMessage, fireTime, ChannelID, pColor,
             SmallIcon: small ? SMALL_ICON : "", LargeIcon: small ? "" : pBigIcon);

@@ -34,20 +34,19 @@ public static class NubrixNotificationHandler
     /// <summary>The accent colour of every reminder: red 2, green 89, blue 155, opaque.</summary>
     public static readonly Color NOTIFICATION_COLOR = Color.FromBytes(2, 89, 155, 255);
 
-    private static RandomSource _random = RandomSource.Shared;
-
     /// <summary>0 idle; 1 armed; 2 armed and one frame has passed.</summary>
-    public static int bSetNotifications { get; private set; }
+    public static int bSetNotifications
+    {
+        get => GameWorld.State<Counter>().value;
+        private set => GameWorld.State<Counter>().value = value;
+    }
 
     /// <summary>
-    /// Binds the reminders to the machine's world (its notification service and random
-    /// generator) and drives them from the base hooks of every state.
+    /// Drives the reminders from the base hooks of every state of the machine. They use the
+    /// installed game's notification service and random generator.
     /// </summary>
     public static void Install(ApplicationStateMachine pMachine)
     {
-        var world = pMachine.World;
-        LocalNotification.Use(world);
-        _random = world.Random;
         bSetNotifications = 0;
         pMachine.stateHooks = NubrixNotificationHooks.Instance;
     }
@@ -83,8 +82,13 @@ public static class NubrixNotificationHandler
 
     public static void AddDailyReminder()
     {
+        if (GameWorld.Current is not { } world)
+        {
+            Log.Warning("NubrixNotificationHandler.AddDailyReminder: the game is not installed; no reminder is scheduled.");
+            return;
+        }
         int n = ParseCount(GameConfig.TranslateOrKey(DAILY_CONTENT_COUNT));
-        int k = _random.Range(0, n + 1);
+        int k = world.Random.Range(0, n + 1);
         string key = GetDailyContentKey(k);
         string text = GameConfig.TranslateOrKey(key);
         Log.Info("AddDailyReminder " + key + " " + text);
@@ -109,4 +113,9 @@ public static class NubrixNotificationHandler
 
     private static void Send(NotificationIDs pId, long pDelay, string pTitle, string pText) =>
         LocalNotification.SendNotification((int)pId, pDelay, pTitle, pText, NOTIFICATION_COLOR, false, false, false, BIG_ICON);
+
+    private sealed class Counter
+    {
+        public int value;
+    }
 }

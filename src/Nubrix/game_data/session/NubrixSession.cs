@@ -19,7 +19,17 @@ public class NubrixSession : PRAsset, IOxlJSONSerializable, ICheckedSaveRecord
     /// <summary>The integer preference an earlier generation of the game left behind.</summary>
     public const string ANCIENT_DATA_KEY = "__FIELD_COUNT";
 
-    private static ApplicationSettings staticSettings = ApplicationSettings.CreateDefault();
+    /// <summary>The one settings record of the installed game (replaced by new defaults on <see cref="Clear"/>).</summary>
+    private static ApplicationSettings staticSettings
+    {
+        get => GameWorld.State<SettingsHolder>().settings;
+        set => GameWorld.State<SettingsHolder>().settings = value;
+    }
+
+    private sealed class SettingsHolder
+    {
+        public ApplicationSettings settings = ApplicationSettings.CreateDefault();
+    }
 
     private GameConfig? _config;
     private readonly List<string> _wrongTypedFields = [];

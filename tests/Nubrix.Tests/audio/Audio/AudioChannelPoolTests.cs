@@ -141,7 +141,7 @@ public class AudioHolderTests
     public void The_shared_channels_are_made_on_first_use_with_their_volumes_and_go_with_their_world()
     {
         var h = new AudioHarness();
-        AudioHolder.World = h.World;
+        NubrixGame.Install(h.World, NubrixGameOptions.WithoutScene);
         try
         {
             Assert.Equal(("Music", 0.6f), (AudioHolder.Music.Name, AudioHolder.Music.Volume));
@@ -154,7 +154,7 @@ public class AudioHolderTests
         }
         finally
         {
-            AudioHolder.World = null;
+            NubrixGame.Uninstall(h.World);
         }
         Assert.Throws<InvalidOperationException>(() => AudioHolder.Music);
     }

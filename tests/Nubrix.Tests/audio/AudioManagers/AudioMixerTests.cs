@@ -164,7 +164,7 @@ public class AudioMixerTests
         var item = MixerHarness.Item("p", "ch", clips);
         item.selectionType = AudioItem.SelectionType.Priority;
 
-        var names = Enumerable.Range(0, 5).Select(_ => item.GetAudioClip()!.Name);
+        var names = Enumerable.Range(0, 5).Select(_ => item.GetAudioClip(new Engine.RandomSource(0))!.Name);
 
         Assert.Equal(["0", "1", "2", "0", "1"], names);
     }

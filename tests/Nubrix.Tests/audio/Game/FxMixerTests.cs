@@ -12,8 +12,8 @@ public class FxMixerTests
 
     public FxMixerTests()
     {
+        NubrixGame.Install(_h.World, NubrixGameOptions.WithoutScene);
         _mixer = _h.World.CreateObject("MainCamera").AddComponent<FxMixer>();
-        FxMixer.Beats = Vector3.Zero;
         _h.Step();
     }
 

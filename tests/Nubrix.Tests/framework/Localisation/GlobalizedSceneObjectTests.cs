@@ -10,11 +10,11 @@ public class GlobalizedSceneObjectTests
     [Fact]
     public void Only_the_object_of_the_selected_language_stays_shown_and_the_choice_is_made_once()
     {
-        var before = Globalizer.selectedLanguage;
+        var world = new World();
+        NubrixGame.Install(world, NubrixGameOptions.WithoutScene);
         try
         {
             Globalizer.selectedLanguage = Globalizer.Language.KOREAN;
-            var world = new World();
             var banner = world.CreateObject("Banner");
             SceneObject Variant(Globalizer.Language language)
             {
@@ -36,7 +36,7 @@ public class GlobalizedSceneObjectTests
         }
         finally
         {
-            Globalizer.selectedLanguage = before;
+            NubrixGame.Uninstall(world);
         }
     }
 }

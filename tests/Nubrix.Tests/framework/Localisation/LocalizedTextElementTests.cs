@@ -37,7 +37,7 @@ public class LocalizedTextElementTests
     [InlineData(Globalizer.Language.ENGLISH, "no.such.key", "{no.such.key}")]
     public void A_label_shows_its_key_in_the_selected_language_when_created(Globalizer.Language language, string key, string expected)
     {
-        var before = Globalizer.selectedLanguage;
+        NubrixGame.Install(_world, NubrixGameOptions.WithoutScene);
         try
         {
             Globalizer.selectedLanguage = language;
@@ -45,7 +45,7 @@ public class LocalizedTextElementTests
         }
         finally
         {
-            Globalizer.selectedLanguage = before;
+            NubrixGame.Uninstall(_world);
         }
     }
 

@@ -68,7 +68,8 @@ public class StringDatabaseTests
     [Fact]
     public void The_collection_of_the_selected_language_or_an_error_when_it_has_none()
     {
-        var before = Globalizer.selectedLanguage;
+        var game = new Engine.World();
+        NubrixGame.Install(game, NubrixGameOptions.WithoutScene);
         try
         {
             Globalizer.selectedLanguage = Globalizer.Language.GERMAN;
@@ -81,7 +82,7 @@ public class StringDatabaseTests
         }
         finally
         {
-            Globalizer.selectedLanguage = before;
+            NubrixGame.Uninstall(game);
         }
     }
 

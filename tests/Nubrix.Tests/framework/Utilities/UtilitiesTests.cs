@@ -10,9 +10,8 @@ public class UtilitiesTests
     [Fact]
     public void Temporary_objects_share_one_root_and_a_leftover_root_is_replaced()
     {
-        TemporaryObjects.rootObject = null;
-        TemporaryObjects.temporaryObjects.Clear();
         var world = new World();
+        NubrixGame.Install(world, NubrixGameOptions.WithoutScene);
         var leftover = world.CreateObject(TemporaryObjects.ROOT_OBJECT_NAME);
         var a = world.CreateObject("a");
         var b = world.CreateObject("b");

@@ -1,9 +1,10 @@
+using Engine;
 using Engine.Logging;
 using Engine.Services;
 
 namespace Nubrix.Tests.game_data.ads;
 
-/// <summary>The wrapper is static; every test gives it a fresh service first.</summary>
+/// <summary>The wrapper is static; every test installs the game with a fresh service first.</summary>
 [Collection(AdvertisingCollection.Name)]
 public sealed class AdManagerTests
 {
@@ -26,11 +27,20 @@ public sealed class AdManagerTests
             finished => Calls.Add($"closed {finished}"));
     }
 
+    /// <summary>The game installed in a new world with this advertising service (or none) and the test's keys.</summary>
+    private static void InstallWith(IAdvertisingService? pAds)
+    {
+        var world = new World();
+        if (pAds != null) world.SetService(pAds);
+        world.SetService(Settings);
+        NubrixGame.Install(world, NubrixGameOptions.WithoutScene);
+    }
+
     private static ScriptedAdvertising Boot(Action<ScriptedAdvertising>? setup = null)
     {
         var ads = new ScriptedAdvertising();
         setup?.Invoke(ads);
-        AdManager.Use(ads, Settings);
+        InstallWith(ads);
         AdManager.Initialize();
         return ads;
     }
@@ -125,7 +135,7 @@ public sealed class AdManagerTests
     public void Late_events_of_a_closed_video_reward_neither_it_again_nor_the_next_request()
     {
         var ads = new DeferredAdvertising();
-        AdManager.Use(ads, Settings);
+        InstallWith(ads);
         AdManager.Initialize();
         var first = new Recorder();
         var second = new Recorder();
@@ -154,7 +164,7 @@ public sealed class AdManagerTests
     public void A_failed_show_ends_its_request()
     {
         var ads = new DeferredAdvertising();
-        AdManager.Use(ads, Settings);
+        InstallWith(ads);
         AdManager.Initialize();
         var recorder = new Recorder();
 
@@ -197,7 +207,7 @@ public sealed class AdManagerTests
     public void Each_final_interstitial_event_answers_the_callback_and_clears_it(string evt, bool expected)
     {
         var ads = new DeferredAdvertising();
-        AdManager.Use(ads, Settings);
+        InstallWith(ads);
         AdManager.Initialize();
         ads.Loaded(AdKinds.Interstitial);
         var answers = new List<bool>();
@@ -288,7 +298,7 @@ public sealed class AdManagerTests
     [Fact]
     public void Without_a_service_a_video_fails_at_once_and_an_interstitial_answers_false()
     {
-        AdManager.Use(null, Settings);
+        InstallWith(null);
         using var log = Log.Capture();
         AdManager.Initialize();
         var recorder = new Recorder();

@@ -21,6 +21,7 @@ public sealed class NubrixNotificationHandlerTests
     public NubrixNotificationHandlerTests()
     {
         _world.SetService<INotificationService>(_service);
+        NubrixGame.Install(_world, NubrixGameOptions.WithoutScene);
         _machine = new ApplicationStateMachine(_world);
         NubrixNotificationHandler.Install(_machine);
         _machine.ChangeState(new ApplicationState());
@@ -152,28 +153,24 @@ public sealed class NubrixNotificationHandlerTests
         ];
         var content = new ContentLibrary();
         content.Register(GameConfig.GAME_CONFIG_FILENAME, new GameConfig { stringDatabase = Texts(texts) });
-        GameConfig.UseContent(content);
-        try
+        var world = new World(content, randomSeed: 5);
+        world.SetService<INotificationService>(_service);
+        NubrixGame.Install(world, NubrixGameOptions.WithoutScene);
+
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 200; i++)
         {
-            _world.Random.Reseed(5);
-            var seen = new HashSet<string>();
-            for (int i = 0; i < 200; i++)
-            {
-                NubrixNotificationHandler.AddDailyReminder();
-                seen.Add(_service.Scheduled[0].Text);
-            }
-            Assert.Equal(["one", "plain", "three", "two"], seen.Order());
+            NubrixNotificationHandler.AddDailyReminder();
+            seen.Add(_service.Scheduled[0].Text);
         }
-        finally
-        {
-            GameConfig.UseContent(new ContentLibrary());
-        }
+        Assert.Equal(["one", "plain", "three", "two"], seen.Order());
     }
 
     [Fact]
     public void Without_a_notification_service_nothing_is_scheduled_and_it_says_so()
     {
         var bare = new World();
+        NubrixGame.Install(bare, NubrixGameOptions.WithoutScene);
         NubrixNotificationHandler.Install(new ApplicationStateMachine(bare));
         using var log = Log.Capture();
 

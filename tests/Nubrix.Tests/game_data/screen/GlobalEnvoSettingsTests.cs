@@ -145,9 +145,11 @@ public sealed class GlobalEnvoSettingsTests
     [InlineData(InternetAccess.Unknown, false)]
     public void The_internet_counts_as_reachable_by_any_means(InternetAccess access, bool expected)
     {
-        NetworkUtils.Use(new ScriptedReachability { Status = access });
+        var world = new World();
+        world.SetService<IReachability>(new ScriptedReachability { Status = access });
+        NubrixGame.Install(world, NubrixGameOptions.WithoutScene);
         Assert.Equal(expected, NetworkUtils.hasInternetConnection);
-        NetworkUtils.Use((IReachability?)null);
+        NubrixGame.Uninstall(world);
         Assert.False(NetworkUtils.hasInternetConnection);
     }
 }

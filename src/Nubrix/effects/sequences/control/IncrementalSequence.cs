@@ -8,11 +8,8 @@ using System.Collections.Concurrent;
 /// </summary>
 public partial class IncrementalSequence : TarnSequence
 {
-    /// <summary>
-    /// Progress by id, kept for the life of the process. Concurrent because several worlds may run
-    /// in one process (tests do); within one world it is only touched on the main thread.
-    /// </summary>
-    public static readonly ConcurrentDictionary<string, SequenceInfo> sequenceInfoDictionary = new(StringComparer.Ordinal);
+    /// <summary>Progress by id, kept for the life of the installed game (its times are that world's game time).</summary>
+    public static ConcurrentDictionary<string, SequenceInfo> sequenceInfoDictionary => GameWorld.State<Progress>().byId;
 
     public string? id;
     public float restartInterval = 1f;
@@ -55,5 +52,10 @@ public partial class IncrementalSequence : TarnSequence
             return _ownInfo ??= new SequenceInfo();
         }
         return sequenceInfoDictionary.GetOrAdd(id, static _ => new SequenceInfo());
+    }
+
+    private sealed class Progress
+    {
+        public readonly ConcurrentDictionary<string, SequenceInfo> byId = new(StringComparer.Ordinal);
     }
 }

@@ -1,0 +1,61 @@
+using Engine;
+using Engine.Scenes;
+using Engine.UI;
+using Nubrix.UI.Kit;
+using Tarnwick.ChainReactions;
+using Tarnwick.InCommon;
+using Tarnwick.Signals;
+
+namespace Tarnwick.Modules.ViewCollections;
+
+/// <summary>
+/// A number that counts from the previous value to the new one along <see cref="changeAnimation"/>
+/// on unscaled time, so it counts while the game is slowed or stopped. Count-ups queue on the
+/// receiver's own chain and play one after another. Only float values count; the first push
+/// into a fresh signal (no previous value) changes nothing.
+/// </summary>
+public class CounterUpperSignalReciever : SignalReciever<ValueChangeSignal>
+{
+    public ChainReaction? cr;
+
+    public UiText? textelement;
+
+    public KeyedCurve changeAnimation = KeyedCurve.Linear();
+
+    /// <summary>A .NET number format such as "#,##0", written in the selected language; empty is the general format.</summary>
+    public string format = "";
+
+    private Action<float>? _setProgress;
+
+    public override void OnValidation(OperationResultHandler pResultHandler)
+    {
+        base.OnValidation(pResultHandler);
+        textelement = GetElement<UiText>();
+        cr ??= new ChainReaction(ChainReaction.UnscaledClock(World.Time), World.Time);
+        _setProgress ??= SetProgress;
+    }
+
+    public override void OnSignal(ValueChangeSignal pSignal)
+    {
+        if (pSignal.previousValue is not float from || pSignal.newValue is not float to || cr is null) return;
+        cr.Add(new ChainReactionAnimationCurve(changeAnimation, from, to, _setProgress ??= SetProgress));
+    }
+
+    public void SetProgress(float pValue)
+    {
+        if (textelement is not null) NumberText.Write(textelement, pValue, format);
+    }
+
+    protected override void OnFrame()
+    {
+        base.OnFrame();
+        cr?.Update();
+    }
+
+    protected override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        cr = null;
+        _setProgress = null;
+    }
+}

@@ -1,0 +1,75 @@
+using Nubrix.Tests.audio;
+using Nubrix.Tests.framework.Localisation;
+using Nubrix.UI.Kit;
+using Engine.UI;
+using Tarnwick.Globalization;
+using static Tarnwick.Globalization.Globalizer;
+
+namespace Nubrix.Tests.ui.kit;
+
+public class NumberTextTests
+{
+    public static TheoryData<Language, string, string, string, string> Languages => new()
+    {
+        // language, 1234567 grouped, 2.5 as multiplier, -1234.5 with "#,##0.0", 0.75 in general
+        { Language.ENGLISH, "1,234,567", "x2.5", "-1,234.5", "0.75" },
+        { Language.JAPANESE, "1,234,567", "x2.5", "-1,234.5", "0.75" },
+        { Language.CHINESE, "1,234,567", "x2.5", "-1,234.5", "0.75" },
+        { Language.KOREAN, "1,234,567", "x2.5", "-1,234.5", "0.75" },
+        { Language.PORTUGUESE, "1.234.567", "x2,5", "-1.234,5", "0,75" },
+        { Language.GERMAN, "1.234.567", "x2,5", "-1.234,5", "0,75" },
+        { Language.FRENCH, "1\u00A0234\u00A0567", "x2,5", "-1\u00A0234,5", "0,75" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Numbers_read_as_each_language_writes_them(Language language, string grouped, string multiplier, string signed, string general)
+    {
+        Assert.Equal(grouped, NumberText.Grouped(1234567, language));
+        Assert.Equal(multiplier, NumberText.Multiplier(2.5f, language));
+        Assert.Equal("x5", NumberText.Multiplier(5f, language));
+        Assert.Equal("99+", NumberText.Capped(100, 99, language));
+        Assert.Equal("99", NumberText.Capped(99, 99, language));
+        Assert.Equal("0", NumberText.Grouped(0, language));
+        Assert.Equal(signed, NumberText.Format(-1234.5, "#,##0.0", language));
+        Assert.Equal(general, NumberText.Format(0.75, "", language));
+        Assert.DoesNotContain('\u202F', NumberText.Grouped(1234567, language));
+    }
+
+    [Fact]
+    public void The_machine_culture_does_not_reach_the_display()
+    {
+        using var culture = new CultureScope("fr-FR");
+        Assert.Equal("1,234,567", NumberText.Grouped(1234567, Language.ENGLISH));
+        Assert.Equal("1,234,567", NumberText.Grouped(1234567, Language.NONE));
+    }
+}
+
+[Collection(SelectedLanguageCollection.Name)]
+public class NumberTextSelectedLanguageTests
+{
+    [Fact]
+    public void Without_a_language_the_selected_one_is_used_and_a_text_changes_only_when_its_characters_do()
+    {
+        var saved = Globalizer.selectedLanguage;
+        try
+        {
+            Globalizer.selectedLanguage = Language.GERMAN;
+            Assert.Equal("12.345", NumberText.Grouped(12345));
+            Assert.Equal("1,5", NumberText.ValueText(1.5f));
+            Assert.Equal("Punkte", NumberText.ValueText("Punkte"));
+            Assert.Equal("", NumberText.ValueText(null));
+
+            var text = new UiText();
+            NumberText.Write(text, 12345.4f, NumberText.GroupedFormat);
+            string first = text.Text;
+            NumberText.Write(text, 12344.6f, NumberText.GroupedFormat);
+            Assert.Equal("12.345", text.Text);
+            Assert.Same(first, text.Text);
+        }
+        finally
+        {
+            Globalizer.selectedLanguage = saved;
+        }
+    }
+}
