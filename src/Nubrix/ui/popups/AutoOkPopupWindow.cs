@@ -1,3 +1,5 @@
+using System.Collections;
+using Engine.Scenes;
 using static Tarnwick.Modules.PopupModules.PopupModuleButtonAction;
 
 namespace Tarnwick.Modules.PopupModules;
@@ -11,12 +13,11 @@ namespace Tarnwick.Modules.PopupModules;
 public class AutoOkPopupWindow : PopupWindowBase
 {
     private bool _inShow;
-    private bool _okPending;
-    private long _okHeldInFrame;
+    private Routine? _heldOk;
 
     public override void Show(Action? pOnComplete)
     {
-        _okPending = false;
+        StopRoutine(_heldOk);
         _inShow = true;
         try
         {
@@ -35,35 +36,33 @@ public class AutoOkPopupWindow : PopupWindowBase
 
     public override void Hide(Action? pOnComplete)
     {
-        _okPending = false;
+        StopRoutine(_heldOk);
         base.Hide(pOnComplete);
     }
 
     /// <summary>It answers by itself; Back has nothing to add.</summary>
     public override void OnBackPressed() { }
 
-    protected override void OnFrame()
-    {
-        if (_okPending && World.Time.FrameCount > _okHeldInFrame) AnswerOk();
-    }
-
-    protected override void OnCloned(Engine.Scenes.CloneMap map)
+    protected override void OnCloned(CloneMap map)
     {
         base.OnCloned(map);
         _inShow = false;
-        _okPending = false;
+        _heldOk = null;
     }
 
-    private void HoldOk()
+    // A routine's step after its first comes in a later frame than the one it started in,
+    // wherever it was started from (a state's frame, a test between frames).
+    private void HoldOk() => _heldOk = StartRoutine(AnswerOkNextFrame());
+
+    private IEnumerator AnswerOkNextFrame()
     {
-        _okPending = true;
-        _okHeldInFrame = WorldOrNull?.Time.FrameCount ?? 0;
+        yield return null;
+        _heldOk = null;
+        AnswerOk();
     }
 
     private void AnswerOk()
     {
-        _okPending = false;
-        if (isHiding) return;
-        OnInteract?.Invoke(ButtonActions.OK);
+        if (!isHiding) OnInteract?.Invoke(ButtonActions.OK);
     }
 }

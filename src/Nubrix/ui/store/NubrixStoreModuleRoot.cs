@@ -1,4 +1,5 @@
 using Engine.Scenes;
+using Nubrix.UI.Kit;
 using Engine.UI;
 using Tarnwick.Applications;
 using Tarnwick.AnimatorStateMachines;
@@ -16,6 +17,7 @@ public class NubrixStoreModuleRoot : SceneRoot
     public const string GRIND_ON_TAG = "#GrindON";
     public const string GRIND_OFF_TAG = "#GrindOFF";
     public const float COUNT_SECONDS = 2f;
+    public const int CAP = 99;
 
     public bool isAnimatingCreds;
     public bool isAnimatingTokens;
@@ -89,12 +91,15 @@ public class NubrixStoreModuleRoot : SceneRoot
     }
 
     /// <summary>Grouped thousands, no decimals ("#,##0"), in the selected language.</summary>
-    public string GetFormatedCreds(float pValue) => StoreNumbers.Grouped(pValue);
+    public string GetFormatedCreds(float pValue) => NumberText.Format(pValue, NumberText.GroupedFormat);
 
     /// <summary>"99+" above 99, else the value.</summary>
-    public string GetFormatedDoubloons(float pValue) => StoreNumbers.Capped(pValue);
+    public string GetFormatedDoubloons(float pValue) => Capped(pValue);
 
-    public string GetFormatedLives(float pValue) => StoreNumbers.Capped(pValue);
+    public string GetFormatedLives(float pValue) => Capped(pValue);
+
+    private static string Capped(float pValue) =>
+        pValue > CAP ? string.Format(NumberText.SelectedCulture, "{0}+", CAP) : string.Format(NumberText.SelectedCulture, "{0}", pValue);
 
     protected override void OnFrame()
     {
@@ -109,6 +114,14 @@ public class NubrixStoreModuleRoot : SceneRoot
         tokensChanger = new ValueChanger(1f);
     }
 
+    // A counting label gets a new text only when its characters change.
+    private void WriteCount(UiText label, int value, bool creds)
+    {
+        if (creds) NumberText.Write(label, value, NumberText.GroupedFormat);
+        else if (value <= CAP) NumberText.Write(label, value, "0");
+        else if (!label.Text.EndsWith('+')) label.Text = GetFormatedDoubloons(value);
+    }
+
     private void Count(ValueChanger changer, ref bool counting, AnimatorStateMachine? machine, UiText? label, float step, bool creds)
     {
         if (changer.isChanged)
@@ -119,7 +132,7 @@ public class NubrixStoreModuleRoot : SceneRoot
                 machine?.ChangeState(GRIND_ON_TAG, null);
             }
             changer.Update(step, IgnoreChange);
-            if (label is not null) StoreNumbers.Write(label, changer.value, creds);
+            if (label is not null) WriteCount(label, changer.value, creds);
         }
         else if (counting)
         {
