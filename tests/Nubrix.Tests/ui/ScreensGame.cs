@@ -22,7 +22,7 @@ internal sealed class ScreensGame : IDisposable
     public readonly NubrixStoreModule Store;
     public readonly List<(NubrixStoreItem Item, TransactionResult Result, int Frame)> Logged = [];
 
-    /// <summary>Frames run since the modules were ready.</summary>
+    /// <summary>The number of the frame running (or last run) since the modules were ready, from 1.</summary>
     public int Frame { get; private set; }
 
     public ScreensGame(Globalizer.Language language = Globalizer.Language.ENGLISH, int width = 540, int height = 960, IEnumerable<NubrixStoreItem>? extraItems = null)
@@ -53,8 +53,8 @@ internal sealed class ScreensGame : IDisposable
     {
         for (int i = 0; i < frames; i++)
         {
-            Game.Step();
             Frame++;
+            Game.Step();
         }
     }
 
