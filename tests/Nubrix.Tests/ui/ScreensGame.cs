@@ -17,7 +17,7 @@ namespace Nubrix.Tests.ui;
 /// </summary>
 internal sealed class ScreensGame : IDisposable
 {
-    public readonly GameDriver Game;
+    public readonly WorldDriver Game;
     public readonly PopupModule Popups;
     public readonly NubrixStoreModule Store;
     public readonly List<(NubrixStoreItem Item, TransactionResult Result, int Frame)> Logged = [];
@@ -25,9 +25,10 @@ internal sealed class ScreensGame : IDisposable
     /// <summary>The number of the frame running (or last run) since the modules were ready, from 1.</summary>
     public int Frame { get; private set; }
 
-    public ScreensGame(Globalizer.Language language = Globalizer.Language.ENGLISH, int width = 540, int height = 960, IEnumerable<NubrixStoreItem>? extraItems = null)
+    /// <param name="driver">The game to play (a headless one of 540 x 960 unless given); disposed with this.</param>
+    public ScreensGame(Globalizer.Language language = Globalizer.Language.ENGLISH, IEnumerable<NubrixStoreItem>? extraItems = null, WorldDriver? driver = null)
     {
-        Game = new GameDriver(new GameDriverOptions { Width = width, Height = height });
+        Game = driver ?? new GameDriver();
         PopupModuleContent.Install(Game.World);
         NubrixStoreContent.Install(Game.World);
         Popups = Load<PopupModule>();

@@ -152,25 +152,34 @@ public static class NubrixStoreContent
         return store;
     }
 
+    /// <summary>A card: the currency's badge, name and balance, what the price would be, and how it is earned, as tall as its text.</summary>
     private static void ItemButton(SceneObject store, NubrixStoreItem item, string balanceName, Color color)
     {
         var card = Node(store, "ButtonStoreItem");
-        card.AddComponent<UiLayoutElement>().PreferredHeight = 168f;
         var face = Fill(card, Plain);
         var button = card.AddComponent<UiButton>();
         button.Target = face;
         button.DisabledTint = Color.White;
-        var glow = Node(card, "Glow", r => r.StretchWithMargins(0, 0, 0, 0));
+        var column = card.AddComponent<UiVerticalLayout>();
+        column.Padding = new UiPadding(16, 16, 12, 14);
+        column.Spacing = 6;
+        var glow = Node(card, "Glow", r => r.Stretch());
+        glow.AddComponent<UiLayoutElement>().IgnoreLayout = true;
         Fill(glow, color with { A = 0.35f }, takesPointer: false);
-        var badge = Node(card, "Icon", r => r.Place(new Vector2(0f, 1f), new Vector2(40, 40), new Vector2(16, -16), new Vector2(0f, 1f)));
+
+        var header = Node(card, "Header");
+        header.AddComponent<UiLayoutElement>().PreferredHeight = 44f;
+        var badge = Node(header, "Icon", r => r.Place(new Vector2(0f, 0.5f), new Vector2(40, 40), Vector2.Zero, new Vector2(0f, 0.5f)));
         Fill(badge, color, takesPointer: false);
-        var title = Text(card, "TextLabelSmall", r => r.Place(new Vector2(0f, 1f), new Vector2(250, 44), new Vector2(68, -14), new Vector2(0f, 1f)), 30, TextAlignment.MiddleLeft, wrap: false);
+        var title = Text(header, "TextLabelSmall", r => r.StretchWithMargins(52, 0, 160, 0), 30, TextAlignment.MiddleLeft, wrap: false);
         title.Color = color;
-        var amount = Text(card, balanceName, r => r.Place(new Vector2(1f, 1f), new Vector2(150, 44), new Vector2(-16, -14), new Vector2(1f, 1f)), 32, TextAlignment.MiddleRight, wrap: false);
+        var amount = Text(header, balanceName, r => r.Place(new Vector2(1f, 0.5f), new Vector2(156, 44), Vector2.Zero, new Vector2(1f, 0.5f)), 32, TextAlignment.MiddleRight, wrap: false);
         amount.Color = color;
         amount.Owner.AddComponent<NubrixStoreBalanceLabel>();
-        Text(card, "TextLabelBig", r => r.Place(new Vector2(1f, 0f), new Vector2(150, 30), new Vector2(-16, 10), new Vector2(1f, 0f)), 24, TextAlignment.MiddleRight, wrap: false);
-        Text(card, "TextBody", r => r.StretchWithMargins(16, 12, 16, 64), 23, TextAlignment.UpperLeft);
+        // The price line: empty for every desktop entry, which sells nothing.
+        Text(header, "TextLabelBig", r => r.Place(new Vector2(1f, 0f), new Vector2(156, 1), Vector2.Zero, new Vector2(1f, 0f)), 22, TextAlignment.MiddleRight, wrap: false);
+        Text(card, "TextBody", null, 23, TextAlignment.UpperLeft);
+
         var storeButton = card.AddComponent<NubrixStoreModuleButton>();
         storeButton.storeItem = item;
         var machine = card.AddComponent<AnimatorStateMachine>();
