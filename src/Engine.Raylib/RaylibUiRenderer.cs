@@ -255,7 +255,7 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
         var color = RaylibSceneRenderer.ToRl(item.Color);
         if (color.A == 0) return;
         var rl = atlas.Font;
-        float em = text.FontSize;
+        float em = text.ShownFontSize;
         // Atlas pixels to canvas units: the atlas was rasterised with its ascent-to-descent height at BaseSize.
         float s = em * (font.Ascender - font.Descender) / rl.BaseSize;
         float pad = rl.GlyphPadding, tw = rl.Texture.Width, th = rl.Texture.Height;
