@@ -3,6 +3,7 @@ using Engine.Hosting;
 using Engine.RaylibBackend;
 using Engine.Scenes;
 using Engine.UI;
+using Nubrix.Tests.framework.Localisation;
 using StbImageSharp;
 using Tarnwick.Globalization;
 using Tarnwick.Modules.PopupModules;
@@ -10,8 +11,11 @@ using Xunit.Abstractions;
 
 namespace Nubrix.Tests.ui;
 
-/// <summary>The popups and the store drawn in a real window (under Xvfb), in the longest and the widest-glyph languages, portrait and landscape.</summary>
-[Collection(ScreensDisplayCollection.Name)]
+/// <summary>
+/// The popups and the store drawn in a real window (under Xvfb), in the longest and the
+/// widest-glyph languages, portrait and landscape. Set NUBRIX_KEEP_FRAMES to a folder to keep the frames.
+/// </summary>
+[Collection(SelectedLanguageCollection.Name)]
 public sealed class PopupStoreDisplayTests(ITestOutputHelper output)
 {
     private sealed class Window : IDisposable
@@ -34,15 +38,28 @@ public sealed class PopupStoreDisplayTests(ITestOutputHelper output)
             root.UpdateLives(3, true);
         }
 
+        /// <summary>The next frame's pixels; kept as <paramref name="name"/>.png in the folder NUBRIX_KEEP_FRAMES names, when it is set.</summary>
         public ImageResult Shot(string name, ITestOutputHelper output)
         {
-            string path = Path.Combine(ScreensDisplayCollection.ShotFolder, name + ".png");
+            string path = Path.Combine(Path.GetTempPath(), $"nubrix-{name}-{Guid.NewGuid():N}.png");
             Backend.RequestScreenshot(path);
             Game.Step();
             Assert.True(Backend.ScreenshotWritten, "the screenshot was not written");
-            output.WriteLine("screenshot: " + path);
-            using var stream = File.OpenRead(path);
-            return ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+            try
+            {
+                if (Environment.GetEnvironmentVariable("NUBRIX_KEEP_FRAMES") is { Length: > 0 } keep)
+                {
+                    Directory.CreateDirectory(keep);
+                    File.Copy(path, Path.Combine(keep, name + ".png"), overwrite: true);
+                    output.WriteLine($"kept {name}.png");
+                }
+                using var stream = File.OpenRead(path);
+                return ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+            }
+            finally
+            {
+                File.Delete(path);
+            }
         }
 
         public void Dispose()
@@ -53,6 +70,9 @@ public sealed class PopupStoreDisplayTests(ITestOutputHelper output)
             Backend.Dispose();
         }
     }
+
+    private static void SkipWithoutDisplay() =>
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
 
     private static (int R, int G, int B) Pixel(ImageResult image, float x, float yUp)
     {
@@ -85,7 +105,7 @@ public sealed class PopupStoreDisplayTests(ITestOutputHelper output)
     [InlineData(Globalizer.Language.JAPANESE, 1280, 720)]
     public void A_two_button_popup_over_the_store_top_bar_shows_its_panel_title_body_and_both_buttons_inside_the_window(Globalizer.Language language, int width, int height)
     {
-        ScreensDisplayCollection.SkipWithoutDisplay();
+        SkipWithoutDisplay();
         using var window = new Window(language, width, height);
         var game = window.Game;
         var popup = Assert.IsType<TextFieldPopupWindow>(game.Popups.ShowWindow(PopupWindowTemplates.TWO_BUTTONS));
@@ -120,7 +140,7 @@ public sealed class PopupStoreDisplayTests(ITestOutputHelper output)
     [InlineData(Globalizer.Language.GERMAN, 1280, 720)]
     public void The_open_store_panel_shows_each_balance_and_how_it_is_earned_inside_the_window(Globalizer.Language language, int width, int height)
     {
-        ScreensDisplayCollection.SkipWithoutDisplay();
+        SkipWithoutDisplay();
         using var window = new Window(language, width, height);
         var game = window.Game;
         game.Store.OpenStore(false);

@@ -29,8 +29,6 @@ internal sealed class ScreensGame : IDisposable
     public ScreensGame(Globalizer.Language language = Globalizer.Language.ENGLISH, IEnumerable<NubrixStoreItem>? extraItems = null, WorldDriver? driver = null)
     {
         Game = driver ?? new GameDriver();
-        PopupModuleContent.Install(Game.World);
-        NubrixStoreContent.Install(Game.World);
         Popups = Load<PopupModule>();
         Store = Load<NubrixStoreModule>();
         foreach (var item in extraItems ?? []) Store.database.attributes.Add(item);

@@ -18,6 +18,8 @@ public static class UiDemoScreens
     {
         ["loading"] = LoadingScreenDemo.Build,
         ["icons"] = IconSheet.Build,
+        ["popup"] = PopupStoreDemo.BuildPopup,
+        ["store"] = PopupStoreDemo.BuildStore,
     };
 
     /// <summary>Adds (or replaces) a screen under <paramref name="name"/>.</summary>

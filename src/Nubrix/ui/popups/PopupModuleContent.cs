@@ -1,15 +1,13 @@
 using Engine;
 using Engine.Scenes;
-using Engine.UI;
 using Nubrix.UI.Kit;
-using static InterimParts;
 
 namespace Tarnwick.Modules.PopupModules;
 
 /// <summary>
 /// The popup module as the game ships it: the module asset with its window templates, and its
-/// scene, a root whose "Canvas" lies over every other screen but the consent screen, with the
-/// dimmer that lies under the open windows.
+/// scene, a root whose "Canvas" lies over every screen but the consent screen (the flow opens
+/// popups while the loading screen is up), with the dimmer that lies under the open windows.
 /// </summary>
 public static class PopupModuleContent
 {
@@ -29,14 +27,10 @@ public static class PopupModuleContent
     {
         var root = new SceneObject(pName);
         root.AddComponent<PopupModuleRoot>();
-        var canvas = Node(root, PopupModule.CANVAS_NAME);
-        canvas.AddComponent<UiCanvas>().DrawOrder = 40;
-        var scaler = canvas.AddComponent<UiScaler>();
-        scaler.ReferenceResolution = new System.Numerics.Vector2(540, 960);
-        scaler.MatchWidthOrHeight = 1f;
-        var dimmer = Dimmer(canvas);
-        dimmer.Owner.SetActive(false);
-        canvas.AddComponent<PopupDimmer>().dimmer = dimmer;
+        var canvas = UiKit.Canvas(root, PopupModule.CANVAS_NAME, CanvasOrder.Popups);
+        var dimmer = UiKit.Dimmer(canvas.Object);
+        dimmer.Object.SetActive(false);
+        canvas.Object.AddComponent<PopupDimmer>().dimmer = dimmer.Image;
         return root;
     }
 }

@@ -4,7 +4,6 @@ using Engine.Scenes;
 using Engine.UI;
 using Nubrix.UI.Kit;
 using Tarnwick.AnimatorStateMachines;
-using static InterimParts;
 
 namespace Tarnwick.Modules.NubrixStoreModules;
 
@@ -22,10 +21,6 @@ public static class NubrixStoreContent
     public const string EARN_CREDS = "EarnCreds";
     public const string EARN_TOKENS = "EarnTokens";
     public const string EARN_LIVES = "EarnLives";
-
-    public static readonly Color CredsColor = new(1f, 0.78f, 0.2f);
-    public static readonly Color TokensColor = new(0.3f, 0.92f, 1f);
-    public static readonly Color LivesColor = new(1f, 0.3f, 0.55f);
 
     public static void Install(World pWorld)
     {
@@ -57,23 +52,19 @@ public static class NubrixStoreContent
     {
         var root = new SceneObject(pName);
         root.AddComponent<NubrixStoreModuleRoot>();
-        var canvas = Node(root, NubrixStoreModule.CANVAS_NAME);
-        canvas.AddComponent<UiCanvas>().DrawOrder = 20;
-        var scaler = canvas.AddComponent<UiScaler>();
-        scaler.ReferenceResolution = new Vector2(540, 960);
-        scaler.MatchWidthOrHeight = 1f;
-        var frame = Node(canvas, "Frame", Center(540, 960));
+        var canvas = UiKit.Canvas(root, NubrixStoreModule.CANVAS_NAME, CanvasOrder.Store);
+        var frame = canvas.Frame;
 
         // The panel first: the top bar and the store button are drawn over it and stay pressable.
         var store = Panel(frame, pItems);
         var (creds, tokens, lives) = Topbar(frame);
         StoreButton(frame);
-        Splash(canvas);
+        Splash(canvas.Object);
 
         foreach (var label in store.FindComponentsInSubtree<NubrixStoreBalanceLabel>(includeInactive: true))
-            label.source = label.Owner.Name switch { "BalanceCreds" => creds, "BalanceTokens" => tokens, _ => lives };
+            label.source = label.Owner.Name switch { BALANCE_CREDS => creds, BALANCE_TOKENS => tokens, _ => lives };
 
-        var machine = canvas.AddComponent<AnimatorStateMachine>();
+        var machine = canvas.Object.AddComponent<AnimatorStateMachine>();
         new TaggedGraphBuilder("Store") { Target = "Frame/Store" }
             .Add(NubrixStoreModule.HIDE_STATE_TAG, TaggedMotion.FadeOut(0.25f).SlideTo(new Vector2(0f, 40f)))
             .Add(NubrixStoreModule.SHOW_STATE_TAG, TaggedMotion.FadeIn(0.3f).SlideFrom(new Vector2(0f, 40f)))
@@ -84,25 +75,26 @@ public static class NubrixStoreContent
         return root;
     }
 
+    private const string BALANCE_CREDS = "BalanceCreds";
+    private const string BALANCE_TOKENS = "BalanceTokens";
+    private const string BALANCE_LIVES = "BalanceLives";
+
     private static (UiText Creds, UiText Tokens, UiText Lives) Topbar(SceneObject frame)
     {
-        var bar = Node(frame, "Topbar", r => { r.AnchorMin = new Vector2(0, 1); r.AnchorMax = Vector2.One; r.Pivot = new Vector2(0.5f, 1f); r.SizeDelta = new Vector2(0, 84); });
-        Fill(bar, PanelFill, takesPointer: false);
-        var creds = Counter(bar, "TextCredsHolder", "TextCreds", 14f, 190f, CredsColor, counts: true);
-        var tokens = Counter(bar, "TokenHolder", "TextDubloons", 214f, 110f, TokensColor, counts: true);
-        var lives = Counter(bar, "LivesHolder", "TextLives", 334f, 80f, LivesColor, counts: false);
+        var bar = UiKit.Node(frame, "Topbar", UiPlace.TopBand(84f));
+        UiKit.Fill(bar, "Band", UiPlace.Fill, Palette.PanelDeep, takesPointer: false);
+        var creds = Counter(bar, "TextCredsHolder", "TextCreds", Icons.Creds, 10f, 182f, Palette.Creds, counts: true);
+        var tokens = Counter(bar, "TokenHolder", "TextDubloons", Icons.Token, 198f, 98f, Palette.Tokens, counts: true);
+        var lives = Counter(bar, "LivesHolder", "TextLives", Icons.Life, 302f, 80f, Palette.Lives, counts: false);
         return (creds, tokens, lives);
     }
 
-    /// <summary>A currency's counter: a coloured badge and the figures; a counting one pulses while it counts.</summary>
-    private static UiText Counter(SceneObject bar, string holderName, string textName, float x, float width, Color color, bool counts)
+    /// <summary>A currency's counter on a backing: its icon and figures in its colour; a counting one swells while it counts.</summary>
+    private static UiText Counter(SceneObject bar, string holderName, string textName, Sprite icon, float x, float width, Color color, bool counts)
     {
-        var holder = Node(bar, holderName, r => r.Place(new Vector2(0f, 0.5f), new Vector2(width, 56), new Vector2(x, 0), new Vector2(0f, 0.5f)));
-        Fill(holder, new Color(0f, 0f, 0.05f, 0.6f), takesPointer: false);
-        var badge = Node(holder, "Icon", r => r.Place(new Vector2(0f, 0.5f), new Vector2(34, 34), new Vector2(10, 0), new Vector2(0f, 0.5f)));
-        Fill(badge, color, takesPointer: false);
-        var text = Text(holder, textName, r => r.StretchWithMargins(52, 2, 8, 2), 30, TextAlignment.MiddleLeft, wrap: false);
-        text.Color = color;
+        var holder = UiKit.Backing(bar, holderName, UiPlace.At(new Vector2(0f, 0.5f), width, 56f, x)).Owner;
+        UiKit.Icon(holder, "Icon", icon, UiPlace.At(new Vector2(0f, 0.5f), 40f, 40f, 8f));
+        var text = UiKit.Text(holder, textName, UiPlace.Inset(54, 2, 8, 2), TextStyle.Counter.WithSize(30f, 18f).WithColor(color)).Text;
         text.Text = "0";
         if (counts)
         {
@@ -117,34 +109,30 @@ public static class NubrixStoreContent
 
     private static void StoreButton(SceneObject frame)
     {
-        var button = Button(frame, "ButtonStore",
-            r => r.Place(new Vector2(1f, 1f), new Vector2(104, 56), new Vector2(-14, -14), new Vector2(1f, 1f)), "store.button", Plain);
-        button.Owner.AddComponent<NubrixStoreToggleButton>();
+        var button = UiKit.Button(frame, "ButtonStore", UiPlace.At(Vector2.One, 144f, 56f, -10f, -14f), "store.button", Icons.Store,
+            edge: Palette.NeonViolet, style: TextStyle.Button.WithSize(24f, 14f));
+        button.Object.AddComponent<NubrixStoreToggleButton>();
     }
 
     private static SceneObject Panel(SceneObject frame, IReadOnlyList<NubrixStoreItem> pItems)
     {
-        var store = Node(frame, "Store", r => r.StretchWithMargins(20, 40, 20, 100));
-        Fill(store, PanelFill);
-        var overlay = store.AddComponent<UiOverlay>();
-        overlay.Modal = true;
+        var panel = UiKit.Panel(frame, "Store", UiPlace.Inset(16, 36, 16, 96), edge: Palette.NeonViolet);
+        UiKit.Sized(panel.Edge.Owner).IgnoreLayout = true;
+        var store = panel.Object;
+        var overlay = UiKit.Overlay(store);
         var column = store.AddComponent<UiVerticalLayout>();
-        column.Padding = new UiPadding(20, 20, 24, 20);
+        column.Padding = new UiPadding(20, 20, 22, 20);
         column.Spacing = 16;
-        Label(store, "TitleText", "store.title", null, 40);
-        Label(store, "Subtitle", "store.subtitle", null, 24);
+        UiKit.Label(store, "TitleText", "store.title", UiPlace.InGroup(), TextStyle.Title);
+        UiKit.Label(store, "Subtitle", "store.subtitle", UiPlace.InGroup(), TextStyle.Caption);
         foreach (var item in pItems)
         {
-            string? balance = item.Name switch
+            switch (item.Name)
             {
-                EARN_CREDS => "BalanceCreds",
-                EARN_TOKENS => "BalanceTokens",
-                EARN_LIVES => "BalanceLives",
-                _ => null,
-            };
-            if (balance is null) continue;
-            var color = balance switch { "BalanceCreds" => CredsColor, "BalanceTokens" => TokensColor, _ => LivesColor };
-            ItemButton(store, item, balance, color);
+                case EARN_CREDS: ItemButton(store, item, BALANCE_CREDS, Icons.Creds, Palette.Creds); break;
+                case EARN_TOKENS: ItemButton(store, item, BALANCE_TOKENS, Icons.Token, Palette.Tokens); break;
+                case EARN_LIVES: ItemButton(store, item, BALANCE_LIVES, Icons.Life, Palette.Lives); break;
+            }
         }
         // Back while the panel is open closes it, as its store button does.
         var toggle = store.AddComponent<NubrixStoreToggleButton>();
@@ -152,51 +140,44 @@ public static class NubrixStoreContent
         return store;
     }
 
-    /// <summary>A card: the currency's badge, name and balance, what the price would be, and how it is earned, as tall as its text.</summary>
-    private static void ItemButton(SceneObject store, NubrixStoreItem item, string balanceName, Color color)
+    /// <summary>A card: the currency's icon, name and balance, the price line, and how it is earned; as tall as its text.</summary>
+    private static void ItemButton(SceneObject store, NubrixStoreItem item, string balanceName, Sprite icon, Color color)
     {
-        var card = Node(store, "ButtonStoreItem");
-        var face = Fill(card, Plain);
-        var button = card.AddComponent<UiButton>();
-        button.Target = face;
-        button.DisabledTint = Color.White;
-        var column = card.AddComponent<UiVerticalLayout>();
+        var card = UiKit.Button(store, "ButtonStoreItem", UiPlace.InGroup(), edge: color);
+        // Owned is a look of its own, not the button's greyed one.
+        card.Button.DisabledTint = Color.White;
+        UiKit.Sized(card.Edge.Owner).IgnoreLayout = true;
+        var column = card.Object.AddComponent<UiVerticalLayout>();
         column.Padding = new UiPadding(16, 16, 12, 14);
         column.Spacing = 6;
-        var glow = Node(card, "Glow", r => r.Stretch());
-        glow.AddComponent<UiLayoutElement>().IgnoreLayout = true;
-        Fill(glow, color with { A = 0.35f }, takesPointer: false);
 
-        var header = Node(card, "Header");
-        header.AddComponent<UiLayoutElement>().PreferredHeight = 44f;
-        var badge = Node(header, "Icon", r => r.Place(new Vector2(0f, 0.5f), new Vector2(40, 40), Vector2.Zero, new Vector2(0f, 0.5f)));
-        Fill(badge, color, takesPointer: false);
-        var title = Text(header, "TextLabelSmall", r => r.StretchWithMargins(52, 0, 160, 0), 30, TextAlignment.MiddleLeft, wrap: false);
-        title.Color = color;
-        var amount = Text(header, balanceName, r => r.Place(new Vector2(1f, 0.5f), new Vector2(156, 44), Vector2.Zero, new Vector2(1f, 0.5f)), 32, TextAlignment.MiddleRight, wrap: false);
-        amount.Color = color;
-        amount.Owner.AddComponent<NubrixStoreBalanceLabel>();
-        // The price line: empty for every desktop entry, which sells nothing.
-        Text(header, "TextLabelBig", r => r.Place(new Vector2(1f, 0f), new Vector2(156, 1), Vector2.Zero, new Vector2(1f, 0f)), 22, TextAlignment.MiddleRight, wrap: false);
-        Text(card, "TextBody", null, 23, TextAlignment.UpperLeft);
+        var header = UiKit.Node(card.Object, "Header", UiPlace.InGroup());
+        UiKit.Sized(header, height: 44f);
+        UiKit.Icon(header, "Icon", icon, UiPlace.At(new Vector2(0f, 0.5f), 42f, 42f));
+        UiKit.Text(header, "TextLabelSmall", UiPlace.Inset(54, 0, 164, 0), TextStyle.Counter.WithSize(30f, 18f).WithColor(color));
+        var amount = UiKit.Text(header, balanceName, UiPlace.At(new Vector2(1f, 0.5f), 160f, 44f),
+            TextStyle.Counter.WithSize(32f, 18f).WithColor(color).WithAlignment(TextAlignment.MiddleRight));
+        amount.Object.AddComponent<NubrixStoreBalanceLabel>();
+        // The price line, empty for every desktop entry (they sell nothing).
+        UiKit.Text(header, "TextLabelBig", UiPlace.At(new Vector2(1f, 0f), 160f, 1f), TextStyle.Caption.WithAlignment(TextAlignment.MiddleRight));
+        UiKit.Text(card.Object, "TextBody", UiPlace.InGroup(), TextStyle.Body.WithSize(23f, 16f).WithAlignment(TextAlignment.UpperLeft));
 
-        var storeButton = card.AddComponent<NubrixStoreModuleButton>();
-        storeButton.storeItem = item;
-        var machine = card.AddComponent<AnimatorStateMachine>();
-        new TaggedGraphBuilder("StoreItem") { Target = "Glow" }
+        card.Object.AddComponent<NubrixStoreModuleButton>().storeItem = item;
+        var machine = card.Object.AddComponent<AnimatorStateMachine>();
+        new TaggedGraphBuilder("StoreItem") { Target = "Edge" }
             .Add(NubrixStoreModuleButton.NORMAL_STATE_TAG, new TaggedMotion { Seconds = 0.2f, Alpha = [1f] })
-            .Add(NubrixStoreModuleButton.OWNED_STATE_TAG, new TaggedMotion { Seconds = 0.2f, Alpha = [0.25f] })
+            .Add(NubrixStoreModuleButton.OWNED_STATE_TAG, new TaggedMotion { Seconds = 0.2f, Alpha = [0.45f] })
             .ApplyTo(machine);
     }
 
     /// <summary>Covers the whole window while a transaction runs; it takes every press and Back.</summary>
     private static void Splash(SceneObject canvas)
     {
-        var splash = Node(canvas, "LoadingSplash", r => r.Stretch());
-        Fill(splash, new Color(0f, 0f, 0.03f, 0.7f), sliced: false);
-        splash.AddComponent<UiOverlay>().Modal = true;
-        var plate = Node(splash, "Plate", Center(360, 110));
-        Fill(plate, PanelFill, takesPointer: false);
-        Label(plate, "Text", "store.loading", r => r.StretchWithMargins(16, 8, 16, 8), 30);
+        var splash = UiKit.Dimmer(canvas, "LoadingSplash").Object;
+        UiKit.Overlay(splash);
+        var plate = UiKit.Panel(splash, "Plate", UiPlace.Center(380f, 120f), edge: Palette.NeonCyan).Object;
+        var spinner = UiKit.Icon(plate, "Spinner", Icons.Token, UiPlace.At(new Vector2(0f, 0.5f), 56f, 56f, 24f));
+        spinner.Object.AddComponent<Tarnwick.Modules.NubrixLoadingScreens.LoadingSpinner>().degreesPerSecond = 180f;
+        UiKit.Label(plate, "Text", "store.loading", UiPlace.Inset(92, 8, 16, 8), TextStyle.Body.WithSize(30f, 20f).WithAlignment(TextAlignment.MiddleLeft));
     }
 }
