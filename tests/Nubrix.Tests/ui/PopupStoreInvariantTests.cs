@@ -61,6 +61,14 @@ public sealed class PopupStoreInvariantTests : IDisposable
     }
 
     [Fact]
+    public void The_popup_module_lists_the_window_templates_the_content_registry_has_by_the_same_names()
+    {
+        Assert.Equal(PopupWindowTemplates.Names, _game.Popups.templates.Select(t => t.Name));
+        foreach (var template in _game.Popups.templates)
+            Assert.Same(template, _game.Game.World.Content.LoadTemplate(template.Name));
+    }
+
+    [Fact]
     public void Every_tag_the_screens_fire_is_carried_by_a_state_of_the_machine_it_is_fired_on()
     {
         foreach (var template in _game.Popups.templates)

@@ -15,11 +15,16 @@ public static class PopupModuleContent
 
     public static void Install(World pWorld)
     {
+        var content = pWorld.Content;
         pWorld.Scenes.Register(SCENE_NAME, scene => scene.AddRoot(BuildScene()));
-        ApplicationModule.RegisterBuilder(pWorld.Content, () => new PopupModule
+        // Each window is a template of the content registry too, so what checks every template checks them.
+        List<Template>? built = null;
+        foreach (var name in PopupWindowTemplates.Names)
+            content.RegisterTemplate(name, () => (built ??= PopupWindowTemplates.All()).Find(t => t.Name == name));
+        ApplicationModule.RegisterBuilder(content, () => new PopupModule
         {
             scenesToLoad = [SCENE_NAME],
-            templates = PopupWindowTemplates.All(),
+            templates = [.. PopupWindowTemplates.Names.Select(content.LoadTemplate).OfType<Template>()],
         });
     }
 

@@ -41,7 +41,10 @@ public static class PopupWindowTemplates
         _ => "popup.button.ok",
     };
 
-    /// <summary>Every window template, in the order the module lists them.</summary>
+    /// <summary>The names of the window templates, in the order the module lists them.</summary>
+    public static readonly string[] Names = [ONE_BUTTON, TWO_BUTTONS, WATCH_AD, MUST_WATCH_AD, SAVE_ME_NO_LIVES, MENU_WELCOME, GAME_BEGIN];
+
+    /// <summary>Every window template, in the order of <see cref="Names"/>.</summary>
     public static List<Template> All() =>
     [
         TextWindow(ONE_BUTTON, null, null, ButtonActions.OK),

@@ -58,8 +58,10 @@ public static class NubrixStoreContent
         // The panel first: the top bar and the store button are drawn over it and stay pressable.
         var store = Panel(frame, pItems);
         var (creds, tokens, lives) = Topbar(frame);
-        StoreButton(frame);
+        var toggle = StoreButton(frame);
         Splash(canvas.Object);
+        // Back while the panel is open closes it, as its store button does.
+        store.GetComponent<UiOverlay>()!.OnBack.AddTemplateListener(toggle, static t => t.OnClick());
 
         foreach (var label in store.FindComponentsInSubtree<NubrixStoreBalanceLabel>(includeInactive: true))
             label.source = label.Owner.Name switch { BALANCE_CREDS => creds, BALANCE_TOKENS => tokens, _ => lives };
@@ -107,11 +109,11 @@ public static class NubrixStoreContent
         return text;
     }
 
-    private static void StoreButton(SceneObject frame)
+    private static NubrixStoreToggleButton StoreButton(SceneObject frame)
     {
         var button = UiKit.Button(frame, "ButtonStore", UiPlace.At(Vector2.One, 144f, 56f, -10f, -14f), "store.button", Icons.Store,
             edge: Palette.NeonViolet, style: TextStyle.Button.WithSize(24f, 14f));
-        button.Object.AddComponent<NubrixStoreToggleButton>();
+        return button.Object.AddComponent<NubrixStoreToggleButton>();
     }
 
     private static SceneObject Panel(SceneObject frame, IReadOnlyList<NubrixStoreItem> pItems)
@@ -119,7 +121,7 @@ public static class NubrixStoreContent
         var panel = UiKit.Panel(frame, "Store", UiPlace.Inset(16, 36, 16, 96), edge: Palette.NeonViolet);
         UiKit.Sized(panel.Edge.Owner).IgnoreLayout = true;
         var store = panel.Object;
-        var overlay = UiKit.Overlay(store);
+        UiKit.Overlay(store);
         var column = store.AddComponent<UiVerticalLayout>();
         column.Padding = new UiPadding(20, 20, 22, 20);
         column.Spacing = 16;
@@ -134,9 +136,6 @@ public static class NubrixStoreContent
                 case EARN_LIVES: ItemButton(store, item, BALANCE_LIVES, Icons.Life, Palette.Lives); break;
             }
         }
-        // Back while the panel is open closes it, as its store button does.
-        var toggle = store.AddComponent<NubrixStoreToggleButton>();
-        overlay.OnBack.AddTemplateListener(toggle, static t => t.OnClick());
         return store;
     }
 

@@ -177,6 +177,7 @@ public sealed class NubrixStoreModuleTests : IDisposable
         _game.Game.Click(button);
         _game.Step(5);
         Assert.Equal([(_plain, TransactionResult.SUCCESS)], _game.Logged.Select(l => (l.Item, l.Result)));
+        Assert.True(Store.isShowing, "a purchase from a panel opened to stay closed it");
     }
 
     [Fact]
