@@ -85,6 +85,22 @@ public sealed class SpritePainter
         }, paint);
     }
 
+    /// <summary>The outline of a rounded rectangle, <paramref name="width"/> wide, centred on its edge.</summary>
+    public void StrokeRoundedRect(Vector2 min, Vector2 max, float radius, float width, SpritePaint paint)
+    {
+        var a = ToPixels(min);
+        var b = ToPixels(max);
+        var centre = (a + b) / 2f;
+        var half = (b - a) / 2f;
+        float r = Math.Clamp(radius * _scale, 0f, Math.Min(half.X, half.Y));
+        float w = width * _scale / 2f;
+        Cover(Rect.FromMinMax(a - new Vector2(w), b + new Vector2(w)), p =>
+        {
+            var q = Vector2.Abs(p - centre) - half + new Vector2(r);
+            return MathF.Abs(Vector2.Max(q, Vector2.Zero).Length() + Math.Min(Math.Max(q.X, q.Y), 0f) - r) - w;
+        }, paint);
+    }
+
     /// <summary>A line of <paramref name="width"/> along the points (closed: back to the first), with round ends and joins.</summary>
     public void StrokePolyline(ReadOnlySpan<Vector2> points, float width, SpritePaint paint, bool closed = false)
     {

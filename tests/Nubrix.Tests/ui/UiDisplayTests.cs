@@ -10,7 +10,7 @@ namespace Nubrix.Tests.ui;
 
 /// <summary>
 /// The user interface drawn in a real window (under Xvfb): the icon sheet and the loading screen
-/// in a portrait and a landscape window. Set NUBRIX_KEEP_FRAMES to a folder to keep the frames.
+/// in a portrait and a landscape window. Set NUBRIX_KEEP_UI_FRAMES to a folder to keep the frames.
 /// </summary>
 [Collection(SelectedLanguageCollection.Name)]
 public sealed class UiDisplayTests(ITestOutputHelper output)
@@ -34,7 +34,7 @@ public sealed class UiDisplayTests(ITestOutputHelper output)
         world.DestroyAllScenes();
         try
         {
-            if (Environment.GetEnvironmentVariable("NUBRIX_KEEP_FRAMES") is { Length: > 0 } keep)
+            if (Environment.GetEnvironmentVariable("NUBRIX_KEEP_UI_FRAMES") is { Length: > 0 } keep)
             {
                 Directory.CreateDirectory(keep);
                 File.Copy(path, Path.Combine(keep, $"ui-{screen}-{width}x{height}.png"), overwrite: true);

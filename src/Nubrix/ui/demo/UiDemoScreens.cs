@@ -18,6 +18,7 @@ public static class UiDemoScreens
     {
         ["loading"] = LoadingScreenDemo.Build,
         ["icons"] = IconSheet.Build,
+        ["kit"] = KitDemo.Build,
         ["popup"] = PopupStoreDemo.BuildPopup,
         ["store"] = PopupStoreDemo.BuildStore,
     };

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Engine;
 using Engine.UI;
 
 namespace Nubrix.UI.Kit;
@@ -15,15 +17,33 @@ public static class KitSprites
     /// <summary>A panel's fill, nine-sliced at its rounded corners.</summary>
     public static readonly Sprite Panel = Sprite.RoundedPanel("kit.panel", PanelRadius);
 
-    /// <summary>The neon edge laid over a panel's fill: a thin ring of the same outline.</summary>
-    public static readonly Sprite PanelEdge = Sprite.RoundedPanel("kit.panel_edge", PanelRadius, border: 3);
+    /// <summary>How far a neon edge's glow reaches outside its panel or button, in canvas units.</summary>
+    public const int PanelGlow = 8;
+    public const int ButtonGlow = 5;
+
+    /// <summary>The neon edge laid over a panel's fill: a thin bright line on its outline with a soft glow either side, <see cref="PanelGlow"/> beyond it.</summary>
+    public static readonly Sprite PanelEdge = NeonEdge("kit.panel_edge", PanelRadius, PanelGlow, 2.6f);
 
     public static readonly Sprite Button = Sprite.RoundedPanel("kit.button", ButtonRadius);
 
-    public static readonly Sprite ButtonEdge = Sprite.RoundedPanel("kit.button_edge", ButtonRadius, border: 3);
+    public static readonly Sprite ButtonEdge = NeonEdge("kit.button_edge", ButtonRadius, ButtonGlow, 2.4f);
 
     /// <summary>The soft dark plate under a text that sits over the bright level.</summary>
     public static readonly Sprite Backing = Sprite.RoundedPanel("kit.backing", BackingRadius);
 
     public static readonly Sprite Circle = new("kit.circle", SpriteImage.Circle(64));
+
+    /// <summary>A white glowing outline, nine-sliced so that its corners keep their shape at any size.</summary>
+    private static Sprite NeonEdge(string name, int radius, int glow, float line)
+    {
+        int size = 2 * (radius + glow) + 6;
+        var painter = new SpritePainter(size, size);
+        var min = new Vector2(glow + 0.5f);
+        var max = new Vector2(size - glow - 0.5f);
+        painter.StrokeRoundedRect(min, max, radius, glow * 2f, Color.White.WithAlpha(0.12f));
+        painter.StrokeRoundedRect(min, max, radius, glow, Color.White.WithAlpha(0.22f));
+        painter.StrokeRoundedRect(min, max, radius, line, Color.White);
+        int border = glow + radius + 1;
+        return new Sprite(name, painter.ToImage(), border: new Vector4(border, border, border, border));
+    }
 }

@@ -61,7 +61,7 @@ public static class UiKit
     {
         var obj = Node(parent, name, place);
         var body = Sliced(obj, KitSprites.Panel, fill ?? Palette.PanelFill);
-        var edgeImage = Sliced(Node(obj, "Edge", UiPlace.Fill), KitSprites.PanelEdge, edge ?? Palette.NeonCyan);
+        var edgeImage = Sliced(Node(obj, "Edge", UiPlace.Inset(-KitSprites.PanelGlow)), KitSprites.PanelEdge, edge ?? Palette.NeonCyan);
         edgeImage.HitTarget = false;
         return new KitPanel(obj, obj.GetComponent<UiRect>()!, body, edgeImage);
     }
@@ -116,7 +116,7 @@ public static class UiKit
         var face = Sliced(obj, KitSprites.Button, fill ?? Palette.ButtonPlain);
         var button = obj.AddComponent<UiButton>();
         button.Target = face;
-        var edgeImage = Sliced(Node(obj, "Edge", UiPlace.Fill), KitSprites.ButtonEdge, edge ?? Palette.NeonCyan);
+        var edgeImage = Sliced(Node(obj, "Edge", UiPlace.Inset(-KitSprites.ButtonGlow)), KitSprites.ButtonEdge, edge ?? Palette.NeonCyan);
         edgeImage.HitTarget = false;
         float height = place.SizeDelta.Y > 0 ? place.SizeDelta.Y : 80f;
         float iconSize = MathF.Max(16f, height - 24f);
