@@ -124,3 +124,19 @@ public sealed class PopupStoreInvariantTests : IDisposable
         Assert.True(missing.Count == 0, "no text for: " + string.Join(", ", missing));
     }
 }
+
+/// <summary>Screens at rest cost nothing per frame.</summary>
+public sealed class PopupStoreSteadyFrameTests
+{
+    [Fact]
+    public void An_open_popup_over_the_open_store_panel_allocates_nothing_per_frame_once_settled()
+    {
+        using var game = new ScreensGame();
+        game.Store.OpenStore(false);
+        game.Popups.ShowWindow(Tarnwick.Modules.PopupModules.PopupWindowTemplates.TWO_BUTTONS);
+        game.StoreRoot.UpdateCreds(5000, false);
+        game.StepSeconds(3f);
+        long allocated = AllocationProbe.QuietestWindow(() => game.Step(30));
+        Assert.Equal(0, allocated);
+    }
+}

@@ -1,6 +1,6 @@
 using Engine.Scenes;
-using Nubrix.UI.Kit;
 using Engine.UI;
+using Nubrix.UI.Kit;
 using Tarnwick.Applications;
 using Tarnwick.AnimatorStateMachines;
 using Tarnwick.InCommon;
