@@ -13,7 +13,8 @@ namespace Nubrix.Tests.gameplay;
 /// player, the listener and the field-of-view pulse; the scene effects hub with one fog colour per
 /// loop level; the run's sound player, each effect on a source of its own so that a playing source
 /// tells which effect played; the trail follower; a level on a test ring with its spawner and a
-/// rider; a song of nine constant loops; and a run record for ARROW on level 1. The resource pool
+/// rider, and a walker at the start holding the ship rig with ARROW and eight bonus dolphins; a
+/// song of nine constant loops; and a run record for ARROW on level 1. The resource pool
 /// is process-wide, so tests using the rig join the audio statics collection.
 /// </summary>
 internal sealed class EffectsRig : WorldDriver
@@ -51,6 +52,12 @@ internal sealed class EffectsRig : WorldDriver
         Rider.Setup(Path, Spawner);
         Spawner.Warmup(Path, Rider, Level.SPAWN_DISTANCE, LevelRoot.Transform);
 
+        Walker = World.CreateObject("Walker", LevelRoot);
+        Path.GetPoint(out var start, out var frame, 0f);
+        Walker.Transform.SetPositionAndRotation(start, frame);
+        Ship = ShipRigBuilder.Build(Walker);
+        Dolphins = BuildDolphins(Walker);
+
         Song = ConstantSong();
         var config = GameConfig.Instance!;
         Session = new GameSessionInfo
@@ -61,6 +68,8 @@ internal sealed class EffectsRig : WorldDriver
         };
         Session.inventory = new InventoryItem?[Session.ship.slotCount];
         Session.ResetRun();
+        Ship.Init(Session.ship);
+        Ship.BeginTravel();
 
         Step();
         // A run starts long after boot; the pulse's rate limit counts from the world's start.
@@ -99,6 +108,13 @@ internal sealed class EffectsRig : WorldDriver
 
     public Rider Rider { get; }
 
+    public SceneObject Walker { get; }
+
+    public ShipControl Ship { get; }
+
+    /// <summary>Eight bonus dolphins below the walker, all hidden.</summary>
+    public DolphinController Dolphins { get; }
+
     public Song Song { get; }
 
     public GameSessionInfo Session { get; }
@@ -109,6 +125,16 @@ internal sealed class EffectsRig : WorldDriver
     /// <summary>Places a pickup on the track as a pattern would.</summary>
     public Pickup Pickup(PathObject.PoType type, float at, PathObject.Side side = PathObject.Side.SideB, bool combo = true) =>
         (Pickup)Spawner.SpawnAt(type, global::Pickup.RESOURCE, at, side, PathObject.Lane.Center, combo, false)!;
+
+    private DolphinController BuildDolphins(SceneObject pWalker)
+    {
+        var root = World.CreateObject("Dolphins", pWalker);
+        var group = World.CreateObject("DolphinGrp", World.CreateObject("Holder", root));
+        for (int i = 0; i < LevelEffects.MAX_FX_LEVEL; i++) World.CreateObject("Dolphin" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), group);
+        var dolphins = root.AddComponent<DolphinController>();
+        dolphins.Init();
+        return dolphins;
+    }
 
     private static AudioEffect Effect(AudioEffects effect) => new()
     {
