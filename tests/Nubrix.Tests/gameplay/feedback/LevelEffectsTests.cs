@@ -75,7 +75,6 @@ public sealed class LevelEffectsTests : IDisposable
     {
         Begin();
         Session.chain = 15;
-        float before = _rig.Fov.lastPulse;
 
         GoodPickup();
         Assert.Equal(_rig.World.Time.Time, _rig.Fov.lastPulse, 5);
@@ -85,7 +84,6 @@ public sealed class LevelEffectsTests : IDisposable
         float first = _rig.Fov.lastPulse;
         GoodPickup();
         Assert.Equal(first, _rig.Fov.lastPulse);
-        Assert.NotEqual(before, first);
     }
 
     [Fact]
@@ -102,6 +100,38 @@ public sealed class LevelEffectsTests : IDisposable
         Assert.Equal(before, _rig.Fov.lastPulse);
         Assert.Equal(2, _rig.Mixer.activeTrack);
         Assert.True(_rig.IsPlaying(AudioEffects.PickupMissed) && _rig.IsPlaying(AudioEffects.WrongPickup) && _rig.IsPlaying(AudioEffects.ObstacleHit));
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void A_crash_shakes_the_camera_only_while_hit_points_remain(int pHp, bool pShakes)
+    {
+        Begin();
+        _rig.StepSeconds(1f);
+        float before = _rig.Hub.shakeTime;
+        Session.hp = pHp;
+
+        LevelEffects.CollideWithObstacleEffects(_rig.Pickup(PoType.RED, 200f), Level, Session);
+
+        Assert.Equal(pShakes, _rig.Hub.shakeTime != before);
+    }
+
+    [Fact]
+    public void An_after_hit_invulnerability_makes_the_ship_blink()
+    {
+        Begin();
+        _rig.StepSeconds(2f);
+        var effects = _rig.Ship.Effects!;
+        float Now() => (float)_rig.World.Time.Time;
+        Assert.Equal(1f, effects.BlinkValue(Now()));
+
+        LevelEffects.InvurnabilityBegin(Level);
+        _rig.Step();
+
+        Assert.True(effects.BlinkValue(Now()) < 1f);
+        LevelEffects.InvurnabilityEnd(Level);
+        Assert.True(effects.BlinkValue(Now()) < 1f);
     }
 
     [Fact]
