@@ -25,6 +25,10 @@ public sealed class NubrixOptions
             new("--seed", "N", "a fixed random seed for the world, so a run replays exactly", ParseSeed),
             new("--date", "YYYY-MM-DD", "a fixed local date for the game's calendar (dailies, reminders)", ParseDate),
             new("--ui-demo", "NAME", "instead of the game, show one screen of the user interface by name (" + string.Join(", ", UiDemoScreens.Names) + ")", ParseUiDemo),
+            new("--run", "LEVEL", "instead of the menus, play one run of a level (TUTORIAL, LEVEL_1 ... LEVEL_6) with the keys",
+                value => { Run = value; return null; }),
+            new("--ship", "ID", "the ship of --run (ARROW, TRIFORCE ...; default ARROW)", value => { Ship = value; return null; }),
+            new("--autopilot", null, "with --run: a scripted pilot steers to the combo colours and dashes", _ => { Autopilot = true; return null; }),
         ];
     }
 
@@ -36,6 +40,15 @@ public sealed class NubrixOptions
 
     /// <summary>A user-interface screen to show instead of the game.</summary>
     public string? UiDemo { get; private set; }
+
+    /// <summary>A level to play one run of, instead of the menus.</summary>
+    public string? Run { get; private set; }
+
+    /// <summary>The ship of that run.</summary>
+    public string? Ship { get; private set; }
+
+    /// <summary>The scripted pilot steers that run.</summary>
+    public bool Autopilot { get; private set; }
 
     /// <summary>The world's random seed; null: a fresh one each run.</summary>
     public int? RandomSeed { get; private set; }
