@@ -43,7 +43,11 @@ internal sealed class GameDriver : WorldDriver
             World.SetService<IUrlOpener>(UrlOpener);
         }
         World.SetService<ILocalClock>(new LocalClock(options.Date));
-        NubrixGame.Install(World, options.DesktopServices ? dataDirectory : null);
+        NubrixGame.Install(World, new NubrixGameOptions
+        {
+            DataDirectory = options.DesktopServices ? dataDirectory : null,
+            FirstScene = options.FirstScene,
+        });
     }
 
     public GameDriverOptions Options { get; }

@@ -25,4 +25,7 @@ internal sealed record GameDriverOptions
     /// folder) instead of the scripted ones.
     /// </summary>
     public bool DesktopServices { get; init; }
+
+    /// <summary>The scene the game opens on once installed (the game's own first scene unless told otherwise).</summary>
+    public string? FirstScene { get; init; } = NubrixGame.FirstScene;
 }
