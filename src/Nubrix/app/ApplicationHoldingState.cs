@@ -29,6 +29,13 @@ public sealed class ApplicationHoldingState : ApplicationBaseState
         yield return LoadOrGetModule<NubrixLoadingScreen>(m => _screen = m);
     }
 
+    /// <summary>It put the screen up, so it takes it down when the flow moves on.</summary>
+    public override IEnumerable UnloadRoutine()
+    {
+        _screen?.Hide();
+        yield break;
+    }
+
     public override void Begin()
     {
         _screen?.Show();
