@@ -47,7 +47,11 @@ try
     backend.Open(world, hostOptions);
     if (game.SongDemo is { } song) SongDemo.Install(world, song);
     else if (game.UiDemo is { } screen) UiDemoScreens.Install(world, screen);
-    else NubrixGame.Install(world, dataDirectory);
+    else NubrixGame.Install(world, new NubrixGameOptions
+    {
+        DataDirectory = dataDirectory,
+        FirstScene = game.Showcase ? PlaceholderScene.SceneName : NubrixGame.FirstScene,
+    });
     UiSystem.For(world).FontPath = NubrixOptions.FontPath;
     var loop = new GameLoop(world, backend, hostOptions);
     exitCode = loop.Run();

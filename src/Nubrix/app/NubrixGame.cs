@@ -33,7 +33,7 @@ using Tarnwick.Modules.AudioManagers;
 /// </remarks>
 public static class NubrixGame
 {
-    public const string FirstScene = PlaceholderScene.SceneName;
+    public const string FirstScene = GameScene.SceneName;
 
     /// <summary>Each subsystem's content, installed in this order.</summary>
     public static readonly IReadOnlyList<INubrixContentInstaller> ContentInstallers =

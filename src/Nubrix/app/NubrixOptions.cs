@@ -24,6 +24,9 @@ public sealed class NubrixOptions
                 value => { SongDemo = value; return null; }),
             new("--seed", "N", "a fixed random seed for the world, so a run replays exactly", ParseSeed),
             new("--date", "YYYY-MM-DD", "a fixed local date for the game's calendar (dailies, reminders)", ParseDate),
+            new("--showcase", null,
+                "instead of the application flow, open the showcase scene (a turning piece of the track, a sample menu in the seven languages, a test tone)",
+                _ => { Showcase = true; return null; }),
             new("--ui-demo", "NAME", "instead of the game, show one screen of the user interface by name (" + string.Join(", ", UiDemoScreens.Names) + ")", ParseUiDemo),
         ];
     }
@@ -33,6 +36,9 @@ public sealed class NubrixOptions
 
     /// <summary>A song to play instead of the game, its loop level stepping up.</summary>
     public string? SongDemo { get; private set; }
+
+    /// <summary>Open the showcase scene instead of the application flow.</summary>
+    public bool Showcase { get; private set; }
 
     /// <summary>A user-interface screen to show instead of the game.</summary>
     public string? UiDemo { get; private set; }

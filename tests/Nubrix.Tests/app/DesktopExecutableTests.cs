@@ -53,7 +53,7 @@ public sealed class DesktopExecutableTests : IDisposable
         int host = Array.IndexOf(lines, "host options:"), game = Array.IndexOf(lines, "game options:");
         Assert.True(host > 0 && game > host, output);
         string[] hostOptions = ["--width W", "--height H", "--frames N", "--screenshot FILE", "--headless", "--data-dir DIR", "--stats", "--help"];
-        string[] gameOptions = ["--song-demo KEY", "--seed N", "--date YYYY-MM-DD", "--ui-demo NAME"];
+        string[] gameOptions = ["--song-demo KEY", "--seed N", "--date YYYY-MM-DD", "--showcase", "--ui-demo NAME"];
         Assert.All(hostOptions, o => Assert.Contains(lines[host..game], l => l.StartsWith("  " + o + " ", StringComparison.Ordinal)));
         Assert.All(gameOptions, o => Assert.Contains(lines[game..], l => l.StartsWith("  " + o + " ", StringComparison.Ordinal)));
     }
@@ -155,11 +155,11 @@ public sealed class DesktopExecutableTests : IDisposable
     }
 
     [SkippableFact]
-    public void In_a_window_the_placeholder_scene_is_drawn_with_its_frame_counter()
+    public void In_a_window_the_showcase_scene_is_drawn_with_its_frame_counter()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
         string shot = Path.Combine(_dir, "shot.png");
-        var (code, output) = Run("--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--width", "540", "--height", "960");
+        var (code, output) = Run("--showcase", "--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--width", "540", "--height", "960");
         Assert.True(code == 0, output);
         Assert.True(File.Exists(shot), output);
 
@@ -182,5 +182,40 @@ public sealed class DesktopExecutableTests : IDisposable
                 ink = image.Data[i] > 200 && image.Data[i + 1] > 200 && image.Data[i + 2] > 200;
             }
         Assert.True(ink, "no frame counter text in the top left corner");
+    }
+    [SkippableFact]
+    public void A_first_start_in_a_window_boots_behind_the_loading_screen_with_the_grant_and_the_next_start_grants_nothing()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
+        string data = Path.Combine(_dir, "data"), shot = Path.Combine(_dir, "loading.png"), log = Path.Combine(data, "nubrix.log");
+        var (code, output) = Run("--frames", "60", "--screenshot", shot, "--data-dir", data, "--width", "540", "--height", "960");
+        Assert.True(code == 0, output);
+        string firstLog = File.ReadAllText(log);
+        Assert.Contains("First boot gifts: creds:2500 tokens:1", firstLog);
+        Assert.Contains("First screen ApplicationPlayGameState is not built yet.", firstLog);
+
+        ImageResult image;
+        using (var stream = File.OpenRead(shot)) image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+        int Ink(int top, int bottom, Func<byte, byte, byte, bool> isInk)
+        {
+            int count = 0;
+            for (int y = top; y < bottom; y++)
+                for (int x = 40; x < 500; x++)
+                {
+                    int i = (y * image.Width + x) * 4;
+                    if (isInk(image.Data[i], image.Data[i + 1], image.Data[i + 2])) count++;
+                }
+            return count;
+        }
+        // The title in neon cyan near the top, the localised line in white on its backing near the bottom.
+        Assert.True(Ink(190, 300, (r, g, b) => r < 140 && g > 180 && b > 180) > 200, "no cyan title on the loading screen");
+        Assert.True(Ink(666, 750, (r, g, b) => r > 220 && g > 220 && b > 220) > 200, "no white loading line on the loading screen");
+
+        File.Delete(log);
+        (code, output) = Run("--headless", "--frames", "60", "--data-dir", data);
+        Assert.True(code == 0, output);
+        string secondLog = File.ReadAllText(log);
+        Assert.DoesNotContain("First boot gifts", secondLog);
+        Assert.Contains("First screen ApplicationPlayGameState is not built yet.", secondLog);
     }
 }

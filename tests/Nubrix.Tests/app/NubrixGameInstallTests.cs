@@ -132,7 +132,8 @@ public sealed class NubrixGameInstallTests
             var services = new Services();
             services.Reachability.Status = n == 0 ? InternetAccess.LocalNetwork : InternetAccess.None;
             var world = services.NewWorld(seed: n);
-            NubrixGame.Install(world);
+            // The showcase: the game's own scene would boot and reset what this test changes.
+            NubrixGame.Install(world, new NubrixGameOptions { FirstScene = PlaceholderScene.SceneName });
             var session = new NubrixSession();
             session.Clear();
             bothInstalled.SignalAndWait();

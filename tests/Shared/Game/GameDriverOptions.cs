@@ -26,6 +26,10 @@ internal sealed record GameDriverOptions
     /// </summary>
     public bool DesktopServices { get; init; }
 
-    /// <summary>The scene the game opens on once installed (the game's own first scene unless told otherwise).</summary>
-    public string? FirstScene { get; init; } = NubrixGame.FirstScene;
+    /// <summary>
+    /// The scene the game opens on once installed. By default the showcase, which runs no
+    /// application flow, so tests of one screen or system have the window to themselves; the
+    /// flow's tests open the game's own first scene (<see cref="NubrixGame.FirstScene"/>).
+    /// </summary>
+    public string? FirstScene { get; init; } = PlaceholderScene.SceneName;
 }
