@@ -119,7 +119,7 @@ public class ApplicationBootState : ApplicationBaseState
     /// A forced level first; at the first journey step the old-save reward when an older
     /// version's save exists, else a run (the tutorial on a first start); otherwise the welcome.
     /// </summary>
-    protected virtual ApplicationState ChooseFirstScreen(NubrixSession pSession)
+    private ApplicationState ChooseFirstScreen(NubrixSession pSession)
     {
         if (forceLevel != null) return FirstScreens.PlayGame(forceLevel);
         if (pSession.bootJourney is { isFirstStep: true })

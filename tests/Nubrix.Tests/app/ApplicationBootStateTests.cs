@@ -168,4 +168,18 @@ public sealed class ApplicationBootStateTests
         Assert.Equal((FirstScreens.PLAY_GAME, 2500, LevelInfo.Identifier.TUTORIAL), (screen.firstScreen, second.Session().creds, second.Session().currentLevel?.identifier));
         second.AssertNoErrors();
     }
+    [Fact]
+    public void Without_a_session_resource_the_boot_says_why_it_cannot_start_and_the_game_goes_on()
+    {
+        using var game = FlowGame.New();
+        game.World.Content.RegisterFactory(ApplicationBootState.SESSION_PATH, static () => null);
+
+        game.RunUntil(() => game.Current() is ApplicationBootState, 60, "the boot to become current");
+        game.Step(5);
+
+        Assert.IsType<ApplicationBootState>(game.Current());
+        Assert.Contains(game.Errors, e => e.Contains("Load Failed") && e.Contains(ApplicationBootState.SESSION_PATH));
+        Assert.Contains(game.Errors, e => e.Contains($"the session resource '{ApplicationBootState.SESSION_PATH}' did not load"));
+        Assert.Empty(game.World.Preferences.Keys);
+    }
 }
