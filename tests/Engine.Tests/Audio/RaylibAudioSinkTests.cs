@@ -19,6 +19,8 @@ public class RaylibAudioSinkTests
         source.Loop = true;
         source.Play();
         for (int i = 0; i < 5; i++) world.Step(1 / 60f);
+        bool audible = sink.IsAudible;
+        int target = (sink as RaylibAudioSink)?.Queue.TargetFrames ?? 0;
         world.Shutdown();
 
         if (sink is NullAudioSink)
@@ -28,10 +30,10 @@ public class RaylibAudioSinkTests
         }
         else
         {
-            Assert.True(sink.IsAudible);
-            // A device takes whole buffers, both of them at the start.
-            Assert.Equal(0, audio.MixedFrames % RaylibAudioSink.BufferFrames);
-            Assert.True(audio.MixedFrames >= 2 * RaylibAudioSink.BufferFrames);
+            Assert.True(audible);
+            // The queue is kept a frame and at most a device period ahead, not whole long buffers.
+            Assert.InRange(target, 800, 1600 + RaylibAudioSink.DevicePeriodFrames + AudioOutputQueue.SafetyFrames);
+            Assert.InRange(audio.MixedFrames, target, target + 5 * 800);
         }
     }
 }
