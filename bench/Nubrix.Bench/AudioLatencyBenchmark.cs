@@ -12,7 +12,8 @@ namespace Nubrix.Bench;
 /// <summary>
 /// How late sound is heard, with the sound device simulated: a device that plays on at the
 /// sample rate and takes 10 ms periods into a buffer of three, as the desktop's does, and
-/// frames of the given rate with the given jitter. Every seventh frame a click starts; the
+/// frames of the given rate, steady, jittered by up to 2 ms either way, or jittered with one
+/// frame in a hundred taking twice as long (a busy machine). Every seventh frame a click starts; the
 /// columns give how long after its frame each click is heard (found in what the device played,
 /// the device's own buffer included), how far the song clock stands from the position the
 /// device is playing, and how many frames the device went without sound. "Queue" is the sink
@@ -32,8 +33,8 @@ public class AudioLatencyBenchmark
     [Params(30, 60)]
     public int FramesPerSecond { get; set; }
 
-    [Params(0.0, 2.0)]
-    public double JitterMs { get; set; }
+    [Params("steady", "jitter", "slow frames")]
+    public string Frames { get; set; } = "steady";
 
     [Params("Queue", "TwoBuffers")]
     public string Sink { get; set; } = "Queue";
@@ -44,7 +45,7 @@ public class AudioLatencyBenchmark
     public void Setup()
     {
         Engine.Logging.Log.ClearSinks();
-        _session = new Session(FramesPerSecond, JitterMs, Sink == "TwoBuffers", songSeconds: 10, record: false);
+        _session = new Session(FramesPerSecond, Frames, Sink == "TwoBuffers", songSeconds: 10, record: false);
         _session.Run(FramesPerSecond);
     }
 
@@ -54,17 +55,17 @@ public class AudioLatencyBenchmark
     /// <summary>Worked out once per case, in the process that prints the table.</summary>
     public readonly record struct Result(double LatencyMeanMs, double LatencyMaxMs, double ClockOffsetMaxMs, long DryFrames);
 
-    private static readonly Dictionary<(int, double, bool), Result> Results = [];
+    private static readonly Dictionary<(int, string, bool), Result> Results = [];
 
-    public static Result Measure(int framesPerSecond, double jitterMs, bool twoBuffers)
+    public static Result Measure(int framesPerSecond, string frames, bool twoBuffers)
     {
         lock (Results)
         {
-            if (Results.TryGetValue((framesPerSecond, jitterMs, twoBuffers), out var known)) return known;
-            const int seconds = 30;
-            var session = new Session(framesPerSecond, jitterMs, twoBuffers, seconds, record: true);
+            if (Results.TryGetValue((framesPerSecond, frames, twoBuffers), out var known)) return known;
+            const int seconds = 60;
+            var session = new Session(framesPerSecond, frames, twoBuffers, seconds, record: true);
             session.Run(seconds * framesPerSecond);
-            return Results[(framesPerSecond, jitterMs, twoBuffers)] = session.Evaluate();
+            return Results[(framesPerSecond, frames, twoBuffers)] = session.Evaluate();
         }
     }
 
@@ -79,16 +80,20 @@ public class AudioLatencyBenchmark
         private readonly SongClock _clock;
         private readonly Random _random = new(11);
         private readonly double _frameSeconds, _jitterSeconds;
+        private readonly bool _slowFrames;
+        private readonly bool _record;
         private readonly int _songFrames;
         private readonly int _settleFrames;
         private readonly List<double> _clickTimes = [];
         private double _time, _worstOffset;
         private long _frame, _dryAtStart;
 
-        public Session(int framesPerSecond, double jitterMs, bool twoBuffers, int songSeconds, bool record)
+        public Session(int framesPerSecond, string frames, bool twoBuffers, int songSeconds, bool record)
         {
             _frameSeconds = 1.0 / framesPerSecond;
-            _jitterSeconds = jitterMs / 1000;
+            _jitterSeconds = frames == "steady" ? 0 : 0.002;
+            _slowFrames = frames == "slow frames";
+            _record = record;
             _settleFrames = framesPerSecond;
             var sink = twoBuffers ? (IAudioSink)new TwoBufferSink { Record = record } : NullAudioSink.SimulatingDevice(DeviceTiming.FrameTime, PeriodFrames, DevicePeriods);
             if (sink is NullAudioSink queued) queued.Record = record;
@@ -124,11 +129,12 @@ public class AudioLatencyBenchmark
                 bool click = measured && _frame % ClickEvery == 0;
                 if (click) _clicks.PlayOnce(_click);
                 double dt = _frameSeconds + (_random.NextDouble() * 2 - 1) * _jitterSeconds;
+                if (_slowFrames && _random.Next(100) == 0) dt += _frameSeconds;
                 _world.Step((float)dt);
                 _time += dt;
-                if (click) _clickTimes.Add(_time);
+                if (click && _record) _clickTimes.Add(_time);
                 if (_frame == _settleFrames) _dryAtStart = DryFrames;
-                if (measured) _worstOffset = Math.Max(_worstOffset, Math.Abs(_clock.Seconds - HeardSongSeconds()));
+                if (measured && HeardSongSeconds() is { } heard) _worstOffset = Math.Max(_worstOffset, Math.Abs(_clock.Seconds - heard));
             }
             return _clock.Seconds;
         }
@@ -149,14 +155,15 @@ public class AudioLatencyBenchmark
             return new Result(latencies.Average() * 1000, latencies.Max() * 1000, _worstOffset * 1000, DryFrames - _dryAtStart);
         }
 
-        // The song's position the device is playing, read off the ramp it played last.
-        private double HeardSongSeconds()
+        // The song's position the device is playing, read off the ramp it played last; none
+        // while it plays the silence of a dry queue.
+        private double? HeardSongSeconds()
         {
             long at = PlayedFrames - 1;
             var played = Played;
-            if (at < 0 || 2 * at >= played.Length) return 0;
+            if (at < 0 || 2 * at >= played.Length) return null;
             float sample = played[(int)(2 * at)];
-            return sample < 0.5f ? 0 : Math.Round((sample - 0.5f) * 4 * _songFrames) / Rate;
+            return sample < 0.5f ? null : Math.Round((sample - 0.5f) * 4 * _songFrames) / Rate;
         }
     }
 
@@ -257,9 +264,9 @@ public class AudioLatencyBenchmark
         public string GetValue(Summary summary, BenchmarkCase benchmarkCase)
         {
             int fps = (int)benchmarkCase.Parameters[nameof(FramesPerSecond)];
-            double jitter = (double)benchmarkCase.Parameters[nameof(JitterMs)];
+            string frames = (string)benchmarkCase.Parameters[nameof(Frames)];
             bool twoBuffers = (string)benchmarkCase.Parameters[nameof(Sink)] == "TwoBuffers";
-            return value(Measure(fps, jitter, twoBuffers)).ToString("0.0", CultureInfo.InvariantCulture);
+            return value(Measure(fps, frames, twoBuffers)).ToString("0.0", CultureInfo.InvariantCulture);
         }
 
         public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style) => GetValue(summary, benchmarkCase);

@@ -4,9 +4,10 @@ namespace Engine.Audio;
 /// The hand-over between the mixer, which runs once a frame on the main thread, and a device
 /// that takes sound in short periods on its own thread: a ring of mixed frames with one writer
 /// and one reader and no lock. It asks the mixer for just enough to last until the next frame
-/// (the expected frame interval with its jitter, the room the device has in its period, and a
-/// little more), so a sound started in a frame waits behind only that margin and the device's
-/// own buffer, not behind whole long buffers.
+/// (the longest of the recent frames, the room the device has in its period, and a little
+/// more), so a sound started in a frame waits behind only that margin and the device's own
+/// buffer, not behind whole long buffers. A frame far longer than the rest (a load) widens
+/// it by no more than one frame, and only for a while.
 /// </summary>
 public sealed class AudioOutputQueue
 {
@@ -14,11 +15,18 @@ public sealed class AudioOutputQueue
     public const int CapacityFrames = 16384;
     /// <summary>The most the queue asks to hold (about 170 ms), however slow the frames are.</summary>
     public const int MostTargetFrames = CapacityFrames / 2;
-    /// <summary>Kept on top of the expected interval and its jitter: wakes of the device are not exact.</summary>
+    /// <summary>Kept on top of the longest recent frame: wakes of the device are not exact.</summary>
     public const int SafetyFrames = AudioSystem.SampleRate / 500;
-    // Until a frame interval was seen the queue assumes 30 frames per second.
+    /// <summary>
+    /// Frames remembered for the longest recent one: two seconds at 60 frames per second, long
+    /// enough that the occasional slow frame of a busy machine is still remembered when the next comes.
+    /// </summary>
+    public const int RecentFrames = 128;
+    // Until a frame was seen the queue assumes 30 frames per second.
     private const double FirstIntervalSeconds = 1.0 / 30;
     private const double ShortestIntervalSeconds = 0.001;
+    // Longer than this many typical frames is a load or a stall.
+    private const double HitchFactor = 2.0;
     private const int Channels = AudioSystem.ChannelCount;
     private const int Mask = CapacityFrames - 1;
 
@@ -27,8 +35,10 @@ public sealed class AudioOutputQueue
     private long _written;
     private long _read;
     private long _underrunFrames;
-    private double _interval = -1;
-    private double _jitter;
+    private readonly double[] _recent = new double[RecentFrames];
+    private int _recentNext;
+    private double _typical = -1;
+    private double _longest = FirstIntervalSeconds;
 
     /// <param name="devicePeriodFrames">How many frames the device takes at a time.</param>
     public AudioOutputQueue(int devicePeriodFrames)
@@ -36,7 +46,7 @@ public sealed class AudioOutputQueue
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(devicePeriodFrames);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(devicePeriodFrames, MostTargetFrames / 2);
         DevicePeriodFrames = devicePeriodFrames;
-        TargetFrames = TargetFor(FirstIntervalSeconds, 0, devicePeriodFrames);
+        TargetFrames = TargetFor(devicePeriodFrames);
     }
 
     public int DevicePeriodFrames { get; }
@@ -65,7 +75,7 @@ public sealed class AudioOutputQueue
     public int FramesWanted(double frameSeconds, int deviceRoomFrames)
     {
         if (double.IsFinite(frameSeconds) && frameSeconds >= ShortestIntervalSeconds) Observe(frameSeconds);
-        TargetFrames = TargetFor(_interval < 0 ? FirstIntervalSeconds : _interval, _jitter, Math.Clamp(deviceRoomFrames, 0, DevicePeriodFrames));
+        TargetFrames = TargetFor(Math.Clamp(deviceRoomFrames, 0, DevicePeriodFrames));
         return Math.Max(0, TargetFrames - Count);
     }
 
@@ -111,27 +121,23 @@ public sealed class AudioOutputQueue
         return frames;
     }
 
-    // Jitter is tracked as a smoothed absolute error, each step limited to one interval, so a
-    // single long frame (a load) widens the margin for a few frames instead of for seconds.
+    // A frame far longer than the typical one (a load) cannot be bridged by any margin a game
+    // could afford, so it counts as twice the typical frame: the margin grows for a while, as
+    // loads come in runs, but not by the whole load. A lasting slower pace is still learnt within
+    // a few frames, each raising the typical frame by an eighth.
     private void Observe(double seconds)
     {
-        if (_interval < 0)
-        {
-            _interval = seconds;
-        }
-        else
-        {
-            double error = Math.Clamp(seconds - _interval, -_interval, _interval);
-            _interval += error / 8;
-            _jitter += (Math.Abs(error) - _jitter) / 4;
-        }
+        if (_typical > 0) seconds = Math.Min(seconds, HitchFactor * _typical);
+        _typical = _typical < 0 ? seconds : _typical + (seconds - _typical) / 8;
+        _recent[_recentNext] = seconds;
+        _recentNext = (_recentNext + 1) % RecentFrames;
+        double longest = 0;
+        for (int i = 0; i < RecentFrames; i++) longest = Math.Max(longest, _recent[i]);
+        _longest = longest;
     }
 
-    // Until the next frame the device plays about an interval (more by the jitter) and takes
-    // whole periods to keep its own buffer full: at most what it plays plus the room it has now.
-    private static int TargetFor(double interval, double jitter, int deviceRoom)
-    {
-        double lead = (interval + 4 * jitter) * AudioSystem.SampleRate;
-        return (int)Math.Clamp(Math.Ceiling(lead) + deviceRoom + SafetyFrames, 0, MostTargetFrames);
-    }
+    // Until the next frame the device plays for about as long as the longest recent frame, and
+    // takes whole periods to keep its own buffer full: at most that plus the room it has now.
+    private int TargetFor(int deviceRoom) =>
+        (int)Math.Clamp(Math.Ceiling(_longest * AudioSystem.SampleRate) + deviceRoom + SafetyFrames, 0, MostTargetFrames);
 }

@@ -43,19 +43,27 @@ public class AudioOutputQueueTests
     }
 
     [Fact]
-    public void The_queue_asks_for_a_frame_and_a_device_period_and_keeps_a_long_frame_from_widening_it_for_long()
+    public void The_queue_asks_for_the_longest_recent_frame_and_the_device_room_and_a_load_widens_it_by_one_frame_for_a_while()
     {
         var queue = new AudioOutputQueue(480);
-        for (int i = 0; i < 60; i++) queue.FramesWanted(1 / 30.0);
-        int steady = queue.TargetFrames;
-        queue.FramesWanted(0.5);
-        int afterHitch = queue.TargetFrames;
-        for (int i = 0; i < 30; i++) queue.FramesWanted(1 / 30.0);
+        int Target(double seconds, int frames = 1)
+        {
+            for (int i = 0; i < frames; i++) queue.FramesWanted(seconds, 480);
+            return queue.TargetFrames;
+        }
+        int steady = Target(1 / 30.0, 100);
+        int afterLoad = Target(0.5);
+        int longAfter = Target(1 / 30.0, AudioOutputQueue.RecentFrames);
+        int withSlowFrame = Target(0.045);
+        int newPace = Target(0.1, 30);
 
-        Assert.InRange(steady, 1600 + 480, 1600 + 480 + AudioOutputQueue.SafetyFrames);
-        Assert.True(afterHitch > steady);
-        Assert.InRange(afterHitch, steady, 4 * 1600);
-        Assert.InRange(queue.TargetFrames, steady, steady + 100);
+        int safety = AudioOutputQueue.SafetyFrames;
+        Assert.Equal(1600 + 480 + safety, steady);
+        Assert.Equal(3200 + 480 + safety, afterLoad);
+        Assert.Equal(steady, longAfter);
+        Assert.Equal(2160 + 480 + safety, withSlowFrame);
+        Assert.Equal(4800 + 480 + safety, newPace);
+        Assert.Equal(4800 + safety, queue.FramesWanted(0, 0));
     }
 
     [Fact]

@@ -99,12 +99,12 @@ public class SongClockTests
         for (int i = 0; i < clipFrames; i++) ramp[i] = 0.5f + (float)i / clipFrames / 4;
         var source = fx.NewSource(SoundClip.FromSamples("ramp", ramp, 1, 48000));
         var clock = fx.Audio.CreateSongClock(source);
-        fx.Step(3);
+        var frames = AudioOutputQueueTests.JitteredFrames(1.0 / framesPerSecond, jitter, 11 * framesPerSecond);
+        for (int i = 0; i < framesPerSecond; i++) fx.World.Step(frames[i]);
         source.Play();
 
         double worst = 0, mixedAhead = 0;
-        var frames = AudioOutputQueueTests.JitteredFrames(1.0 / framesPerSecond, jitter, 10 * framesPerSecond);
-        foreach (float frame in frames)
+        foreach (float frame in frames.Skip(framesPerSecond))
         {
             fx.World.Step(frame);
             long playing = sink.DevicePlayedFrames - 1;
