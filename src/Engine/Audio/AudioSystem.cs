@@ -9,9 +9,9 @@ namespace Engine.Audio;
 /// decides how many frames are due (a device by what it consumed, the null sink by the clock).
 /// What is heard trails what is mixed by the frames still queued in the sink
 /// (<see cref="HeardFrames"/>); song clocks and spectra follow what is heard.
-/// The system owns its sink: it disposes the one it replaces and its own when closed or
-/// disposed, each once. A host that must close the device at a set point of its teardown (before
-/// its window) calls <see cref="CloseSink"/> rather than disposing the sink itself.
+/// The system owns its sink: it disposes the one it replaces, and its own when closed or
+/// disposed, each sink once. A host that must close the device at a set point of its teardown
+/// (before its window) calls <see cref="CloseSink"/> rather than disposing the sink itself.
 /// Game code reaches it with <c>World.GetService&lt;AudioSystem&gt;()</c> or <see cref="Of"/>.
 /// </summary>
 public sealed class AudioSystem : IFrameSystem, IDisposable
@@ -61,9 +61,6 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
 
     public double HeardSeconds => (double)HeardFrames / SampleRate;
 
-    /// <summary>Frames mixed and not heard yet (what a sound started now waits behind).</summary>
-    public long UnheardFrames => MixedFrames - HeardFrames;
-
     public int SourceCount => _sources.Count;
 
     /// <summary>Spectrum tables shared by this world's sources.</summary>
@@ -98,11 +95,13 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     }
 
     /// <summary>
-    /// Closes the output: the sink is disposed (once, however often this is called) and playback
-    /// goes on silently on a null sink, so a world stepped after its device closed still runs.
+    /// Closes the output now: the sink is disposed and playback goes on silently on a fresh null
+    /// sink, so a world stepped after its device closed still runs, and a later call or the
+    /// system's own disposal leaves the closed device alone.
     /// </summary>
     public void CloseSink()
     {
+        if (_disposed) return;
         var old = Sink;
         Sink = new NullAudioSink();
         old.Dispose();

@@ -17,7 +17,8 @@ internal sealed class SimulatedAudioDevice : IDisposable
     private readonly float[] _period;
     // Frames of the queue in each period still in the buffer, newest last (a period's silence is at its end).
     private readonly int[] _realInPeriod;
-    private readonly Action<ReadOnlySpan<float>>? _played;
+    // Gets each period as the device takes it (a recording of what is about to be heard).
+    private readonly Action<ReadOnlySpan<float>>? _taken;
     private readonly object _gate = new();
     private readonly Stopwatch? _clock;
     private readonly Thread? _thread;
@@ -26,7 +27,7 @@ internal sealed class SimulatedAudioDevice : IDisposable
     private long _outputTaken;
     private int _periodsKept;
 
-    public SimulatedAudioDevice(AudioOutputQueue queue, DeviceTiming timing, int bufferPeriods, Action<ReadOnlySpan<float>>? played)
+    public SimulatedAudioDevice(AudioOutputQueue queue, DeviceTiming timing, int bufferPeriods, Action<ReadOnlySpan<float>>? taken)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(bufferPeriods, 1);
         _queue = queue;
@@ -34,7 +35,7 @@ internal sealed class SimulatedAudioDevice : IDisposable
         _bufferFrames = bufferPeriods * _periodFrames;
         _period = new float[_periodFrames * AudioSystem.ChannelCount];
         _realInPeriod = new int[bufferPeriods + 1];
-        _played = played;
+        _taken = taken;
         Timing = timing;
         if (timing == DeviceTiming.RealTime)
         {
@@ -135,7 +136,7 @@ internal sealed class SimulatedAudioDevice : IDisposable
             }
             _realInPeriod[_periodsKept++] = real;
             _outputTaken += _periodFrames;
-            _played?.Invoke(_period);
+            _taken?.Invoke(_period);
         }
     }
 }

@@ -252,9 +252,9 @@ public sealed class SoundSource : Component
         if (channel is not (0 or 1)) throw new ArgumentOutOfRangeException(nameof(channel), channel, "Channel is 0 (left) or 1 (right).");
         int frames = magnitudes.Length * 2;
         int historyFrames = HistoryFramesFor(frames);
-        if (_history is null || _history.Length < historyFrames * ChannelsKept)
+        if (_history is null || _history.Length < historyFrames * AudioSystem.ChannelCount)
         {
-            _history = new float[historyFrames * ChannelsKept];
+            _history = new float[historyFrames * AudioSystem.ChannelCount];
             _historyWrite = 0;
         }
         if (_audio is null || !IsPlaying || Mute)
@@ -394,8 +394,6 @@ public sealed class SoundSource : Component
 
     private bool IsSounding() => _main.Active || _oneShotCount > 0;
 
-    private const int ChannelsKept = AudioSystem.ChannelCount;
-
     // The ring holds the spectrum's window and the delay the device may add behind it.
     private static int HistoryFramesFor(int windowFrames) => (int)BitOperations.RoundUpToPowerOf2((uint)(windowFrames + MostSpectrumDelayFrames));
 
@@ -413,7 +411,7 @@ public sealed class SoundSource : Component
         _hasGain = false;
         // Enough recent output for a 1024-bin spectrum is always kept, so a spectrum can be read
         // from the first frame on; larger ones start recording when first asked for.
-        if (_history is null) _history = new float[HistoryFramesFor(DefaultSpectrumFrames) * ChannelsKept];
+        if (_history is null) _history = new float[HistoryFramesFor(DefaultSpectrumFrames) * AudioSystem.ChannelCount];
         else Array.Clear(_history);
         _historyWrite = 0;
     }

@@ -67,7 +67,7 @@ public class AudioSystemTests
     }
 
     [Fact]
-    public void The_audio_system_closes_its_sink_once_when_a_host_closed_it_early_and_the_services_are_disposed_later()
+    public void The_audio_system_closes_its_sink_once_however_often_a_host_closes_it_and_the_services_are_disposed()
     {
         var world = new World();
         var device = new CountingSink();
@@ -77,6 +77,7 @@ public class AudioSystemTests
         world.Step(0.02f);
         world.DisposeServices();
         audio.Dispose();
+        audio.CloseSink();
 
         Assert.Equal(1, device.Closed);
         Assert.IsType<NullAudioSink>(audio.Sink);
