@@ -29,6 +29,10 @@ public sealed unsafe class RaylibAudioSink : IAudioSink
     // The callback is a plain function the device thread calls; this is its way to the sink.
     // One stream is open at a time (the host opens one device).
     private static RaylibAudioSink? s_open;
+    // A machine without a sound device is not asked again in the same process: each attempt
+    // searches the system's whole audio configuration, and a process that opens many windows
+    // (the display tests) would do so for every one.
+    private static bool s_noDevice;
 
     private readonly AudioOutputQueue _queue = new(DevicePeriodFrames);
     private AudioStream _stream;
@@ -77,9 +81,15 @@ public sealed unsafe class RaylibAudioSink : IAudioSink
     /// </summary>
     public static IAudioSink OpenOrNull()
     {
+        if (s_noDevice)
+        {
+            Log.Info("No sound device (found before): audio runs on the null sink, following the game clock.");
+            return new NullAudioSink();
+        }
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
+            s_noDevice = true;
             Log.Info("No sound device: audio runs on the null sink, following the game clock.");
             return new NullAudioSink();
         }

@@ -107,10 +107,18 @@ internal sealed class SimulatedAudioDevice : IDisposable
 
     private void Run()
     {
-        while (!_stopping)
+        // A fault on this thread would end the process: the device goes quiet instead, and says so.
+        try
         {
-            lock (_gate) TakeWhatIsDue();
-            Thread.Sleep(1);
+            while (!_stopping)
+            {
+                lock (_gate) TakeWhatIsDue();
+                Thread.Sleep(1);
+            }
+        }
+        catch (Exception e)
+        {
+            Logging.Log.Error($"The simulated sound device stopped: {e.Message}");
         }
     }
 
