@@ -266,7 +266,7 @@ public class FxMixerTests
         float lastX = 0f;
         for (int frame = 0; frame < 30 * 8; frame++)
         {
-            _h.Frame();
+            _h.Step();
             double deviceTime = (double)sink.DevicePlayedFrames / AudioSystem.SampleRate;
             if (FxMixer.beatsTarget.X == 1f && lastX == 0f && deviceTime > 2) flashes.Add(deviceTime);
             lastX = FxMixer.beatsTarget.X;
