@@ -41,7 +41,7 @@ public sealed class NubrixGameInstallTests
     /// <summary>The game installed and its statics put to use: hubs and players registered, channels, reminders, ads and temporary objects made.</summary>
     private static (FxManager Hub, AudioManager Player, FxFov Fov) InstallAndUse(World world)
     {
-        NubrixGame.Install(world);
+        NubrixGame.Install(world, NubrixGameOptions.WithoutConsent);
         var hub = world.CreateObject("FxManager").AddComponent<FxManager>();
         var player = world.CreateObject("Effects").AddComponent<AudioManager>();
         var camera = world.CreateObject("Camera");
@@ -132,7 +132,7 @@ public sealed class NubrixGameInstallTests
             var services = new Services();
             services.Reachability.Status = n == 0 ? InternetAccess.LocalNetwork : InternetAccess.None;
             var world = services.NewWorld(seed: n);
-            NubrixGame.Install(world);
+            NubrixGame.Install(world, NubrixGameOptions.WithoutConsent);
             var session = new NubrixSession();
             session.Clear();
             bothInstalled.SignalAndWait();

@@ -10,7 +10,8 @@ namespace TestSupport;
 /// <summary>
 /// The game booted headless as the executable boots it: a world with a fixed seed and its save
 /// in a temporary data folder, scripted platform services, the game installed and its first
-/// scene loaded, each frame stepped and drawn into the headless backend's draw lists. Disposing
+/// scene loaded (or, with <see cref="GameDriverOptions.ConsentGate"/>, the consent scene before
+/// it), each frame stepped and drawn into the headless backend's draw lists. Disposing
 /// tears it down in the executable's order and deletes the data folder. Compiled into the game's
 /// tests only: the engine's tests do not know the game.
 /// </summary>
@@ -43,7 +44,11 @@ internal sealed class GameDriver : WorldDriver
             World.SetService<IUrlOpener>(UrlOpener);
         }
         World.SetService<ILocalClock>(new LocalClock(options.Date));
-        NubrixGame.Install(World, options.DesktopServices ? dataDirectory : null);
+        NubrixGame.Install(World, new NubrixGameOptions
+        {
+            DataDirectory = options.DesktopServices ? dataDirectory : null,
+            ConsentGate = options.ConsentGate,
+        });
     }
 
     public GameDriverOptions Options { get; }
