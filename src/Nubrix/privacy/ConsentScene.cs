@@ -129,6 +129,8 @@ public static class ConsentScene
         layout.textScaleLandscape = LANDSCAPE_TEXT_SCALE;
         layout.mode = OrientationLayoutControl.Mode.AutoRotate;
 
+        // Hidden until the gate finds a page to show: a returning player never sees it.
+        background.SetActive(false);
         handler.database = pDatabase;
         handler.background = background;
         handler.sectionUI = section;
