@@ -180,8 +180,9 @@ public sealed class DesktopExecutableTests : IDisposable
         Assert.True(Count(returning, 40, 666, 500, 750, c => c.R > 220 && c.G > 220 && c.B > 220) > 200, "no white loading line on the loading screen");
 
         File.Delete(log);
-        var (code, output) = Run("--headless", "--frames", "60", "--data-dir", data);
+        var (code, output) = Run("--headless", "--frames", "300", "--data-dir", data, "--stats");
         Assert.True(code == 0, output);
+        Assert.Equal(0, SteadyAllocation(output));
         string secondBoot = File.ReadAllText(log);
         Assert.DoesNotContain("First boot gifts", secondBoot);
         Assert.Contains("First screen ApplicationPlayGameState is not built yet.", secondBoot);
