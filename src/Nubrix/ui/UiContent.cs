@@ -1,4 +1,5 @@
 using Engine;
+using Tarnwick.Modules.HudModules;
 using Tarnwick.Modules.NubrixLoadingScreens;
 
 /// <summary>
@@ -10,5 +11,6 @@ public static class UiContent
     public static void Install(World world)
     {
         LoadingScreenContent.Install(world);
+        HudContent.Install(world);
     }
 }
