@@ -19,6 +19,9 @@ public static class UiDemoScreens
         ["loading"] = LoadingScreenDemo.Build,
         ["icons"] = IconSheet.Build,
         ["kit"] = KitDemo.Build,
+        ["hud"] = HudDemo.BuildRun,
+        ["pause"] = HudDemo.BuildPause,
+        ["hud-tutorial"] = HudDemo.BuildTutorial,
     };
 
     /// <summary>Adds (or replaces) a screen under <paramref name="name"/>.</summary>
@@ -37,7 +40,11 @@ public static class UiDemoScreens
         lock (Gate) return Builders.ContainsKey(name);
     }
 
-    /// <summary>Installs the user interface and shows the named screen as the only scene; an unknown name is logged and shows nothing.</summary>
+    /// <summary>
+    /// Installs the game without its first scene (screens over the night scenery need the
+    /// effects' resources) and shows the named screen as the only scene; an unknown name is
+    /// logged and shows nothing.
+    /// </summary>
     public static void Install(World world, string name)
     {
         Action<World, Scene>? build;
@@ -47,7 +54,7 @@ public static class UiDemoScreens
             Log.Error($"There is no demo screen '{name}'; known: {string.Join(", ", Names)}.");
             return;
         }
-        UiContent.Install(world);
+        NubrixGame.Install(world, NubrixGameOptions.WithoutScene);
         world.Scenes.Register(SceneName, scene =>
         {
             var camera = scene.CreateObject("Main Camera");

@@ -47,8 +47,8 @@ public static class HudContent
     public static readonly string[] TUTORIAL_KEYS =
         ["tutorial.welcome.title", "tutorial.welcome.body", "tutorial.done.title", "tutorial.done.body", "tutorial.feedback.good", "tutorial.feedback.bad"];
 
-    /// <summary>The column's own units: an icon of 0.16 and a spacing unit of 0.3 come out at 64 and 120 canvas units.</summary>
-    public const float PICKUP_COLUMN_SCALE = 400f;
+    /// <summary>The column's own units: an icon of 0.16 and a spacing unit of 0.3 come out at 56 and 105 canvas units.</summary>
+    public const float PICKUP_COLUMN_SCALE = 350f;
 
     public static void Install(World world)
     {
@@ -182,7 +182,7 @@ public static class HudContent
     /// <summary>The ship quest: the locked ship, what to reach and how far the run has come.</summary>
     private static void BuildQuest(SceneObject window, ViewHUD hud, HudArt art)
     {
-        var log = UiKit.Backing(window, "ObjectiveLog", UiPlace.At(new Vector2(0f, 1f), 264, 92, 12, -170)).Owner;
+        var log = UiKit.Backing(window, "ObjectiveLog", UiPlace.At(new Vector2(0f, 1f), 264, 92, 12, -166)).Owner;
         UiKit.Node(log, "ObjectiveTemplateHolder", UiPlace.At(new Vector2(0f, 0.5f), 70, 70, 10));
         UiKit.Text(log, "ObjectiveGoalTitle", UiPlace.Inset(88, 46, 70, 8), TextStyle.Caption.WithSize(21f, 13f).WithColor(Palette.Text)
             .WithAlignment(TextAlignment.MiddleLeft));
@@ -213,9 +213,9 @@ public static class HudContent
     /// <summary>The colours of the next pickups: a column of pooled icons, the next one at the bottom.</summary>
     private static void BuildPickupColumn(SceneObject window, HudParts parts)
     {
-        var holder = UiKit.Backing(window, "PickupListHolder", UiPlace.At(Vector2.Zero, 84, 364, 12, 150)).Owner;
+        var holder = UiKit.Backing(window, "PickupListHolder", UiPlace.At(Vector2.Zero, 76, 318, 12, 136)).Owner;
         var column = UiKit.Node(holder, "PickupList", new UiPlace(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f),
-            new Vector2(0.2f, 0.2f), new Vector2(0f, 46f)));
+            new Vector2(0.2f, 0.2f), new Vector2(0f, 40f)));
         column.Transform.LocalScale = new Vector3(PICKUP_COLUMN_SCALE, PICKUP_COLUMN_SCALE, 1f);
         var list = column.AddComponent<PickupList>();
         list._spawnPosition = new Vector2(0f, 1.2f);
@@ -271,20 +271,20 @@ public static class HudContent
     /// <summary>The lap banner: the lap, the new multiplier, the lap's creds and the daily the lap paid.</summary>
     private static void BuildLapBanner(SceneObject frame)
     {
-        var panel = UiKit.Panel(frame, "LapCompleteGroup", UiPlace.Center(420, 262, 0, 70), Palette.NeonMagenta);
+        var panel = UiKit.Panel(frame, "LapCompleteGroup", UiPlace.Center(420, 230, 0, 104), Palette.NeonMagenta);
         panel.Fill.HitTarget = false;
         var node = panel.Object;
         var asm = node.AddComponent<AnimatorStateMachine>();
         node.AddComponent<LapCompleteGroup>();
 
-        UiKit.Text(node, "LapCompleteTitle", UiPlace.TopBand(70, 12), TextStyle.Title.WithSize(54f, 30f).WithColor(Palette.NeonCyan));
+        UiKit.Text(node, "LapCompleteTitle", UiPlace.TopBand(66, 12), TextStyle.Title.WithSize(52f, 30f).WithColor(Palette.NeonCyan));
         var caption = TextStyle.Caption.WithSize(21f, 13f);
         var figures = TextStyle.Counter.WithSize(40f, 22f).WithAlignment(TextAlignment.MiddleCenter);
-        UiKit.Label(node, "MultiplierBonusCaption", ViewHUD.MULTIPLIER_KEY, UiPlace.At(new Vector2(0f, 1f), 196, 28, 12, -86), caption);
-        UiKit.Text(node, "MultiplierBonusNumber", UiPlace.At(new Vector2(0f, 1f), 196, 48, 12, -114), figures.WithColor(Palette.NeonMagenta));
-        UiKit.Label(node, "LapCredCaption", CREDS_KEY, UiPlace.At(new Vector2(1f, 1f), 196, 28, -12, -86), caption);
-        UiKit.Icon(node, "LapCredIcon", Icons.Creds, UiPlace.At(new Vector2(1f, 1f), 38, 38, -162, -119));
-        UiKit.Text(node, "LapCredText", UiPlace.At(new Vector2(1f, 1f), 150, 48, -12, -114), figures.WithColor(Palette.Creds));
+        UiKit.Label(node, "MultiplierBonusCaption", ViewHUD.MULTIPLIER_KEY, UiPlace.At(new Vector2(0f, 1f), 196, 26, 12, -82), caption);
+        UiKit.Text(node, "MultiplierBonusNumber", UiPlace.At(new Vector2(0f, 1f), 196, 46, 12, -108), figures.WithColor(Palette.NeonMagenta));
+        UiKit.Label(node, "LapCredCaption", CREDS_KEY, UiPlace.At(new Vector2(1f, 1f), 196, 26, -12, -82), caption);
+        UiKit.Icon(node, "LapCredIcon", Icons.Creds, UiPlace.At(new Vector2(1f, 1f), 36, 36, -162, -113));
+        UiKit.Text(node, "LapCredText", UiPlace.At(new Vector2(1f, 1f), 150, 46, -12, -108), figures.WithColor(Palette.Creds));
 
         var daily = UiKit.Backing(node, "DailyBonusGrp", UiPlace.BottomBand(58, 14)).Owner;
         daily.GetComponent<UiRect>()!.SizeDelta = new Vector2(-28f, 58f);
