@@ -200,4 +200,46 @@ public sealed class HudContentTests
             }
         }
     }
+
+    [Fact]
+    public void A_pushed_language_reaches_every_text_of_the_scene_hidden_ones_included()
+    {
+        using var f = new HudFixture();
+        var db = GameConfig.Instance!.stringDatabase!;
+        f.Module.SetLanguage(Globalizer.Language.JAPANESE, db);
+        Assert.Equal(Globalizer.Language.JAPANESE, f.Module.language);
+        Assert.Same(db, f.Module.stringDatabase);
+        Assert.False(f.Pause.Owner.IsActiveSelf);
+        var title = f.Pause.Owner.Find("Frame/PausePanel/Header/TitleText")!.GetComponent<UiText>()!;
+        Assert.Equal(db.GetFirstMatch(HudContent.PAUSE_TITLE_KEY, Globalizer.Language.JAPANESE), title.Text);
+        var page = f.Hud.subtutorials[0].FindComponentInSubtree<LocalizedTextElement>(includeInactive: true)!;
+        Assert.Equal(db.GetFirstMatch(page.key, Globalizer.Language.JAPANESE), page.Owner.GetComponent<UiText>()!.Text);
+    }
+
+    [Fact]
+    public void The_next_run_gets_a_fresh_scene_while_the_module_and_its_signals_keep_their_values()
+    {
+        using var f = new HudFixture();
+        f.StartRun();
+        f.Module.inputScore!.SwitchAndInvoke(0f);
+        f.Game.Step();
+        f.Module.inputScore.SwitchAndInvoke(5000f);
+        f.Real(1.5f);
+        var firstView = f.Hud;
+
+        f.Reload();
+        Assert.False(firstView.IsAlive);
+        Assert.NotSame(firstView, f.Module.viewHUD);
+        Assert.Empty(f.Hud.lives);
+        f.StartRun(hp: 2);
+        Assert.Single(f.Hud.lives);
+
+        // The first push of the new run counts down from the last value of the old one.
+        f.Module.inputScore.SwitchAndInvoke(0f);
+        f.Real(0.5f);
+        Assert.InRange(int.Parse(f.Parts.scoreText!.Text, System.Globalization.NumberStyles.AllowThousands, System.Globalization.CultureInfo.InvariantCulture), 1000, 4000);
+        f.Real(1f);
+        Assert.Equal("0", f.Parts.scoreText.Text);
+        f.Game.AssertNoErrors();
+    }
 }

@@ -24,16 +24,34 @@ internal sealed class HudFixture : IDisposable
         Game.World.Scenes.Register(EmptyScene, _ => { });
         Game.LoadScene(EmptyScene);
 
+        Module = Load();
+    }
+
+    /// <summary>Unloads the module as the play state's unload does and loads it again, as the next run's preload does.</summary>
+    public void Reload()
+    {
+        Run(Module.Unload());
+        Game.Step();
+        if (!ReferenceEquals(Load(), Module)) throw new InvalidOperationException("a second module asset was made");
+    }
+
+    private HudModule Load()
+    {
         HudModule? loaded = null;
+        Run(new ApplicationModuleLoader<HudModule>(Game.World, nameof(HudModule), m => loaded = m, null, null));
+        Game.Step();
+        return loaded ?? throw new InvalidOperationException("the HUD module did not load");
+    }
+
+    private void Run(System.Collections.IEnumerable routine)
+    {
         var chain = new ChainReaction(Game.World.Time);
-        chain.AddEnumerable(new ApplicationModuleLoader<HudModule>(Game.World, nameof(HudModule), m => loaded = m, null, null));
+        chain.AddEnumerable(routine);
         Game.RunUntil(() =>
         {
             chain.Update();
             return chain.Count == 0;
-        }, 60, "the HUD module to load");
-        Module = loaded ?? throw new InvalidOperationException("the HUD module did not load");
-        Game.Step();
+        }, 60, "the HUD module's routine to end");
     }
 
     public ViewHUD Hud => Module.viewHUD!;

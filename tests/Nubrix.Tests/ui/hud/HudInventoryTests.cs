@@ -109,4 +109,35 @@ public sealed class HudInventoryTests
         Assert.Equal("HEAL", Look(f.Parts.slots[1]));
         f.Game.AssertNoErrors();
     }
+
+    [Fact]
+    public void A_running_hud_allocates_nothing_per_frame_with_a_full_column_and_a_power_draining()
+    {
+        using var f = new HudFixture();
+        f.Module.inventory!.LoadInventory([Menu3DItemType.HEAL, Menu3DItemType.MULTI_SCORE], _ => true, _ => 600f);
+        f.StartRun(hp: 4);
+        foreach (var type in new[] { 0, 1, 2, 3, 4, 0, 1 }) f.Module.pickupList!.Push(type);
+        f.Game.Click(f.Parts.slots[1]);
+        f.Real(1f);
+        long bytes = AllocationProbe.QuietestWindow(() => f.Game.Step(30));
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void An_inventory_without_four_slots_is_reported_and_fills_the_slots_it_has()
+    {
+        using var driver = new WorldDriver();
+        var holder = new Engine.Scenes.SceneObject("Inventory");
+        var inventory = holder.AddComponent<Menu3DInventory>();
+        for (int i = 0; i < 3; i++) new Engine.Scenes.SceneObject("Slot" + i).SetParent(holder, keepWorldPose: false);
+        foreach (var slot in holder.Children) slot.AddComponent<Menu3DItemSlot>();
+        driver.World.Scenes.Active.AddRoot(holder);
+        driver.Step();
+        Assert.Contains(driver.Logged.Messages(Engine.Logging.LogLevel.Warning), m => m.Contains("must have four item slots"));
+
+        inventory.LoadInventory([Menu3DItemType.HEAL, Menu3DItemType.HEAL, Menu3DItemType.HEAL, Menu3DItemType.HEAL], _ => true, _ => 1f);
+        Assert.All(inventory.itemSlots, s => Assert.Equal(Menu3DItemType.HEAL, s.currentType));
+        // These slots have no icons: each says which one it lacks.
+        Assert.Contains(driver.Errors, e => e.Contains("did not find icon HEAL"));
+    }
 }
