@@ -1,6 +1,9 @@
 using Engine.Scenes;
 
-/// <summary>The level scene controller. For now it holds the track's cross-section constants.</summary>
+/// <summary>
+/// The level scene controller on the game root's object: it finds the track ring, the walker and
+/// the decorations below it and holds the track's cross-section constants.
+/// </summary>
 public class Level : Component
 {
     /// <summary>How far ahead of the walker objects are spawned.</summary>
@@ -11,4 +14,24 @@ public class Level : Component
 
     /// <summary>Distance between neighbouring lanes of a face.</summary>
     public const float ROAD_WIDTH = 5f;
+
+    private LevelNode? _startNode;
+    private PathWalker? _walker;
+
+    public override int UpdateOrder => GameplayUpdateOrder.Level;
+
+    /// <summary>The start node of the first track node on the level's object or below it.</summary>
+    public LevelNode? startNode => _startNode ??= Owner.FindComponentInSubtree<LevelNode>(includeInactive: true)?.startNode;
+
+    /// <summary>The first walker on the level's object or below it; no run starts with its no-damage flag on.</summary>
+    public PathWalker? walker
+    {
+        get
+        {
+            if (_walker != null) return _walker;
+            _walker = Owner.FindComponentInSubtree<PathWalker>(includeInactive: true);
+            if (_walker != null) _walker.GODMODE = false;
+            return _walker;
+        }
+    }
 }

@@ -20,5 +20,6 @@ public static class GameplayContent
         content.RegisterFactory(VObstacle.RESOURCE, VObstacleTemplate.Build);
         content.RegisterFactory(EnemyShip.RESOURCE, EnemyShipTemplate.Build);
         content.RegisterFactory(HUDScore.RESOURCE, ScoreFeedbackTemplate.Build);
+        content.RegisterFactory(TubeContent.MATERIAL, () => TubeContent.BuildMaterial(content));
     }
 }

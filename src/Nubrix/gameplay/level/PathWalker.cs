@@ -1,0 +1,83 @@
+using System.Numerics;
+using Engine.Scenes;
+
+/// <summary>
+/// Carries the player's ship along the track: its object moves along the centre line at the speed
+/// the level sets each frame, turned with the track; the ship is its child and only rolls between
+/// the faces. Distances are wrapped into the lap as it travels.
+/// </summary>
+public class PathWalker : Component
+{
+    /// <summary>How far ahead of the walker the spawner and its event track run.</summary>
+    public const float EVENT_OFFSET = Level.SPAWN_DISTANCE;
+
+    /// <summary>The tutorial spawns closer, so its lessons arrive sooner.</summary>
+    public const float TUTORIAL_SPAWN_DISTANCE = 200f;
+
+    // The share of the gap to the target point that one advance may cover, at least and at most.
+    private const float MIN_CATCH_UP = 0.001f;
+    private const float MAX_CATCH_UP = 3f;
+
+    /// <summary>No damage; read by the play rules, cleared by the level when it first finds the walker.</summary>
+    public bool GODMODE;
+    public bool isTutorial;
+    public NubrixPath.Path? _path;
+    public LevelNode? _startNode;
+    public float _walkerPos;
+    public float startPos;
+    public float _eventOffset = EVENT_OFFSET;
+    /// <summary>Travel speed in units per second, written by the level every frame.</summary>
+    public float speed;
+
+    /// <summary>The walker's track distance; setting it puts the walker there at once (not wrapped).</summary>
+    public float trackPosition
+    {
+        get => _walkerPos;
+        set
+        {
+            _walkerPos = value;
+            SetPosition();
+        }
+    }
+
+    /// <summary>The ship's roll in degrees; 0 without a ship.</summary>
+    public virtual float rotation => 0f;
+
+    /// <summary>Where the spawner places new objects: ahead of the walker, not wrapped.</summary>
+    public float spawnPosition => _walkerPos + (isTutorial ? TUTORIAL_SPAWN_DISTANCE : EVENT_OFFSET);
+
+    /// <summary>How far through the current lap the walker is, counted from where travel began: 0..1.</summary>
+    public float GetNormalizedLapPos()
+    {
+        if (_path is null) return 0f;
+        float length = _path.Length();
+        return length > 0f ? _path.WrapPoint(_walkerPos - startPos) / length : 0f;
+    }
+
+    /// <summary>Puts the walker's object exactly on the track frame of its distance.</summary>
+    public void SetPosition()
+    {
+        if (_path is null) return;
+        _path.GetPoint(out var position, out var rotation, _walkerPos);
+        Transform.SetPositionAndRotation(position, rotation);
+    }
+
+    /// <summary>
+    /// Moves towards the track point <paramref name="pMoveLength"/> ahead by the share of the gap
+    /// that the length covers: on the track that is the whole gap, so the walker advances by the
+    /// length; lagging behind after a jump it catches up over several frames; the track distance
+    /// advances by the same share.
+    /// </summary>
+    public void UpdatePosition(float pMoveLength)
+    {
+        if (!(pMoveLength > 0f) || _path is null) return;
+        _path.GetPoint(out var targetPosition, out var targetRotation, _walkerPos + pMoveLength);
+        var current = Transform.Position;
+        float gap = Vector3.Distance(targetPosition, current);
+        float share = gap > 0f ? Math.Clamp(pMoveLength / gap, MIN_CATCH_UP, MAX_CATCH_UP) : MAX_CATCH_UP;
+        var position = current + share * (targetPosition - current);
+        var rotation = Quaternion.Lerp(Transform.Rotation, targetRotation, Math.Min(share, 1f));
+        Transform.SetPositionAndRotation(position, rotation);
+        _walkerPos = _path.WrapPoint(_walkerPos + share * pMoveLength);
+    }
+}
