@@ -10,8 +10,9 @@ namespace Nubrix.Bench;
 
 /// <summary>
 /// Frames of the placeholder scene (sky, fog, the turning tube, sparks) drawn in a 540 x 960
-/// window, with the camera's bloom on and off. Needs a display: run under xvfb-run. One
-/// operation is 60 frames, so frames per second = 60 / mean seconds.
+/// window, with the camera's bloom on and off and the window multisampled or not (each case
+/// runs in its own process: a window's sample count holds for the process). Needs a display:
+/// run under xvfb-run. One operation is 60 frames, so frames per second = 60 / mean seconds.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 2, iterationCount: 8)]
 public class RenderingBenchmark
@@ -24,6 +25,9 @@ public class RenderingBenchmark
     [Params(true, false)]
     public bool BloomOn { get; set; }
 
+    [Params(MultisamplingMode.On, MultisamplingMode.Off)]
+    public MultisamplingMode Multisampling { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -32,7 +36,7 @@ public class RenderingBenchmark
             throw new InvalidOperationException("The rendering benchmark needs a display (xvfb-run).");
         _world = new World(new ContentLibrary());
         _host = new RaylibHost();
-        _host.Open(_world, new HostOptions { Width = 540, Height = 960, Resizable = false });
+        _host.Open(_world, new HostOptions { Width = 540, Height = 960, Resizable = false, Multisampling = Multisampling });
         NubrixGame.Install(_world);
         _world.Step(1f / 60f);
         _world.FindComponent<Bloom>()!.Enabled = BloomOn;

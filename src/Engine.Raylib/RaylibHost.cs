@@ -46,20 +46,25 @@ public sealed unsafe class RaylibHost : IHostBackend
     /// <summary>Sprite images the canvases hold on the GPU.</summary>
     public int UploadedSpriteImages => _ui?.UploadedSpriteImages ?? 0;
 
+    /// <summary>Uploads of sprite images since the window opened (new versions included).</summary>
+    public int SpriteImageUploads => _ui?.SpriteImageUploads ?? 0;
+
     /// <summary>Cameras drawn with bloom in the last frame.</summary>
     public int BloomCamerasLastFrame => _scene?.BloomCamerasLastFrame ?? 0;
 
     /// <summary>Files written by world captures (<see cref="IFrameCapture"/>) so far.</summary>
     public int CapturesWritten { get; private set; }
 
+    /// <summary>The OpenGL renderer's name as the driver reports it (empty when it could not be read).</summary>
+    public string RendererName { get; private set; } = "";
+
+    /// <summary>True when the window draws with more than one sample per pixel.</summary>
+    public bool Multisampled { get; private set; }
+
     public void Open(World world, HostOptions options)
     {
-        var flags = ConfigFlags.Msaa4xHint;
-        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
-        Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
+        OpenWindow(options);
         _open = true;
         // Escape belongs to the game (pause), not to raylib.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -73,6 +78,55 @@ public sealed unsafe class RaylibHost : IHostBackend
         _audioSink = RaylibAudioSink.OpenOrNull();
         AudioSystem.Install(world, _audioSink);
         Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open; {_shaders.Shaders.Count} shader(s) compiled.");
+    }
+
+    /// <summary>
+    /// Opens the window with multisampling as <see cref="HostOptions.Multisampling"/> asks. The
+    /// sample count is fixed when a window is made and the renderer is known only once one is, so
+    /// on auto a hidden window without samples asks the renderer first: kept and shown for a
+    /// software renderer, made again with samples for a GPU. (Raylib keeps a multisampling request
+    /// for every later window of the process.)
+    /// </summary>
+    private void OpenWindow(HostOptions options)
+    {
+        var mode = options.Multisampling;
+        InitWindow(options, multisampled: mode == MultisamplingMode.On, hidden: mode == MultisamplingMode.Auto);
+        RendererName = RaylibGlQuery.Renderer() ?? "";
+        bool wanted = MultisamplingPolicy.Decide(mode, RendererName.Length == 0 ? null : RendererName);
+        if (mode == MultisamplingMode.Auto)
+        {
+            if (wanted)
+            {
+                Raylib.CloseWindow();
+                ClearHidden();
+                InitWindow(options, multisampled: true, hidden: false);
+            }
+            else Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        }
+        int samples = RaylibGlQuery.Samples();
+        Multisampled = samples >= 0 ? samples > 1 : wanted;
+        string renderer = RendererName.Length == 0 ? "an unknown renderer" : $"'{RendererName}'";
+        string why = mode != MultisamplingMode.Auto ? "as asked" : wanted ? "the renderer is a GPU" : "the renderer draws in software";
+        Log.Info($"Multisampling {(Multisampled ? "on" : "off")} on {renderer} ({why}; --msaa auto|on|off chooses).");
+    }
+
+    private static void InitWindow(HostOptions options, bool multisampled, bool hidden)
+    {
+        var flags = (ConfigFlags)0;
+        if (multisampled) flags |= ConfigFlags.Msaa4xHint;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
+        if (options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is a display available?).");
+    }
+
+    /// <summary>Forgets the hidden request of a closed window, quietly (raylib warns that no window is there to show).</summary>
+    private static void ClearHidden()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
     }
 
     public void PollInput(World world)

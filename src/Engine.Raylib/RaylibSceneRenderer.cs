@@ -5,6 +5,7 @@ using Raylib_cs;
 using EngineMesh = Engine.Rendering.Mesh;
 using Material = Engine.Rendering.Material;
 using RlColor = Raylib_cs.Color;
+using TextureFilter = Raylib_cs.TextureFilter;
 
 namespace Engine.RaylibBackend;
 
@@ -18,7 +19,9 @@ namespace Engine.RaylibBackend;
 /// </summary>
 internal sealed unsafe class RaylibSceneRenderer : IDisposable
 {
-    public const string BloomShader = "bloom";
+    public const string BloomBrightShader = "bloom_bright";
+    public const string BloomBlurShader = "bloom_blur";
+    public const string BloomCombineShader = "bloom_combine";
     public const string ParticleShader = "particle";
 
     private readonly DrawListBuilder _builder = new();
@@ -62,13 +65,12 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             var (x, y, w, h) = camera.PixelRect(width, height);
             int px = (int)x, py = (int)y, pw = (int)w, ph = (int)h;
             var bloom = Bloom.ActiveOn(camera);
-            var bloomShader = bloom is null ? null : _shaders.Find(BloomShader);
-            if (bloom != null && bloomShader != null)
+            if (bloom != null && BloomPasses() is { } passes)
             {
                 var scene = _targets.Get("bloom-scene", pw, ph);
                 RaylibRenderTargets.Bind(scene, width, height);
                 DrawCamera(world, list, 0, 0, pw, ph, clearAlways: true);
-                ApplyBloom(bloom, bloomShader, scene, output, px, py, pw, ph, width, height);
+                ApplyBloom(bloom, passes, scene, output, px, py, pw, ph, width, height);
                 BloomCamerasLastFrame++;
             }
             else
@@ -211,38 +213,57 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         Rlgl.Vertex3f(v.X, v.Y, v.Z);
     }
 
-    private void ApplyBloom(Bloom bloom, CompiledShader shader, RenderTexture2D scene, RenderTexture2D? output,
-        int px, int py, int pw, int ph, int width, int height)
+    private (CompiledShader Bright, CompiledShader Blur, CompiledShader Combine)? BloomPasses()
     {
-        // The glow is blurred at a quarter of the size: wide enough, and cheap on a software renderer.
+        var bright = _shaders.Find(BloomBrightShader);
+        var blur = _shaders.Find(BloomBlurShader);
+        var combine = _shaders.Find(BloomCombineShader);
+        return bright is null || blur is null || combine is null ? null : (bright, blur, combine);
+    }
+
+    /// <summary>
+    /// The glow is found and blurred at a quarter of the camera's size (a sixteenth of its pixels),
+    /// wide enough and cheap on a software renderer; only adding it back runs at full size.
+    /// </summary>
+    private void ApplyBloom(Bloom bloom, (CompiledShader Bright, CompiledShader Blur, CompiledShader Combine) passes,
+        RenderTexture2D scene, RenderTexture2D? output, int px, int py, int pw, int ph, int width, int height)
+    {
         int hw = Math.Max(1, pw / 4), hh = Math.Max(1, ph / 4);
         var a = _targets.Get("bloom-a", hw, hh);
         var b = _targets.Get("bloom-b", hw, hh);
-        var texel = new Vector2(1f / hw, 1f / hh);
         Rlgl.DisableDepthTest();
         Rlgl.DisableColorBlend();
-        Raylib.BeginShaderMode(shader.Shader);
 
+        // The bright pass's taps rely on filtering; the combine maps texel to pixel, where the
+        // nearest texel is the same colour for less work on a software renderer.
+        Raylib.SetTextureFilter(scene.Texture, TextureFilter.Bilinear);
         RaylibRenderTargets.Bind(a, width, height);
-        shader.Set("u_mode", 0);
-        shader.Set("u_threshold", bloom.Threshold);
+        Raylib.BeginShaderMode(passes.Bright.Shader);
+        passes.Bright.Set("u_threshold", bloom.Threshold);
+        passes.Bright.Set("u_sourceTexel", new Vector2(1f / pw, 1f / ph));
         RaylibRenderTargets.Blit(scene, 0, 0, hw, hh);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+
+        Raylib.BeginShaderMode(passes.Blur.Shader);
         for (int pass = 0; pass < Math.Max(1, bloom.BlurPasses); pass++)
         {
             RaylibRenderTargets.Bind(b, width, height);
-            shader.Set("u_mode", 1);
-            shader.Set("u_texel", texel);
+            passes.Blur.Set("u_step", new Vector2(1f / hw, 0f));
             RaylibRenderTargets.Blit(a, 0, 0, hw, hh);
             RaylibRenderTargets.Bind(a, width, height);
-            shader.Set("u_mode", 2);
+            passes.Blur.Set("u_step", new Vector2(0f, 1f / hh));
             RaylibRenderTargets.Blit(b, 0, 0, hw, hh);
         }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
 
+        Raylib.SetTextureFilter(scene.Texture, TextureFilter.Point);
         RaylibRenderTargets.Bind(output, width, height);
-        shader.Set("u_mode", 3);
-        shader.Set("u_intensity", bloom.Intensity);
-        int glow = shader.Location("texture1");
-        if (glow >= 0) Raylib.SetShaderValueTexture(shader.Shader, glow, a.Texture);
+        Raylib.BeginShaderMode(passes.Combine.Shader);
+        passes.Combine.Set("u_intensity", bloom.Intensity);
+        int glow = passes.Combine.Location("texture1");
+        if (glow >= 0) Raylib.SetShaderValueTexture(passes.Combine.Shader, glow, a.Texture);
         int outputHeight = output is { } o ? o.Texture.Height : height;
         // Camera rectangles count y from the bottom; 2D drawing counts it from the top.
         RaylibRenderTargets.Blit(scene, px, outputHeight - py - ph, pw, ph);
@@ -253,10 +274,10 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
 
     private void Prepare(CompiledShader shader, World world, Vector3 cameraPosition)
     {
-        if (_preparedThisCamera.Add(shader)) SetSceneUniforms(shader, world, cameraPosition);
+        if (_preparedThisCamera.Add(shader)) SetSceneUniforms(shader, world, _builder.Light, cameraPosition);
     }
 
-    private static void SetSceneUniforms(CompiledShader shader, World world, Vector3 cameraPosition)
+    private static void SetSceneUniforms(CompiledShader shader, World world, DirectionalLight? light, Vector3 cameraPosition)
     {
         var render = world.Render;
         shader.Set("u_cameraPosition", cameraPosition);
@@ -270,9 +291,8 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         };
         shader.Set("u_fogParams", new Vector4(mode, render.FogDensity, render.FogStart, render.FogEnd));
         shader.Set("u_ambient", render.AmbientColor);
-        var light = world.FindComponent<DirectionalLight>();
-        var direction = light is { IsEnabledInTree: true } ? light.Transform.Forward : Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
-        var lightColor = light is { IsEnabledInTree: true } ? light.Color * light.Intensity : Color.White * 0.8f;
+        var direction = light is not null ? light.Transform.Forward : Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
+        var lightColor = light is not null ? light.Color * light.Intensity : Color.White * 0.8f;
         shader.Set("u_lightDirection", direction);
         shader.Set("u_lightColor", lightColor);
         shader.Set(RenderSettings.TimeUniform, (float)world.Time.Time);

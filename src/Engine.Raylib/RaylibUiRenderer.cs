@@ -12,15 +12,18 @@ namespace Engine.RaylibBackend;
 /// font atlas, 3D models placed in a canvas, each clipped to its scroll viewport. Sprite images
 /// are uploaded once per version; the font atlas is rebuilt when a text shows a character it
 /// does not hold yet. Owns its textures, fonts and mesh copies and frees them on dispose; a sprite
-/// image nothing drew for 600 frames is freed before that (sprite images have no destroy).
+/// image's copy is freed in the first frame after the image is destroyed (by its owner), or
+/// after the garbage collector took an image nobody destroyed. Hidden images stay uploaded.
 /// </summary>
 internal sealed unsafe class RaylibUiRenderer : IDisposable
 {
     private const int AtlasSize = 64;
     private readonly RaylibShaderLibrary _shaders;
     private readonly RaylibMeshCache _meshes = new();
-    private const int FramesBeforeUnusedFree = 600;
     private readonly Dictionary<long, SpriteTexture> _textures = [];
+    // Destruction may be asked for anywhere; the textures are freed here, on the drawing thread.
+    private readonly System.Collections.Concurrent.ConcurrentQueue<long> _destroyed = new();
+    private readonly Action<SpriteImage> _onDestroyed;
     private readonly List<long> _expired = [];
     private long _frame;
 
@@ -28,7 +31,7 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
     {
         public Texture2D Texture;
         public int Version;
-        public long LastUsedFrame;
+        public WeakReference<SpriteImage> Image = null!;
     }
     private readonly Dictionary<UiFont, FontAtlas> _fonts = new(ReferenceEqualityComparer.Instance);
     private readonly Vector2[] _corners = new Vector2[4];
@@ -56,6 +59,7 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
     {
         _shaders = shaders;
         _materials = materials;
+        _onDestroyed = image => _destroyed.Enqueue(image.Id);
     }
 
     /// <summary>How many times a font atlas was built (a display test checks it stays small).</summary>
@@ -64,6 +68,7 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
     /// <summary>Draws into the bound target of <paramref name="width"/> x <paramref name="height"/> pixels, <paramref name="scale"/> times the window's size.</summary>
     public void Draw(World world, int width, int height, float scale)
     {
+        FreeDestroyedTextures();
         var ui = world.GetService<UiSystem>();
         if (ui is null || ui.DrawItems.Count == 0) return;
         _screenHeight = height;
@@ -91,23 +96,29 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         _meshes.EndFrame();
-        FreeUnusedTextures();
     }
 
-    /// <summary>GPU copies of sprite images (which have no destroy) that nothing drew for a while are freed.</summary>
-    private void FreeUnusedTextures()
+    /// <summary>Frees the copies of destroyed images, and now and then those of images collected without a destroy.</summary>
+    private void FreeDestroyedTextures()
     {
-        _frame++;
-        if (_frame % 120 != 0) return;
+        while (_destroyed.TryDequeue(out long id)) Free(id);
+        if (++_frame % 120 != 0) return;
         _expired.Clear();
         foreach (var (id, entry) in _textures)
-            if (_frame - entry.LastUsedFrame > FramesBeforeUnusedFree) _expired.Add(id);
-        foreach (var id in _expired)
-            if (_textures.Remove(id, out var entry)) Raylib.UnloadTexture(entry.Texture);
+            if (!entry.Image.TryGetTarget(out _)) _expired.Add(id);
+        foreach (var id in _expired) Free(id);
     }
 
-    /// <summary>Sprite images with a GPU copy (a display test checks that unused ones are freed).</summary>
+    private void Free(long id)
+    {
+        if (_textures.Remove(id, out var entry)) Raylib.UnloadTexture(entry.Texture);
+    }
+
+    /// <summary>Sprite images with a GPU copy.</summary>
     public int UploadedSpriteImages => _textures.Count;
+
+    /// <summary>Uploads of sprite images so far, new versions included (a display test checks hidden icons are not uploaded again).</summary>
+    public int SpriteImageUploads { get; private set; }
 
     private void SetClip(bool clipped, Rect clip)
     {
@@ -140,6 +151,7 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
         var color = RaylibSceneRenderer.ToRl(item.Color);
         if (color.A == 0) return;
         var sprite = image.Sprite;
+        if (sprite?.Image is { IsAlive: false }) return;
         uint texture = sprite?.Image is { } pixels ? Texture(pixels) : Rlgl.GetTextureIdDefault();
         float tw = sprite?.Image?.Width ?? 1, th = sprite?.Image?.Height ?? 1;
         var region = sprite?.Image is null ? new Rect(0, 0, 1, 1) : sprite!.Region;
@@ -255,7 +267,7 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
         var color = RaylibSceneRenderer.ToRl(item.Color);
         if (color.A == 0) return;
         var rl = atlas.Font;
-        float em = text.FontSize;
+        float em = text.ShownFontSize;
         // Atlas pixels to canvas units: the atlas was rasterised with its ascent-to-descent height at BaseSize.
         float s = em * (font.Ascender - font.Descender) / rl.BaseSize;
         float pad = rl.GlyphPadding, tw = rl.Texture.Width, th = rl.Texture.Height;
@@ -319,14 +331,14 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
     {
         if (_textures.TryGetValue(image.Id, out var entry))
         {
-            entry.LastUsedFrame = _frame;
             if (entry.Version == image.Version) return entry.Texture.Id;
             Raylib.UnloadTexture(entry.Texture);
         }
         else
         {
-            entry = new SpriteTexture();
+            entry = new SpriteTexture { Image = new WeakReference<SpriteImage>(image) };
             _textures[image.Id] = entry;
+            image.Destroyed += _onDestroyed;
         }
         fixed (byte* pixels = image.Pixels)
         {
@@ -335,7 +347,7 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
         }
         Raylib.SetTextureFilter(entry.Texture, TextureFilter.Bilinear);
         entry.Version = image.Version;
-        entry.LastUsedFrame = _frame;
+        SpriteImageUploads++;
         return entry.Texture.Id;
     }
 

@@ -46,6 +46,7 @@ try
     var hostOptions = options.ToHostOptions() with { Title = NubrixOptions.WindowTitle };
     backend.Open(world, hostOptions);
     if (game.SongDemo is { } song) SongDemo.Install(world, song);
+    else if (game.UiDemo is { } screen) UiDemoScreens.Install(world, screen);
     else NubrixGame.Install(world, dataDirectory);
     UiSystem.For(world).FontPath = NubrixOptions.FontPath;
     var loop = new GameLoop(world, backend, hostOptions);

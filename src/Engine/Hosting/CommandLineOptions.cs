@@ -19,6 +19,9 @@ public sealed record CommandLineOptions
     public bool Stats { get; init; }
     public bool ShowHelp { get; init; }
 
+    /// <summary>--msaa auto|on|off: 4x multisampling, by default off on a software renderer and on otherwise.</summary>
+    public Rendering.MultisamplingMode Msaa { get; init; }
+
     /// <summary>The host's own options, each applied to the options parsed so far.</summary>
     private static readonly HostOption[] HostDeclarations =
     [
@@ -34,6 +37,8 @@ public sealed record CommandLineOptions
         new("--headless", null, "no window: step the game N frames (needs --frames)", (o, _) => (o with { Headless = true }, null)),
         new("--data-dir", "DIR", "where the save and the log live", (o, text) => (o with { DataDirectory = text }, null)),
         new("--stats", null, "on exit, print frame count, frame times and bytes allocated per frame", (o, _) => (o with { Stats = true }, null)),
+        new("--msaa", "auto|on|off", "4x multisampling: auto (default) is off on a software renderer and on otherwise",
+            (o, text) => ParseMsaa(text) is { } m ? (o with { Msaa = m }, null) : (o, $"needs auto, on or off, got '{text}'")),
         new("--help", null, "print this list and exit", (o, _) => (o with { ShowHelp = true }, null)),
     ];
 
@@ -123,6 +128,7 @@ public sealed record CommandLineOptions
         Frames = Frames,
         ScreenshotPath = ScreenshotPath,
         CollectStats = Stats,
+        Multisampling = Msaa,
     };
 
     private static CommandLineOption? FindGameOption(IReadOnlyList<CommandLineOption> gameOptions, string name)
@@ -148,6 +154,14 @@ public sealed record CommandLineOptions
 
     private static int? Size(string? text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int size) && size is >= 64 and <= 16384 ? size : null;
+
+    private static Rendering.MultisamplingMode? ParseMsaa(string? text) => text switch
+    {
+        "auto" => Rendering.MultisamplingMode.Auto,
+        "on" => Rendering.MultisamplingMode.On,
+        "off" => Rendering.MultisamplingMode.Off,
+        _ => null,
+    };
 
     private static string PixelsError(string? text) => $"needs a whole number of pixels from 64 to 16384, got '{text}'";
 

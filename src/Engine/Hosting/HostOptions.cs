@@ -19,4 +19,7 @@ public sealed record HostOptions
     public float HeadlessFrameSeconds { get; init; } = 1f / 30f;
 
     public bool CollectStats { get; init; }
+
+    /// <summary>4x multisampling: on unless the renderer draws in software (auto), or forced on or off.</summary>
+    public Rendering.MultisamplingMode Multisampling { get; init; }
 }

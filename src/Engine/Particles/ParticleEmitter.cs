@@ -113,6 +113,10 @@ public sealed class ParticleEmitter : Component
         for (int i = 0; i < count; i++) SpawnOne();
     }
 
+    protected override void OnEnabled() => SceneDrawables.For(World).Emitters.Add(this);
+
+    protected override void OnDisabled() => SceneDrawables.Of(this)?.Emitters.Remove(this);
+
     protected override void OnFirstFrame()
     {
         if (PlaysOnStart && !IsPlaying) PlaySelf();

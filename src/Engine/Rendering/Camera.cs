@@ -85,6 +85,10 @@ public sealed class Camera : Component
         return null;
     }
 
+    protected override void OnEnabled() => SceneDrawables.For(World).Cameras.Add(this);
+
+    protected override void OnDisabled() => SceneDrawables.Of(this)?.Cameras.Remove(this);
+
     /// <summary>View matrix for row vectors, in the engine's left-handed space.</summary>
     public Matrix4x4 ViewMatrix => Transform.WorldToLocal;
 

@@ -50,6 +50,13 @@ public sealed class DrawListBuilder
     /// <summary>Overlay panels in drawing order (ascending <see cref="OverlayPanel.Order"/>).</summary>
     public List<OverlayPanel> Panels => _panels;
 
+    /// <summary>The light of the last build (null: none is on); looked up once per frame, not per shader.</summary>
+    public DirectionalLight? Light { get; private set; }
+
+    /// <summary>
+    /// Builds the lists from what the world has switched on (<see cref="SceneDrawables"/>), never
+    /// walking its scene tree: the cost follows what is drawn, however many idle objects there are.
+    /// </summary>
     public void Build(World world)
     {
         _cameras.Clear();
@@ -57,19 +64,25 @@ public sealed class DrawListBuilder
         _overlays.Clear();
         _particles.Clear();
         _panels.Clear();
-        world.FindComponents(_panels);
-        _panels.RemoveAll(static p => !p.IsEnabledInTree);
+        Light = null;
+        if (world.GetService<SceneDrawables>() is { } drawables)
+        {
+            Collect(drawables.Cameras, _cameras);
+            Collect(drawables.Panels, _panels);
+            Collect(drawables.Overlays, _overlays);
+            var emitters = drawables.Emitters;
+            for (int i = 0; i < emitters.Count; i++)
+                if (emitters[i].LiveCount > 0 && SceneDrawables.IsShown(emitters[i])) _particles.Add(emitters[i]);
+            var renderers = drawables.Renderers;
+            for (int i = 0; i < renderers.Count; i++)
+                if (IsDrawnByCameras(renderers[i])) _renderers.Add(renderers[i]);
+            Light = drawables.Light();
+        }
+        // The sets keep no order; sorting by creation keeps each frame's order the same.
         _panels.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Id.CompareTo(b.Id));
-        world.FindComponents(_cameras);
-        world.FindComponents(_particles);
-        _particles.RemoveAll(static p => !p.IsEnabledInTree || p.LiveCount == 0);
-        world.FindComponents(_renderers);
-        world.FindComponents(_overlays);
-        _cameras.RemoveAll(static c => !c.IsEnabledInTree);
-        // Models inside a canvas are drawn by the canvas, where its layout puts them.
-        _renderers.RemoveAll(static r => !r.IsEnabledInTree || r.Mesh is null || r.SharedMaterial is null || !r.Mesh.IsAlive || Engine.UI.UiSystem.IsInCanvas(r.Owner));
-        _overlays.RemoveAll(static o => !o.IsEnabledInTree);
         _cameras.Sort(static (a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Id.CompareTo(b.Id));
+        _overlays.Sort(static (a, b) => a.Id.CompareTo(b.Id));
+        _particles.Sort(static (a, b) => a.Id.CompareTo(b.Id));
 
         ListCount = 0;
         _built.Clear();
@@ -90,6 +103,16 @@ public sealed class DrawListBuilder
             _built.Add(list);
         }
     }
+
+    private static void Collect<T>(EnabledSet<T> from, List<T> into) where T : Component
+    {
+        for (int i = 0; i < from.Count; i++)
+            if (SceneDrawables.IsShown(from[i])) into.Add(from[i]);
+    }
+
+    // Models inside a canvas are drawn by the canvas, where its layout puts them.
+    private static bool IsDrawnByCameras(MeshRenderer r) =>
+        r.Mesh is { IsAlive: true } && r.SharedMaterial is not null && SceneDrawables.IsShown(r) && !Engine.UI.UiSystem.IsInCanvas(r.Owner);
 
     private int CompareItems(DrawItem a, DrawItem b)
     {

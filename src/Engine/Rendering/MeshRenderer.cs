@@ -76,6 +76,10 @@ public sealed class MeshRenderer : Component
         else _ownMaterial = null;
     }
 
+    protected override void OnEnabled() => SceneDrawables.For(World).Renderers.Add(this);
+
+    protected override void OnDisabled() => SceneDrawables.Of(this)?.Renderers.Remove(this);
+
     protected override void OnDestroyed()
     {
         _ownMaterial = null;

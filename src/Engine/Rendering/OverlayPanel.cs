@@ -16,4 +16,8 @@ public sealed class OverlayPanel : Component
 
     /// <summary>Panels with a higher order are drawn later (on top).</summary>
     public int Order { get; set; }
+
+    protected override void OnEnabled() => SceneDrawables.For(World).Panels.Add(this);
+
+    protected override void OnDisabled() => SceneDrawables.Of(this)?.Panels.Remove(this);
 }

@@ -58,4 +58,8 @@ public sealed class OverlayText : Component
     }
 
     protected override void OnCloned(CloneMap map) => _chars = (char[])_chars.Clone();
+
+    protected override void OnEnabled() => SceneDrawables.For(World).Overlays.Add(this);
+
+    protected override void OnDisabled() => SceneDrawables.Of(this)?.Overlays.Remove(this);
 }

@@ -11,6 +11,7 @@ public sealed class SceneObject
     private readonly List<SceneObject> _children = [];
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
+    private bool _activeInTree = true;
 
     public SceneObject(string name = "Object")
     {
@@ -58,7 +59,11 @@ public sealed class SceneObject
 
     public bool IsActiveSelf => _activeSelf;
 
-    public bool IsActiveInTree => _activeSelf && (Parent?.IsActiveInTree ?? true) && IsAlive;
+    /// <summary>
+    /// Active itself, below active parents, and alive. Kept up to date when the object or an
+    /// ancestor is switched, moved or destroyed, so asking costs nothing however deep it lies.
+    /// </summary>
+    public bool IsActiveInTree => _activeInTree;
 
     public SceneObject Root
     {
@@ -78,6 +83,7 @@ public sealed class SceneObject
         if (_activeSelf == active) return;
         bool wasActive = IsActiveInTree;
         _activeSelf = active;
+        RefreshActiveInTree();
         bool isActive = IsActiveInTree;
         if (wasActive != isActive && World != null)
             World.Lifecycle.OnHierarchyActivityChanged(this, isActive);
@@ -103,6 +109,8 @@ public sealed class SceneObject
         {
             Parent = parent;
             parent._children.Add(this);
+            // Before attaching: going live runs the hooks of what is active in the tree.
+            RefreshActiveInTree();
             if (World is null && parent.World is not null)
                 parent.World.Lifecycle.Attach(this, parent.Scene);
             else if (World is not null && parent.World is null)
@@ -113,6 +121,7 @@ public sealed class SceneObject
         else
         {
             Scene?.RootList.Add(this);
+            RefreshActiveInTree();
         }
 
         if (keepWorldPose)
@@ -283,6 +292,7 @@ public sealed class SceneObject
         IsAlive = false;
         World = null;
         Scene = null;
+        RefreshActiveInTree();
     }
 
     internal void RemoveComponentEntry(Component component) => _components.Remove(component);
@@ -295,6 +305,16 @@ public sealed class SceneObject
         foreach (var c in _components) c.MarkDead();
         DetachFromParent();
         IsAlive = false;
+        RefreshActiveInTree();
+    }
+
+    /// <summary>Recomputes the in-tree flag and carries a change down; a subtree whose flag stays is left alone.</summary>
+    private void RefreshActiveInTree()
+    {
+        bool active = _activeSelf && IsAlive && (Parent is null || Parent._activeInTree);
+        if (active == _activeInTree) return;
+        _activeInTree = active;
+        for (int i = 0; i < _children.Count; i++) _children[i].RefreshActiveInTree();
     }
 
     private static System.Numerics.Vector3 SafeDivide(System.Numerics.Vector3 a, System.Numerics.Vector3 b) =>

@@ -2,8 +2,10 @@ namespace Engine.UI;
 
 /// <summary>
 /// Pixels a sprite cuts from: RGBA, 8 bits per channel, rows from the top. Made in code (the
-/// art is procedural) or decoded from a file; the window backend uploads it once and again
-/// only when <see cref="Version"/> rises.
+/// art is procedural) or decoded from a file; the window backend uploads it once, again only
+/// when <see cref="Version"/> rises, and frees its copy when the image is destroyed. Whatever
+/// made an image destroys it (a screen hands its images to a <see cref="SpriteImageOwner"/>),
+/// so an image that is only hidden for a while stays uploaded.
 /// </summary>
 public sealed class SpriteImage
 {
@@ -28,6 +30,21 @@ public sealed class SpriteImage
     public byte[] Pixels { get; }
 
     public int Version { get; private set; }
+
+    /// <summary>False once destroyed; a destroyed image is not drawn.</summary>
+    public bool IsAlive { get; private set; } = true;
+
+    /// <summary>Raised once when the image is destroyed, so a backend can free its copy.</summary>
+    public event Action<SpriteImage>? Destroyed;
+
+    /// <summary>Ends the image: backends free their copies (on the main thread, in their next frame).</summary>
+    public void Destroy()
+    {
+        if (!IsAlive) return;
+        IsAlive = false;
+        Destroyed?.Invoke(this);
+        Destroyed = null;
+    }
 
     /// <summary>Call after changing <see cref="Pixels"/>.</summary>
     public void MarkChanged() => Version++;

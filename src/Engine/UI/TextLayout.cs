@@ -91,6 +91,25 @@ public static class TextLayout
         return new Vector2(widest, height);
     }
 
+    /// <summary>
+    /// The width of the widest run of the text that wrapping cannot break: a word between
+    /// spaces or line breaks, or a single East Asian character (lines break next to them).
+    /// </summary>
+    public static float WidestWord(string text, UiFont font, float fontSize)
+    {
+        float widest = 0f, word = 0f;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int c = rune.Value;
+            if (c is ' ' or '\n' or '\r') { word = 0f; continue; }
+            float advance = font.Advance(c) * fontSize;
+            word = UiFont.IsWide(c) ? advance : word + advance;
+            widest = Math.Max(widest, word);
+            if (UiFont.IsWide(c)) word = 0f;
+        }
+        return widest;
+    }
+
     /// <summary>The size of the text laid out at a given width (no wrapping: one line per line break).</summary>
     public static Vector2 Measure(string text, UiFont font, float fontSize, float lineSpacing, float width, bool wrap) =>
         Build(text, font, fontSize, lineSpacing, new Rect(0, 0, width, 0), TextAlignment.UpperLeft, wrap, _scratch ??= []);

@@ -6,12 +6,15 @@ namespace Engine.UI;
 /// <summary>
 /// A text in the object's rectangle: colour, em size, alignment, wrapping, explicit line breaks
 /// ("\n"). Lines are laid out by the layout pass whenever the text, its look or its rectangle
-/// changes; <see cref="Glyphs"/> is what the renderer draws.
+/// changes; <see cref="Glyphs"/> is what the renderer draws. With a <see cref="MinFontSize"/>
+/// below the font size, a text too long for its rectangle (a button's label in German) is laid
+/// out smaller, down to that size, so it fits without breaking a word.
 /// </summary>
 public sealed class UiText : UiGraphic
 {
     private string _text = "";
     private float _fontSize = 32f;
+    private float _minFontSize;
     private TextAlignment _alignment = TextAlignment.UpperLeft;
     private bool _wrap = true;
     private float _lineSpacing = 1f;
@@ -32,6 +35,20 @@ public sealed class UiText : UiGraphic
         get => _fontSize;
         set { if (_fontSize != value) { _fontSize = Math.Max(0f, value); _dirty = true; } }
     }
+
+    /// <summary>
+    /// The smallest em size the text may shrink to so that it fits its rectangle; 0 (the
+    /// default), or a size at or above <see cref="FontSize"/>, keeps the text at its font size. What still does not fit at this
+    /// size runs over, as any text does.
+    /// </summary>
+    public float MinFontSize
+    {
+        get => _minFontSize;
+        set { value = float.IsFinite(value) ? Math.Max(0f, value) : 0f; if (_minFontSize != value) { _minFontSize = value; _dirty = true; } }
+    }
+
+    /// <summary>The em size of the last layout: <see cref="FontSize"/>, or less when the text shrank to fit.</summary>
+    public float ShownFontSize { get; private set; }
 
     public TextAlignment Alignment
     {
@@ -80,10 +97,38 @@ public sealed class UiText : UiGraphic
     {
         var font = FontOrDefault();
         if (!_dirty && rect == _laidOutIn && ReferenceEquals(font, UsedFont)) return;
-        TextSize = TextLayout.Build(_text, font, _fontSize, _lineSpacing, rect, _alignment, _wrap, _glyphs);
+        ShownFontSize = FittingSize(font, rect);
+        TextSize = TextLayout.Build(_text, font, ShownFontSize, _lineSpacing, rect, _alignment, _wrap, _glyphs);
         UsedFont = font;
         _laidOutIn = rect;
         _dirty = false;
+    }
+
+    /// <summary>
+    /// The largest size from the font size down to the minimum at which the text fits: its lines
+    /// within the height and, wrapped, each word (or unwrapped, each line) within the width.
+    /// </summary>
+    private float FittingSize(UiFont font, Rect rect)
+    {
+        if (_minFontSize <= 0f || _minFontSize >= _fontSize || _text.Length == 0 || Fits(font, rect, _fontSize)) return _fontSize;
+        if (!Fits(font, rect, _minFontSize)) return _minFontSize;
+        // Fitting shrinks a text in proportion, so a few halvings find the size to a hundredth of its range.
+        float low = _minFontSize, high = _fontSize;
+        for (int i = 0; i < 8; i++)
+        {
+            float middle = (low + high) / 2f;
+            if (Fits(font, rect, middle)) low = middle;
+            else high = middle;
+        }
+        return low;
+    }
+
+    private bool Fits(UiFont font, Rect rect, float size)
+    {
+        const float slack = 0.01f;
+        if (_wrap && TextLayout.WidestWord(_text, font, size) > rect.Width + slack) return false;
+        var measured = TextLayout.Measure(_text, font, size, _lineSpacing, _wrap ? rect.Width : float.PositiveInfinity, _wrap);
+        return measured.X <= rect.Width + slack && measured.Y <= rect.Height + slack;
     }
 
     protected override void OnCloned(CloneMap map)

@@ -24,6 +24,7 @@ public sealed class NubrixOptions
                 value => { SongDemo = value; return null; }),
             new("--seed", "N", "a fixed random seed for the world, so a run replays exactly", ParseSeed),
             new("--date", "YYYY-MM-DD", "a fixed local date for the game's calendar (dailies, reminders)", ParseDate),
+            new("--ui-demo", "NAME", "instead of the game, show one screen of the user interface by name (" + string.Join(", ", UiDemoScreens.Names) + ")", ParseUiDemo),
         ];
     }
 
@@ -32,6 +33,9 @@ public sealed class NubrixOptions
 
     /// <summary>A song to play instead of the game, its loop level stepping up.</summary>
     public string? SongDemo { get; private set; }
+
+    /// <summary>A user-interface screen to show instead of the game.</summary>
+    public string? UiDemo { get; private set; }
 
     /// <summary>The world's random seed; null: a fresh one each run.</summary>
     public int? RandomSeed { get; private set; }
@@ -44,6 +48,14 @@ public sealed class NubrixOptions
         if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
             return $"needs a whole number from {int.MinValue} to {int.MaxValue}, got '{value}'";
         RandomSeed = seed;
+        return null;
+    }
+
+    private string? ParseUiDemo(string? value)
+    {
+        if (value is null || !UiDemoScreens.Has(value))
+            return $"needs the name of a screen ({string.Join(", ", UiDemoScreens.Names)}), got '{value}'";
+        UiDemo = value;
         return null;
     }
 

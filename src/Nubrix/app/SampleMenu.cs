@@ -43,7 +43,7 @@ public static class SampleMenu
         titleText.Alignment = TextAlignment.MiddleCenter;
         titleText.Color = new Color(0.85f, 0.95f, 1f);
 
-        var panel = Sprite.RoundedPanel("panel", 16);
+        var panel = canvasObject.AddComponent<SpriteImageOwner>().Own(Sprite.RoundedPanel("panel", 16));
         var listRoot = Node("List", canvasObject, r => r.StretchWithMargins(30, 170, 30, 110));
         var list = Animated(listRoot, "List", slide: -60f);
         var viewport = Node("Face", listRoot, r => r.Stretch());

@@ -215,33 +215,80 @@ public sealed class UiDisplayTests
         Assert.True(r > 150 && g > 150 && b > 150, $"the untextured model should be white, got {r},{g},{b}");
     }
 
-    private sealed class SpriteSwap : Component
+    /// <summary>Runs a script of frame actions: at frame N, do this.</summary>
+    private sealed class FrameScript : Component
     {
-        public UiImage Image = null!;
-        public Sprite Next = null!;
+        public readonly SortedList<long, Action> Steps = [];
         protected override void OnFrame()
         {
-            if (World.Time.FrameCount == 5) Image.Sprite = Next;
+            if (Steps.TryGetValue(World.Time.FrameCount, out var step)) step();
         }
     }
 
-    [SkippableFact]
-    public void A_sprite_image_nothing_draws_any_more_is_freed_from_the_gpu()
+    /// <summary>A screen (its own object, owning its icon's image) with one icon on it, and a script beside it.</summary>
+    private static (World World, SceneObject Screen, SceneObject Icon, SpriteImage Image, FrameScript Script) IconScreen()
     {
-        DisplayTestCollection.SkipWithoutDisplay();
         var world = new World(new ContentLibrary(SceneRendererDisplayTests.ContentFolder()));
         UiSystem.For(world).FontPath = "fonts/NubrixText.otf";
         world.CreateObject("camera").AddComponent<Engine.Rendering.Camera>();
         var canvas = world.CreateObject("Canvas");
         canvas.AddComponent<UiCanvas>();
-        var panel = Node(world, "Panel", canvas, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(100, 100)));
-        var image = panel.AddComponent<UiImage>();
-        image.Sprite = Sprite.RoundedPanel("first", 8);
-        panel.AddComponent(new SpriteSwap { Image = image, Next = Sprite.RoundedPanel("second", 12) });
-
+        var screen = Node(world, "Screen", canvas, r => r.Stretch());
+        var owner = screen.AddComponent<SpriteImageOwner>();
+        var icon = Node(world, "Icon", screen, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(60, 60)));
+        var sprite = owner.Own(Sprite.RoundedPanel("icon", 8));
+        icon.AddComponent<UiImage>().Sprite = sprite;
+        var script = world.CreateObject("Script").AddComponent<FrameScript>();
         world.Time.TargetFrameRate = 0; // unpaced: the frames only have to pass
-        int uploaded = -1;
-        WindowFrames.Render(world, frames: 760, width: 160, height: 120, inspect: backend => uploaded = backend.UploadedSpriteImages);
+        return (world, screen, icon, sprite.Image!, script);
+    }
+
+    [SkippableFact]
+    public void An_icon_hidden_for_a_long_time_shows_again_without_a_new_upload()
+    {
+        DisplayTestCollection.SkipWithoutDisplay();
+        var (world, _, icon, _, script) = IconScreen();
+        script.Steps.Add(5, () => icon.SetActive(false));
+        script.Steps.Add(900, () => icon.SetActive(true));
+        int uploads = -1, uploaded = -1;
+        var frame = WindowFrames.Render(world, frames: 905, width: 160, height: 120,
+            inspect: backend => (uploads, uploaded) = (backend.SpriteImageUploads, backend.UploadedSpriteImages));
+        Assert.Equal(1, uploads);
         Assert.Equal(1, uploaded);
+        var (r, g, b) = WindowFrames.Pixel(frame, 80, 60);
+        Assert.True(r > 200 && g > 200 && b > 200, $"the icon should show again, got {r},{g},{b}");
+    }
+
+    [SkippableFact]
+    public void Destroying_the_screen_that_owns_an_icon_frees_its_image_in_the_next_frame()
+    {
+        DisplayTestCollection.SkipWithoutDisplay();
+        var (world, screen, _, image, script) = IconScreen();
+        Engine.RaylibBackend.RaylibHost? host = null;
+        int uploadedBefore = -1, uploadedAfter = -1;
+        script.Steps.Add(5, () => uploadedBefore = host!.UploadedSpriteImages);
+        script.Steps.Add(6, screen.Destroy);
+        WindowFrames.Render(world, frames: 10, width: 160, height: 120,
+            opened: backend => host = backend, inspect: backend => uploadedAfter = backend.UploadedSpriteImages);
+        Assert.Equal(1, uploadedBefore);
+        Assert.False(image.IsAlive);
+        Assert.Equal(0, uploadedAfter);
+    }
+
+    [SkippableFact]
+    public void A_sprite_image_swapped_out_and_destroyed_is_freed_at_once_and_the_new_one_is_drawn()
+    {
+        DisplayTestCollection.SkipWithoutDisplay();
+        var (world, _, icon, first, script) = IconScreen();
+        var image = icon.GetComponent<UiImage>()!;
+        var second = new Sprite("second", new SpriteImage(4, 4));
+        for (int y = 0; y < 4; y++)
+        for (int x = 0; x < 4; x++) second.Image!.SetPixel(x, y, new Color(1, 0, 0));
+        script.Steps.Add(5, () => { image.Sprite = second; first.Destroy(); });
+        int uploaded = -1;
+        var frame = WindowFrames.Render(world, frames: 8, width: 160, height: 120, inspect: backend => uploaded = backend.UploadedSpriteImages);
+        Assert.Equal(1, uploaded);
+        var (r, g, b) = WindowFrames.Pixel(frame, 80, 60);
+        Assert.True(r > 200 && g < 60 && b < 60, $"the new sprite should show, got {r},{g},{b}");
     }
 }

@@ -7,13 +7,19 @@ namespace Engine.Tests.Display;
 /// <summary>Opens a real window on a world, runs some frames and returns the last one as RGBA pixels.</summary>
 public static class WindowFrames
 {
-    public static ImageResult Render(World world, int frames = 3, int width = 320, int height = 240, Action<RaylibHost>? inspect = null)
+    /// <summary>
+    /// Runs <paramref name="frames"/> frames in a new window; <paramref name="opened"/> sees the host
+    /// once its window is open, <paramref name="inspect"/> after the last frame.
+    /// </summary>
+    public static ImageResult Render(World world, int frames = 3, int width = 320, int height = 240,
+        Action<RaylibHost>? inspect = null, Action<RaylibHost>? opened = null, HostOptions? options = null)
     {
         string path = Path.Combine(Path.GetTempPath(), $"nubrix-frame-{Guid.NewGuid():N}.png");
-        var options = new HostOptions { Width = width, Height = height, Frames = frames, ScreenshotPath = path, Resizable = false };
+        options = (options ?? new HostOptions()) with { Width = width, Height = height, Frames = frames, ScreenshotPath = path, Resizable = false };
         using (var backend = new RaylibHost())
         {
             backend.Open(world, options);
+            opened?.Invoke(backend);
             new GameLoop(world, backend, options).Run();
             inspect?.Invoke(backend);
             Assert.True(backend.ScreenshotWritten, "the screenshot was not written");

@@ -70,4 +70,22 @@ public sealed class WindowHostDisplayTests
         WindowFrames.Render(world, frames: 5);
         Assert.Empty(log.Reports);
     }
+
+    [SkippableFact]
+    public void By_default_the_window_multisamples_only_when_the_renderer_is_not_a_software_one()
+    {
+        DisplayTestCollection.SkipWithoutDisplay();
+        var world = new World(new Engine.Content.ContentLibrary(SceneRendererDisplayTests.ContentFolder()));
+        world.CreateObject("camera").AddComponent<Camera>();
+        string renderer = "";
+        bool multisampled = true, visible = false;
+        WindowFrames.Render(world, frames: 2, inspect: host =>
+        {
+            (renderer, multisampled) = (host.RendererName, host.Multisampled);
+            visible = !Raylib_cs.Raylib.IsWindowHidden();
+        });
+        Assert.NotEqual("", renderer);
+        Assert.Equal(!MultisamplingPolicy.IsSoftwareRenderer(renderer), multisampled);
+        Assert.True(visible, "the window asked the renderer while hidden and must be shown afterwards");
+    }
 }

@@ -10,7 +10,7 @@ namespace Engine.Tests.Rendering;
 [Collection(DisplayTestCollection.Name)]
 public sealed class RenderingDisplayTests
 {
-    private static readonly string[] EngineShaders = ["lit", "unlit", "grading", "skybox", "particle", "bloom"];
+    private static readonly string[] EngineShaders = ["lit", "unlit", "grading", "skybox", "particle", "bloom_bright", "bloom_blur", "bloom_combine"];
 
     private static Mesh Quad(float size, Vector2 uv)
     {
@@ -135,6 +135,52 @@ public sealed class RenderingDisplayTests
         var (aR, aG, aB) = WindowFrames.Pixel(on, 5, 235);
         var (bR, bG, bB) = WindowFrames.Pixel(off, 5, 235);
         Assert.True(Math.Abs(aR - bR) + Math.Abs(aG - bG) + Math.Abs(aB - bB) < 30, $"bloom changed the dark sky: {aR},{aG},{aB} vs {bR},{bG},{bB}");
+    }
+
+    [SkippableFact]
+    public void A_spot_smaller_than_the_glow_texels_glows_alike_wherever_it_lies()
+    {
+        DisplayTestCollection.SkipWithoutDisplay();
+        // One world unit is one pixel; four 3 x 3 pixel spots, each one pixel further into its
+        // 4 x 4 block of the quarter-size glow than the last, across and down.
+        var world = new World(new ContentLibrary(SceneRendererDisplayTests.ContentFolder()));
+        var camObj = world.CreateObject("camera");
+        var camera = camObj.AddComponent<Camera>();
+        camera.Orthographic = true;
+        camera.OrthographicSize = 120;
+        camera.ClearColor = Color.Black;
+        var bloom = camObj.AddComponent<Bloom>();
+        bloom.Threshold = 0.2f;
+        bloom.Intensity = 8f;
+        bloom.BlurPasses = 1;
+        var hot = new Material("unlit") { Color = Color.White };
+        var spots = new (int Column, int Row)[4];
+        for (int i = 0; i < 4; i++)
+        {
+            spots[i] = (40 + 61 * i, 100 + 21 * i);
+            AddQuad(world, "spot" + i, new Vector3(spots[i].Column + 1.5f - 160, 120 - (spots[i].Row + 1.5f), 10), 3f, hot);
+        }
+
+        var image = WindowFrames.Render(world, frames: 2, width: 320, height: 240);
+        var glows = spots.Select(s => Ring(image, s.Column + 1, s.Row + 1)).ToArray();
+        string seen = string.Join(", ", glows);
+        Assert.True(glows.Min() > 1000, $"every spot should glow: {seen}");
+        Assert.True(glows.Min() * 2 > glows.Max(), $"the glow should not depend on where a spot lies: {seen}");
+    }
+
+    /// <summary>The summed brightness of the pixels 3 to 8 pixels from a point: the glow around a small spot.</summary>
+    private static int Ring(ImageResult image, int x, int y)
+    {
+        int sum = 0;
+        for (int dy = -8; dy <= 8; dy++)
+        for (int dx = -8; dx <= 8; dx++)
+        {
+            int d2 = dx * dx + dy * dy;
+            if (d2 < 9 || d2 > 64) continue;
+            var (r, g, b) = WindowFrames.Pixel(image, x + dx, y + dy);
+            sum += r + g + b;
+        }
+        return sum;
     }
 
     [SkippableFact]

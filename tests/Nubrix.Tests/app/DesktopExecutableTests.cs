@@ -36,6 +36,7 @@ public sealed class DesktopExecutableTests : IDisposable
     [InlineData("--seed", "many")]
     [InlineData("--date", "2024-02-30")]
     [InlineData("--song-demo")]
+    [InlineData("--ui-demo", "nothing")]
     public void Bad_options_exit_with_code_2_and_one_error_line(params string[] args)
     {
         var (code, output) = Run(args);
@@ -52,7 +53,7 @@ public sealed class DesktopExecutableTests : IDisposable
         int host = Array.IndexOf(lines, "host options:"), game = Array.IndexOf(lines, "game options:");
         Assert.True(host > 0 && game > host, output);
         string[] hostOptions = ["--width W", "--height H", "--frames N", "--screenshot FILE", "--headless", "--data-dir DIR", "--stats", "--help"];
-        string[] gameOptions = ["--song-demo KEY", "--seed N", "--date YYYY-MM-DD"];
+        string[] gameOptions = ["--song-demo KEY", "--seed N", "--date YYYY-MM-DD", "--ui-demo NAME"];
         Assert.All(hostOptions, o => Assert.Contains(lines[host..game], l => l.StartsWith("  " + o + " ", StringComparison.Ordinal)));
         Assert.All(gameOptions, o => Assert.Contains(lines[game..], l => l.StartsWith("  " + o + " ", StringComparison.Ordinal)));
     }

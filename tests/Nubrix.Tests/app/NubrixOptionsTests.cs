@@ -19,7 +19,18 @@ public sealed class NubrixOptionsTests
     {
         var game = new NubrixOptions();
         Assert.NotNull(CommandLineOptions.Parse([], game.Declarations, out _));
-        Assert.Equal((null, null, null), (game.RandomSeed, game.FixedLocalDate, game.SongDemo));
+        Assert.Equal((null, null, null, null), (game.RandomSeed, game.FixedLocalDate, game.SongDemo, game.UiDemo));
+    }
+
+    [Theory]
+    [InlineData("loading")]
+    [InlineData("Icons")]
+    public void A_screen_named_for_the_ui_demo_is_kept(string name)
+    {
+        var game = new NubrixOptions();
+        Assert.NotNull(CommandLineOptions.Parse(["--ui-demo", name], game.Declarations, out var error));
+        Assert.Null(error);
+        Assert.Equal(name, game.UiDemo);
     }
 
     [Theory]
@@ -27,6 +38,7 @@ public sealed class NubrixOptionsTests
     [InlineData("--seed", "99999999999")]
     [InlineData("--date", "29.02.2024")]
     [InlineData("--date", "2023-02-29")]
+    [InlineData("--ui-demo", "no_such_screen")]
     public void A_seed_or_date_that_does_not_read_is_refused_with_the_value_it_got(string option, string value)
     {
         Assert.Null(CommandLineOptions.Parse([option, value], new NubrixOptions().Declarations, out var error));

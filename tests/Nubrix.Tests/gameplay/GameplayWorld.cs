@@ -16,10 +16,11 @@ internal sealed class GameplayWorld : IDisposable
     /// <summary>A power of two, so that frame times add up exactly.</summary>
     public const float FrameTime = 1f / 32f;
 
-    public GameplayWorld(int seed = 7)
+    /// <param name="contentFolder">The content folder (the output's by default).</param>
+    public GameplayWorld(int seed = 7, string? contentFolder = null)
     {
         ResourcePool.Destroy();
-        World = new World(new ContentLibrary(ContentFolder), randomSeed: seed);
+        World = new World(new ContentLibrary(contentFolder ?? ContentFolder), randomSeed: seed);
         Physics = PhysicsWorld.Install(World);
         GameplayContent.Install(World);
         LevelRoot = World.CreateObject("Level");

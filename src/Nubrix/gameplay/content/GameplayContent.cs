@@ -2,7 +2,8 @@ using Engine;
 
 /// <summary>
 /// Registers the gameplay content: the pooled track object templates and the floating score,
-/// each under its resource path and built the first time it is loaded.
+/// each under its resource path and built the first time it is loaded, and the spawn patterns,
+/// each under its name and read the first time it is loaded.
 /// </summary>
 public static class GameplayContent
 {
@@ -20,6 +21,7 @@ public static class GameplayContent
         content.RegisterFactory(VObstacle.RESOURCE, VObstacleTemplate.Build);
         content.RegisterFactory(EnemyShip.RESOURCE, EnemyShipTemplate.Build);
         content.RegisterFactory(HUDScore.RESOURCE, ScoreFeedbackTemplate.Build);
+        SpawnerSettingReader.Register(content, pWorld.Random);
         content.RegisterFactory(TubeContent.MATERIAL, () => TubeContent.BuildMaterial(content));
     }
 }

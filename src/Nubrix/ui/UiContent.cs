@@ -1,0 +1,14 @@
+using Engine;
+using Tarnwick.Modules.NubrixLoadingScreens;
+
+/// <summary>
+/// Installs the user interface into a world: its modules, scenes and templates. Each screen's
+/// builder adds its own registration here, so one call from the game's wiring brings them all.
+/// </summary>
+public static class UiContent
+{
+    public static void Install(World world)
+    {
+        LoadingScreenContent.Install(world);
+    }
+}
