@@ -20,6 +20,9 @@ public class Level : Component
 
     public override int UpdateOrder => GameplayUpdateOrder.Level;
 
+    /// <summary>The walker's spawner.</summary>
+    public ChunkHandler? chunkHandler => walker?.chunkHandler;
+
     /// <summary>The start node of the first track node on the level's object or below it.</summary>
     public LevelNode? startNode => _startNode ??= Owner.FindComponentInSubtree<LevelNode>(includeInactive: true)?.startNode;
 
@@ -34,4 +37,7 @@ public class Level : Component
             return _walker;
         }
     }
+
+    // The pooled track objects go with the level scene.
+    protected override void OnDestroyed() => chunkHandler?.Teardown();
 }

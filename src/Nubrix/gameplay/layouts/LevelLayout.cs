@@ -16,8 +16,10 @@ public sealed partial class LevelLayout
     public string file = "";
     public Node[] nodes = [];
     public float startPosition;
-    public SpawnEvent[] spawnerEvents = [];
-    public ShipEvent[] shipEvents = [];
+    /// <summary>Played 400 units ahead of the walker: the spawn patterns.</summary>
+    public EventSpec[] spawnerEvents = [];
+    /// <summary>Played at the walker: laps, depot zones, tutorial steps.</summary>
+    public EventSpec[] shipEvents = [];
     public Fog fog = new();
     public FxGradingRow gradingRow;
     public CrossSection crossSection = new();

@@ -64,8 +64,8 @@ public static partial class LevelLayoutReader
         {
             nodes = root.Array("nodes", ReadNode, MIN_NODES),
             startPosition = root.OptionalFloat("startPosition", 0f, min: 0f),
-            spawnerEvents = root.Has("spawnerEvents") ? root.Array("spawnerEvents", ReadSpawnEvent) : [],
-            shipEvents = root.Has("shipEvents") ? root.Array("shipEvents", ReadShipEvent) : [],
+            spawnerEvents = root.Has("spawnerEvents") ? root.Array("spawnerEvents", ReadEvent) : [],
+            shipEvents = root.Has("shipEvents") ? root.Array("shipEvents", ReadEvent) : [],
             gradingRow = (FxGradingRow)root.OptionalInt("gradingRow", 0, min: 0, max: (int)FxGradingRow.Row7),
             borderWidth = root.OptionalFloat("borderWidth", 1f, min: 0f),
         };
@@ -81,16 +81,14 @@ public static partial class LevelLayoutReader
         return new LevelLayout.Node(node.Vector("position"), node.OptionalFloat("roll", 0f));
     }
 
-    private static LevelLayout.SpawnEvent ReadSpawnEvent(Field e)
+    private static LevelLayout.EventSpec ReadEvent(Field e)
     {
         e.RequireObject();
-        return new LevelLayout.SpawnEvent(e.Float("distance", min: 0f), e.Text("pattern"));
-    }
-
-    private static LevelLayout.ShipEvent ReadShipEvent(Field e)
-    {
-        e.RequireObject();
-        return new LevelLayout.ShipEvent(e.Float("distance", min: 0f), e.Enum<LevelLayout.ShipEventType>("type"));
+        float time = e.Float("time", min: 0f);
+        var type = e.Enum<LevelLayout.EventType>("type");
+        bool spawns = type == LevelLayout.EventType.SET_SPAWN_SETTINGS;
+        if (!spawns && e.Has("pattern")) throw new FieldException(e.PathOf("pattern"), "only a SET_SPAWN_SETTINGS node names a pattern");
+        return new LevelLayout.EventSpec(time, type, spawns ? e.Text("pattern") : null);
     }
 
     private static LevelLayout.Fog ReadFog(Field f)

@@ -6,7 +6,7 @@ using Engine.Scenes;
 /// the level sets each frame, turned with the track; the ship is its child and only rolls between
 /// the faces. Distances are wrapped into the lap as it travels.
 /// </summary>
-public class PathWalker : Component
+public class PathWalker : Component, ILapPositionSource
 {
     /// <summary>How far ahead of the walker the spawner and its event track run.</summary>
     public const float EVENT_OFFSET = Level.SPAWN_DISTANCE;
@@ -28,6 +28,8 @@ public class PathWalker : Component
     public float _eventOffset = EVENT_OFFSET;
     /// <summary>Travel speed in units per second, written by the level every frame.</summary>
     public float speed;
+    /// <summary>The spawner; made with the walker.</summary>
+    public ChunkHandler chunkHandler = new();
 
     /// <summary>The walker's track distance; setting it puts the walker there at once (not wrapped).</summary>
     public float trackPosition
@@ -47,6 +49,8 @@ public class PathWalker : Component
     public float spawnPosition => _walkerPos + (isTutorial ? TUTORIAL_SPAWN_DISTANCE : EVENT_OFFSET);
 
     /// <summary>How far through the current lap the walker is, counted from where travel began: 0..1.</summary>
+    protected override void OnCloned(CloneMap map) => chunkHandler = new ChunkHandler();
+
     public float GetNormalizedLapPos()
     {
         if (_path is null) return 0f;

@@ -30,8 +30,11 @@ public sealed class LevelLayoutReaderTests
         var layout = Parse(Ring + """
             ,
             "startPosition": 120.5,
-            "spawnerEvents": [ { "distance": 0, "pattern": "StarterColours" }, { "distance": 700, "pattern": "StarterWalls" } ],
-            "shipEvents": [ { "distance": 0, "type": "NEW_LAP" }, { "distance": 300, "type": "DEPOT_MODE_START" } ],
+            "spawnerEvents": [
+              { "time": 0, "type": "SET_SPAWN_SETTINGS", "pattern": "StarterColours" },
+              { "time": 700, "type": "SET_SPAWN_SETTINGS", "pattern": "StarterWalls" }
+            ],
+            "shipEvents": [ { "time": 0, "type": "NEW_LAP" }, { "time": 300, "type": "DEPOT_MODE_START" } ],
             "fog": { "mode": "Linear", "density": 0.1, "start": 20, "end": 260, "colors": ["#1A0D33", "#331A66"] },
             "gradingRow": 3,
             "crossSection": { "radius": 12, "rimWidth": 1 },
@@ -43,8 +46,9 @@ public sealed class LevelLayoutReaderTests
         Assert.Equal(new LevelLayout.Node(new Vector3(100f, 0f, 100f), 15.5f), layout.nodes[1]);
         Assert.Equal(0f, layout.nodes[2].roll);
         Assert.Equal(120.5f, layout.startPosition);
-        Assert.Equal([new(0f, "StarterColours"), new(700f, "StarterWalls")], layout.spawnerEvents);
-        Assert.Equal([new(0f, LevelLayout.ShipEventType.NEW_LAP), new(300f, LevelLayout.ShipEventType.DEPOT_MODE_START)], layout.shipEvents);
+        Assert.Equal([new(0f, LevelLayout.EventType.SET_SPAWN_SETTINGS, "StarterColours"), new(700f, LevelLayout.EventType.SET_SPAWN_SETTINGS, "StarterWalls")],
+            layout.spawnerEvents);
+        Assert.Equal([new(0f, LevelLayout.EventType.NEW_LAP), new(300f, LevelLayout.EventType.DEPOT_MODE_START)], layout.shipEvents);
         Assert.Equal((FogMode.Linear, 0.1f, 20f, 260f), (layout.fog.mode, layout.fog.density, layout.fog.start, layout.fog.end));
         Assert.Equal([Color.FromBytes(0x1A, 0x0D, 0x33), Color.FromBytes(0x33, 0x1A, 0x66)], layout.fog.ColorsFor(FxGradingRow.Row0));
         Assert.Equal(FxGradingRow.Row3, layout.gradingRow);
@@ -77,10 +81,12 @@ public sealed class LevelLayoutReaderTests
     [InlineData("\"nodes\": [ { \"position\": [0, 0, 0] }, { \"position\": [9, 0, 9] }, { \"position\": [2, 0, 0] }, { \"position\": [0, 0, 0] } ]", "nodes[0].position", "lies on nodes[3]")]
     [InlineData("\"nodes\": [ { \"position\": [0, 0, 0], \"roll\": \"left\" }, { \"position\": [9, 0, 9] }, { \"position\": [2, 0, 0] }, { \"position\": [1, 0, -5] } ]", "nodes[0].roll", "must be a number")]
     [InlineData(Ring + ", \"startPosition\": -5", "startPosition", "at least 0")]
-    [InlineData(Ring + ", \"spawnerEvents\": [ { \"distance\": 10 } ]", "spawnerEvents[0].pattern", "is missing")]
-    [InlineData(Ring + ", \"spawnerEvents\": [ { \"distance\": 10, \"pattern\": \"\" } ]", "spawnerEvents[0].pattern", "must not be empty")]
-    [InlineData(Ring + ", \"spawnerEvents\": [ { \"distance\": -1, \"pattern\": \"StarterColours\" } ]", "spawnerEvents[0].distance", "at least 0")]
-    [InlineData(Ring + ", \"shipEvents\": [ { \"distance\": 0, \"type\": \"LAP\" } ]", "shipEvents[0].type", "'LAP' is not one of NEW_LAP")]
+    [InlineData(Ring + ", \"spawnerEvents\": [ { \"time\": 10, \"type\": \"SET_SPAWN_SETTINGS\" } ]", "spawnerEvents[0].pattern", "is missing")]
+    [InlineData(Ring + ", \"spawnerEvents\": [ { \"time\": 10, \"type\": \"SET_SPAWN_SETTINGS\", \"pattern\": \"\" } ]", "spawnerEvents[0].pattern", "must not be empty")]
+    [InlineData(Ring + ", \"spawnerEvents\": [ { \"time\": -1, \"type\": \"SET_SPAWN_SETTINGS\", \"pattern\": \"StarterColours\" } ]", "spawnerEvents[0].time", "at least 0")]
+    [InlineData(Ring + ", \"spawnerEvents\": [ { \"type\": \"NEW_LAP\" } ]", "spawnerEvents[0].time", "is missing")]
+    [InlineData(Ring + ", \"shipEvents\": [ { \"time\": 0, \"type\": \"LAP\" } ]", "shipEvents[0].type", "'LAP' is not one of SET_SPAWN_SETTINGS, NEW_LAP")]
+    [InlineData(Ring + ", \"shipEvents\": [ { \"time\": 0, \"type\": \"NEW_LAP\", \"pattern\": \"StarterColours\" } ]", "shipEvents[0].pattern", "only a SET_SPAWN_SETTINGS node")]
     [InlineData(Ring + ", \"fog\": { \"mode\": \"Thick\" }", "fog.mode", "is not one of Linear")]
     [InlineData(Ring + ", \"fog\": { \"mode\": \"Linear\", \"start\": 50, \"end\": 50 }", "fog.end", "beyond the start")]
     [InlineData(Ring + ", \"fog\": { \"colors\": [\"#123\"] }", "fog.colors[0]", "not a colour")]
@@ -120,8 +126,11 @@ public sealed class LevelLayoutReaderTests
         var layout = LevelLayoutReader.Read(new ContentLibrary(GameplayWorld.ContentFolder), "TestLevel")!;
         Assert.Empty(log.Entries);
         Assert.Equal(24, layout.nodes.Length);
-        Assert.Contains(layout.shipEvents, e => e is { distance: 0f, type: LevelLayout.ShipEventType.NEW_LAP });
+        Assert.Contains(layout.shipEvents, e => e is { time: 0f, type: LevelLayout.EventType.NEW_LAP });
         Assert.NotEmpty(layout.spawnerEvents);
+        // Every pattern it names is one the game ships.
+        var content = new ContentLibrary(GameplayWorld.ContentFolder);
+        foreach (var e in layout.spawnerEvents) Assert.True(content.FileExists("patterns/" + e.pattern + ".json"), e.pattern);
 
         var world = new World();
         var root = world.CreateObject("TestLevel");

@@ -1,8 +1,9 @@
 public sealed partial class LevelLayout
 {
-    /// <summary>The kinds of ship track node, numbered as the event track numbers its node types.</summary>
-    public enum ShipEventType
+    /// <summary>The kinds of event track node, numbered as the event track numbers them.</summary>
+    public enum EventType
     {
+        SET_SPAWN_SETTINGS = 0,
         NEW_LAP = 1,
         DEPOT_MODE_START = 2,
         DEPOT_MODE_END = 3,
