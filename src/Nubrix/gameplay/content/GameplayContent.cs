@@ -23,5 +23,6 @@ public static class GameplayContent
         content.RegisterFactory(HUDScore.RESOURCE, ScoreFeedbackTemplate.Build);
         SpawnerSettingReader.Register(content, pWorld.Random);
         content.RegisterFactory(TubeContent.MATERIAL, () => TubeContent.BuildMaterial(content));
+        LevelSceneBuilder.Register(pWorld);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Scenes;
+using Tarnwick.Applications;
 
 /// <summary>
 /// Carries the player's ship along the track: its object moves along the centre line at the speed
@@ -31,6 +32,38 @@ public class PathWalker : Component, ILapPositionSource
     /// <summary>The spawner; made with the walker.</summary>
     public ChunkHandler chunkHandler = new();
 
+    /// <summary>
+    /// Takes the track and its start node and warms the spawner: its pool fills under the level
+    /// scene's root (the nearest scene root above the walker, or the top of its tree).
+    /// </summary>
+    public void Init(NubrixPath.Path pPath, LevelNode pStartNode)
+    {
+        _startNode = pStartNode;
+        _path = pPath;
+        chunkHandler.Warmup(pPath, this, EVENT_OFFSET, SceneRootTransform());
+    }
+
+    /// <summary>Starts the ride at <paramref name="pStartPosition"/>: the spawner starts, the walker stands on its first point.</summary>
+    public void BeginTravel(float pStartPosition)
+    {
+        startPos = pStartPosition;
+        _walkerPos = _path?.WrapPoint(pStartPosition) ?? pStartPosition;
+        _eventOffset = EVENT_OFFSET;
+        chunkHandler.Start();
+        SetPosition();
+    }
+
+    /// <summary>
+    /// The frame step the level calls while the run is running: the walker advances by its speed
+    /// over the frame's scaled time and the spawner follows 400 ahead with the ship's roll.
+    /// </summary>
+    public void UpdateJurney()
+    {
+        if (_startNode is null) return;
+        UpdatePosition(World.Time.DeltaTime * speed);
+        chunkHandler.Update(spawnPosition, rotation);
+    }
+
     /// <summary>The walker's track distance; setting it puts the walker there at once (not wrapped).</summary>
     public float trackPosition
     {
@@ -50,6 +83,14 @@ public class PathWalker : Component, ILapPositionSource
 
     /// <summary>How far through the current lap the walker is, counted from where travel began: 0..1.</summary>
     protected override void OnCloned(CloneMap map) => chunkHandler = new ChunkHandler();
+
+    private Transform SceneRootTransform()
+    {
+        if (Owner.FindComponentInAncestors<SceneRoot>() is { } root) return root.Transform;
+        var top = Owner;
+        while (top.Parent != null) top = top.Parent;
+        return top.Transform;
+    }
 
     public float GetNormalizedLapPos()
     {
