@@ -4,7 +4,10 @@ namespace Engine.Animation;
 
 /// <summary>
 /// Plays clips by name on its object's tree. <see cref="Play(string)"/> starts one clip and
-/// stops the others; clips that do not loop stop (and rewind) when they pass their end.
+/// stops the others; <see cref="CrossFade"/> fades one in while the others fade out and then
+/// stop; clips that do not loop stop (and rewind) when they pass their end. Clips sharing a
+/// layer blend by their weights, each counting its share of the layer's total; a layer whose
+/// weights add up to less than one blends that much over what lies below it.
 /// </summary>
 public sealed class ClipPlayer : Component
 {
@@ -69,6 +72,36 @@ public sealed class ClipPlayer : Component
         if (!state.Enabled) state.Time = 0f;
         state.Enabled = true;
         state.Weight = 1f;
+        state.CancelFade();
+        return true;
+    }
+
+    /// <summary>
+    /// Fades the clip in over <paramref name="seconds"/> while every other playing clip fades out
+    /// over the same time and then stops. A clip not yet playing starts from its beginning; one
+    /// already playing keeps its time and fades up from its current weight. No time plays it at once.
+    /// </summary>
+    public bool CrossFade(string name, float seconds)
+    {
+        var state = GetState(name);
+        if (state is null) return false;
+        if (seconds <= 0f) return Play(name);
+        foreach (var s in _states)
+        {
+            if (ReferenceEquals(s, state) || !s.Enabled) continue;
+            if (s.Weight <= 0f) { Stop(s); continue; }
+            s.FadeTarget = 0f;
+            s.FadeRate = s.Weight / seconds;
+        }
+        if (!state.Enabled)
+        {
+            state.Time = 0f;
+            state.Weight = 0f;
+            state.Enabled = true;
+        }
+        state.FadeTarget = 1f;
+        state.FadeRate = Math.Max(0f, 1f - state.Weight) / seconds;
+        if (state.FadeRate == 0f) state.Weight = 1f;
         return true;
     }
 
@@ -98,14 +131,46 @@ public sealed class ClipPlayer : Component
     public void Advance(float seconds)
     {
         SortByLayer();
-        foreach (var s in _states)
+        for (int i = 0; i < _states.Count; i++)
         {
+            var s = _states[i];
+            if (!s.Enabled || !s.IsFading) continue;
+            s.AdvanceFade(seconds);
+            if (s.Weight <= 0f && s.FadeTarget <= 0f) Stop(s);
+        }
+        int layerStart = 0;
+        while (layerStart < _states.Count)
+        {
+            int layer = _states[layerStart].Layer, layerEnd = layerStart;
+            float total = 0f;
+            for (; layerEnd < _states.Count && _states[layerEnd].Layer == layer; layerEnd++)
+                if (_states[layerEnd].Enabled) total += Math.Max(0f, _states[layerEnd].Weight);
+            AdvanceLayer(layerStart, layerEnd, total, seconds);
+            layerStart = layerEnd;
+        }
+    }
+
+    // Writing in turn, each clip over what the ones before it wrote, a clip written with its
+    // weight over the sum so far gives each clip its share of the layer: the first takes the
+    // whole layer (or the layer's weight, when that is below one), the later ones blend in.
+    private void AdvanceLayer(int start, int end, float total, float seconds)
+    {
+        float sum = 0f;
+        for (int i = start; i < end; i++)
+        {
+            var s = _states[i];
             if (!s.Enabled) continue;
             float before = s.Time;
             s.Time += seconds * s.Speed;
             bool finished = !s.Clip.Loop && s.Speed != 0f && seconds > 0f &&
                             (s.Speed > 0 ? s.Time >= s.Length : s.Time <= 0f) && before != s.Time;
-            Bind(s).Apply(Owner, s.Clip.LocalTime(s.Time), s.Weight, LogWarnings);
+            float weight = Math.Max(0f, s.Weight);
+            if (weight > 0f)
+            {
+                float share = sum <= 0f ? Math.Min(total, 1f) : weight / (sum + weight);
+                sum += weight;
+                Bind(s).Apply(Owner, s.Clip.LocalTime(s.Time), share, LogWarnings);
+            }
             if (finished)
             {
                 s.Enabled = false;
@@ -135,6 +200,7 @@ public sealed class ClipPlayer : Component
     {
         s.Enabled = false;
         s.Time = 0f;
+        s.CancelFade();
     }
 
     private void SortByLayer()

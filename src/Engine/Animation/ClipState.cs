@@ -36,16 +36,39 @@ public sealed class ClipState
     /// <summary>An enabled state is sampled every frame and advanced by its speed.</summary>
     public bool Enabled { get; set; }
 
+    /// <summary>How much the clip counts where it shares a layer with others; see <see cref="ClipPlayer"/>.</summary>
     public float Weight { get; set; } = 1f;
 
     /// <summary>Higher layers are written after lower ones and so win where both drive a property.</summary>
     public int Layer { get; set; }
 
+    /// <summary>True while a cross-fade moves this state's weight (toward 1 when fading in, 0 when fading out).</summary>
+    public bool IsFading => FadeRate > 0f;
+
+    /// <summary>The weight a running cross-fade moves toward.</summary>
+    internal float FadeTarget { get; set; }
+
+    /// <summary>Weight per second of a running cross-fade; 0 when none runs.</summary>
+    internal float FadeRate { get; set; }
+
     internal ClipBinding? Binding { get; set; }
+
+    internal void CancelFade() => FadeRate = 0f;
+
+    /// <summary>Moves the weight <paramref name="seconds"/> further along a running cross-fade.</summary>
+    internal void AdvanceFade(float seconds)
+    {
+        if (FadeRate <= 0f) return;
+        Weight = MathX.MoveTowards(Weight, FadeTarget, FadeRate * seconds);
+        if (Weight == FadeTarget) FadeRate = 0f;
+    }
 
     internal ClipState CopyUnbound()
     {
-        var copy = new ClipState(Clip, Name) { Time = Time, Speed = Speed, Enabled = Enabled, Weight = Weight, Layer = Layer };
+        var copy = new ClipState(Clip, Name)
+        {
+            Time = Time, Speed = Speed, Enabled = Enabled, Weight = Weight, Layer = Layer, FadeTarget = FadeTarget, FadeRate = FadeRate,
+        };
         return copy;
     }
 

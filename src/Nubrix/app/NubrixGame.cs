@@ -21,7 +21,8 @@ using Tarnwick.Modules.AudioManagers;
 /// fields, <c>MusicEffect.material</c>, <c>FxMixer.Beats</c> and its beat events,
 /// <c>IncrementalSequence</c>'s progress), the run's sound player (<c>AudioManager.instance</c>,
 /// <c>levelProgressVolumeModifier</c>, the listener prioritizers), <c>LocalNotification</c>,
-/// <c>NubrixNotificationHandler</c>, <c>AdManager</c>, <c>NetworkUtils</c>, the analytics record's
+/// <c>NubrixNotificationHandler</c>, <c>AdManager</c>, <c>NetworkUtils</c>, the multi-touch set's fingers
+/// and cameras (<c>InputCameraManager</c>), the analytics record's
 /// service, <c>NubrixSession</c>'s settings, <c>Globalizer.selectedLanguage</c>,
 /// <c>TemporaryObjects</c> and <c>UniformTime</c>.
 ///

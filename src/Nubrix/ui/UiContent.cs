@@ -1,5 +1,7 @@
 using Engine;
 using Tarnwick.Modules.NubrixLoadingScreens;
+using Tarnwick.Modules.NubrixStoreModules;
+using Tarnwick.Modules.PopupModules;
 
 /// <summary>
 /// Installs the user interface into a world: its modules, scenes and templates. Each screen's
@@ -10,5 +12,7 @@ public static class UiContent
     public static void Install(World world)
     {
         LoadingScreenContent.Install(world);
+        PopupModuleContent.Install(world);
+        NubrixStoreContent.Install(world);
     }
 }

@@ -25,6 +25,8 @@ public sealed class NubrixOptionsTests
     [Theory]
     [InlineData("loading")]
     [InlineData("Icons")]
+    [InlineData("popup")]
+    [InlineData("store")]
     public void A_screen_named_for_the_ui_demo_is_kept(string name)
     {
         var game = new NubrixOptions();

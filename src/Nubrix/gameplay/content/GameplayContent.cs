@@ -14,6 +14,8 @@ public static class GameplayContent
     public static void Install(World pWorld)
     {
         var content = pWorld.Content;
+        // The ARROW ship's model; the other ships' models come with the level content.
+        content.RegisterTemplate(ShipArrowTemplate.NAME, ShipArrowTemplate.Build);
         // The pickup outlines draw over the effects' pickup palette.
         if (!content.Has(FxResources.FxPickupPalette)) FxResources.Register(content);
         content.RegisterFactory(Pickup.RESOURCE, () => PickupTemplate.Build(content));

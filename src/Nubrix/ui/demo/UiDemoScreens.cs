@@ -19,6 +19,8 @@ public static class UiDemoScreens
         ["loading"] = LoadingScreenDemo.Build,
         ["icons"] = IconSheet.Build,
         ["kit"] = KitDemo.Build,
+        ["popup"] = PopupStoreDemo.BuildPopup,
+        ["store"] = PopupStoreDemo.BuildStore,
     };
 
     /// <summary>Adds (or replaces) a screen under <paramref name="name"/>.</summary>

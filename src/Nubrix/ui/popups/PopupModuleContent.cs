@@ -1,0 +1,41 @@
+using Engine;
+using Engine.Scenes;
+using Nubrix.UI.Kit;
+
+namespace Tarnwick.Modules.PopupModules;
+
+/// <summary>
+/// The popup module as the game ships it: the module asset with its window templates, and its
+/// scene, a root whose "Canvas" lies over every screen but the consent screen (the flow opens
+/// popups while the loading screen is up), with the dimmer that lies under the open windows.
+/// </summary>
+public static class PopupModuleContent
+{
+    public const string SCENE_NAME = "PopupModuleScene";
+
+    public static void Install(World pWorld)
+    {
+        var content = pWorld.Content;
+        pWorld.Scenes.Register(SCENE_NAME, scene => scene.AddRoot(BuildScene()));
+        // Each window is a template of the content registry too, so what checks every template checks them.
+        List<Template>? built = null;
+        foreach (var name in PopupWindowTemplates.Names)
+            content.RegisterTemplate(name, () => (built ??= PopupWindowTemplates.All()).Find(t => t.Name == name));
+        ApplicationModule.RegisterBuilder(content, () => new PopupModule
+        {
+            scenesToLoad = [SCENE_NAME],
+            templates = [.. PopupWindowTemplates.Names.Select(content.LoadTemplate).OfType<Template>()],
+        });
+    }
+
+    public static SceneObject BuildScene(string pName = SCENE_NAME)
+    {
+        var root = new SceneObject(pName);
+        root.AddComponent<PopupModuleRoot>();
+        var canvas = UiKit.Canvas(root, PopupModule.CANVAS_NAME, CanvasOrder.Popups);
+        var dimmer = UiKit.Dimmer(canvas.Object);
+        dimmer.Object.SetActive(false);
+        canvas.Object.AddComponent<PopupDimmer>().dimmer = dimmer.Image;
+        return root;
+    }
+}
