@@ -42,6 +42,7 @@ public partial class Level : Component
     private LevelState _levelState = LevelState.STOPPED;
     private LevelNode? _startNode;
     private PathWalker? _walker;
+    private ShipControl? _playerShip;
     private NubrixPath.Path? _path;
     private PathCamera? _camera;
     private StrumObject? _strum;
@@ -94,6 +95,9 @@ public partial class Level : Component
         }
     }
 
+    /// <summary>The first ship controller on the level's object or below it.</summary>
+    public ShipControl? shipControl => _playerShip ??= Owner.FindComponentInSubtree<ShipControl>(includeInactive: true);
+
     /// <summary>The walker's spawner.</summary>
     public ChunkHandler? chunkHandler => walker?.chunkHandler;
 
@@ -134,11 +138,12 @@ public partial class Level : Component
     }
 
     /// <summary>
-    /// Prepares the run: builds the track (once per scene), puts the walker on it with the spawner
+    /// Prepares the run: builds the track (once per scene), gives the ship <paramref name="pShip"/>'s
+    /// model and the spawner's collision handler, puts the walker on the track with the spawner
     /// warmed and started, hands the camera and the strum marker the track and the walker, hides
     /// the dolphins, and remembers the scene's fog as the level's own.
     /// </summary>
-    public void SetupLevel()
+    public void SetupLevel(ShipInfo? pShip)
     {
         var track = BuildPath();
         tutorialCounter = 0;
@@ -147,7 +152,8 @@ public partial class Level : Component
         fixedSpeed = false;
         fixedSpeedValue = 0f;
         if (track is null || walker is not { } w || startNode is not { } start) return;
-        w.Init(track, start);
+        if (shipControl is { } ship) ship.PathObjectCollideHandler = w.chunkHandler.OnShipCollideWithObject;
+        w.Init(track, start, shipControl, pShip);
         w._walkerPos = 0f;
         w.SetPosition();
         w.BeginTravel(startPosition);
@@ -174,9 +180,14 @@ public partial class Level : Component
             return;
         }
         _isPaused = true;
+        shipControl?.Pause();
     }
 
-    public void Unpause() => _isPaused = false;
+    public void Unpause()
+    {
+        _isPaused = false;
+        shipControl?.UnPause();
+    }
 
     /// <summary>Ends the ride: time-scale tweens complete, the spawner stops, the walker is held at speed 0, time runs at 1 again.</summary>
     public void Stop()

@@ -8,7 +8,7 @@ public sealed record LevelScene(
     FxTriangles Tube,
     LevelNode[] Nodes,
     PathWalker Walker,
-    SceneObject MidPoint,
+    ShipControl Ship,
     PathCamera ShipCamera,
     Camera Camera,
     FxManager Effects,

@@ -7,7 +7,7 @@ using Engine.Scenes;
 
 /// <summary>
 /// Builds a level scene from its layout file: the root named like the scene with the level, the
-/// tube and its renderer; the linked node ring; the walker with its "MidPoint"; the follow camera
+/// tube and its renderer; the linked node ring; the walker with the ship's rig below its "MidPoint"; the follow camera
 /// "ShipCamera" with the camera itself one node below ("ActualCamera"), so that the follow and the
 /// shake move different nodes; the effects hub with the level's grading row and fog colours, the
 /// run's sound player, the node the trails steer to, and the sky. One scene is registered for each
@@ -16,7 +16,6 @@ using Engine.Scenes;
 public static class LevelSceneBuilder
 {
     public const string WALKER = "Walker";
-    public const string MID_POINT = "MidPoint";
     public const string ACTUAL_CAMERA = "ActualCamera";
     public const string EFFECTS = "Effects";
     public const string RUN_AUDIO = "RunAudio";
@@ -69,7 +68,7 @@ public static class LevelSceneBuilder
 
         var walkerObject = Child(root, WALKER);
         var walker = walkerObject.AddComponent<PathWalker>();
-        var midPoint = Child(walkerObject, MID_POINT);
+        var ship = ShipRigBuilder.Build(walkerObject);
 
         var shipCamera = Child(root, Level.CAMERA_OBJECT);
         var follow = shipCamera.AddComponent<PathCamera>();
@@ -107,7 +106,7 @@ public static class LevelSceneBuilder
         (graded.stripe, graded.mode) = (FxGradingStripe.Sky, FxGradingMode.YAxisGradient);
         sky.AddComponent<FxSkyDome>().target = cameraObject.Transform;
 
-        return new LevelScene(root, level, tube, nodes, walker, midPoint, follow, camera, effects, audio, trailFollower, sky, pLayout);
+        return new LevelScene(root, level, tube, nodes, walker, ship, follow, camera, effects, audio, trailFollower, sky, pLayout);
     }
 
     private static void ApplyFog(RenderSettings pRender, LevelLayout pLayout)

@@ -31,15 +31,19 @@ public class PathWalker : Component, ILapPositionSource
     public float speed;
     /// <summary>The spawner; made with the walker.</summary>
     public ChunkHandler chunkHandler = new();
+    public ShipControl? _cachedShip;
 
     /// <summary>
-    /// Takes the track and its start node and warms the spawner: its pool fills under the level
-    /// scene's root (the nearest scene root above the walker, or the top of its tree).
+    /// Takes the track, its start node and the ship, puts the ship's model on, and warms the
+    /// spawner: its pool fills under the level scene's root (the nearest scene root above the
+    /// walker, or the top of its tree).
     /// </summary>
-    public void Init(NubrixPath.Path pPath, LevelNode pStartNode)
+    public void Init(NubrixPath.Path pPath, LevelNode pStartNode, ShipControl? pShip, ShipInfo? pShipInfo)
     {
         _startNode = pStartNode;
         _path = pPath;
+        _cachedShip = pShip;
+        pShip?.Init(pShipInfo);
         chunkHandler.Warmup(pPath, this, EVENT_OFFSET, SceneRootTransform());
     }
 
@@ -50,6 +54,7 @@ public class PathWalker : Component, ILapPositionSource
         _walkerPos = _path?.WrapPoint(pStartPosition) ?? pStartPosition;
         _eventOffset = EVENT_OFFSET;
         chunkHandler.Start();
+        _cachedShip?.BeginTravel();
         SetPosition();
     }
 
@@ -76,13 +81,17 @@ public class PathWalker : Component, ILapPositionSource
     }
 
     /// <summary>The ship's roll in degrees; 0 without a ship.</summary>
-    public virtual float rotation => 0f;
+    public float rotation => _cachedShip is { IsAlive: true } ship ? ship.shipRotation : 0f;
 
     /// <summary>Where the spawner places new objects: ahead of the walker, not wrapped.</summary>
     public float spawnPosition => _walkerPos + (isTutorial ? TUTORIAL_SPAWN_DISTANCE : EVENT_OFFSET);
 
     /// <summary>How far through the current lap the walker is, counted from where travel began: 0..1.</summary>
-    protected override void OnCloned(CloneMap map) => chunkHandler = new ChunkHandler();
+    protected override void OnCloned(CloneMap map)
+    {
+        chunkHandler = new ChunkHandler();
+        _cachedShip = null;
+    }
 
     private Transform SceneRootTransform()
     {

@@ -31,12 +31,14 @@ public sealed class LevelSceneTests : IDisposable
     {
         var scene = Load();
         _g.Frame();
-        scene.Level.SetupLevel();
+        scene.Level.SetupLevel(Arrow());
         scene.Level.chunkHandler!.SetSpawnerSetting(SpawnerSettingReader.Load(_g.World.Content, "StarterColours"), 0);
         scene.Level.StartLevel();
         if (fixedSpeed is { } v) (scene.Level.fixedSpeed, scene.Level.fixedSpeedValue) = (true, v);
         return scene;
     }
+
+    private ShipInfo Arrow() => GameConfig.Of(_g.World)!.ships.First(s => s.identifier == ShipInfo.Identifier.ARROW);
 
     [Fact]
     public void The_scene_holds_what_the_level_looks_up_named_and_tagged_as_the_run_finds_it()
@@ -51,7 +53,8 @@ public sealed class LevelSceneTests : IDisposable
         Assert.Same(scene.Nodes[0], level.startNode);
         Assert.Equal(24, level.startNode!.CountTail());
         Assert.Same(scene.Walker, level.walker);
-        Assert.NotNull(scene.Walker.Owner.Find(LevelSceneBuilder.MID_POINT));
+        Assert.Same(scene.Ship, level.shipControl);
+        Assert.Same(scene.Walker.Owner.Find(ShipControl.MID_POINT), scene.Ship.Owner.Parent);
         Assert.Same(scene.ShipCamera, level.camera);
         Assert.Same(scene.Camera, level.camera!.camera);
         var actual = scene.Camera.Owner;
@@ -102,6 +105,7 @@ public sealed class LevelSceneTests : IDisposable
         float behind = Vector3.Distance(scene.Walker.Transform.Position, scene.ShipCamera.Transform.Position);
         Assert.InRange(behind, 13f + 50f / 3f - 3f, 13f + 50f / 3f + 3f);
         Assert.NotEmpty(scene.Level.chunkHandler!.allObjects);
+        Assert.NotNull(scene.Ship.shipInstance);
     }
 
     private static (int Laps, float Distance) RideFor(float seconds, float dt)
