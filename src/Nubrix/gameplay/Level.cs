@@ -95,8 +95,9 @@ public partial class Level : Component
         }
     }
 
-    /// <summary>The first ship controller on the level's object or below it.</summary>
-    public ShipControl? shipControl => _playerShip ??= Owner.FindComponentInSubtree<ShipControl>(includeInactive: true);
+    /// <summary>The first ship controller on the level's object or below it, looked up once and kept.</summary>
+    public ShipControl? shipControl =>
+        _playerShip is { IsAlive: true } ? _playerShip : _playerShip = Owner.FindComponentInSubtree<ShipControl>(includeInactive: true);
 
     /// <summary>The walker's spawner.</summary>
     public ChunkHandler? chunkHandler => walker?.chunkHandler;
