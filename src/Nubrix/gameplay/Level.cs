@@ -35,6 +35,8 @@ public partial class Level : Component
 
     /// <summary>Set when the application flow started the run directly in this level: fog goes off at set-up.</summary>
     public bool bWasForced;
+    public EventTrack spawnerEvents = new();
+    public EventTrack shipEvents = new();
     public float startPosition;
 
     private EasyAnimate? _animateTimeScale;
@@ -51,6 +53,7 @@ public partial class Level : Component
     private Color _fogStartColor;
     private float _fogStartDensity;
     private float _baseSpeed;
+    private GameSessionInfo? _session;
     // Made once: the pulse and the colour tween run on every one of them.
     private EasyAnimate.EASetter<float>? _fogPulseSetter;
     private EasyAnimate.EASetter<Color>? _clearColorSetter;
@@ -139,14 +142,16 @@ public partial class Level : Component
     }
 
     /// <summary>
-    /// Prepares the run: builds the track (once per scene), gives the ship <paramref name="pShip"/>'s
-    /// model and the spawner's collision handler, puts the walker on the track with the spawner
-    /// warmed and started, hands the camera and the strum marker the track and the walker, hides
-    /// the dolphins, and remembers the scene's fog as the level's own.
+    /// Prepares the run: builds the track (once per scene), marks the tutorial, gives the ship the
+    /// spawner's collision handler, puts the walker on the track with the session's ship, both event
+    /// tracks begun and the spawner started, hands the camera and the strum marker the track and the
+    /// walker, hides the dolphins, and remembers the scene's fog as the level's own.
     /// </summary>
-    public void SetupLevel(ShipInfo? pShip)
+    public void SetupLevel(GameSessionInfo pSession)
     {
+        _session = pSession;
         var track = BuildPath();
+        if (pSession.level.identifier == LevelInfo.Identifier.TUTORIAL && walker is { } tutorialWalker) tutorialWalker.isTutorial = true;
         tutorialCounter = 0;
         _isPaused = false;
         RememberFog();
@@ -154,15 +159,15 @@ public partial class Level : Component
         fixedSpeedValue = 0f;
         if (track is null || walker is not { } w || startNode is not { } start) return;
         if (shipControl is { } ship) ship.PathObjectCollideHandler = w.chunkHandler.OnShipCollideWithObject;
-        w.Init(track, start, shipControl, pShip);
+        w.Init(track, start, shipControl, pSession);
         w._walkerPos = 0f;
         w.SetPosition();
-        w.BeginTravel(startPosition);
+        w.BeginTravel(new EventPlayer(spawnerEvents), new EventPlayer(shipEvents), startPosition);
         if (camera is { } follow) follow.Init(track, w);
         else Log.Error($"Level '{LevelName}': no follow camera named \"{CAMERA_OBJECT}\".");
         strum?.InitStrum(track, w);
         dolphinController?.Init();
-        _baseSpeed = GameConfig.Instance?.BASE_SPEED_START ?? 50f;
+        _baseSpeed = GameConfig.Of(World)?.BASE_SPEED_START ?? 50f;
         if (bWasForced)
         {
             World.Render.FogEnabled = false;
@@ -181,13 +186,22 @@ public partial class Level : Component
             return;
         }
         _isPaused = true;
+        _session?.powerupHandler.PausePowerups();
         shipControl?.Pause();
     }
 
     public void Unpause()
     {
         _isPaused = false;
+        _session?.powerupHandler.Unpause();
         shipControl?.UnPause();
+    }
+
+    /// <summary>Checks both event tracks.</summary>
+    public void Validate()
+    {
+        spawnerEvents.Validate();
+        shipEvents.Validate();
     }
 
     /// <summary>Ends the ride: time-scale tweens complete, the spawner stops, the walker is held at speed 0, time runs at 1 again.</summary>
@@ -270,18 +284,35 @@ public partial class Level : Component
 
     private void RunFrame()
     {
+        var session = _session;
+        session?.powerupHandler.Update();
         if (walker is not { } w) return;
-        w.speed = fixedSpeed ? fixedSpeedValue : CurrentSpeed();
+        w.speed = fixedSpeed ? fixedSpeedValue : CurrentSpeed(session);
         w.UpdateJurney();
         if (strum is { } marker) marker.rotationOffset = w.rotation;
+        // Once the colour clear has run out, pickups spawn in colour again.
+        if (session is { } s && w.chunkHandler.bColorClearActive
+            && !s.powerupHandler.IsPowerActive(InventoryItem.Type.COLOR_CLEAR) && !s.powerupHandler.IsPowerActive(InventoryItem.Type.COLOR_CLEAR_2))
+            w.chunkHandler.bColorClearActive = false;
     }
 
-    // The rule at the start of a run: no completed lap, no chain.
-    private float CurrentSpeed() => GameConfig.Instance is { } config ? RunSpeed(config, _baseSpeed, 0, 0, 0f) : _baseSpeed;
+    private float CurrentSpeed(GameSessionInfo? pSession)
+    {
+        if (GameConfig.Of(World) is not { } config) return _baseSpeed;
+        return pSession is null ? RunSpeed(config, _baseSpeed, 0, 0, 0f)
+            : RunSpeed(config, _baseSpeed, pSession.chain, pSession.lap, pSession.powerupHandler.speedBoost);
+    }
 
     private void SetFogPulse(float p)
     {
         var render = World.Render;
+        // The end lands exactly on the level's fog, not a rounding away from it.
+        if (p >= 1f)
+        {
+            render.FogDensity = _fogStartDensity;
+            render.FogColor = _fogStartColor;
+            return;
+        }
         render.FogDensity = MathX.Lerp(FOG_PULSE_DENSITY, _fogStartDensity, MathF.Min(p * p, 1f));
         render.FogColor = Color.Lerp(Color.White, _fogStartColor, Math.Clamp(p, 0f, 1f));
     }

@@ -1,6 +1,8 @@
-using System.Numerics;
+using System.Globalization;
 using Engine;
 using Engine.Audio;
+using Engine.Content;
+using Engine.Logging;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -59,6 +61,8 @@ public static class LevelSceneBuilder
         var root = pScene.CreateObject(pName);
         var level = root.AddComponent<Level>();
         level.startPosition = pLayout.startPosition;
+        level.spawnerEvents = EventTrackOf(content, pLayout, pLayout.spawnerEvents, "spawnerEvents");
+        level.shipEvents = EventTrackOf(content, pLayout, pLayout.shipEvents, "shipEvents");
         var tube = root.AddComponent<FxTriangles>();
         tube.triangle = TubeContent.CrossSection(pLayout.crossSection.radius, pLayout.crossSection.rimWidth);
         tube.borderWidth = pLayout.borderWidth;
@@ -109,6 +113,26 @@ public static class LevelSceneBuilder
         return new LevelScene(root, level, tube, nodes, walker, ship, follow, camera, effects, audio, trailFollower, sky, pLayout);
     }
 
+    /// <summary>The layout's nodes as an event track, each spawn node with its pattern loaded; a pattern that does not load is reported and spawns nothing.</summary>
+    private static EventTrack EventTrackOf(ContentLibrary pContent, LevelLayout pLayout, LevelLayout.EventSpec[] pNodes, string pField)
+    {
+        var track = new EventTrack();
+        for (int i = 0; i < pNodes.Length; i++)
+        {
+            var spec = pNodes[i];
+            var node = new EventNode { nodeType = spec.type, time = spec.time };
+            if (spec.pattern is { } name)
+            {
+                node.spawnerSettings = pContent.Has(name) ? SpawnerSettingReader.Load(pContent, name) : null;
+                if (node.spawnerSettings is null)
+                    Log.Error($"Level layout '{pLayout.file}', field '{pField}[{i.ToString(CultureInfo.InvariantCulture)}].pattern': " +
+                        $"the spawn pattern '{name}' does not load; the node spawns nothing.");
+            }
+            track.events.Add(node);
+        }
+        return track;
+    }
+
     private static void ApplyFog(RenderSettings pRender, LevelLayout pLayout)
     {
         var fog = pLayout.fog;
@@ -121,7 +145,7 @@ public static class LevelSceneBuilder
     }
 
     /// <summary>One entry per run effect with its sound when the game's sounds are installed (none otherwise); the one-shots share source 0.</summary>
-    private static AudioEffect?[] EffectTable(Engine.Content.ContentLibrary pContent)
+    private static AudioEffect?[] EffectTable(ContentLibrary pContent)
     {
         var table = new AudioEffect?[Nubrix.Synth.SoundLibrary.RunEffectSounds.Length];
         for (int i = 0; i < table.Length; i++)

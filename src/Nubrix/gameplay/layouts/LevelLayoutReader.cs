@@ -85,8 +85,8 @@ public static partial class LevelLayoutReader
     {
         e.RequireObject();
         float time = e.Float("time", min: 0f);
-        var type = e.Enum<LevelLayout.EventType>("type");
-        bool spawns = type == LevelLayout.EventType.SET_SPAWN_SETTINGS;
+        var type = e.Enum<EventNode.Type>("type");
+        bool spawns = type == EventNode.Type.SET_SPAWN_SETTINGS;
         if (!spawns && e.Has("pattern")) throw new FieldException(e.PathOf("pattern"), "only a SET_SPAWN_SETTINGS node names a pattern");
         return new LevelLayout.EventSpec(time, type, spawns ? e.Text("pattern") : null);
     }

@@ -15,6 +15,8 @@ public class LevelDemoDriver : Component
     public int rollLeftAtFrame = -1;
     /// <summary>A speed to ride at instead of the run's speed rule; below 0 for the rule.</summary>
     public float fixedSpeed = -1f;
+    /// <summary>The ride's run record.</summary>
+    public GameSessionInfo? session;
     private TouchControl? _steering;
     private int _frame;
 
@@ -25,8 +27,12 @@ public class LevelDemoDriver : Component
     {
         if (scene is null) return;
         var config = GameConfig.Of(World);
-        var arrow = config is null ? null : Array.Find(config.ships, s => s.identifier == ShipInfo.Identifier.ARROW);
-        scene.Level.SetupLevel(arrow);
+        session = new GameSessionInfo();
+        if (config != null && Array.Find(config.ships, s => s.identifier == ShipInfo.Identifier.ARROW) is { } arrow) session.ship = arrow;
+        if (config != null && Array.Find(config.levels, l => l.identifier == LevelInfo.Identifier.LEVEL_1) is { } first) session.level = first;
+        session.ResetRun();
+        scene.Level.SetupLevel(session);
+        LevelEffects.BeginLevel(scene.Level, session);
         var setting = SpawnerSettingReader.Load(World.Content, pattern);
         if (setting is null) Log.Error($"The level demo's pattern '{pattern}' does not load; the track stays empty.");
         scene.Level.chunkHandler?.SetSpawnerSetting(setting, 0);

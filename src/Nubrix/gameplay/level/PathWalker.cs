@@ -19,6 +19,9 @@ public class PathWalker : Component, ILapPositionSource
     private const float MIN_CATCH_UP = 0.001f;
     private const float MAX_CATCH_UP = 3f;
 
+    /// <summary>The run record.</summary>
+    public GameSessionInfo? sessionInfo { get; set; }
+
     /// <summary>No damage; read by the play rules, cleared by the level when it first finds the walker.</summary>
     public bool GODMODE;
     public bool isTutorial;
@@ -32,26 +35,37 @@ public class PathWalker : Component, ILapPositionSource
     /// <summary>The spawner; made with the walker.</summary>
     public ChunkHandler chunkHandler = new();
     public ShipControl? _cachedShip;
+    public EventPlayer? _shipEvents;
+    public EventPlayer? _spawnEvents;
 
     /// <summary>
-    /// Takes the track, its start node and the ship, puts the ship's model on, and warms the
-    /// spawner: its pool fills under the level scene's root (the nearest scene root above the
-    /// walker, or the top of its tree).
+    /// Takes the run record, the track, its start node and the ship, puts the session's ship model
+    /// on, and warms the spawner: its pool fills under the level scene's root (the nearest scene
+    /// root above the walker, or the top of its tree).
     /// </summary>
-    public void Init(NubrixPath.Path pPath, LevelNode pStartNode, ShipControl? pShip, ShipInfo? pShipInfo)
+    public void Init(NubrixPath.Path pPath, LevelNode pStartNode, ShipControl? pShip, GameSessionInfo pSession)
     {
+        sessionInfo = pSession;
         _startNode = pStartNode;
         _path = pPath;
         _cachedShip = pShip;
-        pShip?.Init(pShipInfo);
+        pShip?.Init(pSession.ship);
         chunkHandler.Warmup(pPath, this, EVENT_OFFSET, SceneRootTransform());
     }
 
-    /// <summary>Starts the ride at <paramref name="pStartPosition"/>: the spawner starts, the walker stands on its first point.</summary>
-    public void BeginTravel(float pStartPosition)
+    /// <summary>
+    /// Starts the ride at <paramref name="pStartPosition"/>: both event tracks begin there, the
+    /// spawner starts, the ship begins its travel and the walker stands on its first point.
+    /// </summary>
+    public void BeginTravel(EventPlayer pTrackEvents, EventPlayer pShipEvents, float pStartPosition)
     {
         startPos = pStartPosition;
         _walkerPos = _path?.WrapPoint(pStartPosition) ?? pStartPosition;
+        float lap = _path?.Length() ?? 0f;
+        _spawnEvents = pTrackEvents;
+        _spawnEvents.BeginPlayback(pStartPosition, lap);
+        _shipEvents = pShipEvents;
+        _shipEvents.BeginPlayback(pStartPosition, lap);
         _eventOffset = EVENT_OFFSET;
         chunkHandler.Start();
         _cachedShip?.BeginTravel();
@@ -60,13 +74,17 @@ public class PathWalker : Component, ILapPositionSource
 
     /// <summary>
     /// The frame step the level calls while the run is running: the walker advances by its speed
-    /// over the frame's scaled time and the spawner follows 400 ahead with the ship's roll.
+    /// over the frame's scaled time; while the ship has hit points the spawner follows 400 ahead
+    /// with the ship's roll; the ship's event track plays at the walker, the spawner's 400 ahead
+    /// (not wrapped: the track counts the laps itself), even when the walker stands.
     /// </summary>
     public void UpdateJurney()
     {
         if (_startNode is null) return;
         UpdatePosition(World.Time.DeltaTime * speed);
-        chunkHandler.Update(spawnPosition, rotation);
+        if (sessionInfo is { hp: > 0 }) chunkHandler.Update(spawnPosition, rotation);
+        _shipEvents?.UpdatePlayback(_walkerPos);
+        _spawnEvents?.UpdatePlayback(_eventOffset + _walkerPos);
     }
 
     /// <summary>The walker's track distance; setting it puts the walker there at once (not wrapped).</summary>
@@ -91,6 +109,8 @@ public class PathWalker : Component, ILapPositionSource
     {
         chunkHandler = new ChunkHandler();
         _cachedShip = null;
+        _shipEvents = _spawnEvents = null;
+        sessionInfo = null;
     }
 
     private Transform SceneRootTransform()

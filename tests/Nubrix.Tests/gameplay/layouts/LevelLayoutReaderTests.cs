@@ -46,9 +46,9 @@ public sealed class LevelLayoutReaderTests
         Assert.Equal(new LevelLayout.Node(new Vector3(100f, 0f, 100f), 15.5f), layout.nodes[1]);
         Assert.Equal(0f, layout.nodes[2].roll);
         Assert.Equal(120.5f, layout.startPosition);
-        Assert.Equal([new(0f, LevelLayout.EventType.SET_SPAWN_SETTINGS, "StarterColours"), new(700f, LevelLayout.EventType.SET_SPAWN_SETTINGS, "StarterWalls")],
+        Assert.Equal([new(0f, EventNode.Type.SET_SPAWN_SETTINGS, "StarterColours"), new(700f, EventNode.Type.SET_SPAWN_SETTINGS, "StarterWalls")],
             layout.spawnerEvents);
-        Assert.Equal([new(0f, LevelLayout.EventType.NEW_LAP), new(300f, LevelLayout.EventType.DEPOT_MODE_START)], layout.shipEvents);
+        Assert.Equal([new(0f, EventNode.Type.NEW_LAP), new(300f, EventNode.Type.DEPOT_MODE_START)], layout.shipEvents);
         Assert.Equal((FogMode.Linear, 0.1f, 20f, 260f), (layout.fog.mode, layout.fog.density, layout.fog.start, layout.fog.end));
         Assert.Equal([Color.FromBytes(0x1A, 0x0D, 0x33), Color.FromBytes(0x33, 0x1A, 0x66)], layout.fog.ColorsFor(FxGradingRow.Row0));
         Assert.Equal(FxGradingRow.Row3, layout.gradingRow);
@@ -126,7 +126,7 @@ public sealed class LevelLayoutReaderTests
         var layout = LevelLayoutReader.Read(new ContentLibrary(GameplayWorld.ContentFolder), "TestLevel")!;
         Assert.Empty(log.Entries);
         Assert.Equal(24, layout.nodes.Length);
-        Assert.Contains(layout.shipEvents, e => e is { time: 0f, type: LevelLayout.EventType.NEW_LAP });
+        Assert.Contains(layout.shipEvents, e => e is { time: 0f, type: EventNode.Type.NEW_LAP });
         Assert.NotEmpty(layout.spawnerEvents);
         // Every pattern it names is one the game ships.
         var content = new ContentLibrary(GameplayWorld.ContentFolder);

@@ -13,32 +13,14 @@ namespace Nubrix.Tests.gameplay.level;
 [Collection(nameof(GameAudioStatics))]
 public sealed class LevelSceneTests : IDisposable
 {
-    private readonly GameplayWorld _g = new();
+    private readonly LevelStage _s = new();
+    private LevelStage _g => _s;
 
-    public void Dispose() => _g.Dispose();
+    public void Dispose() => _s.Dispose();
 
-    private LevelScene Load(string name = "TestLevel")
-    {
-        LevelScene? built = null;
-        _g.World.Scenes.Register("Captured " + name, scene => built = LevelSceneBuilder.Build(scene, name));
-        _g.World.Scenes.LoadNow("Captured " + name);
-        Assert.NotNull(built);
-        return built!;
-    }
+    private LevelScene Load(string name = "TestLevel") => _s.Load(name);
 
-    /// <summary>Set up and started as the run starts a level, with a pattern forced on the spawner.</summary>
-    private LevelScene Ride(float? fixedSpeed = null)
-    {
-        var scene = Load();
-        _g.Frame();
-        scene.Level.SetupLevel(Arrow());
-        scene.Level.chunkHandler!.SetSpawnerSetting(SpawnerSettingReader.Load(_g.World.Content, "StarterColours"), 0);
-        scene.Level.StartLevel();
-        if (fixedSpeed is { } v) (scene.Level.fixedSpeed, scene.Level.fixedSpeedValue) = (true, v);
-        return scene;
-    }
-
-    private ShipInfo Arrow() => GameConfig.Of(_g.World)!.ships.First(s => s.identifier == ShipInfo.Identifier.ARROW);
+    private LevelScene Ride(float? fixedSpeed = null) => _s.Ride(fixedSpeed);
 
     [Fact]
     public void The_scene_holds_what_the_level_looks_up_named_and_tagged_as_the_run_finds_it()
@@ -71,6 +53,8 @@ public sealed class LevelSceneTests : IDisposable
         Assert.Equal(FxGradingPalette.FogColors(1), scene.Effects.fogColors);
         Assert.True(_g.World.Render.FogEnabled);
         Assert.Equal(21, scene.Audio.effects.Length);
+        Assert.Equal([EventNode.Type.NEW_LAP], level.shipEvents.events.Select(e => e.nodeType));
+        Assert.Equal(["StarterColours", "StarterMixed", "StarterWalls"], level.spawnerEvents.events.Select(e => e.name));
         Assert.Null(level.strum);
         Assert.Null(level.dolphinController);
         // The tube is built before the first frame, along the whole lap.
@@ -110,14 +94,14 @@ public sealed class LevelSceneTests : IDisposable
 
     private static (int Laps, float Distance) RideFor(float seconds, float dt)
     {
-        using var g = new GameplayWorldScope();
-        var scene = g.Test.Ride(fixedSpeed: 110f);
+        using var stage = new LevelStage();
+        var scene = stage.Ride(fixedSpeed: 110f);
         float last = scene.Walker._walkerPos, travelled = 0f;
         int laps = 0;
         float lap = scene.Level.path!.Length();
         for (int f = 0; f < (int)MathF.Round(seconds / dt); f++)
         {
-            g.Test._g.World.Step(dt);
+            stage.World.Step(dt);
             float now = scene.Walker._walkerPos;
             float step = now - last;
             if (step < -lap / 2f)
@@ -150,12 +134,5 @@ public sealed class LevelSceneTests : IDisposable
         _g.Seconds(8f);
         Assert.NotEmpty(scene.Level.chunkHandler!.allObjects);
         Assert.Equal(0, AllocationProbe.QuietestWindow(() => _g.Frame(60)));
-    }
-
-    /// <summary>A second fixture for a ride of its own, disposed after it.</summary>
-    private sealed class GameplayWorldScope : IDisposable
-    {
-        public readonly LevelSceneTests Test = new();
-        public void Dispose() => Test.Dispose();
     }
 }
