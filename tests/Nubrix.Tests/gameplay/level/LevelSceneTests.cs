@@ -63,6 +63,31 @@ public sealed class LevelSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_level_whose_scene_root_moves_it_into_a_slot_along_x_rides_its_moved_track_under_its_moved_tube()
+    {
+        LevelScene? built = null;
+        _g.World.Scenes.Register("Slotted", scene =>
+        {
+            built = LevelSceneBuilder.Build(scene, "TestLevel");
+            built!.Root.AddComponent<Tarnwick.Applications.SceneRoot>();
+        });
+        _g.World.Scenes.LoadNow("Slotted");
+        var scene = built!;
+        Assert.True(scene.Root.Transform.Position.X >= Tarnwick.Applications.SceneRoot.OVERLAP_SPACING);
+        _g.Frame();
+        scene.Level.SetupLevel(_s.Session());
+        scene.Level.StartLevel();
+        _g.Seconds(2f);
+        var path = scene.Level.path!;
+        path.GetPoint(out var onTrack, out _, scene.Walker._walkerPos);
+        Assert.True(Vector3.Distance(onTrack, scene.Walker.Transform.Position) < 0.5f);
+        // The tube's first ring stands on the moved start node.
+        var mesh = scene.Tube.mesh!;
+        var first = new Vector3(mesh.Uv[0].X, mesh.Uv[0].Y, mesh.Uv2[0].X);
+        Assert.True(Vector3.Distance(scene.Nodes[0].Transform.Position, first) < 1e-3f, $"first ring at {first}");
+    }
+
+    [Fact]
     public void A_missing_layout_builds_nothing_and_says_which_file()
     {
         using var log = Log.Capture();
