@@ -1,4 +1,8 @@
+using System.Globalization;
+using Engine.Content;
+using Engine.Storage;
 using StbImageSharp;
+using Tarnwick.Privacy;
 
 namespace Nubrix.Tests.app;
 
@@ -155,32 +159,54 @@ public sealed class DesktopExecutableTests : IDisposable
     }
 
     [SkippableFact]
-    public void In_a_window_the_placeholder_scene_is_drawn_with_its_frame_counter()
+    public void In_a_window_a_first_start_shows_the_consent_page_and_a_returning_player_the_showcase_with_its_frame_counter()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
-        string shot = Path.Combine(_dir, "shot.png");
-        var (code, output) = Run("--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--width", "540", "--height", "960");
+        string data = Path.Combine(_dir, "data");
+
+        var first = Shot(data, "first.png");
+        // The page's neon edge runs down its left side and its Continue button glows green; the sky covers the corner.
+        Assert.True(Count(first, 14, 200, 30, 700, c => c.B > 170 && c.G > 150 && c.R < 150) > 100, "no consent page edge");
+        Assert.True(Count(first, 140, 745, 400, 835, c => c.G > 150 && c.R < 150 && c.B < 180) > 200, "no Continue button");
+        Assert.False(HasCounterInk(first), "the showcase's frame counter shows through the consent screen");
+
+        // A returning player answered every page in an earlier run, in the language the game starts in.
+        var language = PrivacyLanguage.FromCulture(CultureInfo.CurrentUICulture);
+        foreach (var section in SectionDatabaseReader.Load(new ContentLibrary(), Preferences.Open(Path.Combine(data, "preferences.json")), language).sections)
+            section.Approve();
+
+        var returning = Shot(data, "returning.png");
+        var colours = new HashSet<int>();
+        for (int i = 0; i < returning.Data.Length; i += 4 * 97)
+            colours.Add(returning.Data[i] << 16 | returning.Data[i + 1] << 8 | returning.Data[i + 2]);
+        Assert.True(colours.Count > 20, $"the frame looks flat: {colours.Count} colours");
+        Assert.True(HasCounterInk(returning), "no frame counter text in the top left corner");
+    }
+
+    private ImageResult Shot(string data, string name)
+    {
+        string shot = Path.Combine(_dir, name);
+        var (code, output) = Run("--frames", "30", "--screenshot", shot, "--data-dir", data, "--width", "540", "--height", "960");
         Assert.True(code == 0, output);
         Assert.True(File.Exists(shot), output);
-
         ImageResult image;
         using (var stream = File.OpenRead(shot)) image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
-        Assert.Equal(540, image.Width);
-        Assert.Equal(960, image.Height);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        return image;
+    }
 
-        var colours = new HashSet<int>();
-        for (int i = 0; i < image.Data.Length; i += 4 * 97)
-            colours.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
-        Assert.True(colours.Count > 20, $"the frame looks flat: {colours.Count} colours");
-
-        // The counter is white text in the top left corner over the dark fog colour.
-        bool ink = false;
-        for (int y = 8; y < 32 && !ink; y++)
-            for (int x = 8; x < 120 && !ink; x++)
+    private static int Count(ImageResult image, int x0, int y0, int x1, int y1, Func<(int R, int G, int B), bool> test)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
             {
                 int i = (y * image.Width + x) * 4;
-                ink = image.Data[i] > 200 && image.Data[i + 1] > 200 && image.Data[i + 2] > 200;
+                if (test((image.Data[i], image.Data[i + 1], image.Data[i + 2]))) n++;
             }
-        Assert.True(ink, "no frame counter text in the top left corner");
+        return n;
     }
+
+    // The showcase's counter is white text in the top left corner over the dark fog colour.
+    private static bool HasCounterInk(ImageResult image) => Count(image, 8, 8, 120, 32, c => c.R > 200 && c.G > 200 && c.B > 200) > 0;
 }
