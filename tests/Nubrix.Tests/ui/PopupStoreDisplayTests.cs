@@ -29,7 +29,7 @@ public sealed class PopupStoreDisplayTests(ITestOutputHelper output)
         {
             Width = width;
             Height = height;
-            NubrixGame.Install(World);
+            NubrixGame.Install(World, NubrixGameOptions.WithoutConsent);
             Backend.Open(World, new HostOptions { Width = width, Height = height, Resizable = false });
             Game = new ScreensGame(language, driver: new WorldDriver(World, 1f / 30f, Backend));
             var root = Game.StoreRoot;
