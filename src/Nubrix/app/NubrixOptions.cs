@@ -28,6 +28,8 @@ public sealed class NubrixOptions
                 "instead of the application flow, open the showcase scene (a turning piece of the track, a sample menu in the seven languages, a test tone)",
                 _ => { Showcase = true; return null; }),
             new("--ui-demo", "NAME", "instead of the game, show one screen of the user interface by name (" + string.Join(", ", UiDemoScreens.Names) + ")", ParseUiDemo),
+            new("--level-demo", "NAME", "instead of the game, ride a level scene by name (" + global::LevelDemo.DEFAULT_LEVEL + ") with ARROW, steered by the keys",
+                value => { LevelDemo = value; return null; }),
         ];
     }
 
@@ -42,6 +44,9 @@ public sealed class NubrixOptions
 
     /// <summary>A user-interface screen to show instead of the game.</summary>
     public string? UiDemo { get; private set; }
+
+    /// <summary>A level scene to ride instead of the game.</summary>
+    public string? LevelDemo { get; private set; }
 
     /// <summary>The world's random seed; null: a fresh one each run.</summary>
     public int? RandomSeed { get; private set; }
