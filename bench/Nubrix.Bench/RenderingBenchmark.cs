@@ -37,7 +37,7 @@ public class RenderingBenchmark
         _world = new World(new ContentLibrary());
         _host = new RaylibHost();
         _host.Open(_world, new HostOptions { Width = 540, Height = 960, Resizable = false, Multisampling = Multisampling });
-        NubrixGame.Install(_world);
+        NubrixGame.Install(_world, NubrixGameOptions.WithoutConsent);
         _world.Step(1f / 60f);
         _world.FindComponent<Bloom>()!.Enabled = BloomOn;
         for (int i = 0; i < 30; i++) Frame();

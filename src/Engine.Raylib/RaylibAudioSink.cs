@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Engine.Audio;
 using Engine.Logging;
 using Raylib_cs;
@@ -6,19 +9,35 @@ namespace Engine.RaylibBackend;
 
 /// <summary>
 /// Hands the engine's mixed sound to the sound device through one raylib audio stream of
-/// 32-bit float stereo at 48 kHz. Every raylib call happens on the main thread, inside the
-/// frame: each frame the stream gets a new buffer for every one raylib reports played, so the
-/// device, not the frame rate, sets the pace of playback. Owns the device and the stream.
+/// 32-bit float stereo at 48 kHz. The mixer stays on the main thread; each frame it tops up an
+/// <see cref="AudioOutputQueue"/> with just enough to last until the next frame, and the device
+/// takes its 10 ms periods from that queue on its own thread through the stream's callback. The
+/// callback only copies from the queue: raylib calls it, and it calls nothing of raylib, so every
+/// raylib call still happens on the main thread (opening, starting and closing the stream).
+/// Owned by the audio system it is given to, which disposes it once.
 /// </summary>
 public sealed unsafe class RaylibAudioSink : IAudioSink
 {
-    /// <summary>Frames per stream buffer (raylib keeps two): about 43 ms each.</summary>
-    public const int BufferFrames = 2048;
+    /// <summary>Frames the device takes at a time (its period, 10 ms).</summary>
+    public const int DevicePeriodFrames = 480;
+    /// <summary>
+    /// Frames the device holds in its own buffer right after it took a period: three periods.
+    /// Raylib does not report it; this is the buffer the device opens with on the desktop.
+    /// </summary>
+    public const int DeviceBufferFrames = 3 * DevicePeriodFrames;
 
-    private readonly float[] _clamped = new float[BufferFrames * AudioSystem.ChannelCount];
+    // The callback is a plain function the device thread calls; this is its way to the sink.
+    // One stream is open at a time (the host opens one device).
+    private static RaylibAudioSink? s_open;
+    // A machine without a sound device is not asked again in the same process: each attempt
+    // searches the system's whole audio configuration, and a process that opens many windows
+    // (the display tests) would do so for every one.
+    private static bool s_noDevice;
+
+    private readonly AudioOutputQueue _queue = new(DevicePeriodFrames);
     private AudioStream _stream;
     private bool _open;
-    private bool _playing;
+    private long _lastPullTimestamp;
 
     private RaylibAudioSink(AudioStream stream)
     {
@@ -30,19 +49,52 @@ public sealed unsafe class RaylibAudioSink : IAudioSink
 
     public bool IsAudible => _open;
 
+    /// <summary>The queue the device drains (for diagnostics: its target and underruns).</summary>
+    public AudioOutputQueue Queue => _queue;
+
+    /// <summary>The queue, and what the device holds: full after each period it takes, less what it played since.</summary>
+    public int QueuedFrames
+    {
+        get
+        {
+            long last = Volatile.Read(ref _lastPullTimestamp);
+            if (last == 0) return _queue.Count;
+            double since = Stopwatch.GetElapsedTime(last).TotalSeconds;
+            int held = (int)Math.Clamp(DeviceBufferFrames - since * AudioSystem.SampleRate, 0, DeviceBufferFrames);
+            return _queue.Count + held;
+        }
+    }
+
+    // The device takes a period as soon as it has played one: its room grows from the last time
+    // it called back. Before the first call nothing is known, and the most is assumed.
+    private int RoomFrames()
+    {
+        long last = Volatile.Read(ref _lastPullTimestamp);
+        if (last == 0) return DevicePeriodFrames;
+        double since = Stopwatch.GetElapsedTime(last).TotalSeconds;
+        return (int)Math.Clamp(since * AudioSystem.SampleRate, 0, DevicePeriodFrames);
+    }
+
     /// <summary>
     /// Opens the sound device and the stream; when there is no device (or it fails), logs one
     /// line and returns a <see cref="NullAudioSink"/>, so the game runs the same without sound.
     /// </summary>
     public static IAudioSink OpenOrNull()
     {
+        if (s_noDevice)
+        {
+            Log.Info("No sound device (found before): audio runs on the null sink, following the game clock.");
+            return new NullAudioSink();
+        }
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
+            s_noDevice = true;
             Log.Info("No sound device: audio runs on the null sink, following the game clock.");
             return new NullAudioSink();
         }
-        Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
+        // The stream's own buffers go unused (the callback feeds it); keep them small.
+        Raylib.SetAudioStreamBufferSizeDefault(DevicePeriodFrames);
         var stream = Raylib.LoadAudioStream(AudioSystem.SampleRate, 32, AudioSystem.ChannelCount);
         if (!Raylib.IsAudioStreamValid(stream))
         {
@@ -50,38 +102,53 @@ public sealed unsafe class RaylibAudioSink : IAudioSink
             Log.Info("The sound device gave no audio stream: audio runs on the null sink, following the game clock.");
             return new NullAudioSink();
         }
-        Log.Info($"Sound device open: {AudioSystem.SampleRate} Hz stereo, {BufferFrames}-frame buffers.");
-        return new RaylibAudioSink(stream);
+        var sink = new RaylibAudioSink(stream);
+        Volatile.Write(ref s_open, sink);
+        Raylib.SetAudioStreamCallback(stream, &Fill);
+        Raylib.PlayAudioStream(stream);
+        Log.Info($"Sound device open: {AudioSystem.SampleRate} Hz stereo, fed from the mixer's queue in {DevicePeriodFrames}-frame periods.");
+        return sink;
     }
 
-    public int FramesWanted(double unscaledDeltaSeconds) =>
-        _open && Raylib.IsAudioStreamProcessed(_stream) ? BufferFrames : 0;
+    public int FramesWanted(double unscaledDeltaSeconds) => _open ? _queue.FramesWanted(unscaledDeltaSeconds, RoomFrames()) : 0;
 
     public void Submit(ReadOnlySpan<float> interleavedStereo)
     {
-        if (!_open) return;
-        int samplesPerBuffer = BufferFrames * AudioSystem.ChannelCount;
-        for (int offset = 0; offset + samplesPerBuffer <= interleavedStereo.Length; offset += samplesPerBuffer)
-        {
-            var chunk = interleavedStereo.Slice(offset, samplesPerBuffer);
-            for (int i = 0; i < chunk.Length; i++) _clamped[i] = Math.Clamp(chunk[i], -1f, 1f);
-            fixed (float* data = _clamped)
-                Raylib.UpdateAudioStream(_stream, data, BufferFrames);
-        }
-        if (!_playing)
-        {
-            _playing = true;
-            Raylib.PlayAudioStream(_stream);
-        }
+        if (_open) _queue.Write(interleavedStereo);
     }
 
     public void Dispose()
     {
         if (!_open) return;
         _open = false;
+        // Raylib stops calling back before these return (it holds its audio lock while it calls).
         Raylib.StopAudioStream(_stream);
         Raylib.UnloadAudioStream(_stream);
         _stream = default;
         Raylib.CloseAudioDevice();
+        Interlocked.CompareExchange(ref s_open, null, this);
+        if (_queue.UnderrunFrames > 0)
+            Log.Info($"Sound device closed; the device went without sound for {_queue.UnderrunFrames} frames in all (frames that came late).");
+    }
+
+    // On the device's thread. Nothing may throw back into native code.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
+    {
+        var output = new Span<float>(buffer, (int)frames * AudioSystem.ChannelCount);
+        try
+        {
+            if (Volatile.Read(ref s_open) is not { } sink)
+            {
+                output.Clear();
+                return;
+            }
+            sink._queue.Pull(output);
+            Volatile.Write(ref sink._lastPullTimestamp, Stopwatch.GetTimestamp());
+        }
+        catch
+        {
+            output.Clear();
+        }
     }
 }

@@ -19,7 +19,7 @@ public sealed unsafe class RaylibHost : IHostBackend
     private RaylibSceneRenderer? _scene;
     private RaylibUiRenderer? _ui;
     private RaylibMaterialBinder? _materials;
-    private IAudioSink? _audioSink;
+    private AudioSystem? _audio;
     private readonly byte[] _textBuffer = new byte[1024];
     private string? _screenshotPath;
     private readonly FrameCaptureQueue _captures = new();
@@ -75,8 +75,8 @@ public sealed unsafe class RaylibHost : IHostBackend
         _scene = new RaylibSceneRenderer(_shaders, _materials);
         _ui = new RaylibUiRenderer(_shaders, _materials);
         world.SetService<IFrameCapture>(_captures);
-        _audioSink = RaylibAudioSink.OpenOrNull();
-        AudioSystem.Install(world, _audioSink);
+        // The device sink goes to the world's audio system, its one owner.
+        _audio = AudioSystem.Install(world, RaylibAudioSink.OpenOrNull());
         Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} open; {_shaders.Shaders.Count} shader(s) compiled.");
     }
 
@@ -192,8 +192,9 @@ public sealed unsafe class RaylibHost : IHostBackend
         _scene?.Dispose();
         _materials?.Dispose();
         _shaders?.Dispose();
-        // The device must close before the window; the world's audio system disposes the same sink later, harmlessly.
-        _audioSink?.Dispose();
+        // The device must close before the window: its owner, the audio system, closes it now and
+        // plays on silently; disposing the system later leaves the closed device alone.
+        _audio?.CloseSink();
         Raylib.CloseWindow();
         _open = false;
     }

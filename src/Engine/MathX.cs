@@ -34,9 +34,14 @@ public static class MathX
         return new Vector3(Wrap360(x * Rad2Deg), Wrap360(y * Rad2Deg), Wrap360(z * Rad2Deg));
     }
 
-    /// <summary>Rotation that turns +z to <paramref name="forward"/> with y as close to <paramref name="up"/> as possible.</summary>
+    /// <summary>
+    /// Rotation that turns +z to <paramref name="forward"/> with y as close to <paramref name="up"/>
+    /// as possible. A zero forward has no direction to look along and gives the identity.
+    /// </summary>
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {
+        // Normalising a zero vector gives NaN, which would spread through every later rotation.
+        if (!(forward.LengthSquared() > 1e-12f)) return Quaternion.Identity;
         var f = Vector3.Normalize(forward);
         var r = Vector3.Cross(up, f);
         if (r.LengthSquared() < 1e-10f)

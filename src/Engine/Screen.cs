@@ -11,6 +11,12 @@ public sealed class Screen
 
     public float Aspect => Height == 0 ? 1f : (float)Width / Height;
 
+    /// <summary>
+    /// How the screen is held. A desktop window has no sensor, so it is landscape when wider
+    /// than tall and portrait otherwise; it is never upside down, face up or unknown.
+    /// </summary>
+    public DeviceOrientation Orientation => Width > Height ? DeviceOrientation.LandscapeLeft : DeviceOrientation.Portrait;
+
     private Rect? _safeArea;
 
     /// <summary>The fully visible part of the screen in pixels (y up); the whole window unless a host says otherwise.</summary>

@@ -48,7 +48,12 @@ try
     if (game.SongDemo is { } song) SongDemo.Install(world, song);
     else if (game.UiDemo is { } screen) UiDemoScreens.Install(world, screen);
     else if (game.Run is { } run) RunDriver.Install(world, new RunDriverSettings(run, game.Ship, game.Autopilot), dataDirectory);
-    else NubrixGame.Install(world, dataDirectory);
+    else if (game.LevelDemo is { } level) LevelDemo.Install(world, level);
+    else NubrixGame.Install(world, new NubrixGameOptions
+    {
+        DataDirectory = dataDirectory,
+        FirstScene = game.Showcase ? PlaceholderScene.SceneName : NubrixGame.FirstScene,
+    });
     UiSystem.For(world).FontPath = NubrixOptions.FontPath;
     var loop = new GameLoop(world, backend, hostOptions);
     exitCode = loop.Run();

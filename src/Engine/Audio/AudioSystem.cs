@@ -7,6 +7,11 @@ namespace Engine.Audio;
 /// main thread, into one interleaved stereo buffer at 48 kHz, which goes to the sink. Clips of
 /// another rate are converted while they play. Runs just before drawing each frame; the sink
 /// decides how many frames are due (a device by what it consumed, the null sink by the clock).
+/// What is heard trails what is mixed by the frames still queued in the sink
+/// (<see cref="HeardFrames"/>); song clocks and spectra follow what is heard.
+/// The system owns its sink: it disposes the one it replaces, and its own when closed or
+/// disposed, each sink once. A host that must close the device at a set point of its teardown
+/// (before its window) calls <see cref="CloseSink"/> rather than disposing the sink itself.
 /// Game code reaches it with <c>World.GetService&lt;AudioSystem&gt;()</c> or <see cref="Of"/>.
 /// </summary>
 public sealed class AudioSystem : IFrameSystem, IDisposable
@@ -25,6 +30,7 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     // machine) must not grow this buffer, which would be the only allocation of a steady game.
     private float[] _output = new float[SampleRate * ChannelCount];
     private float _listenerVolume = 1f;
+    private bool _disposed;
 
     public AudioSystem(IAudioSink? sink = null) => Sink = sink ?? new NullAudioSink();
 
@@ -49,6 +55,11 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     public long NextFrame => MixedFrames;
 
     public double MixedSeconds => (double)MixedFrames / SampleRate;
+
+    /// <summary>Output frames heard so far: those mixed less those still queued in the sink.</summary>
+    public long HeardFrames => Math.Max(0, MixedFrames - Math.Max(0, Sink.QueuedFrames));
+
+    public double HeardSeconds => (double)HeardFrames / SampleRate;
 
     public int SourceCount => _sources.Count;
 
@@ -81,6 +92,19 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
         Sink = sink;
         old.Dispose();
         Log.Info($"Audio output: {sink.Name} sink.");
+    }
+
+    /// <summary>
+    /// Closes the output now: the sink is disposed and playback goes on silently on a fresh null
+    /// sink, so a world stepped after its device closed still runs, and a later call or the
+    /// system's own disposal leaves the closed device alone.
+    /// </summary>
+    public void CloseSink()
+    {
+        if (_disposed) return;
+        var old = Sink;
+        Sink = new NullAudioSink();
+        old.Dispose();
     }
 
     /// <summary>A song clock that follows <paramref name="source"/>, updated by this system every frame until disposed.</summary>
@@ -124,8 +148,11 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
         }
     }
 
+    /// <summary>Disposes the sink (once: a second call does nothing).</summary>
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
         _clocks.Clear();
         Sink.Dispose();
     }

@@ -1,15 +1,24 @@
 namespace Engine.Audio;
 
 /// <summary>
-/// A sink without a device: it takes as many frames as the game clock advanced, so playback
-/// runs in step with the frames exactly as it would on a device. It can take them in blocks,
-/// as a device does, and can keep what it got for tests to read back.
+/// A sink without a device. By default it takes as many frames as the game clock advanced, so
+/// playback runs in step with the frames and what is mixed counts as heard at once; it can take
+/// them in blocks. <see cref="SimulatingDevice"/> makes one that behaves like the sound device
+/// sink instead: the mix waits in an <see cref="AudioOutputQueue"/> and a simulated device
+/// drains it in periods, by frame time or in real time, so latency and the heard position can
+/// be measured without hardware. It can keep what it got for tests to read back.
 /// </summary>
 public sealed class NullAudioSink : IAudioSink
 {
+    /// <summary>Periods of a simulated device: 10 ms, the period the desktop's sound device asks for.</summary>
+    public const int DefaultDevicePeriodFrames = 480;
+    /// <summary>Periods a simulated device keeps in its own buffer.</summary>
+    public const int DefaultDeviceBufferPeriods = 3;
     private const int MostFramesPerCall = AudioSystem.SampleRate;
 
     private readonly int _blockFrames;
+    private readonly AudioOutputQueue? _queue;
+    private readonly SimulatedAudioDevice? _device;
     private double _time;
     private float[] _recorded = [];
     private int _recordedLength;
@@ -21,15 +30,41 @@ public sealed class NullAudioSink : IAudioSink
         _blockFrames = blockFrames;
     }
 
+    private NullAudioSink(DeviceTiming timing, int periodFrames, int bufferPeriods)
+    {
+        _queue = new AudioOutputQueue(periodFrames);
+        _device = new SimulatedAudioDevice(_queue, timing, bufferPeriods, Keep);
+    }
+
+    /// <summary>
+    /// A sink that queues its frames for a simulated device taking <paramref name="periodFrames"/>
+    /// at a time into a buffer of <paramref name="bufferPeriods"/> periods. With
+    /// <see cref="DeviceTiming.RealTime"/> the device runs on its own thread until disposed, and
+    /// <see cref="Recorded"/> is to be read only after that.
+    /// </summary>
+    public static NullAudioSink SimulatingDevice(DeviceTiming timing, int periodFrames = DefaultDevicePeriodFrames,
+        int bufferPeriods = DefaultDeviceBufferPeriods) => new(timing, periodFrames, bufferPeriods);
+
     public string Name => "null";
 
     public bool IsAudible => false;
 
-    /// <summary>When set, every submitted sample is kept in <see cref="Recorded"/>.</summary>
+    /// <summary>When set, every submitted sample is kept in <see cref="Recorded"/>; with a simulated device, what the device played, silence included.</summary>
     public bool Record { get; set; }
 
     /// <summary>Frames taken so far.</summary>
     public long FramesTaken { get; private set; }
+
+    /// <summary>The queue a simulated device drains; null for the plain sink.</summary>
+    public AudioOutputQueue? Queue => _queue;
+
+    /// <summary>Frames a simulated device has played so far, silence included (0 for the plain sink).</summary>
+    public long DevicePlayedFrames => _device?.PlayedFrames ?? 0;
+
+    /// <summary>The simulated device's own buffer, in frames (0 for the plain sink).</summary>
+    public int DeviceBufferFrames => _device?.BufferFrames ?? 0;
+
+    public int QueuedFrames => _queue is null ? 0 : _queue.Count + _device!.HeldFrames;
 
     /// <summary>The samples kept since recording began (interleaved stereo).</summary>
     public ReadOnlySpan<float> Recorded => _recorded.AsSpan(0, _recordedLength);
@@ -40,6 +75,11 @@ public sealed class NullAudioSink : IAudioSink
 
     public int FramesWanted(double unscaledDeltaSeconds)
     {
+        if (_queue != null)
+        {
+            _device!.Advance(unscaledDeltaSeconds);
+            return _queue.FramesWanted(unscaledDeltaSeconds, _device.RoomFrames);
+        }
         if (double.IsFinite(unscaledDeltaSeconds) && unscaledDeltaSeconds > 0) _time += unscaledDeltaSeconds;
         // Rounding the running total, not each frame, keeps the sample count on the clock for good.
         long due = (long)Math.Round(_time * AudioSystem.SampleRate) - FramesTaken;
@@ -50,12 +90,18 @@ public sealed class NullAudioSink : IAudioSink
     public void Submit(ReadOnlySpan<float> interleavedStereo)
     {
         FramesTaken += interleavedStereo.Length / 2;
+        if (_queue != null) _queue.Write(interleavedStereo);
+        else Keep(interleavedStereo);
+    }
+
+    public void Dispose() => _device?.Dispose();
+
+    private void Keep(ReadOnlySpan<float> interleavedStereo)
+    {
         if (!Record) return;
         if (_recordedLength + interleavedStereo.Length > _recorded.Length)
             Array.Resize(ref _recorded, Math.Max(_recorded.Length * 2, _recordedLength + interleavedStereo.Length));
         interleavedStereo.CopyTo(_recorded.AsSpan(_recordedLength));
         _recordedLength += interleavedStereo.Length;
     }
-
-    public void Dispose() { }
 }

@@ -1,11 +1,13 @@
 namespace Engine.Audio;
 
 /// <summary>
-/// The play position of a song for code that must stay in time with it. A device takes sound
-/// in whole buffers, so the source's own position moves in coarse steps; this clock runs on
-/// smoothly with the frame time and is pulled gently towards the source, never backwards while
-/// it plays. It holds when the source pauses (exactly where the source stands, so pausing
-/// leaves no drift) and follows seeks and restarts at once.
+/// The play position of a song for code that must stay in time with it: the position of what
+/// is heard (<see cref="SoundSource.HeardTime"/>), not of what was mixed, which runs ahead by
+/// the frames waiting in the device. A device takes sound in periods, so the heard position
+/// moves in coarse steps; this clock runs on smoothly with the frame time and is pulled gently
+/// towards it, never backwards while the song plays. It stands at the start until the first
+/// frame of the song is heard, holds when the source pauses (exactly where the source stands,
+/// so pausing leaves no drift) and follows seeks and restarts at once.
 /// </summary>
 public sealed class SongClock : IDisposable
 {
@@ -21,12 +23,12 @@ public sealed class SongClock : IDisposable
     {
         _audio = audio;
         Source = source;
-        Seconds = source.PlayedTime;
+        Seconds = source.HeardTime;
     }
 
     public SoundSource Source { get; }
 
-    /// <summary>Seconds of the song played, every loop counted.</summary>
+    /// <summary>Seconds of the song heard, every loop counted.</summary>
     public double Seconds { get; private set; }
 
     /// <summary>The position inside the clip (seconds modulo the clip's length).</summary>
@@ -46,8 +48,8 @@ public sealed class SongClock : IDisposable
 
     internal void Update(double deltaSeconds)
     {
-        double reported = Source.PlayedTime;
-        bool running = Source.IsPlaying && Source.IsAttached;
+        double reported = Source.HeardTime;
+        bool running = Source.IsPlaying && Source.IsHeard;
         if (!running || !_wasRunning)
         {
             Seconds = reported;

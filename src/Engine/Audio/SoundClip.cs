@@ -37,6 +37,9 @@ public sealed class SoundClip
 
     internal float[] Samples { get; }
 
+    /// <summary>The interleaved samples, read-only.</summary>
+    public ReadOnlySpan<float> SampleData => Samples;
+
     /// <summary>A clip made from samples in memory (interleaved when stereo); the samples are copied.</summary>
     public static SoundClip FromSamples(string name, ReadOnlySpan<float> interleaved, int channels, int sampleRate)
     {
@@ -44,6 +47,18 @@ public sealed class SoundClip
         if (sampleRate is < 1000 or > 384000) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "Sample rate out of range.");
         int frames = interleaved.Length / channels;
         return new SoundClip(name, interleaved[..(frames * channels)].ToArray(), channels, sampleRate, loadFailed: false);
+    }
+
+    /// <summary>
+    /// A clip that keeps <paramref name="interleaved"/> itself instead of a copy (for large
+    /// renders made to be played); the caller must not change the array afterwards.
+    /// </summary>
+    public static SoundClip FromOwnedSamples(string name, float[] interleaved, int channels, int sampleRate)
+    {
+        if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip has one or two channels.");
+        if (sampleRate is < 1000 or > 384000) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "Sample rate out of range.");
+        if (interleaved.Length % channels != 0) throw new ArgumentException("The samples do not fill whole frames.", nameof(interleaved));
+        return new SoundClip(name, interleaved, channels, sampleRate, loadFailed: false);
     }
 
     /// <summary>A clip without samples: plays as silence and ends at once.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Logging;
 using Engine.Scenes;
 
@@ -12,7 +13,9 @@ namespace Engine.Audio;
 public sealed class SoundSource : Component
 {
     public const float MaximumPitch = 4f;
-    private const int DefaultHistoryFrames = 2048;
+    /// <summary>How far behind the mix a spectrum can look: the most a device queue holds, with room.</summary>
+    public const int MostSpectrumDelayFrames = 6144;
+    private const int DefaultSpectrumFrames = 2048;
 
     private SoundClip? _clip;
     private float _volume = 1f;
@@ -26,6 +29,7 @@ public sealed class SoundSource : Component
     private int _oneShotCount;
     private bool _paused;
     private long _pausedAtFrame;
+    private long _mainStartPlayed;
     private Biquad _biquad;
     private float _gainLeft, _gainRight;
     private bool _hasGain;
@@ -91,6 +95,7 @@ public sealed class SoundSource : Component
             long frames = length == 0 ? 0 : Math.Clamp(value, 0, length - 1);
             _main.Position = frames << SoundVoice.FractionBits;
             _main.Played = _main.Position;
+            _mainStartPlayed = _main.Played;
         }
     }
 
@@ -105,8 +110,27 @@ public sealed class SoundSource : Component
         }
     }
 
-    /// <summary>Seconds of the clip played since it was started, every loop counted; a seek resets it to the new position.</summary>
+    /// <summary>Seconds of the clip mixed since it was started, every loop counted; a seek resets it to the new position.</summary>
     public double PlayedTime => _clip is null ? 0 : (double)_main.Played / SoundVoice.One / _clip.SampleRate;
+
+    /// <summary>
+    /// Like <see cref="PlayedTime"/>, but of what is heard now: the frames still queued in the
+    /// device are taken off (at the current pitch), never going back before the start position.
+    /// </summary>
+    public double HeardTime
+    {
+        get
+        {
+            if (_clip is null || _audio is null || !_main.Active) return PlayedTime;
+            long unheard = UnheardFrames();
+            if (unheard <= 0) return PlayedTime;
+            long played = _main.Played - unheard * SoundVoice.StepFor(_clip, _pitch);
+            return (double)Math.Max(played, _mainStartPlayed) / SoundVoice.One / _clip.SampleRate;
+        }
+    }
+
+    /// <summary>True once the first frame of the clip's current start has been heard (not merely mixed).</summary>
+    public bool IsHeard => _audio != null && _main.Active && _audio.HeardFrames > _main.StartFrame;
 
     /// <summary>True while the source can play: in a world, active and enabled.</summary>
     public bool IsAttached => _audio != null;
@@ -212,12 +236,14 @@ public sealed class SoundSource : Component
     }
 
     /// <summary>
-    /// Writes the magnitude spectrum of what the source played last into <paramref name="magnitudes"/>:
+    /// Writes the magnitude spectrum of what is heard of the source now into <paramref name="magnitudes"/>:
     /// its length (a power of two, 64 to 8192) is the number of bins, lowest frequency first,
     /// bin k centred on k x 24000 / length Hz. <paramref name="channel"/> 0 is left, 1 right.
     /// A pure tone of amplitude A shows as a peak of about A. Silence (stopped, paused, muted)
-    /// gives zeros. A source keeps enough of its output for 1024 bins from its start; for more
-    /// bins it records once first asked, so that first call reads zeros.
+    /// gives zeros. The window ends where the device is playing, not where the mix has got to
+    /// (up to <see cref="MostSpectrumDelayFrames"/> behind it). A source keeps enough of its
+    /// output for 1024 bins from its start; for more bins it records once first asked, so that
+    /// first call reads zeros.
     /// </summary>
     public void ReadSpectrum(Span<float> magnitudes, int channel, SpectrumWindow window)
     {
@@ -225,9 +251,10 @@ public sealed class SoundSource : Component
             throw new ArgumentException($"Spectrum length {magnitudes.Length} is not a power of two from {SpectrumAnalyzer.MinimumBins} to {SpectrumAnalyzer.MaximumBins}.", nameof(magnitudes));
         if (channel is not (0 or 1)) throw new ArgumentOutOfRangeException(nameof(channel), channel, "Channel is 0 (left) or 1 (right).");
         int frames = magnitudes.Length * 2;
-        if (_history is null || _history.Length < frames * 2)
+        int historyFrames = HistoryFramesFor(frames);
+        if (_history is null || _history.Length < historyFrames * AudioSystem.ChannelCount)
         {
-            _history = new float[frames * 2];
+            _history = new float[historyFrames * AudioSystem.ChannelCount];
             _historyWrite = 0;
         }
         if (_audio is null || !IsPlaying || Mute)
@@ -235,7 +262,8 @@ public sealed class SoundSource : Component
             magnitudes.Clear();
             return;
         }
-        _audio.Spectrum.Analyze(_history, _historyWrite, channel, magnitudes, window);
+        int delay = (int)Math.Min(UnheardFrames(), MostSpectrumDelayFrames);
+        _audio.Spectrum.Analyze(_history, _historyWrite - delay, channel, magnitudes, window);
     }
 
     protected override void OnEnabled()
@@ -360,10 +388,22 @@ public sealed class SoundSource : Component
         _main.Gain = 1f;
         _main.StartFrame = frame;
         _main.Played = _main.Position;
+        _mainStartPlayed = _main.Played;
         _main.Active = true;
     }
 
     private bool IsSounding() => _main.Active || _oneShotCount > 0;
+
+    // The ring holds the spectrum's window and the delay the device may add behind it.
+    private static int HistoryFramesFor(int windowFrames) => (int)BitOperations.RoundUpToPowerOf2((uint)(windowFrames + MostSpectrumDelayFrames));
+
+    // Frames of this source mixed and not heard yet; a paused source stopped mixing where it paused.
+    private long UnheardFrames()
+    {
+        if (_audio is null) return 0;
+        long mixedTo = _paused ? _pausedAtFrame : _audio.MixedFrames;
+        return Math.Max(0, mixedTo - _audio.HeardFrames);
+    }
 
     private void ResetOutputState()
     {
@@ -371,7 +411,7 @@ public sealed class SoundSource : Component
         _hasGain = false;
         // Enough recent output for a 1024-bin spectrum is always kept, so a spectrum can be read
         // from the first frame on; larger ones start recording when first asked for.
-        if (_history is null) _history = new float[DefaultHistoryFrames * AudioSystem.ChannelCount];
+        if (_history is null) _history = new float[HistoryFramesFor(DefaultSpectrumFrames) * AudioSystem.ChannelCount];
         else Array.Clear(_history);
         _historyWrite = 0;
     }

@@ -12,6 +12,7 @@ public sealed class ContentLibrary
 {
     private readonly Dictionary<string, object> _assets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<object?>> _factories = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<Task>> _preparations = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _textCache = new(StringComparer.Ordinal);
     private readonly HashSet<string> _templateFactories = new(StringComparer.Ordinal);
 
@@ -39,6 +40,14 @@ public sealed class ContentLibrary
         _factories[name] = factory;
         _templateFactories.Remove(name);
     }
+
+    /// <summary>
+    /// Registers work that readies a factory's asset off the main thread (a render, a decode):
+    /// <see cref="LoadAsync"/> starts it and is done only once it has finished, after which the
+    /// factory merely collects the result. <see cref="Load{T}"/> does not start it; the factory
+    /// then does the work itself (or waits for what was started).
+    /// </summary>
+    public void RegisterPreparation(string name, Func<Task> prepare) => _preparations[name] = prepare;
 
     public void RegisterTemplate(Template template) => Register(template.Name, template);
 
@@ -90,7 +99,21 @@ public sealed class ContentLibrary
     }
 
     /// <summary>Starts a load that completes in a later frame of <paramref name="time"/> than this one, as a streamed load would.</summary>
-    public ContentLoad LoadAsync(string name, GameTime time) => new(this, name, time);
+    public ContentLoad LoadAsync(string name, GameTime time) => new(this, name, time, Prepare(name));
+
+    private Task? Prepare(string name)
+    {
+        if (_assets.ContainsKey(name) || !_preparations.TryGetValue(name, out var prepare)) return null;
+        try
+        {
+            return prepare();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Content '{name}' could not be prepared: {e.Message}");
+            return null;
+        }
+    }
 
     public Template? LoadTemplate(string name) => Load<Template>(name);
 

@@ -2,7 +2,9 @@ namespace Engine.Scenes;
 
 /// <summary>
 /// Scene builders registered by name, and the scenes loaded from them. Loads are additive or
-/// replace the loaded scenes; the persistent scene holds objects kept across loads.
+/// replace the loaded scenes; the persistent scene holds objects kept across loads. The build's
+/// scene list orders some of the registered scenes, so that a scene can be loaded by its place
+/// in the build (index 0 is the one the game starts in) as well as by name.
 /// </summary>
 public sealed class SceneRegistry
 {
@@ -12,6 +14,7 @@ public sealed class SceneRegistry
     private readonly Dictionary<string, Action<Scene>> _builders = new(StringComparer.Ordinal);
     private readonly List<Scene> _loaded = [];
     private readonly List<SceneLoad> _pending = [];
+    private readonly List<string> _build = [];
 
     internal SceneRegistry(World world)
     {
@@ -35,6 +38,33 @@ public sealed class SceneRegistry
     public bool Has(string name) => _builders.ContainsKey(name);
 
     public Scene? Find(string name) => _loaded.Find(s => s.Name == name);
+
+    /// <summary>The names of the build's scenes in build order; index 0 is where the game starts.</summary>
+    public IReadOnlyList<string> BuildScenes => _build;
+
+    /// <summary>How many scenes the build lists.</summary>
+    public int BuildSceneCount => _build.Count;
+
+    /// <summary>Replaces the build's scene list; a name may be registered later, it is looked up when loaded.</summary>
+    public void SetBuildScenes(params IEnumerable<string> names)
+    {
+        _build.Clear();
+        _build.AddRange(names);
+    }
+
+    /// <summary>The scene's index in the build, -1 when the build does not list it.</summary>
+    public int BuildIndexOf(string name) => _build.IndexOf(name);
+
+    /// <summary>
+    /// Asks for the build's scene at <paramref name="buildIndex"/>; it is built at the start of a
+    /// later frame. An index outside the build is logged and gives a load that failed at once.
+    /// </summary>
+    public SceneLoad LoadAsync(int buildIndex, bool additive = true)
+    {
+        if (buildIndex >= 0 && buildIndex < _build.Count) return LoadAsync(_build[buildIndex], additive);
+        Logging.Log.Error($"There is no scene at build index {buildIndex}: the build lists {_build.Count}.");
+        return new SceneLoad($"#{buildIndex}", additive, _world.RequestFrame) { IsDone = true };
+    }
 
     /// <summary>Asks for a scene; it is built at the start of a later frame.</summary>
     public SceneLoad LoadAsync(string name, bool additive = true)

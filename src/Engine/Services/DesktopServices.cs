@@ -5,8 +5,9 @@ public static class DesktopServices
 {
     /// <summary>
     /// Advertising, notifications (recorded under <paramref name="dataDirectory"/>), analytics
-    /// (logged there, switched on) and reachability. The store page needs its configured
-    /// address, so it is made by whoever reads that setting.
+    /// (logged there, switched on), reachability and the opener of web addresses (the desktop's
+    /// browser). The store page needs its configured address, so it is made by whoever reads
+    /// that setting.
     /// </summary>
     public static void Install(World world, string dataDirectory)
     {
@@ -14,5 +15,6 @@ public static class DesktopServices
         world.SetService<INotificationService>(new DesktopNotifications(dataDirectory));
         world.SetService<IAnalyticsService>(new DesktopAnalytics(dataDirectory));
         world.SetService<IReachability>(new DesktopReachability());
+        world.SetService<IUrlOpener>(new SystemUrlOpener());
     }
 }

@@ -26,14 +26,21 @@ using Tarnwick.Modules.AudioManagers;
 /// service, <c>NubrixSession</c>'s settings, <c>Globalizer.selectedLanguage</c>,
 /// <c>TemporaryObjects</c> and <c>UniformTime</c>.
 ///
-/// Process-wide by design, and so not bound: <c>RandomAnimationTimeOffset.i</c> and
+/// Process-wide by design, and so not bound: <c>Privacy.database</c> and the consent handler's
+/// two events (set and joined by the consent gate, left when its handler is destroyed; worlds
+/// that must stay independent install <see cref="NubrixGameOptions.WithoutConsent"/>),
+/// <c>RandomAnimationTimeOffset.i</c> and
 /// <c>EasyAnimateExtensions</c>' timeout counter (counters shared by the whole program),
 /// <c>GlobalEnvoSettings</c> (the machine's screen), the thread-local scratch buffers and query
 /// pools of the foundation library, and read-only tables and constants.
 /// </remarks>
 public static class NubrixGame
 {
-    public const string FirstScene = PlaceholderScene.SceneName;
+    /// <summary>The scene the game starts in: the consent gate, the build's scene at index 0.</summary>
+    public const string ConsentScene = Tarnwick.Privacy.ConsentScene.SCENE_NAME;
+
+    /// <summary>The game's first scene, the build's scene at index 1, which the consent gate loads.</summary>
+    public const string FirstScene = GameScene.SceneName;
 
     /// <summary>Each subsystem's content, installed in this order.</summary>
     public static readonly IReadOnlyList<INubrixContentInstaller> ContentInstallers =
@@ -45,9 +52,9 @@ public static class NubrixGame
     ];
 
     /// <summary>
-    /// Installs the game and loads its first scene. With a data folder the desktop stand-ins of
-    /// the platform services keep their records there; without one (tests) no platform service
-    /// is installed and tests install scripted ones.
+    /// Installs the game and starts it at the consent gate. With a data folder the desktop
+    /// stand-ins of the platform services keep their records there; without one (tests) no
+    /// platform service is installed and tests install scripted ones.
     /// </summary>
     public static void Install(World world, string? dataDirectory = null) =>
         Install(world, new NubrixGameOptions { DataDirectory = dataDirectory });
@@ -76,7 +83,9 @@ public static class NubrixGame
         FxResources.Register(content);
         foreach (var installer in ContentInstallers) installer.Install(world);
 
-        if (options.FirstScene != null) world.Scenes.LoadNow(options.FirstScene, additive: false);
+        world.Scenes.SetBuildScenes(ConsentScene, options.FirstScene ?? FirstScene);
+        if (options.FirstScene is null) return;
+        world.Scenes.LoadNow(options.ConsentGate ? ConsentScene : options.FirstScene, additive: false);
     }
 
     /// <summary>

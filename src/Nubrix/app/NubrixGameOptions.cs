@@ -7,9 +7,23 @@ public sealed record NubrixGameOptions
     /// </summary>
     public string? DataDirectory { get; init; }
 
-    /// <summary>The scene loaded once everything is installed; null loads none (the caller loads its own).</summary>
+    /// <summary>
+    /// The game's first scene, the build's scene at index 1, which the consent gate moves on to;
+    /// null loads no scene at all (the caller loads its own).
+    /// </summary>
     public string? FirstScene { get; init; } = NubrixGame.FirstScene;
+
+    /// <summary>
+    /// True (the default, as the executable starts): the game starts in the consent scene, which
+    /// moves on to <see cref="FirstScene"/> once every section is answered. False starts in the
+    /// first scene at once, for tests and tools that are not about consent: the gate's events
+    /// and <c>Privacy.database</c> are process-wide, so worlds that skip it stay independent.
+    /// </summary>
+    public bool ConsentGate { get; init; } = true;
 
     /// <summary>Everything installed, no scene loaded: for callers that load their own scene.</summary>
     public static NubrixGameOptions WithoutScene { get; } = new() { FirstScene = null };
+
+    /// <summary>Everything installed and the first scene loaded at once, without the consent gate.</summary>
+    public static NubrixGameOptions WithoutConsent { get; } = new() { ConsentGate = false };
 }

@@ -1,4 +1,4 @@
-using System.Text;
+using System.Globalization;
 using Engine.Logging;
 using Engine.Storage;
 using Tarnwick.InCommon;
@@ -54,15 +54,20 @@ public sealed class SectionAsset : PRAsset, IPrivacyAsset
     /// continue flags. The decline flag stays out, so offering or withdrawing a decline button
     /// keeps the answers already given.
     /// </summary>
-    public string Hash
+    public string Hash => HashValue.ToString(CultureInfo.InvariantCulture);
+
+    private int HashValue
     {
         get
         {
-            var text = new StringBuilder()
-                .Append(title).Append(body).Append(cta).Append(readMoreUrl)
-                .Append(enableApprove ? "True" : "False")
-                .Append(enableContinue ? "True" : "False");
-            return SectionHash.TextOf(text.ToString());
+            var hash = new SectionHash.Accumulator();
+            hash.Add(title);
+            hash.Add(body);
+            hash.Add(cta);
+            hash.Add(readMoreUrl);
+            hash.Add(enableApprove ? "True" : "False");
+            hash.Add(enableContinue ? "True" : "False");
+            return hash.Value;
         }
     }
 
@@ -87,12 +92,26 @@ public sealed class SectionAsset : PRAsset, IPrivacyAsset
     }
 
     /// <summary>True when the section was answered in its current wording.</summary>
-    public bool IsUpdated => Hash == CachedHash;
+    /// <remarks>Compared as text without making one: the consent gate asks this every second.</remarks>
+    public bool IsUpdated
+    {
+        get
+        {
+            Span<char> current = stackalloc char[11];
+            HashValue.TryFormat(current, out int length, default, CultureInfo.InvariantCulture);
+            return current[..length].SequenceEqual(CachedHash);
+        }
+    }
 
     /// <summary>The decimal text of the hash of the asset's name.</summary>
     public string Identifier => SectionHash.TextOf(Name);
 
-    public string GetIdentifierKey(string pKey) => string.Format(System.Globalization.CultureInfo.InvariantCulture, KEY_FORMAT, Name, pKey);
+    public string GetIdentifierKey(string pKey) => pKey switch
+    {
+        APPROVED_KEY => Keys().Approved,
+        HASH_KEY => Keys().Hash,
+        _ => string.Format(CultureInfo.InvariantCulture, KEY_FORMAT, Name, pKey),
+    };
 
     /// <summary>Records an approval of the current wording and saves it.</summary>
     public void Approve() => Answer(true);
@@ -107,6 +126,17 @@ public sealed class SectionAsset : PRAsset, IPrivacyAsset
     }
 
     private Preferences? Store => database?.preferences;
+
+    private (string Name, string Approved, string Hash) _keys;
+
+    // The two record keys, made again only when the asset is renamed.
+    private (string Name, string Approved, string Hash) Keys()
+    {
+        if (!ReferenceEquals(_keys.Name, Name))
+            _keys = (Name, string.Format(CultureInfo.InvariantCulture, KEY_FORMAT, Name, APPROVED_KEY),
+                string.Format(CultureInfo.InvariantCulture, KEY_FORMAT, Name, HASH_KEY));
+        return _keys;
+    }
 
     // Both records first, then one save: the answer reaches the file whole.
     private void Answer(bool pApproved)

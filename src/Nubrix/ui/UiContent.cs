@@ -1,4 +1,5 @@
 using Engine;
+using Tarnwick.Modules.HudModules;
 using Tarnwick.Modules.NubrixLoadingScreens;
 using Tarnwick.Modules.NubrixStoreModules;
 using Tarnwick.Modules.PopupModules;
@@ -14,5 +15,6 @@ public static class UiContent
         LoadingScreenContent.Install(world);
         PopupModuleContent.Install(world);
         NubrixStoreContent.Install(world);
+        HudContent.Install(world);
     }
 }

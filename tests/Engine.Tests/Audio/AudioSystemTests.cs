@@ -20,6 +20,22 @@ public class AudioSystemTests
         public void Dispose() { }
     }
 
+    /// <summary>A device that counts how often it was closed.</summary>
+    internal sealed class CountingSink : IAudioSink
+    {
+        public int Closed { get; private set; }
+
+        public string Name => "counting";
+
+        public bool IsAudible => Closed == 0;
+
+        public int FramesWanted(double unscaledDeltaSeconds) => 0;
+
+        public void Submit(ReadOnlySpan<float> interleavedStereo) { }
+
+        public void Dispose() => Closed++;
+    }
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(1, 1024)]
@@ -48,5 +64,39 @@ public class AudioSystemTests
         fx.Step(1);
         Assert.Equal(2 * AudioFixture.FrameSamples, source.PositionSamples);
         Assert.Equal(0.5f, replacement.Recorded[0]);
+    }
+
+    [Fact]
+    public void The_audio_system_closes_its_sink_once_however_often_a_host_closes_it_and_the_services_are_disposed()
+    {
+        var world = new World();
+        var device = new CountingSink();
+        var audio = AudioSystem.Install(world, device);
+        audio.CloseSink();
+        audio.CloseSink();
+        world.Step(0.02f);
+        world.DisposeServices();
+        audio.Dispose();
+        audio.CloseSink();
+
+        Assert.Equal(1, device.Closed);
+        Assert.IsType<NullAudioSink>(audio.Sink);
+        Assert.Equal(960, audio.MixedFrames);
+    }
+
+    [Fact]
+    public void A_sink_given_again_stays_open_and_a_replaced_one_is_closed_once()
+    {
+        var world = new World();
+        var first = new CountingSink();
+        var second = new CountingSink();
+        var audio = AudioSystem.Install(world, first);
+        AudioSystem.Install(world, first);
+        Assert.Equal(0, first.Closed);
+        AudioSystem.Install(world, second);
+        world.Shutdown();
+        audio.Dispose();
+
+        Assert.Equal((1, 1), (first.Closed, second.Closed));
     }
 }

@@ -1,9 +1,11 @@
 using Engine.Audio;
+using Engine.Hosting;
 using Engine.Logging;
 using Engine.RaylibBackend;
 
 namespace Engine.Tests.Audio;
 
+[Collection(Display.DisplayTestCollection.Name)]
 public class RaylibAudioSinkTests
 {
     [Fact]
@@ -19,6 +21,8 @@ public class RaylibAudioSinkTests
         source.Loop = true;
         source.Play();
         for (int i = 0; i < 5; i++) world.Step(1 / 60f);
+        bool audible = sink.IsAudible;
+        int target = (sink as RaylibAudioSink)?.Queue.TargetFrames ?? 0;
         world.Shutdown();
 
         if (sink is NullAudioSink)
@@ -28,10 +32,28 @@ public class RaylibAudioSinkTests
         }
         else
         {
-            Assert.True(sink.IsAudible);
-            // A device takes whole buffers, both of them at the start.
-            Assert.Equal(0, audio.MixedFrames % RaylibAudioSink.BufferFrames);
-            Assert.True(audio.MixedFrames >= 2 * RaylibAudioSink.BufferFrames);
+            Assert.True(audible);
+            // The queue is kept a frame and at most a device period ahead, not whole long buffers.
+            Assert.InRange(target, 800, 1600 + RaylibAudioSink.DevicePeriodFrames + AudioOutputQueue.SafetyFrames);
+            Assert.InRange(audio.MixedFrames, target, target + 5 * 800);
         }
+    }
+
+    [SkippableFact]
+    public void The_window_host_closes_the_sound_output_before_its_window_and_it_is_not_closed_again()
+    {
+        Display.DisplayTestCollection.SkipWithoutDisplay();
+        var world = new World();
+        var device = new AudioSystemTests.CountingSink();
+        using (var host = new RaylibHost())
+        {
+            host.Open(world, new HostOptions { Width = 160, Height = 120, Resizable = false });
+            // Stands in for the device the host opened, so the closing can be counted.
+            AudioSystem.Of(world).UseSink(device);
+            world.Step(1 / 60f);
+        }
+        Assert.Equal(1, device.Closed);
+        world.Shutdown();
+        Assert.Equal(1, device.Closed);
     }
 }

@@ -83,4 +83,40 @@ public class SongClockTests
         Assert.Equal(0, clock.Seconds);
         clock.Dispose();
     }
+
+    [Theory]
+    [InlineData(30, 0.003, 3)]
+    [InlineData(60, 0.001, 3)]
+    [InlineData(30, 0.003, 8)]
+    public void With_a_device_the_clock_follows_what_is_heard_within_5_ms_not_what_was_mixed(int framesPerSecond, double jitter, int devicePeriods)
+    {
+        var sink = NullAudioSink.SimulatingDevice(DeviceTiming.FrameTime, bufferPeriods: devicePeriods);
+        sink.Record = true;
+        var fx = new AudioFixture(sink);
+        // Each sample tells its own clip frame, so the recording says what the device is playing.
+        const int clipFrames = 48000 * 12;
+        var ramp = new float[clipFrames];
+        for (int i = 0; i < clipFrames; i++) ramp[i] = 0.5f + (float)i / clipFrames / 4;
+        var source = fx.NewSource(SoundClip.FromSamples("ramp", ramp, 1, 48000));
+        var clock = fx.Audio.CreateSongClock(source);
+        var frames = AudioOutputQueueTests.JitteredFrames(1.0 / framesPerSecond, jitter, 11 * framesPerSecond);
+        for (int i = 0; i < framesPerSecond; i++) fx.World.Step(frames[i]);
+        source.Play();
+
+        double worst = 0, mixedAhead = 0;
+        foreach (float frame in frames.Skip(framesPerSecond))
+        {
+            fx.World.Step(frame);
+            long playing = sink.DevicePlayedFrames - 1;
+            float sample = playing >= 0 ? sink.Recorded[(int)(2 * playing)] : 0f;
+            double heard = sample == 0f ? 0 : Math.Round((sample - 0.5f) * 4 * clipFrames) / 48000;
+            worst = Math.Max(worst, Math.Abs(clock.Seconds - heard));
+            mixedAhead = Math.Max(mixedAhead, source.PlayedTime - heard);
+        }
+
+        Assert.InRange(worst, 0, 0.005);
+        // What was mixed ran well ahead: the device's buffer at least.
+        Assert.True(mixedAhead > (devicePeriods - 1) * 0.01, $"mixed only {mixedAhead:F3} s ahead");
+        Assert.InRange(clock.Seconds, 9.5, 10.5);
+    }
 }

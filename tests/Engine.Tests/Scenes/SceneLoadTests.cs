@@ -40,4 +40,26 @@ public sealed class SceneLoadTests
         Assert.True(load.Failed);
         Assert.True(capture.Contains(Logging.LogLevel.Error, "Nowhere"));
     }
+
+    [Fact]
+    public void The_build_orders_scenes_by_index_and_an_index_outside_it_fails_with_a_logged_error()
+    {
+        using var capture = Logging.Log.Capture();
+        var world = new World();
+        world.Scenes.Register("Gate", s => s.CreateObject("GateRoot"));
+        world.Scenes.Register("Game", s => s.CreateObject("GameRoot"));
+        world.Scenes.SetBuildScenes("Gate", "Game");
+
+        Assert.Equal((2, 1, -1), (world.Scenes.BuildSceneCount, world.Scenes.BuildIndexOf("Game"), world.Scenes.BuildIndexOf("Elsewhere")));
+        world.Scenes.LoadNow("Gate");
+        var game = world.Scenes.LoadAsync(1, additive: false);
+        Assert.False(game.IsDone);
+        world.Step(0.01f);
+        Assert.Equal(("Game", true), (game.Scene?.Name, game.IsDone));
+        Assert.Null(world.FindObject("GateRoot"));
+
+        var outside = world.Scenes.LoadAsync(2);
+        Assert.True(outside.Failed);
+        Assert.True(capture.Contains(Logging.LogLevel.Error, "build index 2"));
+    }
 }

@@ -109,4 +109,14 @@ public sealed class PlatformServiceTests : IDisposable
         Assert.Equal(reachable, r.IsInternetReachable);
         Assert.False(((IReachability)new DesktopReachability()).IsInternetReachable);
     }
+
+    [Fact]
+    public void The_desktop_stand_ins_include_the_browser_that_opens_web_addresses()
+    {
+        var world = new World();
+        DesktopServices.Install(world, _dir);
+        Assert.IsType<SystemUrlOpener>(world.GetService<IUrlOpener>());
+        Assert.NotNull(world.GetService<IReachability>());
+        world.DisposeServices();
+    }
 }

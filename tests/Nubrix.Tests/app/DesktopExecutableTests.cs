@@ -1,4 +1,8 @@
+using System.Globalization;
+using Engine.Content;
+using Engine.Storage;
 using StbImageSharp;
+using Tarnwick.Privacy;
 
 namespace Nubrix.Tests.app;
 
@@ -53,7 +57,7 @@ public sealed class DesktopExecutableTests : IDisposable
         int host = Array.IndexOf(lines, "host options:"), game = Array.IndexOf(lines, "game options:");
         Assert.True(host > 0 && game > host, output);
         string[] hostOptions = ["--width W", "--height H", "--frames N", "--screenshot FILE", "--headless", "--data-dir DIR", "--stats", "--help"];
-        string[] gameOptions = ["--song-demo KEY", "--seed N", "--date YYYY-MM-DD", "--ui-demo NAME"];
+        string[] gameOptions = ["--song-demo KEY", "--seed N", "--date YYYY-MM-DD", "--showcase", "--ui-demo NAME"];
         Assert.All(hostOptions, o => Assert.Contains(lines[host..game], l => l.StartsWith("  " + o + " ", StringComparison.Ordinal)));
         Assert.All(gameOptions, o => Assert.Contains(lines[game..], l => l.StartsWith("  " + o + " ", StringComparison.Ordinal)));
     }
@@ -155,32 +159,84 @@ public sealed class DesktopExecutableTests : IDisposable
     }
 
     [SkippableFact]
-    public void In_a_window_the_placeholder_scene_is_drawn_with_its_frame_counter()
+    public void In_a_window_a_first_start_waits_at_the_consent_page_and_a_returning_player_boots_behind_the_loading_screen()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
-        string shot = Path.Combine(_dir, "shot.png");
-        var (code, output) = Run("--frames", "30", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--width", "540", "--height", "960");
-        Assert.True(code == 0, output);
-        Assert.True(File.Exists(shot), output);
+        string data = Path.Combine(_dir, "data"), log = Path.Combine(data, "nubrix.log");
 
-        ImageResult image;
-        using (var stream = File.OpenRead(shot)) image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
-        Assert.Equal(540, image.Width);
-        Assert.Equal(960, image.Height);
+        var first = Shot(data, "first.png");
+        // The page's neon edge runs down its left side and its Continue button glows green; the sky covers the corner.
+        Assert.True(Count(first, 14, 200, 30, 700, c => c.B > 170 && c.G > 150 && c.R < 150) > 100, "no consent page edge");
+        Assert.True(Count(first, 140, 745, 400, 835, c => c.G > 150 && c.R < 150 && c.B < 180) > 200, "no Continue button");
+        Assert.DoesNotContain("First boot gifts", File.ReadAllText(log));
+
+        ApproveEveryPage(data);
+        var returning = Shot(data, "returning.png", 60);
+        string firstBoot = File.ReadAllText(log);
+        Assert.Contains("First boot gifts: creds:2500 tokens:1", firstBoot);
+        Assert.Contains("First screen ApplicationPlayGameState is not built yet.", firstBoot);
+        // The loading screen: its title in neon cyan near the top, its localised line in white on its backing near the bottom.
+        Assert.True(Count(returning, 40, 190, 500, 300, c => c.R < 140 && c.G > 180 && c.B > 180) > 200, "no cyan title on the loading screen");
+        Assert.True(Count(returning, 40, 666, 500, 750, c => c.R > 220 && c.G > 220 && c.B > 220) > 200, "no white loading line on the loading screen");
+
+        File.Delete(log);
+        var (code, output) = Run("--headless", "--frames", "300", "--data-dir", data, "--stats");
+        Assert.True(code == 0, output);
+        Assert.Equal(0, SteadyAllocation(output));
+        string secondBoot = File.ReadAllText(log);
+        Assert.DoesNotContain("First boot gifts", secondBoot);
+        Assert.Contains("First screen ApplicationPlayGameState is not built yet.", secondBoot);
+    }
+
+    [SkippableFact]
+    public void With_the_showcase_option_a_returning_player_sees_the_showcase_with_its_frame_counter()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        ApproveEveryPage(data);
+
+        var shot = Shot(data, "showcase.png", 30, "--showcase");
 
         var colours = new HashSet<int>();
-        for (int i = 0; i < image.Data.Length; i += 4 * 97)
-            colours.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
+        for (int i = 0; i < shot.Data.Length; i += 4 * 97)
+            colours.Add(shot.Data[i] << 16 | shot.Data[i + 1] << 8 | shot.Data[i + 2]);
         Assert.True(colours.Count > 20, $"the frame looks flat: {colours.Count} colours");
+        Assert.True(HasCounterInk(shot), "no frame counter text in the top left corner");
+    }
 
-        // The counter is white text in the top left corner over the dark fog colour.
-        bool ink = false;
-        for (int y = 8; y < 32 && !ink; y++)
-            for (int x = 8; x < 120 && !ink; x++)
+    /// <summary>A returning player answered every page in an earlier run, in the language the game starts in.</summary>
+    private static void ApproveEveryPage(string data)
+    {
+        var language = PrivacyLanguage.FromCulture(CultureInfo.CurrentUICulture);
+        foreach (var section in SectionDatabaseReader.Load(new ContentLibrary(), Preferences.Open(Path.Combine(data, "preferences.json")), language).sections)
+            section.Approve();
+    }
+
+    private ImageResult Shot(string data, string name, int frames = 30, params string[] options)
+    {
+        string shot = Path.Combine(_dir, name);
+        var (code, output) = Run([.. options, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", data, "--width", "540", "--height", "960"]);
+        Assert.True(code == 0, output);
+        Assert.True(File.Exists(shot), output);
+        ImageResult image;
+        using (var stream = File.OpenRead(shot)) image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        return image;
+    }
+
+    private static int Count(ImageResult image, int x0, int y0, int x1, int y1, Func<(int R, int G, int B), bool> test)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
             {
                 int i = (y * image.Width + x) * 4;
-                ink = image.Data[i] > 200 && image.Data[i + 1] > 200 && image.Data[i + 2] > 200;
+                if (test((image.Data[i], image.Data[i + 1], image.Data[i + 2]))) n++;
             }
-        Assert.True(ink, "no frame counter text in the top left corner");
+        return n;
     }
+
+    // The showcase's counter is white text in the top left corner over the dark fog colour.
+    private static bool HasCounterInk(ImageResult image) => Count(image, 8, 8, 120, 32, c => c.R > 200 && c.G > 200 && c.B > 200) > 0;
 }

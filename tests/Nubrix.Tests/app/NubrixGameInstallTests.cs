@@ -41,7 +41,7 @@ public sealed class NubrixGameInstallTests
     /// <summary>The game installed and its statics put to use: hubs and players registered, channels, reminders, ads and temporary objects made.</summary>
     private static (FxManager Hub, AudioManager Player, FxFov Fov) InstallAndUse(World world)
     {
-        NubrixGame.Install(world);
+        NubrixGame.Install(world, NubrixGameOptions.WithoutConsent);
         var hub = world.CreateObject("FxManager").AddComponent<FxManager>();
         var player = world.CreateObject("Effects").AddComponent<AudioManager>();
         var camera = world.CreateObject("Camera");
@@ -110,6 +110,21 @@ public sealed class NubrixGameInstallTests
         Assert.Equal(0, allocated);
     }
 
+    [Theory]
+    [InlineData(true, NubrixGame.ConsentScene)]
+    [InlineData(false, NubrixGame.FirstScene)]
+    public void The_build_lists_the_consent_scene_then_the_first_scene_and_the_game_starts_at_the_gate_unless_told_not_to(bool gate, string started)
+    {
+        // No frame is stepped: the gate's handler, which touches process-wide state, never starts.
+        var world = new World();
+        NubrixGame.Install(world, new NubrixGameOptions { ConsentGate = gate });
+
+        Assert.Equal([NubrixGame.ConsentScene, NubrixGame.FirstScene], world.Scenes.BuildScenes);
+        Assert.Equal(started, world.Scenes.Active.Name);
+        world.Shutdown();
+        NubrixGame.Uninstall(world);
+    }
+
     [Fact]
     public void Uninstalling_another_world_leaves_the_installed_one_bound()
     {
@@ -132,7 +147,8 @@ public sealed class NubrixGameInstallTests
             var services = new Services();
             services.Reachability.Status = n == 0 ? InternetAccess.LocalNetwork : InternetAccess.None;
             var world = services.NewWorld(seed: n);
-            NubrixGame.Install(world);
+            // Past the gate, in the showcase: the game's own scene would boot and reset what this test changes.
+            NubrixGame.Install(world, new NubrixGameOptions { ConsentGate = false, FirstScene = PlaceholderScene.SceneName });
             var session = new NubrixSession();
             session.Clear();
             bothInstalled.SignalAndWait();

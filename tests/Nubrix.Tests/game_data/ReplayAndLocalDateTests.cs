@@ -20,7 +20,7 @@ public sealed class ReplayAndLocalDateTests
         var world = new World(randomSeed: seed);
         var notifications = new ScriptedNotifications();
         world.SetService<INotificationService>(notifications);
-        NubrixGame.Install(world);
+        NubrixGame.Install(world, NubrixGameOptions.WithoutConsent);
         Frames(world, 10);
         var config = GameConfig.Instance!;
         var draws = new List<string>();

@@ -22,7 +22,7 @@ public sealed class GameplayContentTests : IDisposable
     public void The_game_installs_every_pooled_template_under_its_resource_path()
     {
         var world = new World(new ContentLibrary(GameplayWorld.ContentFolder));
-        NubrixGame.Install(world);
+        NubrixGame.Install(world, NubrixGameOptions.WithoutConsent);
         Assert.Equal(["Pickups/Triangle", "Obstacles/DashObstacle", "Obstacles/EnemyA", "Obstacles/VObstacle", "GUI/HUD/ScoreFeedback"], GameplayContent.RESOURCES);
         Assert.All(GameplayContent.RESOURCES, resource => Assert.Equal(resource, world.Content.LoadTemplate(resource)?.Name));
         world.Shutdown();

@@ -10,27 +10,30 @@ namespace TestSupport;
 /// <summary>
 /// The game booted headless as the executable boots it: a world with a fixed seed and its save
 /// in a temporary data folder, scripted platform services, the game installed and its first
-/// scene loaded, each frame stepped and drawn into the headless backend's draw lists. Disposing
+/// scene loaded (or, with <see cref="GameDriverOptions.ConsentGate"/>, the consent scene before
+/// it), each frame stepped and drawn into the headless backend's draw lists. Disposing
 /// tears it down in the executable's order and deletes the data folder. Compiled into the game's
 /// tests only: the engine's tests do not know the game.
 /// </summary>
 internal sealed class GameDriver : WorldDriver
 {
-    private readonly HeadlessBackend _backend;
+    private readonly IHostBackend _backend;
 
-    public GameDriver(GameDriverOptions? options = null)
-        : this(options ?? new GameDriverOptions(), Directory.CreateTempSubdirectory("nubrix-game-").FullName, new HeadlessBackend())
+    /// <param name="options">How the game boots.</param>
+    /// <param name="backend">What draws the frames: the headless backend's draw lists unless given (a window, for display tests).</param>
+    public GameDriver(GameDriverOptions? options = null, IHostBackend? backend = null)
+        : this(options ?? new GameDriverOptions(), Directory.CreateTempSubdirectory("nubrix-game-").FullName, backend ?? new HeadlessBackend())
     {
     }
 
-    private GameDriver(GameDriverOptions options, string dataDirectory, HeadlessBackend backend)
+    private GameDriver(GameDriverOptions options, string dataDirectory, IHostBackend backend)
         : base(new World(preferences: Preferences.Open(Path.Combine(dataDirectory, "preferences.json")), randomSeed: options.Seed),
             options.FrameSeconds, backend)
     {
         Options = options;
         DataDirectory = dataDirectory;
         _backend = backend;
-        _backend.Open(World, new HostOptions { Width = options.Width, Height = options.Height, HeadlessFrameSeconds = options.FrameSeconds });
+        _backend.Open(World, new HostOptions { Width = options.Width, Height = options.Height, HeadlessFrameSeconds = options.FrameSeconds, Resizable = false });
 
         // Before the game is installed: the game binds its statics to the services it finds.
         if (!options.DesktopServices)
@@ -43,7 +46,12 @@ internal sealed class GameDriver : WorldDriver
             World.SetService<IUrlOpener>(UrlOpener);
         }
         World.SetService<ILocalClock>(new LocalClock(options.Date));
-        NubrixGame.Install(World, options.DesktopServices ? dataDirectory : null);
+        NubrixGame.Install(World, new NubrixGameOptions
+        {
+            DataDirectory = options.DesktopServices ? dataDirectory : null,
+            FirstScene = options.FirstScene,
+            ConsentGate = options.ConsentGate,
+        });
     }
 
     public GameDriverOptions Options { get; }
@@ -53,8 +61,8 @@ internal sealed class GameDriver : WorldDriver
 
     public string PreferencesPath => Path.Combine(DataDirectory, "preferences.json");
 
-    /// <summary>What the last frame would have drawn, per camera.</summary>
-    public DrawListBuilder Drawn => _backend.Recorded;
+    /// <summary>What the last frame would have drawn, per camera (headless only).</summary>
+    public DrawListBuilder Drawn => (_backend as HeadlessBackend)?.Recorded ?? throw new InvalidOperationException("Only a headless driver records draw lists.");
 
     public ScriptedAdvertising Advertising { get; } = new();
 

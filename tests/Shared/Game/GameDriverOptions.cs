@@ -25,4 +25,18 @@ internal sealed record GameDriverOptions
     /// folder) instead of the scripted ones.
     /// </summary>
     public bool DesktopServices { get; init; }
+
+    /// <summary>
+    /// Start at the consent gate, as the executable does. Off by default: the gate's events and
+    /// the database in force are process-wide, so only the consent tests (run one at a time in
+    /// their own collection) go through it; the others start in the game's first scene.
+    /// </summary>
+    public bool ConsentGate { get; init; }
+
+    /// <summary>
+    /// The scene the game opens on once installed. By default the showcase, which runs no
+    /// application flow, so tests of one screen or system have the window to themselves; the
+    /// flow's tests open the game's own first scene (<see cref="NubrixGame.FirstScene"/>).
+    /// </summary>
+    public string? FirstScene { get; init; } = PlaceholderScene.SceneName;
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Content;
 using Nubrix.Synth;
 
 /// <summary>
@@ -19,5 +20,18 @@ public static class SongLoops
             return loops;
         }
         return [];
+    }
+
+    /// <summary>
+    /// Asks for every loop of the song ahead of its start (a loading screen's work): rendered
+    /// loops are made on a worker, and each load is done in a later frame once its clip is
+    /// ready, so the song's start then finds them at once instead of rendering in its frame.
+    /// </summary>
+    public static ContentLoad[] LoadAsync(World pWorld, Song pSong)
+    {
+        var names = Of(pWorld, pSong);
+        var loads = new ContentLoad[names.Length];
+        for (int i = 0; i < names.Length; i++) loads[i] = pWorld.Content.LoadAsync(names[i], pWorld.Time);
+        return loads;
     }
 }

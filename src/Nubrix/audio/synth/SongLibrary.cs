@@ -11,6 +11,9 @@ namespace Nubrix.Synth;
 /// <see cref="RenderedSong"/>), "music/NAME/loopL" (the clip of loop level L) and
 /// "music/bgmBaseLayer" (the menu music: the top arrangement of the "menu" song). The prefix
 /// keeps the clips apart from assets named by the bare sound id, such as the mixer's items.
+/// A render takes about half a second, so it runs on a worker thread: a load asked for with
+/// <see cref="ContentLibrary.LoadAsync"/> starts it and is done in a later frame, once it has
+/// finished, while the frames go on. A clip asked for at once waits for the render.
 /// </summary>
 public sealed class SongLibrary
 {
@@ -19,10 +22,15 @@ public sealed class SongLibrary
     public const string MenuSong = "menu";
 
     private readonly ContentLibrary _content;
-    private readonly Dictionary<string, RenderedSong> _songs = new(StringComparer.Ordinal);
+    // Finished renders by song name (null: the song could not be rendered, already logged).
+    private readonly Dictionary<string, RenderedSong?> _songs = new(StringComparer.Ordinal);
+    // Renders under way, or finished and not yet collected, by song name or MenuMusicClip.
+    private readonly Dictionary<string, SongRender> _renders = new(StringComparer.Ordinal);
+    // The content library and the caches are shared with whoever asks; the workers touch none of them.
     private readonly object _gate = new();
     private InstrumentSet? _instruments;
     private SoundClip? _menuMusic;
+    private bool _menuMusicDone;
 
     public SongLibrary(ContentLibrary content) => _content = content;
 
@@ -56,13 +64,16 @@ public sealed class SongLibrary
         {
             string song = name;
             _content.RegisterFactory(SongName(song), () => Get(song));
+            _content.RegisterPreparation(SongName(song), () => Prepare(song));
             for (int level = 0; level < SongPattern.Levels; level++)
             {
                 int l = level;
                 _content.RegisterFactory(LoopName(song, l), () => GetLoop(song, l));
+                _content.RegisterPreparation(LoopName(song, l), () => Prepare(song));
             }
         }
         _content.RegisterFactory(MenuMusicClip, GetMenuMusic);
+        _content.RegisterPreparation(MenuMusicClip, PrepareMenuMusic);
     }
 
     public SongPattern? LoadPattern(string name)
@@ -76,21 +87,44 @@ public sealed class SongLibrary
         return SynthJson.Read<SongPattern>(_content, path);
     }
 
-    /// <summary>The song's nine loops, rendered the first time; null (logged) when it is missing or malformed.</summary>
-    public RenderedSong? Get(string name)
+    /// <summary>Starts rendering the song's nine loops on a worker, unless done or under way; the task ends when they are ready.</summary>
+    public Task Prepare(string name)
     {
         lock (_gate)
         {
-            if (_songs.TryGetValue(name, out var cached)) return cached;
-            var pattern = LoadPattern(name);
-            if (pattern is null) return null;
-            var mixes = SongRenderer.Render(pattern, Instruments, name);
-            if (mixes is null) return null;
-            var loops = new SoundClip[SongPattern.Levels];
-            for (int level = 0; level < loops.Length; level++)
-                loops[level] = SoundClip.FromSamples(LoopName(name, level), mixes[level], 1, VoiceRenderer.SampleRate);
-            var song = new RenderedSong(name, pattern, loops);
+            if (_songs.ContainsKey(name)) return Task.CompletedTask;
+            return StartRender(name, name, null)?.Loops ?? Task.CompletedTask;
+        }
+    }
+
+    /// <summary>Starts rendering the menu music on a worker, unless done or under way.</summary>
+    public Task PrepareMenuMusic()
+    {
+        lock (_gate)
+        {
+            if (_menuMusicDone) return Task.CompletedTask;
+            return StartRender(MenuMusicClip, MenuSong, [SongPattern.Levels - 1])?.Loops ?? Task.CompletedTask;
+        }
+    }
+
+    /// <summary>The song's nine loops, rendered the first time (waiting for a render under way); null (logged) when it is missing or malformed.</summary>
+    public RenderedSong? Get(string name)
+    {
+        SongRender? render;
+        lock (_gate)
+        {
+            if (_songs.TryGetValue(name, out var done)) return done;
+            render = StartRender(name, name, null);
+            if (render is null) return null;
+        }
+        // Waited for outside the lock, so others may ask for other songs meanwhile. Never faults.
+        var loops = render.Loops.GetAwaiter().GetResult();
+        lock (_gate)
+        {
+            if (_songs.TryGetValue(name, out var done)) return done;
+            var song = loops is null ? null : new RenderedSong(name, render.Pattern, Array.ConvertAll(loops, loop => loop!));
             _songs[name] = song;
+            _renders.Remove(name);
             return song;
         }
     }
@@ -104,18 +138,58 @@ public sealed class SongLibrary
     /// <summary>The menu music: only the top arrangement of the menu song is rendered.</summary>
     public SoundClip? GetMenuMusic()
     {
+        SongRender? render;
         lock (_gate)
         {
-            if (_menuMusic != null) return _menuMusic;
-            var pattern = LoadPattern(MenuSong);
-            if (pattern is null) return null;
-            int top = SongPattern.Levels - 1;
-            var mixes = SongRenderer.Render(pattern, Instruments, MenuSong, [top]);
-            if (mixes?[top] is not { } mix) return null;
-            _menuMusic = SoundClip.FromSamples(MenuMusicClip, mix, 1, VoiceRenderer.SampleRate);
+            if (_menuMusicDone) return _menuMusic;
+            render = StartRender(MenuMusicClip, MenuSong, [SongPattern.Levels - 1]);
+            if (render is null) return null;
+        }
+        var loops = render.Loops.GetAwaiter().GetResult();
+        lock (_gate)
+        {
+            if (_menuMusicDone) return _menuMusic;
+            _menuMusic = loops?[SongPattern.Levels - 1];
+            _menuMusicDone = true;
+            _renders.Remove(MenuMusicClip);
             return _menuMusic;
         }
     }
 
+    // Under the lock. The description and the instruments are read here, on the caller's thread;
+    // the worker gets them as plain data and touches nothing else.
+    private SongRender? StartRender(string key, string song, int[]? levels)
+    {
+        if (_renders.TryGetValue(key, out var running)) return running;
+        var pattern = LoadPattern(song);
+        if (pattern is null) return null;
+        var instruments = Instruments;
+        var render = new SongRender(pattern, Task.Run(() => RenderLoops(pattern, instruments, song, levels)));
+        _renders[key] = render;
+        return render;
+    }
+
+    // On a worker: whatever goes wrong is logged here and ends as no song, never as an exception.
+    private static SoundClip?[]? RenderLoops(SongPattern pattern, InstrumentSet instruments, string name, int[]? levels)
+    {
+        try
+        {
+            var mixes = SongRenderer.Render(pattern, instruments, name, levels);
+            if (mixes is null) return null;
+            var loops = new SoundClip?[SongPattern.Levels];
+            for (int level = 0; level < loops.Length; level++)
+                if (mixes[level] is { } mix)
+                    loops[level] = SoundClip.FromOwnedSamples(levels is null ? LoopName(name, level) : MenuMusicClip, mix, 1, VoiceRenderer.SampleRate);
+            return loops;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Song '{name}' could not be rendered: {e.GetType().Name}: {e.Message}");
+            return null;
+        }
+    }
+
     private InstrumentSet Instruments => _instruments ??= InstrumentSet.Load(_content);
+
+    private sealed record SongRender(SongPattern Pattern, Task<SoundClip?[]?> Loops);
 }

@@ -24,5 +24,7 @@ public static class GameplayContent
         content.RegisterFactory(EnemyShip.RESOURCE, EnemyShipTemplate.Build);
         content.RegisterFactory(HUDScore.RESOURCE, ScoreFeedbackTemplate.Build);
         SpawnerSettingReader.Register(content, pWorld.Random);
+        content.RegisterFactory(TubeContent.MATERIAL, () => TubeContent.BuildMaterial(content));
+        LevelSceneBuilder.Register(pWorld);
     }
 }

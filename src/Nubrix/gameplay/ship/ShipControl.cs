@@ -76,6 +76,8 @@ public partial class ShipControl : Component, ITriggerListener
 
     public ShipControl() => MakeCallbacks();
 
+    public override int UpdateOrder => GameplayUpdateOrder.Ship;
+
     /// <summary>No roll, coast or dash under way, and not dying or dead.</summary>
     public bool isIdle =>
         flipState == FlipState.NOT_FLIPPING && coastState == CoastState.NOT_COASTING &&

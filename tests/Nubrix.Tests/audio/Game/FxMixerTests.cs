@@ -251,6 +251,45 @@ public class FxMixerTests
         void CountLow() => lows++;
     }
 
+    [Fact]
+    public void With_a_sound_device_the_detector_beats_once_the_kick_is_heard_never_before()
+    {
+        // A device buffer of 60 ms: reading what was mixed would flash every beat that much early.
+        var sink = NullAudioSink.SimulatingDevice(DeviceTiming.FrameTime, bufferPeriods: 6);
+        sink.Record = true;
+        AudioSystem.Install(_h.World, sink);
+        const double beat = 0.5;
+        _h.World.Content.Register("kick/loop0", KickTrack(4f, beat));
+        _mixer.StartAudio(new Song { localeTrackKey = "kick", loops = ["kick/loop0"] });
+        _mixer.FadeToTrack(0);
+        var flashes = new List<double>();
+        float lastX = 0f;
+        for (int frame = 0; frame < 30 * 8; frame++)
+        {
+            _h.Step();
+            double deviceTime = (double)sink.DevicePlayedFrames / AudioSystem.SampleRate;
+            if (FxMixer.beatsTarget.X == 1f && lastX == 0f && deviceTime > 2) flashes.Add(deviceTime);
+            lastX = FxMixer.beatsTarget.X;
+        }
+
+        // When each kick is heard: where it rises out of the quiet in what the device played.
+        var kicks = new List<double>();
+        var played = sink.Recorded;
+        long quietSince = 0;
+        for (int i = 0; i < played.Length / 2; i++)
+        {
+            if (Math.Abs(played[2 * i]) < 0.2f) continue;
+            if (i - quietSince > AudioSystem.SampleRate / 5) kicks.Add((double)i / AudioSystem.SampleRate);
+            quietSince = i;
+        }
+        Assert.InRange(flashes.Count, 10, 12);
+        foreach (double flash in flashes)
+        {
+            double kick = kicks.Where(k => k <= flash + 0.2).DefaultIfEmpty(double.NaN).Max();
+            Assert.InRange(flash - kick, 0, 0.1);
+        }
+    }
+
     /// <summary>A 55 Hz kick with a short decay on every beat over a steady 3 kHz tone (whole cycles per loop).</summary>
     private static SoundClip KickTrack(float seconds, double beat)
     {

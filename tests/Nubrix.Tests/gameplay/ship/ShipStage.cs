@@ -74,7 +74,8 @@ internal sealed class ShipStage : IDisposable
         public TouchControl? reader;
         private readonly List<PathObject> _objects = [];
 
-        public override int UpdateOrder => -100;
+        // Where the game root reads the steering: ahead of the ship.
+        public override int UpdateOrder => GameplayUpdateOrder.GameRoot;
 
         protected override void OnFrame()
         {

@@ -1,0 +1,133 @@
+using System.Diagnostics;
+using Engine;
+using Engine.Audio;
+using Engine.Content;
+using Engine.Logging;
+using Nubrix.Synth;
+
+namespace Nubrix.Tests.audio.synth;
+
+/// <summary>Songs render on a worker: asked for, they become ready in a later frame while the frames go on.</summary>
+public class SongLoadingTests
+{
+    private const float Frame = 1f / 30f;
+    // A render takes about half a second; a loaded machine may take several. Never wait for ever.
+    private const int MostFrames = 6000;
+
+    /// <summary>Steps until the loads are done (sleeping a little each frame, as a paced game does); returns the longest frame in seconds.</summary>
+    private static double StepUntilDone(World world, params ContentLoad[] loads)
+    {
+        double longest = 0;
+        for (int frame = 0; frame < MostFrames && !loads.All(l => l.IsDone); frame++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            world.Step(Frame);
+            longest = Math.Max(longest, Stopwatch.GetElapsedTime(start).TotalSeconds);
+            Thread.Sleep(2);
+        }
+        Assert.True(loads.All(l => l.IsDone), $"not ready within {MostFrames} frames: {string.Join(", ", loads.Where(l => !l.IsDone).Select(l => l.Name))}");
+        return longest;
+    }
+
+    [Fact]
+    public void A_song_asked_for_is_ready_in_a_later_frame_the_frames_going_on_and_sounds_exactly_like_a_render_made_at_once()
+    {
+        var world = new World();
+        SynthContent.Install(world);
+        world.Step(Frame);
+        long asked = world.Time.FrameCount;
+        var clock = Stopwatch.StartNew();
+        var song = world.Content.LoadAsync(SongLibrary.SongName("glass_tide"), world.Time);
+        var loop = world.Content.LoadAsync(SongLibrary.LoopName("glass_tide", 5), world.Time);
+        Assert.False(song.IsDone);
+        Assert.Null(song.Asset);
+
+        double longestFrame = StepUntilDone(world, song, loop);
+        double rendering = clock.Elapsed.TotalSeconds;
+
+        Assert.True(world.Time.FrameCount > asked + 1, "ready in the frame right after asking: nothing was rendered on a worker");
+        // The frames never waited for the render.
+        Assert.True(longestFrame < rendering / 2, $"a frame took {longestFrame:F3} s of a {rendering:F3} s render");
+        var rendered = Assert.IsType<RenderedSong>(song.Asset);
+        Assert.Same(rendered.Loops[5], loop.Asset);
+        Assert.Same(rendered, world.Content.Load<RenderedSong>(SongLibrary.SongName("glass_tide")));
+        var atOnce = SynthRenders.Loops("glass_tide");
+        for (int level = 0; level < SongPattern.Levels; level++)
+            Assert.True(rendered.Loops[level].SampleData.SequenceEqual(atOnce[level]), $"loop {level} differs from the render made at once");
+    }
+
+    [Fact]
+    public void A_clip_needed_at_once_while_its_song_renders_waits_for_that_render_instead_of_making_another()
+    {
+        var world = new World();
+        SynthContent.Install(world);
+        var load = world.Content.LoadAsync(SongLibrary.LoopName("night_meridian", 2), world.Time);
+        var clip = world.Content.Load<SoundClip>(SongLibrary.LoopName("night_meridian", 2));
+        StepUntilDone(world, load);
+
+        Assert.NotNull(clip);
+        Assert.Same(clip, load.Asset);
+        Assert.Same(clip, world.GetService<SongLibrary>()!.Get("night_meridian")!.Loops[2]);
+    }
+
+    [Fact]
+    public void A_run_song_loaded_ahead_starts_with_the_clips_already_rendered()
+    {
+        var world = new World();
+        AudioSystem.Install(world);
+        SynthContent.Install(world);
+        var song = new Song { localeTrackKey = "songs.tracks.glass_tide" };
+        var loads = SongLoops.LoadAsync(world, song);
+        Assert.Equal(SongPattern.Levels, loads.Length);
+        StepUntilDone(world, loads);
+        var mixer = world.CreateObject("MainCamera").AddComponent<FxMixer>();
+        world.Step(Frame);
+        mixer.StartAudio(song);
+
+        Assert.Equal(loads.Select(l => l.Asset), mixer.clips);
+        Assert.All(mixer.sources, s => Assert.True(s.IsPlaying));
+    }
+
+    [Fact]
+    public void The_menu_music_renders_on_a_worker_too()
+    {
+        var world = new World();
+        SynthContent.Install(world);
+        var load = world.Content.LoadAsync(SongLibrary.MenuMusicClip, world.Time);
+        Assert.False(load.IsDone);
+        StepUntilDone(world, load);
+
+        var menu = Assert.IsType<SoundClip>(load.Asset);
+        Assert.Equal(SynthRenders.Pattern(SongLibrary.MenuSong).LoopSamples, menu.LengthSamples);
+        Assert.Same(menu, world.Content.Load<SoundClip>(SongLibrary.MenuMusicClip));
+    }
+
+    [Theory]
+    [InlineData("[ { \"name\": \"kick\", \"patch\": \"no_such_patch\", \"sidechain\": true, \"bars\": [\"x...\"] } ]", "cannot be rendered")]
+    [InlineData("[ null ]", "could not be rendered")]
+    public void A_song_that_fails_on_the_worker_is_logged_and_no_clip_and_the_frames_go_on(string parts, string message)
+    {
+        string root = Directory.CreateTempSubdirectory("nubrix-songs-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "music"));
+            File.Copy(Path.Combine(new ContentLibrary().RootDirectory, InstrumentSet.SharedPath), Path.Combine(root, InstrumentSet.SharedPath));
+            File.WriteAllText(Path.Combine(root, "music", "faulty.json"),
+                "{ \"tempo\": 120, \"chords\": [\"Am\", \"F\", \"C\", \"G\", \"Am\", \"F\", \"C\", \"G\"], \"parts\": " + parts + " }");
+            using var log = Log.Capture();
+            var world = new World(new ContentLibrary(root));
+            SynthContent.Install(world);
+            var load = world.Content.LoadAsync(SongLibrary.LoopName("faulty", 0), world.Time);
+            StepUntilDone(world, load);
+            world.Step(Frame);
+
+            Assert.Null(load.Asset);
+            Assert.Null(world.Content.TryLoad<SoundClip>(SongLibrary.LoopName("faulty", 3)));
+            Assert.Single(log.Messages(LogLevel.Error), m => m.Contains("Song 'faulty' " + message));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+}

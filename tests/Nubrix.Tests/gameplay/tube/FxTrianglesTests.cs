@@ -1,0 +1,186 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Nubrix.Tests.audio.Game;
+using static PathObject;
+
+namespace Nubrix.Tests.gameplay.tube;
+
+/// <summary>The tube mesh: its rings, strips and cross-section copies, and the shader's placement rule against the track objects'.</summary>
+[Collection(nameof(GameAudioStatics))]
+public sealed class FxTrianglesTests : IDisposable
+{
+    private const float FACE = 4.9999995f;
+    private readonly GameplayWorld _g = new();
+
+    public void Dispose() => _g.Dispose();
+
+    /// <summary>A level on the ring's root with the tube and its renderer, one frame on, so the tube is built.</summary>
+    private FxTriangles Tube(TestRing ring, Mesh? section = null, float borderWidth = 1f)
+    {
+        ring.Root.AddComponent<Level>();
+        var tube = ring.Root.AddComponent<FxTriangles>();
+        tube.triangle = section ?? TubeContent.CrossSection();
+        tube.borderWidth = borderWidth;
+        ring.Root.AddComponent<MeshRenderer>().SharedMaterial = _g.World.Content.Load<Material>(TubeContent.MATERIAL);
+        _g.Frame();
+        return tube;
+    }
+
+    [Theory]
+    [InlineData(1000f, 63, 4)]
+    [InlineData(2500f, 157, 10)]
+    [InlineData(12f, 1, 1)]
+    public void A_lap_gets_a_ring_every_16_units_joined_in_order_and_a_copy_every_256(float lap, int rings, int copies)
+    {
+        // A 24-node circle's curve is a hair longer than the circle.
+        var ring = TestRings.Circle(_g.World, radius: lap / (2f * MathF.PI) * 0.9999f, nodes: 24);
+        float length = ring.Path().Length();
+        Assert.InRange(length, (rings - 1) * 16f + 0.01f, rings * 16f);
+        var section = TubeContent.CrossSection();
+        var mesh = Tube(ring, section).renderer!.Mesh!;
+
+        Assert.Equal(rings * 6 + copies * section.VertexCount, mesh.VertexCount);
+        Assert.Equal((rings - 1) * 6 + copies * section.TriangleCount * 2, mesh.TriangleCount);
+        Assert.Equal(mesh.VertexCount, mesh.Normals.Length);
+        Assert.Equal(mesh.VertexCount, mesh.Uv.Length);
+        Assert.Equal(mesh.VertexCount, mesh.Uv2.Length);
+        Assert.Empty(mesh.Colors);
+        Assert.Equal(new Bounds(Vector3.Zero, new Vector3(4096f)), mesh.Bounds);
+        // Ring 1 is joined to ring 0 in the listed patterns; the last ring is not joined back to the first.
+        if (rings > 1) Assert.Equal(new[] { 7, 6, 0, 0, 1, 7, 8, 9, 2, 8, 3, 2, 11, 10, 4, 10, 4, 5 }, mesh.Triangles[..18]);
+        int lastRing = (rings - 1) * 6;
+        for (int i = 0; i < (rings - 1) * 18; i++) Assert.InRange(mesh.Triangles[i], 0, lastRing + 5);
+        // Each copy is two-sided: every triangle of the section twice, once in each winding.
+        int copy = rings * 6;
+        Assert.Equal(new[] { copy + 1, copy, copy + 4, copy, copy + 1, copy + 4 }, mesh.Triangles[((rings - 1) * 18)..((rings - 1) * 18 + 6)]);
+    }
+
+    [Fact]
+    public void A_ring_stands_on_the_corners_of_the_cross_section_and_a_section_with_no_top_corner_uses_the_origin()
+    {
+        var corners = TubeContent.CrossSection();
+        FxTriangles.FindCorners(corners.Vertices, out var top, out var left, out var right);
+        Assert.Equal(new Vector3(0f, 10f, 0f), top, new Vector3Comparer(1e-5f));
+        Assert.Equal(new Vector3(-8.660254f, -5f, 0f), left, new Vector3Comparer(1e-5f));
+        Assert.Equal(new Vector3(8.660254f, -5f, 0f), right, new Vector3Comparer(1e-5f));
+
+        var flat = new Mesh("flat") { Vertices = [new(-6f, -3f, 0f), new(6f, -3f, 0f), new(0f, -8f, 0f)], Triangles = [0, 1, 2] };
+        var mesh = Tube(TestRings.Circle(_g.World, radius: 100f), flat, borderWidth: 2f).renderer!.Mesh!;
+        var v = mesh.Vertices;
+        Assert.Equal(new Vector3(-1f, 0f, 0f), v[0]);
+        Assert.Equal(new Vector3(1f, 0f, 0f), v[1]);
+        float h = MathF.Sqrt(0.5f);
+        Assert.Equal(new Vector3(-6f - h, -3f + h, 0f), v[2], new Vector3Comparer(1e-5f));
+        Assert.Equal(new Vector3(-6f - h, -3f - h, 0f), v[3], new Vector3Comparer(1e-5f));
+        Assert.Equal(new Vector3(6f + h, -3f + h, 0f), v[4], new Vector3Comparer(1e-5f));
+        Assert.Equal(new Vector3(6f + h, -3f - h, 0f), v[5], new Vector3Comparer(1e-5f));
+    }
+
+    [Fact]
+    public void A_border_width_of_zero_collapses_each_strip_to_its_corner()
+    {
+        var mesh = Tube(TestRings.Circle(_g.World, radius: 100f), borderWidth: 0f).renderer!.Mesh!;
+        var v = mesh.Vertices;
+        Assert.Equal(v[0], v[1]);
+        Assert.Equal(v[2], v[3]);
+        Assert.Equal(v[4], v[5]);
+    }
+
+    [Fact]
+    public void No_track_gives_an_empty_tube_and_no_failure()
+    {
+        var root = _g.World.CreateObject("Empty Level");
+        root.AddComponent<Level>();
+        var tube = root.AddComponent<FxTriangles>();
+        tube.triangle = TubeContent.CrossSection();
+        root.AddComponent<MeshRenderer>();
+        _g.Frame(2);
+        Assert.Equal(0, tube.renderer!.Mesh!.VertexCount);
+    }
+
+    public static TheoryData<Side, Lane, float> FacesAndRolls()
+    {
+        var data = new TheoryData<Side, Lane, float>();
+        foreach (var side in new[] { Side.SideA, Side.SideB, Side.SideC })
+            foreach (float roll in new[] { 0f, 37.5f, -120f, 200f })
+                data.Add(side, side == Side.SideB ? Lane.Left : Lane.Right, roll);
+        data.Add(Side.SideB, Lane.Center, -63f);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(FacesAndRolls))]
+    public void The_shader_rule_puts_a_face_point_where_the_track_object_on_that_face_stands_at_the_same_roll(Side side, Lane lane, float roll)
+    {
+        var ring = TestRings.ClimbingRoll(_g.World);
+        var path = ring.Path();
+        var mesh = Tube(ring).renderer!.Mesh!;
+        var pickup = _g.Take<Pickup>(Pickup.RESOURCE);
+        // The same point in cross-section coordinates, before the roll.
+        var local = Vector3.Transform(new Vector3((int)lane * Level.ROAD_WIDTH, FACE, 0f), MathX.AngleAxis((int)side * 120 + 60, Vector3.UnitZ));
+        int rings = (int)MathF.Ceiling(path.Length() / FxTriangles.RING_STEP);
+        foreach (int ringIndex in new[] { 0, 1, 20, 37, rings - 1 })
+        {
+            int vertex = ringIndex * 6;
+            float d = ringIndex * FxTriangles.RING_STEP;
+            pickup.InitPickup(path, PoType.GREEN, d, Level.TRIANGLE_RADIUS, side, lane);
+            pickup.rotationOffset = roll;
+            _g.Frame();
+            var shaded = TubePlacement.WorldPosition(local, mesh.Uv[vertex], mesh.Uv2[vertex], mesh.Normals[vertex], roll * FxTriangles.DEG2RAD);
+            Assert.True(Vector3.Distance(pickup.body!.Position, shaded) < 2e-3f,
+                $"{side} {lane} roll {roll} at {d}: object {pickup.body.Position}, tube {shaded}");
+        }
+    }
+
+    [Fact]
+    public void The_frame_channels_hold_the_position_and_a_rotation_angle_in_radians_about_a_unit_axis()
+    {
+        var ring = TestRings.ClimbingRoll(_g.World);
+        var path = ring.Path();
+        var mesh = Tube(ring).renderer!.Mesh!;
+        int rings = (int)MathF.Ceiling(path.Length() / FxTriangles.RING_STEP);
+        for (int vertex = 0; vertex < rings * 6; vertex += 6 * 13)
+        {
+            path.GetPoint(out var p, out var q, vertex / 6 * FxTriangles.RING_STEP);
+            Assert.Equal(new Vector2(p.X, p.Y), mesh.Uv[vertex]);
+            Assert.Equal(p.Z, mesh.Uv2[vertex].X);
+            float angle = mesh.Uv2[vertex].Y;
+            Assert.InRange(angle, 0f, MathF.PI);
+            Assert.InRange(mesh.Normals[vertex].Length(), 0.9999f, 1.0001f);
+            var back = Quaternion.CreateFromAxisAngle(mesh.Normals[vertex], angle);
+            Assert.True(MathF.Abs(Quaternion.Dot(back, q)) > 0.99999f, $"rotation at vertex {vertex}: {back} vs {q}");
+        }
+    }
+
+    [Fact]
+    public void A_nearly_straight_frame_keeps_its_small_angle_exactly()
+    {
+        var q = MathX.AngleAxis(0.01f, Vector3.Normalize(new Vector3(0.3f, 1f, -0.2f)));
+        TubePlacement.ToAngleAxis(q, out float angle, out var axis);
+        Assert.Equal(0.01f * MathX.Deg2Rad, angle, 1e-8f);
+        var point = new Vector3(0f, 10f, 0f);
+        var expected = Vector3.Transform(point, q);
+        TubePlacement.EncodeFrame(Vector3.Zero, q, out var uv, out var uv2, out var normal);
+        Assert.True(Vector3.Distance(expected, TubePlacement.WorldPosition(point, uv, uv2, normal, 0f)) < 1e-6f);
+    }
+
+    [Fact]
+    public void Each_frame_the_tube_gives_its_material_the_roll_and_the_current_grading_cell()
+    {
+        var tube = Tube(TestRings.Circle(_g.World));
+        var material = tube.renderer!.SharedMaterial!;
+        material.SetFloat(FxTriangles.ROLL_PROPERTY, 5f);
+        _g.Frame();
+        // No ship rides the walker here, so the roll is 0.
+        Assert.Equal(0f, material.GetFloat(FxTriangles.ROLL_PROPERTY, float.NaN));
+        Assert.Equal(FxMaterialManager.CellOffset(FxMaterialManager.currentColumn), material.GetFloat(FxMaterialManager.ColumnOffsetProperty));
+        Assert.Equal(FxMaterialManager.CellOffset(FxMaterialManager.currentRow), material.GetFloat(FxMaterialManager.RowOffsetProperty));
+    }
+
+    private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}
