@@ -127,4 +127,23 @@ public sealed class TutorialRunTests : IDisposable
         Assert.Same(pattern, _run.Spawner._spawnSetting);
         Assert.Equal(0f, Time.TimeScale);
     }
+
+    [Fact]
+    public void A_tutorial_at_zero_hit_points_is_revived_at_once_into_a_fresh_play_state()
+    {
+        ThroughSwipeLesson();
+        var play = _run.Play;
+        int asked = 0;
+        _run.Module.nubrixGameOutputAskReviveTutorial += () => asked++;
+        // No loss takes a hit point in the tutorial: only something outside the rules can.
+        play.UpdateStats(0, _run.Session.chain, _run.Session.score, _run.Session.nextChain);
+        Assert.IsType<NubrixSaveMeTutorialState>(_run.Current);
+        _run.Step(3);
+        Assert.Equal(1, asked);
+        Assert.NotSame(play, _run.Play);
+        Assert.Equal(1, _run.Session.hp);
+        Assert.True(_run.Session.powerupHandler.invurnable);
+        Assert.Null(_run.Module.nubrixGameInputRevive);
+        Assert.Empty(_run.Game.Errors);
+    }
 }
