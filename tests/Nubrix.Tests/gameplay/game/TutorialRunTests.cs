@@ -97,7 +97,9 @@ public sealed class TutorialRunTests : IDisposable
     {
         ThroughSwipeLesson();
         Assert.Equal(0, _run.Spawner._spawnSetting!.minLevel);
+        Assert.True(!SwipeLocked && DashLocked);
         Await("message 3");
+        Assert.True(!SwipeLocked && DashLocked);
         double step4 = Await("message 4");
         Assert.True(SwipeLocked && !DashLocked);
         Await("lesson");
