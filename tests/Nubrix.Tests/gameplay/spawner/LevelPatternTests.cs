@@ -91,6 +91,29 @@ public sealed class LevelPatternTests(ITestOutputHelper output) : IDisposable
         Assert.Empty(_log.Messages(LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData("Level6Main", 8, 75f)]
+    [InlineData("Level6Depot", 8, 40f)]
+    [InlineData("Level5Main", 1, 50f)]
+    public void Ridden_at_the_slowest_speed_its_lap_meets_a_pattern_never_takes_the_last_of_a_pool(string name, int difficulty, float speed)
+    {
+        using var rig = new SpawnerRig(seed: 11);
+        rig.Spawner.SetSpawnerSetting(SpawnerSettingReader.Load(rig.World.Content, name), difficulty);
+        rig.Spawner.Start();
+        // Touching nothing, the rider leaves everything on the track until it is passed.
+        rig.Rider.trigger.Enabled = false;
+        rig.Rider.speed = speed;
+        int most = 0;
+        for (int frame = 0; frame < 32 * 90; frame++)
+        {
+            rig.G.Frame();
+            foreach (var inUse in ResourcePool.objectsOnLand.Values) most = Math.Max(most, inUse.Count);
+        }
+        output.WriteLine($"{name} at difficulty {difficulty} and {speed} units/s: at most {most} of one resource out");
+        Assert.InRange(most, 10, ChunkHandler.WARMUP_COUNT - 1);
+        Assert.True(rig.Passed.Count > 100, $"{rig.Passed.Count} passed");
+    }
+
     [Fact]
     public void Laps_grow_harder_within_each_level_and_levels_harder_lap_by_lap()
     {
