@@ -43,7 +43,7 @@ public sealed class NubrixTutorialReaderTests
         using var game = new TestSupport.GameDriver();
         var tutorial = GameConfig.Of(game.World)!.Tutorial!;
         Assert.Equal((40f, 200f), (tutorial.speed, tutorial.spawnDistance));
-        Assert.Equal(["StarterColours", "StarterMixed", "StarterWalls"], tutorial.tutorialSpawners.Select(p => p.Name));
+        Assert.Equal(["TutorialOneColour", "TutorialTwoColours", "TutorialDashWalls"], tutorial.tutorialSpawners.Select(p => p.Name));
         Assert.Empty(game.Errors);
     }
 }
