@@ -77,12 +77,27 @@ public sealed class WholeRunTests
     }
 
     [Fact]
+    public void The_piloted_tutorial_plays_its_five_steps_with_the_shipped_patterns_to_game_over()
+    {
+        using var run = new RunStage("TUTORIAL", autopilot: true);
+        var results = new List<bool>();
+        run.Module.nubrixGameTutorialResult += results.Add;
+        run.Until(() => run.State.isGameOver, "the end of the tutorial", 4000);
+        Assert.Equal([true, true, true, true], results);
+        Assert.True(run.Session.score > 0);
+        Assert.Equal((0, 0, 3), (run.Session.lap, run.Session.hpLost, run.Session.hp));
+        Assert.Empty(run.Game.Errors);
+    }
+
+    [Fact]
     public void Steady_frames_of_a_piloted_run_allocate_nothing()
     {
         using var run = new RunStage(autopilot: true);
         // Warm up on the level's patterns, then ride on with the driver, the pilot and the overlay at work.
         run.Step(300);
         run.Quiet();
+        // Rolls are the ship's events, not steady frames: the pilot keeps its face on the empty track.
+        run.State.pilot!.idleRollFrames = int.MaxValue;
         run.Step(30);
         long bytes = AllocationProbe.QuietestWindow(() => run.Step(60));
         Assert.Equal(0, bytes);
