@@ -1,5 +1,6 @@
 using Engine;
 using Tarnwick.Modules.NubrixLoadingScreens;
+using Tarnwick.Modules.NubrixMainMenus;
 using Tarnwick.Modules.NubrixStoreModules;
 using Tarnwick.Modules.PopupModules;
 
@@ -14,5 +15,6 @@ public static class UiContent
         LoadingScreenContent.Install(world);
         PopupModuleContent.Install(world);
         NubrixStoreContent.Install(world);
+        NubrixMainMenuContent.Install(world);
     }
 }
