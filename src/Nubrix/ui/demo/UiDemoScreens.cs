@@ -21,6 +21,8 @@ public static class UiDemoScreens
         ["kit"] = KitDemo.Build,
         ["popup"] = PopupStoreDemo.BuildPopup,
         ["store"] = PopupStoreDemo.BuildStore,
+        ["menu"] = MenuDemo.BuildMenu,
+        ["grind"] = MenuDemo.BuildGrind,
     };
 
     /// <summary>Adds (or replaces) a screen under <paramref name="name"/>.</summary>

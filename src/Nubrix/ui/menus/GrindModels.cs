@@ -24,9 +24,12 @@ public static class GrindModels
     public const string TURNTABLE = "Turntable";
 
     public static readonly Color Filled = Palette.Creds;
-    public static readonly Color Empty = new(0.2f, 0.22f, 0.34f);
+    public static readonly Color Empty = new(0.42f, 0.47f, 0.66f);
 
     private const int TextureHeight = 64;
+
+    /// <summary>Models lie flat (ships, rings): tipped up, the turning shows their top, not their edge.</summary>
+    public static readonly Quaternion ModelTilt = MathX.AngleAxis(50f, Vector3.UnitX);
 
     private static readonly Lazy<Texture2D> TwoTone = new(PaintTexture);
 
@@ -71,6 +74,7 @@ public static class GrindModels
         var node = new SceneObject(GrindModel.MESH_NODE);
         node.SetParent(turntable, keepWorldPose: false);
         node.Transform.LocalScale = new Vector3(pFit);
+        node.Transform.LocalRotation = ModelTilt;
         var renderer = node.AddComponent<MeshRenderer>();
         renderer.Mesh = pFillMesh;
         renderer.SharedMaterial = new Material("unlit", pName) { BaseTexture = Texture };

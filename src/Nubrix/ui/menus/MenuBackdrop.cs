@@ -150,7 +150,7 @@ public static class MenuBackdrop
             var at = new Vector3(MathF.Cos(theta) * r, y, MathF.Sin(theta) * r) * pRadius;
             var side = Vector3.Normalize(Vector3.Cross(at, Vector3.UnitY + new Vector3(0.01f, 0f, 0f)));
             var up = Vector3.Normalize(Vector3.Cross(side, at));
-            float size = 0.12f + 0.1f * (i % 3);
+            float size = 0.07f + 0.05f * (i % 3);
             int n = vertices.Count;
             vertices.AddRange([at + up * size, at - up * size * 0.5f + side * size * 0.87f, at - up * size * 0.5f - side * size * 0.87f]);
             triangles.AddRange([n, n + 1, n + 2]);

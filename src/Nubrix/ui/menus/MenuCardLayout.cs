@@ -38,16 +38,17 @@ public static class MenuCardLayout
     public const float ICON_CARD_HEIGHT = 150f;
 
     /// <summary>Height of an unlock card: the icon card's parts, the cost and the progress bar.</summary>
-    public const float UNLOCK_CARD_HEIGHT = 190f;
+    public const float UNLOCK_CARD_HEIGHT = 200f;
 
     /// <summary>Side of the square the card's model is shown in.</summary>
     public const float MODEL_SIZE = 124f;
 
     private const float TextLeft = MODEL_SIZE + 30f;
     private const float GrindButtonSize = 124f;
+    private const float AttentionWidth = 112f;
 
     private static readonly TextStyle SmallStyle = TextStyle.Caption.WithSize(24f, 15f).WithAlignment(TextAlignment.MiddleLeft) with { Wrap = false };
-    private static readonly TextStyle BigStyle = TextStyle.Body.WithSize(32f, 18f).WithAlignment(TextAlignment.MiddleLeft);
+    private static readonly TextStyle BigStyle = TextStyle.Body.WithSize(32f, 14f).WithAlignment(TextAlignment.MiddleLeft);
 
     /// <summary>The parts of an icon card tree; <see cref="Face"/> is its click button (none for a card without one).</summary>
     public sealed record IconCardParts(SceneObject Object, KitButton? Face, KitPanel? Plate, SceneObject Holder, KitLabel Small, KitLabel Big, SceneObject Attention);
@@ -83,10 +84,13 @@ public static class MenuCardLayout
             face.Button.PressedTint = new Color(0.85f, 0.85f, 0.95f);
         }
         else plate = UiKit.Panel(card, CARD_BACKGROUND, UiPlace.Fill, edge: edge);
-        var holder = ModelHolder(card, UiPlace.At(new Vector2(0f, 0.5f), MODEL_SIZE, MODEL_SIZE, 14f, pHeight > ICON_CARD_HEIGHT ? 12f : 0f));
-        float top = pHeight > ICON_CARD_HEIGHT ? 16f : 18f;
-        var small = UiKit.Text(card, TEXT_LABEL_SMALL, TopStrip(TextLeft, pRightMargin, top, 34f), SmallStyle);
-        var big = UiKit.Text(card, TEXT_LABEL_BIG, TopStrip(TextLeft, pRightMargin, top + 36f, 80f), BigStyle);
+        var holder = ModelHolder(card, UiPlace.At(new Vector2(0f, 0.5f), MODEL_SIZE, MODEL_SIZE, 14f + MODEL_SIZE / 2f, pHeight > ICON_CARD_HEIGHT ? 12f : 0f));
+        // An unlock card keeps its lower part for the cost and the progress bar.
+        bool unlock = pHeight > ICON_CARD_HEIGHT;
+        float top = unlock ? 14f : 18f;
+        // The small line stops short of the attention mark in the corner.
+        var small = UiKit.Text(card, TEXT_LABEL_SMALL, TopStrip(TextLeft, Math.Max(pRightMargin, AttentionWidth + 20f), top, 34f), SmallStyle);
+        var big = UiKit.Text(card, TEXT_LABEL_BIG, TopStrip(TextLeft, pRightMargin, top + 34f, unlock ? 66f : 80f), BigStyle);
         var attention = AttentionMark(card);
         return new IconCardParts(card, face, plate, holder, small, big, attention);
     }
@@ -103,7 +107,7 @@ public static class MenuCardLayout
         var glow = GrindGlow(card);
         glow.MoveToChildIndex(1);
 
-        var cost = UiKit.Node(card, "CostHolder", new UiPlace(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(220f, 38f), new Vector2(TextLeft, 42f)));
+        var cost = UiKit.Node(card, "CostHolder", new UiPlace(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(220f, 36f), new Vector2(TextLeft, 40f)));
         UiKit.Icon(cost, "CredIcon", Icons.Creds, UiPlace.At(new Vector2(0f, 0.5f), 34f, 34f));
         var costText = UiKit.Text(cost, TEXT_PERCENTAGE, UiPlace.Inset(42f, 0f, 0f, 0f), TextStyle.Counter.WithSize(30f, 18f).WithColor(Palette.Creds));
 
@@ -123,13 +127,13 @@ public static class MenuCardLayout
         return new UnlockCardParts(parts, button, costText, bar, fill, ring, glow);
     }
 
-    /// <summary>Where the factory puts the card's model: a square node on its own.</summary>
-    public static SceneObject ModelHolder(SceneObject pCard, UiPlace pPlace) => UiKit.Node(pCard, PLACE_TEMPLATE_HERE, pPlace);
+    /// <summary>Where the factory puts the card's model: a node of its own whose pivot, where the model stands, is its centre.</summary>
+    public static SceneObject ModelHolder(SceneObject pCard, UiPlace pPlace) => UiKit.Node(pCard, PLACE_TEMPLATE_HERE, pPlace with { Pivot = new Vector2(0.5f) });
 
     /// <summary>A "new" badge in the card's top right corner, invisible until "#AttentionON" plays once.</summary>
     public static SceneObject AttentionMark(SceneObject pCard)
     {
-        var mark = UiKit.Backing(pCard, ATTENTION_MARK, UiPlace.At(Vector2.One, 112f, 36f, -10f, -8f)).Owner;
+        var mark = UiKit.Backing(pCard, ATTENTION_MARK, UiPlace.At(Vector2.One, AttentionWidth, 36f, -10f, -8f)).Owner;
         UiKit.Label(mark, "Text", NEW_KEY, UiPlace.Inset(8f, 2f, 8f, 2f), TextStyle.Button.WithSize(22f, 13f).WithColor(Palette.NeonMagenta));
         var machine = mark.AddComponent<AnimatorStateMachine>();
         new TaggedGraphBuilder(ATTENTION_MARK)
@@ -201,7 +205,8 @@ public static class MenuCardLayout
         faceImage.Color = Palette.ButtonPlain;
         faceImage.HitTarget = false;
         UiKit.Icon(face, "Icon", Icons.Lock, UiPlace.Top(46f, 46f, 14f));
-        UiKit.Label(face, "Text", HOLD_KEY, UiPlace.Bottom(88f, 30f, 14f), TextStyle.Button.WithSize(20f, 11f).WithColor(Palette.Creds));
+        // Narrow enough to stay inside the round face where it sits, low in the circle.
+        UiKit.Label(face, "Text", HOLD_KEY, UiPlace.Bottom(70f, 28f, 14f), TextStyle.Button.WithSize(20f, 10f).WithColor(Palette.Creds));
         return (button, ring);
     }
 }

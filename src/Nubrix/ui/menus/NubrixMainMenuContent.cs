@@ -22,8 +22,11 @@ public static class NubrixMainMenuContent
     public const string SCROLL_NAME = "MainScrollRect (Vertical)";
     public const string PLAY_KEY = "menu.play";
 
-    /// <summary>Scrolling switches on from this many cards plus one: three of the tallest cards fit the viewport.</summary>
-    public const int MINIMUM_SCROLLABLE_ELEMENTS = 3;
+    /// <summary>
+    /// Scrolling switches on from this many cards plus one: two of the tallest cards always fit
+    /// the viewport, three may not (a list that fits scrolls no further than its top anyway).
+    /// </summary>
+    public const int MINIMUM_SCROLLABLE_ELEMENTS = 2;
 
     public const string ROW_CARD = "MenuRowCard";
     public const string ICON_CARD = "MenuIconCard";
