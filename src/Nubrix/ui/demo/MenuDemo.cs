@@ -101,10 +101,11 @@ public static class MenuDemo
                 root.content.VerticalNormalizedPosition = 0.8f;
             }
             yield return World.Time.WaitSeconds(0.6f, unscaled: false);
-            // A hold as a press gives it: in the list it runs until the creds are spent.
+            // A hold as a press gives it: in the list it runs until the creds are spent, in the
+            // grind screen for a little over a second; then it lets go, as a release would.
             unlock.buttonGrind!.Begin();
-            if (!grindOnly) yield break;
-            yield return World.Time.WaitSeconds(1.2f, unscaled: false);
+            if (grindOnly) yield return World.Time.WaitSeconds(1.2f, unscaled: false);
+            else while (unlock.grindMeter!.isGrinding) yield return null;
             unlock.buttonGrind.End();
         }
 

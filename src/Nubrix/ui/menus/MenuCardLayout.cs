@@ -72,6 +72,10 @@ public static class MenuCardLayout
     /// one, and the attention mark. Not finished: add nodes, then <see cref="Finish"/>.
     /// </summary>
     public static IconCardParts IconCard<T>(string pName, Color? pEdge = null, bool pClickable = true, float pHeight = ICON_CARD_HEIGHT, float pRightMargin = 20f)
+        where T : NubrixMenuCard, new() => IconParts<T>(pName, pEdge, pClickable, pHeight, pRightMargin, unlock: false);
+
+    /// <param name="unlock">An unlock card's layout: the labels keep clear of the cost and the progress bar below them.</param>
+    private static IconCardParts IconParts<T>(string pName, Color? pEdge, bool pClickable, float pHeight, float pRightMargin, bool unlock)
         where T : NubrixMenuCard, new()
     {
         var card = Root<T>(pName, pHeight);
@@ -84,9 +88,7 @@ public static class MenuCardLayout
             face.Button.PressedTint = new Color(0.85f, 0.85f, 0.95f);
         }
         else plate = UiKit.Panel(card, CARD_BACKGROUND, UiPlace.Fill, edge: edge);
-        var holder = ModelHolder(card, UiPlace.At(new Vector2(0f, 0.5f), MODEL_SIZE, MODEL_SIZE, 14f + MODEL_SIZE / 2f, pHeight > ICON_CARD_HEIGHT ? 12f : 0f));
-        // An unlock card keeps its lower part for the cost and the progress bar.
-        bool unlock = pHeight > ICON_CARD_HEIGHT;
+        var holder = ModelHolder(card, UiPlace.At(new Vector2(0f, 0.5f), MODEL_SIZE, MODEL_SIZE, 14f + MODEL_SIZE / 2f, unlock ? 12f : 0f));
         float top = unlock ? 14f : 18f;
         // The small line stops short of the attention mark in the corner.
         var small = UiKit.Text(card, TEXT_LABEL_SMALL, TopStrip(TextLeft, Math.Max(pRightMargin, AttentionWidth + 20f), top, 34f), SmallStyle);
@@ -102,7 +104,7 @@ public static class MenuCardLayout
     /// </summary>
     public static UnlockCardParts UnlockCard<T>(string pName) where T : NubrixMenuIconUnlockCard, new()
     {
-        var parts = IconCard<T>(pName, Palette.Creds, pClickable: false, pHeight: UNLOCK_CARD_HEIGHT, pRightMargin: GrindButtonSize + 34f);
+        var parts = IconParts<T>(pName, Palette.Creds, pClickable: false, UNLOCK_CARD_HEIGHT, GrindButtonSize + 34f, unlock: true);
         var card = parts.Object;
         var glow = GrindGlow(card);
         glow.MoveToChildIndex(1);
