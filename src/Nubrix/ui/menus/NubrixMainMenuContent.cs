@@ -42,6 +42,7 @@ public static class NubrixMainMenuContent
         (ROW_CARD, () => MenuCardLayout.Finish(MenuCardLayout.IconCard<NubrixMenuRow>(ROW_CARD).Object)),
         (ICON_CARD, () => MenuCardLayout.Finish(MenuCardLayout.IconCard<NubrixMenuIconCard>(ICON_CARD).Object)),
         (ICON_UNLOCK_CARD, () => MenuCardLayout.Finish(MenuCardLayout.UnlockCard<NubrixMenuIconUnlockCard>(ICON_UNLOCK_CARD).Card.Object)),
+        .. ResultCardLayout.Templates,
     ];
 
     public static void Install(World pWorld)

@@ -53,6 +53,14 @@ public sealed class MenuInvariantTests : IDisposable
         var failures = new List<string>();
         foreach (var template in _game.Menu.templates)
         {
+            // The list holds parts that cards place too (the result card's bonus lines): they validate, and carry no card tags.
+            if (template.Root.GetComponent<NubrixMenuCard>() is null)
+            {
+                var part = _game.World.Instantiate(template);
+                failures.AddRange(Failures(part));
+                part.Destroy();
+                continue;
+            }
             var card = _game.Card<NubrixMenuCard>(template);
             failures.AddRange(Failures(card.Owner));
             foreach (var tag in CardTags) Assert.True(card.asm!.HasStateTag(tag), $"{template.Name} lacks {tag}");
