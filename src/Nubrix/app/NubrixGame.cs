@@ -40,7 +40,7 @@ public static class NubrixGame
     public const string ConsentScene = Tarnwick.Privacy.ConsentScene.SCENE_NAME;
 
     /// <summary>The game's first scene, the build's scene at index 1, which the consent gate loads.</summary>
-    public const string FirstScene = PlaceholderScene.SceneName;
+    public const string FirstScene = GameScene.SceneName;
 
     /// <summary>Each subsystem's content, installed in this order.</summary>
     public static readonly IReadOnlyList<INubrixContentInstaller> ContentInstallers =

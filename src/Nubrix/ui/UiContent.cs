@@ -1,5 +1,7 @@
 using Engine;
+using Tarnwick.Modules.HudModules;
 using Tarnwick.Modules.NubrixLoadingScreens;
+using Tarnwick.Modules.NubrixMainMenus;
 using Tarnwick.Modules.NubrixStoreModules;
 using Tarnwick.Modules.PopupModules;
 
@@ -14,5 +16,7 @@ public static class UiContent
         LoadingScreenContent.Install(world);
         PopupModuleContent.Install(world);
         NubrixStoreContent.Install(world);
+        HudContent.Install(world);
+        NubrixMainMenuContent.Install(world);
     }
 }

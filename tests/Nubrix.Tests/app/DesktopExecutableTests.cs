@@ -57,7 +57,7 @@ public sealed class DesktopExecutableTests : IDisposable
         int host = Array.IndexOf(lines, "host options:"), game = Array.IndexOf(lines, "game options:");
         Assert.True(host > 0 && game > host, output);
         string[] hostOptions = ["--width W", "--height H", "--frames N", "--screenshot FILE", "--headless", "--data-dir DIR", "--stats", "--help"];
-        string[] gameOptions = ["--song-demo KEY", "--seed N", "--date YYYY-MM-DD", "--ui-demo NAME"];
+        string[] gameOptions = ["--song-demo KEY", "--seed N", "--date YYYY-MM-DD", "--showcase", "--ui-demo NAME"];
         Assert.All(hostOptions, o => Assert.Contains(lines[host..game], l => l.StartsWith("  " + o + " ", StringComparison.Ordinal)));
         Assert.All(gameOptions, o => Assert.Contains(lines[game..], l => l.StartsWith("  " + o + " ", StringComparison.Ordinal)));
     }
@@ -146,6 +146,18 @@ public sealed class DesktopExecutableTests : IDisposable
         Assert.DoesNotContain("Exception", line);
     }
 
+    // Raylib goes on to set up drawing when it could not reach the display, which crashed the
+    // process; the window host finds out first, and the game says so and ends.
+    [SkippableFact]
+    public void A_window_with_no_display_answering_ends_with_code_1_and_says_so_instead_of_crashing()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "X displays are a Linux matter");
+        int free = Enumerable.Range(7000, 100).First(n => !File.Exists($"/tmp/.X11-unix/X{n}"));
+        var (code, output) = DesktopExecutable.Run(_dir, ["--frames", "5", "--data-dir", Path.Combine(_dir, "data")], display: $":{free}");
+        Assert.True(code == 1, $"exit code {code}: {output}");
+        Assert.Contains("The game could not run in a window: The window could not be opened: no display answered", output);
+    }
+
     [SkippableFact]
     public void Drawing_frames_in_the_window_allocates_nothing_once_warm()
     {
@@ -159,34 +171,64 @@ public sealed class DesktopExecutableTests : IDisposable
     }
 
     [SkippableFact]
-    public void In_a_window_a_first_start_shows_the_consent_page_and_a_returning_player_the_showcase_with_its_frame_counter()
+    public void In_a_window_a_first_start_waits_at_the_consent_page_and_a_returning_player_boots_behind_the_loading_screen()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
-        string data = Path.Combine(_dir, "data");
+        string data = Path.Combine(_dir, "data"), log = Path.Combine(data, "nubrix.log");
 
         var first = Shot(data, "first.png");
         // The page's neon edge runs down its left side and its Continue button glows green; the sky covers the corner.
         Assert.True(Count(first, 14, 200, 30, 700, c => c.B > 170 && c.G > 150 && c.R < 150) > 100, "no consent page edge");
         Assert.True(Count(first, 140, 745, 400, 835, c => c.G > 150 && c.R < 150 && c.B < 180) > 200, "no Continue button");
-        Assert.False(HasCounterInk(first), "the showcase's frame counter shows through the consent screen");
+        Assert.DoesNotContain("First boot gifts", File.ReadAllText(log));
 
-        // A returning player answered every page in an earlier run, in the language the game starts in.
+        ApproveEveryPage(data);
+        var returning = Shot(data, "returning.png", 60);
+        string firstBoot = File.ReadAllText(log);
+        Assert.Contains("First boot gifts: creds:2500 tokens:1", firstBoot);
+        Assert.Contains("First screen ApplicationPlayGameState is not built yet.", firstBoot);
+        // The loading screen: its title in neon cyan near the top, its localised line in white on its backing near the bottom.
+        Assert.True(Count(returning, 40, 190, 500, 300, c => c.R < 140 && c.G > 180 && c.B > 180) > 200, "no cyan title on the loading screen");
+        Assert.True(Count(returning, 40, 666, 500, 750, c => c.R > 220 && c.G > 220 && c.B > 220) > 200, "no white loading line on the loading screen");
+
+        File.Delete(log);
+        var (code, output) = Run("--headless", "--frames", "300", "--data-dir", data, "--stats");
+        Assert.True(code == 0, output);
+        Assert.Equal(0, SteadyAllocation(output));
+        string secondBoot = File.ReadAllText(log);
+        Assert.DoesNotContain("First boot gifts", secondBoot);
+        Assert.Contains("First screen ApplicationPlayGameState is not built yet.", secondBoot);
+    }
+
+    [SkippableFact]
+    public void With_the_showcase_option_a_returning_player_sees_the_showcase_with_its_frame_counter()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        ApproveEveryPage(data);
+
+        var shot = Shot(data, "showcase.png", 30, "--showcase");
+
+        var colours = new HashSet<int>();
+        for (int i = 0; i < shot.Data.Length; i += 4 * 97)
+            colours.Add(shot.Data[i] << 16 | shot.Data[i + 1] << 8 | shot.Data[i + 2]);
+        Assert.True(colours.Count > 20, $"the frame looks flat: {colours.Count} colours");
+        Assert.True(HasCounterInk(shot), "no frame counter text in the top left corner");
+    }
+
+    /// <summary>A returning player answered every page in an earlier run, in the language the game starts in.</summary>
+    private static void ApproveEveryPage(string data)
+    {
         var language = PrivacyLanguage.FromCulture(CultureInfo.CurrentUICulture);
         foreach (var section in SectionDatabaseReader.Load(new ContentLibrary(), Preferences.Open(Path.Combine(data, "preferences.json")), language).sections)
             section.Approve();
-
-        var returning = Shot(data, "returning.png");
-        var colours = new HashSet<int>();
-        for (int i = 0; i < returning.Data.Length; i += 4 * 97)
-            colours.Add(returning.Data[i] << 16 | returning.Data[i + 1] << 8 | returning.Data[i + 2]);
-        Assert.True(colours.Count > 20, $"the frame looks flat: {colours.Count} colours");
-        Assert.True(HasCounterInk(returning), "no frame counter text in the top left corner");
     }
 
-    private ImageResult Shot(string data, string name)
+    private ImageResult Shot(string data, string name, int frames = 30, params string[] options)
     {
         string shot = Path.Combine(_dir, name);
-        var (code, output) = Run("--frames", "30", "--screenshot", shot, "--data-dir", data, "--width", "540", "--height", "960");
+        var (code, output) = Run([.. options, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", data, "--width", "540", "--height", "960"]);
         Assert.True(code == 0, output);
         Assert.True(File.Exists(shot), output);
         ImageResult image;

@@ -14,7 +14,7 @@ public sealed class GameDriverTests
         using var game = new GameDriver();
         game.Step(3);
 
-        Assert.NotNull(game.World.Scenes.Find(NubrixGame.FirstScene));
+        Assert.NotNull(game.World.Scenes.Find(game.Options.FirstScene!));
         Assert.Same(game.Advertising, game.World.GetService<IAdvertisingService>());
         Assert.Same(game.Notifications, game.World.GetService<INotificationService>());
         Assert.Same(game.Analytics, game.World.GetService<IAnalyticsService>());

@@ -147,7 +147,8 @@ public sealed class NubrixGameInstallTests
             var services = new Services();
             services.Reachability.Status = n == 0 ? InternetAccess.LocalNetwork : InternetAccess.None;
             var world = services.NewWorld(seed: n);
-            NubrixGame.Install(world, NubrixGameOptions.WithoutConsent);
+            // Past the gate, in the showcase: the game's own scene would boot and reset what this test changes.
+            NubrixGame.Install(world, new NubrixGameOptions { ConsentGate = false, FirstScene = PlaceholderScene.SceneName });
             var session = new NubrixSession();
             session.Clear();
             bothInstalled.SignalAndWait();

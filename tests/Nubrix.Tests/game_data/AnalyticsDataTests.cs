@@ -110,7 +110,7 @@ public sealed class AnalyticsDataTests : IDisposable
     {
         { "level", "Level", "Level_LEVEL_2", 2 },
         { "bundle", "Song", "SongBundle", 1 },
-        { "ship", "Ship", "Ship_TRIFORCE", 2 },
+        { "ship", "Ship", "Ship_TRIFORCE", 3 },
         { "slot", "Slot", "Slot_1", 2 },
         { "feature", "Feature", "localSongs", 1 },
     };

@@ -45,8 +45,8 @@ public sealed class NubrixBootJourneyTests : IDisposable
         Assert.True(unlocker is { isSongMenuEnabled: true, isShipMenuEnabled: true, isPowerupMenuEnabled: true, isHighscoreMenuEnabled: true });
         Assert.False(unlocker.isLocalLibraryUnlocked);
         Assert.True(boot.Session is { songUseAttention: true, shipUseAttention: true, highscoreAttention: true });
-        Assert.Equal([GRINDABLE, BUYABLE], boot.Config.songBundles.Select(b => b.state));
-        Grindable.State[] ships = [SELECTABLE, LOCKED, SECRETLOCKED, SECRETLOCKED, SECRETLOCKED, SECRETLOCKED, BUYABLE, HIDDEN, SECRETLOCKED, SECRETLOCKED];
+        Assert.Equal([GRINDABLE, SELECTABLE], boot.Config.songBundles.Select(b => b.state));
+        Grindable.State[] ships = [SELECTABLE, LOCKED, SECRETLOCKED, SECRETLOCKED, SECRETLOCKED, SECRETLOCKED, SELECTABLE, HIDDEN, SECRETLOCKED, SECRETLOCKED];
         Assert.Equal(ships, boot.Config.ships.Select(s => s.state));
         Assert.Equal([(SELECTABLE, true), (GRINDABLE, false), (GRINDABLE, false), (GRINDABLE, false)],
             boot.Config.slots.Select(s => (s.state, s.useAttention)));

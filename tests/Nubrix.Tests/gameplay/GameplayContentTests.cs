@@ -51,7 +51,7 @@ public sealed class GameplayContentTests : IDisposable
         var ship = Copy(EnemyShip.RESOURCE).GetComponent<EnemyShip>()!;
         Assert.NotNull(ship.Owner.Find(PathObject.BODY));
         Assert.NotNull(ship.killedSequence);
-        Assert.Equal(50f, ship._speed);
+        Assert.Equal(EnemyShipTemplate.SPEED, ship._speed);
         Assert.True(ship.time > 0f);
         Assert.Equal(2, ship.Owner.FindComponentsInSubtree<RibbonTrail>().Count);
 

@@ -41,7 +41,8 @@ internal sealed class ConsentGame : IDisposable
     public UiButton Arrow(InteractState state) =>
         Page.Owner.FindComponentsInSubtree<PrivacyInteraction>(includeInactive: true).Single(p => p.state == state).GetComponent<UiButton>()!;
 
-    public bool GameSceneLoaded => World.Scenes.Find(NubrixGame.FirstScene) != null;
+    /// <summary>The build's scene at index 1, the one the gate moves on to (the driver's first scene), is loaded.</summary>
+    public bool GameSceneLoaded => World.Scenes.Find(World.Scenes.BuildScenes[1]) != null;
 
     /// <summary>Runs frames until page <paramref name="pagina"/> ("2/3") is drawn.</summary>
     public void WaitForPage(string pagina, int maxFrames = 10) =>

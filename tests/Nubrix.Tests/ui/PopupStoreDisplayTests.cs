@@ -29,7 +29,8 @@ public sealed class PopupStoreDisplayTests(ITestOutputHelper output)
         {
             Width = width;
             Height = height;
-            NubrixGame.Install(World, NubrixGameOptions.WithoutConsent);
+            // Past the gate, with the showcase beneath: the game's scene would boot and put the loading screen up.
+            NubrixGame.Install(World, new NubrixGameOptions { ConsentGate = false, FirstScene = PlaceholderScene.SceneName });
             Backend.Open(World, new HostOptions { Width = width, Height = height, Resizable = false });
             Game = new ScreensGame(language, driver: new WorldDriver(World, 1f / 30f, Backend));
             var root = Game.StoreRoot;

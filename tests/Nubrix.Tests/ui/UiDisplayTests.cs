@@ -32,6 +32,7 @@ public sealed class UiDisplayTests(ITestOutputHelper output)
             Assert.True(backend.ScreenshotWritten, "the screenshot was not written");
         }
         world.DestroyAllScenes();
+        NubrixGame.Uninstall(world);
         try
         {
             if (Environment.GetEnvironmentVariable("NUBRIX_KEEP_UI_FRAMES") is { Length: > 0 } keep)

@@ -49,6 +49,7 @@ internal sealed class GameDriver : WorldDriver
         NubrixGame.Install(World, new NubrixGameOptions
         {
             DataDirectory = options.DesktopServices ? dataDirectory : null,
+            FirstScene = options.FirstScene,
             ConsentGate = options.ConsentGate,
         });
     }

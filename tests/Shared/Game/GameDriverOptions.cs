@@ -32,4 +32,11 @@ internal sealed record GameDriverOptions
     /// their own collection) go through it; the others start in the game's first scene.
     /// </summary>
     public bool ConsentGate { get; init; }
+
+    /// <summary>
+    /// The scene the game opens on once installed. By default the showcase, which runs no
+    /// application flow, so tests of one screen or system have the window to themselves; the
+    /// flow's tests open the game's own first scene (<see cref="NubrixGame.FirstScene"/>).
+    /// </summary>
+    public string? FirstScene { get; init; } = PlaceholderScene.SceneName;
 }

@@ -100,7 +100,7 @@ public static class NubrixBootSetup
         }
     }
 
-    /// <summary>Song menu on with attention; every pack not yet unlocked grindable (or buyable without a goal).</summary>
+    /// <summary>Song menu on with attention; every pack not yet unlocked grindable, or unlocked at once when it has no grind goal.</summary>
     public static void SetupSongs(NubrixSession pSession, GameConfig pConfig)
     {
         var unlocker = Unlocker(pSession, pConfig);
@@ -110,11 +110,11 @@ public static class NubrixBootSetup
             pSession.songUseAttention = true;
         }
         foreach (var bundle in pConfig.songBundles)
-            if (Raise(bundle, bundle.grindGoal != 0 ? Grindable.State.GRINDABLE : Grindable.State.BUYABLE))
+            if (Raise(bundle, bundle.grindGoal != 0 ? Grindable.State.GRINDABLE : Grindable.State.SELECTABLE))
                 bundle.useAttention = false;
     }
 
-    /// <summary>Ship menu on with attention; ARROW unlocked, TRIFORCE locked, NUBRIX buyable, DRAGON hidden, the rest secret.</summary>
+    /// <summary>Ship menu on with attention; ARROW and NUBRIX (a gift) unlocked, TRIFORCE locked, DRAGON hidden, the rest secret.</summary>
     public static void SetupShips(NubrixSession pSession, GameConfig pConfig)
     {
         var unlocker = Unlocker(pSession, pConfig);
@@ -129,7 +129,7 @@ public static class NubrixBootSetup
             {
                 ShipInfo.Identifier.ARROW => Grindable.State.SELECTABLE,
                 ShipInfo.Identifier.TRIFORCE => Grindable.State.LOCKED,
-                ShipInfo.Identifier.NUBRIX => Grindable.State.BUYABLE,
+                ShipInfo.Identifier.NUBRIX => Grindable.State.SELECTABLE,
                 ShipInfo.Identifier.DRAGON => Grindable.State.HIDDEN,
                 _ => Grindable.State.SECRETLOCKED,
             };

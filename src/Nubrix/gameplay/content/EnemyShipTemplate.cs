@@ -13,7 +13,11 @@ using static TemplateNodes;
 public static class EnemyShipTemplate
 {
     public const float HOVER = 1.8f;
-    public const float SPEED = 50f;
+    /// <summary>
+    /// Units a second it flies ahead: well below the slowest ride (a depot's 40), so the ship
+    /// always closes in on it and it is retired once passed.
+    /// </summary>
+    public const float SPEED = 20f;
     public const float TRAIL_SECONDS = 0.35f;
 
     /// <summary>The trigger box (across, radial, along), clear of the other faces.</summary>

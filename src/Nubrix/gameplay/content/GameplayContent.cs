@@ -1,9 +1,9 @@
 using Engine;
 
 /// <summary>
-/// Registers the gameplay content: the pooled track object templates and the floating score,
-/// each under its resource path and built the first time it is loaded, and the spawn patterns,
-/// each under its name and read the first time it is loaded.
+/// Registers the gameplay content: the ten ship models and the pooled track object templates and
+/// floating score, each under its name or resource path and built the first time it is loaded,
+/// and the spawn patterns, each under its name and read the first time it is loaded.
 /// </summary>
 public static class GameplayContent
 {
@@ -14,8 +14,7 @@ public static class GameplayContent
     public static void Install(World pWorld)
     {
         var content = pWorld.Content;
-        // The ARROW ship's model; the other ships' models come with the level content.
-        content.RegisterTemplate(ShipArrowTemplate.NAME, ShipArrowTemplate.Build);
+        foreach (var design in ShipDesigns.All) content.RegisterTemplate(design.Name, () => ShipModelBuilder.Build(design));
         // The pickup outlines draw over the effects' pickup palette.
         if (!content.Has(FxResources.FxPickupPalette)) FxResources.Register(content);
         content.RegisterFactory(Pickup.RESOURCE, () => PickupTemplate.Build(content));

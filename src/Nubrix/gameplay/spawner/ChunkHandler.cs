@@ -272,17 +272,17 @@ public class ChunkHandler
     // ---- Spawning ----
 
     /// <summary>Places an object of <paramref name="pType"/> on <paramref name="pSide"/>'s centre lane at the spawn position.</summary>
-    public void SpawnObject(PoType pType, Side pSide, bool pIsCombo, bool pIsMulti)
+    public void SpawnObject(PoType pType, Side pSide, bool pIsCombo, bool pIsMulti) =>
+        SpawnAt(pType, ResourceOf(pType), _trackPosition, pSide, Lane.Center, pIsCombo, false);
+
+    /// <summary>The pooled resource an object of <paramref name="pType"/> is taken from.</summary>
+    public static string ResourceOf(PoType pType) => pType switch
     {
-        string resource = pType switch
-        {
-            PoType.ENEMY_SHIP => EnemyShip.RESOURCE,
-            PoType.OBSTACLE_V => VObstacle.RESOURCE,
-            PoType.OBSTACLE_DASH => DashObstacle.RESOURCE,
-            _ => Pickup.RESOURCE,
-        };
-        SpawnAt(pType, resource, _trackPosition, pSide, Lane.Center, pIsCombo, false);
-    }
+        PoType.ENEMY_SHIP => EnemyShip.RESOURCE,
+        PoType.OBSTACLE_V => VObstacle.RESOURCE,
+        PoType.OBSTACLE_DASH => DashObstacle.RESOURCE,
+        _ => Pickup.RESOURCE,
+    };
 
     /// <summary>
     /// Takes an object of <paramref name="pResource"/> from the pool and places it as

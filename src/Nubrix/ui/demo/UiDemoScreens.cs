@@ -21,6 +21,11 @@ public static class UiDemoScreens
         ["kit"] = KitDemo.Build,
         ["popup"] = PopupStoreDemo.BuildPopup,
         ["store"] = PopupStoreDemo.BuildStore,
+        ["hud"] = HudDemo.BuildRun,
+        ["pause"] = HudDemo.BuildPause,
+        ["hud-tutorial"] = HudDemo.BuildTutorial,
+        ["menu"] = MenuDemo.BuildMenu,
+        ["grind"] = MenuDemo.BuildGrind,
     };
 
     /// <summary>Adds (or replaces) a screen under <paramref name="name"/>.</summary>
@@ -39,7 +44,11 @@ public static class UiDemoScreens
         lock (Gate) return Builders.ContainsKey(name);
     }
 
-    /// <summary>Installs the user interface and shows the named screen as the only scene; an unknown name is logged and shows nothing.</summary>
+    /// <summary>
+    /// Installs the game without its first scene (screens over the night scenery need the
+    /// effects' resources) and shows the named screen as the only scene; an unknown name is
+    /// logged and shows nothing.
+    /// </summary>
     public static void Install(World world, string name)
     {
         Action<World, Scene>? build;
@@ -49,7 +58,7 @@ public static class UiDemoScreens
             Log.Error($"There is no demo screen '{name}'; known: {string.Join(", ", Names)}.");
             return;
         }
-        UiContent.Install(world);
+        NubrixGame.Install(world, NubrixGameOptions.WithoutScene);
         world.Scenes.Register(SceneName, scene =>
         {
             var camera = scene.CreateObject("Main Camera");
