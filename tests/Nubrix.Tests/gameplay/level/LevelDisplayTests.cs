@@ -14,6 +14,7 @@ namespace Nubrix.Tests.gameplay.level;
 public sealed class LevelDisplayTests(ITestOutputHelper output)
 {
     private const int Width = 540, Height = 960;
+    private (float R, float G, float B) _fog;
 
     private static (int R, int G, int B) Brightest(ImageResult image, Vector3 screen, int half)
     {
@@ -94,6 +95,8 @@ public sealed class LevelDisplayTests(ITestOutputHelper output)
             // Every pickup near enough to see shows where its own, rolled, placement put it.
             output.WriteLine($"time {world.Time.Time:F1} s, walker at {scene.Walker._walkerPos:F0}: " + string.Join(", ",
                 scene.Level.chunkHandler!.allObjects.Select(o => $"{o.poType}@{scene.Level.path!.WrapPoint(o.trackPosition - scene.Walker._walkerPos):F0}")));
+            var fogColour = world.Render.FogColor;
+            _fog = (fogColour.R * 255f, fogColour.G * 255f, fogColour.B * 255f);
             int pickups = 0, shown = 0;
             foreach (var placed in scene.Level.chunkHandler!.allObjects)
             {
@@ -101,12 +104,13 @@ public sealed class LevelDisplayTests(ITestOutputHelper output)
                 // Ahead of the ship, past its own rows, near enough not to be lost in the fog.
                 float distance = scene.Level.path!.WrapPoint(pickup.trackPosition - scene.Walker._walkerPos);
                 var s = camera.WorldToScreen(pickup.body.Position, Width, Height);
-                if (distance is < 10f or > 120f || !OnScreen(s)) continue;
+                if (distance is < 10f or > 200f || !OnScreen(s)) continue;
                 Assert.Equal(120f, pickup.rotationOffset);
                 var c = Brightest(image, s, 6);
                 output.WriteLine($"{pickup.poType} pickup at {distance:F0} ahead, screen {s}: {c}");
                 pickups++;
-                if (c.R + c.G + c.B > 250) shown++;
+                var fog = _fog;
+                if (Math.Abs(c.R - fog.R) + Math.Abs(c.G - fog.G) + Math.Abs(c.B - fog.B) > 90) shown++;
             }
             // A pickup may stand behind another of its row, seen from the camera.
             output.WriteLine($"{shown} of {pickups} pickups show");
