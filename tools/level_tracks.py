@@ -80,7 +80,7 @@ def lava_crown(t):  # a six-pointed crown: each point a spike to climb, rolled h
 LEVELS = [
     # scene, curve, grading row, fog hue (none: the row's horizon), fog density, depot, description, lap length
     ("TutorialScene", tutorial, 0, None, 0.005, False, "The tutorial: a gentle flat loop, teal glass, so nothing but the lesson asks for attention.", 1200),
-    ("Level1Scene", glass_tide, 4, 172, 0.0055, True, "Glass Tide: a wide oval with a slow swell, deep-ocean tube in sea-green fog.", 2100),
+    ("Level1Scene", glass_tide, 2, 165, 0.0055, True, "Glass Tide: a wide oval with a slow swell, indigo tube in sea-green fog.", 2100),
     ("Level2Scene", copper_wharf, 1, 22, 0.006, True, "Copper Wharf: a squared-off harbour circuit over three low bridges, magenta neon in copper haze.", 2500),
     ("Level3Scene", ember_spiral, 5, 305, 0.0065, True, "Ember Spiral: a figure eight that climbs over its crossing and dives under it, plum tube in ember-violet smoke.", 2800),
     ("Level4Scene", frost_circuit, 7, 232, 0.0065, True, "Frost Circuit: a twisting trefoil knot with banked turns, midnight tube in icy blue fog.", 3000),
