@@ -89,6 +89,8 @@ public sealed unsafe class RaylibHost : IHostBackend
     /// </summary>
     private void OpenWindow(HostOptions options)
     {
+        using var display = X11DisplayHold.Open()
+            ?? throw new InvalidOperationException("The window could not be opened: no display answered (is one available?).");
         var mode = options.Multisampling;
         InitWindow(options, multisampled: mode == MultisamplingMode.On, hidden: mode == MultisamplingMode.Auto);
         RendererName = RaylibGlQuery.Renderer() ?? "";

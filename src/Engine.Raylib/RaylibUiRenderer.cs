@@ -226,7 +226,9 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
         var centre = r.Center;
         float sweep = amount * MathF.Tau;
         int segments = Math.Max(1, (int)MathF.Ceiling(amount * 72));
-        Rlgl.Begin(DrawMode.Triangles);
+        // Each slice is a quad with its last corner doubled: a change of draw mode would start a
+        // new batch entry on the default texture, losing the sprite for this and the next images.
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         var previous = Edge(r, centre, 0f, flipped);
         for (int s = 1; s <= segments; s++)
@@ -234,6 +236,7 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
             var next = Edge(r, centre, sweep * s / segments, flipped);
             Vertex(item, r, centre, u0, u1, vBottom, vTop);
             Vertex(item, r, previous, u0, u1, vBottom, vTop);
+            Vertex(item, r, next, u0, u1, vBottom, vTop);
             Vertex(item, r, next, u0, u1, vBottom, vTop);
             previous = next;
         }

@@ -47,6 +47,7 @@ try
     backend.Open(world, hostOptions);
     if (game.SongDemo is { } song) SongDemo.Install(world, song);
     else if (game.UiDemo is { } screen) UiDemoScreens.Install(world, screen);
+    else if (game.Run is { } run) RunDriver.Install(world, new RunDriverSettings(run, game.Ship, game.Autopilot), dataDirectory);
     else if (game.LevelDemo is { } level) LevelDemo.Install(world, level);
     else NubrixGame.Install(world, new NubrixGameOptions
     {

@@ -30,6 +30,10 @@ public sealed class NubrixOptions
             new("--ui-demo", "NAME", "instead of the game, show one screen of the user interface by name (" + string.Join(", ", UiDemoScreens.Names) + ")", ParseUiDemo),
             new("--level-demo", "NAME", "instead of the game, ride a level scene by name (" + global::LevelDemo.DEFAULT_LEVEL + ") with ARROW, steered by the keys",
                 value => { LevelDemo = value; return null; }),
+            new("--run", "LEVEL", "instead of the menus, play one run of a level (TUTORIAL, LEVEL_1 ... LEVEL_6) with the keys",
+                value => { Run = value; return null; }),
+            new("--ship", "ID", "the ship of --run (ARROW, TRIFORCE ...; default ARROW)", value => { Ship = value; return null; }),
+            new("--autopilot", null, "with --run: a scripted pilot steers to the combo colours and dashes", _ => { Autopilot = true; return null; }),
         ];
     }
 
@@ -47,6 +51,15 @@ public sealed class NubrixOptions
 
     /// <summary>A level scene to ride instead of the game.</summary>
     public string? LevelDemo { get; private set; }
+
+    /// <summary>A level to play one run of, instead of the menus.</summary>
+    public string? Run { get; private set; }
+
+    /// <summary>The ship of that run.</summary>
+    public string? Ship { get; private set; }
+
+    /// <summary>The scripted pilot steers that run.</summary>
+    public bool Autopilot { get; private set; }
 
     /// <summary>The world's random seed; null: a fresh one each run.</summary>
     public int? RandomSeed { get; private set; }

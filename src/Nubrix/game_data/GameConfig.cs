@@ -85,7 +85,7 @@ public sealed class GameConfig : DataAsset
     public int CREDITS_FROM_PICKUPS = 5;
 
     /// <summary>The tutorial's settings asset, owned and read by the run.</summary>
-    public object? Tutorial;
+    public NubrixTutorial? Tutorial;
 
     /// <summary>Content name of the tutorial's settings asset.</summary>
     public string tutorialAssetName = "";

@@ -1,6 +1,7 @@
 using Engine;
 using Tarnwick.Modules.HudModules;
 using Tarnwick.Modules.NubrixLoadingScreens;
+using Tarnwick.Modules.NubrixMainMenus;
 using Tarnwick.Modules.NubrixStoreModules;
 using Tarnwick.Modules.PopupModules;
 
@@ -16,5 +17,6 @@ public static class UiContent
         PopupModuleContent.Install(world);
         NubrixStoreContent.Install(world);
         HudContent.Install(world);
+        NubrixMainMenuContent.Install(world);
     }
 }

@@ -146,6 +146,18 @@ public sealed class DesktopExecutableTests : IDisposable
         Assert.DoesNotContain("Exception", line);
     }
 
+    // Raylib goes on to set up drawing when it could not reach the display, which crashed the
+    // process; the window host finds out first, and the game says so and ends.
+    [SkippableFact]
+    public void A_window_with_no_display_answering_ends_with_code_1_and_says_so_instead_of_crashing()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "X displays are a Linux matter");
+        int free = Enumerable.Range(7000, 100).First(n => !File.Exists($"/tmp/.X11-unix/X{n}"));
+        var (code, output) = DesktopExecutable.Run(_dir, ["--frames", "5", "--data-dir", Path.Combine(_dir, "data")], display: $":{free}");
+        Assert.True(code == 1, $"exit code {code}: {output}");
+        Assert.Contains("The game could not run in a window: The window could not be opened: no display answered", output);
+    }
+
     [SkippableFact]
     public void Drawing_frames_in_the_window_allocates_nothing_once_warm()
     {

@@ -26,6 +26,9 @@ public class NubrixSession : PRAsset, IOxlJSONSerializable, ICheckedSaveRecord
         set => GameWorld.State<SettingsHolder>().settings = value;
     }
 
+    /// <summary>The installed game's settings, for the run, which has no session object at hand.</summary>
+    public static ApplicationSettings currentSettings => staticSettings;
+
     private sealed class SettingsHolder
     {
         public ApplicationSettings settings = ApplicationSettings.CreateDefault();

@@ -31,6 +31,14 @@ public static class ShipModelBuilder
     private static readonly Color DoubleColor = new(1f, 0.85f, 0.2f);
     private static readonly Color SmokeColor = new(0.35f, 0.33f, 0.38f);
 
+    /// <summary>The ship's hull alone, for screens that show its shape (menus, grind models).</summary>
+    public static Mesh HullMeshOf(ShipDesign pDesign)
+    {
+        var shape = new ShipHull(pDesign.Label, pDesign.Paint);
+        pDesign.Shape(shape);
+        return shape.HullMesh();
+    }
+
     public static Template Build(ShipDesign pDesign)
     {
         var root = new SceneObject(pDesign.Name);

@@ -24,6 +24,8 @@ public static class UiDemoScreens
         ["hud"] = HudDemo.BuildRun,
         ["pause"] = HudDemo.BuildPause,
         ["hud-tutorial"] = HudDemo.BuildTutorial,
+        ["menu"] = MenuDemo.BuildMenu,
+        ["grind"] = MenuDemo.BuildGrind,
     };
 
     /// <summary>Adds (or replaces) a screen under <paramref name="name"/>.</summary>

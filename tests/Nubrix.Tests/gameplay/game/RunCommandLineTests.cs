@@ -1,0 +1,71 @@
+using System.Globalization;
+using Nubrix.Tests.app;
+using StbImageSharp;
+
+namespace Nubrix.Tests.gameplay.game;
+
+/// <summary>The developer run started from the command line: headless, and drawn in a window.</summary>
+[Collection("Desktop executable")]
+public sealed class RunCommandLineTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("nubrix-run-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void A_headless_run_of_level_1_plays_its_frames_and_ends_cleanly()
+    {
+        var (code, output) = DesktopExecutable.Run(_dir, ["--headless", "--frames", "400", "--run", "LEVEL_1", "--autopilot", "--data-dir", Path.Combine(_dir, "data")]);
+        Assert.True(code == 0, output);
+        Assert.DoesNotContain("[Error]", output);
+        Assert.Contains("Run started: LEVEL_1 with ARROW.", File.ReadAllText(Path.Combine(_dir, "data", "nubrix.log")));
+    }
+
+    [SkippableFact]
+    public void In_the_window_the_level_rides_under_the_overlay_and_its_values_change()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
+        var early = Shot("early.png", 300);
+        var later = Shot("later.png", 1000);
+        foreach (var shot in new[] { early, later })
+        {
+            var colours = new HashSet<int>();
+            for (int i = 0; i < shot.Data.Length; i += 4 * 97) colours.Add(shot.Data[i] << 16 | shot.Data[i + 1] << 8 | shot.Data[i + 2]);
+            Assert.True(colours.Count > 20, $"the frame looks flat: {colours.Count} colours");
+            Assert.True(Ink(shot, 0, 0, 320, 80) > 200, "no overlay text in the top left corner");
+        }
+        // The score line and the next colours are not what they were 700 frames earlier.
+        int differing = 0;
+        for (int y = 0; y < 80; y++)
+            for (int x = 0; x < 320; x++)
+            {
+                int i = (y * early.Width + x) * 4;
+                if (Math.Abs(early.Data[i] - later.Data[i]) > 100) differing++;
+            }
+        Assert.True(differing > 50, $"the overlay did not change: {differing} pixels differ");
+    }
+
+    private ImageResult Shot(string name, int frames)
+    {
+        string shot = Path.Combine(_dir, name);
+        var (code, output) = DesktopExecutable.Run(_dir,
+            ["--run", "LEVEL_1", "--autopilot", "--seed", "5", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot,
+             "--data-dir", Path.Combine(_dir, "data-" + name), "--width", "540", "--height", "960"]);
+        Assert.True(code == 0, output);
+        using var stream = File.OpenRead(shot);
+        return ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+    }
+
+    // White overlay text over the dark fog.
+    private static int Ink(ImageResult image, int x0, int y0, int x1, int y1)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                int i = (y * image.Width + x) * 4;
+                if (image.Data[i] > 200 && image.Data[i + 1] > 200 && image.Data[i + 2] > 200) n++;
+            }
+        return n;
+    }
+}

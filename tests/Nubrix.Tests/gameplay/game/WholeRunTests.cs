@@ -1,0 +1,105 @@
+using Engine.Input;
+using Nubrix.Tests.audio.Game;
+using Tarnwick.Modules.NubrixGameModules;
+using TestSupport;
+
+namespace Nubrix.Tests.gameplay.game;
+
+/// <summary>Whole runs of level 1 through the developer run driver, headless.</summary>
+[Collection(nameof(GameAudioStatics))]
+public sealed class WholeRunTests
+{
+    [Fact]
+    public void With_the_pilot_the_score_and_the_laps_grow()
+    {
+        using var run = new RunStage(autopilot: true);
+        var scores = new List<int> { run.Session.score };
+        run.Module.nubrixGameOutputNewLap += () => scores.Add(run.Session.score);
+        // The pilot takes the one second chance if it is offered.
+        run.Until(() => run.Session.lap >= 2 || run.State.offerOpen, "the second lap", 3000);
+        if (run.State.offerOpen) run.Game.Tap(Key.R);
+        run.Until(() => run.Session.lap >= 2 || run.State.isGameOver, "the second lap", 3000);
+        Assert.IsType<NubrixGamePlayState>(run.Current);
+        // Lap 1 is counted as the run begins, lap 2 after a lap of pickups.
+        Assert.Equal(2, scores.Count);
+        Assert.True(scores[1] >= 1000, $"score at lap 2: {scores[1]}");
+        Assert.True(run.Session.bestChain >= 8, $"best chain {run.Session.bestChain}");
+        Assert.Equal(150 + 180, run.Session.runCreds);
+        run.Step();
+        var text = run.State.overlay.text.ToString();
+        Assert.Contains("score " + run.Session.score.ToString(System.Globalization.CultureInfo.InvariantCulture), text);
+        Assert.Contains("lap 2", text);
+        Assert.Empty(run.Game.Errors);
+    }
+
+    [Fact]
+    public void Without_input_the_lead_up_and_the_refused_offer_lead_to_game_over_with_a_result()
+    {
+        using var run = new RunStage();
+        var play = run.Play;
+        run.Until(() => run.Session.hp == 0, "the last hit point", 3000);
+        Assert.Same(play, run.Current);
+        Assert.Equal(0.5f, run.World.Time.TimeScale);
+        run.Until(() => run.State.offerOpen, "the revive offer", 300);
+        run.Step();
+        Assert.Contains("SECOND CHANCE", run.State.overlay.text.ToString());
+        run.Game.Tap(Key.Enter);
+        Assert.Equal(1f, run.World.Time.TimeScale);
+        run.Until(() => run.State.isGameOver, "game over", 300);
+        run.Step();
+        Assert.Equal(1, run.State.gameOverCount);
+        Assert.Contains("GAME OVER", run.State.overlay.text.ToString());
+        Assert.Contains(run.Game.Logged.Messages(Engine.Logging.LogLevel.Info), m => m.StartsWith("Run over: score", StringComparison.Ordinal));
+        Assert.Equal(3, run.Session.hpLost);
+        Assert.Empty(run.Game.Errors);
+    }
+
+    [Fact]
+    public void Escape_pauses_and_resumes_and_a_second_offer_gives_up_at_once()
+    {
+        using var run = new RunStage();
+        run.Game.Tap(InputAction.Pause);
+        Assert.IsType<NubrixGamePausedState>(run.Current);
+        float at = run.Walker.trackPosition;
+        run.Step(30);
+        Assert.Equal(at, run.Walker.trackPosition);
+        Assert.Equal(30, run.World.Time.TargetFrameRate);
+        run.Game.Tap(InputAction.Pause);
+        Assert.IsType<NubrixGamePlayState>(run.Current);
+        run.Step(10);
+        Assert.True(run.Walker.trackPosition > at);
+
+        run.Until(() => run.State.offerOpen, "the revive offer", 3000);
+        run.Game.Tap(Key.R);
+        Assert.Equal(1, run.Session.hp);
+        run.Until(() => run.State.isGameOver, "game over after the second zero", 3000);
+        Assert.False(run.State.offerOpen);
+    }
+
+    [Fact]
+    public void The_piloted_tutorial_plays_its_five_steps_with_the_shipped_patterns_to_game_over()
+    {
+        using var run = new RunStage("TUTORIAL", autopilot: true);
+        var results = new List<bool>();
+        run.Module.nubrixGameTutorialResult += results.Add;
+        run.Until(() => run.State.isGameOver, "the end of the tutorial", 4000);
+        Assert.Equal([true, true, true, true], results);
+        Assert.True(run.Session.score > 0);
+        Assert.Equal((0, 0, 3), (run.Session.lap, run.Session.hpLost, run.Session.hp));
+        Assert.Empty(run.Game.Errors);
+    }
+
+    [Fact]
+    public void Steady_frames_of_a_piloted_run_allocate_nothing()
+    {
+        using var run = new RunStage(autopilot: true);
+        // Warm up on the level's patterns, then ride on with the driver, the pilot and the overlay at work.
+        run.Step(300);
+        run.Quiet();
+        // Rolls are the ship's events, not steady frames: the pilot keeps its face on the empty track.
+        run.State.pilot!.idleRollFrames = int.MaxValue;
+        run.Step(30);
+        long bytes = AllocationProbe.QuietestWindow(() => run.Step(60));
+        Assert.Equal(0, bytes);
+    }
+}
