@@ -104,7 +104,7 @@ def write(scene, curve, row, hue, density, depot, description, length):
     if level:
         depot_start, depot_end = round(total * 0.55), round(total * 0.72)
         spawner = [
-            {"time": 60, "type": "SET_SPAWN_SETTINGS", "pattern": f"Level{level}Opening"},
+            {"time": 0, "type": "SET_SPAWN_SETTINGS", "pattern": f"Level{level}Opening"},
             {"time": round(total * 0.2), "type": "SET_SPAWN_SETTINGS", "pattern": f"Level{level}Main"},
             {"time": depot_start, "type": "SET_SPAWN_SETTINGS", "pattern": f"Level{level}Depot"},
             {"time": depot_end, "type": "SET_SPAWN_SETTINGS", "pattern": f"Level{level}Main"},
