@@ -34,12 +34,17 @@ public static class LevelSceneBuilder
     /// <summary>The run's effects whose sound loops, each on a source of its own after the one-shots' source 0.</summary>
     private static readonly AudioEffects[] Loops = [AudioEffects.EngineRunning, AudioEffects.ShieldLoop, AudioEffects.MagnetLoop];
 
-    /// <summary>Registers a scene builder for every layout file of the content, named like the file.</summary>
+    /// <summary>
+    /// Registers a scene builder for every layout file of the content, named like the file, but for
+    /// the catalogue's level scenes: the game module registers those with the game root on them.
+    /// </summary>
     public static void Register(World pWorld)
     {
+        var catalogue = GameConfig.Of(pWorld)?.levels ?? [];
         foreach (var file in pWorld.Content.ListFiles(LevelLayout.FOLDER, "*.json"))
         {
             string name = System.IO.Path.GetFileNameWithoutExtension(file);
+            if (Array.Exists(catalogue, l => l.scene == name)) continue;
             pWorld.Scenes.Register(name, scene => Build(scene, name));
         }
     }
