@@ -21,6 +21,7 @@ public class CardFactory
     public const string OUT_OF_MONEY_MESSAGE_KEY = "popup.out_of_money_goto_store.message";
     public const string OUT_OF_MONEY_TITLE_KEY = "popup.out_of_money_goto_store.title";
     public const string FALLBACK_MODEL_NAME = "FallbackCube";
+    public const string DAILY_COMPLETE_KEY = "levels.daily.complete";
 
     public readonly List<Template> source;
     public readonly NubrixMainMenuSceneRoot sceneRoot;
@@ -99,6 +100,30 @@ public class CardFactory
     {
         pCard.useAttention = pInfo.useAttention;
         pInfo.useAttention = false;
+    }
+
+    /// <summary>
+    /// A level the player can pick: its title, its daily reward, its model; a click selects the
+    /// level in the session, then runs <paramref name="pOnSelected"/>. The current level shows
+    /// selected and cannot be clicked, the tutorial never.
+    /// </summary>
+    public NubrixMenuCard? CreateLevelSelectCard(LevelInfo pInfo, Action<NubrixMenuCard>? pOnSelected)
+    {
+        var card = CreateCard<NubrixMenuLevelSelectCard>();
+        if (card is null) return null;
+        SetAndConsumeAttention(card, pInfo);
+        string small = GameConfig.TranslateOrKey(pInfo.localeTitleKey);
+        string big = GameConfig.TranslateOrKey(DAILY_COMPLETE_KEY);
+        var model = InstantiateWithFallback(card.World, pInfo.menuTemplate, null);
+        card.SetIconAndLabels(model, small, big, card.useAttention, () =>
+        {
+            session.SelectLevel(pInfo);
+            pOnSelected?.Invoke(card);
+        });
+        card.InitDaily(pInfo.currentDaily, false);
+        card.SetSelectedState(ReferenceEquals(session.currentLevel, pInfo) && pInfo.identifier != LevelInfo.Identifier.TUTORIAL);
+        card.infoRef = pInfo;
+        return card;
     }
 
     /// <summary>The card of an entry still locked: its locked model, the two texts, no click action.</summary>

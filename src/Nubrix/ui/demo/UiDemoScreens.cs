@@ -26,6 +26,7 @@ public static class UiDemoScreens
         ["hud-tutorial"] = HudDemo.BuildTutorial,
         ["menu"] = MenuDemo.BuildMenu,
         ["grind"] = MenuDemo.BuildGrind,
+        ["cards"] = CardsDemo.Build,
     };
 
     /// <summary>Adds (or replaces) a screen under <paramref name="name"/>.</summary>
