@@ -126,6 +126,27 @@ public class CardFactory
         return card;
     }
 
+    /// <summary>An on/off option that always shows the value read back after a click, so a setter that refuses a change leaves the old value shown.</summary>
+    public NubrixOptionsToggleCard? CreateOptionsToggleCard(string pTitle, Action<bool> pSet, Func<bool> pGet)
+    {
+        var card = CreateCard<NubrixOptionsToggleCard>();
+        if (card is null) return null;
+        card.ApplySettings(pTitle, pGet());
+        card.onClicked = () =>
+        {
+            pSet(!pGet());
+            card.ApplySettings(pTitle, pGet());
+        };
+        return card;
+    }
+
+    public NubrixSpacingCard? CreateSpacingCard(float pSpaceSize)
+    {
+        var card = CreateCard<NubrixSpacingCard>();
+        card?.ApplySettings(pSpaceSize);
+        return card;
+    }
+
     /// <summary>The card of an entry still locked: its locked model, the two texts, no click action.</summary>
     public T? CreateLockedCard<T>(Grindable pInfo, string title, string subTitle, Func<NubrixMenuCard, Grindable, NubrixMenuCard?>? pCreateReplaceCardFunction = null)
         where T : NubrixMenuIconCard

@@ -46,6 +46,8 @@ public static class NubrixMainMenuContent
         (LevelCardLayout.SELECT_CARD, LevelCardLayout.Select),
         (LevelCardLayout.SUMMARY_CARD, LevelCardLayout.Summary),
         (LevelCardLayout.UNLOCK_CARD, LevelCardLayout.Unlock),
+        (OptionCardLayout.TOGGLE_CARD, OptionCardLayout.Toggle),
+        (OptionCardLayout.SPACING_CARD, OptionCardLayout.Spacing),
     ];
 
     public static void Install(World pWorld)
