@@ -13,7 +13,8 @@ using AudioModule = Tarnwick.Modules.AudioManagers.AudioManager;
 /// <summary>
 /// The menu screen with the level cards the card factory makes from the real catalogue: the
 /// current level selected, a level with its daily reward, a locked level with its cost, the
-/// main menu's level summary with its arrow, and the next level to grind ("cards").
+/// main menu's level summary with its arrow, and the next level to grind, under an on/off
+/// option, the language option and a spacing card ("cards").
 /// </summary>
 public static class CardsDemo
 {
@@ -51,6 +52,14 @@ public static class CardsDemo
             var levels = config.levels;
             LevelInfo Level(LevelInfo.Identifier id) => Array.Find(levels, l => l.identifier == id)!;
             var cards = new List<NubrixMenuCard>();
+            bool music = true;
+            if (factory.CreateOptionsToggleCard(GameConfig.TranslateOrKey("options.music"), v => music = v, () => music) is { } toggle) cards.Add(toggle);
+            if (factory.CreateCard<NubrixOptionsToggleLanguageCard>() is { } languageCard)
+            {
+                languageCard.ApplySettings(GameConfig.TranslateOrKey("language." + language.ToString().ToLowerInvariant()), true, language);
+                cards.Add(languageCard);
+            }
+            if (factory.CreateSpacingCard(OptionCardLayout.DEFAULT_SPACING) is { } spacing) cards.Add(spacing);
             if (factory.CreateLevelSelectCard(Level(LevelInfo.Identifier.LEVEL_1), null) is { } current) cards.Add(current);
             var withDaily = Level(LevelInfo.Identifier.LEVEL_2);
             if (factory.CreateLevelSelectCard(withDaily, null) is NubrixMenuLevelSelectCard select)

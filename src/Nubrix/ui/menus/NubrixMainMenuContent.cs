@@ -47,6 +47,7 @@ public static class NubrixMainMenuContent
         (LevelCardLayout.SUMMARY_CARD, LevelCardLayout.Summary),
         (LevelCardLayout.UNLOCK_CARD, LevelCardLayout.Unlock),
         (OptionCardLayout.TOGGLE_CARD, OptionCardLayout.Toggle),
+        (OptionCardLayout.LANGUAGE_CARD, OptionCardLayout.Language),
         (OptionCardLayout.SPACING_CARD, OptionCardLayout.Spacing),
     ];
 
