@@ -52,6 +52,17 @@ public static class OptionCardLayout
         return card;
     }
 
+    public const string PRIVACY_CARD = "OptionPrivacyCard";
+    public const string PRIVACY_KEY = "options.privacy";
+
+    /// <summary>A plain button row labelled with the privacy entry.</summary>
+    public static Template Privacy()
+    {
+        var card = MenuCardLayout.Root<NubrixOptionsPrivacyCard>(PRIVACY_CARD, TOGGLE_CARD_HEIGHT);
+        UiKit.Button(card, MenuCardLayout.BUTTON_BACKGROUND, UiPlace.Fill, PRIVACY_KEY, fill: Palette.PanelFill, edge: Palette.NeonViolet);
+        return MenuCardLayout.Finish(card);
+    }
+
     public static Template Spacing() => MenuCardLayout.Finish(MinimumHeight(MenuCardLayout.Root<NubrixSpacingCard>(SPACING_CARD, DEFAULT_SPACING)));
 
     /// <summary>The card's height is its layout element's minimum alone, so the cards' spacing operations decide it.</summary>

@@ -48,6 +48,7 @@ public static class NubrixMainMenuContent
         (LevelCardLayout.UNLOCK_CARD, LevelCardLayout.Unlock),
         (OptionCardLayout.TOGGLE_CARD, OptionCardLayout.Toggle),
         (OptionCardLayout.LANGUAGE_CARD, OptionCardLayout.Language),
+        (OptionCardLayout.PRIVACY_CARD, OptionCardLayout.Privacy),
         (OptionCardLayout.SPACING_CARD, OptionCardLayout.Spacing),
     ];
 
