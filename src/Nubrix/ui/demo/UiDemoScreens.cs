@@ -27,6 +27,7 @@ public static class UiDemoScreens
         ["menu"] = MenuDemo.BuildMenu,
         ["grind"] = MenuDemo.BuildGrind,
         [Tarnwick.Modules.NubrixMainMenus.ResultCardDemo.NAME] = Tarnwick.Modules.NubrixMainMenus.ResultCardDemo.Build,
+        ["cards"] = CardsDemo.Build,
     };
 
     /// <summary>Adds (or replaces) a screen under <paramref name="name"/>.</summary>

@@ -42,6 +42,14 @@ public static class NubrixMainMenuContent
         (ROW_CARD, () => MenuCardLayout.Finish(MenuCardLayout.IconCard<NubrixMenuRow>(ROW_CARD).Object)),
         (ICON_CARD, () => MenuCardLayout.Finish(MenuCardLayout.IconCard<NubrixMenuIconCard>(ICON_CARD).Object)),
         (ICON_UNLOCK_CARD, () => MenuCardLayout.Finish(MenuCardLayout.UnlockCard<NubrixMenuIconUnlockCard>(ICON_UNLOCK_CARD).Card.Object)),
+        (LevelCardLayout.LOCKED_CARD, LevelCardLayout.Locked),
+        (LevelCardLayout.SELECT_CARD, LevelCardLayout.Select),
+        (LevelCardLayout.SUMMARY_CARD, LevelCardLayout.Summary),
+        (LevelCardLayout.UNLOCK_CARD, LevelCardLayout.Unlock),
+        (OptionCardLayout.TOGGLE_CARD, OptionCardLayout.Toggle),
+        (OptionCardLayout.LANGUAGE_CARD, OptionCardLayout.Language),
+        (OptionCardLayout.PRIVACY_CARD, OptionCardLayout.Privacy),
+        (OptionCardLayout.SPACING_CARD, OptionCardLayout.Spacing),
         .. ResultCardLayout.Templates,
     ];
 
@@ -55,6 +63,7 @@ public static class NubrixMainMenuContent
         });
         // Each card is a template of the content registry too, so what checks every template checks them.
         foreach (var (name, build) in CardTemplates) content.RegisterTemplate(name, build);
+        LevelModels.Install(content);
         ApplicationModule.RegisterBuilder(content, () => new NubrixMainMenu
         {
             scenesToLoad = [SCENE_NAME],

@@ -1,0 +1,35 @@
+using Engine.Scenes;
+using Engine.UI;
+using Nubrix.UI.Kit;
+using Tarnwick.InCommon;
+
+namespace Tarnwick.Modules.NubrixMainMenus;
+
+/// <summary>A level not yet open: its model, its title, what it costs and its daily reward.</summary>
+public class NubrixMenuLevelLockedCard : NubrixMenuIconCard
+{
+    public readonly LevelDailyBlock daily = new();
+    public UiText? costText;
+
+    public override void OnValidation(OperationResultHandler pResultHandler)
+    {
+        daily.Bind(n => FindTransform("*/" + n)?.Owner, n => GetElement<UiText>("*/" + n));
+        costText = GetElement<UiText>("*/" + MenuCardLayout.TEXT_PERCENTAGE);
+        base.OnValidation(pResultHandler);
+    }
+
+    /// <summary>The reward, or without one the big label (left as it is on a first run).</summary>
+    public void InitDaily(LevelInfo.DailyInfo? info, bool bFirstRun)
+    {
+        if (info is not null) daily.Show(info, labelBig);
+        else daily.Hide(labelBig, bFirstRun ? null : true);
+    }
+
+    public void SetCost(int cost)
+    {
+        if (costText is not null) NumberText.Write(costText, cost, "0");
+    }
+
+    public void ApplySettings(SceneObject? pModel, string pLabelSmall, string pLabelBig, bool pUseAttention) =>
+        SetIconAndLabels(pModel, pLabelSmall, pLabelBig, pUseAttention, null);
+}

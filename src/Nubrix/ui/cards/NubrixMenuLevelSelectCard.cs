@@ -1,0 +1,23 @@
+using Engine.UI;
+using Tarnwick.InCommon;
+
+namespace Tarnwick.Modules.NubrixMainMenus;
+
+/// <summary>A level the player can pick: its model, its title and its daily reward.</summary>
+public class NubrixMenuLevelSelectCard : NubrixMenuIconCard
+{
+    public readonly LevelDailyBlock daily = new();
+
+    public override void OnValidation(OperationResultHandler pResultHandler)
+    {
+        daily.Bind(n => FindTransform("*/" + n)?.Owner, n => GetElement<UiText>("*/" + n));
+        base.OnValidation(pResultHandler);
+    }
+
+    /// <summary>The reward; the tutorial shows neither the reward nor the big label, a level without a reward shows the big label.</summary>
+    public void InitDaily(LevelInfo.DailyInfo? info, bool bTut)
+    {
+        if (!bTut && info is not null) daily.Show(info, labelBig);
+        else daily.Hide(labelBig, !bTut);
+    }
+}

@@ -1,0 +1,28 @@
+using Engine.Scenes;
+using Engine.UI;
+using Tarnwick.InCommon;
+
+namespace Tarnwick.Modules.NubrixMainMenus;
+
+/// <summary>The main menu's summary of the current level, with an arrow that points the player to the levels.</summary>
+public class NubrixMenuLevelSummaryCard : NubrixMenuIconCard
+{
+    public readonly LevelDailyBlock daily = new();
+    public SceneObject? attnArrow;
+
+    public override void OnValidation(OperationResultHandler pResultHandler)
+    {
+        daily.Bind(n => FindTransform("*/" + n)?.Owner, n => GetElement<UiText>("*/" + n));
+        attnArrow = FindTransform("*/" + LevelDailyBlock.ATTENTION_ARROW)?.Owner;
+        base.OnValidation(pResultHandler);
+    }
+
+    /// <summary>The reward, or without one the big label (left as it is on a first run).</summary>
+    public void InitDaily(LevelInfo.DailyInfo? info, bool bFirstRun)
+    {
+        if (info is not null) daily.Show(info, labelBig);
+        else daily.Hide(labelBig, bFirstRun ? null : true);
+    }
+
+    public void InitAttentionArrow(bool bEnable) => attnArrow?.SetActive(bEnable);
+}

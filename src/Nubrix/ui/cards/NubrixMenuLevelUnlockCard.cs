@@ -1,0 +1,27 @@
+using Engine.Scenes;
+using Engine.UI;
+using Tarnwick.InCommon;
+
+namespace Tarnwick.Modules.NubrixMainMenus;
+
+/// <summary>The grind card of the next level, with its daily reward and an arrow that points the player to it.</summary>
+public class NubrixMenuLevelUnlockCard : NubrixMenuIconUnlockCard
+{
+    public readonly LevelDailyBlock daily = new();
+    public SceneObject? attnArrow;
+
+    public override void OnValidation(OperationResultHandler pResultHandler)
+    {
+        daily.Bind(n => FindTransform("*/" + n)?.Owner, n => GetElement<UiText>("*/" + n));
+        attnArrow = FindTransform("*/" + LevelDailyBlock.ATTENTION_ARROW)?.Owner;
+        base.OnValidation(pResultHandler);
+    }
+
+    public void InitDaily(LevelInfo.DailyInfo? info)
+    {
+        if (info is not null) daily.Show(info, labelBig);
+        else daily.Hide(labelBig, true);
+    }
+
+    public void InitAttentionArrow(bool bEnable) => attnArrow?.SetActive(bEnable);
+}
