@@ -34,7 +34,7 @@ public static class GameConfigReader
                 AllowTrailingCommas = true,
                 CommentHandling = JsonCommentHandling.Skip,
             });
-            var config = ReadConfig(new Field(document.RootElement, ""));
+            var config = ReadConfig(new JsonField(document.RootElement, ""));
             Validate(config);
             return config;
         }
@@ -42,14 +42,14 @@ public static class GameConfigReader
         {
             Log.Error($"Game configuration '{pFileName}' is not valid JSON (line {e.LineNumber + 1}): {e.Message}");
         }
-        catch (FieldException e)
+        catch (JsonFieldException e)
         {
             Log.Error($"Game configuration '{pFileName}', field '{e.Field}': {e.Message}");
         }
         return null;
     }
 
-    private static GameConfig ReadConfig(Field root)
+    private static GameConfig ReadConfig(JsonField root)
     {
         root.RequireObject();
         var config = new GameConfig();
@@ -74,7 +74,7 @@ public static class GameConfigReader
         config.MULTIPLIER_MAX = root.Float("MULTIPLIER_MAX", min: 1);
         config.CREDITS_FROM_PICKUPS = root.Int("CREDITS_FROM_PICKUPS", min: 0);
         if (config.BASE_SPEED_START > config.TOTAL_MAX_SPEED)
-            throw new FieldException("BASE_SPEED_START", "must not be above TOTAL_MAX_SPEED");
+            throw new JsonFieldException("BASE_SPEED_START", "must not be above TOTAL_MAX_SPEED");
         config.tutorialAssetName = root.OptionalText("tutorial", "");
 
         config.songs = root.Array("songs", ReadSong, minCount: 1);
@@ -94,7 +94,7 @@ public static class GameConfigReader
         return config;
     }
 
-    private static T ReadGrindable<T>(Field f, T entry) where T : Grindable
+    private static T ReadGrindable<T>(JsonField f, T entry) where T : Grindable
     {
         f.RequireObject();
         entry.grindGoal = f.Int("grindGoal", min: 0);
@@ -103,7 +103,7 @@ public static class GameConfigReader
         return entry;
     }
 
-    private static Song ReadSong(Field f)
+    private static Song ReadSong(JsonField f)
     {
         f.RequireObject();
         return new Song
@@ -115,7 +115,7 @@ public static class GameConfigReader
         };
     }
 
-    private static SongBundle ReadSongBundle(Field f)
+    private static SongBundle ReadSongBundle(JsonField f)
     {
         var bundle = ReadGrindable(f, new SongBundle());
         bundle.packNameKey = f.Text("packNameKey");
@@ -124,11 +124,11 @@ public static class GameConfigReader
         return bundle;
     }
 
-    private static ShipInfo ReadShip(Field f)
+    private static ShipInfo ReadShip(JsonField f)
     {
         var ship = ReadGrindable(f, new ShipInfo());
         ship.identifier = f.Enum<ShipInfo.Identifier>("identifier");
-        if (ship.identifier == ShipInfo.Identifier.NONE) throw new FieldException(f.PathOf("identifier"), "NONE is not a ship");
+        if (ship.identifier == ShipInfo.Identifier.NONE) throw new JsonFieldException(f.PathOf("identifier"), "NONE is not a ship");
         ship.childIdentifier = f.Has("childIdentifier") ? f.Enum<ShipInfo.Identifier>("childIdentifier") : ShipInfo.Identifier.NONE;
         ship.modelTemplate = f.Text("modelTemplate");
         ship.slotCount = f.Int("slotCount", min: 0, max: 4);
@@ -150,7 +150,7 @@ public static class GameConfigReader
         return ship;
     }
 
-    private static LevelInfo ReadLevel(Field f)
+    private static LevelInfo ReadLevel(JsonField f)
     {
         var level = ReadGrindable(f, new LevelInfo());
         level.identifier = f.Enum<LevelInfo.Identifier>("identifier");
@@ -169,7 +169,7 @@ public static class GameConfigReader
         return level;
     }
 
-    private static SlotItem ReadSlot(Field f)
+    private static SlotItem ReadSlot(JsonField f)
     {
         var slot = ReadGrindable(f, new SlotItem());
         slot.id = f.Int("id", min: 0, max: 3);
@@ -177,7 +177,7 @@ public static class GameConfigReader
         return slot;
     }
 
-    private static GameConfig.SpinPair ReadSpin(Field f)
+    private static GameConfig.SpinPair ReadSpin(JsonField f)
     {
         f.RequireObject();
         return new GameConfig.SpinPair
@@ -194,27 +194,27 @@ public static class GameConfigReader
         RequireUnique(config.ships, s => s.identifier.ToString(), "ships", "identifier");
         RequireUnique(config.slots, s => s.id.ToString(System.Globalization.CultureInfo.InvariantCulture), "slots", "id");
         if (config.slots.Length != 4)
-            throw new FieldException("slots", "must hold the four power slots with ids 0 to 3");
+            throw new JsonFieldException("slots", "must hold the four power slots with ids 0 to 3");
         if (Array.FindIndex(config.levels, l => l.identifier == LevelInfo.Identifier.TUTORIAL) < 0)
-            throw new FieldException("levels", "needs the TUTORIAL level");
+            throw new JsonFieldException("levels", "needs the TUTORIAL level");
         if (Array.FindIndex(config.ships, s => s.identifier == ShipInfo.Identifier.ARROW) < 0)
-            throw new FieldException("ships", "needs the ARROW ship");
+            throw new JsonFieldException("ships", "needs the ARROW ship");
 
         var trackKeys = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < config.songs.Length; i++)
             if (!trackKeys.Add(config.songs[i].localeTrackKey))
-                throw new FieldException($"songs[{i}].localeTrackKey", $"repeats the track key '{config.songs[i].localeTrackKey}'");
+                throw new JsonFieldException($"songs[{i}].localeTrackKey", $"repeats the track key '{config.songs[i].localeTrackKey}'");
         for (int b = 0; b < config.songBundles.Length; b++)
             for (int i = 0; i < config.songBundles[b].songs.Length; i++)
                 if (!trackKeys.Add(config.songBundles[b].songs[i].localeTrackKey))
-                    throw new FieldException($"songBundles[{b}].songs[{i}].localeTrackKey",
+                    throw new JsonFieldException($"songBundles[{b}].songs[{i}].localeTrackKey",
                         $"repeats the track key '{config.songBundles[b].songs[i].localeTrackKey}'");
         if (!trackKeys.Contains(Tarnwick.Modules.NubrixSessions.NubrixSession.defaultTrackKey))
-            throw new FieldException("songs", $"needs the default track '{Tarnwick.Modules.NubrixSessions.NubrixSession.defaultTrackKey}'");
+            throw new JsonFieldException("songs", $"needs the default track '{Tarnwick.Modules.NubrixSessions.NubrixSession.defaultTrackKey}'");
 
         int weight = 0;
         foreach (var spin in config.spins) weight += spin.probability;
-        if (weight <= 0) throw new FieldException("spins", "needs at least one outcome with a probability above 0");
+        if (weight <= 0) throw new JsonFieldException("spins", "needs at least one outcome with a probability above 0");
     }
 
     private static void RequireUnique<T>(T[] entries, Func<T, string> key, string array, string member)
@@ -222,111 +222,6 @@ public static class GameConfigReader
         var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < entries.Length; i++)
             if (!seen.Add(key(entries[i])))
-                throw new FieldException($"{array}[{i}].{member}", $"repeats '{key(entries[i])}'");
-    }
-
-    private sealed class FieldException(string field, string message) : Exception(message)
-    {
-        public string Field { get; } = field;
-    }
-
-    /// <summary>A JSON value with the path that names it in error messages.</summary>
-    private readonly struct Field(JsonElement pElement, string pPath)
-    {
-        private readonly JsonElement element = pElement;
-        private readonly string path = pPath;
-
-        public string PathOf(string name) => path.Length == 0 ? name : path + "." + name;
-
-        public void RequireObject()
-        {
-            if (element.ValueKind != JsonValueKind.Object)
-                throw new FieldException(path.Length == 0 ? "(root)" : path, "must be an object");
-        }
-
-        public bool Has(string name) =>
-            element.ValueKind == JsonValueKind.Object && element.TryGetProperty(name, out var v) && v.ValueKind != JsonValueKind.Null;
-
-        public Field Child(string name)
-        {
-            if (element.ValueKind != JsonValueKind.Object || !element.TryGetProperty(name, out var value) || value.ValueKind == JsonValueKind.Null)
-                throw new FieldException(PathOf(name), "is missing");
-            return new Field(value, PathOf(name));
-        }
-
-        public int Int(string name, int min = int.MinValue, int max = int.MaxValue) => Child(name).AsInt(min, max);
-
-        public int OptionalInt(string name, int fallback) => Has(name) ? Int(name) : fallback;
-
-        public float Float(string name, float min = float.MinValue) => Child(name).AsFloat(min);
-
-        public float OptionalFloat(string name, float fallback) => Has(name) ? Float(name) : fallback;
-
-        public string Text(string name) => Child(name).AsText();
-
-        public string OptionalText(string name, string fallback) => Has(name) ? Text(name) : fallback;
-
-        public bool Bool(string name)
-        {
-            var f = Child(name);
-            return f.element.ValueKind switch
-            {
-                JsonValueKind.True => true,
-                JsonValueKind.False => false,
-                _ => throw new FieldException(f.path, "must be true or false"),
-            };
-        }
-
-        public TEnum Enum<TEnum>(string name) where TEnum : struct, Enum
-        {
-            var f = Child(name);
-            var text = f.AsText();
-            foreach (var value in System.Enum.GetValues<TEnum>())
-                if (string.Equals(value.ToString(), text, StringComparison.Ordinal)) return value;
-            throw new FieldException(f.path, $"'{text}' is not one of {string.Join(", ", System.Enum.GetNames<TEnum>())}");
-        }
-
-        public T[] Array<T>(string name, Func<Field, T> read, int minCount = 0)
-        {
-            var f = Child(name);
-            if (f.element.ValueKind != JsonValueKind.Array) throw new FieldException(f.path, "must be a list");
-            var result = new T[f.element.GetArrayLength()];
-            if (result.Length < minCount)
-                throw new FieldException(f.path, minCount == 1 ? "must not be empty" : $"needs at least {minCount} entries");
-            int i = 0;
-            foreach (var item in f.element.EnumerateArray())
-            {
-                result[i] = read(new Field(item, $"{f.path}[{i}]"));
-                i++;
-            }
-            return result;
-        }
-
-        public int AsInt(int min, int max)
-        {
-            if (element.ValueKind != JsonValueKind.Number || !element.TryGetInt32(out int value))
-                throw new FieldException(path, "must be a whole number");
-            if (value < min || value > max)
-                throw new FieldException(path, max == int.MaxValue ? $"must be at least {min}" : $"must be from {min} to {max}");
-            return value;
-        }
-
-        public float AsFloat(float min)
-        {
-            if (element.ValueKind != JsonValueKind.Number || !element.TryGetDouble(out double value) || !double.IsFinite(value))
-                throw new FieldException(path, "must be a number");
-            // Beyond this the value would be read as infinity.
-            if (Math.Abs(value) > float.MaxValue) throw new FieldException(path, "is too large");
-            if (value < min) throw new FieldException(path, $"must be at least {min.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
-            return (float)value;
-        }
-
-        public string AsText()
-        {
-            if (element.ValueKind != JsonValueKind.String) throw new FieldException(path, "must be a text");
-            var text = element.GetString()!;
-            if (text.Length == 0) throw new FieldException(path, "must not be empty");
-            return text;
-        }
+                throw new JsonFieldException($"{array}[{i}].{member}", $"repeats '{key(entries[i])}'");
     }
 }

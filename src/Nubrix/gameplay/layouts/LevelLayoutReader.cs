@@ -42,7 +42,7 @@ public static partial class LevelLayoutReader
                 AllowTrailingCommas = true,
                 CommentHandling = JsonCommentHandling.Skip,
             });
-            var layout = ReadLayout(new Field(document.RootElement, ""));
+            var layout = ReadLayout(new JsonField(document.RootElement, ""));
             layout.file = pFileName;
             return layout;
         }
@@ -50,14 +50,14 @@ public static partial class LevelLayoutReader
         {
             Log.Error($"Level layout '{pFileName}' is not valid JSON (line {e.LineNumber + 1}): {e.Message}");
         }
-        catch (FieldException e)
+        catch (JsonFieldException e)
         {
             Log.Error($"Level layout '{pFileName}', field '{e.Field}': {e.Message}");
         }
         return null;
     }
 
-    private static LevelLayout ReadLayout(Field root)
+    private static LevelLayout ReadLayout(JsonField root)
     {
         root.RequireObject();
         var layout = new LevelLayout
@@ -75,23 +75,23 @@ public static partial class LevelLayoutReader
         return layout;
     }
 
-    private static LevelLayout.Node ReadNode(Field node)
+    private static LevelLayout.Node ReadNode(JsonField node)
     {
         node.RequireObject();
         return new LevelLayout.Node(node.Vector("position"), node.OptionalFloat("roll", 0f));
     }
 
-    private static LevelLayout.EventSpec ReadEvent(Field e)
+    private static LevelLayout.EventSpec ReadEvent(JsonField e)
     {
         e.RequireObject();
         float time = e.Float("time", min: 0f);
         var type = e.Enum<EventNode.Type>("type");
         bool spawns = type == EventNode.Type.SET_SPAWN_SETTINGS;
-        if (!spawns && e.Has("pattern")) throw new FieldException(e.PathOf("pattern"), "only a SET_SPAWN_SETTINGS node names a pattern");
+        if (!spawns && e.Has("pattern")) throw new JsonFieldException(e.PathOf("pattern"), "only a SET_SPAWN_SETTINGS node names a pattern");
         return new LevelLayout.EventSpec(time, type, spawns ? e.Text("pattern") : null);
     }
 
-    private static LevelLayout.Fog ReadFog(Field f)
+    private static LevelLayout.Fog ReadFog(JsonField f)
     {
         f.RequireObject();
         var fog = new LevelLayout.Fog();
@@ -100,12 +100,12 @@ public static partial class LevelLayoutReader
         fog.start = f.OptionalFloat("start", fog.start, min: 0f);
         fog.end = f.OptionalFloat("end", fog.end, min: 0f);
         if (fog.mode == FogMode.Linear && !(fog.end > fog.start))
-            throw new FieldException(f.PathOf("end"), "must be beyond the start for linear fog");
+            throw new JsonFieldException(f.PathOf("end"), "must be beyond the start for linear fog");
         if (f.Has("colors")) fog.colors = f.Array("colors", c => c.AsColor(), minCount: 1);
         return fog;
     }
 
-    private static LevelLayout.CrossSection ReadCrossSection(Field f)
+    private static LevelLayout.CrossSection ReadCrossSection(JsonField f)
     {
         f.RequireObject();
         var section = new LevelLayout.CrossSection();
@@ -113,7 +113,7 @@ public static partial class LevelLayoutReader
         section.rimWidth = f.OptionalFloat("rimWidth", section.rimWidth, min: 0.001f);
         // The rim's inner corners lie twice its width further in; they must stay on their side of the axis.
         if (section.rimWidth * 2f >= section.radius)
-            throw new FieldException(f.PathOf("rimWidth"), "must be less than half the radius");
+            throw new JsonFieldException(f.PathOf("rimWidth"), "must be less than half the radius");
         return section;
     }
 
@@ -123,13 +123,8 @@ public static partial class LevelLayoutReader
         {
             int next = (i + 1) % nodes.Length;
             if (Vector3.Distance(nodes[i].position, nodes[next].position) < MIN_NODE_SPACING)
-                throw new FieldException($"nodes[{next.ToString(CultureInfo.InvariantCulture)}].position",
+                throw new JsonFieldException($"nodes[{next.ToString(CultureInfo.InvariantCulture)}].position",
                     $"lies on nodes[{i.ToString(CultureInfo.InvariantCulture)}]; neighbouring nodes need a distance between them");
         }
-    }
-
-    private sealed class FieldException(string field, string message) : Exception(message)
-    {
-        public string Field { get; } = field;
     }
 }
