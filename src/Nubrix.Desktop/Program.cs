@@ -55,7 +55,8 @@ try
         FirstScene = game.Showcase ? PlaceholderScene.SceneName : NubrixGame.FirstScene,
     });
     UiSystem.For(world).FontPath = NubrixOptions.FontPath;
-    var loop = new GameLoop(world, backend, hostOptions);
+    var script = game.InputScript is { } lines ? new InputScriptRunner(lines) : null;
+    var loop = new GameLoop(world, backend, hostOptions, script);
     exitCode = loop.Run();
     if (options.Stats) Console.WriteLine(loop.Stats.Summary());
 }

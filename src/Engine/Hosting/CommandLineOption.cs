@@ -10,4 +10,10 @@ public sealed record CommandLineOption(string Name, string? ValueName, string He
 {
     /// <summary>The option as the usage and help show it: "--width W".</summary>
     public string Synopsis => ValueName is null ? Name : $"{Name} {ValueName}";
+
+    /// <summary>
+    /// True for an option that, once given, ends the run by itself (an input script that quits):
+    /// with it, --headless needs no --frames.
+    /// </summary>
+    public bool EndsRun { get; init; }
 }

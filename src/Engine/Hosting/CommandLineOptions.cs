@@ -34,7 +34,7 @@ public sealed record CommandLineOptions
                 ? (o with { Frames = n }, null)
                 : (o, $"needs a positive whole number, got '{text}'")),
         new("--screenshot", "FILE", "write the last frame as a PNG", (o, text) => (o with { ScreenshotPath = text }, null)),
-        new("--headless", null, "no window: step the game N frames (needs --frames)", (o, _) => (o with { Headless = true }, null)),
+        new("--headless", null, "no window: step the game N frames (needs --frames, unless a game option ends the run)", (o, _) => (o with { Headless = true }, null)),
         new("--data-dir", "DIR", "where the save and the log live", (o, text) => (o with { DataDirectory = text }, null)),
         new("--stats", null, "on exit, print frame count, frame times and bytes allocated per frame", (o, _) => (o with { Stats = true }, null)),
         new("--msaa", "auto|on|off", "4x multisampling: auto (default) is off on a software renderer and on otherwise",
@@ -54,6 +54,7 @@ public sealed record CommandLineOptions
         CheckNames(gameOptions);
         error = null;
         var options = new CommandLineOptions();
+        bool endsByItself = false;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i] == "-h" ? "--help" : args[i];
@@ -80,16 +81,20 @@ public sealed record CommandLineOptions
 
             string? reason;
             if (host != null) (options, reason) = host.Apply(options, value);
-            else reason = game!.Parse(value);
+            else
+            {
+                reason = game!.Parse(value);
+                endsByItself |= game.EndsRun;
+            }
             if (reason != null)
             {
                 error = OneLine($"{arg} {reason}");
                 return null;
             }
         }
-        if (options.Headless && options.Frames == 0)
+        if (options.Headless && options.Frames == 0 && !endsByItself)
         {
-            error = "--headless needs --frames N (a run without a window must end by itself)";
+            error = "--headless needs --frames N or an option that ends the run by itself (a run without a window must end)";
             return null;
         }
         return options;

@@ -2,18 +2,21 @@ using Engine.Logging;
 
 namespace Engine.Hosting;
 
-/// <summary>Runs a world on a backend: input, one world step, drawing and pacing, until closed or the frame limit.</summary>
+/// <summary>Runs a world on a backend: input, one world step, drawing and pacing, until closed, the frame limit or the end of an input script.</summary>
 public sealed class GameLoop
 {
     private readonly World _world;
     private readonly IHostBackend _backend;
     private readonly HostOptions _options;
+    private readonly IInputScript? _script;
 
-    public GameLoop(World world, IHostBackend backend, HostOptions options)
+    /// <param name="script">A scripted player whose input replaces the host's and who may end the run (none: the host's input only).</param>
+    public GameLoop(World world, IHostBackend backend, HostOptions options, IInputScript? script = null)
     {
         _world = world;
         _backend = backend;
         _options = options;
+        _script = script;
     }
 
     /// <summary>Frame times and allocations, recorded when the options ask to collect them.</summary>
@@ -25,7 +28,7 @@ public sealed class GameLoop
     public int Run()
     {
         double last = GameTime.HighResolutionSeconds;
-        while (!_world.QuitRequested && !_backend.CloseRequested)
+        while (!_world.QuitRequested && !_backend.CloseRequested && _script?.ExitCode is null)
         {
             if (_options.Frames > 0 && FramesRun >= _options.Frames) break;
             double now = GameTime.HighResolutionSeconds;
@@ -37,6 +40,7 @@ public sealed class GameLoop
             bool measure = _options.CollectStats;
             if (measure) Stats.BeginFrame();
             _backend.PollInput(_world);
+            _script?.BeforeFrame(_world);
             _world.Step(delta, _backend.IsHeadless ? delta : real);
             bool lastFrame = _options.Frames > 0 && FramesRun == _options.Frames - 1;
             if (lastFrame && _options.ScreenshotPath is { } shot) _backend.RequestScreenshot(shot);
@@ -46,11 +50,11 @@ public sealed class GameLoop
             _backend.Pace(_world);
         }
 
-        int code = 0;
+        int code = _script?.ExitCode ?? 0;
         if (_options.ScreenshotPath is { } path)
         {
             if (_backend.ScreenshotWritten) Log.Info($"Screenshot written to {path}");
-            else if (!_backend.IsHeadless) { Log.Error($"Screenshot could not be written to {path}"); code = 1; }
+            else if (!_backend.IsHeadless) { Log.Error($"Screenshot could not be written to {path}"); code = code == 0 ? 1 : code; }
             else Log.Warning("Headless run: no screenshot written.");
         }
         return code;

@@ -34,6 +34,9 @@ public sealed class NubrixOptions
                 value => { Run = value; return null; }),
             new("--ship", "ID", "the ship of --run (ARROW, TRIFORCE ...; default ARROW)", value => { Ship = value; return null; }),
             new("--autopilot", null, "with --run: a scripted pilot steers to the combo colours and dashes", _ => { Autopilot = true; return null; }),
+            new("--input-script", "FILE",
+                "play the game from a script of waits, clicks, keys and screenshots (docs/input-script.md); it ends the run: exit code 3 when a wait runs out",
+                ParseInputScript) { EndsRun = true },
         ];
     }
 
@@ -61,6 +64,9 @@ public sealed class NubrixOptions
     /// <summary>The scripted pilot steers that run.</summary>
     public bool Autopilot { get; private set; }
 
+    /// <summary>The input script to play instead of the player's keys and mouse, read and checked while parsing.</summary>
+    public InputScript? InputScript { get; private set; }
+
     /// <summary>The world's random seed; null: a fresh one each run.</summary>
     public int? RandomSeed { get; private set; }
 
@@ -73,6 +79,13 @@ public sealed class NubrixOptions
             return $"needs a whole number from {int.MinValue} to {int.MaxValue}, got '{value}'";
         RandomSeed = seed;
         return null;
+    }
+
+    private string? ParseInputScript(string? value)
+    {
+        // Read now, so a line that does not read stops the program before a window opens.
+        InputScript = InputScriptParser.ParseFile(value ?? "", FlowStateNames.IsKnown, out string? error);
+        return error;
     }
 
     private string? ParseUiDemo(string? value)

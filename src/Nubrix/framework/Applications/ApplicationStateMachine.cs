@@ -23,6 +23,12 @@ public class ApplicationStateMachine
 
     public ApplicationState? currentState;
 
+    /// <summary>
+    /// Raised each time a state becomes current (a loading state too), before its <c>Begin</c>:
+    /// a state that moves on within its own frame, as the boot does, is still heard of.
+    /// </summary>
+    public event Action<ApplicationState>? StateEntered;
+
     /// <summary>Driven by the base frame and pause hooks of every state; none by default.</summary>
     public IApplicationStateHooks? stateHooks;
 
@@ -99,6 +105,7 @@ public class ApplicationStateMachine
             nextState.ChangeState = _changeState;
         }
         currentState = current;
+        StateEntered?.Invoke(current);
 
         if (current is ISuspendableState && old is ISuspendingState) return;
         current.Begin();
