@@ -40,6 +40,12 @@ public class WorldDriver : IDisposable
     /// <summary>Unscaled game seconds each frame lasts.</summary>
     public float FrameSeconds { get; set; }
 
+    /// <summary>
+    /// A scripted player consulted before each frame, after the backend's input, as the game loop
+    /// consults one: while set, its keys and pointer replace what the driver's own input calls wrote.
+    /// </summary>
+    public IInputScript? Script { get; set; }
+
     /// <summary>Every line logged on this test's flow since the driver was made.</summary>
     public LogCapture Logged { get; }
 
@@ -254,6 +260,7 @@ public class WorldDriver : IDisposable
     private void RunFrame(float seconds, float realSeconds)
     {
         _backend?.PollInput(World);
+        Script?.BeforeFrame(World);
         World.Step(seconds, realSeconds);
         _backend?.Draw(World);
     }
