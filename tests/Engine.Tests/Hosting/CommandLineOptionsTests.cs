@@ -58,6 +58,21 @@ public sealed class CommandLineOptionsTests
     }
 
     [Fact]
+    public void Headless_needs_a_frame_limit_unless_a_game_option_that_ends_the_run_was_given()
+    {
+        CommandLineOption[] game =
+        [
+            new("--script", "FILE", "play a script that ends the run", _ => null) { EndsRun = true },
+            new("--level", "NAME", "start at this level", _ => null),
+        ];
+        Assert.Null(CommandLineOptions.Parse(["--headless", "--level", "moon"], game, out var error));
+        Assert.StartsWith("--headless needs --frames N", error);
+        var options = CommandLineOptions.Parse(["--headless", "--script", "a.txt"], game, out error);
+        Assert.Null(error);
+        Assert.Equal((true, 0L), (options!.Headless, options.Frames));
+    }
+
+    [Fact]
     public void A_game_option_is_unknown_to_a_parse_that_was_not_given_it()
     {
         Assert.Null(CommandLineOptions.Parse(["--cheats"], out var error));

@@ -1,5 +1,7 @@
 using Engine.Hosting;
+using Engine.Input;
 using Engine.Rendering;
+using Engine.Scenes;
 
 namespace Engine.Tests.Hosting;
 
@@ -52,6 +54,48 @@ public sealed class HeadlessLoopTests
         loop.Run();
         Assert.Equal(40, loop.FramesRun);
         Assert.Equal(expected, loop.Stats.Count);
+    }
+
+    /// <summary>Holds Space from its third frame and ends the run with code 7 after its fifth.</summary>
+    private sealed class FiveFrameScript : IInputScript
+    {
+        public int Frames;
+
+        public int? ExitCode => Frames >= 5 ? 7 : null;
+
+        public void BeforeFrame(World world)
+        {
+            Frames++;
+            world.Input.SetKey(Key.Space, Frames >= 3);
+        }
+    }
+
+    private sealed class SpaceWatch : Component
+    {
+        public readonly List<long> HeldIn = [];
+
+        protected override void OnFrame()
+        {
+            if (World.Input.IsKeyHeld(Key.Space)) HeldIn.Add(World.Time.FrameCount);
+        }
+    }
+
+    [Fact]
+    public void An_input_script_writes_each_frames_input_before_the_step_and_its_exit_code_ends_the_run()
+    {
+        var world = new World();
+        var watch = world.CreateObject("watch").AddComponent<SpaceWatch>();
+        var backend = new HeadlessBackend();
+        var options = new HostOptions();
+        backend.Open(world, options);
+        var script = new FiveFrameScript();
+
+        var loop = new GameLoop(world, backend, options, script);
+
+        Assert.Equal(7, loop.Run());
+        Assert.Equal(5, loop.FramesRun);
+        // The world counts frames from 0: the script's third to fifth frames see Space held, in their own step.
+        Assert.Equal([2L, 3L, 4L], watch.HeldIn);
     }
 
     [Fact]
