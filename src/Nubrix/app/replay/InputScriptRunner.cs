@@ -183,7 +183,12 @@ public sealed class InputScriptRunner : IInputScript
             _phase = 1;
             return false;
         }
-        if (capture.PendingCount == 0) return true;
+        if (capture.PendingCount == 0)
+        {
+            if (File.Exists(command.Text)) Log.Info($"Input script {_script.Where(command)}: screenshot written to {command.Text}.");
+            else Log.Warning($"Input script {_script.Where(command)}: the screenshot {command.Text} could not be written; going on.");
+            return true;
+        }
         if (++_phase > CaptureFrames)
         {
             Log.Warning($"Input script {_script.Where(command)}: the screenshot {command.Text} was not written within {CaptureFrames} frames; going on.");
