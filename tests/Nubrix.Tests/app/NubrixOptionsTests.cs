@@ -47,4 +47,16 @@ public sealed class NubrixOptionsTests
         Assert.StartsWith(option + " needs ", error);
         Assert.Contains($"'{value}'", error);
     }
+
+    [Fact]
+    public void An_input_script_is_read_while_parsing_and_lets_a_headless_run_go_without_a_frame_limit()
+    {
+        var game = new NubrixOptions();
+        string script = Path.Combine(AppContext.BaseDirectory, "scripts", "consent-to-boot.script");
+        var host = CommandLineOptions.Parse(["--headless", "--input-script", script], game.Declarations, out var error);
+        Assert.Null(error);
+        Assert.Equal((true, 0L), (host!.Headless, host.Frames));
+        Assert.Equal(script, game.InputScript!.FileName);
+        Assert.Equal(InputScriptCommandKind.Quit, game.InputScript.Commands[^1].Kind);
+    }
 }

@@ -52,9 +52,6 @@ public sealed class InputScriptRunner : IInputScript
 
     public int? ExitCode { get; private set; }
 
-    /// <summary>The line of the command being played (0 before the first and after the last).</summary>
-    public int CurrentLine => _index < _script.Commands.Count && _begun ? _script.Commands[_index].Line : 0;
-
     public void BeforeFrame(World world)
     {
         double now = world.Time.UnscaledTime;

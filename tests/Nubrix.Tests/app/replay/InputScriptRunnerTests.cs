@@ -105,11 +105,42 @@ public sealed class InputScriptRunnerTests
         Assert.Equal((15 + 1 + 1, 3, 3), (watch.HeldFrames, watch.Presses, watch.Releases));
     }
 
+    private sealed class PointerWatch : Component
+    {
+        public int HeldFrames;
+
+        protected override void OnFrame()
+        {
+            if (World.Input.IsButtonHeld(MouseButton.Left)) HeldFrames++;
+        }
+    }
+
     [Fact]
-    public void Waiting_on_a_node_allocates_nothing_per_frame()
+    public void A_held_node_keeps_the_pointer_down_for_its_seconds_and_is_clicked_once_when_let_go()
     {
         using var consent = Consent();
-        var runner = new InputScriptRunner(Script("wait-node PrivacyConsent/*/NoSuchButton 60"));
+        var watch = consent.World.CreateObject("watch").AddComponent<PointerWatch>();
+        var runner = new InputScriptRunner(Script(
+            "wait-node PrivacyConsent/*/ContinueButton 5",
+            "hold PrivacyConsent/*/ContinueButton 0.5",
+            "wait 0.5",
+            "quit"));
+
+        Play(consent.Driver, runner);
+
+        Assert.Equal(0, runner.ExitCode);
+        Assert.Equal(15, watch.HeldFrames);
+        Assert.Equal("2/4", consent.Pagina);
+        Assert.Equal([true, false, false, false], consent.Database.sections.Select(s => s.IsApproved));
+    }
+
+    [Theory]
+    [InlineData(0, "wait-node PrivacyConsent/*/NoSuchButton 60")]
+    [InlineData(4, "wait-state ApplicationStoreBaseState 60")]
+    public void Waiting_allocates_nothing_per_frame(int answeredBefore, string line)
+    {
+        using var consent = new ConsentGame(new GameDriverOptions { FirstScene = NubrixGame.FirstScene }, answeredBefore);
+        var runner = new InputScriptRunner(Script(line));
         consent.Driver.Script = runner;
         consent.Driver.Step(30);
         var world = consent.World;
@@ -118,5 +149,6 @@ public sealed class InputScriptRunnerTests
             for (int i = 0; i < 30; i++) runner.BeforeFrame(world);
         }));
         Assert.Null(runner.ExitCode);
+        if (answeredBefore == 4) Assert.NotNull(world.FindComponent<ApplicationRunner>());
     }
 }
