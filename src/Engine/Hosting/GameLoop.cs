@@ -42,7 +42,8 @@ public sealed class GameLoop
             _backend.PollInput(_world);
             _script?.BeforeFrame(_world);
             _world.Step(delta, _backend.IsHeadless ? delta : real);
-            bool lastFrame = _options.Frames > 0 && FramesRun == _options.Frames - 1;
+            // A script that ended the run in this frame makes it the last one, whatever the limit.
+            bool lastFrame = (_options.Frames > 0 && FramesRun == _options.Frames - 1) || _script?.ExitCode is not null;
             if (lastFrame && _options.ScreenshotPath is { } shot) _backend.RequestScreenshot(shot);
             _backend.Draw(_world);
             if (measure) Stats.EndFrame();

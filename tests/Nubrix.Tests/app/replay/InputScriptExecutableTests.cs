@@ -65,13 +65,15 @@ public sealed class InputScriptExecutableTests : IDisposable
     }
 
     [SkippableFact]
-    public void In_the_window_the_script_clicks_through_the_consent_pages_and_writes_its_screenshots()
+    public void In_the_window_the_script_clicks_through_the_consent_pages_and_writes_its_screenshots_and_the_last_frame()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
         string script = Example("consent-screenshots.script");
-        var (code, output) = Run("--data-dir", Data, "--width", "540", "--height", "960", "--input-script", script);
+        var (code, output) = Run("--data-dir", Data, "--width", "540", "--height", "960", "--screenshot", "last.png", "--input-script", script);
         Assert.True(code == 0, output);
         Assert.Contains("First boot gifts: creds:2500 tokens:1", LogText);
+        // With no frame limit, --screenshot takes the frame the script ended the run in.
+        Assert.True(File.Exists(Path.Combine(_dir, "last.png")), output);
 
         var page = Load("consent-page.png");
         // The page's neon edge runs down its left side and its Continue button glows green.
