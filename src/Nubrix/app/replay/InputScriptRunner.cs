@@ -31,6 +31,7 @@ public sealed class InputScriptRunner : IInputScript
     private static readonly Key[] Keys = Enum.GetValues<Key>();
 
     private readonly InputScript _script;
+    private readonly Action<ApplicationState> _onStateEntered;
     private int _index;
     private bool _begun;
     private int _phase;
@@ -40,7 +41,6 @@ public sealed class InputScriptRunner : IInputScript
     private bool _pressed;
     private Key _key;
     private ApplicationRunner? _runner;
-    private readonly Action<ApplicationState> _onStateEntered;
     private string? _awaitedState;
     private bool _awaitedStateEntered;
 
