@@ -56,6 +56,40 @@ public sealed class PlayDisplayTests(ITestOutputHelper output)
                     < Count(hud, 0, 0, hud.Width, 110, c => c.R > 200 && c.G > 200 && c.B > 200), "the run behind the offer is not dimmed");
     }
 
+    [SkippableFact]
+    public void An_accepted_revive_shows_the_desktop_video_with_its_countdown_then_the_run_goes_on()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
+        var host = new RaylibHost();
+        using var run = new RunStage(onTestLevel: true, autopilot: true, backend: host, desktopServices: true);
+        run.Pilot!.steers = false;
+        run.Pilot.answersPopups = false;
+        run.Quiet();
+        run.Session.hp = 1;
+        run.Place(PathObject.PoType.OBSTACLE_V, 20f);
+        run.UntilPopup(PopupWindowTemplates.SAVE_ME_NO_LIVES, 400);
+        // The window's own pointer stands in for the test's, so the answer is given to the button itself.
+        run.Seconds(0.5f);
+        Press(run, PopupModuleButtonAction.ButtonActions.YES);
+        run.Seconds(2f);
+        var video = Shot(run, host, "run-revive-video");
+        run.UntilPopup(PopupWindowTemplates.ONE_BUTTON, 300);
+        run.Seconds(0.5f);
+        var watched = Shot(run, host, "run-revive-watched");
+        Press(run, PopupModuleButtonAction.ButtonActions.OK);
+        run.Until(() => run.AppState == run.State && run.Current is Tarnwick.Modules.NubrixGameModules.NubrixGamePlayState, "the run to go on", 200);
+        Assert.Equal(1, run.Session.hp);
+
+        // The video covers the whole window (the HUD's white figures are gone); the count in the middle.
+        Assert.True(Count(video, 0, 0, video.Width, 110, c => c.R > 200 && c.G > 200 && c.B > 200) < 50, "the video does not cover the HUD");
+        Assert.True(Count(video, 0, video.Height / 3, video.Width, 2 * video.Height / 3, c => c.R > 200 && c.G > 200 && c.B > 200) > 100, "no countdown");
+        Assert.True(Count(watched, 20, watched.Height / 2 - 200, watched.Width - 20, watched.Height / 2 + 200, c => c.B > 170 && c.G > 150 && c.R < 150) > 300,
+            "no popup after the video");
+    }
+
+    private static void Press(RunStage run, PopupModuleButtonAction.ButtonActions action) =>
+        run.OpenPopup!.Owner.FindComponentsInSubtree<PopupModuleButtonAction>().Find(b => b.buttonAction == action)!.Click();
+
     private ImageResult Shot(RunStage run, RaylibHost host, string name)
     {
         string path = Path.Combine(Path.GetTempPath(), $"nubrix-{name}-{Guid.NewGuid():N}.png");
