@@ -302,6 +302,7 @@ public partial class ApplicationPlayGameState : ApplicationStoreBaseState, ISusp
     private void OpenBeginPopup()
     {
         bool firstStep = session?.bootJourney?.isFirstStep ?? false;
+        // The tutorial's welcome carries the language choice; its window is to call UpdateAllModuleLanguages when a language is picked.
         var window = popupModule?.ShowWindow(firstStep ? TUTORIAL_WELCOME_POPUP : PopupWindowTemplates.GAME_BEGIN, session);
         if (window is null)
         {
