@@ -75,7 +75,8 @@ public sealed class MenuInvariantTests : IDisposable
                 Assert.NotNull(unlock.labelPercentage);
             }
             if (card is NubrixMenuIconCard icon)
-                Assert.True(icon.labelBig is not null && icon.labelSmall is not null && icon.graphicsHolder is not null, $"{template.Name} lacks a label or its holder");
+                Assert.True(icon.labelBig is not null && icon.labelSmall is not null && (icon.templateHolderName.Length == 0 || icon.graphicsHolder is not null),
+                    $"{template.Name} lacks a label or its holder");
             card.Owner.Destroy();
         }
         var root = _game.Root;
