@@ -302,13 +302,14 @@ public partial class ApplicationPlayGameState : ApplicationStoreBaseState, ISusp
     private void OpenBeginPopup()
     {
         bool firstStep = session?.bootJourney?.isFirstStep ?? false;
-        // The tutorial's welcome carries the language choice; its window is to call UpdateAllModuleLanguages when a language is picked.
         var window = popupModule?.ShowWindow(firstStep ? TUTORIAL_WELCOME_POPUP : PopupWindowTemplates.GAME_BEGIN, session);
         if (window is null)
         {
             beginAnswered = true;
             return;
         }
+        // A language picked in the tutorial's welcome reaches the popups and the HUD while it is still open.
+        if (window is PopupWelcomeLanguageWindow welcome) welcome.updateLanguagesCallback = UpdateAllModuleLanguages;
         window.OnInteract = _ =>
         {
             beginAnswered = true;

@@ -193,7 +193,10 @@ public sealed class DesktopExecutableTests : IDisposable
         Assert.True(Count(returning, 40, 666, 500, 750, c => c.R > 220 && c.G > 220 && c.B > 220) > 200, "no white loading line on the loading screen");
 
         File.Delete(log);
-        var (code, output) = Run("--headless", "--frames", "300", "--data-dir", data, "--stats");
+        // The tutorial's welcome holds the run until it is answered: Escape answers it.
+        string script = Path.Combine(_dir, "answer-welcome.script");
+        File.WriteAllLines(script, ["wait 4", "tap Escape", "wait 6", "quit"]);
+        var (code, output) = Run("--headless", "--input-script", script, "--data-dir", data, "--stats");
         Assert.True(code == 0, output);
         // The boot runs on into the tutorial, whose events (a lesson, a pickup) allocate now and then: no frame allocates as a rule.
         var median = System.Text.RegularExpressions.Regex.Match(output, @"allocated per frame \(median\): (\d+) bytes");
