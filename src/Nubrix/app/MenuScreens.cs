@@ -16,7 +16,7 @@ public static class MenuScreens
 
     public static ApplicationState MainMenu() => new ApplicationMainMenuState();
 
-    public static ApplicationState Levels() => StandIn(LEVELS);
+    public static ApplicationState Levels() => new ApplicationMenuLevelState();
 
     public static ApplicationState Ships() => StandIn(SHIPS);
 
