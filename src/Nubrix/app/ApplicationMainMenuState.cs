@@ -125,21 +125,23 @@ public class ApplicationMainMenuState : ApplicationMenuBaseState
     private NubrixMenuCard? CreateShipCard()
     {
         var unlocker = session!.unlocker;
-        var card = cardFactory!.CreateCard<NubrixMenuIconCard>(unlocker is { isShipMenuEnabled: true } ? SHIP_SUMMARY_CARD : SHIP_SUMMARY_CARD_LOCKED);
+        var card = cardFactory!.CreateCard<NubrixMenuShipSummaryCard>(unlocker is { isShipMenuEnabled: true } ? SHIP_SUMMARY_CARD : SHIP_SUMMARY_CARD_LOCKED);
         if (card is null) return null;
         var ship = session.currentShip;
         bool attention = SectionNeedsAttention(GameConfig.Instance!.ships) || session.shipUseAttention;
         var model = CardFactory.InstantiateWithFallback(card.World, ship?.menuTemplate, null);
         card.SetIconAndLabels(model, ship is null ? "" : ShipPercentText(ship.scoreMultiplier), ship?.title ?? "", attention,
             () => ChangeStateViaCard(MenuScreens.Ships(), card));
+        card.ApplyShipHealth(ship is null ? "" : ship.HP.ToString(CultureInfo.InvariantCulture));
         return card;
     }
 
     private NubrixMenuCard? CreatePowerCard()
     {
         bool enabled = session!.unlocker is { isPowerupMenuEnabled: true };
-        var card = cardFactory!.CreateCard<NubrixMenuAttentionCard>(enabled ? POWER_SUMMARY_CARD : POWER_SUMMARY_CARD_LOCKED);
+        var card = cardFactory!.CreateCard<NubrixMenuPowerSummaryCard>(enabled ? POWER_SUMMARY_CARD : POWER_SUMMARY_CARD_LOCKED);
         if (card is null) return null;
+        if (enabled) card.SetSprites(SlotSpriteNames(GameConfig.Instance!.slots));
         card.useAttention = SectionNeedsAttention(GameConfig.Instance!.slots);
         card.onClicked = () => ChangeStateViaCard(MenuScreens.Powers(-1), card);
         return card;

@@ -18,7 +18,7 @@ public static class MenuScreens
 
     public static ApplicationState Levels() => new ApplicationMenuLevelState();
 
-    public static ApplicationState Ships() => StandIn(SHIPS);
+    public static ApplicationState Ships() => new ApplicationMenuShipState();
 
     public static ApplicationState Songs() => StandIn(SONGS);
 

@@ -146,4 +146,41 @@ public sealed class ApplicationMainMenuStateTests
         game.RunUntil(() => game.Current() is not ApplicationMainMenuState || !ReferenceEquals(game.Current(), menu), 60, "the level card's exit");
         Assert.Equal(LevelInfo.Identifier.LEVEL_1, game.Session().currentLevel!.identifier);
     }
+
+    [Theory]
+    [InlineData(1, "PowerSummaryCardLocked", "locked")]
+    [InlineData(2, "PowerSummaryCard", "color_clear")]
+    public void The_power_card_shows_the_slots_pictures_only_when_the_power_menu_is_open_and_carries_the_slots_attention_either_way(int pStep, string pTemplate, string pFirstSlot)
+    {
+        using var game = MenuFlow.Boot(pStep, boot =>
+        {
+            boot.Config.slots[0].state = Grindable.State.SELECTABLE;
+            boot.Config.slots[0].itemType = InventoryItem.Type.COLOR_CLEAR;
+            boot.Config.slots[1].useAttention = true;
+        });
+        game.WaitFor<ApplicationMainMenuState>(pMaxFrames: 1);
+        var card = game.World.FindComponents<NubrixMenuPowerSummaryCard>().Single(c => c.IsAlive);
+
+        Assert.Equal(pTemplate, card.Owner.Name);
+        Assert.True(card.useAttention, "the slots' attention is not on the card before it shows");
+        Assert.Equal(pFirstSlot, Picture(card.slots[0]!));
+        Assert.All(card.slots.Skip(1), s => Assert.Equal("locked", Picture(s!)));
+    }
+
+    private static string Picture(Engine.Scenes.SceneObject pHolder) =>
+        pHolder.FindComponentInSubtree<SpriteSwapper>(includeInactive: true)!.Owner.GetComponent<Engine.UI.UiImage>()!.Sprite!.Name;
+
+    [Fact]
+    public void The_ship_card_shows_the_current_ship_its_bonus_and_its_hit_points()
+    {
+        using var game = BootTo(2, LevelInfo.Identifier.LEVEL_1);
+        var ship = game.Session().currentShip!;
+        ship.scoreMultiplier = 1.1f;
+        ship.HP = 4;
+        game.Enter(new ApplicationMainMenuState());
+
+        var card = game.World.FindComponents<NubrixMenuShipSummaryCard>().Single(c => c.IsAlive);
+        Assert.Equal(("+10%", ship.title, "4", ApplicationMainMenuState.SHIP_SUMMARY_CARD),
+            (card.labelSmall!.Text, card.labelBig!.Text, card.healthText!.Text, card.Owner.Name));
+    }
 }
