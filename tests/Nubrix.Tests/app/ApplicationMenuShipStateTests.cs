@@ -108,4 +108,19 @@ public sealed class ApplicationMenuShipStateTests
         Assert.Equal(savedShip, (int)game.ReadFile().Session.currentShipID);
         game.AssertNoErrorsButMissingSummaries();
     }
+
+    [Fact]
+    public void A_ship_picked_is_saved_when_the_main_menu_opens_and_survives_a_restart()
+    {
+        var (game, menu) = Open("SSLLLLHHHH");
+        using var _ = game;
+        game.Click(menu.Cards().OfType<NubrixMenuShipSelectCard>().Single(c => Id(c) == TRIFORCE).clickButton!);
+        game.Click(menu.root!.buttonBack!);
+        game.WaitFor<ApplicationMainMenuState>();
+
+        using var restarted = FlowGame.New();
+        MenuFlow.CopyPreferences(game.World.Preferences, restarted.World.Preferences);
+        restarted.RunUntil(() => restarted.Current() is ApplicationMainMenuState, 400, "the restarted game's main menu");
+        Assert.Equal(TRIFORCE, restarted.Session().currentShipID);
+    }
 }

@@ -69,6 +69,16 @@ internal static class MenuFlow
         Assert.True(errors.Count == 0, string.Join("\n", errors));
     }
 
+    /// <summary>Copies every preference, as a restart on the same data folder would find them.</summary>
+    public static void CopyPreferences(Preferences pFrom, Preferences pTo)
+    {
+        foreach (var key in pFrom.Keys)
+        {
+            if (pFrom.GetString(key, "\0") is "\0") pTo.SetInt(key, pFrom.GetInt(key));
+            else pTo.SetString(key, pFrom.GetString(key));
+        }
+    }
+
     public static LocalClock Clock(this GameDriver pGame) => (LocalClock)pGame.World.GetService<ILocalClock>()!;
 
     /// <summary>The cards in the menu scroll, top first, nested ones after their holder.</summary>

@@ -80,11 +80,7 @@ public sealed class WelcomeAndMergeSaveTests
         Assert.Equal(FirstScreens.PLAY_GAME, game.CurrentScreen());
 
         using var second = FlowGame.New();
-        foreach (var key in game.World.Preferences.Keys)
-        {
-            if (game.World.Preferences.GetString(key, "\0") is "\0") second.World.Preferences.SetInt(key, game.World.Preferences.GetInt(key));
-            else second.World.Preferences.SetString(key, game.World.Preferences.GetString(key));
-        }
+        MenuFlow.CopyPreferences(game.World.Preferences, second.World.Preferences);
         Assert.Equal(FirstScreens.WELCOME, second.BootToFirstScreen().firstScreen);
     }
 
