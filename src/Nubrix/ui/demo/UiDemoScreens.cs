@@ -29,6 +29,7 @@ public static class UiDemoScreens
         [Tarnwick.Modules.NubrixMainMenus.ResultCardDemo.NAME] = Tarnwick.Modules.NubrixMainMenus.ResultCardDemo.Build,
         ["cards"] = CardsDemo.Build,
         [ShipsDemo.NAME] = ShipsDemo.Build,
+        [SongsDemo.NAME] = SongsDemo.Build,
     };
 
     /// <summary>Adds (or replaces) a screen under <paramref name="name"/>.</summary>
