@@ -55,9 +55,9 @@ public sealed class ApplicationBootStateTests
             unlocker.isLevelMenuEnabled ? "L" : "-", unlocker.isSongMenuEnabled ? "S" : "-", unlocker.isShipMenuEnabled ? "X" : "-",
             unlocker.isPowerupMenuEnabled ? "P" : "-", unlocker.isHighscoreMenuEnabled ? "H" : "-");
         Assert.Equal((start.FirstScreen, start.Grant, start.Creds, start.Tokens, start.Step, start.Menus),
-            (first.ScreenName(), game.Logged.Contains(LogLevel.Info, GRANT), session.creds, session.tokens, session.bootJourney!.stepIndex, menus));
-        Assert.Null(first.ForcedLevel());
-        if (start.FirstScreen != FirstScreens.PLAY_GAME) Assert.True(game.Logged.Contains(LogLevel.Info, $"First screen {start.FirstScreen} is not built yet."));
+            (first.firstScreen, game.Logged.Contains(LogLevel.Info, GRANT), session.creds, session.tokens, session.bootJourney!.stepIndex, menus));
+        Assert.Null(first.forceLevel);
+        Assert.Equal(first.isHolding, game.Logged.Contains(LogLevel.Info, $"First screen {start.FirstScreen} is not built yet."));
         if (!start.ReadErrors) game.AssertNoErrors();
     }
 
