@@ -147,7 +147,7 @@ def scenery(scene):
         laps.append({"landmarks": rows})
     beat = [{"kind": k, "every": every, "from": 10, "side": side, "size": size, "band": band, "stripe": stripe}
             for k, size, side, every, band, stripe in spec["beat"]]
-    return {"laps": laps, "beat": beat, "air": {"amount": 128, "color": spec["air"][:7] + "44"}, "drift": spec["drift"],
+    return {"laps": laps, "beat": beat, "air": {"amount": 128, "color": spec["air"][:7] + "34"}, "drift": spec["drift"],
             "stars": spec["stars"], "dolphins": 8}
 
 
