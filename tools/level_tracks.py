@@ -91,14 +91,14 @@ LEVELS = [
 
 # Scenery: per level its three landmark kinds (size, side: 0 spans the track), the beat-reactive rows
 # lining the track, the drifting particles, the air streaks' tint, stars and dolphins. Stripes 7-9
-# are the palette row's three landmark colours; 10 the tube's glowing edge, 13 its complement.
+# are the palette row's three landmark colours, 10 the tube's glowing edge.
 SCENERY = {
     "TutorialScene": dict(kinds=[("Crystal", 40, 42), ("Ring", 46, 0), ("Column", 36, 55)], sets=1,
                           beat=[("Crystal", 2.6, 22, 30, "Low", "Monument1Color2")],
                           drift=dict(count=90, **{"from": "#9FF5F0"}, to="#C8E6FF", direction=[0, 1, 0], speed=5, size=0.3),
                           air="#A8F0FF58", stars=260),
     "Level1Scene": dict(kinds=[("Lighthouse", 58, 48), ("Arch", 52, 0), ("Crystal", 44, 62)],
-                        beat=[("Crystal", 2.8, 21, 26, "Low", "Monument1Color2"), ("Column", 5, 34, 52, "High", "Stripe13")],
+                        beat=[("Crystal", 2.8, 21, 26, "Low", "Monument1Color2"), ("Column", 5, 34, 52, "High", "Monument1Color3")],
                         drift=dict(count=110, **{"from": "#A6FFF0"}, to="#D8F4FF", direction=[0, 1, 0], speed=6, size=0.32),
                         air="#9CFFE860", stars=320),
     "Level2Scene": dict(kinds=[("Crane", 58, 68), ("Block", 36, 46), ("Tower", 64, 58)],
@@ -110,7 +110,7 @@ SCENERY = {
                         drift=dict(count=140, **{"from": "#FFB3E6"}, to="#E0B8FF", direction=[0, 1, 0], speed=9, size=0.24),
                         air="#FFB8F060", stars=240),
     "Level4Scene": dict(kinds=[("Crystal", 56, 44), ("Spire", 76, 58), ("Tower", 58, 50)],
-                        beat=[("Crystal", 3, 22, 26, "Mid", "Monument1Color2"), ("Column", 5, 32, 52, "Low", "Stripe13")],
+                        beat=[("Crystal", 3, 22, 26, "Mid", "Monument1Color2"), ("Column", 5, 32, 52, "Low", "Monument1Color1")],
                         drift=dict(count=160, **{"from": "#E8F4FF"}, to="#C4DCFF", direction=[0, -1, 0], speed=5, size=0.22),
                         air="#D0E8FF66", stars=380),
     "Level5Scene": dict(kinds=[("Column", 60, 42), ("Dome", 52, 60), ("Arch", 56, 0)],

@@ -19,6 +19,10 @@ public static class DolphinBuilder
     public const float SPIN_SECONDS = 0.9f;
     /// <summary>How far out of the track's axis the dolphins swim: outside the tube's corners.</summary>
     public const float SWIM_RADIUS = 17f;
+    /// <summary>How far ahead of the walker the first pair swims, so the camera behind the ship sees them.</summary>
+    public const float SWIM_AHEAD = 30f;
+    /// <summary>The dolphin model is 2.4 units long; shown this much larger, it reads from the camera.</summary>
+    public const float DOLPHIN_SCALE = 1.8f;
 
     public static DolphinController Build(World pWorld, SceneObject pWalker, int pCount, SceneryMeshes pMeshes)
     {
@@ -29,12 +33,14 @@ public static class DolphinBuilder
         for (int i = 0; i < pCount; i++)
         {
             var dolphin = pWorld.CreateObject("Dolphin " + i.ToString(CultureInfo.InvariantCulture), group);
-            // Alternately right and left, each pair higher up the tube and a little further ahead.
+            // An arc over the tube, far enough ahead to be in view: the first pair near the top,
+            // each further pair lower down the sides and a little further ahead.
             int pair = i / 2;
-            float angle = (i % 2 == 0 ? -1f : 1f) * (70f + 22f * pair);
-            var at = Vector3.Transform(new Vector3(0f, -SWIM_RADIUS, 0f), MathX.AngleAxis(angle, Vector3.UnitZ));
-            dolphin.Transform.LocalPosition = at + new Vector3(0f, 0f, 4f + 3f * pair);
-            dolphin.Transform.LocalRotation = MathX.AngleAxis(angle + 180f, Vector3.UnitZ);
+            float angle = (i % 2 == 0 ? -1f : 1f) * (22f + 26f * pair);
+            var turn = MathX.AngleAxis(angle, Vector3.UnitZ);
+            dolphin.Transform.LocalPosition = Vector3.Transform(new Vector3(0f, SWIM_RADIUS, 0f), turn) + new Vector3(0f, 0f, SWIM_AHEAD + 5f * pair);
+            dolphin.Transform.LocalRotation = turn;
+            dolphin.Transform.LocalScale = new Vector3(DOLPHIN_SCALE);
             var renderer = dolphin.AddComponent<MeshRenderer>();
             renderer.Mesh = mesh;
             renderer.SharedMaterial = material;
