@@ -2,6 +2,7 @@ using Engine.Input;
 using Engine.Scenes;
 using Nubrix.Tests.audio.Game;
 using Nubrix.Tests.gameplay.game;
+using Nubrix.Tests.gameplay.level;
 
 namespace Nubrix.Tests.gameplay.scenery;
 
@@ -82,5 +83,38 @@ public sealed class SceneryRunTests
         }
         Assert.True(most > 0.3f, $"the kick swells a piece by {most:0.00} at most");
         Assert.True(most - least > 0.2f, $"the swell stays between {least:0.00} and {most:0.00}");
+    }
+
+    [Fact]
+    public void The_depot_lights_come_on_as_the_camera_reaches_the_depot_zone_and_go_off_once_it_has_left()
+    {
+        using var stage = new LevelStage();
+        var scene = stage.Load("Level1Scene");
+        stage.Frame();
+        var level = scene.Level;
+        level.SetupLevel(stage.Session());
+        level.chunkHandler!.ForceSpawnerSetting(null);
+        level.StartLevel();
+        (level.fixedSpeed, level.fixedSpeedValue) = (true, 110f);
+        var lights = scene.Scenery.DepotLights!;
+        float start = scene.Layout.shipEvents.Single(e => e.type == EventNode.Type.DEPOT_MODE_START).time;
+        float end = scene.Layout.shipEvents.Single(e => e.type == EventNode.Type.DEPOT_MODE_END).time;
+        // The camera rides some way behind the walker: give it the zone's first stretch.
+        void RideTo(float distance)
+        {
+            for (int frame = 0; scene.Walker.trackPosition < distance; frame++)
+            {
+                Assert.True(frame < 3000, $"the walker did not reach {distance}");
+                stage.Frame();
+            }
+        }
+        RideTo(start - 40f);
+        Assert.False(lights.IsActiveSelf);
+        RideTo(start + 60f);
+        Assert.True(lights.IsActiveSelf, "the lights are off in the depot zone");
+        RideTo(end - 20f);
+        Assert.True(lights.IsActiveSelf);
+        RideTo(end + DepotLightsBuilder.SPACING + 80f);
+        Assert.False(lights.IsActiveSelf, "the lights stay on after the depot zone");
     }
 }
