@@ -20,8 +20,10 @@ public static class SceneryShapes
     };
 
     /// <summary>Adds a shape of <paramref name="pSize"/> in <paramref name="pStripe"/>, placed by <paramref name="pPlace"/>.</summary>
-    public static void Add(SceneryMeshBuilder b, SceneryKind pKind, float s, Matrix4x4 pPlace, FxGradingStripe pStripe)
+    public static void Add(SceneryMeshBuilder pBuilder, SceneryKind pKind, float pSize, Matrix4x4 pPlace, FxGradingStripe pStripe)
     {
+        var b = pBuilder;
+        float s = pSize;
         bool spans = Spans(pKind);
         b.Begin(pPlace, pStripe, spans ? -s / 2f : 0f, s);
         switch (pKind)

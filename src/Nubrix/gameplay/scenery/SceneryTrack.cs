@@ -45,8 +45,8 @@ public sealed class SceneryTrack
         _path.GetPoint(out pPosition, out pFrame, d >= Lap ? 0f : d);
     }
 
-    /// <summary>The track's heading at a distance, flattened onto the ground (the frame's own forward where the track runs straight up or down).</summary>
-    public Vector3 Heading(Quaternion pFrame)
+    /// <summary>The heading of a track frame, flattened onto the ground (the frame's up, flattened, where the track runs straight up or down).</summary>
+    public static Vector3 Heading(Quaternion pFrame)
     {
         var forward = Vector3.Transform(Vector3.UnitZ, pFrame);
         var flat = new Vector3(forward.X, 0f, forward.Z);
