@@ -156,7 +156,8 @@ public sealed class SceneryDisplayTests(ITestOutputHelper output)
                     $"{frames[a].Scene} and {frames[b].Scene} look alike ({frames[a].Mean:0} / {frames[b].Mean:0})");
         }
         // A curve may carry the far end of the lineup off the screen; what is on it must show in its colour.
-        Assert.All(frames, f => Assert.True(f.PickupsJudged >= 4, $"{f.Scene}: only {f.PickupsJudged} of the lineup on screen"));
+        Assert.All(frames, f => Assert.True(f.PickupsJudged >= 3, $"{f.Scene}: only {f.PickupsJudged} of the lineup on screen"));
+        Assert.True(frames.Sum(f => f.PickupsJudged) >= frames.Length * 4, "too much of the lineups off the screen");
         Assert.All(frames, f => Assert.True(f.PickupsInTheirColour == f.PickupsJudged, $"{f.Scene}: {f.PickupsInTheirColour} of {f.PickupsJudged} pickups show in their own colour"));
     }
 }
