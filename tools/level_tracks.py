@@ -89,6 +89,87 @@ LEVELS = [
 ]
 
 
+# Scenery: per level its three landmark kinds (size, side: 0 spans the track), the beat-reactive rows
+# lining the track, the drifting particles, the air streaks' tint, stars and dolphins. Stripes 7-9
+# are the palette row's three landmark colours, 10 the tube's glowing edge.
+SCENERY = {
+    "TutorialScene": dict(kinds=[("Crystal", 40, 42), ("Ring", 46, 0), ("Column", 36, 55)], sets=1,
+                          beat=[("Crystal", 2.6, 22, 30, "Low", "Monument1Color2")],
+                          drift=dict(count=90, **{"from": "#9FF5F0"}, to="#C8E6FF", direction=[0, 1, 0], speed=5, size=0.3),
+                          air="#A8F0FF58", stars=260),
+    "Level1Scene": dict(kinds=[("Lighthouse", 58, 48), ("Arch", 52, 0), ("Crystal", 44, 62)],
+                        beat=[("Crystal", 2.8, 21, 26, "Low", "Monument1Color2"), ("Column", 5, 34, 52, "High", "Monument1Color3")],
+                        drift=dict(count=110, **{"from": "#A6FFF0"}, to="#D8F4FF", direction=[0, 1, 0], speed=6, size=0.32),
+                        air="#9CFFE860", stars=320),
+    "Level2Scene": dict(kinds=[("Crane", 58, 68), ("Block", 36, 46), ("Tower", 64, 58)],
+                        beat=[("Block", 3, 20, 28, "Low", "Monument1Color1"), ("Column", 5.5, 30, 56, "Mid", "Stripe10")],
+                        drift=dict(count=80, **{"from": "#FFC9A8"}, to="#FFE4D2", direction=[0, 1, 0], speed=4, size=0.26),
+                        air="#FFD2B85A", stars=200),
+    "Level3Scene": dict(kinds=[("Spire", 70, 44), ("Ring", 48, 0), ("Pyramid", 50, 60)],
+                        beat=[("Pyramid", 3.2, 21, 24, "Low", "Monument1Color3"), ("Crystal", 2.4, 30, 48, "High", "Monument1Color1")],
+                        drift=dict(count=140, **{"from": "#FFB3E6"}, to="#E0B8FF", direction=[0, 1, 0], speed=9, size=0.24),
+                        air="#FFB8F060", stars=240),
+    "Level4Scene": dict(kinds=[("Crystal", 56, 44), ("Spire", 76, 58), ("Tower", 58, 50)],
+                        beat=[("Crystal", 3, 22, 26, "Mid", "Monument1Color2"), ("Column", 5, 32, 52, "Low", "Monument1Color1")],
+                        drift=dict(count=160, **{"from": "#E8F4FF"}, to="#C4DCFF", direction=[0, -1, 0], speed=5, size=0.22),
+                        air="#D0E8FF66", stars=380),
+    "Level5Scene": dict(kinds=[("Column", 60, 42), ("Dome", 52, 60), ("Arch", 56, 0)],
+                        beat=[("Crystal", 3, 21, 24, "Low", "Monument1Color1"), ("Pyramid", 3.4, 31, 48, "Mid", "Monument1Color3")],
+                        drift=dict(count=150, **{"from": "#D9B8FF"}, to="#B8C8FF", direction=[0, 1, 0], speed=6, size=0.34),
+                        air="#D4B8FF58", stars=160),
+    "Level6Scene": dict(kinds=[("Pyramid", 58, 56), ("Spire", 72, 44), ("Ring", 50, 0)],
+                        beat=[("Pyramid", 3.4, 20, 22, "Low", "Monument1Color2"), ("Block", 2.6, 30, 44, "High", "Stripe10")],
+                        drift=dict(count=170, **{"from": "#FFB8C8"}, to="#FFD6E8", direction=[0, 1, 0], speed=10, size=0.24),
+                        air="#FFC0D060", stars=220),
+}
+
+# Landmark sets by lap: which of the three kinds stand, how densely (every ...) and how large.
+LAP_SETS = [
+    [(0, 260, 1.0)],
+    [(0, 210, 1.0), (1, 330, 1.0)],
+    [(1, 200, 1.0), (2, 300, 1.0)],
+    [(0, 160, 1.05), (2, 230, 1.1)],
+    [(0, 240, 1.1), (1, 270, 1.1), (2, 260, 1.1)],
+    [(0, 170, 1.25), (1, 220, 1.2), (2, 190, 1.25)],
+]
+STRIPES = ["Monument1Color1", "Monument1Color2", "Monument1Color3"]
+
+
+def scenery(scene):
+    spec = SCENERY[scene]
+    laps = []
+    for lap in LAP_SETS[:spec.get("sets", len(LAP_SETS))]:
+        rows = []
+        for n, (which, every, grow) in enumerate(lap):
+            kind, size, side = spec["kinds"][which]
+            rows.append({"kind": kind, "every": every, "from": 40 + 70 * n + 25 * which, "side": side,
+                         "size": round(size * grow, 1), "stripe": STRIPES[which]})
+        laps.append({"landmarks": rows})
+    beat = [{"kind": k, "every": every, "from": 10, "side": side, "size": size, "band": band, "stripe": stripe}
+            for k, size, side, every, band, stripe in spec["beat"]]
+    return {"laps": laps, "beat": beat, "air": {"amount": 128, "color": spec["air"][:7] + "34"}, "drift": spec["drift"],
+            "stars": spec["stars"], "dolphins": 8}
+
+
+def scenery_lines(scene):
+    block = scenery(scene)
+    out = ['  "scenery": {', '    "laps": [']
+    for i, lap in enumerate(block["laps"]):
+        sep = "," if i < len(block["laps"]) - 1 else ""
+        out.append("      " + json.dumps(lap) + sep)
+    out.append("    ],")
+    out.append('    "beat": [')
+    for i, row in enumerate(block["beat"]):
+        sep = "," if i < len(block["beat"]) - 1 else ""
+        out.append("      " + json.dumps(row) + sep)
+    out.append("    ],")
+    for key in ("air", "drift", "stars"):
+        out.append(f'    "{key}": ' + json.dumps(block[key]) + ",")
+    out.append(f'    "dolphins": {block["dolphins"]}')
+    out.append("  },")
+    return out
+
+
 def fmt(v):
     return float("%.2f" % v) + 0.0
 
@@ -129,6 +210,7 @@ def write(scene, curve, row, hue, density, depot, description, length):
     events("shipEvents", ship)
     lines.append('  "fog": ' + json.dumps(fog) + ",")
     lines.append(f'  "gradingRow": {row},')
+    lines += scenery_lines(scene)
     lines.append('  "crossSection": { "radius": 10, "rimWidth": 0.6 },')
     lines.append('  "borderWidth": 1')
     lines.append("}")

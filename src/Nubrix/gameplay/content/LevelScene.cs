@@ -15,4 +15,5 @@ public sealed record LevelScene(
     AudioManager Audio,
     SceneObject TrailFollower,
     SceneObject Sky,
-    LevelLayout Layout);
+    LevelLayout Layout,
+    LevelScenery Scenery);

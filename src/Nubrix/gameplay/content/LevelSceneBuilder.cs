@@ -12,7 +12,8 @@ using Engine.Scenes;
 /// tube and its renderer; the linked node ring; the walker with the ship's rig below its "MidPoint"; the follow camera
 /// "ShipCamera" with the camera itself one node below ("ActualCamera"), so that the follow and the
 /// shake move different nodes; the effects hub with the level's grading row and fog colours, the
-/// run's sound player, the node the trails steer to, and the sky. One scene is registered for each
+/// run's sound player, the node the trails steer to, and the scenery around the track (sky,
+/// landmarks, beat-reactive pieces, air, strum marker, dolphins). One scene is registered for each
 /// layout file under "levels/".
 /// </summary>
 public static class LevelSceneBuilder
@@ -27,7 +28,6 @@ public static class LevelSceneBuilder
     public const float FIELD_OF_VIEW = 60f;
     public const float FAR_CLIP = 1500f;
     public const float CAMERA_COLLIDER_RADIUS = 1f;
-    public const float SKY_RADIUS = 1200f;
     public const float BLOOM_THRESHOLD = 0.55f;
     public const float BLOOM_INTENSITY = 1.3f;
 
@@ -109,13 +109,9 @@ public static class LevelSceneBuilder
         var trailFollower = Child(root, TRAIL_FOLLOWER);
         trailFollower.Tag = GameplayTags.ShipParticleTrailFollower;
 
-        var sky = Child(effectsObject, SKY);
-        sky.AddComponent<MeshRenderer>().Mesh = FxShapes.Dome(SKY_RADIUS);
-        var graded = sky.AddComponent<FxMaterial>();
-        (graded.stripe, graded.mode) = (FxGradingStripe.Sky, FxGradingMode.YAxisGradient);
-        sky.AddComponent<FxSkyDome>().target = cameraObject.Transform;
+        var scenery = LevelSceneryBuilder.Build(world, root, pLayout, level.BuildPath(), effectsObject, effects, cameraObject, walkerObject);
 
-        return new LevelScene(root, level, tube, nodes, walker, ship, follow, camera, effects, audio, trailFollower, sky, pLayout);
+        return new LevelScene(root, level, tube, nodes, walker, ship, follow, camera, effects, audio, trailFollower, scenery.Sky, pLayout, scenery);
     }
 
     /// <summary>The layout's nodes as an event track, each spawn node with its pattern loaded; a pattern that does not load is reported and spawns nothing.</summary>

@@ -24,4 +24,5 @@ public sealed partial class LevelLayout
     public FxGradingRow gradingRow;
     public CrossSection crossSection = new();
     public float borderWidth = 1f;
+    public Scenery scenery = new();
 }

@@ -71,6 +71,7 @@ public static partial class LevelLayoutReader
         };
         if (root.Has("fog")) layout.fog = ReadFog(root.Child("fog"));
         if (root.Has("crossSection")) layout.crossSection = ReadCrossSection(root.Child("crossSection"));
+        if (root.Has("scenery")) layout.scenery = ReadScenery(root.Child("scenery"));
         CheckSpacing(layout.nodes);
         return layout;
     }

@@ -55,8 +55,8 @@ public sealed class LevelSceneTests : IDisposable
         Assert.Equal(21, scene.Audio.effects.Length);
         Assert.Equal([EventNode.Type.NEW_LAP], level.shipEvents.events.Select(e => e.nodeType));
         Assert.Equal(["StarterColours", "StarterMixed", "StarterWalls"], level.spawnerEvents.events.Select(e => e.name));
-        Assert.Null(level.strum);
-        Assert.Null(level.dolphinController);
+        Assert.Same(scene.Scenery.Strum, level.strum);
+        Assert.Same(scene.Scenery.Dolphins, level.dolphinController);
         // The tube is built before the first frame, along the whole lap.
         Assert.True(scene.Tube.mesh!.VertexCount > 6 * 150, $"{scene.Tube.mesh.VertexCount} vertices");
         Assert.Same(scene.Tube.mesh, scene.Root.GetComponent<MeshRenderer>()!.Mesh);
