@@ -110,6 +110,9 @@ internal sealed class RunStage : IDisposable
         }
     }
 
+    /// <summary>The second chance is on offer: the save-me popup is open.</summary>
+    public bool OfferOpen => OpenPopupName == PopupWindowTemplates.SAVE_ME_NO_LIVES;
+
     /// <summary>The name of the template the open popup was made from (its copy bears its name).</summary>
     public string? OpenPopupName => OpenPopup?.Owner.Name;
 

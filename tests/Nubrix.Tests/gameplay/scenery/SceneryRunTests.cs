@@ -1,4 +1,3 @@
-using Engine.Input;
 using Engine.Scenes;
 using Nubrix.Tests.audio.Game;
 using Nubrix.Tests.gameplay.game;
@@ -21,8 +20,8 @@ public sealed class SceneryRunTests
     {
         while (run.World.Time.Time - from < until)
         {
-            if (run.State.offerOpen) run.Game.Tap(Key.R);
-            Assert.False(run.State.isGameOver, "the run ended before the landmarks could be seen");
+            if (run.OfferOpen) run.AcceptRevive();
+            Assert.False(run.IsOver, "the run ended before the landmarks could be seen");
             run.Step();
         }
     }
@@ -44,8 +43,8 @@ public sealed class SceneryRunTests
         RideTo(run, lap1, FxManager.MonumentDelaySeconds + 0.2f);
         Assert.Equal(1, Shown(sets));
 
-        run.Until(() => run.Session.lap >= 2 || run.State.offerOpen, "the second lap", 3000);
-        if (run.State.offerOpen) run.Game.Tap(Key.R);
+        run.Until(() => run.Session.lap >= 2 || run.OfferOpen, "the second lap", 3000);
+        if (run.OfferOpen) run.AcceptRevive();
         run.Until(() => run.Session.lap >= 2, "the second lap", 3000);
         double lap2 = lapStarts[^1];
         RideTo(run, lap2, FxManager.MonumentDelaySeconds - 0.5f);
@@ -75,7 +74,7 @@ public sealed class SceneryRunTests
         float most = 0f, least = float.MaxValue;
         for (int frame = 0; frame < 30 * 12; frame++)
         {
-            if (run.State.offerOpen) run.Game.Tap(Key.R);
+            if (run.OfferOpen) run.AcceptRevive();
             run.Step();
             if (frame < 60) continue;
             float swell = Swell(kick);
