@@ -9,6 +9,7 @@ public static class FirstScreens
     public const string PLAY_GAME = "ApplicationPlayGameState";
     public const string MERGE_SAVE = "ApplicationMenuMergeSaveState";
     public const string WELCOME = "ApplicationMenuWelcomeState";
+    public const string MAIN_MENU = "ApplicationMainMenuState";
 
     /// <summary>A run: of the forced level, or of the session's current level when none is given.</summary>
     public static ApplicationState PlayGame(LevelInfo? pForceLevel) => new ApplicationHoldingState(PLAY_GAME, pForceLevel);
@@ -18,4 +19,7 @@ public static class FirstScreens
 
     /// <summary>The welcome popup, then the main menu.</summary>
     public static ApplicationState Welcome() => new ApplicationHoldingState(WELCOME);
+
+    /// <summary>The main menu, where the result screen returns to.</summary>
+    public static ApplicationState MainMenu() => new ApplicationHoldingState(MAIN_MENU);
 }
