@@ -55,9 +55,9 @@ public sealed class ApplicationBootStateTests
             unlocker.isLevelMenuEnabled ? "L" : "-", unlocker.isSongMenuEnabled ? "S" : "-", unlocker.isShipMenuEnabled ? "X" : "-",
             unlocker.isPowerupMenuEnabled ? "P" : "-", unlocker.isHighscoreMenuEnabled ? "H" : "-");
         Assert.Equal((start.FirstScreen, start.Grant, start.Creds, start.Tokens, start.Step, start.Menus),
-            (first.firstScreen, game.Logged.Contains(LogLevel.Info, GRANT), session.creds, session.tokens, session.bootJourney!.stepIndex, menus));
-        Assert.Null(first.forceLevel);
-        Assert.True(game.Logged.Contains(LogLevel.Info, $"First screen {start.FirstScreen} is not built yet."));
+            (first.ScreenName(), game.Logged.Contains(LogLevel.Info, GRANT), session.creds, session.tokens, session.bootJourney!.stepIndex, menus));
+        Assert.Null(first.ForcedLevel());
+        if (start.FirstScreen != FirstScreens.PLAY_GAME) Assert.True(game.Logged.Contains(LogLevel.Info, $"First screen {start.FirstScreen} is not built yet."));
         if (!start.ReadErrors) game.AssertNoErrors();
     }
 
@@ -90,11 +90,11 @@ public sealed class ApplicationBootStateTests
         Assert.DoesNotContain(AnalyticsData.OneTimer.BEGUN_BOOT_JOURNEY, session.analyticsData!.oneTimers);
         Assert.Contains("Initialize", game.Advertising.Calls);
 
-        // The reminders, cancelled at boot, are scheduled again by the running state a frame later.
-        game.Step(3);
+        // The reminders, cancelled at boot, are scheduled again by the first state that runs: the tutorial's run.
+        game.RunUntil(() => game.Notifications.Scheduled.Count == 3, 300, "the reminders");
         Assert.Equal([1, 2, 3], game.Notifications.Scheduled.Select(n => n.Id).Order());
         Assert.True(game.Notifications.CancelCount >= 1);
-        game.AssertNoErrors();
+        game.AssertNoErrorsButMissingWindows();
     }
 
     [Theory]
@@ -165,7 +165,7 @@ public sealed class ApplicationBootStateTests
         var screen = second.BootToFirstScreen();
 
         Assert.False(second.Logged.Contains(LogLevel.Info, GRANT));
-        Assert.Equal((FirstScreens.PLAY_GAME, 2500, LevelInfo.Identifier.TUTORIAL), (screen.firstScreen, second.Session().creds, second.Session().currentLevel?.identifier));
+        Assert.Equal((FirstScreens.PLAY_GAME, 2500, LevelInfo.Identifier.TUTORIAL), (screen.ScreenName(), second.Session().creds, second.Session().currentLevel?.identifier));
         second.AssertNoErrors();
     }
     [Fact]

@@ -25,13 +25,53 @@ internal static class FlowGame
     public static NubrixSession Session(this GameDriver pGame) =>
         pGame.World.Content.TryLoad<NubrixSession>(ApplicationBootState.SESSION_PATH)!;
 
-    /// <summary>Runs frames until the boot has changed to its first screen, and returns it.</summary>
-    public static ApplicationHoldingState BootToFirstScreen(this GameDriver pGame, int pMaxFrames = 90)
+    /// <summary>The session resource of a world.</summary>
+    public static NubrixSession SessionOf(Engine.World pWorld) => pWorld.Content.TryLoad<NubrixSession>(ApplicationBootState.SESSION_PATH)!;
+
+    /// <summary>
+    /// Runs frames until the boot has changed to its first screen, and returns it: a holding
+    /// state, or the run's play state as soon as the boot has handed it its preload.
+    /// </summary>
+    public static ApplicationState BootToFirstScreen(this GameDriver pGame, int pMaxFrames = 90)
     {
-        pGame.RunUntil(() => pGame.World.FindComponent<ApplicationRunner>() is { } r && r.statemachine.currentState is ApplicationHoldingState,
-            pMaxFrames, "the boot to open its first screen");
-        return (ApplicationHoldingState)pGame.Current()!;
+        pGame.RunUntil(() => FirstScreen(pGame) != null, pMaxFrames, "the boot to open its first screen");
+        return FirstScreen(pGame)!;
     }
+
+    /// <summary>
+    /// No error but popup windows the popups do not have yet (the tutorial's welcome comes with
+    /// the special windows); the flow takes such a window as answered.
+    /// </summary>
+    public static void AssertNoErrorsButMissingWindows(this GameDriver pGame)
+    {
+        var others = pGame.Errors.Where(e => !e.Contains("no window template named", StringComparison.Ordinal)).ToList();
+        Assert.True(others.Count == 0, "errors were logged:\n" + string.Join("\n", others));
+    }
+
+    /// <summary>The class name of a screen, of the screen a holding state stands for, or of the screen a loading state loads.</summary>
+    public static string ScreenName(this ApplicationState pState) => pState switch
+    {
+        ApplicationHoldingState holding => holding.firstScreen,
+        ApplicationLoadState { nextState: { } next } => next.ScreenName(),
+        _ => pState.GetType().Name,
+    };
+
+    /// <summary>The level a first screen was given to play; none when none was forced.</summary>
+    public static LevelInfo? ForcedLevel(this ApplicationState pState) => pState switch
+    {
+        ApplicationHoldingState holding => holding.forceLevel,
+        ApplicationPlayGameState play => play.forceLevel,
+        _ => null,
+    };
+
+    private static ApplicationState? FirstScreen(GameDriver pGame) =>
+        pGame.World.FindComponent<ApplicationRunner>()?.statemachine.currentState switch
+        {
+            ApplicationHoldingState holding => holding,
+            ApplicationPlayGameState play => play,
+            ApplicationLoadState { nextState: ApplicationPlayGameState play } => play,
+            _ => null,
+        };
 
     /// <summary>
     /// Writes a save as an earlier run of the game would have left it: every record, the journey
