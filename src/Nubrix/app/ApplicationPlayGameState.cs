@@ -302,12 +302,14 @@ public partial class ApplicationPlayGameState : ApplicationStoreBaseState, ISusp
     private void OpenBeginPopup()
     {
         bool firstStep = session?.bootJourney?.isFirstStep ?? false;
-        var window = popupModule?.ShowWindow(firstStep ? TUTORIAL_WELCOME_POPUP : PopupWindowTemplates.GAME_BEGIN, session);
+        string name = firstStep ? TUTORIAL_WELCOME_POPUP : PopupWindowTemplates.GAME_BEGIN;
+        var window = popupModule?.ShowWindow(name, session);
         if (window is null)
         {
             beginAnswered = true;
             return;
         }
+        Log.Info($"The run waits for the answer to {name}.");
         window.OnInteract = _ =>
         {
             beginAnswered = true;

@@ -35,7 +35,7 @@ public sealed class ApplicationMenuResultStateTests
         pGame.Enter(new ApplicationMenuResultState(false, pInstant, pDoSpin), 2);
 
     private static bool AtMainMenu(GameDriver pGame) =>
-        pGame.Current() is ApplicationHoldingState { firstScreen: FirstScreens.MAIN_MENU };
+        pGame.Current() is ApplicationMainMenuState;
 
     private static void SetSpins(params (float Amount, int Copies)[] pTable) =>
         GameConfig.Instance!.spins = [.. pTable.Select(t => new GameConfig.SpinPair { amount = t.Amount, probability = t.Copies })];
@@ -81,8 +81,9 @@ public sealed class ApplicationMenuResultStateTests
 
         Assert.Equal(pCase.Lines.Select(l => l.Line), seen.Select(s => s.Line[..l(s.Line)]));
         Assert.Equal(pCase.Lines.Select(l => l.Creds), seen.Select(s => s.Creds));
+        // The queue takes a frame to start the delay and one per step after it.
         if (seen.Count > 0)
-            Assert.InRange(seen[0].At - revealed, ApplicationMenuResultState.BONUS_DELAY - 0.001, ApplicationMenuResultState.BONUS_DELAY + 2.01 * game.FrameSeconds);
+            Assert.InRange(seen[0].At - revealed, ApplicationMenuResultState.BONUS_DELAY - 0.001, ApplicationMenuResultState.BONUS_DELAY + 3.01 * game.FrameSeconds);
         Assert.Equal((pCase.Final, pCase.Final), (card.credsValue!.Text, card.buttonCollectCreds!.Text));
         Assert.Equal("Results", screen.root!.labelTitle!.Text);
 

@@ -29,13 +29,30 @@ internal static class FlowGame
     public static NubrixSession SessionOf(Engine.World pWorld) => pWorld.Content.TryLoad<NubrixSession>(ApplicationBootState.SESSION_PATH)!;
 
     /// <summary>
-    /// Runs frames until the boot has changed to its first screen, and returns it: a holding
-    /// state, or the run's play state as soon as the boot has handed it its preload.
+    /// Runs frames until the boot has chosen its first screen (the state it changed to, or the
+    /// state a loading state is loading for it), and says which it is.
     /// </summary>
-    public static ApplicationState BootToFirstScreen(this GameDriver pGame, int pMaxFrames = 90)
+    public static FirstScreen BootToFirstScreen(this GameDriver pGame, int pMaxFrames = 90)
     {
-        pGame.RunUntil(() => FirstScreen(pGame) != null, pMaxFrames, "the boot to open its first screen");
-        return FirstScreen(pGame)!;
+        ApplicationState? first = null;
+        pGame.RunUntil(() =>
+        {
+            var current = pGame.World.FindComponent<ApplicationRunner>()?.statemachine.currentState;
+            var candidate = current is ApplicationLoadState load ? load.nextState : current;
+            if (candidate is not (null or ApplicationBootState)) first = candidate;
+            return first != null;
+        }, pMaxFrames, "the boot to open its first screen");
+        return new FirstScreen(first!.ScreenName(), first!.ForcedLevel(), first!);
+    }
+
+    /// <summary>The first screen the boot opened: its class name (the one a holding state stands for), the level it was given to play.</summary>
+    public sealed record FirstScreen(string firstScreen, LevelInfo? forceLevel, ApplicationState State)
+    {
+        public bool isHolding => State is ApplicationHoldingState;
+
+        public string ScreenName() => firstScreen;
+
+        public LevelInfo? ForcedLevel() => forceLevel;
     }
 
     /// <summary>
@@ -63,15 +80,6 @@ internal static class FlowGame
         ApplicationPlayGameState play => play.forceLevel,
         _ => null,
     };
-
-    private static ApplicationState? FirstScreen(GameDriver pGame) =>
-        pGame.World.FindComponent<ApplicationRunner>()?.statemachine.currentState switch
-        {
-            ApplicationHoldingState holding => holding,
-            ApplicationPlayGameState play => play,
-            ApplicationLoadState { nextState: ApplicationPlayGameState play } => play,
-            _ => null,
-        };
 
     /// <summary>
     /// Writes a save as an earlier run of the game would have left it: every record, the journey

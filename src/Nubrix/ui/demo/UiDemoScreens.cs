@@ -28,6 +28,8 @@ public static class UiDemoScreens
         ["grind"] = MenuDemo.BuildGrind,
         [Tarnwick.Modules.NubrixMainMenus.ResultCardDemo.NAME] = Tarnwick.Modules.NubrixMainMenus.ResultCardDemo.Build,
         ["cards"] = CardsDemo.Build,
+        [ShipsDemo.NAME] = ShipsDemo.Build,
+        [SongsDemo.NAME] = SongsDemo.Build,
     };
 
     /// <summary>Adds (or replaces) a screen under <paramref name="name"/>.</summary>
