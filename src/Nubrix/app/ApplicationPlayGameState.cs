@@ -302,6 +302,7 @@ public partial class ApplicationPlayGameState : ApplicationStoreBaseState, ISusp
     private void OpenBeginPopup()
     {
         bool firstStep = session?.bootJourney?.isFirstStep ?? false;
+        // The tutorial's welcome carries the language choice; its window is to call UpdateAllModuleLanguages when a language is picked.
         string name = firstStep ? TUTORIAL_WELCOME_POPUP : PopupWindowTemplates.GAME_BEGIN;
         var window = popupModule?.ShowWindow(name, session);
         if (window is null)

@@ -8,8 +8,8 @@ using Xunit.Abstractions;
 namespace Nubrix.Tests.app;
 
 /// <summary>
-/// A run through the flow drawn in a real window (under Xvfb): the level under its HUD, then the
-/// revive offer over it. The pilot answers the begin popup through the keys (the window's own
+/// A run through the flow drawn in a real window (under Xvfb): the begin popup over the loading
+/// screen, the level under its HUD, then the revive offer over it. The pilot answers the begin popup through the keys (the window's own
 /// input replaces a test's pointer) and then lets go. Set NUBRIX_KEEP_UI_FRAMES to a folder to
 /// keep the frames.
 /// </summary>
@@ -17,12 +17,18 @@ namespace Nubrix.Tests.app;
 public sealed class PlayDisplayTests(ITestOutputHelper output)
 {
     [SkippableFact]
-    public void The_run_shows_its_hud_over_the_level_and_the_revive_offer_over_the_run()
+    public void The_begin_popup_shows_over_the_loading_screen_the_run_its_hud_over_the_level_and_the_revive_offer_over_the_run()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
         var host = new RaylibHost();
-        using var run = new RunStage(onTestLevel: true, autopilot: true, backend: host);
+        using var run = new RunStage(onTestLevel: true, autopilot: true, backend: host, answerBegin: false);
         run.Pilot!.steers = false;
+        run.Pilot.answersPopups = false;
+        run.UntilPopup(PopupWindowTemplates.GAME_BEGIN, RunStage.LoadFrames);
+        run.Seconds(0.6f);
+        var begin = Shot(run, host, "run-begin-popup");
+        run.Pilot.answersPopups = true;
+        run.WaitForRun();
         run.Pilot.answersPopups = false;
         run.Seconds(3f);
         var hud = Shot(run, host, "run-hud");
@@ -34,6 +40,10 @@ public sealed class PlayDisplayTests(ITestOutputHelper output)
         run.Seconds(0.6f);
         var offer = Shot(run, host, "run-revive-offer");
 
+        // The get-ready card over the loading screen: its green edge and button in the middle, no HUD yet.
+        Assert.True(Count(begin, 20, begin.Height / 2 - 300, begin.Width - 20, begin.Height / 2 + 300, c => c.G > 150 && c.R < 150 && c.B < 180) > 300, "no begin popup");
+        Assert.True(Count(begin, 0, 0, begin.Width, 110, c => c.R > 200 && c.G > 200 && c.B > 200)
+                    < Count(hud, 0, 0, hud.Width, 110, c => c.R > 200 && c.G > 200 && c.B > 200), "the HUD shows before the run");
         // The top bar's figures and captions are white or cyan on dark backings, at the top.
         Assert.True(Count(hud, 0, 0, hud.Width, 110, c => c.R > 200 && c.G > 200 && c.B > 200) > 150, "no HUD figures in the top bar");
         // The pickup column's backing and icons on the left, the ship's cyan in the lower middle.
@@ -45,6 +55,40 @@ public sealed class PlayDisplayTests(ITestOutputHelper output)
         Assert.True(Count(offer, 0, 0, offer.Width, 110, c => c.R > 200 && c.G > 200 && c.B > 200)
                     < Count(hud, 0, 0, hud.Width, 110, c => c.R > 200 && c.G > 200 && c.B > 200), "the run behind the offer is not dimmed");
     }
+
+    [SkippableFact]
+    public void An_accepted_revive_shows_the_desktop_video_with_its_countdown_then_the_run_goes_on()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
+        var host = new RaylibHost();
+        using var run = new RunStage(onTestLevel: true, autopilot: true, backend: host, desktopServices: true);
+        run.Pilot!.steers = false;
+        run.Pilot.answersPopups = false;
+        run.Quiet();
+        run.Session.hp = 1;
+        run.Place(PathObject.PoType.OBSTACLE_V, 20f);
+        run.UntilPopup(PopupWindowTemplates.SAVE_ME_NO_LIVES, 400);
+        // The window's own pointer stands in for the test's, so the answer is given to the button itself.
+        run.Seconds(0.5f);
+        Press(run, PopupModuleButtonAction.ButtonActions.YES);
+        run.Seconds(2f);
+        var video = Shot(run, host, "run-revive-video");
+        run.UntilPopup(PopupWindowTemplates.ONE_BUTTON, 300);
+        run.Seconds(0.5f);
+        var watched = Shot(run, host, "run-revive-watched");
+        Press(run, PopupModuleButtonAction.ButtonActions.OK);
+        run.Until(() => run.AppState == run.State && run.Current is Tarnwick.Modules.NubrixGameModules.NubrixGamePlayState, "the run to go on", 200);
+        Assert.Equal(1, run.Session.hp);
+
+        // The video covers the whole window (the HUD's white figures are gone); the count in the middle.
+        Assert.True(Count(video, 0, 0, video.Width, 110, c => c.R > 200 && c.G > 200 && c.B > 200) < 50, "the video does not cover the HUD");
+        Assert.True(Count(video, 0, video.Height / 3, video.Width, 2 * video.Height / 3, c => c.R > 200 && c.G > 200 && c.B > 200) > 100, "no countdown");
+        Assert.True(Count(watched, 20, watched.Height / 2 - 200, watched.Width - 20, watched.Height / 2 + 200, c => c.B > 170 && c.G > 150 && c.R < 150) > 300,
+            "no popup after the video");
+    }
+
+    private static void Press(RunStage run, PopupModuleButtonAction.ButtonActions action) =>
+        run.OpenPopup!.Owner.FindComponentsInSubtree<PopupModuleButtonAction>().Find(b => b.buttonAction == action)!.Click();
 
     private ImageResult Shot(RunStage run, RaylibHost host, string name)
     {

@@ -22,6 +22,10 @@ public sealed class RunPilotKeys : IFrameSystem
     private Key _tapped = Key.None;
     private PopupWindowBase? _popup;
     private double _popupSince;
+    private int _searchIn;
+
+    /// <summary>Frames between two looks for a run's root while there is none (loading, menus).</summary>
+    public const int SEARCH_FRAMES = 15;
 
     public RunPilotKeys(RunPilot pPilot) => _pilot = pPilot;
 
@@ -53,7 +57,12 @@ public sealed class RunPilotKeys : IFrameSystem
         }
         if (answersPopups && AnswerPopup(world)) return;
         if (!steers) return;
-        if (!EngineObjects.Exists(_root)) _root = world.FindComponent<NubrixGameRoot>();
+        if (!EngineObjects.Exists(_root))
+        {
+            if (--_searchIn > 0) return;
+            _searchIn = SEARCH_FRAMES;
+            _root = world.FindComponent<NubrixGameRoot>();
+        }
         if (_root is not { currentState: NubrixGamePlayState, level: { } level, session: { } session }) return;
         var key = _pilot.Decide(level, session) switch
         {

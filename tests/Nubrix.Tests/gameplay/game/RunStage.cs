@@ -31,12 +31,13 @@ internal sealed class RunStage : IDisposable
 
     /// <param name="beforeRun">Runs once the boot has read the save, before the play state builds the run: catalogue and tuning changes stay.</param>
     /// <param name="prepare">Runs on the installed game before it boots (its scripted services).</param>
+    /// <param name="desktopServices">The desktop's own services (its video with a countdown) in place of the scripted ones.</param>
     /// <param name="journeyStep">The journey step of the save the game starts from; -1: a first start (no save).</param>
     public RunStage(string level = "LEVEL_1", bool autopilot = false, Action<World>? beforeRun = null, bool onTestLevel = false,
-        int journeyStep = 1, IHostBackend? backend = null, bool answerBegin = true, Action<GameDriver>? prepare = null)
+        int journeyStep = 1, IHostBackend? backend = null, bool answerBegin = true, Action<GameDriver>? prepare = null, bool desktopServices = false)
     {
         ResourcePool.Destroy();
-        Game = new GameDriver(new GameDriverOptions { FirstScene = null }, backend);
+        Game = new GameDriver(new GameDriverOptions { FirstScene = null, DesktopServices = desktopServices }, backend);
         prepare?.Invoke(Game);
         var id = Enum.Parse<LevelInfo.Identifier>(level, ignoreCase: true);
         if (journeyStep >= 0) FlowGame.SaveAt(Game.World.Preferences, journeyStep);
