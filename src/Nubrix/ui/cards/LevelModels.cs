@@ -22,9 +22,9 @@ public static class LevelModels
     private const int SamplesPerNode = 8;
 
     /// <summary>Half the band's width and how high the track may climb, relative to its widest reach of 1.</summary>
-    private const float HalfWidth = 0.07f;
+    private const float HalfWidth = 0.1f;
 
-    private const float Reach = 0.56f;
+    private const float Reach = 0.6f;
 
     public static string BaseNameOf(string pSceneName) =>
         pSceneName.EndsWith("Scene", StringComparison.Ordinal) ? pSceneName[..^"Scene".Length] : pSceneName;

@@ -1,3 +1,4 @@
+using Engine.Scenes;
 using Engine.UI;
 using Tarnwick.InCommon;
 
@@ -14,6 +15,13 @@ public class NubrixMenuLevelSelectCard : NubrixMenuIconCard
         daily = new LevelDailyBlock();
         daily.Bind(n => FindTransform("*/" + n)?.Owner, n => GetElement<UiText>("*/" + n));
         base.OnValidation(pResultHandler);
+    }
+
+    /// <summary>A copy binds its own nodes: the block must not be shared with the card it was copied from.</summary>
+    protected override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        daily = new LevelDailyBlock();
     }
 
     /// <summary>The reward; the tutorial shows neither the reward nor the big label, a level without a reward shows the big label.</summary>

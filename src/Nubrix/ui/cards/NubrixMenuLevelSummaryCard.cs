@@ -19,6 +19,13 @@ public class NubrixMenuLevelSummaryCard : NubrixMenuIconCard
         base.OnValidation(pResultHandler);
     }
 
+    /// <summary>A copy binds its own nodes: the block must not be shared with the card it was copied from.</summary>
+    protected override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        daily = new LevelDailyBlock();
+    }
+
     /// <summary>The reward, or without one the big label (left as it is on a first run).</summary>
     public void InitDaily(LevelInfo.DailyInfo? info, bool bFirstRun)
     {

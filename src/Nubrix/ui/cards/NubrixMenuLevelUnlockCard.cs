@@ -19,6 +19,13 @@ public class NubrixMenuLevelUnlockCard : NubrixMenuIconUnlockCard
         base.OnValidation(pResultHandler);
     }
 
+    /// <summary>A copy binds its own nodes: the block must not be shared with the card it was copied from.</summary>
+    protected override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        daily = new LevelDailyBlock();
+    }
+
     public void InitDaily(LevelInfo.DailyInfo? info)
     {
         if (info is not null) daily.Show(info, labelBig);

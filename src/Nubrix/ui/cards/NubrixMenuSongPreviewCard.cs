@@ -20,9 +20,9 @@ public class NubrixMenuSongPreviewCard : NubrixMenuAttentionCard
 
     private Action? _previewListener;
 
-    public virtual string labelArtistName => "TextArtist";
+    public virtual string labelArtistName => NubrixMenuSongSelectCard.TEXT_ARTIST;
 
-    public virtual string labelTrackName => "TextTrack";
+    public virtual string labelTrackName => NubrixMenuSongSelectCard.TEXT_TRACK;
 
     public override void OnValidation(OperationResultHandler pResultHandler)
     {

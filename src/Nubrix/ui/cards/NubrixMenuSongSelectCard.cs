@@ -7,6 +7,9 @@ namespace Tarnwick.Modules.NubrixMainMenus;
 /// <summary>A song the player can ride to: a click picks it; the current song cannot be clicked and shows the moving audio band.</summary>
 public class NubrixMenuSongSelectCard : NubrixMenuAttentionCard
 {
+    public const string TEXT_ARTIST = "TextArtist";
+    public const string TEXT_TRACK = "TextTrack";
+
     public UiText? textArtist;
     public UiText? textTrack;
     public SceneObject? playObj;
@@ -14,8 +17,8 @@ public class NubrixMenuSongSelectCard : NubrixMenuAttentionCard
 
     public override void OnValidation(OperationResultHandler pResultHandler)
     {
-        textArtist = GetElement<UiText>("*/TextArtist");
-        textTrack = GetElement<UiText>("*/TextTrack");
+        textArtist = GetElement<UiText>("*/" + TEXT_ARTIST);
+        textTrack = GetElement<UiText>("*/" + TEXT_TRACK);
         playObj = FindTransform("*/" + NubrixMenuSongPreviewCard.BUTTON_PREVIEW)?.Owner;
         eqObj = FindTransform("*/" + NubrixMenuSongPreviewCard.AUDIO_BAND)?.Owner;
         base.OnValidation(pResultHandler);

@@ -3,9 +3,11 @@ namespace Tarnwick.Modules.NubrixMainMenus;
 /// <summary>The main menu's card of the current song: the track over its artist, no model.</summary>
 public class NubrixMenuSongSummaryCard : NubrixMenuIconCard
 {
-    public override string labelBigName => "TextTrack";
+    public const string TEXT_SONG = "TextSong";
 
-    public override string labelSmallName => "TextSong";
+    public override string labelBigName => NubrixMenuSongSelectCard.TEXT_TRACK;
+
+    public override string labelSmallName => TEXT_SONG;
 
     public override string templateHolderName => "";
 

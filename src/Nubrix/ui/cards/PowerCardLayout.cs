@@ -79,7 +79,7 @@ public static class PowerCardLayout
         return MenuCardLayout.Finish(card, new TaggedMotion { Seconds = 0.3f, Alpha = [1f], Scale = [1f, 1.03f, 1f] });
     }
 
-    /// <summary>The four slots in a row under the title; the locked variant adds a lock and a line saying the slots open later.</summary>
+    /// <summary>The four slots in a row under the title; the locked variant adds a line saying the slots open later.</summary>
     public static Template Summary(string pName, bool locked)
     {
         var card = MenuCardLayout.Root<NubrixMenuPowerSummaryCard>(pName, MenuCardLayout.ICON_CARD_HEIGHT);
@@ -90,10 +90,10 @@ public static class PowerCardLayout
         if (locked) face.Face.HitTarget = false;
         UiKit.Label(card, MenuCardLayout.TEXT_LABEL_SMALL, SUMMARY_TITLE_KEY, UiPlace.Top(300f, 34f, 14f, -80f),
             TextStyle.Caption.WithSize(24f, 15f).WithAlignment(TextAlignment.MiddleLeft) with { Wrap = false });
-        var row = UiKit.Node(card, "PowerHolders", UiPlace.Bottom(4 * HolderSize + 3 * 22f, HolderSize, 18f, locked ? -40f : 0f));
+        var row = UiKit.Node(card, "PowerHolders", UiPlace.Bottom(4 * HolderSize + 3 * 22f, HolderSize, 18f));
         for (int i = 0; i < NubrixMenuPowerSummaryCard.SLOT_COUNT; i++)
         {
-            var holder = UiKit.Node(row, NubrixMenuPowerSummaryCard.HolderName(i), UiPlace.At(new Vector2(0f, 0.5f), HolderSize, HolderSize, HolderSize / 2f + i * (HolderSize + 22f)));
+            var holder = UiKit.Node(row, NubrixMenuPowerSummaryCard.HolderName(i), UiPlace.At(new Vector2(0f, 0.5f), HolderSize, HolderSize, i * (HolderSize + 22f)));
             var socket = holder.AddComponent<UiImage>();
             socket.Sprite = KitSprites.Circle;
             socket.Color = Palette.PanelDeep;
@@ -102,11 +102,8 @@ public static class PowerCardLayout
             icon.Object.AddComponent<SpriteSwapper>().spriteCollection = PowerSprites.Collection;
         }
         if (locked)
-        {
-            UiKit.Icon(card, "LockIcon", Icons.Lock, UiPlace.At(new Vector2(1f, 0.5f), 56f, 56f, -48f, -18f));
             UiKit.Label(card, "TextLocked", SUMMARY_LOCKED_KEY, UiPlace.Top(200f, 30f, 16f, 130f),
                 TextStyle.Caption.WithSize(20f, 12f).WithAlignment(TextAlignment.MiddleRight) with { Wrap = false });
-        }
         MenuCardLayout.AttentionMark(card);
         return MenuCardLayout.Finish(card);
     }

@@ -8,9 +8,9 @@ using Nubrix.UI.Kit;
 namespace Tarnwick.Modules.NubrixMainMenus;
 
 /// <summary>
-/// The models of the power slots' locked and unlock cards: a standing hexagonal power cell
-/// turning on its presenter, violet when shown, and as a grind model that fills with gold from
-/// its foot as the slot is paid for. The cell's mesh is built once for the process.
+/// The models of the power slots: a standing hexagonal power cell turning on its presenter,
+/// violet for an open slot and slate for one still locked (as the level cards' loops are). The
+/// cell's mesh is built once for the process.
 /// </summary>
 public static class PowerSlotModels
 {
@@ -20,17 +20,16 @@ public static class PowerSlotModels
     private const int Sides = 6;
     private const float Fit = 0.42f;
     private static readonly Lazy<Mesh> Cell = new(BuildCell);
-    private static readonly Lazy<Mesh> CellFill = new(() => GrindModels.FillMesh(Cell.Value, Vector3.UnitY));
 
     public static void Install(ContentLibrary pContent)
     {
-        pContent.RegisterTemplate(MENU_MODEL, () => new Template(MENU_MODEL, Model()));
-        pContent.RegisterTemplate(GRIND_MODEL, () => new Template(GRIND_MODEL, GrindModels.Create(GRIND_MODEL, CellFill.Value, Fit)));
+        pContent.RegisterTemplate(MENU_MODEL, () => new Template(MENU_MODEL, Model(MENU_MODEL, Palette.NeonViolet)));
+        pContent.RegisterTemplate(GRIND_MODEL, () => new Template(GRIND_MODEL, Model(GRIND_MODEL, GrindModels.Empty)));
     }
 
-    private static SceneObject Model()
+    private static SceneObject Model(string pName, Color pColor)
     {
-        var root = new SceneObject(MENU_MODEL);
+        var root = new SceneObject(pName);
         var presenter = root.AddComponent<Menu3DLevel>();
         var turntable = new SceneObject(GrindModels.TURNTABLE);
         turntable.SetParent(root, keepWorldPose: false);
@@ -40,7 +39,7 @@ public static class PowerSlotModels
         node.Transform.LocalScale = new Vector3(Fit);
         var renderer = node.AddComponent<MeshRenderer>();
         renderer.Mesh = Cell.Value;
-        renderer.SharedMaterial = new Material("lit", MENU_MODEL) { Color = Palette.NeonViolet };
+        renderer.SharedMaterial = new Material("lit", pName) { Color = pColor };
         SceneLayers.Set(root, Engine.Rendering.Layers.Gui3D);
         return root;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Content;
+using Engine.Logging;
 using Engine.Rendering;
 using Engine.Scenes;
 using Nubrix.UI.Kit;
@@ -38,7 +39,7 @@ public static class ShipModels
     private static Template Menu(ContentLibrary pContent, ShipDesign pDesign)
     {
         string name = MenuModelOf(pDesign);
-        var (hull, glow) = RunMeshes(pContent, pDesign);
+        var meshes = RunMeshes(pContent, pDesign);
         var root = new SceneObject(name);
         var presenter = root.AddComponent<Menu3DLevel>();
         var turntable = new SceneObject(GrindModels.TURNTABLE);
@@ -47,14 +48,14 @@ public static class ShipModels
 
         var node = new SceneObject(GrindModel.MESH_NODE);
         node.SetParent(turntable, keepWorldPose: false);
-        Fit(node, hull.Mesh!);
-        Draw(node, hull);
-        if (glow is not null)
+        Fit(node, meshes.Hull);
+        Draw(node, meshes.Hull, meshes.HullMaterial);
+        if (meshes.Glow is { } glow)
         {
             var glowNode = new SceneObject(ShipModelBuilder.MESH_GLOW);
             glowNode.SetParent(node, keepWorldPose: false);
-            glowNode.Transform.LocalScale = glow.Owner.Transform.LocalScale;
-            Draw(glowNode, glow);
+            glowNode.Transform.LocalScale = glow.Scale;
+            Draw(glowNode, glow.Mesh, glow.Material);
         }
         SceneLayers.Set(root, Layers.Gui3D);
         return new Template(name, root);
@@ -63,7 +64,7 @@ public static class ShipModels
     private static Template Locked(ContentLibrary pContent, ShipDesign pDesign)
     {
         string name = LockedModelOf(pDesign);
-        var hull = RunMeshes(pContent, pDesign).Hull.Mesh!;
+        var hull = RunMeshes(pContent, pDesign).Hull;
         var root = GrindModels.Create(name, GrindModels.FillMesh(hull, Vector3.UnitZ), 1f);
         var node = root.Find(GrindModels.TURNTABLE + "/" + GrindModel.MESH_NODE)!;
         Fit(node, hull);
@@ -71,20 +72,23 @@ public static class ShipModels
         return new Template(name, root);
     }
 
-    /// <summary>The hull and glow renderers of the ship's run model, as the gameplay content builds it.</summary>
-    private static (MeshRenderer Hull, MeshRenderer? Glow) RunMeshes(ContentLibrary pContent, ShipDesign pDesign)
+    private sealed record GlowPart(Mesh Mesh, Material? Material, Vector3 Scale);
+
+    private sealed record ShipMeshes(Mesh Hull, Material? HullMaterial, GlowPart? Glow);
+
+    /// <summary>The hull and glow of the ship's run model as the gameplay content builds it; without that model, the hull alone, and the gap reported.</summary>
+    private static ShipMeshes RunMeshes(ContentLibrary pContent, ShipDesign pDesign)
     {
-        var meshes = pContent.LoadTemplate(pDesign.Name)?.Root.Find(ShipModelBuilder.MESHES_ROOT);
+        var meshes = pContent.Has(pDesign.Name) ? pContent.LoadTemplate(pDesign.Name)?.Root.Find(ShipModelBuilder.MESHES_ROOT) : null;
         var hull = meshes?.Find(ShipModelBuilder.MESH)?.GetComponent<MeshRenderer>();
         if (hull?.Mesh is null)
         {
-            // Without the run model the menu still shows the ship's shape.
-            var standIn = new SceneObject(pDesign.Name).AddComponent<MeshRenderer>();
-            standIn.Mesh = ShipModelBuilder.HullMeshOf(pDesign);
-            standIn.SharedMaterial = new Material("lit", pDesign.Label + " Menu") { Color = Color.White };
-            return (standIn, null);
+            Log.Error($"ShipModels: no run model '{pDesign.Name}' with a '{ShipModelBuilder.MESHES_ROOT}/{ShipModelBuilder.MESH}' hull; the menus show the hull without its glow.");
+            return new ShipMeshes(ShipModelBuilder.HullMeshOf(pDesign), new Material("lit", pDesign.Label + " Menu") { Color = Color.White }, null);
         }
-        return (hull, meshes!.Find(ShipModelBuilder.MESH_GLOW)?.GetComponent<MeshRenderer>());
+        var glow = meshes!.Find(ShipModelBuilder.MESH_GLOW)?.GetComponent<MeshRenderer>();
+        return new ShipMeshes(hull.Mesh, hull.SharedMaterial,
+            glow?.Mesh is { } glowMesh ? new GlowPart(glowMesh, glow.SharedMaterial, glow.Owner.Transform.LocalScale) : null);
     }
 
     /// <summary>Scales the ship so its widest turn spans <see cref="FIT_SPAN"/>, tips it up and puts its centre on the axis it turns about.</summary>
@@ -101,10 +105,10 @@ public static class ShipModels
         pNode.Transform.LocalPosition = -Vector3.Transform(center * scale, GrindModels.ModelTilt);
     }
 
-    private static void Draw(SceneObject pNode, MeshRenderer pSource)
+    private static void Draw(SceneObject pNode, Mesh pMesh, Material? pMaterial)
     {
         var renderer = pNode.AddComponent<MeshRenderer>();
-        renderer.Mesh = pSource.Mesh;
-        renderer.SharedMaterial = pSource.SharedMaterial;
+        renderer.Mesh = pMesh;
+        renderer.SharedMaterial = pMaterial;
     }
 }

@@ -52,6 +52,7 @@ public static class SongCardLayout
         UiKit.Panel(card, NubrixMenuSongPackOpenCard.CARD, UiPlace.Fill with { SizeDelta = new Vector2(0f, -CARD_INSET) }, edge: Palette.NeonCyan);
         var top = UiKit.Node(card, NubrixMenuSongPackOpenCard.TOP_BAR, UiPlace.TopBand(PACK_TOP_BAR_HEIGHT));
         PackTitle(top, 22f);
+        MenuCardLayout.AttentionMark(card);
         SongColumn(card, PACK_TOP_BAR_HEIGHT, 2f * SideMargin, 0f);
         return MenuCardLayout.Finish(card);
     }
@@ -97,8 +98,8 @@ public static class SongCardLayout
     private static SceneObject SummaryCard(string pName, Color pEdge)
     {
         var parts = MenuCardLayout.IconCard<NubrixMenuSongSummaryCard>(pName, pEdge);
-        parts.Big.Object.Name = "TextTrack";
-        parts.Small.Object.Name = "TextSong";
+        parts.Big.Object.Name = NubrixMenuSongSelectCard.TEXT_TRACK;
+        parts.Small.Object.Name = NubrixMenuSongSummaryCard.TEXT_SONG;
         parts.Holder.SetParent(null, keepWorldPose: false);
         UiKit.Icon(parts.Object, "SongSign", Icons.Play, UiPlace.At(new Vector2(0f, 0.5f), SignSize, SignSize, SignLeft))
             .Object.MoveToChildIndex(1);
@@ -116,9 +117,9 @@ public static class SongCardLayout
         UiKit.Icon(card, NubrixMenuSongPreviewCard.BUTTON_PREVIEW, Icons.Play, spot);
         AudioBand(card, spot, pEdge);
         const float left = 92f;
-        UiKit.Text(card, "TextTrack", new UiPlace(new Vector2(0f, 1f), Vector2.One, new Vector2(0f, 1f), new Vector2(-(left + 124f), 42f), new Vector2(left, -10f)),
+        UiKit.Text(card, NubrixMenuSongSelectCard.TEXT_TRACK, new UiPlace(new Vector2(0f, 1f), Vector2.One, new Vector2(0f, 1f), new Vector2(-(left + 124f), 42f), new Vector2(left, -10f)),
             TextStyle.Body.WithSize(28f, 16f).WithAlignment(TextAlignment.MiddleLeft) with { Wrap = false });
-        UiKit.Text(card, "TextArtist", new UiPlace(Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(-(left + 24f), 34f), new Vector2(left, 10f)),
+        UiKit.Text(card, NubrixMenuSongSelectCard.TEXT_ARTIST, new UiPlace(Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(-(left + 24f), 34f), new Vector2(left, 10f)),
             TextStyle.Caption.WithSize(22f, 14f).WithAlignment(TextAlignment.MiddleLeft) with { Wrap = false });
         MenuCardLayout.AttentionMark(card);
         return card;
@@ -143,7 +144,6 @@ public static class SongCardLayout
             TextStyle.Body.WithSize(32f, 16f).WithAlignment(TextAlignment.MiddleLeft) with { Wrap = false });
         UiKit.Text(pTop, MenuCardLayout.TEXT_LABEL_SMALL, new UiPlace(new Vector2(0f, 1f), Vector2.One, new Vector2(0f, 1f), new Vector2(-(pLeft + 24f), 32f), new Vector2(pLeft, -CARD_INSET - 54f)),
             TextStyle.Caption.WithSize(24f, 14f).WithAlignment(TextAlignment.MiddleLeft) with { Wrap = false });
-        MenuCardLayout.AttentionMark(pTop.Parent!);
     }
 
     /// <summary>The column the song rows stack in, <paramref name="pTop"/> below the card's top; its height follows the rows.</summary>

@@ -30,6 +30,9 @@ public static class UiDemoScreens
         ["cards"] = CardsDemo.Build,
         [ShipsDemo.NAME] = ShipsDemo.Build,
         [SongsDemo.NAME] = SongsDemo.Build,
+        [Tarnwick.Modules.NubrixMainMenus.PowerCardsDemo.NAME] = Tarnwick.Modules.NubrixMainMenus.PowerCardsDemo.Build,
+        [Tarnwick.Modules.PopupModules.SpecialPopupsDemo.WELCOME] = Tarnwick.Modules.PopupModules.SpecialPopupsDemo.BuildWelcome,
+        [Tarnwick.Modules.PopupModules.SpecialPopupsDemo.ITEM] = Tarnwick.Modules.PopupModules.SpecialPopupsDemo.BuildItem,
     };
 
     /// <summary>Adds (or replaces) a screen under <paramref name="name"/>.</summary>

@@ -3,7 +3,6 @@ using Engine.Hosting;
 using Engine.RaylibBackend;
 using Engine.UI;
 using Nubrix.Tests.framework.Localisation;
-using StbImageSharp;
 using Tarnwick.Globalization;
 using Tarnwick.Modules.NubrixMainMenus;
 using Xunit.Abstractions;
@@ -40,24 +39,22 @@ public sealed class ShipCardDisplayTests(ITestOutputHelper output)
             // The two select cards (ARROW selected, ROYAL) in the middle of the list.
             scroll.VerticalNormalizedPosition = 0.62f;
             driver.StepSeconds(0.5f);
-            var image = Shot(backend, driver, $"ships-{language}-{width}x{height}");
+            var image = CardFrames.Shot(backend, driver, $"ships-{language}-{width}x{height}", output);
 
             var arrow = (NubrixMenuShipSelectCard)cards[2];
             var royal = (NubrixMenuShipSelectCard)cards[3];
             var viewport = scroll.Owner.GetComponent<UiRect>()!.ScreenRect;
-            var arrowMask = Lit(image, Square(arrow));
-            var royalMask = Lit(image, Square(royal));
+            var arrowMask = CardFrames.Lit(image, CardFrames.ModelSquare(arrow));
+            var royalMask = CardFrames.Lit(image, CardFrames.ModelSquare(royal));
             foreach (var (card, mask) in new[] { (arrow, arrowMask), (royal, royalMask) })
             {
-                var square = Square(card);
+                var square = CardFrames.ModelSquare(card);
                 Assert.True(square.YMin >= viewport.YMin && square.YMax <= viewport.YMax, $"{card.labelSmall!.Text}'s model is outside the list");
                 int lit = mask.Count(b => b);
                 // A shape, not a blank square and not a filled one.
                 Assert.InRange(lit, mask.Length / 40, mask.Length / 2);
             }
-            int differ = arrowMask.Zip(royalMask).Count(p => p.First != p.Second);
-            int either = arrowMask.Zip(royalMask).Count(p => p.First || p.Second);
-            Assert.True(differ > either / 4, $"the two ships draw nearly the same shape ({differ} of {either} pixels differ)");
+            CardFrames.AssertDifferentShapes(arrowMask, royalMask, "the two ships");
 
             foreach (var card in cards.OfType<NubrixMenuIconCard>())
                 foreach (var label in new[] { card.labelSmall!, card.labelBig! })
@@ -76,51 +73,6 @@ public sealed class ShipCardDisplayTests(ITestOutputHelper output)
             world.DestroyAllScenes();
             NubrixGame.Uninstall(world);
             Globalizer.selectedLanguage = Globalizer.Language.ENGLISH;
-        }
-    }
-
-    private static Rect Square(NubrixMenuIconCard card)
-    {
-        var holder = card.graphicsHolder!.GetComponent<UiRect>()!.ScreenRect;
-        return new Rect(holder.X + 4, holder.Y + 4, holder.Width - 8, holder.Height - 8);
-    }
-
-    /// <summary>Which pixels of the square (y up) are lit well above the card's dark face.</summary>
-    private static bool[] Lit(ImageResult image, Rect area)
-    {
-        int w = (int)area.Width, h = (int)area.Height;
-        var mask = new bool[w * h];
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                int px = Math.Clamp((int)area.X + x, 0, image.Width - 1);
-                int py = Math.Clamp(image.Height - 1 - ((int)area.Y + y), 0, image.Height - 1);
-                int i = (py * image.Width + px) * 4;
-                mask[y * w + x] = Math.Max(image.Data[i], Math.Max(image.Data[i + 1], image.Data[i + 2])) > 110;
-            }
-        return mask;
-    }
-
-    private ImageResult Shot(RaylibHost backend, WorldDriver driver, string name)
-    {
-        string path = Path.Combine(Path.GetTempPath(), $"nubrix-{name}-{Guid.NewGuid():N}.png");
-        backend.RequestScreenshot(path);
-        driver.Step();
-        Assert.True(backend.ScreenshotWritten, "the screenshot was not written");
-        try
-        {
-            if (Environment.GetEnvironmentVariable("NUBRIX_KEEP_FRAMES") is { Length: > 0 } keep)
-            {
-                Directory.CreateDirectory(keep);
-                File.Copy(path, Path.Combine(keep, name + ".png"), overwrite: true);
-                output.WriteLine($"kept {name}.png");
-            }
-            using var stream = File.OpenRead(path);
-            return ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
-        }
-        finally
-        {
-            File.Delete(path);
         }
     }
 }

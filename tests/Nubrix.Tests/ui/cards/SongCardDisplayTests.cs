@@ -3,7 +3,6 @@ using Engine.Hosting;
 using Engine.RaylibBackend;
 using Engine.UI;
 using Nubrix.Tests.framework.Localisation;
-using StbImageSharp;
 using Tarnwick.Globalization;
 using Tarnwick.Modules.NubrixMainMenus;
 using Xunit.Abstractions;
@@ -40,7 +39,7 @@ public sealed class SongCardDisplayTests(ITestOutputHelper output)
             driver.StepSeconds(2f);
             scroll.VerticalNormalizedPosition = 0f;
             driver.StepSeconds(0.5f);
-            var image = Shot(backend, driver, $"songs-{language}-{width}x{height}");
+            var image = CardFrames.Shot(backend, driver, $"songs-{language}-{width}x{height}", output);
             var viewport = scroll.Owner.GetComponent<UiRect>()!.ScreenRect;
 
             var unlock = cards.OfType<NubrixMenuSongPackUnlockCard>().Single();
@@ -55,7 +54,7 @@ public sealed class SongCardDisplayTests(ITestOutputHelper output)
             var previewing = unlock.childrenCards.OfType<NubrixMenuSongPreviewCard>().First();
             var band = previewing.eqObj!.GetComponent<UiRect>()!.ScreenRect;
             Assert.True(band.YMin >= viewport.YMin && band.YMax <= viewport.YMax, "the previewing row is outside the list");
-            int lit = Lit(image, band).Count(b => b);
+            int lit = CardFrames.Lit(image, band).Count(b => b);
             Assert.True(lit > 60, $"the audio band shows {lit} lit pixels");
 
             foreach (var text in scroll.Owner.FindComponentsInSubtree<UiText>())
@@ -74,45 +73,6 @@ public sealed class SongCardDisplayTests(ITestOutputHelper output)
             world.DestroyAllScenes();
             NubrixGame.Uninstall(world);
             Globalizer.selectedLanguage = Globalizer.Language.ENGLISH;
-        }
-    }
-
-    /// <summary>Which pixels of the square (y up) are lit well above the card's dark face.</summary>
-    private static bool[] Lit(ImageResult image, Rect area)
-    {
-        int w = (int)area.Width, h = (int)area.Height;
-        var mask = new bool[w * h];
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                int px = Math.Clamp((int)area.X + x, 0, image.Width - 1);
-                int py = Math.Clamp(image.Height - 1 - ((int)area.Y + y), 0, image.Height - 1);
-                int i = (py * image.Width + px) * 4;
-                mask[y * w + x] = Math.Max(image.Data[i], Math.Max(image.Data[i + 1], image.Data[i + 2])) > 110;
-            }
-        return mask;
-    }
-
-    private ImageResult Shot(RaylibHost backend, WorldDriver driver, string name)
-    {
-        string path = Path.Combine(Path.GetTempPath(), $"nubrix-{name}-{Guid.NewGuid():N}.png");
-        backend.RequestScreenshot(path);
-        driver.Step();
-        Assert.True(backend.ScreenshotWritten, "the screenshot was not written");
-        try
-        {
-            if (Environment.GetEnvironmentVariable("NUBRIX_KEEP_FRAMES") is { Length: > 0 } keep)
-            {
-                Directory.CreateDirectory(keep);
-                File.Copy(path, Path.Combine(keep, name + ".png"), overwrite: true);
-                output.WriteLine($"kept {name}.png");
-            }
-            using var stream = File.OpenRead(path);
-            return ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
-        }
-        finally
-        {
-            File.Delete(path);
         }
     }
 }

@@ -211,4 +211,23 @@ public sealed class SongCardTests : IDisposable
         Assert.Equal(("Saltwire", "Static Harbor", "500"), (card.labelSmall!.Text, card.labelBig!.Text, card.labelPercentage!.Text));
         Assert.Empty(card.Owner.Find(MenuCardLayout.PLACE_TEMPLATE_HERE)!.Children);
     }
+
+    [Fact]
+    public void Packs_songs_and_ships_at_rest_with_a_band_moving_and_a_ship_turning_allocate_nothing_per_frame()
+    {
+        var factory = Factory();
+        var open = factory.CreateCard<NubrixMenuSongPackOpenCard>()!;
+        for (int i = 0; i < 3; i++) open.AddCardToPack(Song("Song " + i), -1);
+        var playing = factory.CreateCard<NubrixMenuSongSelectCard>()!;
+        playing.ApplySettings(null, "Low Orbit Club", "Glass Tide", true);
+        var ship = GameConfig.Instance!.ships[0];
+        var shipCard = factory.CreateCard<NubrixMenuShipSelectCard>()!;
+        shipCard.ApplySettings(CardFactory.InstantiateWithFallback(_menu.World, ship.menuTemplate, null), ship.title, 0f, ship.HP);
+        _menu.Scroll.AnimateShow([open, playing, shipCard], null);
+        _menu.Game.StepSeconds(2f);
+        Assert.True(playing.eqObj!.IsActiveInTree);
+
+        long allocated = AllocationProbe.QuietestWindow(() => _menu.Game.Step(30));
+        Assert.Equal(0, allocated);
+    }
 }
