@@ -24,8 +24,6 @@ public sealed class ApplicationMenuResultStateTests
         var session = game.Session();
         session.multiplier = pMultiplier;
         session.tokens = pTokens;
-        // The catalogue's menu model names are not all registered yet; the ship's own mesh is.
-        session.currentShip!.menuTemplate = "ShipArrow";
         session.lastRunResults = new NubrixRunResult(4321, 37, pRunCreds, pShipCreds, game.Level(LevelInfo.Identifier.LEVEL_1), session.currentShip, 1, pMultiplier, 0, 2);
         pBefore?.Invoke(game);
         return game;
