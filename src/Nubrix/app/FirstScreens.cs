@@ -23,9 +23,9 @@ public static class FirstScreens
     /// <summary>The welcome popup, then the main menu.</summary>
     public static ApplicationState Welcome() => new ApplicationMenuWelcomeState();
 
-    /// <summary>The main menu, after the tutorial.</summary>
+    /// <summary>The main menu, after the tutorial and after the result screen.</summary>
     public static ApplicationState MainMenu() => new ApplicationMainMenuState();
 
     /// <summary>The result of a level run (credits shown, not instant, no roll).</summary>
-    public static ApplicationState Result() => new ApplicationHoldingState(RESULT);
+    public static ApplicationState Result() => new ApplicationMenuResultState(false, false, false);
 }

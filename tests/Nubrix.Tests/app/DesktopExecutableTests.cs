@@ -203,6 +203,8 @@ public sealed class DesktopExecutableTests : IDisposable
         Assert.True(median.Success && median.Groups[1].Value == "0", output);
         string secondBoot = File.ReadAllText(log);
         Assert.DoesNotContain("First boot gifts", secondBoot);
+        // The run waits at the tutorial's welcome until the script's Escape answers it.
+        Assert.Contains("The run waits for the answer to PopupWindowGameTutorialWelcome.", secondBoot);
         Assert.Contains("Run started: TUTORIAL with ARROW.", secondBoot);
     }
 
