@@ -44,7 +44,31 @@ public sealed class SceneryDisplayTests(ITestOutputHelper output)
         }
     }
 
-    private sealed record Frame(string Scene, Vector3 Mean, int PickupsJudged, int PickupsInTheirColour, List<string> Notes);
+    private sealed record Frame(string Scene, Vector3 Mean, Vector3[] Cells, int PickupsJudged, int PickupsInTheirColour, List<string> Notes);
+
+    private const int CellSize = 30;
+
+    /// <summary>The frame's mean colour in cells of <see cref="CellSize"/> pixels: where things are, not only their overall tint.</summary>
+    private static Vector3[] Cells(ImageResult image)
+    {
+        int columns = image.Width / CellSize, rows = image.Height / CellSize;
+        var cells = new Vector3[columns * rows];
+        for (int y = 0; y < rows * CellSize; y++)
+            for (int x = 0; x < columns * CellSize; x++)
+            {
+                int i = (y * image.Width + x) * 4;
+                cells[y / CellSize * columns + x / CellSize] += new Vector3(image.Data[i], image.Data[i + 1], image.Data[i + 2]) / (CellSize * CellSize);
+            }
+        return cells;
+    }
+
+    /// <summary>The mean colour distance of two frames cell by cell.</summary>
+    private static float CellDistance(Vector3[] a, Vector3[] b)
+    {
+        float sum = 0f;
+        for (int i = 0; i < a.Length; i++) sum += Vector3.Distance(a[i], b[i]);
+        return sum / a.Length;
+    }
 
     private static Vector3 Mean(ImageResult image)
     {
@@ -126,7 +150,7 @@ public sealed class SceneryDisplayTests(ITestOutputHelper output)
                 }
             notes.Add($"lineup from ({x0:0}, {y0:0}) to ({x1:0}, {y1:0}): pixels in each pickup colour {string.Join(", ", counts)}");
             int judged = onScreen.Count, right = onScreen.Count(p => counts[p] >= FewestPixels);
-            return new Frame(scene, Mean(image), judged, right, notes);
+            return new Frame(scene, Mean(image), Cells(image), judged, right, notes);
         }
         finally
         {
@@ -152,8 +176,13 @@ public sealed class SceneryDisplayTests(ITestOutputHelper output)
         {
             Assert.InRange(frames[a].Mean.X + frames[a].Mean.Y + frames[a].Mean.Z, 15f, 400f);
             for (int b = 0; b < a; b++)
-                Assert.True(Vector3.Distance(frames[a].Mean, frames[b].Mean) > 4f,
-                    $"{frames[a].Scene} and {frames[b].Scene} look alike ({frames[a].Mean:0} / {frames[b].Mean:0})");
+            {
+                // Compared cell by cell: two levels of a like tint still differ in shape, sky and scenery,
+                // wherever along its lap the ride happens to be when the frame is taken.
+                float apart = CellDistance(frames[a].Cells, frames[b].Cells);
+                output.WriteLine($"{frames[a].Scene} / {frames[b].Scene}: {apart:0.0} apart");
+                Assert.True(apart > 8f, $"{frames[a].Scene} and {frames[b].Scene} look alike ({apart:0.0} apart; means {frames[a].Mean:0} / {frames[b].Mean:0})");
+            }
         }
         // A curve may carry the far end of the lineup off the screen; what is on it must show in its colour.
         Assert.All(frames, f => Assert.True(f.PickupsJudged >= 3, $"{f.Scene}: only {f.PickupsJudged} of the lineup on screen"));
