@@ -33,7 +33,8 @@ internal static unsafe class RaylibGlQuery
         return samples;
     }
 
-    private static nint Function(string name)
+    /// <summary>The entry point of a GL function in the current context, or 0.</summary>
+    internal static nint Function(string name)
     {
         // raylib's loader keeps each entry point in an exported pointer variable.
         if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var raylib)

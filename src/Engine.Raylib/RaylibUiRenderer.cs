@@ -55,6 +55,11 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
 
     private readonly RaylibMaterialBinder _materials;
 
+    private const uint GlDepthBufferBit = 0x100;
+    private UiCanvas? _depthCanvas;
+    private bool _depthClearLooked;
+    private delegate* unmanaged<uint, void> _clear;
+
     public RaylibUiRenderer(RaylibShaderLibrary shaders, RaylibMaterialBinder materials)
     {
         _shaders = shaders;
@@ -80,6 +85,7 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
         Rlgl.Viewport(0, 0, width, height);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        _depthCanvas = null;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -301,6 +307,13 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
         if (shader is null) return;
 
         Rlgl.DrawRenderBatchActive();
+        // Every canvas's models share one depth range: a canvas drawn later starts on a clear
+        // depth buffer, so its models lie over those of the canvases beneath, as its images do.
+        if (!ReferenceEquals(_depthCanvas, item.Canvas))
+        {
+            _depthCanvas = item.Canvas;
+            ClearDepth();
+        }
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         // Window pixels with y up. Depth is squeezed into the nearest thousandth, so the model lies
@@ -328,6 +341,21 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
+    }
+
+    /// <summary>Clears the whole depth buffer of the bound target, outside any clip (a scissor would limit the clear).</summary>
+    private void ClearDepth()
+    {
+        if (!_depthClearLooked)
+        {
+            _depthClearLooked = true;
+            _clear = (delegate* unmanaged<uint, void>)RaylibGlQuery.Function("glClear");
+            if (_clear == null) Log.Warning("glClear is not reachable: models of a canvas may be hidden by those of a canvas beneath it.");
+        }
+        if (_clear == null) return;
+        if (_scissor) Rlgl.DisableScissorTest();
+        _clear(GlDepthBufferBit);
+        if (_scissor) Rlgl.EnableScissorTest();
     }
 
     private uint Texture(SpriteImage image)

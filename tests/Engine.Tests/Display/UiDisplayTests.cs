@@ -215,6 +215,44 @@ public sealed class UiDisplayTests
         Assert.True(r > 150 && g > 150 && b > 150, $"the untextured model should be white, got {r},{g},{b}");
     }
 
+    [SkippableFact]
+    public void A_model_in_a_canvas_drawn_later_lies_over_a_model_of_a_canvas_beneath_even_where_that_one_is_nearer()
+    {
+        DisplayTestCollection.SkipWithoutDisplay();
+        var world = new World(new ContentLibrary(SceneRendererDisplayTests.ContentFolder()));
+        UiSystem.For(world).FontPath = "fonts/NubrixText.otf";
+        world.CreateObject("camera").AddComponent<Engine.Rendering.Camera>().ClearColor = Color.Black;
+        world.Render.AmbientColor = Color.White;
+        var quad = new Engine.Rendering.Mesh("quad")
+        {
+            Vertices = [new(-0.5f, -0.5f, 0), new(-0.5f, 0.5f, 0), new(0.5f, 0.5f, 0), new(0.5f, -0.5f, 0)],
+            Normals = [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ],
+            Triangles = [0, 1, 2, 0, 2, 3],
+        };
+        // A card's model close to the viewer, and a popup's model over it, further back in its own canvas.
+        void Model(string canvasName, int order, float x, float z, Color color)
+        {
+            var canvas = world.CreateObject(canvasName);
+            canvas.AddComponent<UiCanvas>().DrawOrder = order;
+            var holder = Node(world, "Holder", canvas, r => r.Place(Vector2.Zero, new Vector2(80, 80), new Vector2(x, 120)));
+            var model = world.CreateObject("Model", holder);
+            model.Transform.LocalPosition = new Vector3(0, 0, z);
+            model.Transform.LocalScale = new Vector3(80, 80, 80);
+            var renderer = model.AddComponent<Engine.Rendering.MeshRenderer>();
+            renderer.Mesh = quad;
+            renderer.SharedMaterial = new Engine.Rendering.Material("unlit") { Color = color };
+        }
+        Model("Cards", 0, 130, -40f, Color.Red);
+        Model("Popups", 10, 190, 40f, Color.Blue);
+
+        var image = WindowFrames.Render(world, frames: 3, width: 320, height: 240);
+        (byte R, byte G, byte B) At(int x, int y) => WindowFrames.Pixel(image, x, 240 - y);
+        var overlap = At(160, 120);
+        Assert.True(overlap.B > 150 && overlap.R < 60, $"where they overlap the popup's model should show, got {overlap}");
+        Assert.True(At(110, 120).R > 150, $"the card's model beside the popup's: {At(110, 120)}");
+        Assert.True(At(215, 120).B > 150, $"the popup's model past the card's: {At(215, 120)}");
+    }
+
     /// <summary>Runs a script of frame actions: at frame N, do this.</summary>
     private sealed class FrameScript : Component
     {

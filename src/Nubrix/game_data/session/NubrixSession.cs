@@ -19,11 +19,14 @@ public class NubrixSession : PRAsset, IOxlJSONSerializable, ICheckedSaveRecord
     /// <summary>The integer preference an earlier generation of the game left behind.</summary>
     public const string ANCIENT_DATA_KEY = "__FIELD_COUNT";
 
-    /// <summary>The one settings record of the installed game (replaced by new defaults on <see cref="Clear"/>).</summary>
-    private static ApplicationSettings staticSettings
+    /// <summary>
+    /// The one settings record of the installed game (replaced by new defaults on <see cref="Clear"/>);
+    /// the language choices write its language, which reaches storage with the session's next save.
+    /// </summary>
+    public static ApplicationSettings staticSettings
     {
         get => GameWorld.State<SettingsHolder>().settings;
-        set => GameWorld.State<SettingsHolder>().settings = value;
+        private set => GameWorld.State<SettingsHolder>().settings = value;
     }
 
     /// <summary>The installed game's settings, for the run, which has no session object at hand.</summary>

@@ -24,6 +24,9 @@ public static class OptionCardLayout
             .Select(p => new Sprite(NubrixOptionsToggleLanguageCard.FlagName(p.Language), p.Flag!.Image, p.Flag.Region, p.Flag.Border, p.Flag.PixelsPerUnit)),
     ]);
 
+    /// <summary>The seven flags under the names <see cref="NubrixOptionsToggleLanguageCard.FlagName"/> gives, shared by every language card.</summary>
+    public static Sprite[] FlagSprites => Flags.Value;
+
     public static Template Toggle() => MenuCardLayout.Finish(ToggleCard<NubrixOptionsToggleCard>(TOGGLE_CARD));
 
     /// <summary>The toggle card with the flag of its language before the label.</summary>

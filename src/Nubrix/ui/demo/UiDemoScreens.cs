@@ -28,6 +28,9 @@ public static class UiDemoScreens
         ["grind"] = MenuDemo.BuildGrind,
         [Tarnwick.Modules.NubrixMainMenus.ResultCardDemo.NAME] = Tarnwick.Modules.NubrixMainMenus.ResultCardDemo.Build,
         ["cards"] = CardsDemo.Build,
+        [Tarnwick.Modules.NubrixMainMenus.PowerCardsDemo.NAME] = Tarnwick.Modules.NubrixMainMenus.PowerCardsDemo.Build,
+        [Tarnwick.Modules.PopupModules.SpecialPopupsDemo.WELCOME] = Tarnwick.Modules.PopupModules.SpecialPopupsDemo.BuildWelcome,
+        [Tarnwick.Modules.PopupModules.SpecialPopupsDemo.ITEM] = Tarnwick.Modules.PopupModules.SpecialPopupsDemo.BuildItem,
     };
 
     /// <summary>Adds (or replaces) a screen under <paramref name="name"/>.</summary>

@@ -148,15 +148,16 @@ public static class MenuCardLayout
     /// <summary>
     /// Gives the card its motions and returns its template. "#Hiding" is where a copy starts;
     /// scale and fade only, so the list's layout keeps placing the card while it moves.
+    /// <paramref name="pUnlocked"/> replaces the unlock's entrance for a card that plays "#Unlocked" while in view.
     /// </summary>
-    public static Template Finish(SceneObject pCard)
+    public static Template Finish(SceneObject pCard, TaggedMotion? pUnlocked = null)
     {
         var machine = pCard.GetComponent<AnimatorStateMachine>()
             ?? throw new InvalidOperationException($"Card '{pCard.Name}' has no animator state machine: build it with {nameof(MenuCardLayout)}.{nameof(Root)}.");
         new TaggedGraphBuilder(pCard.Name)
             .Add(NubrixMenuCard.HIDE_STATE_TAG, TaggedMotion.FadeOut(0.2f).ScaleTo(0.92f))
             .Add(NubrixMenuCard.SHOW_STATE_TAG, TaggedMotion.FadeIn(0.25f).ScaleFrom(0.92f))
-            .Add(NubrixMenuCard.UNLOCKED_STATE_TAG, new TaggedMotion { Seconds = 0.45f, Alpha = [0f, 1f, 1f], Scale = [0.8f, 1.06f, 1f] })
+            .Add(NubrixMenuCard.UNLOCKED_STATE_TAG, pUnlocked ?? new TaggedMotion { Seconds = 0.45f, Alpha = [0f, 1f, 1f], Scale = [0.8f, 1.06f, 1f] })
             .Add(NubrixMenuCard.LOCKED_STATE_TAG, new TaggedMotion { Seconds = 0.2f, Alpha = [1f], Scale = [1f] })
             .AddOneShot(NubrixMenuCard.CLICKED_STATE_TAG, new TaggedMotion { Seconds = 0.18f, Alpha = [1f], Scale = [1f, 1.04f, 1f] }, then: NubrixMenuCard.SHOW_STATE_TAG)
             .ApplyTo(machine);

@@ -51,6 +51,7 @@ public static class NubrixMainMenuContent
         (OptionCardLayout.PRIVACY_CARD, OptionCardLayout.Privacy),
         (OptionCardLayout.SPACING_CARD, OptionCardLayout.Spacing),
         .. ResultCardLayout.Templates,
+        .. PowerCardLayout.Templates,
     ];
 
     public static void Install(World pWorld)
@@ -64,6 +65,7 @@ public static class NubrixMainMenuContent
         // Each card is a template of the content registry too, so what checks every template checks them.
         foreach (var (name, build) in CardTemplates) content.RegisterTemplate(name, build);
         LevelModels.Install(content);
+        PowerSlotModels.Install(content);
         ApplicationModule.RegisterBuilder(content, () => new NubrixMainMenu
         {
             scenesToLoad = [SCENE_NAME],

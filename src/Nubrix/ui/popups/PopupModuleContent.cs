@@ -21,6 +21,7 @@ public static class PopupModuleContent
         List<Template>? built = null;
         foreach (var name in PopupWindowTemplates.Names)
             content.RegisterTemplate(name, () => (built ??= PopupWindowTemplates.All()).Find(t => t.Name == name));
+        content.RegisterTemplate(SpecialPopupTemplates.PROMO_PANEL, SpecialPopupTemplates.PromoPanel);
         ApplicationModule.RegisterBuilder(content, () => new PopupModule
         {
             scenesToLoad = [SCENE_NAME],

@@ -28,8 +28,8 @@ public static class PopupWindowTemplates
     public const float WIDTH = 470f;
     public const float BUTTON_HEIGHT = 76f;
 
-    private static readonly TextStyle TitleStyle = TextStyle.Title.WithSize(40f, 24f);
-    private static readonly TextStyle BodyStyle = TextStyle.Body.WithSize(28f, 20f);
+    internal static readonly TextStyle TitleStyle = TextStyle.Title.WithSize(40f, 24f);
+    internal static readonly TextStyle BodyStyle = TextStyle.Body.WithSize(28f, 20f);
 
     /// <summary>The text key of each button code.</summary>
     public static string ButtonKey(ButtonActions pAction) => pAction switch
@@ -42,7 +42,8 @@ public static class PopupWindowTemplates
     };
 
     /// <summary>The names of the window templates, in the order the module lists them.</summary>
-    public static readonly string[] Names = [ONE_BUTTON, TWO_BUTTONS, WATCH_AD, MUST_WATCH_AD, SAVE_ME_NO_LIVES, MENU_WELCOME, GAME_BEGIN];
+    public static readonly string[] Names = [ONE_BUTTON, TWO_BUTTONS, WATCH_AD, MUST_WATCH_AD, SAVE_ME_NO_LIVES, MENU_WELCOME, GAME_BEGIN,
+        SpecialPopupTemplates.ITEM_HIGHLIGHT, SpecialPopupTemplates.GAME_TUTORIAL_WELCOME];
 
     /// <summary>Every window template, in the order of <see cref="Names"/>.</summary>
     public static List<Template> All() =>
@@ -54,6 +55,8 @@ public static class PopupWindowTemplates
         TextWindow(SAVE_ME_NO_LIVES, "popup.save_me_no_lives.title", "popup.save_me_no_lives.message", ButtonActions.YES, ButtonActions.NO),
         MenuWelcome(),
         GameBegin(),
+        SpecialPopupTemplates.ItemHighlight(),
+        SpecialPopupTemplates.GameTutorialWelcome(),
     ];
 
     /// <summary>A title, a body and a row of buttons; a key left out is a text the caller writes.</summary>
@@ -86,7 +89,7 @@ public static class PopupWindowTemplates
         return Finish(window);
     }
 
-    private static SceneObject Window<T>(string pName, Color pEdge) where T : PopupWindowBase, new()
+    internal static SceneObject Window<T>(string pName, Color pEdge) where T : PopupWindowBase, new()
     {
         var panel = UiKit.Panel(null, pName, UiPlace.Center(WIDTH, 300), edge: pEdge);
         // The edge covers the panel; the column stacks only the contents.
@@ -110,7 +113,7 @@ public static class PopupWindowTemplates
         else UiKit.Label(pWindow, "FieldText", pBodyKey, UiPlace.InGroup(), BodyStyle);
     }
 
-    private static SceneObject ButtonRow(SceneObject pWindow)
+    internal static SceneObject ButtonRow(SceneObject pWindow)
     {
         var row = UiKit.Node(pWindow, "Buttons", UiPlace.InGroup());
         UiKit.Sized(row, height: BUTTON_HEIGHT + 10f);
@@ -129,7 +132,7 @@ public static class PopupWindowTemplates
         }
     }
 
-    private static void ActionButton(SceneObject pRow, string pName, ButtonActions pAction, string pKey, UiPlace pPlace, Sprite? pIcon = null)
+    internal static void ActionButton(SceneObject pRow, string pName, ButtonActions pAction, string pKey, UiPlace pPlace, Sprite? pIcon = null)
     {
         bool declines = pAction is ButtonActions.NO or ButtonActions.CANCEL or ButtonActions.QUIT;
         var button = UiKit.Button(pRow, pName, pPlace, pKey, pIcon,
@@ -149,7 +152,7 @@ public static class PopupWindowTemplates
             TextStyle.Body.WithSize(28f, 18f).WithAlignment(TextAlignment.MiddleLeft) with { Wrap = false });
     }
 
-    private static Template Finish(SceneObject pWindow)
+    internal static Template Finish(SceneObject pWindow)
     {
         var machine = pWindow.GetComponent<AnimatorStateMachine>()!;
         TaggedGraphBuilder.ShowHide(pWindow.Name, PopupWindowBase.SHOW_STATE_TAG, PopupWindowBase.HIDE_STATE_TAG, slide: new Vector2(0f, -36f))

@@ -75,7 +75,9 @@ public sealed class MenuInvariantTests : IDisposable
                 Assert.NotNull(unlock.labelPercentage);
             }
             if (card is NubrixMenuIconCard icon)
-                Assert.True(icon.labelBig is not null && icon.labelSmall is not null && icon.graphicsHolder is not null, $"{template.Name} lacks a label or its holder");
+                // A kind that names no holder (its picture is part of the template) has none to find.
+                Assert.True(icon.labelBig is not null && icon.labelSmall is not null && (icon.graphicsHolder is not null || icon.templateHolderName.Length == 0),
+                    $"{template.Name} lacks a label or its holder");
             card.Owner.Destroy();
         }
         var root = _game.Root;
