@@ -14,8 +14,8 @@ public static class FirstScreens
     public static ApplicationState PlayGame(LevelInfo? pForceLevel) => new ApplicationHoldingState(PLAY_GAME, pForceLevel);
 
     /// <summary>The one-time reward for a save of an older version, then a run.</summary>
-    public static ApplicationState MergeSave() => new ApplicationHoldingState(MERGE_SAVE);
+    public static ApplicationState MergeSave() => new ApplicationMenuMergeSaveState();
 
     /// <summary>The welcome popup, then the main menu.</summary>
-    public static ApplicationState Welcome() => new ApplicationHoldingState(WELCOME);
+    public static ApplicationState Welcome() => new ApplicationMenuWelcomeState();
 }

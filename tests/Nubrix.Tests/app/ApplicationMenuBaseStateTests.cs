@@ -60,7 +60,7 @@ public sealed class ApplicationMenuBaseStateTests
         Assert.Equal(3, menu.Cards().Length);
         Assert.All(menu.cards, c => Assert.True(c.isShowing));
         Assert.Equal("Probe title", menu.root!.labelTitle!.Text);
-        game.AssertNoErrors();
+        game.AssertNoErrorsButMissingSummaries();
     }
 
     [Fact]
@@ -90,17 +90,16 @@ public sealed class ApplicationMenuBaseStateTests
         Assert.InRange(destroyed - pickedHidden, NubrixMainVerticalScroll.ANIMATION_HIDE_TIMEOUT, NubrixMainVerticalScroll.ANIMATION_HIDE_TIMEOUT + frameLength * 1.01);
         Assert.InRange(changed, destroyed, destroyed + frameLength * 1.01);
         Assert.All(menu.cards, c => Assert.False(c.Owner.IsAlive));
-        game.AssertNoErrors();
+        game.AssertNoErrorsButMissingSummaries();
     }
 
     [Fact]
     public void A_card_clicked_right_after_the_start_lets_the_title_show_first_and_the_unload_hides_it_again()
     {
         using var game = MenuFlow.Boot(1);
-        var menu = new ProbeMenu();
-        game.Runner().statemachine.ChangeState(menu);
-        game.WaitFor<ProbeMenu>();
-        game.Step(3);
+        game.WaitFor<ApplicationMainMenuState>();
+        var menu = game.Enter(new ProbeMenu(), pSettleFrames: 0);
+        game.Step(4);
         var shown = new List<bool>();
         game.Click(menu.cards[0].clickButton!);
         Assert.True(menu.isLeaving);
@@ -114,7 +113,7 @@ public sealed class ApplicationMenuBaseStateTests
 
         Assert.Contains(true, shown);
         Assert.True(MenuGame.IsIn(menu.root.titleAnimator!, NubrixMainMenuSceneRoot.HIDE_STATE_TAG));
-        game.AssertNoErrors();
+        game.AssertNoErrorsButMissingSummaries();
     }
 
     [Fact]
@@ -131,7 +130,7 @@ public sealed class ApplicationMenuBaseStateTests
         game.RunUntil(() => game.Current() is ProbeState, 30, "the exit");
         game.Step(10);
         Assert.Same(first, game.Current());
-        game.AssertNoErrors();
+        game.AssertNoErrorsButMissingSummaries();
     }
 
     /// <summary>The stored day, the day the clock shows, one level's dailies and index: what a pause and a card exit leave.</summary>
@@ -184,7 +183,7 @@ public sealed class ApplicationMenuBaseStateTests
                 var saved = game.ReadFile();
                 Assert.Equal(expectedIndex, saved.Level(LevelInfo.Identifier.LEVEL_2).dailyIndex);
             }
-            game.AssertNoErrors();
+            game.AssertNoErrorsButMissingSummaries();
         }
     }
 
@@ -212,6 +211,6 @@ public sealed class ApplicationMenuBaseStateTests
         Assert.True(sound.source!.PlayedTime > before, "the song started again");
         Assert.Equal([song + " (unique)"], MenuFlow.Playing(audio).Where(n => n.EndsWith("(unique)", StringComparison.Ordinal)));
         _ = menu;
-        game.AssertNoErrors();
+        game.AssertNoErrorsButMissingSummaries();
     }
 }

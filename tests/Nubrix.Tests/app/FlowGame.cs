@@ -25,12 +25,29 @@ internal static class FlowGame
     public static NubrixSession Session(this GameDriver pGame) =>
         pGame.World.Content.TryLoad<NubrixSession>(ApplicationBootState.SESSION_PATH)!;
 
-    /// <summary>Runs frames until the boot has changed to its first screen, and returns it.</summary>
-    public static ApplicationHoldingState BootToFirstScreen(this GameDriver pGame, int pMaxFrames = 90)
+    /// <summary>
+    /// Runs frames until the boot has chosen its first screen (the state it changed to, or the
+    /// state a loading state is loading for it), and says which it is.
+    /// </summary>
+    public static FirstScreen BootToFirstScreen(this GameDriver pGame, int pMaxFrames = 90)
     {
-        pGame.RunUntil(() => pGame.World.FindComponent<ApplicationRunner>() is { } r && r.statemachine.currentState is ApplicationHoldingState,
-            pMaxFrames, "the boot to open its first screen");
-        return (ApplicationHoldingState)pGame.Current()!;
+        ApplicationState? first = null;
+        pGame.RunUntil(() =>
+        {
+            var current = pGame.World.FindComponent<ApplicationRunner>()?.statemachine.currentState;
+            var candidate = current is ApplicationLoadState load ? load.nextState : current;
+            if (candidate is not (null or ApplicationBootState)) first = candidate;
+            return first != null;
+        }, pMaxFrames, "the boot to open its first screen");
+        return first is ApplicationHoldingState holding
+            ? new FirstScreen(holding.firstScreen, holding.forceLevel, holding)
+            : new FirstScreen(first!.GetType().Name, null, first);
+    }
+
+    /// <summary>The first screen the boot opened: its class name (the one a holding state stands for), the forced level a holding state was given.</summary>
+    public sealed record FirstScreen(string firstScreen, LevelInfo? forceLevel, ApplicationState State)
+    {
+        public bool isHolding => State is ApplicationHoldingState;
     }
 
     /// <summary>

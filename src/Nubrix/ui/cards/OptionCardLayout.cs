@@ -45,6 +45,7 @@ public static class OptionCardLayout
         var card = MenuCardLayout.Root<T>(pName, TOGGLE_CARD_HEIGHT);
         var face = UiKit.Button(card, MenuCardLayout.BUTTON_BACKGROUND, UiPlace.Fill, fill: Palette.PanelFill, edge: Palette.NeonViolet);
         face.Button.PressedTint = new Color(0.85f, 0.85f, 0.95f);
+        MenuCardLayout.ClickSound(face.Button);
         UiKit.Text(card, NubrixOptionsToggleCard.TEXT_LABEL, UiPlace.Inset(28f, 10f, 150f, 10f),
             TextStyle.Body.WithSize(32f, 16f).WithAlignment(TextAlignment.MiddleLeft));
         UiKit.Icon(card, NubrixOptionsToggleCard.TOGGLE_IMAGE, Icons.ToggleOn, UiPlace.At(new Vector2(1f, 0.5f), 110f, 60f, -24f));
@@ -62,7 +63,8 @@ public static class OptionCardLayout
     public static Template Privacy()
     {
         var card = MenuCardLayout.Root<NubrixOptionsPrivacyCard>(PRIVACY_CARD, TOGGLE_CARD_HEIGHT);
-        UiKit.Button(card, MenuCardLayout.BUTTON_BACKGROUND, UiPlace.Fill, PRIVACY_KEY, fill: Palette.PanelFill, edge: Palette.NeonViolet);
+        var face = UiKit.Button(card, MenuCardLayout.BUTTON_BACKGROUND, UiPlace.Fill, PRIVACY_KEY, fill: Palette.PanelFill, edge: Palette.NeonViolet);
+        MenuCardLayout.ClickSound(face.Button);
         return MenuCardLayout.Finish(card);
     }
 

@@ -31,6 +31,7 @@ public static class UiDemoScreens
         [Tarnwick.Modules.NubrixMainMenus.PowerCardsDemo.NAME] = Tarnwick.Modules.NubrixMainMenus.PowerCardsDemo.Build,
         [Tarnwick.Modules.PopupModules.SpecialPopupsDemo.WELCOME] = Tarnwick.Modules.PopupModules.SpecialPopupsDemo.BuildWelcome,
         [Tarnwick.Modules.PopupModules.SpecialPopupsDemo.ITEM] = Tarnwick.Modules.PopupModules.SpecialPopupsDemo.BuildItem,
+        [ShipsDemo.NAME] = ShipsDemo.Build,
     };
 
     /// <summary>Adds (or replaces) a screen under <paramref name="name"/>.</summary>

@@ -23,6 +23,9 @@ public static class GrindModels
 
     public const string TURNTABLE = "Turntable";
 
+    /// <summary>The texture offset at progress 0 (a grind model's <see cref="GrindModel.min"/>).</summary>
+    public const float UNGROUND_OFFSET = 0.1f;
+
     public static readonly Color Filled = Palette.Creds;
     public static readonly Color Empty = new(0.42f, 0.47f, 0.66f);
 
@@ -81,6 +84,13 @@ public static class GrindModels
         SceneLayers.Set(root, Engine.Rendering.Layers.Gui3D);
         return root;
     }
+
+    /// <summary>
+    /// Sets a grind model's texture to nothing paid, as the model shows before a meter feeds it
+    /// (a locked card never does): all slate, the line at its bottom.
+    /// </summary>
+    public static void ShowUnground(MeshRenderer pRenderer) =>
+        pRenderer.SharedMaterial?.SetUvOffset(Material.BaseTextureProperty, new Vector2(0f, UNGROUND_OFFSET));
 
     private static Texture2D PaintTexture()
     {

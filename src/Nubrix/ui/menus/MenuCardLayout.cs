@@ -31,6 +31,9 @@ public static class MenuCardLayout
     public const string PROGRESS_FILL = "ProgressFill";
     public const string GRIND_RING = "GrindRing";
 
+    /// <summary>The menu sound a card's click button plays.</summary>
+    public const string CLICK_SOUND = "sfxGeneralEquipment";
+
     public const string NEW_KEY = "menu.card.new";
     public const string HOLD_KEY = "menu.grind.hold";
 
@@ -86,6 +89,7 @@ public static class MenuCardLayout
         {
             face = UiKit.Button(card, BUTTON_BACKGROUND, UiPlace.Fill, fill: Palette.PanelFill, edge: edge);
             face.Button.PressedTint = new Color(0.85f, 0.85f, 0.95f);
+            ClickSound(face.Button);
         }
         else plate = UiKit.Panel(card, CARD_BACKGROUND, UiPlace.Fill, edge: edge);
         var holder = ModelHolder(card, UiPlace.At(new Vector2(0f, 0.5f), MODEL_SIZE, MODEL_SIZE, 14f + MODEL_SIZE / 2f, unlock ? 12f : 0f));
@@ -127,6 +131,22 @@ public static class MenuCardLayout
 
         var (button, ring) = GrindButton(card);
         return new UnlockCardParts(parts, button, costText, bar, fill, ring, glow);
+    }
+
+    /// <summary>
+    /// Gives a click button its menu sound: an audio trigger on the button that the card factory
+    /// hands the menu audio, played on every click. A card shown without the menu audio (a
+    /// preview, a test) stays silent rather than failing.
+    /// </summary>
+    public static void ClickSound(UiButton pButton)
+    {
+        var trigger = pButton.Owner.AddComponent<AudioTrigger>();
+        pButton.OnClick.AddTemplateListener(trigger, PlayClick);
+    }
+
+    private static void PlayClick(AudioTrigger pTrigger)
+    {
+        if (pTrigger.audioProvider is not null) pTrigger.PlayAudio(CLICK_SOUND);
     }
 
     /// <summary>Where the factory puts the card's model: a node of its own whose pivot, where the model stands, is its centre.</summary>

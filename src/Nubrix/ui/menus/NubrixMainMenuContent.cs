@@ -46,6 +46,11 @@ public static class NubrixMainMenuContent
         (LevelCardLayout.SELECT_CARD, LevelCardLayout.Select),
         (LevelCardLayout.SUMMARY_CARD, LevelCardLayout.Summary),
         (LevelCardLayout.UNLOCK_CARD, LevelCardLayout.Unlock),
+        (ShipCardLayout.SELECT_CARD, ShipCardLayout.Select),
+        (ShipCardLayout.LOCKED_CARD, ShipCardLayout.Locked),
+        (ShipCardLayout.UNLOCK_CARD, ShipCardLayout.Unlock),
+        (ShipCardLayout.SUMMARY_CARD, ShipCardLayout.Summary),
+        (ShipCardLayout.SUMMARY_LOCKED_CARD, ShipCardLayout.SummaryLocked),
         (OptionCardLayout.TOGGLE_CARD, OptionCardLayout.Toggle),
         (OptionCardLayout.LANGUAGE_CARD, OptionCardLayout.Language),
         (OptionCardLayout.PRIVACY_CARD, OptionCardLayout.Privacy),
@@ -66,6 +71,8 @@ public static class NubrixMainMenuContent
         foreach (var (name, build) in CardTemplates) content.RegisterTemplate(name, build);
         LevelModels.Install(content);
         PowerSlotModels.Install(content);
+        ShipModels.Install(content);
+        SlotModels.Install(content);
         ApplicationModule.RegisterBuilder(content, () => new NubrixMainMenu
         {
             scenesToLoad = [SCENE_NAME],

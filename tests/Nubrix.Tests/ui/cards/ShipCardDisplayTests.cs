@@ -1,0 +1,126 @@
+using Engine;
+using Engine.Hosting;
+using Engine.RaylibBackend;
+using Engine.UI;
+using Nubrix.Tests.framework.Localisation;
+using StbImageSharp;
+using Tarnwick.Globalization;
+using Tarnwick.Modules.NubrixMainMenus;
+using Xunit.Abstractions;
+
+namespace Nubrix.Tests.ui.cards;
+
+/// <summary>
+/// The ship cards of the "ships" preview drawn in a real window (under Xvfb): each ship shows its
+/// own silhouette in its card, and every label that lies inside the list fits. Set
+/// NUBRIX_KEEP_FRAMES to a folder to keep the frames.
+/// </summary>
+[Collection(SelectedLanguageCollection.Name)]
+public sealed class ShipCardDisplayTests(ITestOutputHelper output)
+{
+    [SkippableTheory]
+    [InlineData(Globalizer.Language.ENGLISH, 540, 960)]
+    [InlineData(Globalizer.Language.KOREAN, 1280, 720)]
+    public void Each_ship_card_shows_its_own_ships_silhouette_turning_in_its_model_square(Globalizer.Language language, int width, int height)
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
+        using var backend = new RaylibHost();
+        var world = new World();
+        NubrixGame.Install(world);
+        backend.Open(world, new HostOptions { Width = width, Height = height, Resizable = false });
+        var driver = new WorldDriver(world, 1f / 30f, backend);
+        try
+        {
+            UiDemoScreens.Install(world, ShipsDemo.NAME);
+            Globalizer.selectedLanguage = language;
+            driver.RunUntil(() => ShipsDemo.Cards(world).Count == 7, 240, "the ship cards");
+            var cards = ShipsDemo.Cards(world);
+            var scroll = world.Content.TryLoad<NubrixMainMenu>(nameof(NubrixMainMenu))!.root!.content!;
+            driver.StepSeconds(1f);
+            // The two select cards (ARROW selected, ROYAL) in the middle of the list.
+            scroll.VerticalNormalizedPosition = 0.62f;
+            driver.StepSeconds(0.5f);
+            var image = Shot(backend, driver, $"ships-{language}-{width}x{height}");
+
+            var arrow = (NubrixMenuShipSelectCard)cards[2];
+            var royal = (NubrixMenuShipSelectCard)cards[3];
+            var viewport = scroll.Owner.GetComponent<UiRect>()!.ScreenRect;
+            var arrowMask = Lit(image, Square(arrow));
+            var royalMask = Lit(image, Square(royal));
+            foreach (var (card, mask) in new[] { (arrow, arrowMask), (royal, royalMask) })
+            {
+                var square = Square(card);
+                Assert.True(square.YMin >= viewport.YMin && square.YMax <= viewport.YMax, $"{card.labelSmall!.Text}'s model is outside the list");
+                int lit = mask.Count(b => b);
+                // A shape, not a blank square and not a filled one.
+                Assert.InRange(lit, mask.Length / 40, mask.Length / 2);
+            }
+            int differ = arrowMask.Zip(royalMask).Count(p => p.First != p.Second);
+            int either = arrowMask.Zip(royalMask).Count(p => p.First || p.Second);
+            Assert.True(differ > either / 4, $"the two ships draw nearly the same shape ({differ} of {either} pixels differ)");
+
+            foreach (var card in cards.OfType<NubrixMenuIconCard>())
+                foreach (var label in new[] { card.labelSmall!, card.labelBig! })
+                {
+                    var r = label.Owner.GetComponent<UiRect>()!.ScreenRect;
+                    if (r.YMin < viewport.YMin || r.YMax > viewport.YMax) continue;
+                    var size = label.Rect!.Rect.Size;
+                    Assert.True(label.TextSize.X <= size.X + 0.5f && label.TextSize.Y <= size.Y + 0.5f, $"'{label.Text}' does not fit {label.Owner.Path}");
+                }
+            driver.StepSeconds(0.5f);
+            Assert.Empty(driver.Errors);
+        }
+        finally
+        {
+            driver.Dispose();
+            world.DestroyAllScenes();
+            NubrixGame.Uninstall(world);
+            Globalizer.selectedLanguage = Globalizer.Language.ENGLISH;
+        }
+    }
+
+    private static Rect Square(NubrixMenuIconCard card)
+    {
+        var holder = card.graphicsHolder!.GetComponent<UiRect>()!.ScreenRect;
+        return new Rect(holder.X + 4, holder.Y + 4, holder.Width - 8, holder.Height - 8);
+    }
+
+    /// <summary>Which pixels of the square (y up) are lit well above the card's dark face.</summary>
+    private static bool[] Lit(ImageResult image, Rect area)
+    {
+        int w = (int)area.Width, h = (int)area.Height;
+        var mask = new bool[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int px = Math.Clamp((int)area.X + x, 0, image.Width - 1);
+                int py = Math.Clamp(image.Height - 1 - ((int)area.Y + y), 0, image.Height - 1);
+                int i = (py * image.Width + px) * 4;
+                mask[y * w + x] = Math.Max(image.Data[i], Math.Max(image.Data[i + 1], image.Data[i + 2])) > 110;
+            }
+        return mask;
+    }
+
+    private ImageResult Shot(RaylibHost backend, WorldDriver driver, string name)
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"nubrix-{name}-{Guid.NewGuid():N}.png");
+        backend.RequestScreenshot(path);
+        driver.Step();
+        Assert.True(backend.ScreenshotWritten, "the screenshot was not written");
+        try
+        {
+            if (Environment.GetEnvironmentVariable("NUBRIX_KEEP_FRAMES") is { Length: > 0 } keep)
+            {
+                Directory.CreateDirectory(keep);
+                File.Copy(path, Path.Combine(keep, name + ".png"), overwrite: true);
+                output.WriteLine($"kept {name}.png");
+            }
+            using var stream = File.OpenRead(path);
+            return ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+}
