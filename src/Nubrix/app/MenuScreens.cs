@@ -22,10 +22,10 @@ public static class MenuScreens
 
     public static ApplicationState Songs() => StandIn(SONGS);
 
-    public static ApplicationState Options() => StandIn(OPTIONS);
+    public static ApplicationState Options() => new ApplicationMenuOptionState();
 
     /// <summary>The power menu; <paramref name="pSlot"/> is the slot to refill at once, -1 for none.</summary>
-    public static ApplicationState Powers(int pSlot) => StandIn(POWERS);
+    public static ApplicationState Powers(int pSlot) => new ApplicationMenuPowerState(pSlot);
 
     private static ApplicationState StandIn(string pMenu)
     {
