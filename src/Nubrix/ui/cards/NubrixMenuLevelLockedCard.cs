@@ -8,7 +8,7 @@ namespace Tarnwick.Modules.NubrixMainMenus;
 /// <summary>A level not yet open: its model, its title, what it costs and its daily reward.</summary>
 public class NubrixMenuLevelLockedCard : NubrixMenuIconCard
 {
-    public readonly LevelDailyBlock daily = new();
+    public LevelDailyBlock daily = new();
     public UiText? costText;
 
     public override void OnValidation(OperationResultHandler pResultHandler)
@@ -16,6 +16,13 @@ public class NubrixMenuLevelLockedCard : NubrixMenuIconCard
         daily.Bind(n => FindTransform("*/" + n)?.Owner, n => GetElement<UiText>("*/" + n));
         costText = GetElement<UiText>("*/" + MenuCardLayout.TEXT_PERCENTAGE);
         base.OnValidation(pResultHandler);
+    }
+
+    /// <summary>A copy binds its own nodes: the block must not be shared with the card it was copied from.</summary>
+    protected override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        daily = new LevelDailyBlock();
     }
 
     /// <summary>The reward, or without one the big label (left as it is on a first run).</summary>

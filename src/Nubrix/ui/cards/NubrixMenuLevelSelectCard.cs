@@ -1,3 +1,4 @@
+using Engine.Scenes;
 using Engine.UI;
 using Tarnwick.InCommon;
 
@@ -6,12 +7,19 @@ namespace Tarnwick.Modules.NubrixMainMenus;
 /// <summary>A level the player can pick: its model, its title and its daily reward.</summary>
 public class NubrixMenuLevelSelectCard : NubrixMenuIconCard
 {
-    public readonly LevelDailyBlock daily = new();
+    public LevelDailyBlock daily = new();
 
     public override void OnValidation(OperationResultHandler pResultHandler)
     {
         daily.Bind(n => FindTransform("*/" + n)?.Owner, n => GetElement<UiText>("*/" + n));
         base.OnValidation(pResultHandler);
+    }
+
+    /// <summary>A copy binds its own nodes: the block must not be shared with the card it was copied from.</summary>
+    protected override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        daily = new LevelDailyBlock();
     }
 
     /// <summary>The reward; the tutorial shows neither the reward nor the big label, a level without a reward shows the big label.</summary>

@@ -7,7 +7,7 @@ namespace Tarnwick.Modules.NubrixMainMenus;
 /// <summary>The main menu's summary of the current level, with an arrow that points the player to the levels.</summary>
 public class NubrixMenuLevelSummaryCard : NubrixMenuIconCard
 {
-    public readonly LevelDailyBlock daily = new();
+    public LevelDailyBlock daily = new();
     public SceneObject? attnArrow;
 
     public override void OnValidation(OperationResultHandler pResultHandler)
@@ -15,6 +15,13 @@ public class NubrixMenuLevelSummaryCard : NubrixMenuIconCard
         daily.Bind(n => FindTransform("*/" + n)?.Owner, n => GetElement<UiText>("*/" + n));
         attnArrow = FindTransform("*/" + LevelDailyBlock.ATTENTION_ARROW)?.Owner;
         base.OnValidation(pResultHandler);
+    }
+
+    /// <summary>A copy binds its own nodes: the block must not be shared with the card it was copied from.</summary>
+    protected override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        daily = new LevelDailyBlock();
     }
 
     /// <summary>The reward, or without one the big label (left as it is on a first run).</summary>

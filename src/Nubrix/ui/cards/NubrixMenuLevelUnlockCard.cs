@@ -7,7 +7,7 @@ namespace Tarnwick.Modules.NubrixMainMenus;
 /// <summary>The grind card of the next level, with its daily reward and an arrow that points the player to it.</summary>
 public class NubrixMenuLevelUnlockCard : NubrixMenuIconUnlockCard
 {
-    public readonly LevelDailyBlock daily = new();
+    public LevelDailyBlock daily = new();
     public SceneObject? attnArrow;
 
     public override void OnValidation(OperationResultHandler pResultHandler)
@@ -15,6 +15,13 @@ public class NubrixMenuLevelUnlockCard : NubrixMenuIconUnlockCard
         daily.Bind(n => FindTransform("*/" + n)?.Owner, n => GetElement<UiText>("*/" + n));
         attnArrow = FindTransform("*/" + LevelDailyBlock.ATTENTION_ARROW)?.Owner;
         base.OnValidation(pResultHandler);
+    }
+
+    /// <summary>A copy binds its own nodes: the block must not be shared with the card it was copied from.</summary>
+    protected override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        daily = new LevelDailyBlock();
     }
 
     public void InitDaily(LevelInfo.DailyInfo? info)

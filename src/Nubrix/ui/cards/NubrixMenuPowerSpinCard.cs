@@ -51,7 +51,7 @@ public class NubrixMenuPowerSpinCard : NubrixMenuIconCard
     {
         base.OnValidation(pResultHandler);
         grindButton = GetElement<NubrixGrindButton>("*/" + BUTTON_SPIN);
-        spriteSwapper = GetElement<Tarnwick.Modules.NubrixMainMenus.SpriteSwapper>("*/" + SPRITE_SWAPPER);
+        spriteSwapper = GetElement<SpriteSwapper>("*/" + SPRITE_SWAPPER);
     }
 
     /// <summary>

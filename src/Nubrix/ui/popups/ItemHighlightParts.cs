@@ -39,15 +39,8 @@ public sealed class ItemHighlightParts
         {
             var children = holder.Owner.Children;
             for (int i = children.Count - 1; i >= 0; i--) children[i].Destroy();
-            if (pTemplate is not null)
-            {
-                var copy = pWindow.World.Instantiate(pTemplate);
-                copy.Transform.LocalPosition = System.Numerics.Vector3.Zero;
-                copy.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
-                copy.SetParent(holder.Owner, keepWorldPose: false);
-                copy.Transform.LocalPosition = pTemplate.Transform.LocalPosition;
-                copy.Transform.LocalRotation = pTemplate.Transform.LocalRotation;
-            }
+            // Parented without keeping its world pose: the copy keeps the template's own local placement.
+            if (pTemplate is not null) pWindow.World.Instantiate(pTemplate).SetParent(holder.Owner, keepWorldPose: false);
         }
         else if (pTemplate is not null) Log.Error($"{pWindow.GetType().Name} '{pWindow.Owner.Name}': no {TEMPLATE_HOLDER} to show '{pTemplate.Name}' in.");
         if (textLargeTop is not null) textLargeTop.Text = pTextLargeTop;

@@ -15,9 +15,9 @@ using AudioModule = Tarnwick.Modules.AudioManagers.AudioManager;
 namespace Tarnwick.Modules.PopupModules;
 
 /// <summary>
-/// The special windows over the menu: the first-run welcome, whose language cards switch the
+/// The special windows over the menus: the first-run welcome over the levels, whose language cards switch the
 /// screens' language at once and whose start button closes it to open again a moment later
-/// ("welcome"); or the item a video earned, its turning model over the cards' models ("item").
+/// ("welcome"); or the item a video earned, its turning model over the power slots' models ("item").
 /// </summary>
 public static class SpecialPopupsDemo
 {
@@ -66,11 +66,23 @@ public static class SpecialPopupsDemo
 
             var factory = new CardFactory(_menu.templates, _audio, root, _store, _popups, session);
             var cards = new List<NubrixMenuCard>();
-            foreach (var level in config.levels)
-                if (level.identifier != LevelInfo.Identifier.TUTORIAL && factory.CreateLevelSelectCard(level, null) is { } card) cards.Add(card);
+            if (item)
+            {
+                // The power menu, where the player comes back to from a token video.
+                string title = GameConfig.TranslateOrKey("powers.locked.title"), text = GameConfig.TranslateOrKey("powers.locked.description");
+                foreach (var slot in config.slots)
+                    if (factory.CreateLockedCard<NubrixMenuPowerLockedCard>(slot, title, text) is { } locked)
+                    {
+                        locked.SetCost(slot.grindGoal);
+                        cards.Add(locked);
+                    }
+            }
+            else
+                foreach (var level in config.levels)
+                    if (level.identifier != LevelInfo.Identifier.TUTORIAL && factory.CreateLevelSelectCard(level, null) is { } card) cards.Add(card);
             bool shown = false;
             root.content!.AnimateShow(cards, () => shown = true);
-            root.ShowTitle(GameConfig.TranslateOrKey("menu.title"));
+            root.ShowTitle(GameConfig.TranslateOrKey(item ? "powers.summary.title" : "menu.title"));
             while (!shown) yield return null;
 
             if (item)

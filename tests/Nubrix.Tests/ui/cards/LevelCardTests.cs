@@ -89,6 +89,26 @@ public sealed class LevelCardTests : IDisposable
     }
 
     [Fact]
+    public void Each_copy_of_a_level_card_shows_its_reward_on_its_own_nodes()
+    {
+        var first = _menu.Card<NubrixMenuLevelSelectCard>(LevelCardLayout.SELECT_CARD);
+        var second = _menu.Card<NubrixMenuLevelSelectCard>(LevelCardLayout.SELECT_CARD);
+        first.InitDaily(Tokens3, false);
+        second.InitDaily(null, false);
+        Assert.Equal("daily on big off creds off tokens on lives off '3'", Shown(first.daily, first.labelBig));
+        Assert.NotSame(first.daily, second.daily);
+        Assert.Same(first.Owner, Ancestor(first.daily.dailyRoot!));
+        Assert.False(second.daily.dailyRoot!.IsActiveSelf);
+    }
+
+    private static Engine.Scenes.SceneObject Ancestor(Engine.Scenes.SceneObject node)
+    {
+        var o = node;
+        while (o.Parent is not null) o = o.Parent;
+        return o;
+    }
+
+    [Fact]
     public void A_locked_card_writes_its_cost_ungrouped_and_the_arrow_follows_its_switch()
     {
         var locked = _menu.Card<NubrixMenuLevelLockedCard>(LevelCardLayout.LOCKED_CARD);

@@ -94,6 +94,18 @@ public sealed class PowerCardTests : IDisposable
     }
 
     [Fact]
+    public void A_held_spin_cycles_its_pictures_without_allocating_per_frame()
+    {
+        var spin = ShownSpinCard();
+        _menu.Game.PressOn(spin.Card.grindButton!.Owner);
+        _menu.Game.StepSeconds(PowerCardLayout.SPIN_SECONDS + 0.3f);
+        long allocated = AllocationProbe.QuietestWindow(() => _menu.Game.Step(30));
+        Assert.True(spin.Card.isSpinning);
+        Assert.Equal(0, allocated);
+        _menu.Game.PointerUp();
+    }
+
+    [Fact]
     public void Presses_during_a_spin_are_ignored_and_once_spin_off_has_played_a_press_spins_again()
     {
         var spin = ShownSpinCard();

@@ -213,6 +213,22 @@ public sealed class SpecialPopupTests : IDisposable
         Assert.Equal((false, true), (a.isActive, b.isActive));
     }
 
+    [Fact]
+    public void A_card_past_the_offered_languages_is_reported_and_left_unbound()
+    {
+        var template = _game.Popups.templates.Single(t => t.Name == SpecialPopupTemplates.GAME_TUTORIAL_WELCOME);
+        var window = _game.Popups.CreateWindow<PopupWelcomeLanguageWindow>(template.Root)!;
+        var list = FindNode(window.Owner, SpecialPopupTemplates.LANGUAGES);
+        var extra = _game.Game.World.Instantiate(list.Children[0], list).GetComponent<NubrixOptionsToggleLanguageCard>()!;
+        window.Show(null);
+        _game.StepSeconds(0.6f);
+
+        Assert.Equal(8, window.languageOptionCards.Count);
+        Assert.Contains(_game.Game.Errors, e => e.Contains("8 language cards for 7 languages"));
+        Assert.Null(extra.onClicked);
+        Assert.Equal(7, window.languageRadioGroup.radioItems.Count);
+    }
+
     // ---- The promotion panel ----
 
     private PopupGalloranPromo Promo(string address)
