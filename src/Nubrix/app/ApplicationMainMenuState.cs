@@ -113,11 +113,11 @@ public class ApplicationMainMenuState : ApplicationMenuBaseState
     private NubrixMenuCard? CreateSongCard()
     {
         var unlocker = session!.unlocker;
-        var card = cardFactory!.CreateCard<NubrixMenuIconCard>(unlocker is { isSongMenuEnabled: true } ? SONG_SUMMARY_CARD : SONG_SUMMARY_CARD_LOCKED);
+        var card = cardFactory!.CreateCard<NubrixMenuSongSummaryCard>(unlocker is { isSongMenuEnabled: true } ? SONG_SUMMARY_CARD : SONG_SUMMARY_CARD_LOCKED);
         if (card is null) return null;
         var song = session.currentSong;
         bool attention = SectionNeedsAttention(GameConfig.Instance!.songBundles) || session.songUseAttention;
-        card.SetIconAndLabels(null, song?.GetArtistName() ?? "", song?.GetTrackName() ?? "", attention,
+        card.ApplySongSummaryCardSettings(song?.GetTrackName() ?? "", song?.GetArtistName() ?? "", attention,
             () => ChangeStateViaCard(MenuScreens.Songs(), card));
         return card;
     }

@@ -20,7 +20,7 @@ public static class MenuScreens
 
     public static ApplicationState Ships() => new ApplicationMenuShipState();
 
-    public static ApplicationState Songs() => StandIn(SONGS);
+    public static ApplicationState Songs() => new ApplicationMenuSongState();
 
     public static ApplicationState Options() => new ApplicationMenuOptionState();
 

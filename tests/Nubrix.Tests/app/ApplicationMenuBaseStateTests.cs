@@ -60,7 +60,7 @@ public sealed class ApplicationMenuBaseStateTests
         Assert.Equal(3, menu.Cards().Length);
         Assert.All(menu.cards, c => Assert.True(c.isShowing));
         Assert.Equal("Probe title", menu.root!.labelTitle!.Text);
-        game.AssertNoErrorsButMissingSummaries();
+        game.AssertNoErrors();
     }
 
     [Fact]
@@ -90,7 +90,7 @@ public sealed class ApplicationMenuBaseStateTests
         Assert.InRange(destroyed - pickedHidden, NubrixMainVerticalScroll.ANIMATION_HIDE_TIMEOUT, NubrixMainVerticalScroll.ANIMATION_HIDE_TIMEOUT + frameLength * 1.01);
         Assert.InRange(changed, destroyed, destroyed + frameLength * 1.01);
         Assert.All(menu.cards, c => Assert.False(c.Owner.IsAlive));
-        game.AssertNoErrorsButMissingSummaries();
+        game.AssertNoErrors();
     }
 
     [Fact]
@@ -113,7 +113,7 @@ public sealed class ApplicationMenuBaseStateTests
 
         Assert.Contains(true, shown);
         Assert.True(MenuGame.IsIn(menu.root.titleAnimator!, NubrixMainMenuSceneRoot.HIDE_STATE_TAG));
-        game.AssertNoErrorsButMissingSummaries();
+        game.AssertNoErrors();
     }
 
     [Fact]
@@ -130,7 +130,7 @@ public sealed class ApplicationMenuBaseStateTests
         game.RunUntil(() => game.Current() is ProbeState, 30, "the exit");
         game.Step(10);
         Assert.Same(first, game.Current());
-        game.AssertNoErrorsButMissingSummaries();
+        game.AssertNoErrors();
     }
 
     /// <summary>The stored day, the day the clock shows, one level's dailies and index: what a pause and a card exit leave.</summary>
@@ -183,7 +183,7 @@ public sealed class ApplicationMenuBaseStateTests
                 var saved = game.ReadFile();
                 Assert.Equal(expectedIndex, saved.Level(LevelInfo.Identifier.LEVEL_2).dailyIndex);
             }
-            game.AssertNoErrorsButMissingSummaries();
+            game.AssertNoErrors();
         }
     }
 
@@ -211,6 +211,6 @@ public sealed class ApplicationMenuBaseStateTests
         Assert.True(sound.source!.PlayedTime > before, "the song started again");
         Assert.Equal([song + " (unique)"], MenuFlow.Playing(audio).Where(n => n.EndsWith("(unique)", StringComparison.Ordinal)));
         _ = menu;
-        game.AssertNoErrorsButMissingSummaries();
+        game.AssertNoErrors();
     }
 }

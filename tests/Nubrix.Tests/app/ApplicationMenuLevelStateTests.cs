@@ -75,7 +75,7 @@ public sealed class ApplicationMenuLevelStateTests
         Assert.Equal(ApplicationMenuBaseState.Translate(Level(LEVEL_1).localeTitleKey), unlock.labelSmall!.Text);
         Assert.All(menu.cardList.Skip(1).Cast<NubrixMenuLevelLockedCard>(), c => Assert.Equal(((LevelInfo)c.infoRef!).grindGoal.ToString(System.Globalization.CultureInfo.InvariantCulture), c.costText!.Text));
         Assert.Equal(ApplicationMenuBaseState.Translate(ApplicationMenuLevelState.TITLE_KEY), menu.root!.labelTitle!.Text);
-        game.AssertNoErrorsButMissingSummaries();
+        game.AssertNoErrors();
     }
 
     [Fact]
@@ -91,7 +91,7 @@ public sealed class ApplicationMenuLevelStateTests
         Assert.Equal((GRINDABLE, LEVEL_1, false, 50000 - goal), (Level(LEVEL_2).state, game.Session().currentLevel!.identifier, game.Session().playTutorial, game.Session().creds));
         var saved = game.ReadFile();
         Assert.Equal((SELECTABLE, GRINDABLE, 50000 - goal), (saved.Level(LEVEL_1).state, saved.Level(LEVEL_2).state, saved.Session.creds));
-        game.AssertNoErrorsButMissingSummaries();
+        game.AssertNoErrors();
     }
 
     /// <summary>Level states before, the level ground open, the cards and states after.</summary>
@@ -120,7 +120,7 @@ public sealed class ApplicationMenuLevelStateTests
         Assert.Equal(pCase.Cards, Shape(menu));
         Assert.Equal(pCase.After, string.Concat(Playable.Select(id => Level(id).state switch { SELECTABLE => 'S', GRINDABLE => 'G', LOCKED => 'L', HIDDEN => 'H', _ => '?' })));
         Assert.Equal(LEVEL_1, game.Session().currentLevel!.identifier);
-        game.AssertNoErrorsButMissingSummaries();
+        game.AssertNoErrors();
     }
 
     [Fact]
@@ -148,7 +148,7 @@ public sealed class ApplicationMenuLevelStateTests
         var main = game.WaitFor<ApplicationMainMenuState>();
         game.Step(15);
         Assert.Equal(ApplicationMenuBaseState.Translate(Level(LEVEL_2).localeTitleKey), main.levelCard!.labelSmall!.Text);
-        game.AssertNoErrorsButMissingSummaries();
+        game.AssertNoErrors();
     }
 
     [Fact]
@@ -183,6 +183,6 @@ public sealed class ApplicationMenuLevelStateTests
         Assert.Null(menu.content!.selectedCard);
         Assert.All(menu.cardList, c => Assert.False(c.isShowing));
         game.WaitFor<ApplicationMainMenuState>();
-        game.AssertNoErrorsButMissingSummaries();
+        game.AssertNoErrors();
     }
 }

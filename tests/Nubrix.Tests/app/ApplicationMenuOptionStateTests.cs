@@ -110,7 +110,7 @@ public sealed class ApplicationMenuOptionStateTests
         Assert.Equal("Options", menu.root!.labelTitle!.Text);
         Assert.Equal(menu.menuFogColor, menu.root.backgroundCamera!.ClearColor);
         Assert.Contains(game.Analytics.Accepted, e => e.Name == "SEEN_OPTION_MENU");
-        game.AssertNoErrorsButMissingSummaries();
+        game.AssertNoErrors();
     }
 
     [Fact]
@@ -143,7 +143,7 @@ public sealed class ApplicationMenuOptionStateTests
         Assert.Same(menu, game.Current());
         Assert.Equal("1000000", On(menu));
         Assert.DoesNotContain(game.Analytics.Accepted, e => e.Name == "SELECT_LANGUAGE");
-        game.AssertNoErrorsButMissingSummaries();
+        game.AssertNoErrors();
     }
 
     [Fact]
@@ -168,7 +168,7 @@ public sealed class ApplicationMenuOptionStateTests
         Assert.Equal("Optionen", rebuilt.root!.labelTitle!.Text);
         Assert.Equal("Musik", Toggle(rebuilt, MUSIC_KEY).textLabel!.Text);
         Assert.Equal(GERMAN, game.ReadFile().Session.settings.language);
-        game.AssertNoErrorsButMissingSummaries();
+        game.AssertNoErrors();
     }
 
     [Fact]
@@ -183,7 +183,7 @@ public sealed class ApplicationMenuOptionStateTests
         Assert.Equal("0100000", On(menu));
         Assert.Equal(CHINESE, game.Session().settings.language);
         game.RunUntil(() => game.Current() is ApplicationMenuOptionState again && !ReferenceEquals(again, menu), 150, "the options to be built again");
-        game.AssertNoErrorsButMissingSummaries();
+        game.AssertNoErrors();
     }
 
     [Fact]
@@ -211,7 +211,7 @@ public sealed class ApplicationMenuOptionStateTests
         Assert.True(sound.IsAlive && sound.source!.IsPlaying);
         Assert.True(sound.source!.PlayedTime > muted, "the song started again");
         Assert.Equal([song + " (unique)"], MenuFlow.Playing(audio).Where(n => n.EndsWith("(unique)", StringComparison.Ordinal)));
-        game.AssertNoErrorsButMissingSummaries();
+        game.AssertNoErrors();
     }
 
     [Fact]
@@ -226,7 +226,7 @@ public sealed class ApplicationMenuOptionStateTests
             game.Analytics.Accepted.Select(e => e.Name).Where(n => n.StartsWith("TOGGLED_", StringComparison.Ordinal)));
         var settings = game.Session().settings;
         Assert.Equal((true, false, false, false), (settings.enableAdvancedGraphics, settings.enableMusic, settings.enableSoundsEffects, settings.enable30fps));
-        game.AssertNoErrorsButMissingSummaries();
+        game.AssertNoErrors();
     }
 
     [Fact]
@@ -251,7 +251,7 @@ public sealed class ApplicationMenuOptionStateTests
 
         var saved = SavedSettings(game);
         Assert.Equal((false, false, true, true), (saved.enableAdvancedGraphics, saved.enableSoundsEffects, saved.enable30fps, saved.enableMusic));
-        game.AssertNoErrorsButMissingSummaries();
+        game.AssertNoErrors();
     }
 
     [Fact]

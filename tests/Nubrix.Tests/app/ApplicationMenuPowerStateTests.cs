@@ -94,7 +94,7 @@ public sealed class ApplicationMenuPowerStateTests
         Assert.Equal("Powers", menu.root!.labelTitle!.Text);
         Assert.Equal(["heal", "multi_score", "color_clear", "heal_2", "multi_score_2", "color_clear_2"], ApplicationMenuPowerState.spin_sprites);
         Assert.Contains(game.Analytics.Accepted, e => e.Name == "SEEN_POWERS_MENU");
-        game.AssertNoErrorsButMissingSummaries();
+        game.AssertNoErrors();
     }
 
     [Fact]
@@ -118,7 +118,7 @@ public sealed class ApplicationMenuPowerStateTests
         Assert.Equal((2, drawn), (saved.Session.tokens, saved.Config.slots[0].itemType));
         var spin = game.Analytics.Accepted.Single(e => e.Name == "POWER_SPIN");
         Assert.Equal((nameof(UNDEFINED), drawn.ToString()), ((string?)spin.Fields["oldPower"], (string?)spin.Fields["newPower"]));
-        game.AssertNoErrorsButMissingSummaries();
+        game.AssertNoErrors();
     }
 
     [Fact]
@@ -137,7 +137,7 @@ public sealed class ApplicationMenuPowerStateTests
         Assert.Same(menu, game.Current());
         Assert.Empty(game.OpenWindows());
         Assert.Equal((0, UNDEFINED), (game.Session().tokens, Slot(0).itemType));
-        game.AssertNoErrorsButMissingSummaries();
+        game.AssertNoErrors();
     }
 
     [Fact]
@@ -167,7 +167,7 @@ public sealed class ApplicationMenuPowerStateTests
         Assert.Equal(HEAL, Slot(0).itemType);
         Assert.Equal((3, Slot(1).itemType), (game.ReadFile().Session.tokens, game.ReadFile().Config.slots[1].itemType));
         Assert.Equal(["AD_WATCHED_POWER_UP"], game.Events("AD_WATCHED_"));
-        game.AssertNoErrorsButMissingSummaries();
+        game.AssertNoErrors();
     }
 
     [Fact]
@@ -180,7 +180,7 @@ public sealed class ApplicationMenuPowerStateTests
 
         Assert.False(((NubrixMenuPowerSpinCard)refill.cardList[0]).isSpinning);
         Assert.Equal(0, game.Session().tokens);
-        game.AssertNoErrorsButMissingSummaries();
+        game.AssertNoErrors();
     }
 
     /// <summary>Slot states before, the slot ground open, the cards and states after.</summary>
@@ -220,7 +220,7 @@ public sealed class ApplicationMenuPowerStateTests
             if (!keptOpen) Assert.IsType<NubrixMenuPowerUnlockCard>(menu.cardList[pCase.Ground + 1]);
         }
         Assert.Equal(pCase.After, string.Concat(game.ReadFile().Config.slots.Select(s => s.state == SELECTABLE ? 'S' : s.state == GRINDABLE ? 'G' : 'L')));
-        game.AssertNoErrorsButMissingSummaries();
+        game.AssertNoErrors();
     }
 
     [Fact]
@@ -245,7 +245,7 @@ public sealed class ApplicationMenuPowerStateTests
         Assert.Equal(0, game.Session().tokens);
         var saved = game.ReadFile();
         Assert.Equal((SELECTABLE, slot2Power), (saved.Config.slots[2].state, saved.Config.slots[2].itemType));
-        game.AssertNoErrorsButMissingSummaries();
+        game.AssertNoErrors();
     }
 
     [Fact]
@@ -285,6 +285,6 @@ public sealed class ApplicationMenuPowerStateTests
 
         game.WaitFor<ApplicationMainMenuState>();
         Assert.Empty(menu.cardList);
-        game.AssertNoErrorsButMissingSummaries();
+        game.AssertNoErrors();
     }
 }

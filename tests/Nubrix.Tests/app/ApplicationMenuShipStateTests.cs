@@ -49,7 +49,7 @@ public sealed class ApplicationMenuShipStateTests
         Assert.Equal($"s:ARROW U:TRIFORCE L:BAT(???) L:SCORPION({score(100000)}) L:ROYAL({score(25000)}) S:NUBRIX L:DRAGON({lap(8)}) L:COASTER(???)", Shape(menu));
         Assert.Equal(ApplicationMenuBaseState.Translate(ApplicationMenuShipState.TITLE_KEY), menu.root!.labelTitle!.Text);
         Assert.False(game.Session().shipUseAttention);
-        game.AssertNoErrorsButMissingSummaries();
+        game.AssertNoErrors();
     }
 
     [Theory]
@@ -106,7 +106,7 @@ public sealed class ApplicationMenuShipStateTests
         Assert.Equal(ARROW, game.Session().currentShipID);
         Assert.Same(menu, game.Current());
         Assert.Equal(savedShip, (int)game.ReadFile().Session.currentShipID);
-        game.AssertNoErrorsButMissingSummaries();
+        game.AssertNoErrors();
     }
 
     [Fact]

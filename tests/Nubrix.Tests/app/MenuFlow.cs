@@ -60,16 +60,6 @@ internal static class MenuFlow
         return state is ApplicationHoldingState holding ? holding.firstScreen : state?.GetType().Name ?? "none";
     }
 
-    /// <summary>
-    /// No error was logged but the main menu's report of summary card templates the menu module
-    /// does not ship yet (the song, ship and power summaries).
-    /// </summary>
-    public static void AssertNoErrorsButMissingSummaries(this GameDriver pGame)
-    {
-        var errors = pGame.Errors.Where(e => !(e.StartsWith("CardFactory: no card template named '", StringComparison.Ordinal) && e.Contains("SummaryCard", StringComparison.Ordinal))).ToList();
-        Assert.True(errors.Count == 0, string.Join("\n", errors));
-    }
-
     /// <summary>Copies every preference, as a restart on the same data folder would find them.</summary>
     public static void CopyPreferences(Preferences pFrom, Preferences pTo)
     {

@@ -22,6 +22,12 @@ public sealed class MenuFlowContentTests
         { ShipCardLayout.SELECT_CARD, typeof(NubrixMenuShipSelectCard) },
         { ShipCardLayout.LOCKED_CARD, typeof(NubrixMenuShipLockedCard) },
         { ShipCardLayout.UNLOCK_CARD, typeof(NubrixMenuShipUnlockCard) },
+        { ApplicationMainMenuState.SONG_SUMMARY_CARD, typeof(NubrixMenuSongSummaryCard) },
+        { ApplicationMainMenuState.SONG_SUMMARY_CARD_LOCKED, typeof(NubrixMenuSongSummaryCard) },
+        { SongCardLayout.SELECT_CARD, typeof(NubrixMenuSongSelectCard) },
+        { SongCardLayout.PREVIEW_CARD, typeof(NubrixMenuSongPreviewCard) },
+        { SongCardLayout.PACK_OPEN_CARD, typeof(NubrixMenuSongPackOpenCard) },
+        { SongCardLayout.PACK_UNLOCK_CARD, typeof(NubrixMenuSongPackUnlockCard) },
     };
 
     [Theory]
@@ -54,7 +60,7 @@ public sealed class MenuFlowContentTests
         ApplicationMainMenuState.TITLE_KEY, ApplicationMainMenuState.LEVEL_SELECT_KEY, CardFactory.DAILY_COMPLETE_KEY,
         ApplicationMenuLevelState.TITLE_KEY, ApplicationMenuShipState.TITLE_KEY, ApplicationMenuShipState.BONUS_NONE_KEY,
         ApplicationMenuShipState.BONUS_EARN_KEY, ApplicationMenuShipState.UNLOCK_SCORE_LOC, ApplicationMenuShipState.UNLOCK_LAP_LOC,
-        ApplicationMenuShipState.UNLOCK_MULTIPLIER_LOC, "songs.title",
+        ApplicationMenuShipState.UNLOCK_MULTIPLIER_LOC, ApplicationMenuSongState.TITLE_KEY,
         ApplicationMenuMergeSaveState.TITLE_KEY, ApplicationMenuMergeSaveState.MESSAGE_KEY,
     ];
 

@@ -46,7 +46,7 @@ public sealed class OptionsAndPowerMenuDisplayTests(ITestOutputHelper output)
         var graphics = Centre(image, toggles[0].toggle!.Owner.GetComponent<UiRect>()!);
         var music = Centre(image, toggles[1].toggle!.Owner.GetComponent<UiRect>()!);
         Assert.NotEqual(graphics, music);
-        game.AssertNoErrorsButMissingSummaries();
+        game.AssertNoErrors();
     }
 
     [SkippableFact]
@@ -70,7 +70,7 @@ public sealed class OptionsAndPowerMenuDisplayTests(ITestOutputHelper output)
         Assert.True(healLit > emptyLit * 2, $"the heal badge lights {healLit} pixels, the empty ring {emptyLit}");
         Assert.Equal(GameConfig.Instance!.slots[3].grindGoal.ToString(System.Globalization.CultureInfo.InvariantCulture),
             ((NubrixMenuPowerLockedCard)menu.cardList[3]).costText!.Text);
-        game.AssertNoErrorsButMissingSummaries();
+        game.AssertNoErrors();
     }
 
     private static (int R, int G, int B) Pixel(ImageResult image, float x, float yUp)

@@ -8,11 +8,13 @@ namespace Tarnwick.Modules.NubrixMainMenus;
 /// <summary>A level not yet open: its model, its title, what it costs and its daily reward.</summary>
 public class NubrixMenuLevelLockedCard : NubrixMenuIconCard
 {
+    /// <summary>Made anew for every copy when it is validated: a copy shares its template's field values.</summary>
     public LevelDailyBlock daily = new();
     public UiText? costText;
 
     public override void OnValidation(OperationResultHandler pResultHandler)
     {
+        daily = new LevelDailyBlock();
         daily.Bind(n => FindTransform("*/" + n)?.Owner, n => GetElement<UiText>("*/" + n));
         costText = GetElement<UiText>("*/" + MenuCardLayout.TEXT_PERCENTAGE);
         base.OnValidation(pResultHandler);

@@ -7,10 +7,12 @@ namespace Tarnwick.Modules.NubrixMainMenus;
 /// <summary>A level the player can pick: its model, its title and its daily reward.</summary>
 public class NubrixMenuLevelSelectCard : NubrixMenuIconCard
 {
+    /// <summary>Made anew for every copy when it is validated: a copy shares its template's field values.</summary>
     public LevelDailyBlock daily = new();
 
     public override void OnValidation(OperationResultHandler pResultHandler)
     {
+        daily = new LevelDailyBlock();
         daily.Bind(n => FindTransform("*/" + n)?.Owner, n => GetElement<UiText>("*/" + n));
         base.OnValidation(pResultHandler);
     }

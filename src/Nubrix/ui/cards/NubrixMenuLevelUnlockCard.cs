@@ -7,11 +7,13 @@ namespace Tarnwick.Modules.NubrixMainMenus;
 /// <summary>The grind card of the next level, with its daily reward and an arrow that points the player to it.</summary>
 public class NubrixMenuLevelUnlockCard : NubrixMenuIconUnlockCard
 {
+    /// <summary>Made anew for every copy when it is validated: a copy shares its template's field values.</summary>
     public LevelDailyBlock daily = new();
     public SceneObject? attnArrow;
 
     public override void OnValidation(OperationResultHandler pResultHandler)
     {
+        daily = new LevelDailyBlock();
         daily.Bind(n => FindTransform("*/" + n)?.Owner, n => GetElement<UiText>("*/" + n));
         attnArrow = FindTransform("*/" + LevelDailyBlock.ATTENTION_ARROW)?.Owner;
         base.OnValidation(pResultHandler);

@@ -18,7 +18,6 @@ public static class ShipCardLayout
     public const string UNLOCK_CARD = "ShipGrindCard";
     public const string SUMMARY_CARD = "ShipSummaryCard";
     public const string SUMMARY_LOCKED_CARD = "ShipSummaryCardLocked";
-    public const string LOCK_VEIL = "LockVeil";
 
     /// <summary>The locked card is taller: the requirement has a line of its own under the bonus.</summary>
     public const float LOCKED_CARD_HEIGHT = 184f;
@@ -53,17 +52,8 @@ public static class ShipCardLayout
     public static Template SummaryLocked()
     {
         var card = SummaryCard(SUMMARY_LOCKED_CARD, Palette.NeonViolet);
-        LockVeil(card);
+        MenuCardLayout.LockVeil(card);
         return MenuCardLayout.Finish(card);
-    }
-
-    /// <summary>A dark veil over everything on the card but its attention mark, with a lock in the middle; it takes every press.</summary>
-    public static SceneObject LockVeil(SceneObject pCard)
-    {
-        var veil = UiKit.Fill(pCard, LOCK_VEIL, UiPlace.Inset(4f), new Color(0.01f, 0.01f, 0.05f, 0.62f), takesPointer: true);
-        UiKit.Icon(veil.Owner, "LockIcon", Icons.Lock, UiPlace.Center(64f, 64f), Palette.TextDim);
-        pCard.Find(MenuCardLayout.ATTENTION_MARK)?.MoveToLastChild();
-        return veil.Owner;
     }
 
     private static SceneObject SummaryCard(string pName, Color pEdge)

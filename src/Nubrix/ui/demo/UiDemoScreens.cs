@@ -32,6 +32,7 @@ public static class UiDemoScreens
         [Tarnwick.Modules.PopupModules.SpecialPopupsDemo.WELCOME] = Tarnwick.Modules.PopupModules.SpecialPopupsDemo.BuildWelcome,
         [Tarnwick.Modules.PopupModules.SpecialPopupsDemo.ITEM] = Tarnwick.Modules.PopupModules.SpecialPopupsDemo.BuildItem,
         [ShipsDemo.NAME] = ShipsDemo.Build,
+        [SongsDemo.NAME] = SongsDemo.Build,
     };
 
     /// <summary>Adds (or replaces) a screen under <paramref name="name"/>.</summary>

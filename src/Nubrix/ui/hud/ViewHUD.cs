@@ -238,6 +238,15 @@ public class ViewHUD : View
         template ??= standIn;
         if (template is null) return null;
         var copy = World.Instantiate(template, shipTemplateRoot.Owner);
+        if (copy.GetComponent<Menu3DLevel>() is not null && shipTemplateRoot.Owner.GetComponent<Engine.UI.UiRect>() is { } holder)
+        {
+            // A ship's turning menu model: in the holder's middle, as large as the holder
+            // against a card's model square, keeping the tilt its presenter gave it.
+            var area = holder.Rect;
+            copy.Transform.LocalPosition = new Vector3(area.Center.X, area.Center.Y, 0f);
+            copy.Transform.LocalScale = new Vector3(Menu3DLevel.MODEL_TO_CANVAS * MathF.Min(area.Width, area.Height) / Tarnwick.Modules.NubrixMainMenus.MenuCardLayout.MODEL_SIZE);
+            return copy;
+        }
         copy.Transform.LocalPosition = Vector3.Zero;
         copy.Transform.LocalScale = Vector3.One;
         copy.Transform.LocalRotation = Quaternion.Identity;

@@ -30,6 +30,7 @@ public static class MenuCardLayout
     public const string PROGRESS_BAR = "ProgressBar";
     public const string PROGRESS_FILL = "ProgressFill";
     public const string GRIND_RING = "GrindRing";
+    public const string LOCK_VEIL = "LockVeil";
 
     /// <summary>The menu sound a card's click button plays.</summary>
     public const string CLICK_SOUND = "sfxGeneralEquipment";
@@ -147,6 +148,15 @@ public static class MenuCardLayout
     private static void PlayClick(AudioTrigger pTrigger)
     {
         if (pTrigger.audioProvider is not null) pTrigger.PlayAudio(CLICK_SOUND);
+    }
+
+    /// <summary>A dark veil over everything on the card but its attention mark, with a lock in the middle; it takes every press.</summary>
+    public static SceneObject LockVeil(SceneObject pCard)
+    {
+        var veil = UiKit.Fill(pCard, LOCK_VEIL, UiPlace.Inset(4f), new Color(0.01f, 0.01f, 0.05f, 0.62f), takesPointer: true);
+        UiKit.Icon(veil.Owner, "LockIcon", Icons.Lock, UiPlace.Center(64f, 64f), Palette.TextDim);
+        pCard.Find(ATTENTION_MARK)?.MoveToLastChild();
+        return veil.Owner;
     }
 
     /// <summary>Where the factory puts the card's model: a node of its own whose pivot, where the model stands, is its centre.</summary>

@@ -192,4 +192,17 @@ public sealed class LevelCardTests : IDisposable
             level.useAttention = false;
         }
     }
+
+    [Fact]
+    public void Cards_of_one_template_each_show_their_own_daily_reward()
+    {
+        var first = (NubrixMenuLevelSelectCard)Factory().CreateLevelSelectCard(Level(Identifier.LEVEL_2), null)!;
+        var second = (NubrixMenuLevelSelectCard)Factory().CreateLevelSelectCard(Level(Identifier.LEVEL_3), null)!;
+        first.InitDaily(Tokens3, false);
+        second.InitDaily(new DailyInfo { type = DailyType.CREDITS, amount = 250 }, false);
+        Assert.Equal("daily on big off creds off tokens on lives off '3'", Shown(first.daily, first.labelBig));
+        Assert.Equal("daily on big off creds on tokens off lives off '250'", Shown(second.daily, second.labelBig));
+        Assert.NotSame(first.daily, second.daily);
+        Assert.Same(first.Owner, first.daily.dailyRoot!.FindComponentInAncestors<NubrixMenuLevelSelectCard>()!.Owner);
+    }
 }

@@ -132,6 +132,22 @@ public sealed class ViewHUDTests
     }
 
     [Fact]
+    public void A_catalogue_ships_turning_models_stand_in_the_middle_of_the_quest_holder_at_its_size()
+    {
+        using var f = new HudFixture();
+        var ship = GameConfig.Instance!.ships.Single(s => s.identifier == ShipInfo.Identifier.TRIFORCE);
+        f.StartRun(quest: ship);
+        var holder = f.Hud.shipTemplateRoot!.Owner.GetComponent<Engine.UI.UiRect>()!.Rect;
+        foreach (var model in new[] { f.Hud._shipLockedTemplate!, f.Hud._shipUnlockedTemplate! })
+        {
+            Assert.NotNull(model.GetComponent<Menu3DLevel>());
+            Assert.Equal(new System.Numerics.Vector2(holder.Center.X, holder.Center.Y), new System.Numerics.Vector2(model.Transform.LocalPosition.X, model.Transform.LocalPosition.Y));
+            Assert.Equal(Menu3DLevel.MODEL_TO_CANVAS * holder.Height / Tarnwick.Modules.NubrixMainMenus.MenuCardLayout.MODEL_SIZE, model.Transform.LocalScale.X, 0.001f);
+        }
+        Assert.Equal((ship.grindTemplate, ship.menuTemplate), (f.Hud._shipLockedTemplate!.Name, f.Hud._shipUnlockedTemplate!.Name));
+    }
+
+    [Fact]
     public void A_lap_banner_for_lap_3_with_a_token_daily_of_2_shows_the_token_only_and_then_goes()
     {
         using var f = new HudFixture();

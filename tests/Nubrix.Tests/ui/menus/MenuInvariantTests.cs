@@ -76,7 +76,7 @@ public sealed class MenuInvariantTests : IDisposable
             }
             if (card is NubrixMenuIconCard icon)
                 // A kind that names no holder (its picture is part of the template) has none to find.
-                Assert.True(icon.labelBig is not null && icon.labelSmall is not null && (icon.graphicsHolder is not null || icon.templateHolderName.Length == 0),
+                Assert.True(icon.labelBig is not null && icon.labelSmall is not null && (icon.templateHolderName.Length == 0 || icon.graphicsHolder is not null),
                     $"{template.Name} lacks a label or its holder");
             card.Owner.Destroy();
         }

@@ -1,0 +1,40 @@
+using Engine.Scenes;
+using Engine.UI;
+using Tarnwick.InCommon;
+
+namespace Tarnwick.Modules.NubrixMainMenus;
+
+/// <summary>A song the player can ride to: a click picks it; the current song cannot be clicked and shows the moving audio band.</summary>
+public class NubrixMenuSongSelectCard : NubrixMenuAttentionCard
+{
+    public UiText? textArtist;
+    public UiText? textTrack;
+    public SceneObject? playObj;
+    public SceneObject? eqObj;
+
+    public override void OnValidation(OperationResultHandler pResultHandler)
+    {
+        textArtist = GetElement<UiText>("*/TextArtist");
+        textTrack = GetElement<UiText>("*/TextTrack");
+        playObj = FindTransform("*/" + NubrixMenuSongPreviewCard.BUTTON_PREVIEW)?.Owner;
+        eqObj = FindTransform("*/" + NubrixMenuSongPreviewCard.AUDIO_BAND)?.Owner;
+        base.OnValidation(pResultHandler);
+    }
+
+    public void ApplySettings(Action? pOnClick, string pArtist, string pTrack, bool bCurrentSelection)
+    {
+        onClicked = pOnClick;
+        if (textArtist is not null) textArtist.Text = pArtist;
+        if (textTrack is not null) textTrack.Text = pTrack;
+        SetSelectedState(bCurrentSelection);
+    }
+
+    public override void SetSelectedState(bool pIsSelected)
+    {
+        isSelected = pIsSelected;
+        if (pIsSelected) DisableButtons();
+        else EnableButtons();
+        playObj?.SetActive(!pIsSelected);
+        eqObj?.SetActive(pIsSelected);
+    }
+}

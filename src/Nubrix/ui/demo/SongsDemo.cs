@@ -1,0 +1,107 @@
+using System.Collections;
+using Engine;
+using Engine.Rendering;
+using Engine.Scenes;
+using Tarnwick.Applications;
+using Tarnwick.Globalization;
+using Tarnwick.Modules.AudioManagers;
+using Tarnwick.Modules.NubrixMainMenus;
+using Tarnwick.Modules.NubrixSessions;
+using Tarnwick.Modules.NubrixStoreModules;
+using AudioModule = Tarnwick.Modules.AudioManagers.AudioManager;
+
+/// <summary>
+/// The menu screen with the song cards the card factory makes from the real catalogue: the main
+/// menu's summary of the current song in its open and its locked look, the single songs (the
+/// current one showing its audio band), the song pack open with its songs, and the same pack to
+/// grind open with its preview rows, one of them previewing ("songs").
+/// </summary>
+public static class SongsDemo
+{
+    public const string NAME = "songs";
+
+    public static void Build(World world, Scene scene)
+    {
+        if (!world.Content.Has(nameof(AudioModule))) AudioModuleContent.Install(world);
+        foreach (var root in scene.Roots)
+            if (root.GetComponent<Camera>() is { } camera) camera.Enabled = false;
+        scene.CreateObject("SongsDemo").AddComponent<Tour>();
+    }
+
+    /// <summary>The top-level cards of the screen, in order, once they are shown (for its tests).</summary>
+    public static List<NubrixMenuCard> Cards(World world) => world.FindComponent<Tour>() is { } tour ? tour.cards : [];
+
+    private sealed class Tour : Component
+    {
+        public readonly List<NubrixMenuCard> cards = [];
+
+        private AudioModule? _audio;
+        private NubrixStoreModule? _store;
+        private NubrixMainMenu? _menu;
+
+        protected override void OnFirstFrame() => StartRoutine(Run());
+
+        private IEnumerator Run()
+        {
+            yield return new ApplicationModuleLoader<AudioModule>(World, nameof(AudioModule), m => _audio = m, null, null);
+            yield return new ApplicationModuleLoader<NubrixStoreModule>(World, nameof(NubrixStoreModule), m => _store = m, null, null);
+            yield return new ApplicationModuleLoader<NubrixMainMenu>(World, nameof(NubrixMainMenu), m => _menu = m, null, null);
+            if (_menu?.root is not { } root || _store?.root is not { } storeRoot || GameConfig.Instance is not { stringDatabase: { } texts } config) yield break;
+            var language = Globalizer.selectedLanguage;
+            yield return _menu.ApplySettingsRoutine(texts, language);
+            yield return _store.ApplySettingsRoutine(texts, language, true, null);
+            _audio?.InitObject(root.Owner);
+            var session = new NubrixSession { creds = 900 };
+            storeRoot.UpdateCreds(session.creds, true);
+            root.ChangeBackgroundColor(MenuDemo.MainMenuColor);
+            var factory = new CardFactory(_menu.templates, _audio, root, _store, null, session);
+            var current = config.songs[0];
+
+            foreach (var name in (string[])[SongCardLayout.SUMMARY_CARD, SongCardLayout.SUMMARY_LOCKED_CARD])
+                if (factory.CreateCard<NubrixMenuSongSummaryCard>(name) is { } summary)
+                {
+                    summary.ApplySongSummaryCardSettings(current.GetTrackName(), current.GetArtistName(), false, null);
+                    cards.Add(summary);
+                }
+            foreach (var song in config.songs)
+                if (factory.CreateCard<NubrixMenuSongSelectCard>() is { } select)
+                {
+                    select.ApplySettings(null, song.GetArtistName(), song.GetTrackName(), ReferenceEquals(song, current));
+                    cards.Add(select);
+                }
+            foreach (var pack in config.songBundles)
+            {
+                if (factory.CreateCard<NubrixMenuSongPackOpenCard>() is { } open)
+                {
+                    open.DisableInteraction();
+                    open.ApplySettings(pack.GetPackName(), pack.GetArtistName());
+                    foreach (var song in pack.songs)
+                        if (factory.CreateCard<NubrixMenuSongSelectCard>() is { } select)
+                        {
+                            select.ApplySettings(null, song.GetArtistName(), song.GetTrackName(), false);
+                            open.AddCardToPack(select, -1);
+                        }
+                    cards.Add(open);
+                }
+                var entry = new SongBundle { packNameKey = pack.packNameKey, artistNameKey = pack.artistNameKey, grindGoal = pack.grindGoal, grindValue = pack.grindGoal / 3, songs = pack.songs };
+                if (factory.CreateUnlockCard<NubrixMenuSongPackUnlockCard>(entry, pack.GetPackName(), pack.GetArtistName(), (_, _) => null, null) is { } unlock)
+                {
+                    unlock.SetBundleInfo(entry);
+                    NubrixMenuSongPreviewCard? first = null;
+                    foreach (var song in pack.songs)
+                        if (factory.CreateCard<NubrixMenuSongPreviewCard>() is { } preview)
+                        {
+                            preview.ApplySettings(song.GetArtistName(), song.GetTrackName(), song, null);
+                            unlock.AddCardToPack(preview, -1);
+                            first ??= preview;
+                        }
+                    first?.SetPreviewing();
+                    cards.Add(unlock);
+                }
+            }
+            root.content!.AnimateShow(cards, null);
+            yield return World.Time.WaitSeconds(0.2f, unscaled: false);
+            root.ShowTitle(GameConfig.TranslateOrKey("Select-Track-Title"));
+        }
+    }
+}
