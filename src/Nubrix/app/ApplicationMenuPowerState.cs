@@ -66,7 +66,7 @@ public class ApplicationMenuPowerState : ApplicationMenuBaseState
             var card = CreateCardFromState(slots[i], i);
             if (card is null)
             {
-                Log.Error($"{nameof(ApplicationMenuPowerState)}: power slot {i} is {slots[i].state}, which has no card; the cards after it no longer match their slots.");
+                Log.Error($"{nameof(ApplicationMenuPowerState)}: power slot {i} is {slots[i].state}, which has no card; the menu shows the others.");
                 continue;
             }
             cardList.Add(card);
@@ -135,39 +135,47 @@ public class ApplicationMenuPowerState : ApplicationMenuBaseState
     /// <summary>
     /// Called as a slot's grind completes, before it opens: the next slot becomes grindable, its
     /// card replaced in place by an unlock card. A next slot already open keeps its card and its
-    /// power, whatever order the slots were ground in.
+    /// power, whatever order the slots were ground in. Slots and cards are matched by the card's
+    /// slot, so a slot that got no card does not shift the others.
     /// </summary>
     public void OnUnlockCallback(NubrixMenuCard pUnlockedCard)
     {
-        int i = cardList.IndexOf(pUnlockedCard);
-        if (i < 0 || i >= cardList.Count - 1) return;
         var slots = GetSlots();
-        if (i + 1 >= slots.Length) return;
+        int i = pUnlockedCard.infoRef is SlotItem unlocked ? Array.IndexOf(slots, unlocked) : -1;
+        if (i < 0 || i + 1 >= slots.Length) return;
         var next = slots[i + 1];
         if (next.state == Grindable.State.SELECTABLE) return;
 
-        var old = cardList[i + 1];
-        int childIndex = old.Owner.ChildIndex;
-        old.Owner.SetParent(null, keepWorldPose: false);
-        old.Owner.Destroy();
+        int position = CardPosition(next);
+        int childIndex = pUnlockedCard.Owner.ChildIndex + 1;
+        if (position >= 0)
+        {
+            var old = cardList[position];
+            childIndex = old.Owner.ChildIndex;
+            old.Owner.SetParent(null, keepWorldPose: false);
+            old.Owner.Destroy();
+        }
         next.state = Grindable.State.GRINDABLE;
         var card = CreateUnlockCard(next, i + 1);
         if (card is null)
         {
-            // No template: the place stays, empty, so later positions still match their slots.
-            Log.Error($"{nameof(ApplicationMenuPowerState)}: power slot {i + 1} is grindable but its unlock card could not be made.");
+            if (position >= 0) cardList.RemoveAt(position);
             return;
         }
-        cardList[i + 1] = card;
+        if (position >= 0) cardList[position] = card;
+        else cardList.Insert(Math.Min(cardList.IndexOf(pUnlockedCard) + 1, cardList.Count), card);
         AddCard(card, childIndex);
     }
+
+    private int CardPosition(SlotItem pSlot) => cardList.FindIndex(c => ReferenceEquals(c.infoRef, pSlot));
 
     /// <summary>The card of a slot just ground open: its spin card, which spins once without a token.</summary>
     private NubrixMenuCard? OpenedSlotCard(SlotItem pSlot, int pIndex)
     {
         var card = CreateSpinCard(pSlot, pIndex);
         if (card is null) return null;
-        if (pIndex < cardList.Count) cardList[pIndex] = card;
+        int position = CardPosition(pSlot);
+        if (position >= 0) cardList[position] = card;
         card.AutoSpin();
         return card;
     }

@@ -17,7 +17,7 @@ public sealed class ApplicationMenuPowerStateTests
 {
     private static SlotItem Slot(int pIndex) => GameConfig.Instance!.slots[pIndex];
 
-    /// <summary>The main menu over a save at step 3 with these slot states (S, G, L per slot) and powers, then the power menu.</summary>
+    /// <summary>The main menu over a save at step 3 with these slot states (S, G, L, H hidden per slot) and powers, then the power menu.</summary>
     private static (GameDriver Game, ApplicationMenuPowerState Menu) Open(string pStates, int pTokens, InventoryItem.Type[]? pPowers = null,
         int pCreds = 50000, Action? pBeforeMenu = null)
     {
@@ -25,7 +25,7 @@ public sealed class ApplicationMenuPowerStateTests
         {
             for (int i = 0; i < pStates.Length; i++)
             {
-                boot.Config.slots[i].state = pStates[i] switch { 'S' => SELECTABLE, 'G' => GRINDABLE, 'L' => LOCKED, _ => throw new ArgumentException(pStates) };
+                boot.Config.slots[i].state = pStates[i] switch { 'S' => SELECTABLE, 'G' => GRINDABLE, 'L' => LOCKED, 'H' => HIDDEN, _ => throw new ArgumentException(pStates) };
                 boot.Config.slots[i].itemType = pPowers is { } powers && i < powers.Length ? powers[i] : UNDEFINED;
                 boot.Config.slots[i].grindValue = 0;
             }
@@ -50,7 +50,7 @@ public sealed class ApplicationMenuPowerStateTests
 
     private static string Picture(NubrixMenuPowerSpinCard pCard) => pCard.spriteSwapper!.Owner.GetComponent<UiImage>()!.Sprite!.Name;
 
-    private static string States() => string.Concat(GameConfig.Instance!.slots.Select(s => s.state switch { SELECTABLE => 'S', GRINDABLE => 'G', LOCKED => 'L', _ => '?' }));
+    private static string States() => string.Concat(GameConfig.Instance!.slots.Select(s => s.state switch { SELECTABLE => 'S', GRINDABLE => 'G', LOCKED => 'L', HIDDEN => 'H', _ => '?' }));
 
     /// <summary>Holds the spin button a moment and lets go; runs until the drawn power shows and the button spins again.</summary>
     private static void Spin(GameDriver pGame, NubrixMenuPowerSpinCard pCard)
@@ -246,6 +246,22 @@ public sealed class ApplicationMenuPowerStateTests
         var saved = game.ReadFile();
         Assert.Equal((SELECTABLE, slot2Power), (saved.Config.slots[2].state, saved.Config.slots[2].itemType));
         game.AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_slot_without_a_card_is_reported_and_grinding_the_slot_after_it_chains_its_own_next_slot()
+    {
+        var (game, menu) = Open("SHGL", 0);
+        using var _ = game;
+        Assert.Equal($"S:undefined U L:{Slot(3).grindGoal}", Shape(menu));
+        Assert.Contains(game.Errors, e => e.Contains("power slot 1 is HIDDEN", StringComparison.Ordinal));
+
+        GrindOpen(game, (NubrixMenuPowerUnlockCard)menu.cardList[1]);
+        WaitForSpinEnd(game, (NubrixMenuPowerSpinCard)menu.cardList[1]);
+
+        Assert.Equal("SHSG", States());
+        Assert.Equal([Slot(0), Slot(2), Slot(3)], menu.cardList.Select(c => c.infoRef));
+        Assert.IsType<NubrixMenuPowerUnlockCard>(menu.cardList[2]);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Engine.RaylibBackend;
 using Engine.UI;
 using Nubrix.Tests.framework.Localisation;
 using StbImageSharp;
+using Tarnwick.Globalization;
 using Tarnwick.Modules.NubrixMainMenus;
 using Xunit.Abstractions;
 using static Grindable.State;
@@ -29,14 +30,22 @@ public sealed class OptionsAndPowerMenuDisplayTests(ITestOutputHelper output)
     }
 
     [SkippableTheory]
-    [InlineData(540, 960)]
-    [InlineData(1280, 720)]
-    public void The_options_draw_over_their_own_colour_with_each_switch_showing_its_value(int pWidth, int pHeight)
+    [InlineData(Globalizer.Language.ENGLISH, 540, 960)]
+    [InlineData(Globalizer.Language.FRENCH, 540, 960)]
+    [InlineData(Globalizer.Language.GERMAN, 1280, 720)]
+    public void The_options_draw_over_their_own_colour_with_each_switch_showing_its_value_and_every_label_fitting(Globalizer.Language pLanguage, int pWidth, int pHeight)
     {
-        using var game = Window(pWidth, pHeight, boot => boot.Session.settings.enableMusic = false);
+        using var game = Window(pWidth, pHeight, boot => (boot.Session.settings.enableMusic, boot.Session.settings.language) = (false, pLanguage));
+        Globalizer.selectedLanguage = pLanguage;
         var menu = game.Enter(new ApplicationMenuOptionState());
         game.StepSeconds(1f);
-        var image = Shot(game, $"options-{pWidth}x{pHeight}");
+        var image = Shot(game, $"options-{pLanguage}-{pWidth}x{pHeight}");
+        foreach (var card in menu.cardList.OfType<NubrixOptionsToggleCard>())
+        {
+            var label = card.textLabel!;
+            var size = label.Rect!.Rect.Size;
+            Assert.True(label.TextSize.X <= size.X + 0.5f && label.TextSize.Y <= size.Y + 0.5f, $"'{label.Text}' does not fit {label.Owner.Path}");
+        }
 
         // The sky left of the list takes the options' colour (8, 21, 41).
         var sky = Pixel(image, 4, pHeight * 0.7f);
@@ -46,6 +55,14 @@ public sealed class OptionsAndPowerMenuDisplayTests(ITestOutputHelper output)
         var graphics = Centre(image, toggles[0].toggle!.Owner.GetComponent<UiRect>()!);
         var music = Centre(image, toggles[1].toggle!.Owner.GetComponent<UiRect>()!);
         Assert.NotEqual(graphics, music);
+
+        // The foot of the list: the last languages, the tutorial and the privacy entry.
+        menu.content!.VerticalNormalizedPosition = 0f;
+        game.StepSeconds(0.5f);
+        Shot(game, $"options-foot-{pLanguage}-{pWidth}x{pHeight}");
+        var viewport = menu.content.Owner.GetComponent<UiRect>()!.ScreenRect;
+        var privacy = menu.cardList.OfType<NubrixOptionsPrivacyCard>().Single().Owner.GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(privacy.YMin >= viewport.YMin - 0.5f, "the privacy card cannot be scrolled into the list");
         game.AssertNoErrors();
     }
 
