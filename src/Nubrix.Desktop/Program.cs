@@ -47,13 +47,15 @@ try
     backend.Open(world, hostOptions);
     if (game.SongDemo is { } song) SongDemo.Install(world, song);
     else if (game.UiDemo is { } screen) UiDemoScreens.Install(world, screen);
-    else if (game.Run is { } run) RunDriver.Install(world, new RunDriverSettings(run, game.Ship, game.Autopilot), dataDirectory);
     else if (game.LevelDemo is { } level) LevelDemo.Install(world, level);
     else NubrixGame.Install(world, new NubrixGameOptions
     {
         DataDirectory = dataDirectory,
         FirstScene = game.Showcase ? PlaceholderScene.SceneName : NubrixGame.FirstScene,
+        RunLevel = game.Run,
+        RunShip = game.Ship,
     });
+    if (game.Autopilot) RunPilotKeys.Install(world);
     UiSystem.For(world).FontPath = NubrixOptions.FontPath;
     var script = game.InputScript is { } lines ? new InputScriptRunner(lines) : null;
     var loop = new GameLoop(world, backend, hostOptions, script);

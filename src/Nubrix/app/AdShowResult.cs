@@ -1,4 +1,4 @@
-/// <summary>How a rewarded-video request ended.</summary>
+/// <summary>What became of a rewarded video the flow asked for.</summary>
 public enum AdShowResult
 {
     NONE = 0,

@@ -21,13 +21,20 @@ public class ApplicationBootState : ApplicationBaseState
     /// <summary>The level the application was started in (its runner bore the level's scene name); none for a normal start.</summary>
     public readonly LevelInfo? forceLevel;
 
+    /// <summary>The ship the forced level is to be ridden with; none: the session's.</summary>
+    public readonly ShipInfo? forceShip;
+
     public NubrixSession? session;
 
     public ApplicationBootState()
     {
     }
 
-    public ApplicationBootState(LevelInfo pForceLevel) => forceLevel = pForceLevel;
+    public ApplicationBootState(LevelInfo pForceLevel, ShipInfo? pForceShip = null)
+    {
+        forceLevel = pForceLevel;
+        forceShip = pForceShip;
+    }
 
     /// <summary>The session first; a session not loaded yet hands the rest to the loading screen.</summary>
     public override IEnumerable PreloadRoutine()
@@ -121,7 +128,7 @@ public class ApplicationBootState : ApplicationBaseState
     /// </summary>
     private ApplicationState ChooseFirstScreen(NubrixSession pSession)
     {
-        if (forceLevel != null) return FirstScreens.PlayGame(forceLevel);
+        if (forceLevel != null) return FirstScreens.PlayGame(forceLevel, forceShip);
         if (pSession.bootJourney is { isFirstStep: true })
             return pSession.HasAncientData() ? FirstScreens.MergeSave() : FirstScreens.PlayGame(null);
         return FirstScreens.Welcome();

@@ -19,6 +19,9 @@ public sealed class ApplicationRunner : ApplicationComponent
 
     public readonly ApplicationStateMachine statemachine;
 
+    /// <summary>With a forced level: the ship to ride it with (a developer's run from the command line); none: the session's.</summary>
+    public ShipInfo.Identifier? forceShip;
+
     public ApplicationRunner() => statemachine = new ApplicationStateMachine(this);
 
     /// <summary>Whether a runner has started the application of <paramref name="pWorld"/> (one world is one running game).</summary>
@@ -37,7 +40,7 @@ public sealed class ApplicationRunner : ApplicationComponent
         World.Time.TargetFrameRate = START_FRAME_RATE;
         World.Time.VerticalSync = false;
         var forced = FindForcedLevel();
-        statemachine.ChangeState(forced is null ? new ApplicationBootState() : new ApplicationBootState(forced));
+        statemachine.ChangeState(forced is null ? new ApplicationBootState() : new ApplicationBootState(forced, FindForcedShip()));
         World.SetService(new StartMark());
     }
 
@@ -53,6 +56,14 @@ public sealed class ApplicationRunner : ApplicationComponent
         if (GameConfig.Instance is not { } config) return null;
         foreach (var level in config.levels)
             if (string.Equals(level.scene, Owner.Name, StringComparison.Ordinal)) return level;
+        return null;
+    }
+
+    private ShipInfo? FindForcedShip()
+    {
+        if (forceShip is not { } id || GameConfig.Instance is not { } config) return null;
+        foreach (var ship in config.ships)
+            if (ship.identifier == id) return ship;
         return null;
     }
 

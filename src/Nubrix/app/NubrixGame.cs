@@ -83,6 +83,11 @@ public static class NubrixGame
         FxResources.Register(content);
         foreach (var installer in ContentInstallers) installer.Install(world);
 
+        if (options.RunLevel is { } run)
+        {
+            GameScene.RegisterRun(world, run, options.RunShip);
+            options = options with { FirstScene = GameScene.RunSceneName, ConsentGate = false };
+        }
         world.Scenes.SetBuildScenes(ConsentScene, options.FirstScene ?? FirstScene);
         if (options.FirstScene is null) return;
         world.Scenes.LoadNow(options.ConsentGate ? ConsentScene : options.FirstScene, additive: false);

@@ -21,6 +21,15 @@ public sealed record NubrixGameOptions
     /// </summary>
     public bool ConsentGate { get; init; } = true;
 
+    /// <summary>
+    /// A level to play one run of straight away, instead of the menus: the first scene is the
+    /// game's scene with its runner named like the level's scene, and the consent gate is skipped.
+    /// </summary>
+    public LevelInfo.Identifier? RunLevel { get; init; }
+
+    /// <summary>The ship of <see cref="RunLevel"/>'s run; none: the session's.</summary>
+    public ShipInfo.Identifier? RunShip { get; init; }
+
     /// <summary>Everything installed, no scene loaded: for callers that load their own scene.</summary>
     public static NubrixGameOptions WithoutScene { get; } = new() { FirstScene = null };
 

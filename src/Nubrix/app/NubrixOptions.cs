@@ -30,10 +30,10 @@ public sealed class NubrixOptions
             new("--ui-demo", "NAME", "instead of the game, show one screen of the user interface by name (" + string.Join(", ", UiDemoScreens.Names) + ")", ParseUiDemo),
             new("--level-demo", "NAME", "instead of the game, ride a level scene by name (" + global::LevelDemo.DEFAULT_LEVEL + ") with ARROW, steered by the keys",
                 value => { LevelDemo = value; return null; }),
-            new("--run", "LEVEL", "instead of the menus, play one run of a level (TUTORIAL, LEVEL_1 ... LEVEL_6) with the keys",
-                value => { Run = value; return null; }),
-            new("--ship", "ID", "the ship of --run (ARROW, TRIFORCE ...; default ARROW)", value => { Ship = value; return null; }),
-            new("--autopilot", null, "with --run: a scripted pilot steers to the combo colours and dashes", _ => { Autopilot = true; return null; }),
+            new("--run", "LEVEL", "instead of the menus, play one run of a level (TUTORIAL, LEVEL_1 ... LEVEL_6) through the game's own run screens",
+                ParseRun),
+            new("--ship", "ID", "the ship of --run (ARROW, TRIFORCE ...; default: the saved one)", ParseShip),
+            new("--autopilot", null, "with --run: a scripted pilot steers through the keys and answers the popups", _ => { Autopilot = true; return null; }),
             new("--input-script", "FILE",
                 "play the game from a script of waits, clicks, keys and screenshots (docs/input-script.md); it ends the run: exit code 3 when a wait runs out",
                 ParseInputScript) { EndsRun = true },
@@ -56,10 +56,10 @@ public sealed class NubrixOptions
     public string? LevelDemo { get; private set; }
 
     /// <summary>A level to play one run of, instead of the menus.</summary>
-    public string? Run { get; private set; }
+    public LevelInfo.Identifier? Run { get; private set; }
 
-    /// <summary>The ship of that run.</summary>
-    public string? Ship { get; private set; }
+    /// <summary>The ship of that run; none: the saved one.</summary>
+    public ShipInfo.Identifier? Ship { get; private set; }
 
     /// <summary>The scripted pilot steers that run.</summary>
     public bool Autopilot { get; private set; }
@@ -86,6 +86,30 @@ public sealed class NubrixOptions
         // Read now, so a line that does not read stops the program before a window opens.
         InputScript = InputScriptParser.ParseFile(value ?? "", FlowStateNames.IsKnown, out string? error);
         return error;
+    }
+
+    private string? ParseRun(string? value)
+    {
+        if (!TryParseName(value, out LevelInfo.Identifier level))
+            return $"needs a level ({string.Join(", ", Enum.GetNames<LevelInfo.Identifier>())}), got '{value}'";
+        Run = level;
+        return null;
+    }
+
+    private string? ParseShip(string? value)
+    {
+        if (!TryParseName(value, out ShipInfo.Identifier ship) || ship == ShipInfo.Identifier.NONE)
+            return $"needs a ship ({string.Join(", ", Array.FindAll(Enum.GetNames<ShipInfo.Identifier>(), n => n != nameof(ShipInfo.Identifier.NONE)))}), got '{value}'";
+        Ship = ship;
+        return null;
+    }
+
+    // Names only: a number would pass Enum.TryParse as any value.
+    private static bool TryParseName<T>(string? value, out T result) where T : struct, Enum
+    {
+        result = default;
+        return value is { Length: > 0 } && !char.IsAsciiDigit(value[0]) && value[0] != '-'
+            && Enum.TryParse(value, ignoreCase: true, out result) && Enum.IsDefined(result);
     }
 
     private string? ParseUiDemo(string? value)

@@ -5,7 +5,8 @@ using Engine.Logging;
 using Engine.Services;
 
 /// <summary>
-/// One rewarded video asked of the advertising service, as the video states ask for it: the
+/// One rewarded video asked of the advertising service, as both video states (the revive and
+/// the tokens) ask for it: the
 /// service's events become one <see cref="AdShowResult"/>, and <see cref="WaitRoutine"/> steps
 /// until there is one. A service that never answers would leave the game under the loading
 /// screen for good, so a request still open <see cref="TIMEOUT_SECONDS"/> of unscaled time after
@@ -68,8 +69,7 @@ public sealed class RewardedVideoRequest
     {
         if (IsLate("failed to load")) return;
         bool loaded = _world.GetService<IAdvertisingService>()?.IsLoaded(AdKinds.RewardedVideo) ?? false;
-        bool online = _world.GetService<IReachability>()?.IsInternetReachable ?? false;
-        if (loaded || !online)
+        if (loaded || !NetworkUtils.hasInternetConnection)
         {
             Log.Info("Ad failed to load! Oh no!");
             End(AdShowResult.FAILED);

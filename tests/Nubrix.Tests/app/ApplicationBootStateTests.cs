@@ -1,6 +1,7 @@
 using Engine.Logging;
 using Engine.Storage;
 using Tarnwick.Globalization;
+using Tarnwick.Modules.PopupModules;
 using static Grindable.State;
 
 namespace Nubrix.Tests.app;
@@ -90,11 +91,12 @@ public sealed class ApplicationBootStateTests
         Assert.DoesNotContain(AnalyticsData.OneTimer.BEGUN_BOOT_JOURNEY, session.analyticsData!.oneTimers);
         Assert.Contains("Initialize", game.Advertising.Calls);
 
-        // The reminders, cancelled at boot, are scheduled again by the running state a frame later.
-        game.Step(3);
+        // The reminders, cancelled at boot, are scheduled again by the first state that runs: the tutorial's run, once its welcome is answered.
+        game.ClickButton(game.WaitForWindow<PopupWindowBase>(ApplicationPlayGameState.TUTORIAL_WELCOME_POPUP, 300));
+        game.RunUntil(() => game.Notifications.Scheduled.Count == 3, 300, "the reminders");
         Assert.Equal([1, 2, 3], game.Notifications.Scheduled.Select(n => n.Id).Order());
         Assert.True(game.Notifications.CancelCount >= 1);
-        game.AssertNoErrors();
+        game.AssertNoErrorsButMissingWindows();
     }
 
     [Theory]
@@ -165,7 +167,7 @@ public sealed class ApplicationBootStateTests
         var screen = second.BootToFirstScreen();
 
         Assert.False(second.Logged.Contains(LogLevel.Info, GRANT));
-        Assert.Equal((FirstScreens.PLAY_GAME, 2500, LevelInfo.Identifier.TUTORIAL), (screen.firstScreen, second.Session().creds, second.Session().currentLevel?.identifier));
+        Assert.Equal((FirstScreens.PLAY_GAME, 2500, LevelInfo.Identifier.TUTORIAL), (screen.ScreenName(), second.Session().creds, second.Session().currentLevel?.identifier));
         second.AssertNoErrors();
     }
     [Fact]

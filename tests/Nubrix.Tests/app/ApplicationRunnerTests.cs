@@ -45,11 +45,10 @@ public sealed class ApplicationRunnerTests
 
         var first = game.BootToFirstScreen();
 
-        Assert.Equal((FirstScreens.PLAY_GAME, levels[3]), (first.firstScreen, first.forceLevel));
-        var lines = game.Logged.Messages(LogLevel.Info).ToList();
-        int grant = lines.IndexOf("First boot gifts: creds:2500 tokens:1");
-        Assert.InRange(grant, 0, lines.IndexOf($"First screen {FirstScreens.PLAY_GAME} is not built yet.") - 1);
-        Assert.Contains($"It was to open the forced level {levels[3].identifier}.", lines);
+        Assert.Equal((FirstScreens.PLAY_GAME, levels[3]), (first.ScreenName(), first.ForcedLevel()));
+        // The grant selected the tutorial first; the run's preload then wrote the forced level over it.
+        Assert.True(game.Logged.Contains(LogLevel.Info, "First boot gifts: creds:2500 tokens:1"));
+        game.RunUntil(() => game.Session().currentLevel == levels[3], 300, "the forced level in the session");
         game.AssertNoErrors();
     }
 

@@ -19,7 +19,7 @@ public sealed class ConsentToBootTests
         consent.Continue();
         var first = game.BootToFirstScreen();
 
-        Assert.Equal(FirstScreens.PLAY_GAME, first.firstScreen);
+        Assert.Equal(FirstScreens.PLAY_GAME, first.ScreenName());
         Assert.True(game.Logged.Contains(LogLevel.Info, "First boot gifts: creds:2500 tokens:1"));
         Assert.True(ApplicationNubrixLoadState.ScreenOf(game.World)!.isShowing);
         Assert.True(consent.Handler.IsAlive, "the consent handler stays to serve requests");

@@ -186,7 +186,8 @@ public sealed class DesktopExecutableTests : IDisposable
         var returning = Shot(data, "returning.png", 60);
         string firstBoot = File.ReadAllText(log);
         Assert.Contains("First boot gifts: creds:2500 tokens:1", firstBoot);
-        Assert.Contains("First screen ApplicationPlayGameState is not built yet.", firstBoot);
+        // The boot opened the tutorial's run, whose preload the loading screen covers.
+        Assert.DoesNotContain("First screen", firstBoot);
         // The loading screen: its title in neon cyan near the top, its localised line in white on its backing near the bottom.
         Assert.True(Count(returning, 40, 190, 500, 300, c => c.R < 140 && c.G > 180 && c.B > 180) > 200, "no cyan title on the loading screen");
         Assert.True(Count(returning, 40, 666, 500, 750, c => c.R > 220 && c.G > 220 && c.B > 220) > 200, "no white loading line on the loading screen");
@@ -194,10 +195,13 @@ public sealed class DesktopExecutableTests : IDisposable
         File.Delete(log);
         var (code, output) = Run("--headless", "--frames", "300", "--data-dir", data, "--stats");
         Assert.True(code == 0, output);
-        Assert.Equal(0, SteadyAllocation(output));
+        // The boot runs on into the tutorial, whose events (a lesson, a pickup) allocate now and then: no frame allocates as a rule.
+        var median = System.Text.RegularExpressions.Regex.Match(output, @"allocated per frame \(median\): (\d+) bytes");
+        Assert.True(median.Success && median.Groups[1].Value == "0", output);
         string secondBoot = File.ReadAllText(log);
         Assert.DoesNotContain("First boot gifts", secondBoot);
-        Assert.Contains("First screen ApplicationPlayGameState is not built yet.", secondBoot);
+        // No one answers the tutorial's welcome here, so the run waits at it.
+        Assert.Contains("The run waits for the answer to PopupWindowGameTutorialWelcome.", secondBoot);
     }
 
     [SkippableFact]

@@ -25,6 +25,9 @@ internal static class FlowGame
     public static NubrixSession Session(this GameDriver pGame) =>
         pGame.World.Content.TryLoad<NubrixSession>(ApplicationBootState.SESSION_PATH)!;
 
+    /// <summary>The session resource of a world.</summary>
+    public static NubrixSession SessionOf(Engine.World pWorld) => pWorld.Content.TryLoad<NubrixSession>(ApplicationBootState.SESSION_PATH)!;
+
     /// <summary>
     /// Runs frames until the boot has chosen its first screen (the state it changed to, or the
     /// state a loading state is loading for it), and says which it is.
@@ -39,16 +42,44 @@ internal static class FlowGame
             if (candidate is not (null or ApplicationBootState)) first = candidate;
             return first != null;
         }, pMaxFrames, "the boot to open its first screen");
-        return first is ApplicationHoldingState holding
-            ? new FirstScreen(holding.firstScreen, holding.forceLevel, holding)
-            : new FirstScreen(first!.GetType().Name, null, first);
+        return new FirstScreen(first!.ScreenName(), first!.ForcedLevel(), first!);
     }
 
-    /// <summary>The first screen the boot opened: its class name (the one a holding state stands for), the forced level a holding state was given.</summary>
+    /// <summary>The first screen the boot opened: its class name (the one a holding state stands for), the level it was given to play.</summary>
     public sealed record FirstScreen(string firstScreen, LevelInfo? forceLevel, ApplicationState State)
     {
         public bool isHolding => State is ApplicationHoldingState;
+
+        public string ScreenName() => firstScreen;
+
+        public LevelInfo? ForcedLevel() => forceLevel;
     }
+
+    /// <summary>
+    /// No error but popup windows the popups do not have yet (the tutorial's welcome comes with
+    /// the special windows); the flow takes such a window as answered.
+    /// </summary>
+    public static void AssertNoErrorsButMissingWindows(this GameDriver pGame)
+    {
+        var others = pGame.Errors.Where(e => !e.Contains("no window template named", StringComparison.Ordinal)).ToList();
+        Assert.True(others.Count == 0, "errors were logged:\n" + string.Join("\n", others));
+    }
+
+    /// <summary>The class name of a screen, of the screen a holding state stands for, or of the screen a loading state loads.</summary>
+    public static string ScreenName(this ApplicationState pState) => pState switch
+    {
+        ApplicationHoldingState holding => holding.firstScreen,
+        ApplicationLoadState { nextState: { } next } => next.ScreenName(),
+        _ => pState.GetType().Name,
+    };
+
+    /// <summary>The level a first screen was given to play; none when none was forced.</summary>
+    public static LevelInfo? ForcedLevel(this ApplicationState pState) => pState switch
+    {
+        ApplicationHoldingState holding => holding.forceLevel,
+        ApplicationPlayGameState play => play.forceLevel,
+        _ => null,
+    };
 
     /// <summary>
     /// Writes a save as an earlier run of the game would have left it: every record, the journey

@@ -35,4 +35,8 @@ internal static class VideoFlow
     /// <summary>The names of the analytics events sent so far that start with <paramref name="pPrefix"/>.</summary>
     public static List<string> Events(this GameDriver pGame, string pPrefix) =>
         [.. pGame.Analytics.Accepted.Select(e => e.Name).Where(n => n.StartsWith(pPrefix, StringComparison.Ordinal))];
+
+    /// <summary>The level of the installed catalogue.</summary>
+    public static LevelInfo Level(this GameDriver pGame, LevelInfo.Identifier pIdentifier) =>
+        GameConfig.Of(pGame.World)!.levels.Single(l => l.identifier == pIdentifier);
 }

@@ -74,6 +74,8 @@ public sealed class NubrixGameModuleTests
         using var run = new RunStage();
         run.Step();
         run.State.usedSecondChance = true;
+        int over = 0;
+        run.Module.nubrixGameOutputGameOver += () => over++;
         run.Session.hp = 1;
         run.Quiet();
         run.Place(PathObject.PoType.OBSTACLE_V, 30f);
@@ -83,7 +85,7 @@ public sealed class NubrixGameModuleTests
         run.Module.InputRevive();
         Assert.IsType<NubrixGameOverState>(run.Current);
         Assert.Equal(0, run.Session.hp);
-        Assert.Equal(1, run.State.gameOverCount);
+        Assert.Equal(1, over);
     }
 
     [Fact]

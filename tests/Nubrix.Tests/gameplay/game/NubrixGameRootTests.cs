@@ -111,10 +111,10 @@ public sealed class NubrixGameRootTests
         run.Module.nubrixGameUpdateLives += (g, hp) => lives.Add((g, hp));
         var play = run.Play;
         run.Place(PathObject.PoType.OBSTACLE_V, 20f);
-        run.Until(() => run.State.offerOpen, "the revive offer", 400);
+        run.UntilPopup(Tarnwick.Modules.PopupModules.PopupWindowTemplates.SAVE_ME_NO_LIVES, 400);
         run.Place(PathObject.PoType.BLUE, 300f);
         Assert.NotEmpty(run.Spawner._pickupList);
-        run.Game.Tap(Engine.Input.Key.R);
+        run.AcceptRevive();
         Assert.Same(play, run.Current);
         Assert.Equal((1, 1), (run.Session.hp, revived));
         Assert.Equal([(false, 0), (true, 1)], lives);

@@ -7,15 +7,21 @@ namespace Nubrix.Tests.gameplay.game;
 [Collection(nameof(GameAudioStatics))]
 public sealed class PlayRulesTests : IDisposable
 {
-    private static readonly LevelInfo.DailyInfo Daily = new();
-    private readonly RunStage _run = new(beforeRun: world =>
-    {
-        var level = GameConfig.Of(world)!.levels.First(l => l.identifier == LevelInfo.Identifier.LEVEL_1);
-        level.dailies[0] = Daily;
-        level.dailyIndex = 0;
-    });
+    private static readonly LevelInfo.DailyInfo Daily = new() { type = LevelInfo.DailyType.LIVES, amount = 3 };
+    private int _livesBefore;
+    private readonly RunStage _run;
 
-    public PlayRulesTests() => _run.Quiet();
+    public PlayRulesTests()
+    {
+        _run = new(onTestLevel: true, beforeRun: world =>
+        {
+            var level = GameConfig.Of(world)!.levels.First(l => l.identifier == LevelInfo.Identifier.LEVEL_1);
+            level.dailies[0] = Daily;
+            level.dailyIndex = 0;
+            _livesBefore = world.Content.TryLoad<Tarnwick.Modules.NubrixSessions.NubrixSession>(ApplicationBootState.SESSION_PATH)!.lives;
+        });
+        _run.Quiet();
+    }
 
     public void Dispose() => _run.Dispose();
 
@@ -112,8 +118,8 @@ public sealed class PlayRulesTests : IDisposable
         var saveMe = Assert.IsType<NubrixSaveMeState>(_run.Current);
         Assert.Equal(secondChance ? play : null, secondChance ? saveMe.suspendedPlayState : null);
         Assert.True(_run.Level.isPaused);
-        if (!secondChance) _run.Until(() => _run.State.gameOverCount == 1, "game over", 300);
-        else Assert.True(_run.State.offerOpen);
+        if (!secondChance) _run.Until(() => _run.IsOver, "game over", 300);
+        else Assert.Equal(Tarnwick.Modules.PopupModules.PopupWindowTemplates.SAVE_ME_NO_LIVES, _run.OpenPopupName);
         // The hit went on in the ended play state: each output once, and nothing failed.
         _run.Step(30);
         Assert.Equal((1, 1), (asked, crashes));
@@ -153,14 +159,16 @@ public sealed class PlayRulesTests : IDisposable
     }
 
     [Fact]
-    public void Passing_the_lap_node_gives_150_credits_the_first_time_and_the_daily_once_per_run()
+    public void Passing_the_lap_node_gives_150_credits_the_first_time_and_the_daily_once_per_run_paid_at_once()
     {
-        // The test level's lap node is at its start: the run counts lap 1 as it begins.
+        // The test level's lap node is at its start: the run counts lap 1 as it begins, and the
+        // flow pays the level's daily of 3 lives into the session there and then.
         Assert.Equal((1, 150), (_run.Session.lap, _run.Session.runCreds));
         Assert.Equal(2f, _run.Session.messageDuration);
         Assert.Contains("1", _run.Session.message);
         Assert.Equal(-1, _run.Session.level.dailyIndex);
-        Assert.Same(Daily, _run.Session.earnedDaily);
+        Assert.Null(_run.Session.earnedDaily);
+        Assert.Equal(_livesBefore + 3, _run.Player.lives);
         int laps = 0;
         _run.Module.nubrixGameOutputNewLap += () => laps++;
         _run.Session.earnedDaily = null;
@@ -169,5 +177,6 @@ public sealed class PlayRulesTests : IDisposable
         _run.Until(() => _run.Session.lap == 2, "the second lap", 2400);
         Assert.Equal((1, 150 + 180), (laps, _run.Session.runCreds));
         Assert.Null(_run.Session.earnedDaily);
+        Assert.Equal(_livesBefore + 3, _run.Player.lives);
     }
 }

@@ -1,41 +1,87 @@
 using Engine;
+using Engine.Hosting;
+using Nubrix.Tests.app;
+using Tarnwick.Applications;
+using Tarnwick.Modules.HudModules;
 using Tarnwick.Modules.NubrixGameModules;
+using Tarnwick.Modules.PopupModules;
 using TestSupport;
+using static Tarnwick.Modules.PopupModules.PopupModuleButtonAction;
 
 namespace Nubrix.Tests.gameplay.game;
 
 /// <summary>
-/// A run of a level played headless through the developer run driver: the installed game, the
-/// level scene and the game module loaded by the driver's state, the run set up and started, and
+/// A run of a level played headless through the application flow, as the executable's
+/// <c>--run LEVEL</c> plays it: a save at a journey step (1 by default, so the get-ready popup
+/// opens), the game's scene with its runner named like the level's scene, the boot, the play
+/// state's preload behind the loading screen, the begin popup answered with the pointer, and
 /// then frames, keys and the pointer as a player gives them. The resource pool is process-wide,
-/// so tests using a stage run one at a time.
+/// so tests using a stage run one at a time. A stage on the test level plays the catalogue level
+/// on the test oval (<see cref="TEST_SCENE"/>), for tests written against its nodes and lengths.
 /// </summary>
 internal sealed class RunStage : IDisposable
 {
-    public const int LoadFrames = 200;
+    public const int LoadFrames = 300;
 
-    public RunStage(string level = "LEVEL_1", bool autopilot = false, Action<World>? beforeRun = null)
+    /// <summary>The test oval as a run's level scene, with the game root on it.</summary>
+    public const string TEST_SCENE = "TestRunScene";
+
+    private ApplicationPlayGameState? _state;
+    private GameSessionInfo? _record;
+
+    /// <param name="beforeRun">Runs once the boot has read the save, before the play state builds the run: catalogue and tuning changes stay.</param>
+    /// <param name="prepare">Runs on the installed game before it boots (its scripted services).</param>
+    /// <param name="journeyStep">The journey step of the save the game starts from; -1: a first start (no save).</param>
+    public RunStage(string level = "LEVEL_1", bool autopilot = false, Action<World>? beforeRun = null, bool onTestLevel = false,
+        int journeyStep = 1, IHostBackend? backend = null, bool answerBegin = true, Action<GameDriver>? prepare = null)
     {
         ResourcePool.Destroy();
-        Game = new GameDriver();
+        Game = new GameDriver(new GameDriverOptions { FirstScene = null }, backend);
+        prepare?.Invoke(Game);
+        var id = Enum.Parse<LevelInfo.Identifier>(level, ignoreCase: true);
+        if (journeyStep >= 0) FlowGame.SaveAt(Game.World.Preferences, journeyStep);
+        if (onTestLevel) RideTestLevel(Game.World, id);
+        GameScene.RegisterRun(Game.World, id, null);
+        if (autopilot) Pilot = RunPilotKeys.Install(Game.World);
+        Game.LoadScene(GameScene.RunSceneName);
+        Game.RunUntil(() => Machine?.currentState is ApplicationLoadState { nextState: ApplicationPlayGameState }, LoadFrames, "the boot to open the run");
+        _state = (ApplicationPlayGameState)((ApplicationLoadState)Machine!.currentState!).nextState!;
         beforeRun?.Invoke(Game.World);
-        Runner = RunDriver.Attach(Game.World, new RunDriverSettings(level, Autopilot: autopilot));
-        Game.RunUntil(() => Runner.state is { isRunning: true }, LoadFrames, "the run to start");
+        if (!answerBegin) return;
+        if (!autopilot)
+        {
+            Game.RunUntil(() => OpenPopup is { } || _state.beginAnswered, LoadFrames, "the begin popup");
+            if (!_state.beginAnswered) Answer(ButtonActions.OK);
+        }
+        WaitForRun();
     }
 
     public GameDriver Game { get; }
 
-    public RunDriverRunner Runner { get; }
+    /// <summary>The pilot's keys, when the stage was made with the pilot.</summary>
+    public RunPilotKeys? Pilot { get; }
 
     public World World => Game.World;
 
-    public RunDriverState State => Runner.state!;
+    public ApplicationStateMachine? Machine => World.FindComponent<ApplicationRunner>()?.statemachine;
 
-    public NubrixGameRoot Root => State.root!;
+    /// <summary>The application's current state.</summary>
+    public ApplicationState? AppState => Machine?.currentState;
 
-    public NubrixGameModule Module => State.module!;
+    public ApplicationPlayGameState State => _state!;
 
-    public GameSessionInfo Session => State.session;
+    public NubrixGameRoot Root => State.gameRoot!;
+
+    public NubrixGameModule Module => State.gameModule!;
+
+    public HudModule Hud => State.hudModule!;
+
+    public PopupModule Popups => State.popupModule!;
+
+    /// <summary>The run's record (kept after the run's scene is gone).</summary>
+    public GameSessionInfo Session => _record ??= State.record!;
+
+    public Tarnwick.Modules.NubrixSessions.NubrixSession Player => State.session!;
 
     public Level Level => Root.level!;
 
@@ -48,6 +94,51 @@ internal sealed class RunStage : IDisposable
     public NubrixGameState? Current => Root.currentState;
 
     public NubrixGamePlayState Play => Assert.IsType<NubrixGamePlayState>(Root.currentState);
+
+    /// <summary>The run is over: the flow has left the play state for what follows it.</summary>
+    public bool IsOver => (AppState is ApplicationLoadState load ? load.nextState : AppState)
+        is ApplicationHoldingState or ApplicationReturnFromGameState or ApplicationMenuResultState or ApplicationMainMenuState;
+
+    /// <summary>The popup window on top, while it is not on its way out; none otherwise.</summary>
+    public PopupWindowBase? OpenPopup
+    {
+        get
+        {
+            var top = World.GetService<Engine.UI.UiSystem>()?.Overlays.Top?.GetComponent<PopupWindowBase>();
+            return top is { isHiding: false } ? top : null;
+        }
+    }
+
+    /// <summary>The name of the template the open popup was made from (its copy bears its name).</summary>
+    public string? OpenPopupName => OpenPopup?.Owner.Name;
+
+    /// <summary>Waits for the popup's button of that code to be drawn and clicks it with the pointer.</summary>
+    public void Answer(ButtonActions pAction)
+    {
+        var window = OpenPopup ?? throw new InvalidOperationException("no popup is open");
+        var button = window.Owner.FindComponentsInSubtree<PopupModuleButtonAction>().Find(b => b.buttonAction == pAction)
+            ?? throw new InvalidOperationException($"the popup '{window.Owner.Name}' has no {pAction} button");
+        Game.Step(2);
+        Game.Click(button.Owner);
+    }
+
+    /// <summary>Frames until the popup of that template is open.</summary>
+    public void UntilPopup(string pTemplate, int maxFrames = 600) =>
+        Until(() => OpenPopupName == pTemplate, $"the popup {pTemplate}", maxFrames);
+
+    /// <summary>Frames until the play state is current again and its run is going.</summary>
+    public void WaitForRun() =>
+        Game.RunUntil(() => AppState == _state && _state!.gameRoot?.currentState != null, LoadFrames, "the run to start");
+
+    /// <summary>Accepts the revive offer and answers the video's popup: with the scripted video watched, the run goes on.</summary>
+    public void AcceptRevive()
+    {
+        UntilPopup(PopupWindowTemplates.SAVE_ME_NO_LIVES);
+        Answer(ButtonActions.YES);
+        UntilPopup(PopupWindowTemplates.ONE_BUTTON);
+        Answer(ButtonActions.OK);
+        Game.RunUntil(() => AppState == _state, LoadFrames, "the run to come back");
+    }
 
     public void Step(int frames = 1) => Game.Step(frames);
 
@@ -83,5 +174,12 @@ internal sealed class RunStage : IDisposable
     {
         Game.Dispose();
         ResourcePool.Destroy();
+    }
+
+    private static void RideTestLevel(World pWorld, LevelInfo.Identifier pLevel)
+    {
+        if (!pWorld.Scenes.Has(TEST_SCENE))
+            pWorld.Scenes.Register(TEST_SCENE, scene => GameModuleContent.BuildPlaceholder(scene, TEST_SCENE));
+        GameConfig.Of(pWorld)!.levels.First(l => l.identifier == pLevel).scene = TEST_SCENE;
     }
 }

@@ -131,18 +131,24 @@ public sealed class TutorialRunTests : IDisposable
     }
 
     [Fact]
-    public void A_tutorial_at_zero_hit_points_is_revived_at_once_into_a_fresh_play_state()
+    public void A_tutorial_at_zero_hit_points_is_revived_for_free_after_its_popup_into_a_fresh_play_state_any_number_of_times()
     {
         ThroughSwipeLesson();
-        var play = _run.Play;
         int asked = 0;
         _run.Module.nubrixGameOutputAskReviveTutorial += () => asked++;
-        // No loss takes a hit point in the tutorial: only something outside the rules can.
-        play.UpdateStats(0, _run.Session.chain, _run.Session.score, _run.Session.nextChain);
-        Assert.IsType<NubrixSaveMeTutorialState>(_run.Current);
-        _run.Step(3);
-        Assert.Equal(1, asked);
-        Assert.NotSame(play, _run.Play);
+        for (int time = 1; time <= 2; time++)
+        {
+            var play = _run.Play;
+            // No loss takes a hit point in the tutorial: only something outside the rules can.
+            play.UpdateStats(0, _run.Session.chain, _run.Session.score, _run.Session.nextChain);
+            Assert.IsType<NubrixSaveMeTutorialState>(_run.Current);
+            _run.UntilPopup(Tarnwick.Modules.PopupModules.PopupWindowTemplates.ONE_BUTTON, 30);
+            Assert.Equal(time, asked);
+            _run.Answer(Tarnwick.Modules.PopupModules.PopupModuleButtonAction.ButtonActions.OK);
+            _run.Step(3);
+            Assert.NotSame(play, _run.Play);
+        }
+        Assert.False(_run.State.usedSecondChance);
         Assert.Equal(1, _run.Session.hp);
         Assert.True(_run.Session.powerupHandler.invurnable);
         Assert.Null(_run.Module.nubrixGameInputRevive);

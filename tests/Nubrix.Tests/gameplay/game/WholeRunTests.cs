@@ -1,11 +1,14 @@
 using Engine.Input;
 using Nubrix.Tests.audio.Game;
+using Nubrix.UI.Kit;
+using Tarnwick.Modules.HudModules;
 using Tarnwick.Modules.NubrixGameModules;
+using Tarnwick.Modules.PopupModules;
 using TestSupport;
 
 namespace Nubrix.Tests.gameplay.game;
 
-/// <summary>Whole runs of level 1 through the developer run driver, headless.</summary>
+/// <summary>Whole runs of level 1 through the application flow, headless.</summary>
 [Collection(nameof(GameAudioStatics))]
 public sealed class WholeRunTests
 {
@@ -15,41 +18,41 @@ public sealed class WholeRunTests
         using var run = new RunStage(autopilot: true);
         var scores = new List<int> { run.Session.score };
         run.Module.nubrixGameOutputNewLap += () => scores.Add(run.Session.score);
-        // The pilot takes the one second chance if it is offered.
-        run.Until(() => run.Session.lap >= 2 || run.State.offerOpen, "the second lap", 3000);
-        if (run.State.offerOpen) run.Game.Tap(Key.R);
-        run.Until(() => run.Session.lap >= 2 || run.State.isGameOver, "the second lap", 3000);
+        // The player takes the one second chance if it is offered, before the pilot would give up.
+        run.Until(() => run.Session.lap >= 2 || run.OpenPopup != null, "the second lap", 3000);
+        if (run.Session.lap < 2) run.AcceptRevive();
+        run.Until(() => run.Session.lap >= 2 || run.IsOver, "the second lap", 3000);
         Assert.IsType<NubrixGamePlayState>(run.Current);
         // Lap 1 is counted as the run begins, lap 2 after a lap of pickups.
         Assert.Equal(2, scores.Count);
         Assert.True(scores[1] >= 1000, $"score at lap 2: {scores[1]}");
         Assert.True(run.Session.bestChain >= 8, $"best chain {run.Session.bestChain}");
         Assert.Equal(150 + 180, run.Session.runCreds);
-        run.Step();
-        var text = run.State.overlay.text.ToString();
-        Assert.Contains("score " + run.Session.score.ToString(System.Globalization.CultureInfo.InvariantCulture), text);
-        Assert.Contains("lap 2", text);
+        // The HUD counts up to the values pushed at the lap.
+        run.Seconds(2f);
+        var parts = run.Hud.viewManager!.Owner.GetComponent<HudParts>()!;
+        Assert.Equal(run.Session.score.ToString(NumberText.GroupedFormat, System.Globalization.CultureInfo.InvariantCulture), parts.scoreText!.Text);
         Assert.Empty(run.Game.Errors);
     }
 
     [Fact]
     public void Without_input_the_lead_up_and_the_refused_offer_lead_to_game_over_with_a_result()
     {
-        using var run = new RunStage();
+        using var run = new RunStage(onTestLevel: true);
         var play = run.Play;
+        int gameOvers = 0;
+        run.Module.nubrixGameOutputGameOver += () => gameOvers++;
         run.Until(() => run.Session.hp == 0, "the last hit point", 3000);
         Assert.Same(play, run.Current);
         Assert.Equal(0.5f, run.World.Time.TimeScale);
-        run.Until(() => run.State.offerOpen, "the revive offer", 300);
-        run.Step();
-        Assert.Contains("SECOND CHANCE", run.State.overlay.text.ToString());
-        run.Game.Tap(Key.Enter);
+        run.UntilPopup(PopupWindowTemplates.SAVE_ME_NO_LIVES, 300);
+        run.Answer(PopupModuleButtonAction.ButtonActions.NO);
         Assert.Equal(1f, run.World.Time.TimeScale);
-        run.Until(() => run.State.isGameOver, "game over", 300);
+        run.Until(() => run.IsOver, "game over", 300);
         run.Step();
-        Assert.Equal(1, run.State.gameOverCount);
-        Assert.Contains("GAME OVER", run.State.overlay.text.ToString());
-        Assert.Contains(run.Game.Logged.Messages(Engine.Logging.LogLevel.Info), m => m.StartsWith("Run over: score", StringComparison.Ordinal));
+        Assert.Equal(1, gameOvers);
+        var result = run.Player.lastRunResults!;
+        Assert.Equal((run.Session.score, 3), (result.score, result.hpLost));
         Assert.Equal(3, run.Session.hpLost);
         Assert.Empty(run.Game.Errors);
     }
@@ -57,7 +60,7 @@ public sealed class WholeRunTests
     [Fact]
     public void Escape_pauses_and_resumes_and_a_second_offer_gives_up_at_once()
     {
-        using var run = new RunStage();
+        using var run = new RunStage(onTestLevel: true);
         run.Game.Tap(InputAction.Pause);
         Assert.IsType<NubrixGamePausedState>(run.Current);
         float at = run.Walker.trackPosition;
@@ -69,11 +72,11 @@ public sealed class WholeRunTests
         run.Step(10);
         Assert.True(run.Walker.trackPosition > at);
 
-        run.Until(() => run.State.offerOpen, "the revive offer", 3000);
-        run.Game.Tap(Key.R);
+        run.Until(() => run.OpenPopup != null, "the revive offer", 3000);
+        run.AcceptRevive();
         Assert.Equal(1, run.Session.hp);
-        run.Until(() => run.State.isGameOver, "game over after the second zero", 3000);
-        Assert.False(run.State.offerOpen);
+        run.Until(() => run.IsOver, "game over after the second zero", 3000);
+        Assert.Null(run.OpenPopup);
     }
 
     [Fact]
@@ -82,7 +85,7 @@ public sealed class WholeRunTests
         using var run = new RunStage("TUTORIAL", autopilot: true);
         var results = new List<bool>();
         run.Module.nubrixGameTutorialResult += results.Add;
-        run.Until(() => run.State.isGameOver, "the end of the tutorial", 4000);
+        run.Until(() => run.IsOver, "the end of the tutorial", 4000);
         Assert.Equal([true, true, true, true], results);
         Assert.True(run.Session.score > 0);
         Assert.Equal((0, 0, 3), (run.Session.lap, run.Session.hpLost, run.Session.hp));
@@ -93,11 +96,13 @@ public sealed class WholeRunTests
     public void Steady_frames_of_a_piloted_run_allocate_nothing()
     {
         using var run = new RunStage(autopilot: true);
-        // Warm up on the level's patterns, then ride on with the driver, the pilot and the overlay at work.
+        // Warm up on the level's patterns, then ride on with the play state, the pilot and the HUD at work.
         run.Step(300);
         run.Quiet();
         // Rolls are the ship's events, not steady frames: the pilot keeps its face on the empty track.
-        run.State.pilot!.idleRollFrames = int.MaxValue;
+        run.Pilot!.pilot.idleRollFrames = int.MaxValue;
+        // The HUD's counters finish counting up to the last values pushed.
+        run.Seconds(3f);
         run.Step(30);
         long bytes = AllocationProbe.QuietestWindow(() => run.Step(60));
         Assert.Equal(0, bytes);
