@@ -15,9 +15,9 @@ namespace Nubrix.Tests.app;
 /// </summary>
 public sealed class ApplicationMenuOptionStateTests
 {
-    private static (GameDriver Game, ApplicationMenuOptionState Menu) Open(Action<Nubrix.Tests.game_data.GameDataFixture.Boot>? pChange = null)
+    private static (GameDriver Game, ApplicationMenuOptionState Menu) Open(Action<Nubrix.Tests.game_data.GameDataFixture.Boot>? pChange = null, int pStep = 2)
     {
-        var game = MenuFlow.Boot(2, pChange);
+        var game = MenuFlow.Boot(pStep, pChange);
         game.Analytics.Enabled = true;
         var main = game.WaitFor<ApplicationMainMenuState>();
         game.Step(20);
@@ -254,11 +254,14 @@ public sealed class ApplicationMenuOptionStateTests
         game.AssertNoErrors();
     }
 
-    [Fact]
-    public void The_tutorial_card_selects_the_tutorial_and_leaves_for_its_run_with_that_card_last()
+    [Theory]
+    [InlineData(2)]
+    [InlineData(1000)]
+    public void The_tutorial_card_selects_the_tutorial_and_leaves_for_its_run_with_that_card_last_whatever_the_journey(int pStep)
     {
-        var (game, menu) = Open();
+        var (game, menu) = Open(pStep: pStep);
         using var _ = game;
+        Assert.Equal(pStep > 2, game.Session().bootJourney!.isCompleted);
         var tutorial = menu.cardList.OfType<NubrixMenuLevelSelectCard>().Single();
         Assert.Equal(LevelInfo.Identifier.TUTORIAL, ((LevelInfo)tutorial.infoRef!).identifier);
         Assert.False(tutorial.isSelected);
@@ -266,6 +269,7 @@ public sealed class ApplicationMenuOptionStateTests
         ClickCard(game, tutorial);
 
         Assert.True(game.Session().playTutorial);
+        Assert.Equal(LevelInfo.Identifier.TUTORIAL, game.Session().currentLevel!.identifier);
         Assert.Same(tutorial, menu.content!.selectedCard);
         Assert.Equal(FirstScreens.PLAY_GAME, game.BootToFirstScreenAfter(menu));
     }
