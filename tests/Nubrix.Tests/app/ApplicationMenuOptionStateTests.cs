@@ -254,6 +254,30 @@ public sealed class ApplicationMenuOptionStateTests
         game.AssertNoErrors();
     }
 
+    [Fact]
+    public void The_30_fps_setting_changes_nothing_in_the_menus_and_sets_the_frame_rate_of_the_next_run()
+    {
+        var (game, menu) = Open();
+        using var _ = game;
+        float before = game.World.Time.TargetFrameRate;
+
+        ClickCard(game, Toggle(menu, FPS_30_KEY));
+        game.Step(10);
+        Assert.Equal(before, game.World.Time.TargetFrameRate);
+        ClickCard(game, menu.cardList.OfType<NubrixMenuLevelSelectCard>().Single());
+
+        // The tutorial's welcome is answered under the loading screen, then the run starts.
+        game.WaitFor<Tarnwick.Applications.ApplicationLoadState>();
+        game.RunUntil(() => game.World.GetService<Engine.UI.UiSystem>()?.Overlays.Top?.GetComponent<Tarnwick.Modules.PopupModules.PopupWindowBase>() is { isHiding: false },
+            400, "the tutorial's welcome popup");
+        var window = game.World.GetService<Engine.UI.UiSystem>()!.Overlays.Top!.GetComponent<Tarnwick.Modules.PopupModules.PopupWindowBase>()!;
+        game.ClickButton(window);
+        var run = game.WaitFor<ApplicationPlayGameState>(400);
+        game.RunUntil(() => run.gameRoot?.currentState != null, 300, "the run to start");
+
+        Assert.Equal(30, game.World.Time.TargetFrameRate);
+    }
+
     [Theory]
     [InlineData(2)]
     [InlineData(1000)]
