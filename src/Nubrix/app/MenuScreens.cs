@@ -1,9 +1,8 @@
-using Engine.Logging;
 using Tarnwick.Applications;
 
 /// <summary>
-/// The menus the card menus lead to. Those not built yet open a new main menu instead and say
-/// once which menu they stand for; each is replaced here once it exists.
+/// The menus the card menus lead to, made in one place so each menu names its exits without
+/// knowing how the next menu is built.
 /// </summary>
 public static class MenuScreens
 {
@@ -22,14 +21,8 @@ public static class MenuScreens
 
     public static ApplicationState Songs() => new ApplicationMenuSongState();
 
-    public static ApplicationState Options() => StandIn(OPTIONS);
+    public static ApplicationState Options() => new ApplicationMenuOptionState();
 
     /// <summary>The power menu; <paramref name="pSlot"/> is the slot to refill at once, -1 for none.</summary>
-    public static ApplicationState Powers(int pSlot) => StandIn(POWERS);
-
-    private static ApplicationState StandIn(string pMenu)
-    {
-        Log.Info($"Menu {pMenu} is not built yet; the main menu opens instead.");
-        return new ApplicationMainMenuState();
-    }
+    public static ApplicationState Powers(int pSlot) => new ApplicationMenuPowerState(pSlot);
 }

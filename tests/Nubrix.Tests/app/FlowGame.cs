@@ -9,9 +9,9 @@ namespace Nubrix.Tests.app;
 /// <summary>The game started on its own scene, as the application flow starts it, and what the flow's tests read of it.</summary>
 internal static class FlowGame
 {
-    /// <summary>A game whose first scene is the game's scene: its runner starts the boot in the first frame.</summary>
-    public static GameDriver New(GameDriverOptions? pOptions = null) =>
-        new((pOptions ?? new GameDriverOptions()) with { FirstScene = GameScene.SceneName });
+    /// <summary>A game whose first scene is the game's scene: its runner starts the boot in the first frame; drawn by <paramref name="pBackend"/> when given (a window).</summary>
+    public static GameDriver New(GameDriverOptions? pOptions = null, Engine.Hosting.IHostBackend? pBackend = null) =>
+        new((pOptions ?? new GameDriverOptions()) with { FirstScene = GameScene.SceneName }, pBackend);
 
     /// <summary>The runner that started the application.</summary>
     public static ApplicationRunner Runner(this GameDriver pGame) =>

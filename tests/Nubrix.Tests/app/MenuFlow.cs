@@ -11,9 +11,10 @@ namespace Nubrix.Tests.app;
 internal static class MenuFlow
 {
     /// <summary>A game over a save left at journey step <paramref name="pStep"/>, booted until its first state after the boot.</summary>
-    public static GameDriver Boot(int pStep, Action<GameDataFixture.Boot>? pChange = null, GameDriverOptions? pOptions = null)
+    public static GameDriver Boot(int pStep, Action<GameDataFixture.Boot>? pChange = null, GameDriverOptions? pOptions = null,
+        Engine.Hosting.IHostBackend? pBackend = null)
     {
-        var game = FlowGame.New(pOptions);
+        var game = FlowGame.New(pOptions, pBackend);
         FlowGame.SaveAt(game.World.Preferences, pStep, pChange);
         game.RunUntil(() => game.World.FindComponent<ApplicationRunner>() is { } r && r.statemachine.currentState is not (null or ApplicationBootState or ApplicationLoadState),
             300, "the boot to open its first screen");
