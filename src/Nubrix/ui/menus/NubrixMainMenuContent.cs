@@ -76,7 +76,6 @@ public static class NubrixMainMenuContent
         // Each card is a template of the content registry too, so what checks every template checks them.
         foreach (var (name, build) in CardTemplates) content.RegisterTemplate(name, build);
         LevelModels.Install(content);
-        PowerSlotModels.Install(content);
         ShipModels.Install(content);
         SlotModels.Install(content);
         ApplicationModule.RegisterBuilder(content, () => new NubrixMainMenu
