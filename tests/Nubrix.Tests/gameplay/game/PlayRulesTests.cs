@@ -8,7 +8,7 @@ namespace Nubrix.Tests.gameplay.game;
 public sealed class PlayRulesTests : IDisposable
 {
     private static readonly LevelInfo.DailyInfo Daily = new();
-    private readonly RunStage _run = new(beforeRun: world =>
+    private readonly RunStage _run = new(onTestLevel: true, beforeRun: world =>
     {
         var level = GameConfig.Of(world)!.levels.First(l => l.identifier == LevelInfo.Identifier.LEVEL_1);
         level.dailies[0] = Daily;

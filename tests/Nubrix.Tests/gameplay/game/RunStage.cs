@@ -8,22 +8,35 @@ namespace Nubrix.Tests.gameplay.game;
 /// A run of a level played headless through the developer run driver: the installed game, the
 /// level scene and the game module loaded by the driver's state, the run set up and started, and
 /// then frames, keys and the pointer as a player gives them. The resource pool is process-wide,
-/// so tests using a stage run one at a time.
+/// so tests using a stage run one at a time. A stage on the test level plays the catalogue level
+/// on the test oval (<see cref="TEST_SCENE"/>), for tests written against its nodes and lengths.
 /// </summary>
 internal sealed class RunStage : IDisposable
 {
     public const int LoadFrames = 200;
 
-    public RunStage(string level = "LEVEL_1", bool autopilot = false, Action<World>? beforeRun = null)
+    /// <summary>The test oval as a run's level scene, with the game root on it.</summary>
+    public const string TEST_SCENE = "TestRunScene";
+
+    public RunStage(string level = "LEVEL_1", bool autopilot = false, Action<World>? beforeRun = null, bool onTestLevel = false)
     {
         ResourcePool.Destroy();
         Game = new GameDriver();
+        if (onTestLevel) RideTestLevel(Game.World, level);
         beforeRun?.Invoke(Game.World);
         Runner = RunDriver.Attach(Game.World, new RunDriverSettings(level, Autopilot: autopilot));
         Game.RunUntil(() => Runner.state is { isRunning: true }, LoadFrames, "the run to start");
     }
 
     public GameDriver Game { get; }
+
+    private static void RideTestLevel(World pWorld, string pLevel)
+    {
+        if (!pWorld.Scenes.Has(TEST_SCENE))
+            pWorld.Scenes.Register(TEST_SCENE, scene => GameModuleContent.BuildGameLevel(scene, TEST_SCENE, GameModuleContent.FALLBACK_LAYOUT));
+        var id = Enum.Parse<LevelInfo.Identifier>(pLevel, ignoreCase: true);
+        GameConfig.Of(pWorld)!.levels.First(l => l.identifier == id).scene = TEST_SCENE;
+    }
 
     public RunDriverRunner Runner { get; }
 

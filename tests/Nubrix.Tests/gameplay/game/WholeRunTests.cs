@@ -35,7 +35,7 @@ public sealed class WholeRunTests
     [Fact]
     public void Without_input_the_lead_up_and_the_refused_offer_lead_to_game_over_with_a_result()
     {
-        using var run = new RunStage();
+        using var run = new RunStage(onTestLevel: true);
         var play = run.Play;
         run.Until(() => run.Session.hp == 0, "the last hit point", 3000);
         Assert.Same(play, run.Current);
@@ -57,7 +57,7 @@ public sealed class WholeRunTests
     [Fact]
     public void Escape_pauses_and_resumes_and_a_second_offer_gives_up_at_once()
     {
-        using var run = new RunStage();
+        using var run = new RunStage(onTestLevel: true);
         run.Game.Tap(InputAction.Pause);
         Assert.IsType<NubrixGamePausedState>(run.Current);
         float at = run.Walker.trackPosition;
