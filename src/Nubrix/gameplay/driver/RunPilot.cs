@@ -19,7 +19,7 @@ public sealed class RunPilot
     public float avoidAhead = 45f;
 
     /// <summary>Frames between two rolls, so that a roll finishes before the next.</summary>
-    public int rollCooldownFrames = 10;
+    public int rollCooldownFrames = 6;
 
     /// <summary>Frames with nothing to do before the pilot rolls anyway.</summary>
     public int idleRollFrames = 60;
