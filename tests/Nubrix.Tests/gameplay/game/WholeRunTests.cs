@@ -102,4 +102,25 @@ public sealed class WholeRunTests
         long bytes = AllocationProbe.QuietestWindow(() => run.Step(60));
         Assert.Equal(0, bytes);
     }
+
+    [Fact]
+    public void A_roll_and_a_dash_from_the_keys_allocate_nothing()
+    {
+        using var run = new RunStage();
+        run.Quiet();
+        run.Step(300);
+        void RollAndDash()
+        {
+            run.Game.Tap(Key.A);
+            run.Step(20);
+            run.Game.Tap(Key.W);
+            run.Step(30);
+        }
+        RollAndDash();
+        int face = run.Ship.rotationState;
+        long bytes = AllocationProbe.QuietestWindow(RollAndDash);
+        Assert.Equal(0, bytes);
+        Assert.NotEqual(face, run.Ship.rotationState);
+        Assert.Equal(ShipControl.DashState.NOT_DASHING, run.Ship.dashState);
+    }
 }

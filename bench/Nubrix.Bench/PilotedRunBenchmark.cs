@@ -1,0 +1,67 @@
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Engine.Hosting;
+using Engine.Storage;
+
+namespace Nubrix.Bench;
+
+/// <summary>
+/// A piloted run of a level stepped headless, one game second (30 frames of 1/30 s, each stepped
+/// and its draw lists built) per operation, in steady state: the run is warmed up over its first
+/// lap and the ship cannot lose, so it rides on lap after lap. The mean per frame against 33.3 ms
+/// is how much faster than real time the run's frame work goes; the allocations per frame should
+/// be none.
+/// </summary>
+[MemoryDiagnoser]
+public class PilotedRunBenchmark
+{
+    private const float FrameSeconds = 1f / 30f;
+    private const int FramesPerOperation = 30;
+    private const int LoadFrames = 300;
+    private const int WarmupFrames = 1800;
+
+    private World _world = null!;
+    private HeadlessBackend _backend = null!;
+    private string _data = "";
+
+    [Params("LEVEL_1", "LEVEL_6")]
+    public string Level { get; set; } = "LEVEL_1";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Engine.Logging.Log.ClearSinks();
+        ResourcePool.Destroy();
+        _data = Directory.CreateTempSubdirectory("nubrix-bench-run").FullName;
+        _world = new World(preferences: Preferences.Open(Path.Combine(_data, "preferences.json")), randomSeed: 1234);
+        _backend = new HeadlessBackend();
+        _backend.Open(_world, new HostOptions { Width = 540, Height = 960, HeadlessFrameSeconds = FrameSeconds, Resizable = false });
+        var runner = RunDriver.Install(_world, new RunDriverSettings(Level, Autopilot: true));
+        for (int i = 0; i < LoadFrames && runner.state is not { isRunning: true }; i++) Frame();
+        if (runner.state?.root?.level?.walker is not { } walker) throw new InvalidOperationException($"The run of {Level} did not start.");
+        walker.GODMODE = true;
+        for (int i = 0; i < WarmupFrames; i++) Frame();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _world.DestroyAllScenes();
+        NubrixGame.Uninstall(_world);
+        ResourcePool.Destroy();
+        Directory.Delete(_data, recursive: true);
+    }
+
+    [Benchmark(OperationsPerInvoke = FramesPerOperation)]
+    public void Frames()
+    {
+        for (int i = 0; i < FramesPerOperation; i++) Frame();
+    }
+
+    private void Frame()
+    {
+        _backend.PollInput(_world);
+        _world.Step(FrameSeconds, FrameSeconds);
+        _backend.Draw(_world);
+    }
+}
