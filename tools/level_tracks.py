@@ -1,16 +1,27 @@
 #!/usr/bin/env python3
-"""Writes the layout files of the tutorial and the six levels to src/Nubrix/content/levels/.
+"""Writes the layout files of the tutorial and the six levels to src/Nubrix/content/levels/,
+and each level's depot run-out pattern to src/Nubrix/content/patterns/.
 
 Each track is a closed parametric curve resampled to nodes of equal arc length, so the tube's
-segments are even. Rerun after changing a shape; the data files are what the game reads.
+segments are even. Rerun after changing a shape or a level's body pattern; the data files are
+what the game reads.
 """
 import colorsys
 import json
 import math
 import os
+import re
 
-OUT = os.path.join(os.path.dirname(__file__), "..", "src", "Nubrix", "content", "levels")
+HERE = os.path.dirname(__file__)
+OUT = os.path.join(HERE, "..", "src", "Nubrix", "content", "levels")
+PATTERNS = os.path.join(HERE, "..", "src", "Nubrix", "content", "patterns")
 SPACING = 95.0
+# The spawner lays rows this far ahead of the ship (Level.SPAWN_DISTANCE): a pattern node at
+# track position p takes over when the ship is at p - SPAWN_LEAD.
+SPAWN_LEAD = 400
+# Rows laid while the ship rides the depot at 40 units/s are ridden after it at up to about 90:
+# their intervals stretch by this much to keep the spacing of the body pattern.
+RUNOUT_STRETCH = 2.2
 
 
 def fog_colors(hue, sat=(0.6, 0.9), val=(0.12, 0.34)):
@@ -184,12 +195,22 @@ def write(scene, curve, row, hue, density, depot, description, length):
     spawner, ship = [], [{"time": 0, "type": "NEW_LAP"}]
     if level:
         depot_start, depot_end = round(total * 0.55), round(total * 0.72)
+        # The rows laid while the ship is inside the depot (track positions depot_start + lead to
+        # depot_end + lead) come from the run-out pattern; a depot shorter than the lead leaves a
+        # stretch laid at full speed after it, which the body pattern fills as before.
+        runout_start = max(depot_end, depot_start + SPAWN_LEAD)
         spawner = [
             {"time": 0, "type": "SET_SPAWN_SETTINGS", "pattern": f"Level{level}Opening"},
             {"time": round(total * 0.2), "type": "SET_SPAWN_SETTINGS", "pattern": f"Level{level}Main"},
             {"time": depot_start, "type": "SET_SPAWN_SETTINGS", "pattern": f"Level{level}Depot"},
-            {"time": depot_end, "type": "SET_SPAWN_SETTINGS", "pattern": f"Level{level}Main"},
         ]
+        if runout_start > depot_end:
+            spawner.append({"time": depot_end, "type": "SET_SPAWN_SETTINGS", "pattern": f"Level{level}Main"})
+        spawner += [
+            {"time": runout_start, "type": "SET_SPAWN_SETTINGS", "pattern": f"Level{level}RunOut"},
+            {"time": depot_end + SPAWN_LEAD, "type": "SET_SPAWN_SETTINGS", "pattern": f"Level{level}Main"},
+        ]
+        write_runout(level)
         ship += [{"time": depot_start, "type": "DEPOT_MODE_START"}, {"time": depot_end, "type": "DEPOT_MODE_END"}]
     fog = {"mode": "ExponentialSquared", "density": density}
     if hue is not None:
@@ -217,6 +238,37 @@ def write(scene, curve, row, hue, density, depot, description, length):
     with open(os.path.join(OUT, scene + ".json"), "w", encoding="utf-8", newline="\n") as f:
         f.write("\n".join(lines) + "\n")
     print(scene, len(nodes), round(total))
+
+
+def laps(v):
+    lo, hi = v["minLevel"] + 1, v["maxLevel"] + 1
+    if hi >= 7:
+        return f"lap {lo} on"
+    return f"lap {lo}" if lo == hi else f"laps {lo} and {hi}" if hi == lo + 1 else f"laps {lo} to {hi}"
+
+
+def write_runout(level):
+    """The level's body pattern with its intervals stretched, for the rows laid while the ship rides the depot."""
+    with open(os.path.join(PATTERNS, f"Level{level}Main.json"), encoding="utf-8") as f:
+        text = f.read()
+    title = re.search(r"//\s*([^,\n]+),", text).group(1)
+    body = json.loads(re.sub(r"//[^\n]*", "", text))
+    lines = ["{", f"  // {title}, the depot's run-out: the body of the lap as the ship leaves the depot. Made by tools/level_tracks.py",
+             f"  // from Level{level}Main, every interval {RUNOUT_STRETCH} times as long, since these rows are laid at depot speed and ridden at full speed.",
+             '  "variations": [']
+    variations = body["variations"]
+    for i, v in enumerate(variations):
+        big = round(v["bigInterval"] * RUNOUT_STRETCH, 2)
+        lines += ["    {", f"      // {laps(v)}", f'      "minLevel": {v["minLevel"]}, "maxLevel": {v["maxLevel"]}, "bigInterval": {big:g},', '      "bursts": [']
+        for j, b in enumerate(v["bursts"]):
+            b = dict(b)
+            b["smallInterval"] = float("%g" % round(b["smallInterval"] * RUNOUT_STRETCH, 2))
+            sep = "," if j < len(v["bursts"]) - 1 else ""
+            lines.append("        " + json.dumps(b) + sep)
+        lines += ["      ]", "    }" + ("," if i < len(variations) - 1 else "")]
+    lines += ["  ]", "}"]
+    with open(os.path.join(PATTERNS, f"Level{level}RunOut.json"), "w", encoding="utf-8", newline="\n") as f:
+        f.write("\n".join(lines) + "\n")
 
 
 if __name__ == "__main__":

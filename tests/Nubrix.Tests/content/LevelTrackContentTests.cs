@@ -101,7 +101,11 @@ public sealed class LevelTrackContentTests : IDisposable
         Assert.Equal($"Level{n}Main", spawner[1].name);
         var depot = Assert.Single(spawner, e => e.name.EndsWith("Depot", StringComparison.Ordinal));
         Assert.Equal(($"Level{n}Depot", depotStart.time), (depot.name, depot.time));
-        Assert.Contains(spawner, e => e.name == $"Level{n}Main" && e.time == depotEnd.time);
+        // The rows laid while the ship rides the depot are ridden after it at full speed: the
+        // run-out pattern lays them, and the body of the lap comes back once the ship is out.
+        var runOut = Assert.Single(spawner, e => e.name.EndsWith("RunOut", StringComparison.Ordinal));
+        Assert.Equal(($"Level{n}RunOut", MathF.Max(depotEnd.time, depotStart.time + SpawnerLead)), (runOut.name, runOut.time));
+        Assert.Contains(spawner, e => e.name == $"Level{n}Main" && e.time == depotEnd.time + SpawnerLead);
         var config = GameConfig.Of(_s.World)!;
         foreach (var e in spawner)
         {

@@ -124,9 +124,12 @@ public static class EasyAnimateExtensions
             duration = duration,
             onCompleted = pOnComplete,
         };
-        pSelf.Set("_animation_" + pClip, state);
+        pSelf.Set(ClipChannel(pClip), state);
         return state;
     }
+
+    /// <summary>The channel <see cref="PlayClipAnimation"/> waits for a clip on.</summary>
+    public static string ClipChannel(string pClip) => "_animation_" + pClip;
 
     /// <summary>A vector interpolator that eases the progress with a float one and clamps it to 0..1.</summary>
     public static EasyAnimate.EAInterpolate<Vector3> CreateInterpolator(EasyAnimate.EAInterpolate<float>? pInterpolator)

@@ -4,13 +4,13 @@ using Engine.Logging;
 namespace Tarnwick.Modules.NubrixGameModules;
 
 /// <summary>
-/// Registers the game module, the tutorial's settings and the level scenes of the catalogue. Until
-/// the levels have layouts of their own, every catalogue scene is the test level under the
-/// catalogue's scene name, with the game root on its level.
+/// Registers the game module, the tutorial's settings and the level scenes of the catalogue: each
+/// catalogue scene is built from the layout file named like it, with the game root on its level.
 /// </summary>
 public static class GameModuleContent
 {
-    public const string PLACEHOLDER_LAYOUT = "TestLevel";
+    /// <summary>The layout a catalogue scene rides when its own does not load, so that the run still opens.</summary>
+    public const string FALLBACK_LAYOUT = "TestLevel";
 
     public static void Install(World pWorld)
     {
@@ -21,17 +21,29 @@ public static class GameModuleContent
         {
             string name = level.scene;
             if (string.IsNullOrEmpty(name) || pWorld.Scenes.Has(name)) continue;
-            pWorld.Scenes.Register(name, scene => BuildPlaceholder(scene, name));
+            pWorld.Scenes.Register(name, scene => BuildGameLevel(scene, name));
         }
     }
 
-    /// <summary>The test layout under <paramref name="pName"/>, its root carrying the game root.</summary>
-    public static LevelScene? BuildPlaceholder(Engine.Scenes.Scene pScene, string pName)
+    /// <summary>
+    /// The level scene <paramref name="pName"/> from the layout <paramref name="pLayout"/> (by
+    /// default the one named like the scene), its root carrying the game root. A layout that does
+    /// not load is reported by the reader and once more here, and the scene rides the fallback
+    /// layout; null only when that fails too.
+    /// </summary>
+    public static LevelScene? BuildGameLevel(Engine.Scenes.Scene pScene, string pName, string? pLayout = null)
     {
-        var layout = LevelLayoutReader.Read(pScene.World.Content, PLACEHOLDER_LAYOUT);
+        var content = pScene.World.Content;
+        string file = pLayout ?? pName;
+        var layout = LevelLayoutReader.Read(content, file);
+        if (layout is null && file != FALLBACK_LAYOUT)
+        {
+            Log.Error($"Level scene '{pName}': its layout '{LevelLayout.PathOf(file)}' does not load; the scene rides '{LevelLayout.PathOf(FALLBACK_LAYOUT)}' instead.");
+            layout = LevelLayoutReader.Read(content, FALLBACK_LAYOUT);
+        }
         if (layout is null)
         {
-            Log.Error($"Level scene '{pName}': the placeholder layout '{PLACEHOLDER_LAYOUT}' does not load.");
+            Log.Error($"Level scene '{pName}': no layout loads; the scene stays empty.");
             return null;
         }
         var built = LevelSceneBuilder.Build(pScene, pName, layout);

@@ -18,8 +18,8 @@ public sealed class RunPilot
     /// <summary>How far ahead a danger makes the pilot leave its face, or keeps it off another.</summary>
     public float avoidAhead = 45f;
 
-    /// <summary>Frames between two rolls, so that a roll finishes before the next.</summary>
-    public int rollCooldownFrames = 10;
+    /// <summary>Frames between two rolls (0.2 s at 30 frames a second), as quick as a player swipes again; a roll takes 0.4 s, so the next may turn it before it ends.</summary>
+    public int rollCooldownFrames = 6;
 
     /// <summary>Frames with nothing to do before the pilot rolls anyway.</summary>
     public int idleRollFrames = 60;

@@ -73,6 +73,10 @@ public partial class ShipControl : Component, ITriggerListener
     private Action _onDamageEnd = null!;
     private EasyAnimate.EAInterpolate<float>? _flipInterpolator;
     private KeyedCurve? _flipInterpolatorCurve;
+    private ShipTween _flipTween = new();
+    private ShipTween _dashTween = new();
+    private string _dashChannel = "";
+    private string _dashChannelClip = "";
 
     public ShipControl() => MakeCallbacks();
 
@@ -282,6 +286,7 @@ public partial class ShipControl : Component, ITriggerListener
         clips = (MotionClip?[])clips.Clone();
         _dashHits = [];
         _dashReported = [];
+        (_flipTween, _dashTween) = (new ShipTween(), new ShipTween());
         MakeCallbacks();
     }
 
@@ -301,7 +306,7 @@ public partial class ShipControl : Component, ITriggerListener
             _animation.Play(clip.Name);
         }
         flipState = pDirection == Direction.RIGHT ? FlipState.FLIPPING_RIGHT : FlipState.FLIPPING_LEFT;
-        Animate.Set(FLIP_CHANNEL, new EasyAnimate.State<float>
+        Animate.Set(FLIP_CHANNEL, _flipTween.Start(new EasyAnimate.State<float>
         {
             startValue = shipRotation,
             endValue = target,
@@ -310,7 +315,7 @@ public partial class ShipControl : Component, ITriggerListener
             interpolator = FlipInterpolator(),
             setter = _setRotation,
             onCompleted = _onFlipEnd,
-        });
+        }));
     }
 
     /// <summary>
@@ -322,7 +327,7 @@ public partial class ShipControl : Component, ITriggerListener
         if (dashState == DashState.DASHING) return;
         Effects?.PlayDashFx();
         dashState = DashState.DASHING;
-        if (_animation != null && speedBoost != null) Animate.PlayClipAnimation(_animation, speedBoost.Name, _onDashEnd);
+        if (_animation != null && speedBoost != null) PlayDashClip(_animation, speedBoost);
         else _onDashEnd();
 
         if (_shipInstance is null || World.GetService<PhysicsWorld>() is not { } physics) return;
@@ -359,6 +364,31 @@ public partial class ShipControl : Component, ITriggerListener
         _animation.PlayOnStart = false;
         foreach (var clip in clips)
             if (clip != null && _animation.GetState(clip.Name) is null) _animation.AddClip(clip);
+    }
+
+    /// <summary>The boost clip from its start, and the dash's end when it has played once, on the clip's channel of the animation set.</summary>
+    private void PlayDashClip(ClipPlayer pAnimation, MotionClip pClip)
+    {
+        float duration = 0f;
+        if (pAnimation.GetState(pClip.Name) is { } clip)
+        {
+            clip.Time = 0f;
+            pAnimation.Play(pClip.Name);
+            // A standing clip (speed 0) counts one play at normal speed.
+            float speed = MathF.Abs(clip.Speed);
+            duration = speed > 0f ? clip.Length / speed : clip.Length;
+        }
+        else Log.Warning($"No clip '{pClip.Name}' to play on '{pAnimation.Owner.Path}'.");
+        if (!ReferenceEquals(_dashChannelClip, pClip.Name))
+            (_dashChannel, _dashChannelClip) = (EasyAnimateExtensions.ClipChannel(pClip.Name), pClip.Name);
+        Animate.Set(_dashChannel, _dashTween.Start(new EasyAnimate.State<float>
+        {
+            startValue = 0f,
+            endValue = 1f,
+            StartTime = Animate.Now(),
+            duration = duration,
+            onCompleted = _onDashEnd,
+        }));
     }
 
     private EasyAnimate.EAInterpolate<float> FlipInterpolator()

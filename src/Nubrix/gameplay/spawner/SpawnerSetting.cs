@@ -17,16 +17,12 @@ public partial class SpawnerSetting : DataAsset
     private readonly RandomSource _random;
     // Reused by every selection: one pattern serves one world's spawner at a time.
     private readonly TarnList<Variation> _selection = new();
+    // Each selection is logged; its line is made once per level and result, as a run selects again and again.
+    private readonly Dictionary<(int Level, Variation? Chosen), string> _selectionLines = new();
 
     public SpawnerSetting(RandomSource pRandom) => _random = pRandom;
 
     public RandomSource RandomSource => _random;
-
-    /// <summary>Accepts a variation whose level range holds <paramref name="pLevel"/>.</summary>
-    public static Predicate<Variation> LevelWithinRange(int pLevel) => v => v.minLevel <= pLevel && pLevel <= v.maxLevel;
-
-    /// <summary>Accepts a variation whose highest level is <paramref name="pLevel"/>.</summary>
-    public static Predicate<Variation> MaxLevelEquals(int pLevel) => v => v.maxLevel == pLevel;
 
     /// <summary>A uniform value in [0, 1], both ends included.</summary>
     public static float Random(RandomSource pRandom) => pRandom.Value;
@@ -53,32 +49,36 @@ public partial class SpawnerSetting : DataAsset
         _selection.Clear();
         if (pLevel == -1)
         {
-            Collect(LevelWithinRange(-1));
+            CollectWithin(-1);
             return _selection.Count == 0 ? null : _selection[_random.Range(0, _selection.Count)];
         }
-        Collect(LevelWithinRange(pLevel));
+        CollectWithin(pLevel);
         if (_selection.Count == 0)
         {
             int highest = 0;
             for (int i = 0; i < variations.Length; i++) highest = Math.Max(highest, variations[i].maxLevel);
-            Collect(MaxLevelEquals(highest));
+            for (int i = 0; i < variations.Length; i++)
+                if (variations[i].maxLevel == highest) _selection.Add(variations[i]);
         }
-        string level = pLevel.ToString(CultureInfo.InvariantCulture);
-        if (_selection.Count == 0)
-        {
-            Log.Info("SELECT " + Name + " LEVEL " + level + " RESULT NULL2");
-            return null;
-        }
-        var chosen = _selection[_random.Range(0, _selection.Count)];
-        Log.Info("SELECT " + Name + " LEVEL " + level + " RESULT " + chosen);
+        var chosen = _selection.Count == 0 ? null : _selection[_random.Range(0, _selection.Count)];
+        Log.Info(SelectionLine(pLevel, chosen));
         return chosen;
     }
 
     public override string ToString() => Name;
 
-    private void Collect(Predicate<Variation> pAccepts)
+    private void CollectWithin(int pLevel)
     {
         for (int i = 0; i < variations.Length; i++)
-            if (pAccepts(variations[i])) _selection.Add(variations[i]);
+            if (variations[i].minLevel <= pLevel && pLevel <= variations[i].maxLevel) _selection.Add(variations[i]);
+    }
+
+    private string SelectionLine(int pLevel, Variation? pChosen)
+    {
+        if (_selectionLines.TryGetValue((pLevel, pChosen), out var line)) return line;
+        string level = pLevel.ToString(CultureInfo.InvariantCulture);
+        line = "SELECT " + Name + " LEVEL " + level + " RESULT " + (pChosen?.ToString() ?? "NULL2");
+        _selectionLines[(pLevel, pChosen)] = line;
+        return line;
     }
 }

@@ -96,9 +96,12 @@ internal sealed class RunStage : IDisposable
 
     public NubrixGamePlayState Play => Assert.IsType<NubrixGamePlayState>(Root.currentState);
 
-    /// <summary>The run is over: the flow has left the play state for what follows it.</summary>
-    public bool IsOver => (AppState is ApplicationLoadState load ? load.nextState : AppState)
-        is ApplicationHoldingState or ApplicationReturnFromGameState or ApplicationMenuResultState or ApplicationMainMenuState;
+    /// <summary>
+    /// The run is over: the flow has left the play state for what follows it (the return from the
+    /// game, and whatever that opens at once: the result, or the main menu after the tutorial),
+    /// not for the revive video, which hands the play state back.
+    /// </summary>
+    public bool IsOver => _state is { } play && AppState is { } now && Leaves(now, play);
 
     /// <summary>The popup window on top, while it is not on its way out; none otherwise.</summary>
     public PopupWindowBase? OpenPopup
@@ -174,6 +177,13 @@ internal sealed class RunStage : IDisposable
         Spawner.ClearAll();
     }
 
+    private static bool Leaves(ApplicationState pState, ApplicationPlayGameState pPlay) => pState switch
+    {
+        ApplicationLoadState { nextState: { } next } => Leaves(next, pPlay),
+        ApplicationSecondChanceVideoState => false,
+        _ => pState != pPlay,
+    };
+
     public void Dispose()
     {
         Game.Dispose();
@@ -183,7 +193,7 @@ internal sealed class RunStage : IDisposable
     private static void RideTestLevel(World pWorld, LevelInfo.Identifier pLevel)
     {
         if (!pWorld.Scenes.Has(TEST_SCENE))
-            pWorld.Scenes.Register(TEST_SCENE, scene => GameModuleContent.BuildPlaceholder(scene, TEST_SCENE));
+            pWorld.Scenes.Register(TEST_SCENE, scene => GameModuleContent.BuildGameLevel(scene, TEST_SCENE, GameModuleContent.FALLBACK_LAYOUT));
         GameConfig.Of(pWorld)!.levels.First(l => l.identifier == pLevel).scene = TEST_SCENE;
     }
 }

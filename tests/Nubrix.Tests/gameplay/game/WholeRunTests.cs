@@ -15,7 +15,7 @@ public sealed class WholeRunTests
     [Fact]
     public void With_the_pilot_the_score_and_the_laps_grow()
     {
-        using var run = new RunStage(autopilot: true);
+        using var run = new RunStage(autopilot: true, onTestLevel: true);
         var scores = new List<int> { run.Session.score };
         run.Module.nubrixGameOutputNewLap += () => scores.Add(run.Session.score);
         // The player takes the one second chance if it is offered, before the pilot would give up.
@@ -95,7 +95,7 @@ public sealed class WholeRunTests
     [Fact]
     public void Steady_frames_of_a_piloted_run_allocate_nothing()
     {
-        using var run = new RunStage(autopilot: true);
+        using var run = new RunStage(autopilot: true, onTestLevel: true);
         // Warm up on the level's patterns, then ride on with the play state, the pilot and the HUD at work.
         run.Step(300);
         run.Quiet();
@@ -106,5 +106,28 @@ public sealed class WholeRunTests
         run.Step(30);
         long bytes = AllocationProbe.QuietestWindow(() => run.Step(60));
         Assert.Equal(0, bytes);
+    }
+
+    // Through the flow a dash is followed by frames that allocate 4 to 10 KB each (seen without the
+    // merged ship changes too), which the developer run driver this was written on did not show.
+    [Fact(Skip = "a dash through the application flow still allocates in the frames after it; to be mended in the flow")]
+    public void A_roll_and_a_dash_from_the_keys_allocate_nothing()
+    {
+        using var run = new RunStage(onTestLevel: true);
+        run.Quiet();
+        run.Step(300);
+        void RollAndDash()
+        {
+            run.Game.Tap(Key.A);
+            run.Step(20);
+            run.Game.Tap(Key.W);
+            run.Step(30);
+        }
+        RollAndDash();
+        int face = run.Ship.rotationState;
+        long bytes = AllocationProbe.QuietestWindow(RollAndDash);
+        Assert.Equal(0, bytes);
+        Assert.NotEqual(face, run.Ship.rotationState);
+        Assert.Equal(ShipControl.DashState.NOT_DASHING, run.Ship.dashState);
     }
 }

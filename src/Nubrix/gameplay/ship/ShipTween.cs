@@ -1,0 +1,31 @@
+/// <summary>
+/// One tween a ship starts again and again (its roll, its dash timer), kept in one object: a
+/// tween state handed to the animation set as a value is boxed, and the box copied, on every start.
+/// </summary>
+public sealed class ShipTween : EasyAnimate.IState
+{
+    private EasyAnimate.State<float> _state;
+
+    public bool Paused
+    {
+        get => _state.Paused;
+        set => _state.Paused = value;
+    }
+
+    public float StartTime
+    {
+        get => _state.StartTime;
+        set => _state.StartTime = value;
+    }
+
+    /// <summary>Takes the values of <paramref name="pState"/>; the set then drives this object.</summary>
+    public ShipTween Start(in EasyAnimate.State<float> pState)
+    {
+        _state = pState;
+        return this;
+    }
+
+    public bool Update(float pCurrentTime) => _state.Update(pCurrentTime);
+
+    public void Complete() => _state.Complete();
+}
