@@ -302,12 +302,14 @@ public partial class ApplicationPlayGameState : ApplicationStoreBaseState, ISusp
     private void OpenBeginPopup()
     {
         bool firstStep = session?.bootJourney?.isFirstStep ?? false;
-        var window = popupModule?.ShowWindow(firstStep ? TUTORIAL_WELCOME_POPUP : PopupWindowTemplates.GAME_BEGIN, session);
+        string name = firstStep ? TUTORIAL_WELCOME_POPUP : PopupWindowTemplates.GAME_BEGIN;
+        var window = popupModule?.ShowWindow(name, session);
         if (window is null)
         {
             beginAnswered = true;
             return;
         }
+        Log.Info($"The run waits for the answer to {name}.");
         // A language picked in the tutorial's welcome reaches the popups and the HUD while it is still open.
         if (window is PopupWelcomeLanguageWindow welcome) welcome.updateLanguagesCallback = UpdateAllModuleLanguages;
         window.OnInteract = _ =>

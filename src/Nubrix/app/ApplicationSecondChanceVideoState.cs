@@ -1,7 +1,5 @@
 using System.Collections;
-using System.Globalization;
 using Engine.Logging;
-using Engine.Services;
 using Tarnwick.Applications;
 using Tarnwick.Modules.NubrixSessions;
 using Tarnwick.Modules.NubrixStoreModules;
@@ -16,21 +14,18 @@ using Tarnwick.Modules.PopupModules;
 public sealed class ApplicationSecondChanceVideoState : ApplicationBaseState, ISuspendingState
 {
     /// <summary>Unscaled seconds after the request with no outcome at which the video counts as failed.</summary>
-    public const float RESULT_TIMEOUT_SECONDS = 60f;
+    public const float RESULT_TIMEOUT_SECONDS = RewardedVideoRequest.TIMEOUT_SECONDS;
 
     public NubrixSession? session;
     public readonly ApplicationBaseState returnToState;
     public NubrixStoreModule? storeModule;
     public PopupModule? popupModule;
     public readonly Action<AdShowResult> resultCallback;
-    public AdShowResult adShowResult;
 
-    // Once the outcome is read, later events of the request change nothing.
-    private bool _settled;
+    private RewardedVideoRequest? _request;
 
     public ApplicationSecondChanceVideoState(ApplicationBaseState pReturnToState, Action<AdShowResult> pResultCallback)
     {
-        adShowResult = AdShowResult.FAILED;
         returnToState = pReturnToState;
         resultCallback = pResultCallback;
     }
@@ -52,30 +47,21 @@ public sealed class ApplicationSecondChanceVideoState : ApplicationBaseState, IS
         yield return null;
     }
 
+    /// <summary>FAILED until the video is asked for, NONE while it runs, then its outcome.</summary>
+    public AdShowResult adShowResult => _request?.result ?? AdShowResult.FAILED;
+
     /// <summary>
     /// Asks for the video and waits, one step a frame, for its outcome; none within
     /// <see cref="RESULT_TIMEOUT_SECONDS"/> of unscaled time counts as failed. Reports once.
     /// </summary>
     public IEnumerable WatchAdRoutine()
     {
-        adShowResult = AdShowResult.NONE;
         Log.Info("*** WatchAdRoutine ");
-        double deadline = World.Time.UnscaledTime + RESULT_TIMEOUT_SECONDS;
-        AdManager.ShowRewardedAd(new AdManager.RewardedAdCallbacksPacket(OnLoaded, OnFailedToLoad, OnShown, OnFinished, OnClosed));
-        while (adShowResult == AdShowResult.NONE)
-        {
-            if (World.Time.UnscaledTime >= deadline)
-            {
-                Log.Warning(string.Format(CultureInfo.InvariantCulture,
-                    "The rewarded video gave no outcome within {0} s; it counts as failed.", RESULT_TIMEOUT_SECONDS));
-                adShowResult = AdShowResult.FAILED;
-                break;
-            }
-            yield return null;
-        }
-        _settled = true;
-        Log.Info("*** adShowResult " + adShowResult);
-        var result = adShowResult switch
+        var request = _request = new RewardedVideoRequest(World);
+        request.Show();
+        yield return request.WaitRoutine();
+        Log.Info("*** adShowResult " + request.result);
+        var result = request.result switch
         {
             AdShowResult.SUCCESS => AdShowResult.SUCCESS,
             AdShowResult.SKIPPED => AdShowResult.SKIPPED,
@@ -90,39 +76,5 @@ public sealed class ApplicationSecondChanceVideoState : ApplicationBaseState, IS
     {
         base.Begin();
         ChangeState?.Invoke(returnToState);
-    }
-
-    private void OnLoaded(bool pPrecached) => Log.Info("Ad Loaded");
-
-    /// <summary>
-    /// A video that was there, or no network, is a failure; no video while the network is up is
-    /// the service having none to give (no fill), which the run forgives.
-    /// </summary>
-    private void OnFailedToLoad()
-    {
-        if (_settled) return;
-        bool loaded = World.GetService<IAdvertisingService>()?.IsLoaded(AdKinds.RewardedVideo) ?? false;
-        if (loaded || !NetworkUtils.hasInternetConnection)
-        {
-            adShowResult = AdShowResult.FAILED;
-            Log.Info("Ad failed to load! Oh no!");
-        }
-        else
-        {
-            adShowResult = AdShowResult.NOFILLRATE;
-            Log.Info("Ad setting to NoFillRate, from failed to load, because the add was not loaded and the internet was reachable.");
-        }
-    }
-
-    private void OnShown() => Log.Info("Ad Shown");
-
-    private void OnFinished(double pAmount, string pName) =>
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "Ad Finished {0}, '{1}'", pAmount, string.IsNullOrEmpty(pName) ? "NULL" : pName));
-
-    private void OnClosed(bool pFinished)
-    {
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "Ad Closed, finished {0}", pFinished));
-        if (_settled) return;
-        adShowResult = pFinished ? AdShowResult.SUCCESS : AdShowResult.SKIPPED;
     }
 }

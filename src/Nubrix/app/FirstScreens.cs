@@ -18,14 +18,14 @@ public static class FirstScreens
         pForceLevel is null ? new ApplicationPlayGameState() : new ApplicationPlayGameState(pForceLevel) { forceShip = pForceShip };
 
     /// <summary>The one-time reward for a save of an older version, then a run.</summary>
-    public static ApplicationState MergeSave() => new ApplicationHoldingState(MERGE_SAVE);
+    public static ApplicationState MergeSave() => new ApplicationMenuMergeSaveState();
 
     /// <summary>The welcome popup, then the main menu.</summary>
-    public static ApplicationState Welcome() => new ApplicationHoldingState(WELCOME);
+    public static ApplicationState Welcome() => new ApplicationMenuWelcomeState();
 
-    /// <summary>The main menu, after the tutorial.</summary>
-    public static ApplicationState MainMenu() => new ApplicationHoldingState(MAIN_MENU);
+    /// <summary>The main menu, after the tutorial and after the result screen.</summary>
+    public static ApplicationState MainMenu() => new ApplicationMainMenuState();
 
     /// <summary>The result of a level run (credits shown, not instant, no roll).</summary>
-    public static ApplicationState Result() => new ApplicationHoldingState(RESULT);
+    public static ApplicationState Result() => new ApplicationMenuResultState(false, false, false);
 }

@@ -1,6 +1,7 @@
 using Engine.Logging;
 using Engine.Storage;
 using Tarnwick.Globalization;
+using Tarnwick.Modules.PopupModules;
 using static Grindable.State;
 
 namespace Nubrix.Tests.app;
@@ -55,9 +56,9 @@ public sealed class ApplicationBootStateTests
             unlocker.isLevelMenuEnabled ? "L" : "-", unlocker.isSongMenuEnabled ? "S" : "-", unlocker.isShipMenuEnabled ? "X" : "-",
             unlocker.isPowerupMenuEnabled ? "P" : "-", unlocker.isHighscoreMenuEnabled ? "H" : "-");
         Assert.Equal((start.FirstScreen, start.Grant, start.Creds, start.Tokens, start.Step, start.Menus),
-            (first.ScreenName(), game.Logged.Contains(LogLevel.Info, GRANT), session.creds, session.tokens, session.bootJourney!.stepIndex, menus));
-        Assert.Null(first.ForcedLevel());
-        if (start.FirstScreen != FirstScreens.PLAY_GAME) Assert.True(game.Logged.Contains(LogLevel.Info, $"First screen {start.FirstScreen} is not built yet."));
+            (first.firstScreen, game.Logged.Contains(LogLevel.Info, GRANT), session.creds, session.tokens, session.bootJourney!.stepIndex, menus));
+        Assert.Null(first.forceLevel);
+        Assert.Equal(first.isHolding, game.Logged.Contains(LogLevel.Info, $"First screen {start.FirstScreen} is not built yet."));
         if (!start.ReadErrors) game.AssertNoErrors();
     }
 
@@ -90,12 +91,8 @@ public sealed class ApplicationBootStateTests
         Assert.DoesNotContain(AnalyticsData.OneTimer.BEGUN_BOOT_JOURNEY, session.analyticsData!.oneTimers);
         Assert.Contains("Initialize", game.Advertising.Calls);
 
-        // The reminders, cancelled at boot, are scheduled again by the first state that runs: the tutorial's run,
-        // once its welcome is answered (Escape answers any popup).
-        game.RunUntil(() => game.World.GetService<Engine.UI.UiSystem>()?.Overlays.Top?.GetComponent<Tarnwick.Modules.PopupModules.PopupWindowBase>() is not null,
-            300, "the tutorial's welcome");
-        game.Step(2);
-        game.Tap(Engine.Input.Key.Escape);
+        // The reminders, cancelled at boot, are scheduled again by the first state that runs: the tutorial's run, once its welcome is answered.
+        game.ClickButton(game.WaitForWindow<PopupWindowBase>(ApplicationPlayGameState.TUTORIAL_WELCOME_POPUP, 300));
         game.RunUntil(() => game.Notifications.Scheduled.Count == 3, 300, "the reminders");
         Assert.Equal([1, 2, 3], game.Notifications.Scheduled.Select(n => n.Id).Order());
         Assert.True(game.Notifications.CancelCount >= 1);

@@ -97,10 +97,9 @@ public sealed class ApplicationMenuBaseStateTests
     public void A_card_clicked_right_after_the_start_lets_the_title_show_first_and_the_unload_hides_it_again()
     {
         using var game = MenuFlow.Boot(1);
-        var menu = new ProbeMenu();
-        game.Runner().statemachine.ChangeState(menu);
-        game.WaitFor<ProbeMenu>();
-        game.Step(3);
+        game.WaitFor<ApplicationMainMenuState>();
+        var menu = game.Enter(new ProbeMenu(), pSettleFrames: 0);
+        game.Step(4);
         var shown = new List<bool>();
         game.Click(menu.cards[0].clickButton!);
         Assert.True(menu.isLeaving);

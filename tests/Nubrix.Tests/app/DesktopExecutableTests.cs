@@ -203,7 +203,8 @@ public sealed class DesktopExecutableTests : IDisposable
         Assert.True(median.Success && median.Groups[1].Value == "0", output);
         string secondBoot = File.ReadAllText(log);
         Assert.DoesNotContain("First boot gifts", secondBoot);
-        Assert.Contains("Run started: TUTORIAL with ARROW.", secondBoot);
+        // No one answers the tutorial's welcome here, so the run waits at it.
+        Assert.Contains("The run waits for the answer to PopupWindowGameTutorialWelcome.", secondBoot);
     }
 
     [SkippableFact]

@@ -9,9 +9,9 @@ namespace Nubrix.Tests.app;
 /// <summary>The game started on its own scene, as the application flow starts it, and what the flow's tests read of it.</summary>
 internal static class FlowGame
 {
-    /// <summary>A game whose first scene is the game's scene: its runner starts the boot in the first frame.</summary>
-    public static GameDriver New(GameDriverOptions? pOptions = null) =>
-        new((pOptions ?? new GameDriverOptions()) with { FirstScene = GameScene.SceneName });
+    /// <summary>A game whose first scene is the game's scene: its runner starts the boot in the first frame; drawn by <paramref name="pBackend"/> when given (a window).</summary>
+    public static GameDriver New(GameDriverOptions? pOptions = null, Engine.Hosting.IHostBackend? pBackend = null) =>
+        new((pOptions ?? new GameDriverOptions()) with { FirstScene = GameScene.SceneName }, pBackend);
 
     /// <summary>The runner that started the application.</summary>
     public static ApplicationRunner Runner(this GameDriver pGame) =>
@@ -29,13 +29,30 @@ internal static class FlowGame
     public static NubrixSession SessionOf(Engine.World pWorld) => pWorld.Content.TryLoad<NubrixSession>(ApplicationBootState.SESSION_PATH)!;
 
     /// <summary>
-    /// Runs frames until the boot has changed to its first screen, and returns it: a holding
-    /// state, or the run's play state as soon as the boot has handed it its preload.
+    /// Runs frames until the boot has chosen its first screen (the state it changed to, or the
+    /// state a loading state is loading for it), and says which it is.
     /// </summary>
-    public static ApplicationState BootToFirstScreen(this GameDriver pGame, int pMaxFrames = 90)
+    public static FirstScreen BootToFirstScreen(this GameDriver pGame, int pMaxFrames = 90)
     {
-        pGame.RunUntil(() => FirstScreen(pGame) != null, pMaxFrames, "the boot to open its first screen");
-        return FirstScreen(pGame)!;
+        ApplicationState? first = null;
+        pGame.RunUntil(() =>
+        {
+            var current = pGame.World.FindComponent<ApplicationRunner>()?.statemachine.currentState;
+            var candidate = current is ApplicationLoadState load ? load.nextState : current;
+            if (candidate is not (null or ApplicationBootState)) first = candidate;
+            return first != null;
+        }, pMaxFrames, "the boot to open its first screen");
+        return new FirstScreen(first!.ScreenName(), first!.ForcedLevel(), first!);
+    }
+
+    /// <summary>The first screen the boot opened: its class name (the one a holding state stands for), the level it was given to play.</summary>
+    public sealed record FirstScreen(string firstScreen, LevelInfo? forceLevel, ApplicationState State)
+    {
+        public bool isHolding => State is ApplicationHoldingState;
+
+        public string ScreenName() => firstScreen;
+
+        public LevelInfo? ForcedLevel() => forceLevel;
     }
 
     /// <summary>
@@ -48,9 +65,13 @@ internal static class FlowGame
         Assert.True(others.Count == 0, "errors were logged:\n" + string.Join("\n", others));
     }
 
-    /// <summary>The class name of a screen, or of the screen a holding state stands for.</summary>
-    public static string ScreenName(this ApplicationState pState) =>
-        pState is ApplicationHoldingState holding ? holding.firstScreen : pState.GetType().Name;
+    /// <summary>The class name of a screen, of the screen a holding state stands for, or of the screen a loading state loads.</summary>
+    public static string ScreenName(this ApplicationState pState) => pState switch
+    {
+        ApplicationHoldingState holding => holding.firstScreen,
+        ApplicationLoadState { nextState: { } next } => next.ScreenName(),
+        _ => pState.GetType().Name,
+    };
 
     /// <summary>The level a first screen was given to play; none when none was forced.</summary>
     public static LevelInfo? ForcedLevel(this ApplicationState pState) => pState switch
@@ -59,15 +80,6 @@ internal static class FlowGame
         ApplicationPlayGameState play => play.forceLevel,
         _ => null,
     };
-
-    private static ApplicationState? FirstScreen(GameDriver pGame) =>
-        pGame.World.FindComponent<ApplicationRunner>()?.statemachine.currentState switch
-        {
-            ApplicationHoldingState holding => holding,
-            ApplicationPlayGameState play => play,
-            ApplicationLoadState { nextState: ApplicationPlayGameState play } => play,
-            _ => null,
-        };
 
     /// <summary>
     /// Writes a save as an earlier run of the game would have left it: every record, the journey

@@ -11,19 +11,21 @@ namespace Nubrix.Tests.app;
 internal static class MenuFlow
 {
     /// <summary>A game over a save left at journey step <paramref name="pStep"/>, booted until its first state after the boot.</summary>
-    public static GameDriver Boot(int pStep, Action<GameDataFixture.Boot>? pChange = null, GameDriverOptions? pOptions = null)
+    public static GameDriver Boot(int pStep, Action<GameDataFixture.Boot>? pChange = null, GameDriverOptions? pOptions = null,
+        Engine.Hosting.IHostBackend? pBackend = null)
     {
-        var game = FlowGame.New(pOptions);
+        var game = FlowGame.New(pOptions, pBackend);
         FlowGame.SaveAt(game.World.Preferences, pStep, pChange);
         game.RunUntil(() => game.World.FindComponent<ApplicationRunner>() is { } r && r.statemachine.currentState is not (null or ApplicationBootState or ApplicationLoadState),
-            90, "the boot to open its first screen");
+            300, "the boot to open its first screen");
         return game;
     }
 
-    /// <summary>Changes to <paramref name="pState"/> and runs frames until it is current and its queued title and buttons have shown.</summary>
+    /// <summary>Changes to <paramref name="pState"/> (through a menu's own exit when a menu is current) and runs frames until it is current and its queued title and buttons have shown.</summary>
     public static T Enter<T>(this GameDriver pGame, T pState, int pSettleFrames = 20) where T : ApplicationState
     {
-        pGame.Runner().statemachine.ChangeState(pState);
+        if (pGame.Current() is ApplicationMenuBaseState menu) menu.CleanupStoreAndChangeState(pState);
+        else pGame.Runner().statemachine.ChangeState(pState);
         pGame.WaitFor<T>();
         pGame.Step(pSettleFrames);
         return (T)pGame.Current()!;
@@ -34,6 +36,38 @@ internal static class MenuFlow
     {
         pGame.RunUntil(() => pGame.Current() is T, pMaxFrames, $"{typeof(T).Name} to become current");
         return (T)pGame.Current()!;
+    }
+
+    /// <summary>Runs frames until a state other than <paramref name="pFrom"/> is current or being loaded, and names it as the boot's first screen is named.</summary>
+    public static string BootToFirstScreenAfter(this GameDriver pGame, ApplicationState pFrom, int pMaxFrames = 150)
+    {
+        ApplicationState? next = null;
+        pGame.RunUntil(() =>
+        {
+            var current = pGame.Current();
+            var candidate = current is ApplicationLoadState load ? load.nextState : current;
+            if (candidate is not null && !ReferenceEquals(candidate, pFrom)) next = candidate;
+            return next != null;
+        }, pMaxFrames, $"{pFrom} to be left");
+        return next is ApplicationHoldingState holding ? holding.firstScreen : next!.GetType().Name;
+    }
+
+    /// <summary>The current state, or the one the loading state loads, named as the boot's first screen is named.</summary>
+    public static string CurrentScreen(this GameDriver pGame)
+    {
+        var current = pGame.Current();
+        var state = current is ApplicationLoadState load ? load.nextState : current;
+        return state is ApplicationHoldingState holding ? holding.firstScreen : state?.GetType().Name ?? "none";
+    }
+
+    /// <summary>Copies every preference, as a restart on the same data folder would find them.</summary>
+    public static void CopyPreferences(Preferences pFrom, Preferences pTo)
+    {
+        foreach (var key in pFrom.Keys)
+        {
+            if (pFrom.GetString(key, "\0") is "\0") pTo.SetInt(key, pFrom.GetInt(key));
+            else pTo.SetString(key, pFrom.GetString(key));
+        }
     }
 
     public static LocalClock Clock(this GameDriver pGame) => (LocalClock)pGame.World.GetService<ILocalClock>()!;
