@@ -1,10 +1,6 @@
-using Engine.Logging;
 using Tarnwick.Applications;
 
-/// <summary>
-/// The menus the card menus lead to. Those not built yet open a new main menu instead and say
-/// once which menu they stand for; each is replaced here once it exists.
-/// </summary>
+/// <summary>The menus the cards and buttons of the menus lead to, each a new state of its own.</summary>
 public static class MenuScreens
 {
     public const string LEVELS = "ApplicationMenuLevelState";
@@ -26,10 +22,4 @@ public static class MenuScreens
 
     /// <summary>The power menu; <paramref name="pSlot"/> is the slot to refill at once, -1 for none.</summary>
     public static ApplicationState Powers(int pSlot) => new ApplicationMenuPowerState(pSlot);
-
-    private static ApplicationState StandIn(string pMenu)
-    {
-        Log.Info($"Menu {pMenu} is not built yet; the main menu opens instead.");
-        return new ApplicationMainMenuState();
-    }
 }

@@ -98,7 +98,7 @@ internal sealed class RunStage : IDisposable
 
     /// <summary>The run is over: the flow has left the play state for what follows it.</summary>
     public bool IsOver => (AppState is ApplicationLoadState load ? load.nextState : AppState)
-        is ApplicationHoldingState or ApplicationReturnFromGameState or ApplicationMenuResultState or ApplicationMainMenuState;
+        is ApplicationReturnFromGameState or ApplicationMenuResultState or ApplicationMainMenuState;
 
     /// <summary>The popup window on top, while it is not on its way out; none otherwise.</summary>
     public PopupWindowBase? OpenPopup
