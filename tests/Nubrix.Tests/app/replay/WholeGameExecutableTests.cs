@@ -41,7 +41,7 @@ public sealed class WholeGameExecutableTests : IDisposable
         var (code, output) = Play("whole-game.script", 180, "--headless");
         Assert.True(code == 0, output);
         string first = LastStartLog();
-        // In the order they happen: the boot's gifts, the tutorial's welcome, LEVEL_1 ground open, the revive by video, the roll, the power's video.
+        // In the order they happen: the boot's gifts, the tutorial's welcome, LEVEL_1 ground open, the revive by video, the roll, the power's video, Escape quitting.
         AssertInOrder(first,
             "First boot gifts: creds:2500 tokens:1",
             "The run waits for the answer to PopupWindowGameTutorialWelcome.",
@@ -53,7 +53,7 @@ public sealed class WholeGameExecutableTests : IDisposable
             "OnSpin! Tokens = 1",
             "can't spin, nope",
             "Ad Finished 1, 'reward'",
-            $"Input script {Example("whole-game.script")}:108: quit.");
+            ApplicationMainMenuState.QUIT_LOG);
         AssertNoErrors(first);
 
         var saved = ReadSave();
