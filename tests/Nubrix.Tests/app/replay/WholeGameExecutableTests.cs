@@ -8,7 +8,8 @@ namespace Nubrix.Tests.app.replay;
 
 /// <summary>
 /// The built executable played through the whole game by <c>whole-game.script</c> on a fresh
-/// data folder, then started again on that folder by <c>whole-game-return.script</c>.
+/// data folder, then started again on that folder by <c>whole-game-return.script</c> and by
+/// <c>escape-keys.script</c>.
 /// </summary>
 [Collection("Desktop executable")]
 public sealed class WholeGameExecutableTests : IDisposable
@@ -36,7 +37,7 @@ public sealed class WholeGameExecutableTests : IDisposable
         DesktopExecutable.Run(_dir, [.. options, "--data-dir", Data, "--seed", SEED, "--date", DATE, "--input-script", Example(script)], timeoutSeconds: timeoutSeconds);
 
     [Fact]
-    public void Headless_a_first_start_plays_every_screen_and_a_second_start_greets_and_keeps_the_save()
+    public void Headless_a_first_start_plays_every_screen_a_second_start_greets_and_keeps_the_save_and_a_third_is_played_by_the_keys()
     {
         var (code, output) = Play("whole-game.script", 180, "--headless");
         Assert.True(code == 0, output);
@@ -76,6 +77,17 @@ public sealed class WholeGameExecutableTests : IDisposable
         AssertInOrder(second, $"Input script {Example("whole-game-return.script")}:9: quit.");
         AssertNoErrors(second);
         Assert.Equal(firstSave, SavedEntries());
+
+        // A third start played by the keys: Escape answers, pauses, resumes, collects and quits; the pause panel's exit ends the run.
+        (code, output) = Play("escape-keys.script", 60, "--headless");
+        Assert.True(code == 0, output);
+        string third = LastStartLog();
+        AssertInOrder(third, "The run waits for the answer to PopupWindowGameBegin.", "Run started: LEVEL_1 with ARROW.", ApplicationMainMenuState.QUIT_LOG);
+        AssertNoErrors(third);
+        var after = ReadSave().Session;
+        // Each level run takes the journey a step further.
+        Assert.Equal((3, 3), (after.tokens, after.bootJourney!.stepIndex));
+        Assert.True(after.creds >= session.creds, $"creds {after.creds} after the collect, {session.creds} before");
     }
 
     [SkippableFact]
