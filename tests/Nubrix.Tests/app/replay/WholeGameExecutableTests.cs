@@ -33,8 +33,14 @@ public sealed class WholeGameExecutableTests : IDisposable
         return log[log.LastIndexOf("log opened", StringComparison.Ordinal)..];
     }
 
-    private (int Code, string Output) Play(string script, int timeoutSeconds, params string[] options) =>
-        DesktopExecutable.Run(_dir, [.. options, "--data-dir", Data, "--seed", SEED, "--date", DATE, "--input-script", Example(script)], timeoutSeconds: timeoutSeconds);
+    /// <summary>Plays a script; the output it gives back ends with the log's last lines, which say how far a failed script came.</summary>
+    private (int Code, string Output) Play(string script, int timeoutSeconds, params string[] options)
+    {
+        var (code, output) = DesktopExecutable.Run(_dir, [.. options, "--data-dir", Data, "--seed", SEED, "--date", DATE, "--input-script", Example(script)], timeoutSeconds: timeoutSeconds);
+        if (code == 0) return (code, output);
+        var log = LastStartLog().Split('\n');
+        return (code, output + "\nlog:\n" + string.Join("\n", log[Math.Max(0, log.Length - 40)..]));
+    }
 
     [Fact]
     public void Headless_a_first_start_plays_every_screen_a_second_start_greets_and_keeps_the_save_and_a_third_is_played_by_the_keys()
