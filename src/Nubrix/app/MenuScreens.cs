@@ -1,6 +1,9 @@
 using Tarnwick.Applications;
 
-/// <summary>The menus the cards and buttons of the menus lead to, each a new state of its own.</summary>
+/// <summary>
+/// The menus the card menus lead to, made in one place so each menu names its exits without
+/// knowing how the next menu is built.
+/// </summary>
 public static class MenuScreens
 {
     public const string LEVELS = "ApplicationMenuLevelState";

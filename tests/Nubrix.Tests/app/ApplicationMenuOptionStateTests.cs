@@ -15,9 +15,9 @@ namespace Nubrix.Tests.app;
 /// </summary>
 public sealed class ApplicationMenuOptionStateTests
 {
-    private static (GameDriver Game, ApplicationMenuOptionState Menu) Open(Action<Nubrix.Tests.game_data.GameDataFixture.Boot>? pChange = null)
+    private static (GameDriver Game, ApplicationMenuOptionState Menu) Open(Action<Nubrix.Tests.game_data.GameDataFixture.Boot>? pChange = null, int pStep = 2)
     {
-        var game = MenuFlow.Boot(2, pChange);
+        var game = MenuFlow.Boot(pStep, pChange);
         game.Analytics.Enabled = true;
         var main = game.WaitFor<ApplicationMainMenuState>();
         game.Step(20);
@@ -255,10 +255,37 @@ public sealed class ApplicationMenuOptionStateTests
     }
 
     [Fact]
-    public void The_tutorial_card_selects_the_tutorial_and_leaves_for_its_run_with_that_card_last()
+    public void The_30_fps_setting_changes_nothing_in_the_menus_and_sets_the_frame_rate_of_the_next_run()
     {
         var (game, menu) = Open();
         using var _ = game;
+        float before = game.World.Time.TargetFrameRate;
+
+        ClickCard(game, Toggle(menu, FPS_30_KEY));
+        game.Step(10);
+        Assert.Equal(before, game.World.Time.TargetFrameRate);
+        ClickCard(game, menu.cardList.OfType<NubrixMenuLevelSelectCard>().Single());
+
+        // The tutorial's welcome is answered under the loading screen, then the run starts.
+        game.WaitFor<Tarnwick.Applications.ApplicationLoadState>();
+        game.RunUntil(() => game.World.GetService<Engine.UI.UiSystem>()?.Overlays.Top?.GetComponent<Tarnwick.Modules.PopupModules.PopupWindowBase>() is { isHiding: false },
+            400, "the tutorial's welcome popup");
+        var window = game.World.GetService<Engine.UI.UiSystem>()!.Overlays.Top!.GetComponent<Tarnwick.Modules.PopupModules.PopupWindowBase>()!;
+        game.ClickButton(window);
+        var run = game.WaitFor<ApplicationPlayGameState>(400);
+        game.RunUntil(() => run.gameRoot?.currentState != null, 300, "the run to start");
+
+        Assert.Equal(30, game.World.Time.TargetFrameRate);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(1000)]
+    public void The_tutorial_card_selects_the_tutorial_and_leaves_for_its_run_with_that_card_last_whatever_the_journey(int pStep)
+    {
+        var (game, menu) = Open(pStep: pStep);
+        using var _ = game;
+        Assert.Equal(pStep > 2, game.Session().bootJourney!.isCompleted);
         var tutorial = menu.cardList.OfType<NubrixMenuLevelSelectCard>().Single();
         Assert.Equal(LevelInfo.Identifier.TUTORIAL, ((LevelInfo)tutorial.infoRef!).identifier);
         Assert.False(tutorial.isSelected);
@@ -266,6 +293,7 @@ public sealed class ApplicationMenuOptionStateTests
         ClickCard(game, tutorial);
 
         Assert.True(game.Session().playTutorial);
+        Assert.Equal(LevelInfo.Identifier.TUTORIAL, game.Session().currentLevel!.identifier);
         Assert.Same(tutorial, menu.content!.selectedCard);
         Assert.Equal(FirstScreens.PLAY_GAME, game.BootToFirstScreenAfter(menu));
     }
