@@ -24,8 +24,6 @@ public sealed class ApplicationMenuResultStateTests
         var session = game.Session();
         session.multiplier = pMultiplier;
         session.tokens = pTokens;
-        // The catalogue's menu model names are not all registered yet; the ship's own mesh is.
-        session.currentShip!.menuTemplate = "ShipArrow";
         session.lastRunResults = new NubrixRunResult(4321, 37, pRunCreds, pShipCreds, game.Level(LevelInfo.Identifier.LEVEL_1), session.currentShip, 1, pMultiplier, 0, 2);
         pBefore?.Invoke(game);
         return game;
@@ -289,6 +287,7 @@ public sealed class ApplicationMenuResultStateTests
         var again = NextScreen(game, screen);
         Assert.True(again.card!.bSpinning, "the new screen did not roll at once");
         game.RunUntil(() => again.card.finishedShowing, 30, "the new card to show");
+        Assert.True(again.storeModule!.root!.topbar!.Owner.IsActiveInTree, "the top bar stayed hidden after the video");
         Assert.Null(again.card.bonusObj);
         Assert.Equal(ApplicationWatchVideoState.TOKENS_PER_VIDEO - 1, game.Session().tokens);
         game.RunUntil(() => !again.card.bSpinning && again.card.buttonCollect!.Interactable, 120, "the roll to end");
