@@ -42,8 +42,8 @@ public sealed class GameLoop
             _backend.PollInput(_world);
             _script?.BeforeFrame(_world);
             _world.Step(delta, _backend.IsHeadless ? delta : real);
-            // A script that ended the run in this frame makes it the last one, whatever the limit.
-            bool lastFrame = (_options.Frames > 0 && FramesRun == _options.Frames - 1) || _script?.ExitCode is not null;
+            // A script that ended the run in this frame, or the game quitting in it, makes it the last one, whatever the limit.
+            bool lastFrame = (_options.Frames > 0 && FramesRun == _options.Frames - 1) || _script?.ExitCode is not null || _world.QuitRequested;
             if (lastFrame && _options.ScreenshotPath is { } shot) _backend.RequestScreenshot(shot);
             _backend.Draw(_world);
             if (measure) Stats.EndFrame();

@@ -1,9 +1,8 @@
 using Tarnwick.Applications;
 
 /// <summary>
-/// The screens the flow opens by kind: the boot's first screens and the screens after a run.
-/// Those not built yet are a holding state that keeps the loading screen up and says which
-/// screen it stands for; each is replaced here once it exists.
+/// The screens the flow opens by kind: the boot's first screens and the screens after a run,
+/// each a new state of its own.
 /// </summary>
 public static class FirstScreens
 {

@@ -3,6 +3,7 @@ using Engine.Hosting;
 using Engine.Particles;
 using Engine.RaylibBackend;
 using Engine.Rendering;
+using Engine.Scenes;
 using Engine.UI;
 
 namespace Engine.Tests.Display;
@@ -58,6 +59,29 @@ public sealed class WindowHostDisplayTests
     {
         public List<bool> Reports { get; } = [];
         protected override void OnPauseChanged(bool paused) => Reports.Add(paused);
+    }
+
+    // A game that quits by itself (a menu's quit) ended the loop before the frame limit's last
+    // frame, so --screenshot had no frame to write and the run ended with code 1.
+    [SkippableFact]
+    public void A_game_that_quits_before_the_frame_limit_still_has_its_last_frame_written()
+    {
+        DisplayTestCollection.SkipWithoutDisplay();
+        var world = new World();
+        world.CreateObject("camera").AddComponent<Camera>().ClearColor = new Color(0, 1, 0);
+        world.CreateObject("quitter").AddComponent<QuitAtFrame>();
+
+        var frame = WindowFrames.Render(world, frames: 100);
+
+        Assert.Equal((0, 255, 0), ((int, int, int))WindowFrames.Pixel(frame, 160, 120));
+    }
+
+    private sealed class QuitAtFrame : Component
+    {
+        protected override void OnFrame()
+        {
+            if (World.Time.FrameCount == 3) World.RequestQuit();
+        }
     }
 
     [SkippableFact]

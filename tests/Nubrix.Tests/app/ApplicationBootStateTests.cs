@@ -58,7 +58,6 @@ public sealed class ApplicationBootStateTests
         Assert.Equal((start.FirstScreen, start.Grant, start.Creds, start.Tokens, start.Step, start.Menus),
             (first.firstScreen, game.Logged.Contains(LogLevel.Info, GRANT), session.creds, session.tokens, session.bootJourney!.stepIndex, menus));
         Assert.Null(first.forceLevel);
-        Assert.Equal(first.isHolding, game.Logged.Contains(LogLevel.Info, $"First screen {start.FirstScreen} is not built yet."));
         if (!start.ReadErrors) game.AssertNoErrors();
     }
 

@@ -5,7 +5,8 @@ namespace Nubrix.Tests.app;
 /// <summary>Starts the built desktop executable as a player would and collects what it printed.</summary>
 internal static class DesktopExecutable
 {
-    public static (int Code, string Output) Run(string workingDirectory, IEnumerable<string> args, string? display = null)
+    /// <summary>Runs it to its end; <paramref name="timeoutSeconds"/> bounds a run that plays for minutes.</summary>
+    public static (int Code, string Output) Run(string workingDirectory, IEnumerable<string> args, string? display = null, int timeoutSeconds = 120)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -20,7 +21,7 @@ internal static class DesktopExecutable
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(120_000), "the executable did not finish within two minutes");
+        Assert.True(process.WaitForExit(timeoutSeconds * 1000), $"the executable did not finish within {timeoutSeconds} s");
         return (process.ExitCode, stdout.Result + stderr.Result);
     }
 }

@@ -45,11 +45,9 @@ internal static class FlowGame
         return new FirstScreen(first!.ScreenName(), first!.ForcedLevel(), first!);
     }
 
-    /// <summary>The first screen the boot opened: its class name (the one a holding state stands for), the level it was given to play.</summary>
+    /// <summary>The first screen the boot opened: its class name, the level it was given to play.</summary>
     public sealed record FirstScreen(string firstScreen, LevelInfo? forceLevel, ApplicationState State)
     {
-        public bool isHolding => State is ApplicationHoldingState;
-
         public string ScreenName() => firstScreen;
 
         public LevelInfo? ForcedLevel() => forceLevel;
@@ -65,10 +63,9 @@ internal static class FlowGame
         Assert.True(others.Count == 0, "errors were logged:\n" + string.Join("\n", others));
     }
 
-    /// <summary>The class name of a screen, of the screen a holding state stands for, or of the screen a loading state loads.</summary>
+    /// <summary>The class name of a screen, or of the screen a loading state loads.</summary>
     public static string ScreenName(this ApplicationState pState) => pState switch
     {
-        ApplicationHoldingState holding => holding.firstScreen,
         ApplicationLoadState { nextState: { } next } => next.ScreenName(),
         _ => pState.GetType().Name,
     };
@@ -76,7 +73,6 @@ internal static class FlowGame
     /// <summary>The level a first screen was given to play; none when none was forced.</summary>
     public static LevelInfo? ForcedLevel(this ApplicationState pState) => pState switch
     {
-        ApplicationHoldingState holding => holding.forceLevel,
         ApplicationPlayGameState play => play.forceLevel,
         _ => null,
     };

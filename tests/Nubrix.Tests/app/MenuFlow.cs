@@ -49,15 +49,15 @@ internal static class MenuFlow
             if (candidate is not null && !ReferenceEquals(candidate, pFrom)) next = candidate;
             return next != null;
         }, pMaxFrames, $"{pFrom} to be left");
-        return next is ApplicationHoldingState holding ? holding.firstScreen : next!.GetType().Name;
+        return next!.GetType().Name;
     }
 
-    /// <summary>The current state, or the one the loading state loads, named as the boot's first screen is named.</summary>
+    /// <summary>The current state, or the one the loading state loads, by its class name.</summary>
     public static string CurrentScreen(this GameDriver pGame)
     {
         var current = pGame.Current();
         var state = current is ApplicationLoadState load ? load.nextState : current;
-        return state is ApplicationHoldingState holding ? holding.firstScreen : state?.GetType().Name ?? "none";
+        return state?.GetType().Name ?? "none";
     }
 
     /// <summary>Copies every preference, as a restart on the same data folder would find them.</summary>
