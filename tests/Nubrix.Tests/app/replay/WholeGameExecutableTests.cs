@@ -115,8 +115,8 @@ public sealed class WholeGameExecutableTests : IDisposable
         Assert.True(Count(menu, 40, 100, 500, 165, c => c.R < 140 && c.G > 180 && c.B > 180) > 500, "no cyan title");
 
         var run = Load("whole-run.png");
-        // The run: the tube's near-black night, no menu fog; the HUD's cyan pause button and gold cred coin.
-        Assert.True(Count(run, 0, 0, 540, 960, c => c.R < 45 && c.G < 25 && c.B < 45) > 300_000, "no dark run scenery");
+        // The run: the level's dark fog (each level tints it its own way), no menu fog; the HUD's cyan pause button and gold cred coin.
+        Assert.True(Count(run, 0, 0, 540, 960, c => Math.Max(c.R, Math.Max(c.G, c.B)) < 60) > 300_000, "no dark run scenery");
         Assert.True(Count(run, 0, 0, 540, 960, c => Near(c, (52, 69, 122), 14)) < 5_000, "menu fog in the run");
         Assert.True(Count(run, 450, 18, 530, 98, c => c.R < 120 && c.G > 180 && c.B > 200) > 300, "no HUD pause button");
         Assert.True(Count(run, 320, 40, 350, 80, c => c.R > 200 && c.G > 150 && c.B < 90) > 50, "no HUD cred coin");
