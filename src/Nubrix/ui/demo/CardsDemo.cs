@@ -1,14 +1,8 @@
-using System.Collections;
 using Engine;
-using Engine.Rendering;
 using Engine.Scenes;
-using Tarnwick.Applications;
 using Tarnwick.Globalization;
-using Tarnwick.Modules.AudioManagers;
 using Tarnwick.Modules.NubrixMainMenus;
 using Tarnwick.Modules.NubrixSessions;
-using Tarnwick.Modules.NubrixStoreModules;
-using AudioModule = Tarnwick.Modules.AudioManagers.AudioManager;
 
 /// <summary>
 /// The menu screen with the level cards the card factory makes from the real catalogue: the
@@ -18,40 +12,18 @@ using AudioModule = Tarnwick.Modules.AudioManagers.AudioManager;
 /// </summary>
 public static class CardsDemo
 {
-    public static void Build(World world, Scene scene)
+    public static void Build(World world, Scene scene) => CardDemoStage.Install<Tour>(world, scene, "CardsDemo");
+
+    private sealed class Tour : CardDemoStage
     {
-        if (!world.Content.Has(nameof(AudioModule))) AudioModuleContent.Install(world);
-        foreach (var root in scene.Roots)
-            if (root.GetComponent<Camera>() is { } camera) camera.Enabled = false;
-        scene.CreateObject("CardsDemo").AddComponent<Tour>();
-    }
+        protected override string TitleKey => "menu.title";
 
-    private sealed class Tour : Component
-    {
-        private AudioModule? _audio;
-        private NubrixStoreModule? _store;
-        private NubrixMainMenu? _menu;
+        protected override NubrixSession NewSession() => new() { creds = 900, currentLevelID = LevelInfo.Identifier.LEVEL_1 };
 
-        protected override void OnFirstFrame() => StartRoutine(Run());
-
-        private IEnumerator Run()
+        protected override void MakeCards(CardFactory factory, GameConfig config, Globalizer.Language language)
         {
-            yield return new ApplicationModuleLoader<AudioModule>(World, nameof(AudioModule), m => _audio = m, null, null);
-            yield return new ApplicationModuleLoader<NubrixStoreModule>(World, nameof(NubrixStoreModule), m => _store = m, null, null);
-            yield return new ApplicationModuleLoader<NubrixMainMenu>(World, nameof(NubrixMainMenu), m => _menu = m, null, null);
-            if (_menu?.root is not { } root || _store?.root is not { } storeRoot || GameConfig.Instance is not { stringDatabase: { } texts } config) yield break;
-            var language = Globalizer.selectedLanguage;
-            yield return _menu.ApplySettingsRoutine(texts, language);
-            yield return _store.ApplySettingsRoutine(texts, language, true, null);
-            _audio?.InitObject(root.Owner);
-            var session = new NubrixSession { creds = 900, currentLevelID = LevelInfo.Identifier.LEVEL_1 };
-            storeRoot.UpdateCreds(session.creds, true);
-            root.ChangeBackgroundColor(MenuDemo.MainMenuColor);
-            var factory = new CardFactory(_menu.templates, _audio, root, _store, null, session);
-
             var levels = config.levels;
             LevelInfo Level(LevelInfo.Identifier id) => Array.Find(levels, l => l.identifier == id)!;
-            var cards = new List<NubrixMenuCard>();
             bool music = true;
             if (factory.CreateOptionsToggleCard(GameConfig.TranslateOrKey("options.music"), v => music = v, () => music) is { } toggle) cards.Add(toggle);
             if (factory.CreateCard<NubrixOptionsToggleLanguageCard>() is { } languageCard)
@@ -90,9 +62,6 @@ public static class CardsDemo
                 unlock.InitDaily(null);
                 cards.Add(unlock);
             }
-            root.content!.AnimateShow(cards, null);
-            yield return World.Time.WaitSeconds(0.2f, unscaled: false);
-            root.ShowTitle(GameConfig.TranslateOrKey("menu.title"));
         }
     }
 }

@@ -1,14 +1,8 @@
-using System.Collections;
 using Engine;
-using Engine.Rendering;
 using Engine.Scenes;
-using Tarnwick.Applications;
 using Tarnwick.Globalization;
-using Tarnwick.Modules.AudioManagers;
 using Tarnwick.Modules.NubrixMainMenus;
 using Tarnwick.Modules.NubrixSessions;
-using Tarnwick.Modules.NubrixStoreModules;
-using AudioModule = Tarnwick.Modules.AudioManagers.AudioManager;
 
 /// <summary>
 /// The menu screen with the song cards the card factory makes from the real catalogue: the main
@@ -20,41 +14,17 @@ public static class SongsDemo
 {
     public const string NAME = "songs";
 
-    public static void Build(World world, Scene scene)
-    {
-        if (!world.Content.Has(nameof(AudioModule))) AudioModuleContent.Install(world);
-        foreach (var root in scene.Roots)
-            if (root.GetComponent<Camera>() is { } camera) camera.Enabled = false;
-        scene.CreateObject("SongsDemo").AddComponent<Tour>();
-    }
+    public static void Build(World world, Scene scene) => CardDemoStage.Install<Tour>(world, scene, "SongsDemo");
 
     /// <summary>The top-level cards of the screen, in order, once they are shown (for its tests).</summary>
     public static List<NubrixMenuCard> Cards(World world) => world.FindComponent<Tour>() is { } tour ? tour.cards : [];
 
-    private sealed class Tour : Component
+    private sealed class Tour : CardDemoStage
     {
-        public readonly List<NubrixMenuCard> cards = [];
+        protected override string TitleKey => "Select-Track-Title";
 
-        private AudioModule? _audio;
-        private NubrixStoreModule? _store;
-        private NubrixMainMenu? _menu;
-
-        protected override void OnFirstFrame() => StartRoutine(Run());
-
-        private IEnumerator Run()
+        protected override void MakeCards(CardFactory factory, GameConfig config, Globalizer.Language language)
         {
-            yield return new ApplicationModuleLoader<AudioModule>(World, nameof(AudioModule), m => _audio = m, null, null);
-            yield return new ApplicationModuleLoader<NubrixStoreModule>(World, nameof(NubrixStoreModule), m => _store = m, null, null);
-            yield return new ApplicationModuleLoader<NubrixMainMenu>(World, nameof(NubrixMainMenu), m => _menu = m, null, null);
-            if (_menu?.root is not { } root || _store?.root is not { } storeRoot || GameConfig.Instance is not { stringDatabase: { } texts } config) yield break;
-            var language = Globalizer.selectedLanguage;
-            yield return _menu.ApplySettingsRoutine(texts, language);
-            yield return _store.ApplySettingsRoutine(texts, language, true, null);
-            _audio?.InitObject(root.Owner);
-            var session = new NubrixSession { creds = 900 };
-            storeRoot.UpdateCreds(session.creds, true);
-            root.ChangeBackgroundColor(MenuDemo.MainMenuColor);
-            var factory = new CardFactory(_menu.templates, _audio, root, _store, null, session);
             var current = config.songs[0];
 
             foreach (var name in (string[])[SongCardLayout.SUMMARY_CARD, SongCardLayout.SUMMARY_LOCKED_CARD])
@@ -99,9 +69,6 @@ public static class SongsDemo
                     cards.Add(unlock);
                 }
             }
-            root.content!.AnimateShow(cards, null);
-            yield return World.Time.WaitSeconds(0.2f, unscaled: false);
-            root.ShowTitle(GameConfig.TranslateOrKey("Select-Track-Title"));
         }
     }
 }
