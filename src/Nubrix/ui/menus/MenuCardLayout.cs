@@ -154,7 +154,8 @@ public static class MenuCardLayout
     public static SceneObject LockVeil(SceneObject pCard)
     {
         var veil = UiKit.Fill(pCard, LOCK_VEIL, UiPlace.Inset(4f), new Color(0.01f, 0.01f, 0.05f, 0.62f), takesPointer: true);
-        UiKit.Icon(veil.Owner, "LockIcon", Icons.Lock, UiPlace.Center(64f, 64f), Palette.TextDim);
+        // At the model's lower corner, as the other locked cards carry it, clear of the labels.
+        UiKit.Icon(veil.Owner, "LockIcon", Icons.Lock, UiPlace.At(new Vector2(0f, 0.5f), 52f, 52f, 106f, -36f), Palette.TextDim);
         pCard.Find(ATTENTION_MARK)?.MoveToLastChild();
         return veil.Owner;
     }
