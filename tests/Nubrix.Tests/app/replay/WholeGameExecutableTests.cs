@@ -36,7 +36,7 @@ public sealed class WholeGameExecutableTests : IDisposable
     /// <summary>Plays a script; the output it gives back ends with the log's last lines, which say how far a failed script came.</summary>
     private (int Code, string Output) Play(string script, int timeoutSeconds, params string[] options)
     {
-        var (code, output) = DesktopExecutable.Run(_dir, [.. options, "--data-dir", Data, "--seed", SEED, "--date", DATE, "--input-script", Example(script)], timeoutSeconds: timeoutSeconds);
+        var (code, output) = DesktopExecutable.Run(_dir, [.. options, "--data-dir", Data, "--seed", SEED, "--date", DATE, "--input-script", Path.IsPathRooted(script) ? script : Example(script)], timeoutSeconds: timeoutSeconds);
         if (code == 0) return (code, output);
         var log = LastStartLog().Split('\n');
         return (code, output + "\nlog:\n" + string.Join("\n", log[Math.Max(0, log.Length - 40)..]));
@@ -100,7 +100,15 @@ public sealed class WholeGameExecutableTests : IDisposable
     public void In_the_window_the_same_script_shows_each_screen_in_its_own_colours()
     {
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
-        var (code, output) = Play("whole-game.script", 400, "--width", "540", "--height", "960");
+        // A run in the window is not frame-exact, so its creds differ from run to run; the script
+        // stops at the result's picture, since what follows (whether the power spin is paid by the
+        // token or through the video) depends on them. The headless test plays all of it exactly.
+        string script = Path.Combine(_dir, "whole-game-to-result.script");
+        var lines = File.ReadAllLines(Example("whole-game.script"));
+        int resultLine = Array.FindIndex(lines, l => l.Trim() == "screenshot whole-result.png");
+        Assert.True(resultLine > 0, "the whole-game script takes no picture of the result");
+        File.WriteAllLines(script, [.. lines[..(resultLine + 1)], "quit"]);
+        var (code, output) = Play(script, 400, "--width", "540", "--height", "960");
         Assert.True(code == 0, output);
         AssertNoErrors(LastStartLog());
 
