@@ -109,6 +109,20 @@ public abstract class Component
         return routine;
     }
 
+    /// <summary>
+    /// Like <see cref="StartRoutine(string?, IEnumerator)"/>, but reuses <paramref name="routine"/>
+    /// when it is this component's, of that name, and has ended: code that starts the same kind of
+    /// routine again and again makes it once. Returns the routine that runs.
+    /// </summary>
+    public Routine RestartRoutine(Routine? routine, string? name, IEnumerator steps)
+    {
+        if (routine is null || routine.IsRunning || !ReferenceEquals(routine.Owner, this) || routine.Name != name)
+            return StartRoutine(name, steps);
+        routine.Restart(steps);
+        World.Routines.Start(routine);
+        return routine;
+    }
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopRoutines(string name) => WorldOrNull?.Routines.StopNamed(this, name);

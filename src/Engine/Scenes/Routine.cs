@@ -35,6 +35,20 @@ public sealed class Routine
     /// <summary>The frame whose update phase started the routine, or -1 when started between frames or by another routine.</summary>
     internal long StartedInFrame { get; set; } = -1;
 
+    /// <summary>True while the world's runner holds the routine (it lets go of it after it ended).</summary>
+    internal bool IsListed { get; set; }
+
+    /// <summary>Makes an ended routine run <paramref name="steps"/> from the start.</summary>
+    internal void Restart(IEnumerator steps)
+    {
+        if (IsRunning) throw new InvalidOperationException("A routine that still runs cannot start again.");
+        _stack.Clear();
+        _stack.Push(steps);
+        WaitingFor = null;
+        WaitsForEndOfFrame = false;
+        IsRunning = true;
+    }
+
     public void Stop()
     {
         IsRunning = false;

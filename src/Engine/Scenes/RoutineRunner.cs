@@ -18,7 +18,12 @@ public sealed class RoutineRunner
         var world = routine.Owner.Owner.World;
         routine.StartedInFrame = world is { InFrame: true } && !_advancing ? world.Time.FrameCount : -1;
         routine.Step();
-        if (routine.IsRunning) _routines.Add(routine);
+        // A routine started again before the runner let go of it is still in the list.
+        if (routine.IsRunning && !routine.IsListed)
+        {
+            routine.IsListed = true;
+            _routines.Add(routine);
+        }
     }
 
     internal void StopNamed(Component owner, string name)
@@ -55,7 +60,12 @@ public sealed class RoutineRunner
         {
             _advancing = false;
         }
-        _routines.RemoveAll(static r => !r.IsRunning);
+        _routines.RemoveAll(static r =>
+        {
+            if (r.IsRunning) return false;
+            r.IsListed = false;
+            return true;
+        });
         _buffer.Clear();
     }
 }
