@@ -134,6 +134,33 @@ public class SceneEffectTests
     }
 
     [Fact]
+    public void A_second_world_started_after_the_first_gives_its_animations_the_same_phases()
+    {
+        static float[] Phases(FxWorld fx)
+        {
+            var phases = new float[3];
+            for (int n = 0; n < phases.Length; n++)
+            {
+                var obj = fx.World.CreateObject("animated" + n);
+                var player = obj.AddComponent<ClipPlayer>();
+                player.AddClip(new MotionClip("idle") { Length = 2f });
+                player.DefaultClip = "idle";
+                obj.AddComponent<RandomAnimationTimeOffset>();
+                fx.Step();
+                phases[n] = player.GetState("idle")!.NormalizedTime;
+            }
+            return phases;
+        }
+
+        var first = Phases(_fx);
+        NubrixGame.Uninstall(_fx.World);
+        var second = Phases(new FxWorld());
+
+        Assert.Equal([0f, 0.04f, 0.08f], first.Select(p => MathF.Round(p, 4)));
+        Assert.Equal(first, second);
+    }
+
+    [Fact]
     public void Small_scene_components_set_speed_bias_and_play_particles_and_do_nothing_without_their_target()
     {
         var obj = _fx.World.CreateObject("scenery");
