@@ -1,7 +1,6 @@
 using Engine.RaylibBackend;
 using Engine.Scenes;
 using Engine.UI;
-using Nubrix.Tests.framework.Localisation;
 using StbImageSharp;
 using Tarnwick.Modules.NubrixMainMenus;
 using Xunit.Abstractions;

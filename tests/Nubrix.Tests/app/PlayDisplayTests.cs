@@ -1,5 +1,4 @@
 using Engine.RaylibBackend;
-using Nubrix.Tests.audio.Game;
 using Nubrix.Tests.gameplay.game;
 using StbImageSharp;
 using Tarnwick.Modules.PopupModules;

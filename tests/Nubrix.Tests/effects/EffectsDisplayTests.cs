@@ -5,7 +5,6 @@ using Engine.Hosting;
 using Engine.RaylibBackend;
 using Engine.Rendering;
 using Engine.Scenes;
-using Nubrix.Tests.audio.Game;
 using StbImageSharp;
 using Xunit.Abstractions;
 

@@ -5,12 +5,10 @@ using Engine.Particles;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
-using Nubrix.Tests.audio.Game;
 using Tarnwick.Applications;
 
 namespace Nubrix.Tests.effects;
 
-[Collection(nameof(GameAudioStatics))]
 public class SceneEffectTests
 {
     private readonly FxWorld _fx = new();

@@ -5,7 +5,6 @@ using Engine.RaylibBackend;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
-using Nubrix.Tests.audio.Game;
 using StbImageSharp;
 using Xunit.Abstractions;
 using static PathObject;

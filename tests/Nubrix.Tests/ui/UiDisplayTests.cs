@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Hosting;
 using Engine.RaylibBackend;
-using Nubrix.Tests.framework.Localisation;
 using Nubrix.UI.Kit;
 using StbImageSharp;
 using Xunit.Abstractions;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Physics;
 using Engine.RaylibBackend;
 using Engine.Rendering;
-using Nubrix.Tests.audio.Game;
 using StbImageSharp;
 using Xunit.Abstractions;
 

@@ -4,12 +4,10 @@ using Engine;
 using Engine.Content;
 using Engine.Logging;
 using Engine.Scenes;
-using Nubrix.Tests.audio.Game;
 
 namespace Nubrix.Tests.gameplay.pool;
 
 /// <summary>The installed game's pool of track objects: warming, handing out, taking back, recycling and emptying.</summary>
-[Collection(nameof(GameAudioStatics))]
 public sealed class ResourcePoolTests : IDisposable
 {
     private readonly GameplayWorld _g = new();

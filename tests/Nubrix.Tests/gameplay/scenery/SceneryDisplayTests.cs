@@ -3,7 +3,6 @@ using Engine;
 using Engine.Content;
 using Engine.Hosting;
 using Engine.RaylibBackend;
-using Nubrix.Tests.audio.Game;
 using StbImageSharp;
 using Xunit.Abstractions;
 

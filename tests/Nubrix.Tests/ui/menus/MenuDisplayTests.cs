@@ -3,7 +3,6 @@ using Engine.Hosting;
 using Engine.RaylibBackend;
 using Engine.Scenes;
 using Engine.UI;
-using Nubrix.Tests.framework.Localisation;
 using StbImageSharp;
 using Tarnwick.Globalization;
 using Tarnwick.Modules.NubrixMainMenus;
