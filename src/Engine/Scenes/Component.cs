@@ -123,6 +123,12 @@ public abstract class Component
         return routine;
     }
 
+    /// <summary>
+    /// A routine of this component that has not started, for <see cref="RestartRoutine"/>: made
+    /// ahead (while loading), so that even its first start allocates nothing.
+    /// </summary>
+    public Routine IdleRoutine(string? name) => Routine.Idle(this, name);
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopRoutines(string name) => WorldOrNull?.Routines.StopNamed(this, name);

@@ -38,6 +38,14 @@ public sealed class Routine
     /// <summary>True while the world's runner holds the routine (it lets go of it after it ended).</summary>
     internal bool IsListed { get; set; }
 
+    /// <summary>A routine that has not started (see <see cref="Component.IdleRoutine"/>).</summary>
+    internal static Routine Idle(Component owner, string? name)
+    {
+        var routine = new Routine(owner, name, NoSteps.Instance);
+        routine.Stop();
+        return routine;
+    }
+
     /// <summary>Makes an ended routine run <paramref name="steps"/> from the start.</summary>
     internal void Restart(IEnumerator steps)
     {
@@ -53,6 +61,17 @@ public sealed class Routine
     {
         IsRunning = false;
         _stack.Clear();
+    }
+
+    private sealed class NoSteps : IEnumerator
+    {
+        public static readonly NoSteps Instance = new();
+
+        public object? Current => null;
+
+        public bool MoveNext() => false;
+
+        public void Reset() { }
     }
 
     /// <summary>Runs until the routine waits or ends.</summary>

@@ -22,6 +22,8 @@ public partial class TarnSequence
         {
             _sequence = sequence;
             _childDone = () => _activeChildren--;
+            Routine = sequence.IdleRoutine(null);
+            _ownSteps = sequence.IdleRoutine(SequenceRoutineName);
         }
 
         public Routine? Routine { get; private set; }

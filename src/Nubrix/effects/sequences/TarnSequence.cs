@@ -181,6 +181,9 @@ public partial class TarnSequence : Component
         _discovered = true;
         DiscoverChildren();
         Initialize();
+        // What a play needs is made with the sequence (while its level loads), not at its first play.
+        _playback ??= new Playback(this);
+        _stepper ??= new Stepper(this);
     }
 
     private void DiscoverChildren()
