@@ -3,6 +3,7 @@ using Engine.Input;
 using Tarnwick.Modules.NubrixSessions;
 using Tarnwick.Modules.PopupModules;
 using static Tarnwick.Modules.PopupModules.PopupModuleButtonAction;
+using Tarnwick.InCommon;
 
 /// <summary>
 /// Once for a player whose preferences still hold an older version's save at the first journey
@@ -61,7 +62,7 @@ public class ApplicationMenuMergeSaveState : ApplicationBaseState
         popupModule?.HideWindow();
         session.ClearAncientData();
         session.bootJourney?.SkipTutorial();
-        session.creds += REWARD_CREDS;
+        session.creds = Counts.Add(session.creds, REWARD_CREDS);
         session.storage?.Save();
         ChangeState?.Invoke(FirstScreens.PlayGame(null));
     }

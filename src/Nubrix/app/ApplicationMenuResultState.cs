@@ -7,6 +7,7 @@ using Tarnwick.Modules.NubrixMainMenus;
 using Tarnwick.Modules.NubrixSessions;
 using Tarnwick.Modules.PopupModules;
 using static Tarnwick.Modules.PopupModules.PopupModuleButtonAction;
+using Tarnwick.InCommon;
 
 /// <summary>
 /// The result screen after a level run: one result card, the ship bonus and the session
@@ -328,7 +329,7 @@ public class ApplicationMenuResultState : ApplicationMenuBaseState
         if (session is null) return;
         var result = Result;
         session.analyticsData?.ReportGameOver();
-        session.creds += result.CollectCreds() + spinBonus;
+        session.creds = Counts.Add(session.creds, (long)result.CollectCreds() + spinBonus);
         result.ResetRun();
         session.storage?.Save();
         storeModule?.root?.UpdateCreds(session.creds, false);

@@ -5,6 +5,7 @@ using Tarnwick.Modules.NubrixSessions;
 using Tarnwick.Modules.NubrixStoreModules;
 using Tarnwick.Modules.PopupModules;
 using static Tarnwick.Modules.NubrixStoreModules.NubrixStoreItem;
+using Tarnwick.InCommon;
 
 /// <summary>
 /// Plays one rewarded video for <see cref="TOKENS_PER_VIDEO"/> tokens and returns to the state
@@ -144,7 +145,7 @@ public sealed class ApplicationWatchVideoState : ApplicationBaseState
         if (_isComplete) return;
         if (session is not null)
         {
-            session.tokens += TOKENS_PER_VIDEO;
+            session.tokens = Counts.Add(session.tokens, TOKENS_PER_VIDEO);
             session.storage?.Save();
         }
         else

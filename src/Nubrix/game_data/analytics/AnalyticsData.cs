@@ -3,6 +3,7 @@ using Engine.Logging;
 using Engine.Services;
 using OxlJSON;
 using Tarnwick.Modules.NubrixSessions;
+using Tarnwick.InCommon;
 
 /// <summary>
 /// The session's analytics record (install date, games played, one-time events already accepted)
@@ -95,7 +96,7 @@ public class AnalyticsData : IOxlJSONSerializable
 
     public void ReportGameOver()
     {
-        gamesPlayed++;
+        gamesPlayed = Counts.Add(gamesPlayed, 1);
         var fields = CommonFields();
         fields["gamesPlayed"] = gamesPlayed;
         fields["level"] = levelName;

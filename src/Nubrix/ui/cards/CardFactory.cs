@@ -9,6 +9,7 @@ using Tarnwick.Modules.NubrixSessions;
 using Tarnwick.Modules.NubrixStoreModules;
 using Tarnwick.Modules.PopupModules;
 using AudioModule = Tarnwick.Modules.AudioManagers.AudioManager;
+using Tarnwick.InCommon;
 
 /// <summary>
 /// Makes every menu card from the main-menu module's templates: a hidden, localised copy wired
@@ -177,8 +178,8 @@ public class CardFactory
             OnFetch = () => session.creds,
             OnGrind = change =>
             {
-                session.creds -= change;
-                pInfo.grindValue += change;
+                session.creds = Counts.Add(session.creds, -change);
+                pInfo.grindValue = Counts.Add(pInfo.grindValue, change);
                 storeModule?.root?.UpdateCreds(session.creds, false);
             },
             OnGrindFail = () => AskGotoStore(storeModule, popupModule),

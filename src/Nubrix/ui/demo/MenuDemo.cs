@@ -12,6 +12,7 @@ using Tarnwick.Modules.NubrixMainMenus;
 using Tarnwick.Modules.NubrixSessions;
 using Tarnwick.Modules.NubrixStoreModules;
 using AudioModule = Tarnwick.Modules.AudioManagers.AudioManager;
+using Tarnwick.InCommon;
 
 /// <summary>
 /// The menu screen as a menu state shows it, with sample cards: the title, the play button with
@@ -126,8 +127,8 @@ public static class MenuDemo
                 OnFetch = () => _session.creds,
                 OnGrind = change =>
                 {
-                    _session.creds -= change;
-                    entry.grindValue += change;
+                    _session.creds = Counts.Add(_session.creds, -change);
+                    entry.grindValue = Counts.Add(entry.grindValue, change);
                     _store?.root?.UpdateCreds(_session.creds, false);
                 },
             };
