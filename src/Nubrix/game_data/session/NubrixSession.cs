@@ -197,7 +197,11 @@ public class NubrixSession : PRAsset, IOxlJSONSerializable, ICheckedSaveRecord
         highscoreAttention = read.Bool("highscoreAttention", highscoreAttention);
         shipUseAttention = read.Bool("shipUseAttention", shipUseAttention);
         songUseAttention = read.Bool("songUseAttention", songUseAttention);
-        if (pNode.PropertyExists("settings")) settings.CopyFromJSON(pNode["settings"]);
+        if (pNode.PropertyExists("settings"))
+        {
+            settings.CopyFromJSON(pNode["settings"]);
+            foreach (var field in settings.wrongTypedFields) _wrongTypedFields.Add("settings." + field);
+        }
         else Log.Warning("The saved session has no settings; the default settings stay.");
         analyticsData?.CopyFromJSON(pNode["analytics"]);
     }
