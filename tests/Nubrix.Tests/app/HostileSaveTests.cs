@@ -29,6 +29,7 @@ public sealed class HostileSaveTests
         ["negative tokens"] = new("session", "tokens", "-5", "0", "session.tokens"),
         ["negative lives"] = new("session", "lives", "-100", "0", "session.lives"),
         ["an option as a number"] = new("session", "enableMusic", "0", null, "session.settings.enableMusic", WrongType: true),
+        ["a count of games as a text"] = new("session", "gamesPlayed", "\"many\"", null, "session.analytics.gamesPlayed", WrongType: true),
         ["a ship's state as a text"] = new("ship0", "state", "\"SELECTED\"", null, "ship0.state", WrongType: true),
         ["a ship's grind as a list"] = new("ship1", "grindValue", "[300]", null, "ship1.grindValue", WrongType: true),
         ["a ship's attention as a number"] = new("ship1", "useAttention", "1", null, "ship1.useAttention", WrongType: true),

@@ -46,6 +46,11 @@ public class AnalyticsData : IOxlJSONSerializable
     public int installMonth;
     public int installDay;
     public int gamesPlayed;
+
+    private readonly List<string> _wrongTypedFields = [];
+
+    /// <summary>The members the last read found holding a value of the wrong type; they kept their values.</summary>
+    public IReadOnlyList<string> wrongTypedFields => _wrongTypedFields;
     public readonly NubrixSession session;
 
     /// <summary>
@@ -211,7 +216,7 @@ public class AnalyticsData : IOxlJSONSerializable
             }
         }
         ReadInstallDate(pNode);
-        gamesPlayed = pNode["gamesPlayed"].asInt;
+        gamesPlayed = new SavedRecordReader(pNode, "session.analytics", _wrongTypedFields).Int("gamesPlayed", gamesPlayed, 0);
     }
 
     public virtual JSONNode CreateJSONNode()

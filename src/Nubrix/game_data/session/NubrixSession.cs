@@ -203,7 +203,11 @@ public class NubrixSession : PRAsset, IOxlJSONSerializable, ICheckedSaveRecord
             foreach (var field in settings.wrongTypedFields) _wrongTypedFields.Add("settings." + field);
         }
         else Log.Warning("The saved session has no settings; the default settings stay.");
-        analyticsData?.CopyFromJSON(pNode["analytics"]);
+        if (analyticsData is { } analytics)
+        {
+            analytics.CopyFromJSON(pNode["analytics"]);
+            foreach (var field in analytics.wrongTypedFields) _wrongTypedFields.Add("analytics." + field);
+        }
     }
 
     public virtual JSONNode CreateJSONNode()
