@@ -1,5 +1,4 @@
 using Engine.Input;
-using Nubrix.Tests.audio.Game;
 using Nubrix.Tests.gameplay.game;
 using Tarnwick.Modules.NubrixMainMenus;
 using Tarnwick.Modules.NubrixSessions;
@@ -10,7 +9,6 @@ namespace Nubrix.Tests.app;
 /// With no creds to multiply the result screen's roll stays locked, whichever road led there:
 /// pressing it spends no token and offers no video.
 /// </summary>
-[Collection(nameof(GameAudioStatics))]
 public sealed class ResultRollLockTests
 {
     public static TheoryData<string> Roads => ["a run quit from the pause panel", "the screen after a video", "the screen after a run without creds"];

@@ -1,10 +1,8 @@
-using Nubrix.Tests.audio.Game;
 using Tarnwick.Modules.NubrixSessions;
 
 namespace Nubrix.Tests.gameplay.game;
 
 /// <summary>The daily reward paid as the first lap begins stops at the largest count, whatever its kind.</summary>
-[Collection(nameof(GameAudioStatics))]
 public sealed class DailyRewardSaturatesTests
 {
     [Theory]
