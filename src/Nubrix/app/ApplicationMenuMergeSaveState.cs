@@ -2,8 +2,8 @@ using System.Collections;
 using Engine.Input;
 using Tarnwick.Modules.NubrixSessions;
 using Tarnwick.Modules.PopupModules;
-using static Tarnwick.Modules.PopupModules.PopupModuleButtonAction;
 using Tarnwick.InCommon;
+using static Tarnwick.Modules.PopupModules.PopupModuleButtonAction;
 
 /// <summary>
 /// Once for a player whose preferences still hold an older version's save at the first journey

@@ -6,8 +6,8 @@ using Engine.Scenes;
 using Tarnwick.Modules.NubrixMainMenus;
 using Tarnwick.Modules.NubrixSessions;
 using Tarnwick.Modules.PopupModules;
-using static Tarnwick.Modules.PopupModules.PopupModuleButtonAction;
 using Tarnwick.InCommon;
+using static Tarnwick.Modules.PopupModules.PopupModuleButtonAction;
 
 /// <summary>
 /// The result screen after a level run: one result card, the ship bonus and the session

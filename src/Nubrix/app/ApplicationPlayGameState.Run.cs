@@ -3,8 +3,8 @@ using Engine.Logging;
 using Engine.UI;
 using Tarnwick.Modules.NubrixGameModules;
 using Tarnwick.Signals;
-using static TouchControl;
 using Tarnwick.InCommon;
+using static TouchControl;
 
 // While the run goes on: steering, pause, the HUD's values and pickup column, laps and dailies.
 public partial class ApplicationPlayGameState

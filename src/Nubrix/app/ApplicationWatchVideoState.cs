@@ -4,8 +4,8 @@ using Tarnwick.Applications;
 using Tarnwick.Modules.NubrixSessions;
 using Tarnwick.Modules.NubrixStoreModules;
 using Tarnwick.Modules.PopupModules;
-using static Tarnwick.Modules.NubrixStoreModules.NubrixStoreItem;
 using Tarnwick.InCommon;
+using static Tarnwick.Modules.NubrixStoreModules.NubrixStoreItem;
 
 /// <summary>
 /// Plays one rewarded video for <see cref="TOKENS_PER_VIDEO"/> tokens and returns to the state

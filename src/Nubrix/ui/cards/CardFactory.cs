@@ -8,8 +8,8 @@ using Tarnwick.Modules.NubrixMainMenus;
 using Tarnwick.Modules.NubrixSessions;
 using Tarnwick.Modules.NubrixStoreModules;
 using Tarnwick.Modules.PopupModules;
-using AudioModule = Tarnwick.Modules.AudioManagers.AudioManager;
 using Tarnwick.InCommon;
+using AudioModule = Tarnwick.Modules.AudioManagers.AudioManager;
 
 /// <summary>
 /// Makes every menu card from the main-menu module's templates: a hidden, localised copy wired

@@ -11,8 +11,8 @@ using Tarnwick.Modules.AudioManagers;
 using Tarnwick.Modules.NubrixMainMenus;
 using Tarnwick.Modules.NubrixSessions;
 using Tarnwick.Modules.NubrixStoreModules;
-using AudioModule = Tarnwick.Modules.AudioManagers.AudioManager;
 using Tarnwick.InCommon;
+using AudioModule = Tarnwick.Modules.AudioManagers.AudioManager;
 
 /// <summary>
 /// The menu screen as a menu state shows it, with sample cards: the title, the play button with

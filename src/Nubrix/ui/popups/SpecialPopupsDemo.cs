@@ -10,8 +10,8 @@ using Tarnwick.Modules.AudioManagers;
 using Tarnwick.Modules.NubrixMainMenus;
 using Tarnwick.Modules.NubrixSessions;
 using Tarnwick.Modules.NubrixStoreModules;
-using AudioModule = Tarnwick.Modules.AudioManagers.AudioManager;
 using Tarnwick.InCommon;
+using AudioModule = Tarnwick.Modules.AudioManagers.AudioManager;
 
 namespace Tarnwick.Modules.PopupModules;
 
