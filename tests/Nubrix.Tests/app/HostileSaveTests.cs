@@ -26,6 +26,7 @@ public sealed class HostileSaveTests
     {
         ["creds just past the largest count"] = new("session", "creds", "2147483648", "2147483647", "session.creds"),
         ["creds of 31 digits"] = new("session", "creds", "1000000000000000000000000000000", "2147483647", "session.creds"),
+        ["infinite creds"] = new("session", "creds", "Infinity", "2147483647", "session.creds"),
         ["negative tokens"] = new("session", "tokens", "-5", "0", "session.tokens"),
         ["negative lives"] = new("session", "lives", "-100", "0", "session.lives"),
         ["an option as a number"] = new("session", "enableMusic", "0", null, "session.settings.enableMusic", WrongType: true),
