@@ -85,15 +85,13 @@ public class DeviceMixingTests
         for (int i = 0; i < clipFrames; i++) samples[i] = 0.1f + 0.8f * i / clipFrames;
         var source = fx.NewSource(SoundClip.FromSamples("rise", samples, 1, 48000));
         source.Play();
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        double last = 0;
-        while (clock.Elapsed.TotalSeconds < 0.6)
+        // Frames of a fixed length, some slow, while the device takes what it wants in real time on
+        // its own thread: however far the two drift apart on a busy machine, it never waits for a
+        // frame and what it mixed comes out whole and in order.
+        for (int frame = 0; frame < 40; frame++)
         {
-            // The game's frames are slow and uneven; the device does not wait for them.
-            Thread.Sleep(clock.Elapsed.TotalSeconds < 0.3 ? 15 : 120);
-            double now = clock.Elapsed.TotalSeconds;
-            fx.World.Step((float)(now - last));
-            last = now;
+            Thread.Sleep(frame % 10 == 9 ? 60 : 15);
+            fx.World.Step(1f / 64f);
         }
         sink.Dispose();
 
