@@ -35,6 +35,9 @@ public sealed class Routine
     /// <summary>The frame whose update phase started the routine, or -1 when started between frames or by another routine.</summary>
     internal long StartedInFrame { get; set; } = -1;
 
+    /// <summary>The pass of the runner that started the routine, -1 when started outside one (see <see cref="RoutineRunner"/>).</summary>
+    internal long StartedInPass { get; set; } = -1;
+
     /// <summary>True while the world's runner holds the routine (it lets go of it after it ended).</summary>
     internal bool IsListed { get; set; }
 

@@ -6,6 +6,8 @@ public sealed class RoutineRunner
     private readonly List<Routine> _routines = [];
     private readonly List<Routine> _buffer = [];
     private bool _advancing;
+    // Counts the passes of Advance: a routine started again during one is not stepped by it a second time.
+    private long _pass;
 
     public int Count => _routines.Count;
 
@@ -17,6 +19,7 @@ public sealed class RoutineRunner
         // frame, not this frame's routine phase, which comes after the hooks.
         var world = routine.Owner.Owner.World;
         routine.StartedInFrame = world is { InFrame: true } && !_advancing ? world.Time.FrameCount : -1;
+        routine.StartedInPass = _advancing ? _pass : -1;
         routine.Step();
         // A routine started again before the runner let go of it is still in the list.
         if (routine.IsRunning && !routine.IsListed)
@@ -43,6 +46,7 @@ public sealed class RoutineRunner
     {
         _buffer.Clear();
         _buffer.AddRange(_routines);
+        _pass++;
         _advancing = true;
         try
         {
@@ -53,6 +57,7 @@ public sealed class RoutineRunner
                 if (r.WaitsForEndOfFrame != endOfFrame) continue;
                 if (r.WaitingFor is { IsRunning: true }) continue;
                 if (!endOfFrame && r.StartedInFrame == frame) continue;
+                if (r.StartedInPass == _pass) continue;
                 r.Step();
             }
         }
