@@ -48,6 +48,52 @@ public sealed class DesktopExecutableTests : IDisposable
         AssertOneErrorLine(output, args[0]);
     }
 
+    /// <summary>Options the game cannot act on as given, and what the one line must say.</summary>
+    public static TheoryData<string[], string> UnplayableOptions => new()
+    {
+        { ["--song-demo", "nosuch"], "glass_tide" },
+        { ["--level-demo", "NoScene"], "TestLevel" },
+        { ["--ui-demo", "nosuch"], "menu" },
+        { ["--run", "LEVEL_1", "--song-demo", "glass_tide"], "--run and --song-demo" },
+        { ["--ui-demo", "menu", "--level-demo", "TestLevel"], "--ui-demo and --level-demo" },
+        { ["--showcase", "--run", "LEVEL_1"], "--showcase and --run" },
+        { ["--autopilot"], "--autopilot needs --run" },
+        { ["--ship", "ARROW"], "--ship needs --run" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnplayableOptions))]
+    public void Unknown_demo_names_modes_that_exclude_each_other_and_options_missing_their_partner_exit_with_code_2_and_one_line(string[] args, string fragment)
+    {
+        var (code, output) = Run([.. args, "--headless", "--frames", "2", "--data-dir", Path.Combine(_dir, "data")]);
+        Assert.True(code == 2, $"exit code {code}: {output}");
+        AssertOneErrorLine(output, fragment);
+    }
+
+    [Theory]
+    [InlineData("--seed")]
+    [InlineData("--run")]
+    [InlineData("--ui-demo")]
+    [InlineData("--width")]
+    [InlineData("unknown")]
+    public void A_message_quoting_a_huge_value_quotes_only_its_start(string option)
+    {
+        string huge = new('9', 100_000);
+        var (code, output) = Run(option == "unknown" ? ["--" + huge] : [option, huge]);
+        Assert.Equal(2, code);
+        AssertOneErrorLine(output, option == "unknown" ? "'--99999" : "'99999");
+        Assert.True(output.Length < 1000, $"a {output.Length}-character message");
+    }
+
+    [SkippableFact]
+    public void An_endless_input_script_is_refused_in_one_line()
+    {
+        Skip.IfNot(File.Exists("/dev/zero"), "no /dev/zero on this system");
+        var (code, output) = Run("--headless", "--input-script", "/dev/zero", "--data-dir", Path.Combine(_dir, "data"));
+        Assert.True(code == 2, $"exit code {code}: {output}");
+        AssertOneErrorLine(output, "more than 1 MB");
+    }
+
     [Fact]
     public void Help_lists_the_host_options_and_the_game_options()
     {
