@@ -86,6 +86,45 @@ public sealed class DesktopExecutableTests : IDisposable
     }
 
     [SkippableFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_configuration_that_does_not_load_stops_the_start_with_code_2_and_its_one_line()
+    {
+        // The executable reads its content beside itself: a copy of it, whose content links to the
+        // shipped folders but for a configuration with a level that can never be unlocked.
+        string copy = Path.Combine(_dir, "copy"), content = Path.Combine(copy, "content");
+        Directory.CreateDirectory(Path.Combine(content, "config"));
+        foreach (var file in Directory.GetFiles(AppContext.BaseDirectory))
+        {
+            string name = Path.GetFileName(file);
+            if (name.StartsWith("Nubrix.Desktop.", StringComparison.Ordinal)) File.Copy(file, Path.Combine(copy, name));
+            else File.CreateSymbolicLink(Path.Combine(copy, name), file);
+        }
+        foreach (var folder in Directory.GetDirectories(AppContext.BaseDirectory))
+            if (Path.GetFileName(folder) != "content") Directory.CreateSymbolicLink(Path.Combine(copy, Path.GetFileName(folder)), folder);
+        string shipped = Path.Combine(AppContext.BaseDirectory, "content");
+        foreach (var folder in Directory.GetDirectories(shipped))
+            if (Path.GetFileName(folder) != "config") Directory.CreateSymbolicLink(Path.Combine(content, Path.GetFileName(folder)), folder);
+        foreach (var file in Directory.GetFiles(Path.Combine(shipped, "config")))
+            File.CreateSymbolicLink(Path.Combine(content, "config", Path.GetFileName(file)), file);
+        string config = Path.Combine(content, "config", "game_config.json");
+        string text = File.ReadAllText(config);
+        File.Delete(config);
+        File.WriteAllText(config, text.Replace("\"grindGoal\": 500,", "\"grindGoal\": 0,", StringComparison.Ordinal));
+
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { Path.Combine(copy, "Nubrix.Desktop.dll"), "--headless", "--frames", "30", "--data-dir", Path.Combine(_dir, "data") }) start.ArgumentList.Add(a);
+        start.Environment["NUBRIX_LOG_QUIET"] = "1";
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        string stderr = process.StandardError.ReadToEnd();
+        Assert.True(process.WaitForExit(120_000));
+        string output = stdout.Result + stderr;
+        Assert.True(process.ExitCode == 2, $"exit code {process.ExitCode}: {output}");
+        var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Contains("'config/game_config.json', field 'levels[1].grindGoal': grindGoal 0 is below 1", line);
+    }
+
+    [SkippableFact]
     public void An_endless_input_script_is_refused_in_one_line()
     {
         Skip.IfNot(File.Exists("/dev/zero"), "no /dev/zero on this system");

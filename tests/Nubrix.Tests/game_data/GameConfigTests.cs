@@ -111,6 +111,10 @@ public sealed class GameConfigTests
         { "set:spins=[]", "field 'spins': must not be empty" },
         { "set:ships=[]", "field 'ships': must not be empty" },
         { "set:ships.2.scoreMultiplier=1e39", "field 'ships[2].scoreMultiplier': is too large" },
+        { "set:levels.1.grindGoal=0", "field 'levels[1].grindGoal': grindGoal 0 is below 1: LEVEL_1 is unlocked by grinding creds into it" },
+        { "set:ships.1.grindGoal=0", "field 'ships[1].grindGoal': grindGoal 0 is below 1: TRIFORCE is unlocked by grinding creds into it" },
+        { "set:slots.2.grindGoal=0", "field 'slots[2].grindGoal': grindGoal 0 is below 1: power slot 2 is unlocked by grinding creds into it" },
+        { "set:localSongsFeature.grindGoal=0", "field 'localSongsFeature.grindGoal': grindGoal 0 is below 1: local songs are unlocked by grinding creds into them" },
     };
 
     [Theory]
