@@ -17,8 +17,11 @@ public sealed class SectionDatabaseReaderTests
         "b.title,Second,\n" +
         "b.body,Body,Text\n";
 
-    private static SectionDatabase Read(string json, Globalizer.Language language = Globalizer.Language.GERMAN, Preferences? preferences = null) =>
-        SectionDatabaseReader.Parse(json, "sections.json", StringDatabaseCsv.Read(Texts, "privacy.csv"), language, preferences);
+    // Read before a test captures the log: the fixture's texts have two of the languages, which their reader reports.
+    private readonly StringDatabase _texts = StringDatabaseCsv.Read(Texts, "privacy.csv");
+
+    private SectionDatabase Read(string json, Globalizer.Language language = Globalizer.Language.GERMAN, Preferences? preferences = null) =>
+        SectionDatabaseReader.Parse(json, "sections.json", _texts, language, preferences);
 
     private const string Good = """
         {
