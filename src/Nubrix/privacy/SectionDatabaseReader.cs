@@ -79,6 +79,9 @@ public static class SectionDatabaseReader
                 Log.Error($"The privacy sections '{pSource}', field '{at}': section '{section.Name}' enables no answer (decline, approve or continue), so it can never be answered.");
             sections.Add(section);
         }
+        // Without a section the gate opens at once: the player is never asked.
+        if (sections.Count == 0)
+            Log.Error($"The privacy sections '{pSource}', field 'sections': {(index == 0 ? "lists no section" : "no section reads")}, so no consent is asked.");
         return [.. sections];
     }
 

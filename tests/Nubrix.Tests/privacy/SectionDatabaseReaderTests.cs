@@ -91,6 +91,8 @@ public sealed class SectionDatabaseReaderTests
     [InlineData("{ \"sections\": [", "not valid JSON")]
     [InlineData("[]", "not a JSON object")]
     [InlineData("{ \"sections\": 3 }", "field 'sections' is missing or not a list")]
+    [InlineData("{ \"sections\": [] }", "'sections.json', field 'sections': lists no section, so no consent is asked")]
+    [InlineData("{ \"sections\": [ { \"name\": \"X\" } ] }", "'sections.json', field 'sections': no section reads, so no consent is asked")]
     public void A_file_that_cannot_be_read_gives_a_database_without_sections(string json, string fault)
     {
         using var log = Log.Capture();
