@@ -45,7 +45,7 @@ public static class SectionDatabaseReader
             if (Text(root, "titleKey", pSource, "") is { Length: > 0 } titleKey) database.title = texts.Get(titleKey, "titleKey");
             database.readMoreUrl = Text(root, "readMoreUrl", pSource, "") ?? "";
             if (database.HasReadMoreUrl && !Engine.Services.StorePage.TryParseSafeAddress(database.readMoreUrl, out _))
-                Log.Warning($"The privacy sections '{pSource}': readMoreUrl '{database.readMoreUrl}' is not an https address, so read-more opens nothing.");
+                Log.Warning($"The privacy sections '{pSource}': readMoreUrl '{database.readMoreUrl}' is not an https address, so the pages offer no read-more.");
             database.sections = ReadSections(root, pSource, texts);
         }
         catch (JsonException e)
