@@ -85,6 +85,26 @@ public sealed class DesktopExecutableTests : IDisposable
         Assert.True(output.Length < 1000, $"a {output.Length}-character message");
     }
 
+    /// <summary>A first start through the consent pages to the boot, and a piloted run of the first level.</summary>
+    public static TheoryData<string[]> FreshStarts => new()
+    {
+        { ["--input-script", Path.Combine(AppContext.BaseDirectory, "scripts", "consent-to-boot.script")] },
+        { ["--run", "LEVEL_1", "--autopilot", "--frames", "2400"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(FreshStarts))]
+    public void A_fresh_save_and_the_shipped_content_log_no_warning(string[] args)
+    {
+        string data = Path.Combine(_dir, "data");
+        var (code, output) = Run([.. args, "--headless", "--seed", "3", "--data-dir", data]);
+        Assert.True(code == 0, output);
+        var log = File.ReadAllLines(Path.Combine(data, "nubrix.log"));
+        Assert.Contains(log, l => l.Contains(args[0] == "--run" ? "Run started: LEVEL_1" : "First boot gifts", StringComparison.Ordinal));
+        var warnings = log.Where(l => l.Contains(" Warning: ", StringComparison.Ordinal) || l.Contains(" Error: ", StringComparison.Ordinal)).ToList();
+        Assert.True(warnings.Count == 0, string.Join("\n", warnings));
+    }
+
     [SkippableFact]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void A_configuration_that_does_not_load_stops_the_start_with_code_2_and_its_one_line()
