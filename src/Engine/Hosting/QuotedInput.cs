@@ -18,4 +18,12 @@ public static class QuotedInput
         if (text.Length <= MaxCharacters) return $"'{text}'";
         return string.Create(CultureInfo.InvariantCulture, $"'{text[..MaxCharacters]}...' ({text.Length} characters)");
     }
+
+    /// <summary>The text as it stands, or, unquoted, its first <see cref="MaxCharacters"/> characters and how many there were.</summary>
+    public static string Shortened(string? text)
+    {
+        text ??= "";
+        if (text.Length <= MaxCharacters) return text;
+        return string.Create(CultureInfo.InvariantCulture, $"{text[..MaxCharacters]}... ({text.Length} characters)");
+    }
 }
