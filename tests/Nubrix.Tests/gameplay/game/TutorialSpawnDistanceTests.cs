@@ -1,10 +1,8 @@
 using Engine.Input;
-using Nubrix.Tests.audio.Game;
 
 namespace Nubrix.Tests.gameplay.game;
 
 /// <summary>The tutorial's spawn distance comes from its settings: the walker spawns that far ahead and the spawner retires behind the ship.</summary>
-[Collection(nameof(GameAudioStatics))]
 public sealed class TutorialSpawnDistanceTests
 {
     private const string WhitePattern = """
