@@ -1,0 +1,124 @@
+using Engine;
+using Engine.Hosting;
+using Engine.RaylibBackend;
+using Xunit.Abstractions;
+
+namespace TestSupport;
+
+/// <summary>
+/// One real window (under Xvfb) for a test of what draws: open or skip, build, step, shoot, read, tear down.
+///   using var stage = Stage.Open(world, 540, 960);       // skips the test when there is no display
+///   ...build a screen or scene in world...; stage.Step(30);   // fixed frames of game time, each drawn
+///   var frame = stage.Shot("menu-540x960");             // the next frame, kept as menu-540x960.png under $NUBRIX_KEEP_FRAMES
+///   frame.Count(Frame.Region(button), c => c.G > 150)   // pixels of a UI node's laid-out rectangle (y up)
+///   frame.Lit(frame.Around(camera, ship.Position, 6))   // ... or round a scene object's projection; Frame.Near for a colour
+/// A driver that opens the window itself: var stage = Stage.Window(); using var game = new GameDriver(o, stage.Host); stage.Drive(game);
+/// stage.Loop(frames) runs the game loop (paced, as the executable does) and returns its last frame.
+/// The game's worlds open through GameStage (tests/Shared/Game), which tears them down in the game's order.
+/// A test that starts the executable calls Stage.SkipWithoutDisplay() and reads its pictures with Frame.Load.
+/// Window tests sit in WindowCollection and carry [Trait("kind", "display")]: one window per process.
+/// </summary>
+public sealed class Stage : IDisposable
+{
+    private readonly HostOptions _options;
+    private readonly Action? _teardown;
+    private WorldDriver? _driver;
+    private bool _ownsDriver;
+
+    private Stage(HostOptions options, Action? teardown)
+    {
+        _options = options;
+        _teardown = teardown;
+    }
+
+    /// <summary>Skips the test, saying why, when no display is there to open a window on.</summary>
+    public static void SkipWithoutDisplay() =>
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
+
+    /// <summary>
+    /// Opens a window of <paramref name="width"/> × <paramref name="height"/> on the world, stepped
+    /// in frames of <paramref name="frameSeconds"/> game seconds; <paramref name="teardown"/> runs
+    /// on disposal before the window closes (scenes and resources go before the window).
+    /// </summary>
+    public static Stage Open(World world, int width, int height, Action? teardown = null, float frameSeconds = 1f / 30f, HostOptions? options = null)
+    {
+        SkipWithoutDisplay();
+        var stage = new Stage((options ?? new HostOptions()) with { Width = width, Height = height, Resizable = false }, teardown);
+        stage.Host.Open(world, stage._options);
+        stage._driver = new WorldDriver(world, frameSeconds, stage.Host);
+        stage._ownsDriver = true;
+        return stage;
+    }
+
+    /// <summary>A window host not yet open, for a driver that opens and closes it itself (<see cref="Drive"/> it then).</summary>
+    public static Stage Window()
+    {
+        SkipWithoutDisplay();
+        return new Stage(new HostOptions(), null);
+    }
+
+    /// <summary>Hands the frames to a driver that opened <see cref="Host"/>; it keeps its own teardown.</summary>
+    public Stage Drive(WorldDriver driver)
+    {
+        _driver = driver;
+        return this;
+    }
+
+    public RaylibHost Host { get; } = new();
+
+    public WorldDriver Driver => _driver ?? throw new InvalidOperationException("No driver steps this stage yet: Drive one.");
+
+    public World World => Driver.World;
+
+    /// <summary>Where to say which frames were kept (none: they are kept silently).</summary>
+    public ITestOutputHelper? Output { get; set; }
+
+    /// <summary>Runs <paramref name="frames"/> fixed frames, each drawn in the window.</summary>
+    public void Step(int frames = 1) => Driver.Step(frames);
+
+    /// <summary>Draws the next frame and reads it back, kept as <paramref name="keepAs"/>.png when frames are kept.</summary>
+    public Frame Shot(string keepAs)
+    {
+        string path = TemporaryPath(keepAs);
+        Host.RequestScreenshot(path);
+        Driver.Step();
+        return Read(path, keepAs);
+    }
+
+    /// <summary>
+    /// Runs the game loop itself for <paramref name="frames"/> frames (input, step, draw, pacing
+    /// to the world's frame rate, frame times from the clock) and reads its last frame back.
+    /// </summary>
+    public Frame Loop(int frames, string? keepAs = null)
+    {
+        string name = keepAs ?? "loop";
+        string path = TemporaryPath(name);
+        new GameLoop(World, Host, _options with { Frames = frames, ScreenshotPath = path }).Run();
+        return Read(path, keepAs);
+    }
+
+    private static string TemporaryPath(string name) => Path.Combine(Path.GetTempPath(), $"nubrix-{name}-{Guid.NewGuid():N}.png");
+
+    private Frame Read(string path, string? keepAs)
+    {
+        try
+        {
+            Assert.True(File.Exists(path) && Host.ScreenshotWritten, $"the screenshot {keepAs} was not written");
+            Assert.Empty(Host.FailedShaders);
+            if (keepAs != null && KeptFrames.Keep(path, keepAs) is { } kept) Output?.WriteLine($"kept {kept}");
+            return Frame.Load(path);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    // Scenes and resources before the window, as the executable ends.
+    public void Dispose()
+    {
+        if (_ownsDriver) _driver?.Dispose();
+        _teardown?.Invoke();
+        Host.Dispose();
+    }
+}
