@@ -13,7 +13,8 @@ namespace Nubrix.Tests.app;
 /// input replaces a test's pointer) and then lets go. Set NUBRIX_KEEP_UI_FRAMES to a folder to
 /// keep the frames.
 /// </summary>
-[Collection(nameof(GameAudioStatics))]
+[Collection(WindowCollection.Name)]
+[Trait("kind", "display")]
 public sealed class PlayDisplayTests(ITestOutputHelper output)
 {
     [SkippableFact]

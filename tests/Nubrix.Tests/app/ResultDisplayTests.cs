@@ -10,7 +10,8 @@ namespace Nubrix.Tests.app;
 /// The result screen after a level run, entered from the main menu and rolled once through the
 /// pointer, drawn in a real window (under Xvfb). Set NUBRIX_KEEP_FRAMES to a folder to keep the frame.
 /// </summary>
-[Collection(SelectedLanguageCollection.Name)]
+[Collection(WindowCollection.Name)]
+[Trait("kind", "display")]
 public sealed class ResultDisplayTests(ITestOutputHelper output)
 {
     [SkippableFact]

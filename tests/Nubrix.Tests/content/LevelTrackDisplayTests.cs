@@ -11,7 +11,8 @@ using Xunit.Abstractions;
 namespace Nubrix.Tests.content;
 
 /// <summary>Every catalogue level ridden a few seconds in a real window (under Xvfb): each shows a look of its own.</summary>
-[Collection(nameof(GameAudioStatics))]
+[Collection(WindowCollection.Name)]
+[Trait("kind", "display")]
 public sealed class LevelTrackDisplayTests(ITestOutputHelper output)
 {
     private const int Width = 540, Height = 960;

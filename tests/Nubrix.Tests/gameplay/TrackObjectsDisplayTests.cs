@@ -13,7 +13,8 @@ using static PathObject;
 namespace Nubrix.Tests.gameplay;
 
 /// <summary>The track objects drawn in a real window (under Xvfb), seen from behind and above the start of a test ring at night.</summary>
-[Collection(nameof(GameAudioStatics))]
+[Collection(WindowCollection.Name)]
+[Trait("kind", "display")]
 public sealed class TrackObjectsDisplayTests(ITestOutputHelper output) : IDisposable
 {
     private const int Width = 360, Height = 640;

@@ -15,7 +15,8 @@ namespace Nubrix.Tests.ui;
 /// The popups and the store drawn in a real window (under Xvfb), in the longest and the
 /// widest-glyph languages, portrait and landscape. Set NUBRIX_KEEP_FRAMES to a folder to keep the frames.
 /// </summary>
-[Collection(SelectedLanguageCollection.Name)]
+[Collection(WindowCollection.Name)]
+[Trait("kind", "display")]
 public sealed class PopupStoreDisplayTests(ITestOutputHelper output)
 {
     private sealed class Window : IDisposable

@@ -13,7 +13,8 @@ namespace Nubrix.Tests.gameplay.game;
 /// and measured after 20 s of play: every pickup in clear view stands out from what surrounds it
 /// on the screen (the tube, the fog, the sky) by its colour, measured on the pixels of the frame.
 /// </summary>
-[Collection(nameof(GameAudioStatics))]
+[Collection(WindowCollection.Name)]
+[Trait("kind", "display")]
 public sealed class LevelRunDisplayTests(ITestOutputHelper output)
 {
     private const int Width = 540, Height = 960;

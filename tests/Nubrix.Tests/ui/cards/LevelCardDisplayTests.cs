@@ -13,7 +13,8 @@ namespace Nubrix.Tests.ui.cards;
 /// The level cards of the "cards" preview drawn in a real window (under Xvfb): each level's card
 /// shows a band shaped like its own track. Set NUBRIX_KEEP_FRAMES to a folder to keep the frames.
 /// </summary>
-[Collection(SelectedLanguageCollection.Name)]
+[Collection(WindowCollection.Name)]
+[Trait("kind", "display")]
 public sealed class LevelCardDisplayTests(ITestOutputHelper output)
 {
     [SkippableTheory]

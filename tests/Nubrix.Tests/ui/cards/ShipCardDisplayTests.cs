@@ -14,7 +14,8 @@ namespace Nubrix.Tests.ui.cards;
 /// own silhouette in its card, and every label that lies inside the list fits. Set
 /// NUBRIX_KEEP_FRAMES to a folder to keep the frames.
 /// </summary>
-[Collection(SelectedLanguageCollection.Name)]
+[Collection(WindowCollection.Name)]
+[Trait("kind", "display")]
 public sealed class ShipCardDisplayTests(ITestOutputHelper output)
 {
     [SkippableTheory]

@@ -14,7 +14,8 @@ namespace Nubrix.Tests.ui.cards;
 /// their rows, the previewing row's band shows, and every text inside the list fits. Set
 /// NUBRIX_KEEP_FRAMES to a folder to keep the frames.
 /// </summary>
-[Collection(SelectedLanguageCollection.Name)]
+[Collection(WindowCollection.Name)]
+[Trait("kind", "display")]
 public sealed class SongCardDisplayTests(ITestOutputHelper output)
 {
     [SkippableTheory]

@@ -16,7 +16,8 @@ namespace Nubrix.Tests.ui.menus;
 /// shows it: the frame over the night background, sample cards running past both edges of the
 /// list, and an unlock card ground part way. Set NUBRIX_KEEP_FRAMES to a folder to keep the frames.
 /// </summary>
-[Collection(SelectedLanguageCollection.Name)]
+[Collection(WindowCollection.Name)]
+[Trait("kind", "display")]
 public sealed class MenuDisplayTests(ITestOutputHelper output)
 {
     private static void SkipWithoutDisplay() =>
