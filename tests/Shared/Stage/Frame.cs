@@ -49,6 +49,9 @@ public sealed class Frame
 
     public (int R, int G, int B) Pixel(Vector2 at) => Pixel(at.X, at.Y);
 
+    /// <summary>The pixel at column x of the image's row counted from the top, for a synthetic scene placed by rows.</summary>
+    public (int R, int G, int B) PixelFromTop(int x, int row) => Pixel(x, Height - 1 - row);
+
     /// <summary>The pixel at the centre of a UI node's rectangle.</summary>
     public (int R, int G, int B) Centre(SceneObject node) => Pixel(Region(node).Center);
 
@@ -89,6 +92,14 @@ public sealed class Frame
         foreach (var c in Pixels(area))
             if (c.R + c.G + c.B > best.R + best.G + best.B) best = c;
         return best;
+    }
+
+    /// <summary>How many different colours the frame shows, sampled every <paramref name="step"/>th pixel: a blank or flat frame shows few.</summary>
+    public int Colours(int step = 97)
+    {
+        var seen = new HashSet<int>();
+        for (int i = 0; i < _rgba.Length; i += 4 * step) seen.Add(_rgba[i] << 16 | _rgba[i + 1] << 8 | _rgba[i + 2]);
+        return seen.Count;
     }
 
     /// <summary>Every pixel of the area that lies on the frame, row by row.</summary>

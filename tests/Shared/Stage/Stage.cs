@@ -50,6 +50,18 @@ public sealed class Stage : IDisposable
         return stage;
     }
 
+    /// <summary>
+    /// Opens a window on the world, runs the game loop <paramref name="frames"/> frames, lets
+    /// <paramref name="inspect"/> see the host and closes the window: the last frame.
+    /// </summary>
+    public static Frame Render(World world, int width, int height, int frames, Action<RaylibHost>? inspect = null, string? keepAs = null)
+    {
+        using var stage = Open(world, width, height);
+        var frame = stage.Loop(frames, keepAs);
+        inspect?.Invoke(stage.Host);
+        return frame;
+    }
+
     /// <summary>A window host not yet open, for a driver that opens and closes it itself (<see cref="Drive"/> it then).</summary>
     public static Stage Window()
     {
