@@ -10,13 +10,16 @@ namespace TestSupport;
 /// </summary>
 internal static class GameStage
 {
-    /// <summary>A window on a world the test fills (a level demo, the effects, a test ring).</summary>
-    public static Stage Open(World world, int width, int height) =>
+    /// <summary>
+    /// A window on a world the test fills (a demo screen, a level demo, the effects);
+    /// <paramref name="emptyPool"/> destroys the pooled objects too, for what takes from the pool.
+    /// </summary>
+    public static Stage Open(World world, int width, int height, bool emptyPool = false) =>
         Stage.Open(world, width, height, teardown: () =>
         {
             world.DestroyAllScenes();
             NubrixGame.Uninstall(world);
-            ResourcePool.Destroy();
+            if (emptyPool) ResourcePool.Destroy();
         });
 
     /// <summary>A preview screen of the user interface demo in the language given, played in a window.</summary>

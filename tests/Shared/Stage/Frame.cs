@@ -122,6 +122,12 @@ public sealed class Frame
     /// <summary>The spread between a colour's strongest and weakest channel: 0 for grey, high for a pure hue.</summary>
     public static int Saturation((int R, int G, int B) c) => Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B));
 
+    /// <summary>
+    /// An area given from the image's top left, as a picture viewer shows it, for a scene a test
+    /// laid out by hand (a grid of cells); what the game laid out is read by <see cref="Region(SceneObject)"/>.
+    /// </summary>
+    public Rect FromTop(float left, float top, float right, float bottom) => new(left, Height - bottom, right - left, bottom - top);
+
     /// <summary>A UI node's laid-out rectangle on the screen.</summary>
     public static Rect Region(SceneObject node) =>
         (node.GetComponent<UiRect>() ?? throw new ArgumentException($"{node.Path} has no rectangle", nameof(node))).ScreenRect;
