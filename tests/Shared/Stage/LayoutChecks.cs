@@ -5,11 +5,10 @@ namespace TestSupport;
 /// <summary>What a laid-out screen must hold whatever it draws: texts that fit their rectangles, parts inside the window.</summary>
 public static class LayoutChecks
 {
-    /// <summary>The text is not empty and its laid-out size fits its rectangle.</summary>
+    /// <summary>The text's laid-out size fits its rectangle.</summary>
     public static void AssertFits(UiText text)
     {
         var size = text.Rect!.Rect.Size;
-        Assert.False(string.IsNullOrEmpty(text.Text), $"{text.Owner.Path} is empty");
         Assert.True(text.TextSize.X <= size.X + 0.5f && text.TextSize.Y <= size.Y + 0.5f,
             $"'{text.Text}' ({text.TextSize}) does not fit {text.Owner.Path} ({size})");
     }

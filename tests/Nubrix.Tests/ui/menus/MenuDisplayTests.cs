@@ -19,6 +19,12 @@ public sealed class MenuDisplayTests(ITestOutputHelper output)
 {
     private static NubrixMainMenu? Menu(Stage stage) => stage.World.Content.TryLoad<NubrixMainMenu>(nameof(NubrixMainMenu));
 
+    private static void AssertShownAndFits(UiText text)
+    {
+        Assert.False(string.IsNullOrEmpty(text.Text), $"{text.Owner.Path} is empty");
+        LayoutChecks.AssertFits(text);
+    }
+
     private static bool Gold((int R, int G, int B) c) => c.R > 200 && c.G > 140 && c.B < 120;
 
     [SkippableTheory]
@@ -38,8 +44,8 @@ public sealed class MenuDisplayTests(ITestOutputHelper output)
         var scroll = root.content!;
         foreach (var part in new Component[] { root.labelTitle!, root.buttonPlay!, root.buttonBack!, root.buttonOptions!, scroll })
             LayoutChecks.AssertInside(part.Owner, width, height);
-        LayoutChecks.AssertFits(root.labelTitle!);
-        LayoutChecks.AssertFits(root.buttonPlay!.Owner.FindComponentInSubtree<UiText>()!);
+        AssertShownAndFits(root.labelTitle!);
+        AssertShownAndFits(root.buttonPlay!.Owner.FindComponentInSubtree<UiText>()!);
         Assert.True(root.playAttention!.IsActiveInTree);
         Assert.True(image.Count(Frame.Region(root.playAttention.GetComponent<UiRect>()!), c => c.G > 180 && c.R < 150) > 60, "no attention arrow");
         Assert.True(image.Count(Frame.Region(root.buttonPlay), c => c.G > c.R + 30 && c.G > c.B) > 800, "no play button");
@@ -55,7 +61,7 @@ public sealed class MenuDisplayTests(ITestOutputHelper output)
         Assert.True(Frame.Region(cards[^1]).YMin < viewport.YMin - 10, "the last card does not run past the bottom");
         foreach (var card in cards.OfType<NubrixMenuIconCard>())
             foreach (var label in new[] { card.labelSmall!, card.labelBig! })
-                if (Frame.Region(label).YMin > viewport.YMin && Frame.Region(label).YMax < viewport.YMax) LayoutChecks.AssertFits(label);
+                if (Frame.Region(label).YMin > viewport.YMin && Frame.Region(label).YMax < viewport.YMax) AssertShownAndFits(label);
 
         // The unlock card: ground part way, its bar filled as far as the meter, what is left beside it.
         var unlock = cards.OfType<NubrixMenuIconUnlockCard>().Single();
@@ -63,7 +69,7 @@ public sealed class MenuDisplayTests(ITestOutputHelper output)
         Assert.False(meter.isGrinding);
         Assert.InRange(meter.progress, 0.35f, 0.75f);
         Assert.Equal((meter.goal - meter.value).ToString(System.Globalization.CultureInfo.InvariantCulture), unlock.labelPercentage!.Text);
-        LayoutChecks.AssertFits(unlock.labelPercentage);
+        AssertShownAndFits(unlock.labelPercentage);
         var bar = Frame.Region(unlock.Owner.Find(MenuCardLayout.PROGRESS_BAR)!);
         float filledTo = bar.X + bar.Width * meter.progress;
         Assert.True(Gold(image.Pixel(bar.X + 4, bar.Center.Y)), $"the bar's start is {image.Pixel(bar.X + 4, bar.Center.Y)}");
