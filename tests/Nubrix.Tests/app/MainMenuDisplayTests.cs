@@ -19,7 +19,7 @@ public sealed class MainMenuDisplayTests(ITestOutputHelper output)
     {
         using var stage = Stage.Window();
         stage.Output = output;
-        using var game = new GameDriver(new GameDriverOptions { FirstScene = GameScene.SceneName }, stage.Host);
+        using var game = new GameDriver(new GameDriverOptions { FirstScene = GameScene.SceneName }, stage.Backend);
         stage.Drive(game);
         FlowGame.SaveAt(game.World.Preferences, 2, boot => boot.Session.creds = 4321);
         game.RunUntil(() => game.Current() is ApplicationMainMenuState, 400, "the main menu");

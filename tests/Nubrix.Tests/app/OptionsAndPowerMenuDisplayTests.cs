@@ -22,7 +22,7 @@ public sealed class OptionsAndPowerMenuDisplayTests(ITestOutputHelper output)
     {
         _stage = Stage.Window();
         _stage.Output = output;
-        var game = MenuFlow.Boot(3, pChange, new GameDriverOptions { Width = pWidth, Height = pHeight }, _stage.Host);
+        var game = MenuFlow.Boot(3, pChange, new GameDriverOptions { Width = pWidth, Height = pHeight }, _stage.Backend);
         _stage.Drive(game);
         game.WaitFor<ApplicationMainMenuState>();
         return game;

@@ -25,7 +25,7 @@ public sealed class PlayDisplayTests(ITestOutputHelper output)
     {
         using var stage = Stage.Window();
         stage.Output = output;
-        using var run = new RunStage(onTestLevel: true, autopilot: true, backend: stage.Host, answerBegin: false);
+        using var run = new RunStage(onTestLevel: true, autopilot: true, backend: stage.Backend, answerBegin: false);
         stage.Drive(run.Game);
         run.Pilot!.steers = false;
         run.Pilot.answersPopups = false;
@@ -67,7 +67,7 @@ public sealed class PlayDisplayTests(ITestOutputHelper output)
     {
         using var stage = Stage.Window();
         stage.Output = output;
-        using var run = new RunStage(onTestLevel: true, autopilot: true, backend: stage.Host, desktopServices: true);
+        using var run = new RunStage(onTestLevel: true, autopilot: true, backend: stage.Backend, desktopServices: true);
         stage.Drive(run.Game);
         run.Pilot!.steers = false;
         run.Pilot.answersPopups = false;

@@ -16,7 +16,7 @@ public sealed class ResultDisplayTests(ITestOutputHelper output)
     {
         using var stage = Stage.Window();
         stage.Output = output;
-        using var game = new GameDriver(new GameDriverOptions { FirstScene = GameScene.SceneName }, stage.Host);
+        using var game = new GameDriver(new GameDriverOptions { FirstScene = GameScene.SceneName }, stage.Backend);
         stage.Drive(game);
         FlowGame.SaveAt(game.World.Preferences, 2, boot => boot.Session.tokens = 3);
         var menu = game.WaitFor<ApplicationMainMenuState>(400);

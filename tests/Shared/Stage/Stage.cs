@@ -12,7 +12,8 @@ namespace TestSupport;
 ///   var frame = stage.Shot("menu-540x960");             // the next frame, kept as menu-540x960.png under $NUBRIX_KEEP_FRAMES
 ///   frame.Count(Frame.Region(button), c => c.G > 150)   // pixels of a UI node's laid-out rectangle (y up)
 ///   frame.Lit(frame.Around(camera, ship.Position, 6))   // ... or round a scene object's projection; Frame.Near for a colour
-/// A driver that opens the window itself: var stage = Stage.Window(); using var game = new GameDriver(o, stage.Host); stage.Drive(game);
+/// A driver that opens the window itself: using var stage = Stage.Window(); using var game = new GameDriver(o, stage.Backend); stage.Drive(game);
+/// windowInput: false (Open or Window) leaves the desktop's pointer and keys out: the test's own input plays.
 /// stage.Loop(frames) runs the game loop (paced, as the executable does) and returns its last frame.
 /// The game's worlds open through GameStage (tests/Shared/Game), which tears them down in the game's order.
 /// A test that starts the executable calls Stage.SkipWithoutDisplay() and reads its pictures with Frame.Load.
@@ -25,10 +26,11 @@ public sealed class Stage : IDisposable
     private WorldDriver? _driver;
     private bool _ownsDriver;
 
-    private Stage(HostOptions options, Action? teardown)
+    private Stage(HostOptions options, Action? teardown, bool windowInput)
     {
         _options = options;
         _teardown = teardown;
+        Backend = windowInput ? Host : new TestInputWindow(Host);
     }
 
     /// <summary>Skips the test, saying why, when no display is there to open a window on.</summary>
@@ -38,14 +40,16 @@ public sealed class Stage : IDisposable
     /// <summary>
     /// Opens a window of <paramref name="width"/> × <paramref name="height"/> on the world, stepped
     /// in frames of <paramref name="frameSeconds"/> game seconds; <paramref name="teardown"/> runs
-    /// on disposal before the window closes (scenes and resources go before the window).
+    /// on disposal before the window closes (scenes and resources go before the window). Without
+    /// <paramref name="windowInput"/> the window's keys and pointer are not read, so the input a
+    /// test writes into the world (or a driver's pointer) is what the frames see.
     /// </summary>
-    public static Stage Open(World world, int width, int height, Action? teardown = null, float frameSeconds = 1f / 30f, HostOptions? options = null)
+    public static Stage Open(World world, int width, int height, Action? teardown = null, float frameSeconds = 1f / 30f, bool windowInput = true)
     {
         SkipWithoutDisplay();
-        var stage = new Stage((options ?? new HostOptions()) with { Width = width, Height = height, Resizable = false }, teardown);
+        var stage = new Stage(new HostOptions { Width = width, Height = height, Resizable = false }, teardown, windowInput);
         stage.Host.Open(world, stage._options);
-        stage._driver = new WorldDriver(world, frameSeconds, stage.Host);
+        stage._driver = new WorldDriver(world, frameSeconds, stage.Backend);
         stage._ownsDriver = true;
         return stage;
     }
@@ -62,11 +66,15 @@ public sealed class Stage : IDisposable
         return frame;
     }
 
-    /// <summary>A window host not yet open, for a driver that opens and closes it itself (<see cref="Drive"/> it then).</summary>
-    public static Stage Window()
+    /// <summary>
+    /// A window not yet open, for a driver that opens and closes <see cref="Backend"/> itself
+    /// (<see cref="Drive"/> it then); without <paramref name="windowInput"/> the driver's own
+    /// pointer and keys are what the game sees.
+    /// </summary>
+    public static Stage Window(bool windowInput = true)
     {
         SkipWithoutDisplay();
-        return new Stage(new HostOptions(), null);
+        return new Stage(new HostOptions(), null, windowInput);
     }
 
     /// <summary>Hands the frames to a driver that opened <see cref="Host"/>; it keeps its own teardown.</summary>
@@ -77,6 +85,9 @@ public sealed class Stage : IDisposable
     }
 
     public RaylibHost Host { get; } = new();
+
+    /// <summary>What a driver draws through: the window, reading its own input or not.</summary>
+    public IHostBackend Backend { get; }
 
     public WorldDriver Driver => _driver ?? throw new InvalidOperationException("No driver steps this stage yet: Drive one.");
 
@@ -105,7 +116,7 @@ public sealed class Stage : IDisposable
     {
         string name = keepAs ?? "loop";
         string path = TemporaryPath(name);
-        new GameLoop(World, Host, _options with { Frames = frames, ScreenshotPath = path }).Run();
+        new GameLoop(World, Backend, _options with { Frames = frames, ScreenshotPath = path }).Run();
         return Read(path, keepAs);
     }
 
@@ -132,5 +143,27 @@ public sealed class Stage : IDisposable
         if (_ownsDriver) _driver?.Dispose();
         _teardown?.Invoke();
         Host.Dispose();
+    }
+
+    /// <summary>The window drawing the frames while the test writes the input: the desktop's pointer and keys are not read, and frames are not paced.</summary>
+    private sealed class TestInputWindow(RaylibHost host) : IHostBackend
+    {
+        public bool IsHeadless => false;
+
+        public bool CloseRequested => false;
+
+        public bool ScreenshotWritten => host.ScreenshotWritten;
+
+        public void Open(World world, HostOptions options) => host.Open(world, options);
+
+        public void PollInput(World world) { }
+
+        public void Draw(World world) => host.Draw(world);
+
+        public void RequestScreenshot(string path) => host.RequestScreenshot(path);
+
+        public void Pace(World world) { }
+
+        public void Dispose() => host.Dispose();
     }
 }

@@ -1,11 +1,8 @@
 using System.Numerics;
 using Engine;
-using Engine.Hosting;
 using Engine.Input;
-using Engine.RaylibBackend;
 using Engine.Rendering;
 using Nubrix.Tests.audio.Game;
-using StbImageSharp;
 using Xunit.Abstractions;
 using static PathObject;
 
@@ -25,28 +22,10 @@ public sealed class ShipDisplayTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => _s.Dispose();
 
-    private static void SkipWithoutDisplay() =>
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
-
-    private static ImageResult Read(string path)
+    private static (float R, float G, float B) Mean(Frame image, Vector2 at, int half = 1)
     {
-        using var stream = File.OpenRead(path);
-        return ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
-    }
-
-    private static (float R, float G, float B) Mean(ImageResult image, Vector2 at, int half = 1)
-    {
-        double r = 0, g = 0, b = 0;
-        int n = 0;
-        int cx = (int)at.X, cy = Height - (int)at.Y;
-        for (int y = cy - half; y <= cy + half; y++)
-            for (int x = cx - half; x <= cx + half; x++)
-            {
-                int i = (Math.Clamp(y, 0, Height - 1) * image.Width + Math.Clamp(x, 0, Width - 1)) * 4;
-                r += image.Data[i]; g += image.Data[i + 1]; b += image.Data[i + 2];
-                n++;
-            }
-        return ((float)(r / n), (float)(g / n), (float)(b / n));
+        var mean = image.Mean(Frame.Around(at, half));
+        return (mean.X, mean.Y, mean.Z);
     }
 
     private static float FromNight((float R, float G, float B) c) =>
@@ -62,7 +41,6 @@ public sealed class ShipDisplayTests(ITestOutputHelper output) : IDisposable
     [SkippableFact]
     public void Arrow_stands_out_from_behind_and_above_and_after_a_left_roll_the_objects_sit_one_face_further()
     {
-        SkipWithoutDisplay();
         var world = _s.G.World;
         (world.Render.FogEnabled, world.Render.FogMode, world.Render.FogDensity, world.Render.FogColor) = (true, FogMode.ExponentialSquared, 0.006f, Night);
         world.Render.AmbientColor = new Color(0.3f, 0.28f, 0.4f);
@@ -98,32 +76,17 @@ public sealed class ShipDisplayTests(ITestOutputHelper output) : IDisposable
         }
         Vector3 Token(Pickup p) => p.Owner.Find(Pickup.BodyList.First(b => b.type == p.poType).path)!.Transform.Position;
 
-        string before = Path.Combine(Path.GetTempPath(), "nubrix-ship-arrow.png");
-        string after = Path.Combine(Path.GetTempPath(), "nubrix-ship-arrow-rolled.png");
-        var options = new HostOptions { Width = Width, Height = Height, Resizable = false };
-        Dictionary<PoType, Vector2> spotsBefore;
         (float R, float G, float B) hull, spine, glow, wingGlow;
-        ImageResult first, second;
-        using (var backend = new RaylibHost())
+        Dictionary<PoType, Vector2> spotsBefore;
+        Frame first, second;
+        // The keys are written into the engine's input as a host writes them, so the window's own are left out.
+        using (var stage = Stage.Open(world, Width, Height, windowInput: false))
         {
-            backend.Open(world, options);
+            stage.Output = output;
             Assert.Equal((Width, Height), (world.Screen.Width, world.Screen.Height));
-            // Frames as the game loop runs them, the keys written into the engine's input as a host writes them.
-            void Frames(int count, string? shot = null, Key? press = null)
-            {
-                for (int i = 0; i < count; i++)
-                {
-                    if (press is { } key) world.Input.SetKey(key, i == 0);
-                    world.Step(1f / 30f);
-                    if (shot != null && i == count - 1) backend.RequestScreenshot(shot);
-                    backend.Draw(world);
-                }
-            }
             // Past the ship's first blink, which every world starts with.
-            Frames(60, before);
-            Assert.Empty(backend.FailedShaders);
-            Assert.True(File.Exists(before), "the first screenshot was not written");
-            first = Read(before);
+            stage.Step(59);
+            first = stage.Shot("ship-arrow");
             spotsBefore = pickups.ToDictionary(p => p.poType, p => Screen(Token(p)));
 
             var model = _s.Ship.shipInstance!.Transform;
@@ -133,11 +96,13 @@ public sealed class ShipDisplayTests(ITestOutputHelper output) : IDisposable
             glow = Mean(first, Screen(model.LocalToWorldPoint(new Vector3(-0.7f, -0.03f, 0.33f) * 1.03f)), half: 0);
             wingGlow = Mean(first, Screen(model.LocalToWorldPoint(new Vector3(0.7f, -0.03f, 0.33f) * 1.03f)), half: 0);
 
-            Frames(24, after, press: Key.Left);
-            Assert.True(File.Exists(after), "the second screenshot was not written");
-            second = Read(after);
+            // Left down for one frame, then up until the roll has ended.
+            world.Input.SetKey(Key.Left, true);
+            stage.Step();
+            world.Input.SetKey(Key.Left, false);
+            stage.Step(22);
+            second = stage.Shot("ship-arrow-rolled");
         }
-        output.WriteLine($"frames: {before}, {after}");
 
         output.WriteLine($"hull {hull}, {spine}, edges {glow} / {wingGlow}");
         // A light hull: bright in every channel, not the glow's cyan.
