@@ -17,20 +17,24 @@ public sealed class Frame
 {
     private readonly byte[] _rgba;
 
-    public Frame(ImageResult image)
+    private Frame(ImageResult image, byte[] png)
     {
         _rgba = image.Data;
         Width = image.Width;
         Height = image.Height;
+        Png = png;
     }
 
-    /// <summary>A PNG someone else wrote (the executable's screenshots).</summary>
+    /// <summary>A PNG as the window wrote it (or the executable: its screenshots).</summary>
     public static Frame Load(string path)
     {
         Assert.True(File.Exists(path), $"{Path.GetFileName(path)} was not written");
-        using var stream = File.OpenRead(path);
-        return new Frame(ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha));
+        var png = File.ReadAllBytes(path);
+        return new Frame(ImageResult.FromMemory(png, ColorComponents.RedGreenBlueAlpha), png);
     }
+
+    /// <summary>The frame as the PNG it was read from, to keep it for a look.</summary>
+    public byte[] Png { get; }
 
     public int Width { get; }
 

@@ -10,13 +10,13 @@ public static class KeptFrames
 
     public static string? Folder => Environment.GetEnvironmentVariable(Variable) is { Length: > 0 } folder ? folder : null;
 
-    /// <summary>Copies a written frame into the folder as <paramref name="name"/>.png; returns where, or null when none is kept.</summary>
-    public static string? Keep(string path, string name)
+    /// <summary>Writes the frame into the folder as <paramref name="name"/>.png; returns where, or null when none is kept.</summary>
+    public static string? Keep(Frame frame, string name)
     {
         if (Folder is not { } folder) return null;
         Directory.CreateDirectory(folder);
         string kept = Path.Combine(folder, name + ".png");
-        File.Copy(path, kept, overwrite: true);
+        File.WriteAllBytes(kept, frame.Png);
         return kept;
     }
 }

@@ -99,10 +99,10 @@ public sealed class Stage : IDisposable
     /// <summary>Runs <paramref name="frames"/> fixed frames, each drawn in the window.</summary>
     public void Step(int frames = 1) => Driver.Step(frames);
 
-    /// <summary>Draws the next frame and reads it back, kept as <paramref name="keepAs"/>.png when frames are kept.</summary>
-    public Frame Shot(string keepAs)
+    /// <summary>Draws the next frame and reads it back, kept as <paramref name="keepAs"/>.png when frames are kept (none: not kept).</summary>
+    public Frame Shot(string? keepAs)
     {
-        string path = TemporaryPath(keepAs);
+        string path = TemporaryPath(keepAs ?? "shot");
         Host.RequestScreenshot(path);
         Driver.Step();
         return Read(path, keepAs);
@@ -128,13 +128,20 @@ public sealed class Stage : IDisposable
         {
             Assert.True(File.Exists(path) && Host.ScreenshotWritten, $"the screenshot {keepAs} was not written");
             Assert.Empty(Host.FailedShaders);
-            if (keepAs != null && KeptFrames.Keep(path, keepAs) is { } kept) Output?.WriteLine($"kept {kept}");
-            return Frame.Load(path);
+            var frame = Frame.Load(path);
+            if (keepAs != null) Keep(frame, keepAs);
+            return frame;
         }
         finally
         {
             File.Delete(path);
         }
+    }
+
+    /// <summary>Keeps a frame as <paramref name="name"/>.png when frames are kept, and says so.</summary>
+    public void Keep(Frame frame, string name)
+    {
+        if (KeptFrames.Keep(frame, name) is { } kept) Output?.WriteLine($"kept {kept}");
     }
 
     // Scenes and resources before the window, as the executable ends.
