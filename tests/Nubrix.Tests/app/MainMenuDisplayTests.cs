@@ -1,5 +1,4 @@
 using Engine.Scenes;
-using Nubrix.Tests.framework.Localisation;
 using Tarnwick.Modules.NubrixMainMenus;
 using Xunit.Abstractions;
 

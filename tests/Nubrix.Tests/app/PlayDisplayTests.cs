@@ -1,5 +1,4 @@
 using Engine.Rendering;
-using Nubrix.Tests.audio.Game;
 using Nubrix.Tests.gameplay.game;
 using Tarnwick.Modules.PopupModules;
 using Xunit.Abstractions;

@@ -1,4 +1,3 @@
-using Nubrix.Tests.framework.Localisation;
 using Xunit.Abstractions;
 
 namespace Nubrix.Tests.app;

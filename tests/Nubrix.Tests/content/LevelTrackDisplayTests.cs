@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Content;
-using Nubrix.Tests.audio.Game;
 using Nubrix.Tests.gameplay;
 using Xunit.Abstractions;
 

@@ -3,7 +3,6 @@ using Engine;
 using Engine.Content;
 using Engine.Rendering;
 using Engine.Scenes;
-using Nubrix.Tests.audio.Game;
 using Xunit.Abstractions;
 
 namespace Nubrix.Tests.effects;

@@ -3,7 +3,6 @@ using Engine;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
-using Nubrix.Tests.audio.Game;
 using Xunit.Abstractions;
 using static PathObject;
 

@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Scenes;
 using Engine.UI;
-using Nubrix.Tests.framework.Localisation;
 using Tarnwick.Globalization;
 using Tarnwick.Modules.PopupModules;
 using Xunit.Abstractions;

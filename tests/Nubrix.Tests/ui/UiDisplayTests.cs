@@ -1,5 +1,4 @@
 using Engine;
-using Nubrix.Tests.framework.Localisation;
 using Nubrix.UI.Kit;
 using Xunit.Abstractions;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Physics;
 using Engine.Rendering;
-using Nubrix.Tests.audio.Game;
 using Xunit.Abstractions;
 
 namespace Nubrix.Tests.gameplay.game;

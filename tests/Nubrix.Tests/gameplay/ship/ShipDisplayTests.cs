@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.Input;
 using Engine.Rendering;
-using Nubrix.Tests.audio.Game;
 using Xunit.Abstractions;
 using static PathObject;
 

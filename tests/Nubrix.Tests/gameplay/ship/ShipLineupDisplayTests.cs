@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.Scenes;
-using Nubrix.Tests.audio.Game;
 using Xunit.Abstractions;
 
 namespace Nubrix.Tests.gameplay.ship;

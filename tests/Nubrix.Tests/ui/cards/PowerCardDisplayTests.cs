@@ -1,5 +1,4 @@
 using Engine.UI;
-using Nubrix.Tests.framework.Localisation;
 using Tarnwick.Globalization;
 using Tarnwick.Modules.NubrixMainMenus;
 

@@ -1,5 +1,4 @@
 using Engine;
-using Nubrix.Tests.framework.Localisation;
 using Xunit.Abstractions;
 
 namespace Nubrix.Tests.ui.hud;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.UI;
-using Nubrix.Tests.framework.Localisation;
 using Tarnwick.Globalization;
 using Tarnwick.Modules.NubrixMainMenus;
 using Tarnwick.Modules.PopupModules;
