@@ -19,12 +19,6 @@ public class EffectsDisplayTests(ITestOutputHelper output)
         return stage.Loop(frames);
     }
 
-    private static (float R, float G, float B) Mean(Frame image, Rect area)
-    {
-        var mean = image.Mean(area);
-        return (mean.X, mean.Y, mean.Z);
-    }
-
     /// <summary>The demo scenery with its camera and the loop level held at <paramref name="level"/>.</summary>
     private static World Scenery(int level)
     {
@@ -153,8 +147,8 @@ public class EffectsDisplayTests(ITestOutputHelper output)
             var image = Render(Grid(cell), frames: 12, GridWidth, GridHeight);
             int x0 = cell % Columns * cellW, y0 = cell / Columns * cellH;
             var area = image.FromTop(x0, y0, x0 + cellW, y0 + cellH);
-            var with = Mean(image, area);
-            var without = Mean(baseline, area);
+            var with = image.MeanColour(area);
+            var without = baseline.MeanColour(area);
             float change = MathF.Abs(with.R - without.R) + MathF.Abs(with.G - without.G) + MathF.Abs(with.B - without.B);
             output.WriteLine($"cell {cell}: {with} against {without}");
             if (change < 3f) missing.Add(cell);
@@ -189,21 +183,21 @@ public class EffectsDisplayTests(ITestOutputHelper output)
                 // The 3 × 3 pixels about the pickup's projection, a row low: the token's lit core, not its rim.
                 var at = image.Project(camera, world.FindObject("Pickup" + p)!.Transform.Position);
                 var spot = Frame.Around(new Vector2(at.X, at.Y - 1f), 1);
-                var c = Mean(image, spot);
+                var c = image.MeanColour(spot);
                 output.WriteLine($"level {level} {PickupNames[p]} at {spot}: {c}");
                 Assert.True(LooksLike(p, c), $"the {PickupNames[p]} pickup does not read at loop level {level}: {c}");
             }
         }
         // The tube's floor and walls in the lower part of the frame.
         var floor = images[0].FromTop(0, 380, w, h);
-        var low = Mean(images[0], floor);
-        var high = Mean(images[8], floor);
+        var low = images[0].MeanColour(floor);
+        var high = images[8].MeanColour(floor);
         static float Saturation((float R, float G, float B) c) => MathF.Max(c.R, MathF.Max(c.G, c.B)) - MathF.Min(c.R, MathF.Min(c.G, c.B));
         output.WriteLine($"floor {low} against {high}");
         Assert.True(high.R + high.G + high.B > low.R + low.G + low.B + 60, $"level 8 {high} is not brighter than level 0 {low}");
         Assert.True(Saturation(high) > Saturation(low) + 15, $"level 8 {high} is not more saturated than level 0 {low}");
         // The sky at the top of the frame is graded too.
         var sky = images[0].FromTop(0, 0, w, 40);
-        Assert.NotEqual(Mean(images[0], sky), Mean(images[8], sky));
+        Assert.NotEqual(images[0].MeanColour(sky), images[8].MeanColour(sky));
     }
 }

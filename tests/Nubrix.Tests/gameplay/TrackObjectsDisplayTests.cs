@@ -19,12 +19,6 @@ public sealed class TrackObjectsDisplayTests(ITestOutputHelper output) : IDispos
 
     public void Dispose() => _g.Dispose();
 
-    private static (float R, float G, float B) Mean(Frame image, Vector2 at, int half = 1)
-    {
-        var mean = image.Mean(Frame.Around(at, half));
-        return (mean.X, mean.Y, mean.Z);
-    }
-
     private static float FromNight((float R, float G, float B) c) =>
         MathF.Abs(c.R - Night.R * 255f) + MathF.Abs(c.G - Night.G * 255f) + MathF.Abs(c.B - Night.B * 255f);
 
@@ -92,7 +86,7 @@ public sealed class TrackObjectsDisplayTests(ITestOutputHelper output) : IDispos
         foreach (var pickup in placed)
         {
             var token = pickup.Owner.Find(Pickup.BodyList.First(b => b.type == pickup.poType).path)!;
-            var c = Mean(image, Screen(token.Transform.Position));
+            var c = image.MeanColour(Frame.Around(Screen(token.Transform.Position), 1));
             output.WriteLine($"{pickup.poType} pickup: {c}");
             Assert.True(LooksLike(pickup.poType, c), $"the {pickup.poType} pickup does not read: {c}");
         }
@@ -105,9 +99,9 @@ public sealed class TrackObjectsDisplayTests(ITestOutputHelper output) : IDispos
         var trailAt = Screen(trail.Transform.LocalToWorldPoint((v[middle] + v[middle + 1]) / 2f));
         var looks = new Dictionary<string, (float R, float G, float B)>
         {
-            ["v barrier"] = Mean(image, barrierAt),
-            ["dash wall"] = Mean(image, wallAt),
-            ["enemy trail"] = Mean(image, trailAt, half: 0),
+            ["v barrier"] = image.MeanColour(Frame.Around(barrierAt, 1)),
+            ["dash wall"] = image.MeanColour(Frame.Around(wallAt, 1)),
+            ["enemy trail"] = image.MeanColour(Frame.Around(trailAt, 0)),
         };
         foreach (var (what, c) in looks)
         {

@@ -89,6 +89,13 @@ public sealed class Frame
 
     public Vector3 Mean() => Mean(Whole);
 
+    /// <summary>The area's mean colour as channels, 0..255 each.</summary>
+    public (float R, float G, float B) MeanColour(Rect area)
+    {
+        var mean = Mean(area);
+        return (mean.X, mean.Y, mean.Z);
+    }
+
     /// <summary>The area's brightest pixel (by the sum of its channels).</summary>
     public (int R, int G, int B) Brightest(Rect area)
     {

@@ -6,18 +6,16 @@ using Xunit.Abstractions;
 namespace TestSupport;
 
 /// <summary>
-/// One real window (under Xvfb) for a test of what draws: open or skip, build, step, shoot, read, tear down.
-///   using var stage = Stage.Open(world, 540, 960);       // skips the test when there is no display
-///   ...build a screen or scene in world...; stage.Step(30);   // fixed frames of game time, each drawn
-///   var frame = stage.Shot("menu-540x960");             // the next frame, kept as menu-540x960.png under $NUBRIX_KEEP_FRAMES
-///   frame.Count(Frame.Region(button), c => c.G > 150)   // pixels of a UI node's laid-out rectangle (y up)
-///   frame.Lit(frame.Around(camera, ship.Position, 6))   // ... or round a scene object's projection; Frame.Near for a colour
-/// A driver that opens the window itself: using var stage = Stage.Window(); using var game = new GameDriver(o, stage.Backend); stage.Drive(game);
-/// windowInput: false (Open or Window) leaves the desktop's pointer and keys out: the test's own input plays.
-/// stage.Loop(frames) runs the game loop (paced, as the executable does) and returns its last frame.
-/// The game's worlds open through GameStage (tests/Shared/Game), which tears them down in the game's order.
-/// A test that starts the executable calls Stage.SkipWithoutDisplay() and reads its pictures with Frame.Load.
-/// Window tests sit in WindowCollection and carry [Trait("kind", "display")]: one window per process.
+/// One real window for a test of what draws (class in WindowCollection, [Trait("kind", "display")]):
+///   using var stage = GameStage.Open(world, 540, 960);   // or Stage.Open for an engine world; skips without a display
+///   ...build the screen or scene...; stage.Step(30);     // fixed frames of game time, each drawn
+///   var frame = stage.Shot("menu-540x960");               // next frame; kept as menu-540x960.png in $NUBRIX_KEEP_FRAMES
+///   frame.Count(Frame.Region(button), c => c.G > 150)     // pixels of a UI node's laid-out rectangle (y up)
+///   frame.Lit(frame.Around(camera, ship.Position, 6))     // pixels round a scene object's projection; Frame.Near for a colour
+/// A booted game: using var stage = Stage.Window(); using var game = new GameDriver(o, stage.Backend); stage.Drive(game);
+/// stage.Loop(frames): the paced game loop's last frame. windowInput: false: the test's input, not the desktop's.
+/// GameStage.DemoScreen stands a preview screen up; LayoutChecks asserts texts fit and parts stay inside the window.
+/// The executable's pictures: Stage.SkipWithoutDisplay(), then Frame.Load.
 /// </summary>
 public sealed class Stage : IDisposable
 {

@@ -21,12 +21,6 @@ public sealed class ShipDisplayTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => _s.Dispose();
 
-    private static (float R, float G, float B) Mean(Frame image, Vector2 at, int half = 1)
-    {
-        var mean = image.Mean(Frame.Around(at, half));
-        return (mean.X, mean.Y, mean.Z);
-    }
-
     private static float FromNight((float R, float G, float B) c) =>
         MathF.Abs(c.R - Night.R * 255f) + MathF.Abs(c.G - Night.G * 255f) + MathF.Abs(c.B - Night.B * 255f);
 
@@ -90,10 +84,10 @@ public sealed class ShipDisplayTests(ITestOutputHelper output) : IDisposable
 
             var model = _s.Ship.shipInstance!.Transform;
             // The middles of the two top panels of the left wing, and of both wings' leading edges.
-            hull = Mean(first, Screen(model.LocalToWorldPoint(new Vector3(-0.45f, 0.12f, 0.15f))), half: 1);
-            spine = Mean(first, Screen(model.LocalToWorldPoint(new Vector3(-0.45f, 0.11f, -0.57f))), half: 1);
-            glow = Mean(first, Screen(model.LocalToWorldPoint(new Vector3(-0.7f, -0.03f, 0.33f) * 1.03f)), half: 0);
-            wingGlow = Mean(first, Screen(model.LocalToWorldPoint(new Vector3(0.7f, -0.03f, 0.33f) * 1.03f)), half: 0);
+            hull = first.MeanColour(Frame.Around(Screen(model.LocalToWorldPoint(new Vector3(-0.45f, 0.12f, 0.15f))), 1));
+            spine = first.MeanColour(Frame.Around(Screen(model.LocalToWorldPoint(new Vector3(-0.45f, 0.11f, -0.57f))), 1));
+            glow = first.MeanColour(Frame.Around(Screen(model.LocalToWorldPoint(new Vector3(-0.7f, -0.03f, 0.33f) * 1.03f)), 0));
+            wingGlow = first.MeanColour(Frame.Around(Screen(model.LocalToWorldPoint(new Vector3(0.7f, -0.03f, 0.33f) * 1.03f)), 0));
 
             // Left down for one frame, then up until the roll has ended.
             world.Input.SetKey(Key.Left, true);
@@ -110,7 +104,7 @@ public sealed class ShipDisplayTests(ITestOutputHelper output) : IDisposable
         Assert.True(glow.B > glow.R + 40f && FromNight(glow) > 80f && wingGlow.B > wingGlow.R + 40f, $"ARROW's glow does not show: {glow}, {wingGlow}");
         foreach (var p in pickups)
         {
-            var c = Mean(first, spotsBefore[p.poType]);
+            var c = first.MeanColour(Frame.Around(spotsBefore[p.poType], 1));
             output.WriteLine($"before the roll, {p.poType} on {p.side}: {c}");
             Assert.True(LooksLike(p.poType, c), $"the {p.poType} pickup on {p.side} does not read before the roll: {c}");
         }
@@ -123,7 +117,7 @@ public sealed class ShipDisplayTests(ITestOutputHelper output) : IDisposable
         {
             var spot = spotsBefore[rolledOnto[p.poType]];
             Assert.True(Vector2.Distance(spot, Screen(Token(p))) < 3f, $"the {p.poType} pickup is not where the {rolledOnto[p.poType]} one was");
-            var c = Mean(second, spot);
+            var c = second.MeanColour(Frame.Around(spot, 1));
             output.WriteLine($"after the roll, {p.poType} at the {rolledOnto[p.poType]} spot: {c}");
             Assert.True(LooksLike(p.poType, c), $"after the roll the {p.poType} pickup does not show where the {rolledOnto[p.poType]} one was: {c}");
         }
