@@ -190,8 +190,9 @@ public sealed class DesktopExecutableTests : IDisposable
         // The boot opened the tutorial's run, whose preload the loading screen covers.
         Assert.DoesNotContain("First screen", firstBoot);
         // The loading screen: its title in neon cyan near the top, its localised line in white on its backing near the bottom.
-        Assert.True(returning.Count(returning.FromTop(40, 190, 500, 300), c => c.R < 140 && c.G > 180 && c.B > 180) > 200, "no cyan title on the loading screen");
-        Assert.True(returning.Count(returning.FromTop(40, 666, 500, 750), c => c.R > 220 && c.G > 220 && c.B > 220) > 200, "no white loading line on the loading screen");
+        var (loadingTitle, loadingLine) = ScreenLayout.LoadingScreen();
+        Assert.True(returning.Count(loadingTitle, c => c.R < 140 && c.G > 180 && c.B > 180) > 200, "no cyan title on the loading screen");
+        Assert.True(returning.Count(loadingLine, c => c.R > 220 && c.G > 220 && c.B > 220) > 200, "no white loading line on the loading screen");
 
         File.Delete(log);
         // The tutorial's welcome holds the run until it is answered: Escape answers it.

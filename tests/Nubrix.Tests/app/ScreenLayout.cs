@@ -24,6 +24,27 @@ internal static class ScreenLayout
         return (new Rect(page.X - 6, page.Y, 16, page.Height), Frame.Region(game.Button(Tarnwick.Privacy.UIElement.Category.CONTINUE)));
     }
 
+    /// <summary>The loading screen: its title and the backing of its line.</summary>
+    public static (Rect Title, Rect Line) LoadingScreen()
+    {
+        var world = new World();
+        UiDemoScreens.Install(world, "loading");
+        var backend = new Engine.Hosting.HeadlessBackend();
+        backend.Open(world, new Engine.Hosting.HostOptions { Width = Width, Height = Height, Resizable = false });
+        using var driver = new WorldDriver(world, 1f / 30f, backend);
+        try
+        {
+            driver.Step(12);
+            return (Node(world, "*/TitleText"), Node(world, "*/MessageBacking"));
+        }
+        finally
+        {
+            world.DestroyAllScenes();
+            NubrixGame.Uninstall(world);
+            backend.Dispose();
+        }
+    }
+
     /// <summary>The main menu's title.</summary>
     public static Rect MainMenuTitle()
     {

@@ -12,14 +12,16 @@ namespace Nubrix.Tests.ui;
 [Trait("kind", "display")]
 public sealed class UiDisplayTests(ITestOutputHelper output)
 {
-    private Frame Render(string screen, int width, int height, int frames = 12)
+    /// <summary>The screen's frame after some frames, and the laid-out rectangles of the nodes the paths name.</summary>
+    private (Frame Image, Rect[] Parts) Render(string screen, int width, int height, params string[] parts)
     {
         var world = new World();
         Engine.UI.UiSystem.For(world).FontPath = NubrixOptions.FontPath;
         UiDemoScreens.Install(world, screen);
         using var stage = GameStage.Open(world, width, height);
         stage.Output = output;
-        return stage.Loop(frames, $"ui-{screen}-{width}x{height}");
+        var image = stage.Loop(12, $"ui-{screen}-{width}x{height}");
+        return (image, parts.Select(path => Frame.Region(UiNodePath.Parse(path, out _)?.Find(world) ?? throw new InvalidOperationException($"no node at {path}"))).ToArray());
     }
 
     /// <summary>Pixels in the area (from the top left) whose colour passes the test.</summary>
@@ -33,11 +35,7 @@ public sealed class UiDisplayTests(ITestOutputHelper output)
     [InlineData(1280, 720)]
     public void The_loading_screen_covers_the_window_with_its_sky_and_shows_title_tube_and_line(int width, int height)
     {
-        var image = Render("loading", width, height);
-        float scale = Math.Min(width / 540f, height / 960f);
-        int frameLeft = (int)((width - 540 * scale) / 2), frameTop = (int)((height - 960 * scale) / 2);
-        int X(float reference) => frameLeft + (int)(reference * scale);
-        int Y(float reference) => frameTop + (int)(reference * scale);
+        var (image, parts) = Render("loading", width, height, "*/TitleText", "*/Tube", "*/MessageBacking");
 
         // The sky stretches to every edge: its violet top, not the camera's plain night, fills the corners.
         foreach (var x in new[] { 2, width - 3 })
@@ -45,15 +43,15 @@ public sealed class UiDisplayTests(ITestOutputHelper output)
             var corner = image.PixelFromTop(x, 2);
             Assert.True(corner.B > corner.R && corner.B >= 40 && corner.R >= 15, $"corner at x {x} is {corner}, not the sky");
         }
-        Assert.True(Count(image, X(30), Y(190), X(510), Y(300), Cyan) > 400, "no title");
-        Assert.True(Count(image, X(160), Y(360), X(380), Y(600), Cyan) > 300, "no tube");
-        Assert.True(Count(image, X(40), Y(666), X(500), Y(750), c => c.R > 200 && c.G > 200 && c.B > 200) > 150, "no loading line");
+        Assert.True(image.Count(parts[0], Cyan) > 400, "no title");
+        Assert.True(image.Count(parts[1], Cyan) > 300, "no tube");
+        Assert.True(image.Count(parts[2], c => c.R > 200 && c.G > 200 && c.B > 200) > 150, "no loading line");
     }
 
     [SkippableFact]
     public void The_icon_sheet_shows_every_icon_in_its_cell()
     {
-        var image = Render("icons", 540, 960);
+        var (image, _) = Render("icons", 540, 960);
         var background = image.PixelFromTop(270, 480 - 470);
         int columns = 4, cellW = 128, cellH = 126, left = 12 + 10 + (540 - 24 - 20 - columns * cellW) / 2, top = 12 + 10;
         var empty = new List<string>();

@@ -83,8 +83,9 @@ public sealed class InputScriptExecutableTests : IDisposable
 
         var loading = Load("loading-screen.png");
         // The loading screen: its title in neon cyan near the top, its line in white on its backing near the bottom, no page left.
-        Assert.True(loading.Count(loading.FromTop(40, 190, 500, 300), c => c.R < 140 && c.G > 180 && c.B > 180) > 200, "no cyan title on the loading screen");
-        Assert.True(loading.Count(loading.FromTop(40, 666, 500, 750), c => c.R > 220 && c.G > 220 && c.B > 220) > 200, "no white loading line on the loading screen");
+        var (loadingTitle, loadingLine) = ScreenLayout.LoadingScreen();
+        Assert.True(loading.Count(loadingTitle, c => c.R < 140 && c.G > 180 && c.B > 180) > 200, "no cyan title on the loading screen");
+        Assert.True(loading.Count(loadingLine, c => c.R > 220 && c.G > 220 && c.B > 220) > 200, "no white loading line on the loading screen");
         Assert.True(loading.Count(proceed, c => c.G > 150 && c.R < 150 && c.B < 180) == 0, "the Continue button is still there");
     }
 
