@@ -5,8 +5,9 @@ namespace Engine.Hosting;
 
 /// <summary>
 /// The host's part of the desktop command line (window size, frame limit, screenshot, headless,
-/// data folder, stats, help), parsed together with the options the game declares. The host
-/// knows nothing of the game's options: each one parses its own value through its callback.
+/// data folder, stats, fixed step, multisampling, help), parsed together with the options the
+/// game declares. The host knows nothing of the game's options: each one parses its own value
+/// through its callback.
 /// </summary>
 public sealed record CommandLineOptions
 {
@@ -17,6 +18,7 @@ public sealed record CommandLineOptions
     public bool Headless { get; init; }
     public string? DataDirectory { get; init; }
     public bool Stats { get; init; }
+    public bool FixedStep { get; init; }
     public bool ShowHelp { get; init; }
 
     /// <summary>--msaa auto|on|off: 4x multisampling, by default off on a software renderer and on otherwise.</summary>
@@ -37,6 +39,8 @@ public sealed record CommandLineOptions
         new("--headless", null, "no window: step the game N frames (needs --frames, unless a game option ends the run)", (o, _) => (o with { Headless = true }, null)),
         new("--data-dir", "DIR", "where the save and the log live", (o, text) => (o with { DataDirectory = text }, null)),
         new("--stats", null, "on exit, print frame count, frame times and bytes allocated per frame", (o, _) => (o with { Stats = true }, null)),
+        new("--fixed-step", null, "in a window too, step each frame 1/30 s of game time, not the time it took (a seeded run replays frame for frame)",
+            (o, _) => (o with { FixedStep = true }, null)),
         new("--msaa", "auto|on|off", "4x multisampling: auto (default) is off on a software renderer and on otherwise",
             (o, text) => ParseMsaa(text) is { } m ? (o with { Msaa = m }, null) : (o, $"needs auto, on or off, got {QuotedInput.Of(text)}")),
         new("--help", null, "print this list and exit", (o, _) => (o with { ShowHelp = true }, null)),
@@ -137,6 +141,7 @@ public sealed record CommandLineOptions
         Frames = Frames,
         ScreenshotPath = ScreenshotPath,
         CollectStats = Stats,
+        FixedFrameStep = FixedStep,
         Multisampling = Msaa,
     };
 

@@ -34,14 +34,15 @@ public sealed class GameLoop
             double now = GameTime.HighResolutionSeconds;
             float real = (float)(now - last);
             last = now;
-            float delta = _backend.IsHeadless ? _options.HeadlessFrameSeconds : real;
+            bool fixedStep = _backend.IsHeadless || _options.FixedFrameStep;
+            float delta = fixedStep ? _options.HeadlessFrameSeconds : real;
 
             // Only when asked for: the samples grow with every frame of a long session.
             bool measure = _options.CollectStats;
             if (measure) Stats.BeginFrame();
             _backend.PollInput(_world);
             _script?.BeforeFrame(_world);
-            _world.Step(delta, _backend.IsHeadless ? delta : real);
+            _world.Step(delta, fixedStep ? delta : real);
             // A script that ended the run in this frame, or the game quitting in it, makes it the last one, whatever the limit.
             bool lastFrame = (_options.Frames > 0 && FramesRun == _options.Frames - 1) || _script?.ExitCode is not null || _world.QuitRequested;
             if (lastFrame && _options.ScreenshotPath is { } shot) _backend.RequestScreenshot(shot);

@@ -15,8 +15,15 @@ public sealed record HostOptions
     /// <summary>Write the last frame as a PNG here before quitting.</summary>
     public string? ScreenshotPath { get; init; }
 
-    /// <summary>Seconds per frame when headless (the simulated frame length).</summary>
+    /// <summary>Seconds per frame when headless or stepping fixed frames (the simulated frame length).</summary>
     public float HeadlessFrameSeconds { get; init; } = 1f / 30f;
+
+    /// <summary>
+    /// In a window too, each frame steps <see cref="HeadlessFrameSeconds"/> of game time rather
+    /// than the time the frame really took, so a seeded run plays the same frames however busy
+    /// the machine is (the window still paces them).
+    /// </summary>
+    public bool FixedFrameStep { get; init; }
 
     public bool CollectStats { get; init; }
 

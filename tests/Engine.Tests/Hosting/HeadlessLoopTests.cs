@@ -56,6 +56,36 @@ public sealed class HeadlessLoopTests
         Assert.Equal(expected, loop.Stats.Count);
     }
 
+    /// <summary>A window as the loop sees it (not headless), drawing nothing.</summary>
+    private sealed class WindowStandIn : IHostBackend
+    {
+        public bool IsHeadless => false;
+        public bool CloseRequested => false;
+        public bool ScreenshotWritten => false;
+        public void Open(World world, HostOptions options) { }
+        public void PollInput(World world) { }
+        public void Draw(World world) { }
+        public void RequestScreenshot(string path) { }
+        public void Pace(World world) { }
+        public void Dispose() { }
+    }
+
+    // A window loop stepped the time each frame really took, so a seeded run in a window went
+    // differently on a busy machine; with fixed steps it plays the frames a headless run plays.
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 60f)]
+    public void A_window_loop_with_fixed_steps_steps_each_frame_the_frame_length_whatever_it_took(float frameSeconds)
+    {
+        var world = new World();
+        var options = new HostOptions { Frames = 12, FixedFrameStep = true, HeadlessFrameSeconds = frameSeconds };
+        var loop = new GameLoop(world, new WindowStandIn(), options);
+        loop.Run();
+        Assert.Equal((frameSeconds, frameSeconds), (world.Time.DeltaTime, world.Time.UnscaledDeltaTime));
+        Assert.Equal(12 * frameSeconds, world.Time.Time, 5);
+        Assert.Equal(12 * frameSeconds, world.Time.UnscaledTime, 5);
+    }
+
     /// <summary>Holds Space from its third frame and ends the run with code 7 after its fifth.</summary>
     private sealed class FiveFrameScript : IInputScript
     {

@@ -20,13 +20,16 @@ public static class GameDataFixture
         return config;
     }
 
+    /// <summary>The date a boot's clock stands at, so a date read as "today" is the same at midnight.</summary>
+    public static readonly DateOnly Today = new(2026, 3, 14);
+
     /// <summary>One boot up to the load: session cleared, records bound, journey and storage set up, save read.</summary>
     public static Boot Start(Preferences pPreferences, GameConfig? pConfig = null, RecordingAnalytics? pAnalytics = null)
     {
         var config = pConfig ?? LoadCatalogue();
         var session = new NubrixSession { gameConfig = config };
         session.Clear();
-        session.analyticsData = new AnalyticsData(session) { service = pAnalytics };
+        session.analyticsData = new AnalyticsData(session) { service = pAnalytics, clock = new LocalClock(Today.ToDateTime(TimeOnly.MinValue)) };
         session.unlocker = new NubrixUnlocker(config);
         NubrixBootSetup.SetupBootJourney(session, config);
         var storage = NubrixBootSetup.SetupStorage(session, config, pPreferences);

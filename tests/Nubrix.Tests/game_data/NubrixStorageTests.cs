@@ -193,7 +193,7 @@ public sealed class NubrixStorageTests : IDisposable
         { "session", Session("\"multiplier\":0"), b => b.Session.multiplier, 1 },
         { "session", Session("\"settings\":{\"language\":12}"), b => b.Session.settings.language, Globalizer.Language.ENGLISH },
         { "session", Session("\"settings\":{\"language\":0}"), b => b.Session.settings.language, Globalizer.Language.ENGLISH },
-        { "session", Session("\"analytics\":{\"installDate\":{\"year\":2026,\"month\":13,\"day\":1}}"), b => b.Session.analyticsData!.installDate, DateOnly.FromDateTime(DateTime.Now) },
+        { "session", Session("\"analytics\":{\"installDate\":{\"year\":2026,\"month\":13,\"day\":1}}"), b => b.Session.analyticsData!.installDate, GameDataFixture.Today },
     };
 
     [Theory]

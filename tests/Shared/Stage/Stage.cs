@@ -13,7 +13,7 @@ namespace TestSupport;
 ///   frame.Count(Frame.Region(button), c => c.G > 150)     // pixels of a UI node's laid-out rectangle (y up)
 ///   frame.Lit(frame.Around(camera, ship.Position, 6))     // pixels round a scene object's projection; Frame.Near for a colour
 /// A booted game: using var stage = Stage.Window(); using var game = new GameDriver(o, stage.Backend); stage.Drive(game);
-/// stage.Loop(frames): the paced game loop's last frame. windowInput: false: the test's input, not the desktop's.
+/// stage.Loop(frames): the game loop's last frame, its frames of fixed game time like Step's. windowInput: false: the test's input, not the desktop's.
 /// GameStage.DemoScreen stands a preview screen up; LayoutChecks asserts texts fit and parts stay inside the window.
 /// The executable's pictures: Stage.SkipWithoutDisplay(), then Frame.Load.
 /// </summary>
@@ -45,7 +45,9 @@ public sealed class Stage : IDisposable
     public static Stage Open(World world, int width, int height, Action? teardown = null, float frameSeconds = 1f / 30f, bool windowInput = true)
     {
         SkipWithoutDisplay();
-        var stage = new Stage(new HostOptions { Width = width, Height = height, Resizable = false }, teardown, windowInput);
+        // The game loop steps the stage's frame length too, never the time a frame took on this machine.
+        var options = new HostOptions { Width = width, Height = height, Resizable = false, FixedFrameStep = true, HeadlessFrameSeconds = frameSeconds };
+        var stage = new Stage(options, teardown, windowInput);
         stage.Host.Open(world, stage._options);
         stage._driver = new WorldDriver(world, frameSeconds, stage.Backend);
         stage._ownsDriver = true;
@@ -108,7 +110,8 @@ public sealed class Stage : IDisposable
 
     /// <summary>
     /// Runs the game loop itself for <paramref name="frames"/> frames (input, step, draw, pacing
-    /// to the world's frame rate, frame times from the clock) and reads its last frame back.
+    /// to the world's frame rate), each stepping the stage's frame length of game time however
+    /// long it really took, and reads its last frame back.
     /// </summary>
     public Frame Loop(int frames, string? keepAs = null)
     {

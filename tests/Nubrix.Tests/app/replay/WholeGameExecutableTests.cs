@@ -100,15 +100,15 @@ public sealed class WholeGameExecutableTests : IDisposable
     public void In_the_window_the_same_script_shows_each_screen_in_its_own_colours()
     {
         Stage.SkipWithoutDisplay();
-        // A run in the window is not frame-exact, so its creds differ from run to run; the script
-        // stops at the result's picture, since what follows (whether the power spin is paid by the
-        // token or through the video) depends on them. The headless test plays all of it exactly.
+        // The window steps fixed frames like the headless run, so the seeded run plays the same
+        // frames however busy the machine is; the script stops at the result's picture, the last
+        // one taken, and the headless test plays and checks the rest.
         string script = Path.Combine(_dir, "whole-game-to-result.script");
         var lines = File.ReadAllLines(Example("whole-game.script"));
         int resultLine = Array.FindIndex(lines, l => l.Trim() == "screenshot whole-result.png");
         Assert.True(resultLine > 0, "the whole-game script takes no picture of the result");
         File.WriteAllLines(script, [.. lines[..(resultLine + 1)], "quit"]);
-        var (code, output) = Play(script, 400, "--width", "540", "--height", "960");
+        var (code, output) = Play(script, 400, "--fixed-step", "--width", "540", "--height", "960");
         Assert.True(code == 0, output);
         AssertNoErrors(LastStartLog());
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Engine;
 using Engine.Audio;
 using Engine.Content;
@@ -14,19 +13,15 @@ public class SongLoadingTests
     // A render takes about half a second; a loaded machine may take several. Never wait for ever.
     private const int MostFrames = 6000;
 
-    /// <summary>Steps until the loads are done (sleeping a little each frame, as a paced game does); returns the longest frame in seconds.</summary>
-    private static double StepUntilDone(World world, params ContentLoad[] loads)
+    /// <summary>Steps until the loads are done, sleeping a little each frame as a paced game does.</summary>
+    private static void StepUntilDone(World world, params ContentLoad[] loads)
     {
-        double longest = 0;
         for (int frame = 0; frame < MostFrames && !loads.All(l => l.IsDone); frame++)
         {
-            long start = Stopwatch.GetTimestamp();
             world.Step(Frame);
-            longest = Math.Max(longest, Stopwatch.GetElapsedTime(start).TotalSeconds);
             Thread.Sleep(2);
         }
         Assert.True(loads.All(l => l.IsDone), $"not ready within {MostFrames} frames: {string.Join(", ", loads.Where(l => !l.IsDone).Select(l => l.Name))}");
-        return longest;
     }
 
     [Fact]
@@ -36,18 +31,17 @@ public class SongLoadingTests
         SynthContent.Install(world);
         world.Step(Frame);
         long asked = world.Time.FrameCount;
-        var clock = Stopwatch.StartNew();
         var song = world.Content.LoadAsync(SongLibrary.SongName("glass_tide"), world.Time);
         var loop = world.Content.LoadAsync(SongLibrary.LoopName("glass_tide", 5), world.Time);
         Assert.False(song.IsDone);
         Assert.Null(song.Asset);
+        // The frame after asking ends with the render still going: a frame that waited for it would end with the song ready.
+        world.Step(Frame);
+        Assert.False(song.IsDone || loop.IsDone, "ready in the frame right after asking: the frame waited for the render");
 
-        double longestFrame = StepUntilDone(world, song, loop);
-        double rendering = clock.Elapsed.TotalSeconds;
+        StepUntilDone(world, song, loop);
 
         Assert.True(world.Time.FrameCount > asked + 1, "ready in the frame right after asking: nothing was rendered on a worker");
-        // The frames never waited for the render.
-        Assert.True(longestFrame < rendering / 2, $"a frame took {longestFrame:F3} s of a {rendering:F3} s render");
         var rendered = Assert.IsType<RenderedSong>(song.Asset);
         Assert.Same(rendered.Loops[5], loop.Asset);
         Assert.Same(rendered, world.Content.Load<RenderedSong>(SongLibrary.SongName("glass_tide")));
