@@ -1,12 +1,15 @@
 namespace TestSupport;
 
 /// <summary>
-/// Tests that open a real window run in this collection, one at a time and beside no other test:
-/// Raylib keeps one window (and its drawing context and sound device) per process, so two windows
-/// open at once in one test process would share, or close, each other's. Each such class also
-/// carries <c>[Trait("kind", "display")]</c>, so the quick run leaves it out.
+/// Tests that open a real window run in this collection, one at a time: Raylib keeps one window
+/// (and its drawing context and sound device) per process, so two windows open at once in one
+/// test process would share, or close, each other's. Beside them the other tests run as usual:
+/// a window test steps frames of fixed game time, so how busy the machine is changes only how
+/// long it takes. A window test that also needs the consent state runs in
+/// <c>ConsentStateCollection</c>, which runs beside no test at all, so no other window either.
+/// Each such class also carries <c>[Trait("kind", "display")]</c>, so the quick run leaves it out.
 /// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+[CollectionDefinition(Name)]
 public sealed class WindowCollection
 {
     public const string Name = "Window";

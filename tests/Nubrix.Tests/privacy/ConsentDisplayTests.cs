@@ -10,9 +10,11 @@ namespace Nubrix.Tests.privacy;
 /// The consent screen drawn in a real window (under Xvfb), played through the driver's clicks:
 /// the first page readable in a portrait and a landscape window, in Chinese and in French, and
 /// the game's first scene after the last answer. Set NUBRIX_KEEP_FRAMES to a folder to keep
-/// the frames.
+/// the frames. In the consent collection, not the window one: its gates use the process-wide
+/// consent state, which the layout of a test of the executable beside it would share, and that
+/// collection runs beside no other test, so beside no other window either.
 /// </summary>
-[Collection(WindowCollection.Name)]
+[Collection(ConsentStateCollection.Name)]
 [Trait("kind", "display")]
 public sealed class ConsentDisplayTests(ITestOutputHelper output)
 {

@@ -4,6 +4,8 @@ namespace Nubrix.Tests.privacy;
 /// Tests that go through the consent gate or set the consent database run alone: the database in
 /// force and the consent handler's request and answer events are the whole process's by design
 /// (<see cref="NubrixGame.ProcessWide"/>), so a gate in one test would answer, or clear, another's.
+/// The window tests of the consent pages run here too: running beside no other test, they open
+/// the process's only window as the window collection's tests do.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class ConsentStateCollection
