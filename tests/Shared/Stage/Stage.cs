@@ -13,7 +13,7 @@ namespace TestSupport;
 ///   frame.Count(Frame.Region(button), c => c.G > 150)     // pixels of a UI node's laid-out rectangle (y up)
 ///   frame.Lit(frame.Around(camera, ship.Position, 6))     // pixels round a scene object's projection; Frame.Near for a colour
 /// A booted game: using var stage = Stage.Window(); using var game = new GameDriver(o, stage.Backend); stage.Drive(game);
-/// stage.Loop(frames): the game loop's last frame, its frames of fixed game time like Step's. windowInput: false: the test's input, not the desktop's.
+/// stage.Loop(frames): the game loop's last frame, its frames of fixed game time (the world's paced frame). windowInput: false: the test's input, not the desktop's.
 /// GameStage.DemoScreen stands a preview screen up; LayoutChecks asserts texts fit and parts stay inside the window.
 /// The executable's pictures: Stage.SkipWithoutDisplay(), then Frame.Load.
 /// </summary>
@@ -110,14 +110,17 @@ public sealed class Stage : IDisposable
 
     /// <summary>
     /// Runs the game loop itself for <paramref name="frames"/> frames (input, step, draw, pacing
-    /// to the world's frame rate), each stepping the stage's frame length of game time however
-    /// long it really took, and reads its last frame back.
+    /// to the world's frame rate), each stepping the frame length it paces to (the stage's when
+    /// unpaced) of game time however long it really took, and reads its last frame back.
     /// </summary>
     public Frame Loop(int frames, string? keepAs = null)
     {
         string name = keepAs ?? "loop";
         string path = TemporaryPath(name);
-        new GameLoop(World, Backend, _options with { Frames = frames, ScreenshotPath = path }).Run();
+        // Each frame as long as the one the loop paces to, as on a machine fast enough for it.
+        int paced = World.Time.TargetFrameRate;
+        float step = paced > 0 ? 1f / paced : _options.HeadlessFrameSeconds;
+        new GameLoop(World, Backend, _options with { Frames = frames, ScreenshotPath = path, HeadlessFrameSeconds = step }).Run();
         return Read(path, keepAs);
     }
 

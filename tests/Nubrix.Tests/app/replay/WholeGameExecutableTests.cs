@@ -108,7 +108,7 @@ public sealed class WholeGameExecutableTests : IDisposable
         int resultLine = Array.FindIndex(lines, l => l.Trim() == "screenshot whole-result.png");
         Assert.True(resultLine > 0, "the whole-game script takes no picture of the result");
         File.WriteAllLines(script, [.. lines[..(resultLine + 1)], "quit"]);
-        var (code, output) = Play(script, 400, "--fixed-step", "--width", "540", "--height", "960");
+        var (code, output) = Play(script, 400, "--width", "540", "--height", "960");
         Assert.True(code == 0, output);
         AssertNoErrors(LastStartLog());
 

@@ -56,12 +56,12 @@ public sealed class RunCommandLineTests : IDisposable
         Assert.True(differing > 50, $"the HUD did not change: {differing} pixels differ");
     }
 
-    /// <summary>The frame a seeded run in the window ends in: fixed steps, so the same frame however busy the machine.</summary>
+    /// <summary>The frame a seeded run in the window ends in: the same however busy the machine (its frames are of fixed length).</summary>
     private Frame Shot(string name, int frames)
     {
         string shot = Path.Combine(_dir, name);
         var (code, output) = DesktopExecutable.Run(_dir,
-            ["--run", "LEVEL_1", "--autopilot", "--seed", "5", "--fixed-step", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot,
+            ["--run", "LEVEL_1", "--autopilot", "--seed", "5", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot,
              "--data-dir", Path.Combine(_dir, "data-" + name), "--width", "540", "--height", "960"]);
         Assert.True(code == 0, output);
         return Frame.Load(shot);
