@@ -5,7 +5,6 @@ using Raylib_cs;
 using EngineMesh = Engine.Rendering.Mesh;
 using Material = Engine.Rendering.Material;
 using RlColor = Raylib_cs.Color;
-using TextureFilter = Raylib_cs.TextureFilter;
 
 namespace Engine.RaylibBackend;
 
@@ -35,6 +34,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private readonly RaylibMaterialBinder _materials;
     private readonly RaylibFramebufferCopy _copy = new();
     private readonly bool _windowMultisampled;
+    private readonly Dictionary<int, GlowBlurKernel> _blurKernels = [];
 
     public RaylibSceneRenderer(RaylibShaderLibrary shaders, RaylibMaterialBinder materials, bool windowMultisampled)
     {
@@ -225,7 +225,8 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     /// null). The camera's rectangle is copied at half size, where the linear filter averages each
     /// 2 x 2 block exactly; the glow is found and blurred in a target a quarter of the camera's size,
     /// or smaller in a large window (<see cref="GlowDivisor"/>), and added back with one full-size
-    /// additive pass. Only that pass touches every pixel.
+    /// additive pass. Only that pass touches every pixel. A software renderer waits for each pass
+    /// before the next can read it, so the passes are few: copy, bright, blur across, blur down, add.
     /// </summary>
     private void ApplyBloom(Bloom bloom, (CompiledShader Bright, CompiledShader Blur, CompiledShader Combine) passes,
         RenderTexture2D? output, int px, int py, int pw, int ph, int width, int height)
@@ -260,16 +261,16 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
 
+        // Every blur pass the bloom asks for is folded into one kernel: a draw per direction.
+        var kernel = BlurKernel(bloom.BlurPasses);
         Raylib.BeginShaderMode(passes.Blur.Shader);
-        for (int pass = 0; pass < Math.Max(1, bloom.BlurPasses); pass++)
-        {
-            RaylibRenderTargets.Bind(b, width, height);
-            passes.Blur.Set("u_step", new Vector2(1f / gw, 0f));
-            RaylibRenderTargets.Blit(a, 0, 0, gw, gh);
-            RaylibRenderTargets.Bind(a, width, height);
-            passes.Blur.Set("u_step", new Vector2(0f, 1f / gh));
-            RaylibRenderTargets.Blit(b, 0, 0, gw, gh);
-        }
+        SetKernel(passes.Blur, kernel);
+        RaylibRenderTargets.Bind(b, width, height);
+        passes.Blur.Set("u_step", new Vector2(1f / gw, 0f));
+        RaylibRenderTargets.Blit(a, 0, 0, gw, gh);
+        RaylibRenderTargets.Bind(a, width, height);
+        passes.Blur.Set("u_step", new Vector2(0f, 1f / gh));
+        RaylibRenderTargets.Blit(b, 0, 0, gw, gh);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
 
@@ -284,6 +285,23 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
         Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    private GlowBlurKernel BlurKernel(int passes)
+    {
+        passes = Math.Max(1, passes);
+        if (!_blurKernels.TryGetValue(passes, out var kernel)) _blurKernels[passes] = kernel = GlowBlurKernel.For(passes);
+        return kernel;
+    }
+
+    private static void SetKernel(CompiledShader blur, GlowBlurKernel kernel)
+    {
+        blur.Set("u_taps", kernel.Taps);
+        int offsets = blur.Location("u_offsets"), weights = blur.Location("u_weights");
+        fixed (float* o = kernel.Offsets)
+            if (offsets >= 0) Raylib.SetShaderValueV(blur.Shader, offsets, o, ShaderUniformDataType.Float, kernel.Taps);
+        fixed (float* w = kernel.Weights)
+            if (weights >= 0) Raylib.SetShaderValueV(blur.Shader, weights, w, ShaderUniformDataType.Float, kernel.Taps);
     }
 
     /// <summary>
