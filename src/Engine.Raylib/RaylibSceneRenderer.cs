@@ -13,8 +13,8 @@ namespace Engine.RaylibBackend;
 /// is left-handed with row-vector matrices; raylib takes column-major matrices, so every
 /// matrix is transposed on the way in, and face culling is off because the handedness flip
 /// reverses the winding on screen. Per camera: clear (colour or sky), meshes, particles as
-/// camera-facing quads; a camera with an active bloom then gets its glow added from a small
-/// copy of what it drew.
+/// camera-facing quads; a camera with an active bloom draws into a render texture first and
+/// is then composited with its glow.
 /// </summary>
 internal sealed unsafe class RaylibSceneRenderer : IDisposable
 {
@@ -32,15 +32,12 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private readonly Material _defaultParticles = new(ParticleShader, "Default Particles") { Transparent = true, Additive = true };
 
     private readonly RaylibMaterialBinder _materials;
-    private readonly RaylibFramebufferCopy _copy = new();
-    private readonly bool _windowMultisampled;
     private readonly Dictionary<int, GlowBlurKernel> _blurKernels = [];
 
-    public RaylibSceneRenderer(RaylibShaderLibrary shaders, RaylibMaterialBinder materials, bool windowMultisampled)
+    public RaylibSceneRenderer(RaylibShaderLibrary shaders, RaylibMaterialBinder materials)
     {
         _shaders = shaders;
         _materials = materials;
-        _windowMultisampled = windowMultisampled;
     }
 
     public DrawListBuilder Builder => _builder;
@@ -68,14 +65,18 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             var (x, y, w, h) = camera.PixelRect(width, height);
             int px = (int)x, py = (int)y, pw = (int)w, ph = (int)h;
             var bloom = Bloom.ActiveOn(camera);
-            bool glows = bloom != null && _copy.Available && BloomPasses() is not null;
-            RaylibRenderTargets.Bind(output, width, height);
-            // A glowing camera's rectangle shows that camera alone, as its glow is found in it.
-            DrawCamera(world, list, px, py, pw, ph, clearAlways: glows);
-            if (glows)
+            if (bloom != null && BloomPasses() is { } passes)
             {
-                ApplyBloom(bloom!, BloomPasses()!.Value, output, px, py, pw, ph, width, height);
+                var scene = _targets.Get("bloom-scene", pw, ph);
+                RaylibRenderTargets.Bind(scene, width, height);
+                DrawCamera(world, list, 0, 0, pw, ph, clearAlways: true);
+                ApplyBloom(bloom, passes, scene, output, px, py, pw, ph, width, height);
                 BloomCamerasLastFrame++;
+            }
+            else
+            {
+                RaylibRenderTargets.Bind(output, width, height);
+                DrawCamera(world, list, px, py, pw, ph, clearAlways: false);
             }
         }
         RaylibRenderTargets.Bind(output, width, height);
@@ -221,43 +222,29 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Adds the glow to a camera already drawn into <paramref name="output"/> (the window when
-    /// null). The camera's rectangle is copied at half size, where the linear filter averages each
-    /// 2 x 2 block exactly; the glow is found and blurred in a target a quarter of the camera's size,
-    /// or smaller in a large window (<see cref="GlowDivisor"/>), and added back with one full-size
-    /// additive pass. Only that pass touches every pixel. A software renderer waits for each pass
-    /// before the next can read it, so the passes are few: copy, bright, blur across, blur down, add.
+    /// The glow is found and blurred in a target a quarter of the camera's size (a sixteenth of
+    /// its pixels), or smaller in a large window (<see cref="GlowDivisor"/>); only adding it back
+    /// runs at full size. A software renderer waits for each pass to end before the next can read
+    /// it, so the passes are few: bright, blur across, blur down, combine.
     /// </summary>
     private void ApplyBloom(Bloom bloom, (CompiledShader Bright, CompiledShader Blur, CompiledShader Combine) passes,
-        RenderTexture2D? output, int px, int py, int pw, int ph, int width, int height)
+        RenderTexture2D scene, RenderTexture2D? output, int px, int py, int pw, int ph, int width, int height)
     {
         int divisor = GlowDivisor(pw, ph);
-        int cw = Math.Max(1, pw / 2), ch = Math.Max(1, ph / 2);
         int gw = Math.Max(1, pw / divisor), gh = Math.Max(1, ph / divisor);
-        var copy = _targets.Get("bloom-copy", cw, ch);
         var a = _targets.Get("bloom-a", gw, gh);
         var b = _targets.Get("bloom-b", gw, gh);
-        Rlgl.DrawRenderBatchActive();
-        uint source = output is { } rt ? rt.Id : 0;
-        if (source == 0 && _windowMultisampled)
-        {
-            // A multisampled window resolves only into a rectangle of its own size.
-            var resolved = _targets.Get("bloom-resolved", pw, ph);
-            _copy.Copy(0, px, py, pw, ph, resolved.Id, pw, ph, linear: false);
-            _copy.Copy(resolved.Id, 0, 0, pw, ph, copy.Id, cw, ch, linear: true);
-        }
-        else _copy.Copy(source, px, py, pw, ph, copy.Id, cw, ch, linear: true);
         Rlgl.DisableDepthTest();
         Rlgl.DisableColorBlend();
-
-        // Four taps, each on a copy texel or between a 2 x 2 of them, cover the whole block of
-        // the copy under a glow texel, so a bright spot smaller than it glows steadily as it moves.
+        // Four filtered taps, each between a 2 x 2 of the picture's texels, cover the 4 x 4 block
+        // under a glow texel (in a large window, spread over its larger block), so a bright spot
+        // smaller than the block glows steadily as it moves.
         RaylibRenderTargets.Bind(a, width, height);
         Raylib.BeginShaderMode(passes.Bright.Shader);
         passes.Bright.Set("u_threshold", bloom.Threshold);
-        float tap = divisor / 2 / 4f;
-        passes.Bright.Set("u_tapOffset", new Vector2(tap / cw, tap / ch));
-        RaylibRenderTargets.Blit(copy, 0, 0, gw, gh);
+        float tap = divisor / 4f;
+        passes.Bright.Set("u_tapOffset", new Vector2(tap / pw, tap / ph));
+        RaylibRenderTargets.Blit(scene, 0, 0, gw, gh);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
 
@@ -275,16 +262,16 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         Raylib.EndShaderMode();
 
         RaylibRenderTargets.Bind(output, width, height);
-        Rlgl.EnableColorBlend();
-        Rlgl.SetBlendMode(BlendMode.Additive);
         Raylib.BeginShaderMode(passes.Combine.Shader);
         passes.Combine.Set("u_intensity", bloom.Intensity);
+        int glow = passes.Combine.Location("texture1");
+        if (glow >= 0) Raylib.SetShaderValueTexture(passes.Combine.Shader, glow, a.Texture);
         int outputHeight = output is { } o ? o.Texture.Height : height;
         // Camera rectangles count y from the bottom; 2D drawing counts it from the top.
-        RaylibRenderTargets.Blit(a, px, outputHeight - py - ph, pw, ph);
+        RaylibRenderTargets.Blit(scene, px, outputHeight - py - ph, pw, ph);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableColorBlend();
     }
 
     private GlowBlurKernel BlurKernel(int passes)

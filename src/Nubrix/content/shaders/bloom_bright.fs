@@ -1,7 +1,7 @@
 #version 330 core
 in vec2 fragTexCoord;
 
-uniform sampler2D texture0;   // the camera's picture at half size
+uniform sampler2D texture0;   // the camera's picture
 uniform vec2 u_tapOffset;     // from this pixel's centre to each tap, in uv units
 uniform float u_threshold;
 
@@ -16,9 +16,8 @@ vec3 bright(vec2 uv)
 
 void main()
 {
-    // Four taps, each on a texel of the picture or filtered between a 2 x 2 of them, cover the
-    // whole block under this pixel, so a bright spot smaller than the block glows steadily
-    // instead of flickering as it moves.
+    // Four filtered taps between texel pairs cover the whole 4 x 4 block under this pixel, so a
+    // bright spot smaller than the block glows steadily instead of flickering as it moves.
     vec2 d = u_tapOffset;
     vec3 sum = bright(fragTexCoord + vec2(-d.x, -d.y)) + bright(fragTexCoord + vec2(d.x, -d.y))
              + bright(fragTexCoord + vec2(-d.x, d.y)) + bright(fragTexCoord + vec2(d.x, d.y));
