@@ -281,14 +281,16 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         return kernel;
     }
 
+    /// <summary>The blur shader takes a fixed count of taps; those the kernel lacks weigh nothing.</summary>
     private static void SetKernel(CompiledShader blur, GlowBlurKernel kernel)
     {
-        blur.Set("u_taps", kernel.Taps);
-        int offsets = blur.Location("u_offsets"), weights = blur.Location("u_weights");
-        fixed (float* o = kernel.Offsets)
-            if (offsets >= 0) Raylib.SetShaderValueV(blur.Shader, offsets, o, ShaderUniformDataType.Float, kernel.Taps);
-        fixed (float* w = kernel.Weights)
-            if (weights >= 0) Raylib.SetShaderValueV(blur.Shader, weights, w, ShaderUniformDataType.Float, kernel.Taps);
+        Span<float> offsets = stackalloc float[1 + GlowBlurKernel.MaxSideTaps];
+        Span<float> weights = stackalloc float[1 + GlowBlurKernel.MaxSideTaps];
+        kernel.Offsets.CopyTo(offsets);
+        kernel.Weights.CopyTo(weights);
+        int o = blur.Location("u_offsets"), w = blur.Location("u_weights");
+        if (o >= 0) Raylib.SetShaderValueV(blur.Shader, o, offsets, ShaderUniformDataType.Float, offsets.Length);
+        if (w >= 0) Raylib.SetShaderValueV(blur.Shader, w, weights, ShaderUniformDataType.Float, weights.Length);
     }
 
     /// <summary>

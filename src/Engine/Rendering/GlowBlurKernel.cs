@@ -10,7 +10,7 @@ namespace Engine.Rendering;
 internal sealed class GlowBlurKernel
 {
     /// <summary>Side taps at most: texels further out than twice this are left off (their weight is spread over the rest).</summary>
-    public const int MaxSideTaps = 8;
+    public const int MaxSideTaps = 6;
 
     /// <summary>One side of the base kernel, texel 0 (the centre) to 6.</summary>
     private static readonly double[] BaseSide = [0.227027, 0.0972973, 0.0972973, 0.1216216, 0.027027, 0.027027, 0.0162162];

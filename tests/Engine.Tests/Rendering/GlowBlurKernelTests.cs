@@ -52,7 +52,7 @@ public class GlowBlurKernelTests
         Assert.Equal(1.0, sum, 5);
         // Each pass adds the base kernel's variance; a long tail left off may take a little of it.
         Assert.Equal(passes * GlowBlurKernel.TexelWeights(1).Select((v, t) => 2 * v * t * t).Sum(), foldedVariance, 4);
-        Assert.InRange(variance / foldedVariance, 0.97, 1.0 + 1e-6);
+        Assert.InRange(variance / foldedVariance, 0.9, 1.0 + 1e-6);
         // Where no tail is left off, every texel is weighed exactly as the passes would.
         if (folded.Length - 1 <= 2 * GlowBlurKernel.MaxSideTaps)
             for (int t = 0; t < folded.Length; t++) Assert.Equal(folded[t], sampled[t], 5);
