@@ -1,7 +1,6 @@
 using System.Globalization;
 using Engine.Content;
 using Engine.Storage;
-using StbImageSharp;
 using Tarnwick.Privacy;
 
 namespace Nubrix.Tests.app;
@@ -47,6 +46,111 @@ public sealed class DesktopExecutableTests : IDisposable
         var (code, output) = Run(args);
         Assert.Equal(2, code);
         AssertOneErrorLine(output, args[0]);
+    }
+
+    /// <summary>Options the game cannot act on as given, and what the one line must say.</summary>
+    public static TheoryData<string[], string> UnplayableOptions => new()
+    {
+        { ["--song-demo", "nosuch"], "glass_tide" },
+        { ["--level-demo", "NoScene"], "TestLevel" },
+        { ["--ui-demo", "nosuch"], "menu" },
+        { ["--run", "LEVEL_1", "--song-demo", "glass_tide"], "--run and --song-demo" },
+        { ["--ui-demo", "menu", "--level-demo", "TestLevel"], "--ui-demo and --level-demo" },
+        { ["--showcase", "--run", "LEVEL_1"], "--showcase and --run" },
+        { ["--autopilot"], "--autopilot needs --run" },
+        { ["--ship", "ARROW"], "--ship needs --run" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnplayableOptions))]
+    public void Unknown_demo_names_modes_that_exclude_each_other_and_options_missing_their_partner_exit_with_code_2_and_one_line(string[] args, string fragment)
+    {
+        var (code, output) = Run([.. args, "--headless", "--frames", "2", "--data-dir", Path.Combine(_dir, "data")]);
+        Assert.True(code == 2, $"exit code {code}: {output}");
+        AssertOneErrorLine(output, fragment);
+    }
+
+    [Theory]
+    [InlineData("--seed")]
+    [InlineData("--run")]
+    [InlineData("--ui-demo")]
+    [InlineData("--width")]
+    [InlineData("unknown")]
+    public void A_message_quoting_a_huge_value_quotes_only_its_start(string option)
+    {
+        string huge = new('9', 100_000);
+        var (code, output) = Run(option == "unknown" ? ["--" + huge] : [option, huge]);
+        Assert.Equal(2, code);
+        AssertOneErrorLine(output, option == "unknown" ? "'--99999" : "'99999");
+        Assert.True(output.Length < 1000, $"a {output.Length}-character message");
+    }
+
+    /// <summary>A first start through the consent pages to the boot, and a piloted run of the first level.</summary>
+    public static TheoryData<string[]> FreshStarts => new()
+    {
+        { ["--input-script", Path.Combine(AppContext.BaseDirectory, "scripts", "consent-to-boot.script")] },
+        { ["--run", "LEVEL_1", "--autopilot", "--frames", "2400"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(FreshStarts))]
+    public void A_fresh_save_and_the_shipped_content_log_no_warning(string[] args)
+    {
+        string data = Path.Combine(_dir, "data");
+        var (code, output) = Run([.. args, "--headless", "--seed", "3", "--data-dir", data]);
+        Assert.True(code == 0, output);
+        var log = File.ReadAllLines(Path.Combine(data, "nubrix.log"));
+        Assert.Contains(log, l => l.Contains(args[0] == "--run" ? "Run started: LEVEL_1" : "First boot gifts", StringComparison.Ordinal));
+        var warnings = log.Where(l => l.Contains(" Warning: ", StringComparison.Ordinal) || l.Contains(" Error: ", StringComparison.Ordinal)).ToList();
+        Assert.True(warnings.Count == 0, string.Join("\n", warnings));
+    }
+
+    [SkippableFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_configuration_that_does_not_load_stops_the_start_with_code_2_and_its_one_line()
+    {
+        // The executable reads its content beside itself: a copy of it, whose content links to the
+        // shipped folders but for a configuration with a level that can never be unlocked.
+        string copy = Path.Combine(_dir, "copy"), content = Path.Combine(copy, "content");
+        Directory.CreateDirectory(Path.Combine(content, "config"));
+        foreach (var file in Directory.GetFiles(AppContext.BaseDirectory))
+        {
+            string name = Path.GetFileName(file);
+            if (name.StartsWith("Nubrix.Desktop.", StringComparison.Ordinal)) File.Copy(file, Path.Combine(copy, name));
+            else File.CreateSymbolicLink(Path.Combine(copy, name), file);
+        }
+        foreach (var folder in Directory.GetDirectories(AppContext.BaseDirectory))
+            if (Path.GetFileName(folder) != "content") Directory.CreateSymbolicLink(Path.Combine(copy, Path.GetFileName(folder)), folder);
+        string shipped = Path.Combine(AppContext.BaseDirectory, "content");
+        foreach (var folder in Directory.GetDirectories(shipped))
+            if (Path.GetFileName(folder) != "config") Directory.CreateSymbolicLink(Path.Combine(content, Path.GetFileName(folder)), folder);
+        foreach (var file in Directory.GetFiles(Path.Combine(shipped, "config")))
+            File.CreateSymbolicLink(Path.Combine(content, "config", Path.GetFileName(file)), file);
+        string config = Path.Combine(content, "config", "game_config.json");
+        string text = File.ReadAllText(config);
+        File.Delete(config);
+        File.WriteAllText(config, text.Replace("\"grindGoal\": 500,", "\"grindGoal\": 0,", StringComparison.Ordinal));
+
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { Path.Combine(copy, "Nubrix.Desktop.dll"), "--headless", "--frames", "30", "--data-dir", Path.Combine(_dir, "data") }) start.ArgumentList.Add(a);
+        start.Environment["NUBRIX_LOG_QUIET"] = "1";
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        string stderr = process.StandardError.ReadToEnd();
+        Assert.True(process.WaitForExit(120_000));
+        string output = stdout.Result + stderr;
+        Assert.True(process.ExitCode == 2, $"exit code {process.ExitCode}: {output}");
+        var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Contains("'config/game_config.json', field 'levels[1].grindGoal': grindGoal 0 is below 1", line);
+    }
+
+    [SkippableFact]
+    public void An_endless_input_script_is_refused_in_one_line()
+    {
+        Skip.IfNot(File.Exists("/dev/zero"), "no /dev/zero on this system");
+        var (code, output) = Run("--headless", "--input-script", "/dev/zero", "--data-dir", Path.Combine(_dir, "data"));
+        Assert.True(code == 2, $"exit code {code}: {output}");
+        AssertOneErrorLine(output, "more than 1 MB");
     }
 
     [Fact]
@@ -162,7 +266,7 @@ public sealed class DesktopExecutableTests : IDisposable
     [SkippableFact]
     public void Drawing_frames_in_the_window_allocates_nothing_once_warm()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
+        Stage.SkipWithoutDisplay();
         var (code, output) = Run("--frames", "120", "--data-dir", Path.Combine(_dir, "data"), "--stats");
         Assert.True(code == 0, output);
         // The median frame: anything allocated every frame shows there, a one-off on a loaded machine does not.
@@ -174,13 +278,14 @@ public sealed class DesktopExecutableTests : IDisposable
     [SkippableFact]
     public void In_a_window_a_first_start_waits_at_the_consent_page_and_a_returning_player_boots_behind_the_loading_screen()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
+        Stage.SkipWithoutDisplay();
         string data = Path.Combine(_dir, "data"), log = Path.Combine(data, "nubrix.log");
 
         var first = Shot(data, "first.png");
+        var (pageEdge, proceed) = ScreenLayout.ConsentPage();
         // The page's neon edge runs down its left side and its Continue button glows green; the sky covers the corner.
-        Assert.True(Count(first, 14, 200, 30, 700, c => c.B > 170 && c.G > 150 && c.R < 150) > 100, "no consent page edge");
-        Assert.True(Count(first, 140, 745, 400, 835, c => c.G > 150 && c.R < 150 && c.B < 180) > 200, "no Continue button");
+        Assert.True(first.Count(pageEdge, c => c.B > 170 && c.G > 150 && c.R < 150) > 100, "no consent page edge");
+        Assert.True(first.Count(proceed, c => c.G > 150 && c.R < 150 && c.B < 180) > 200, "no Continue button");
         Assert.DoesNotContain("First boot gifts", File.ReadAllText(log));
 
         ApproveEveryPage(data);
@@ -190,8 +295,9 @@ public sealed class DesktopExecutableTests : IDisposable
         // The boot opened the tutorial's run, whose preload the loading screen covers.
         Assert.DoesNotContain("First screen", firstBoot);
         // The loading screen: its title in neon cyan near the top, its localised line in white on its backing near the bottom.
-        Assert.True(Count(returning, 40, 190, 500, 300, c => c.R < 140 && c.G > 180 && c.B > 180) > 200, "no cyan title on the loading screen");
-        Assert.True(Count(returning, 40, 666, 500, 750, c => c.R > 220 && c.G > 220 && c.B > 220) > 200, "no white loading line on the loading screen");
+        var (loadingTitle, loadingLine) = ScreenLayout.LoadingScreen();
+        Assert.True(returning.Count(loadingTitle, c => c.R < 140 && c.G > 180 && c.B > 180) > 200, "no cyan title on the loading screen");
+        Assert.True(returning.Count(loadingLine, c => c.R > 220 && c.G > 220 && c.B > 220) > 200, "no white loading line on the loading screen");
 
         File.Delete(log);
         // The tutorial's welcome holds the run until it is answered: Escape answers it.
@@ -212,17 +318,15 @@ public sealed class DesktopExecutableTests : IDisposable
     [SkippableFact]
     public void With_the_showcase_option_a_returning_player_sees_the_showcase_with_its_frame_counter()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
+        Stage.SkipWithoutDisplay();
         string data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
         ApproveEveryPage(data);
 
         var shot = Shot(data, "showcase.png", 30, "--showcase");
 
-        var colours = new HashSet<int>();
-        for (int i = 0; i < shot.Data.Length; i += 4 * 97)
-            colours.Add(shot.Data[i] << 16 | shot.Data[i + 1] << 8 | shot.Data[i + 2]);
-        Assert.True(colours.Count > 20, $"the frame looks flat: {colours.Count} colours");
+        int colours = shot.Colours();
+        Assert.True(colours > 20, $"the frame looks flat: {colours} colours");
         Assert.True(HasCounterInk(shot), "no frame counter text in the top left corner");
     }
 
@@ -234,30 +338,17 @@ public sealed class DesktopExecutableTests : IDisposable
             section.Approve();
     }
 
-    private ImageResult Shot(string data, string name, int frames = 30, params string[] options)
+    private Frame Shot(string data, string name, int frames = 30, params string[] options)
     {
         string shot = Path.Combine(_dir, name);
         var (code, output) = Run([.. options, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", data, "--width", "540", "--height", "960"]);
         Assert.True(code == 0, output);
         Assert.True(File.Exists(shot), output);
-        ImageResult image;
-        using (var stream = File.OpenRead(shot)) image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+        var image = Frame.Load(shot);
         Assert.Equal((540, 960), (image.Width, image.Height));
         return image;
     }
 
-    private static int Count(ImageResult image, int x0, int y0, int x1, int y1, Func<(int R, int G, int B), bool> test)
-    {
-        int n = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-            {
-                int i = (y * image.Width + x) * 4;
-                if (test((image.Data[i], image.Data[i + 1], image.Data[i + 2]))) n++;
-            }
-        return n;
-    }
-
     // The showcase's counter is white text in the top left corner over the dark fog colour.
-    private static bool HasCounterInk(ImageResult image) => Count(image, 8, 8, 120, 32, c => c.R > 200 && c.G > 200 && c.B > 200) > 0;
+    private static bool HasCounterInk(Frame image) => image.Count(image.FromTop(8, 8, 120, 32), c => c.R > 200 && c.G > 200 && c.B > 200) > 0;
 }
