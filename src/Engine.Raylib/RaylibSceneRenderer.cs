@@ -5,6 +5,7 @@ using Raylib_cs;
 using EngineMesh = Engine.Rendering.Mesh;
 using Material = Engine.Rendering.Material;
 using RlColor = Raylib_cs.Color;
+using TextureFilter = Raylib_cs.TextureFilter;
 
 namespace Engine.RaylibBackend;
 
@@ -238,7 +239,9 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         // Four filtered taps, each between a 2 x 2 of the picture's texels, cover the 4 x 4 block
         // under a glow texel (in a large window, spread over its larger block), so a bright spot
-        // smaller than the block glows steadily as it moves.
+        // smaller than the block glows steadily as it moves. The combine maps texel to pixel, where
+        // the nearest texel is the same colour for less work on a software renderer.
+        Raylib.SetTextureFilter(scene.Texture, TextureFilter.Bilinear);
         RaylibRenderTargets.Bind(a, width, height);
         Raylib.BeginShaderMode(passes.Bright.Shader);
         passes.Bright.Set("u_threshold", bloom.Threshold);
@@ -261,6 +264,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
 
+        Raylib.SetTextureFilter(scene.Texture, TextureFilter.Point);
         RaylibRenderTargets.Bind(output, width, height);
         Raylib.BeginShaderMode(passes.Combine.Shader);
         passes.Combine.Set("u_intensity", bloom.Intensity);
