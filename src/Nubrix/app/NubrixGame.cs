@@ -32,7 +32,9 @@ using Tarnwick.Modules.AudioManagers;
 /// <c>RandomAnimationTimeOffset.i</c> and
 /// <c>EasyAnimateExtensions</c>' timeout counter (counters shared by the whole program),
 /// <c>GlobalEnvoSettings</c> (the machine's screen), the thread-local scratch buffers and query
-/// pools of the foundation library, and read-only tables and constants.
+/// pools of the foundation library, the synthesiser's renders (<c>SynthRenderCache</c>: clips
+/// that never change, keyed by the texts they are rendered from, so every world that asks gets
+/// what it would have rendered itself, a second earlier), and read-only tables and constants.
 /// </remarks>
 public static class NubrixGame
 {
