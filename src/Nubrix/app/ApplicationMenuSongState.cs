@@ -171,8 +171,7 @@ public class ApplicationMenuSongState : ApplicationMenuBaseState
     /// <summary>The length of the song's fullest loop, which a preview plays once.</summary>
     private float LastLoopSeconds(Song pSong)
     {
-        var loops = SongLoops.Of(World, pSong);
-        if (loops.Length > 0 && World.Content.TryLoad<SoundClip>(loops[^1]) is { } clip) return (float)clip.LengthSeconds;
+        if (SongLoops.LastLoopSeconds(World, pSong) is { } seconds) return (float)seconds;
         Log.Error($"{nameof(ApplicationMenuSongState)}: the song {pSong.localeTrackKey} has no loop clip; its preview ends at once.");
         return 0f;
     }
