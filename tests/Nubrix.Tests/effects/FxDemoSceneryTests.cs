@@ -1,10 +1,8 @@
 using Engine.Rendering;
 using Engine.Scenes;
-using Nubrix.Tests.audio.Game;
 
 namespace Nubrix.Tests.effects;
 
-[Collection(nameof(GameAudioStatics))]
 public class FxDemoSceneryTests
 {
     private readonly FxWorld _fx = new();

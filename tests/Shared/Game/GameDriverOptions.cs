@@ -28,8 +28,8 @@ internal sealed record GameDriverOptions
 
     /// <summary>
     /// Start at the consent gate, as the executable does. Off by default: the gate's events and
-    /// the database in force are process-wide, so only the consent tests (run one at a time in
-    /// their own collection) go through it; the others start in the game's first scene.
+    /// the database in force are process-wide, so only the consent tests (run alone in their own
+    /// collection) go through it; the others start in the game's first scene.
     /// </summary>
     public bool ConsentGate { get; init; }
 
