@@ -13,6 +13,12 @@ internal sealed record GameDriverOptions
     /// </summary>
     public DateTime Date { get; init; } = new(2025, 3, 14, 9, 30, 0, DateTimeKind.Local);
 
+    /// <summary>
+    /// The text of the preferences file the game finds in its data folder when it starts (a save
+    /// an earlier run left, or one edited by hand); none: a first start.
+    /// </summary>
+    public string? PreparedSave { get; init; }
+
     public int Width { get; init; } = 540;
 
     public int Height { get; init; } = 960;

@@ -11,6 +11,7 @@ using Tarnwick.Modules.AudioManagers;
 using Tarnwick.Modules.NubrixMainMenus;
 using Tarnwick.Modules.NubrixSessions;
 using Tarnwick.Modules.NubrixStoreModules;
+using Tarnwick.InCommon;
 using AudioModule = Tarnwick.Modules.AudioManagers.AudioManager;
 
 /// <summary>
@@ -126,8 +127,8 @@ public static class MenuDemo
                 OnFetch = () => _session.creds,
                 OnGrind = change =>
                 {
-                    _session.creds -= change;
-                    entry.grindValue += change;
+                    _session.creds = Counts.Add(_session.creds, -change);
+                    entry.grindValue = Counts.Add(entry.grindValue, change);
                     _store?.root?.UpdateCreds(_session.creds, false);
                 },
             };

@@ -10,6 +10,7 @@ using Tarnwick.Modules.AudioManagers;
 using Tarnwick.Modules.NubrixMainMenus;
 using Tarnwick.Modules.NubrixSessions;
 using Tarnwick.Modules.NubrixStoreModules;
+using Tarnwick.InCommon;
 using AudioModule = Tarnwick.Modules.AudioManagers.AudioManager;
 
 namespace Tarnwick.Modules.PopupModules;
@@ -115,7 +116,7 @@ public static class SpecialPopupsDemo
             window.Apply(GameConfig.TranslateOrKey("popup.new_item.title_top"), model, GameConfig.TranslateOrKey("store.video_tokens.title"),
                 GameConfig.TranslateOrKey("store.video_tokens.info"), () =>
                 {
-                    session.tokens += 4;
+                    session.tokens = Counts.Add(session.tokens, 4);
                     _store!.root?.UpdateTokens(session.tokens, false);
                     _popups.HideWindow();
                 });
