@@ -90,29 +90,35 @@ public class AudioChannelTests
         return (item, render);
     }
 
+    // Frames stepped without the driver's wait for work off the main thread: here the test finishes that work itself.
+    private void StepWhileRendering(int frames)
+    {
+        for (int i = 0; i < frames; i++) _h.World.Step(AudioHarness.FrameTime);
+    }
+
     [Fact]
     public void A_track_still_rendering_leaves_the_playing_one_on_and_takes_over_in_the_first_frame_after_the_render_without_a_frame_waiting()
     {
         var a = Item("A", loop: true);
         Channel.PlayUniqueOneTrack(a, true);
-        _h.Step(2);
+        StepWhileRendering(2);
         var soundA = Channel.audioSources[0];
         var (b, render) = Rendering("B");
 
         Channel.PlayUniqueOneTrack(b, true);
-        _h.Step(10);
+        StepWhileRendering(10);
 
         Assert.Equal([soundA], Channel.audioSources);
         Assert.Equal(0.2f, soundA.Volume, 5);
         Assert.Same(b, Channel.waitingTrack);
 
         render.SetResult();
-        _h.Step();
+        StepWhileRendering(1);
         var soundB = Channel.audioSources[^1];
         Assert.Equal("B (unique)", soundB.Name);
         Assert.True(soundB.GetComponent<SoundSource>()!.IsPlaying);
         Assert.Null(Channel.waitingTrack);
-        _h.Step(10);
+        StepWhileRendering(10);
         Assert.Equal([soundB], Channel.audioSources);
     }
 
@@ -124,12 +130,12 @@ public class AudioChannelTests
         Channel.PlayUniqueOneTrack(b, true);
         Channel.PlayUniqueOneTrack(c, true);
         renderB.SetResult();
-        _h.Step(3);
+        StepWhileRendering(3);
         Assert.Empty(Channel.audioSources);
 
         Channel.StopAll(0f);
         renderC.SetResult();
-        _h.Step(3);
+        StepWhileRendering(3);
         Assert.Empty(Channel.audioSources);
         Assert.Null(Channel.waitingTrack);
 
