@@ -49,6 +49,7 @@ public static class NubrixGame
         new UiContentInstaller(),
         new PrivacyContentInstaller(),
         new FlowContentInstaller(),
+        new DemoContentInstaller(),
     ];
 
     /// <summary>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.UI;
 
-namespace Nubrix.Tests.app;
+namespace Nubrix.Tests.demos.showcase;
 
 public sealed class SampleMenuTests
 {

@@ -1,6 +1,6 @@
 using Tarnwick.Modules.NubrixMainMenus;
 
-namespace Nubrix.Tests.ui.cards;
+namespace Nubrix.Tests.demos.ui;
 
 /// <summary>The developer's preview of the result screen plays its reveal, both bonus lines and a roll without an error.</summary>
 public sealed class ResultCardDemoTests

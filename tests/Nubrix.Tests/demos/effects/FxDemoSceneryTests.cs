@@ -1,8 +1,9 @@
 using Engine.Rendering;
 using Engine.Scenes;
 using Nubrix.Tests.audio.Game;
+using Nubrix.Tests.effects;
 
-namespace Nubrix.Tests.effects;
+namespace Nubrix.Tests.demos.effects;
 
 [Collection(nameof(GameAudioStatics))]
 public class FxDemoSceneryTests

@@ -1,7 +1,7 @@
 using Tarnwick.Modules.NubrixMainMenus;
 using Tarnwick.Modules.NubrixStoreModules;
 
-namespace Nubrix.Tests.ui.cards;
+namespace Nubrix.Tests.demos.ui;
 
 /// <summary>The developer's preview of the power cards, played headless through the pointer.</summary>
 public sealed class PowerCardsDemoTests

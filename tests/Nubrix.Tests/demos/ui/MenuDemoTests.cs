@@ -1,6 +1,6 @@
 using Tarnwick.Modules.NubrixMainMenus;
 
-namespace Nubrix.Tests.ui.menus;
+namespace Nubrix.Tests.demos.ui;
 
 /// <summary>The developer's preview of the menu screen loads its modules, fills the list and grinds without an error.</summary>
 public sealed class MenuDemoTests

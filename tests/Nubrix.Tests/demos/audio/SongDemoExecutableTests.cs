@@ -1,6 +1,6 @@
 using StbImageSharp;
 
-namespace Nubrix.Tests.audio.Demo;
+namespace Nubrix.Tests.demos.audio;
 
 /// <summary>Runs the real executable with the song demo option, headless and in a window.</summary>
 [Collection("Desktop executable")]

@@ -1,7 +1,7 @@
 using Tarnwick.Modules.NubrixStoreModules;
 using Tarnwick.Modules.PopupModules;
 
-namespace Nubrix.Tests.ui;
+namespace Nubrix.Tests.demos.ui;
 
 /// <summary>The developer's preview of the popup and store screens loads their modules and shows them.</summary>
 public sealed class PopupStoreDemoTests

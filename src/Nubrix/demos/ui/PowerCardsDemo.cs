@@ -9,8 +9,7 @@ using Tarnwick.Modules.AudioManagers;
 using Tarnwick.Modules.NubrixSessions;
 using Tarnwick.Modules.NubrixStoreModules;
 using AudioModule = Tarnwick.Modules.AudioManagers.AudioManager;
-
-namespace Tarnwick.Modules.NubrixMainMenus;
+using Tarnwick.Modules.NubrixMainMenus;
 
 /// <summary>
 /// The power cards as the menus show them: the main menu's summary of the four slots (and its

@@ -3,7 +3,7 @@ using Engine.Logging;
 using Engine.Rendering;
 using Nubrix.Tests.audio.Game;
 
-namespace Nubrix.Tests.audio.Demo;
+namespace Nubrix.Tests.demos.audio;
 
 [Collection(nameof(GameAudioStatics))]
 public class SongDemoTests

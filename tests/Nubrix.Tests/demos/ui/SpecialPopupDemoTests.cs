@@ -4,7 +4,7 @@ using Tarnwick.Modules.NubrixMainMenus;
 using Tarnwick.Modules.NubrixStoreModules;
 using Tarnwick.Modules.PopupModules;
 
-namespace Nubrix.Tests.ui.popups;
+namespace Nubrix.Tests.demos.ui;
 
 /// <summary>The developer's previews of the special windows, played headless through the pointer.</summary>
 public sealed class SpecialPopupDemoTests

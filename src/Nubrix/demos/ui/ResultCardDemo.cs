@@ -7,8 +7,7 @@ using Nubrix.UI.Kit;
 using Tarnwick.Applications;
 using Tarnwick.Globalization;
 using Tarnwick.Modules.NubrixStoreModules;
-
-namespace Tarnwick.Modules.NubrixMainMenus;
+using Tarnwick.Modules.NubrixMainMenus;
 
 /// <summary>
 /// The result screen as a developer previews it: a sample run's card in the menu scroll, its

@@ -10,9 +10,8 @@ using Tarnwick.Modules.AudioManagers;
 using Tarnwick.Modules.NubrixMainMenus;
 using Tarnwick.Modules.NubrixSessions;
 using Tarnwick.Modules.NubrixStoreModules;
+using Tarnwick.Modules.PopupModules;
 using AudioModule = Tarnwick.Modules.AudioManagers.AudioManager;
-
-namespace Tarnwick.Modules.PopupModules;
 
 /// <summary>
 /// The special windows over the menus: the first-run welcome over the levels, whose language cards switch the
