@@ -12,18 +12,21 @@ using Tarnwick.Modules.NubrixSessions;
 /// </summary>
 public static class CardsDemo
 {
-    public static void Build(World world, Scene scene) => CardDemoStage.Install<Tour>(world, scene, "CardsDemo");
+    public static void Build(World world, Scene scene) => MenuDemoStage.Install<Tour>(world, scene, "CardsDemo");
 
-    private sealed class Tour : CardDemoStage
+    private sealed class Tour : MenuDemoStage
     {
-        protected override string TitleKey => "menu.title";
+        protected internal override void Prepare(NubrixSession session)
+        {
+            session.creds = 900;
+            session.currentLevelID = LevelInfo.Identifier.LEVEL_1;
+        }
 
-        protected override NubrixSession NewSession() => new() { creds = 900, currentLevelID = LevelInfo.Identifier.LEVEL_1 };
-
-        protected override void MakeCards(CardFactory factory, GameConfig config, Globalizer.Language language)
+        protected override void MakeCards(CardFactory factory, GameConfig config)
         {
             var levels = config.levels;
             LevelInfo Level(LevelInfo.Identifier id) => Array.Find(levels, l => l.identifier == id)!;
+            var language = Globalizer.selectedLanguage;
             bool music = true;
             if (factory.CreateOptionsToggleCard(GameConfig.TranslateOrKey("options.music"), v => music = v, () => music) is { } toggle) cards.Add(toggle);
             if (factory.CreateCard<NubrixOptionsToggleLanguageCard>() is { } languageCard)

@@ -1,15 +1,9 @@
 using System.Collections;
 using Engine;
-using Engine.Rendering;
 using Engine.Scenes;
-using Tarnwick.Applications;
 using Tarnwick.InCommon;
-using Tarnwick.Globalization;
-using Tarnwick.Modules.AudioManagers;
-using Tarnwick.Modules.NubrixSessions;
-using Tarnwick.Modules.NubrixStoreModules;
-using AudioModule = Tarnwick.Modules.AudioManagers.AudioManager;
 using Tarnwick.Modules.NubrixMainMenus;
+using Tarnwick.Modules.NubrixSessions;
 
 /// <summary>
 /// The power cards as the menus show them: the main menu's summary of the four slots (and its
@@ -24,64 +18,41 @@ public static class PowerCardsDemo
     /// <summary>Seconds between the spins the first slot makes by itself.</summary>
     public const float AUTO_SPIN_PAUSE = 2.5f;
 
-    public static void Build(World world, Scene scene)
+    public static void Build(World world, Scene scene) => MenuDemoStage.Install<Tour>(world, scene, "PowerCardsDemo");
+
+    private sealed class Tour : MenuDemoStage
     {
-        if (!world.Content.Has(nameof(AudioModule))) AudioModuleContent.Install(world);
-        foreach (var root in scene.Roots)
-            if (root.GetComponent<Camera>() is { } camera) camera.Enabled = false;
-        scene.CreateObject("PowerCardsDemo").AddComponent<Tour>();
-    }
+        private NubrixMenuPowerSpinCard? _auto;
+        private MenuDemoState? _menu;
 
-    private sealed class Tour : Component
-    {
-        private AudioModule? _audio;
-        private NubrixStoreModule? _store;
-        private NubrixMainMenu? _menu;
+        protected override string TitleKey => "powers.summary.title";
 
-        protected override void OnFirstFrame() => StartRoutine(Run());
-
-        private IEnumerator Run()
+        protected internal override void Prepare(NubrixSession session)
         {
-            yield return new ApplicationModuleLoader<AudioModule>(World, nameof(AudioModule), m => _audio = m, null, null);
-            yield return new ApplicationModuleLoader<NubrixStoreModule>(World, nameof(NubrixStoreModule), m => _store = m, null, null);
-            yield return new ApplicationModuleLoader<NubrixMainMenu>(World, nameof(NubrixMainMenu), m => _menu = m, null, null);
-            if (_menu?.root is not { } root || _store?.root is not { } storeRoot || GameConfig.Instance is not { stringDatabase: { } texts } config) yield break;
-            var language = Globalizer.selectedLanguage;
-            yield return _menu.ApplySettingsRoutine(texts, language);
-            yield return _store.ApplySettingsRoutine(texts, language, true, null);
-            _audio?.InitObject(root.Owner);
-            var session = new NubrixSession { creds = 1800, tokens = 5, gameConfig = config };
-            storeRoot.UpdateCreds(session.creds, true);
-            storeRoot.UpdateTokens(session.tokens, true);
-            root.ChangeBackgroundColor(new Color(52f / 255f, 69f / 255f, 122f / 255f));
-            var factory = new CardFactory(_menu.templates, _audio, root, _store, null, session);
+            session.creds = 1800;
+            session.tokens = 5;
+        }
 
+        protected override void MakeCards(CardFactory factory, GameConfig config)
+        {
             string[] sprites = [.. config.items.Select(i => PowerSprites.NameOf(i.itmType))];
             string[] titles = [.. config.items.Select(i => i.title)];
             string[] descriptions = [.. config.items.Select(i => i.description)];
-            var cards = new List<NubrixMenuCard>();
             if (factory.CreateCard<NubrixMenuPowerSummaryCard>(PowerCardLayout.SUMMARY_CARD) is { } summary)
             {
                 summary.SetSprites(["heal", "multi_score_2", "color_clear", PowerSprites.LOCKED]);
                 cards.Add(summary);
             }
-            NubrixMenuPowerSpinCard? auto = null;
             if (factory.CreateCard<NubrixMenuPowerSpinCard>() is { } first)
             {
                 var heal = Array.Find(config.items, i => i.itmType == InventoryItem.Type.HEAL)!;
                 first.SetupSpinData(titles, descriptions, sprites, PowerSprites.NameOf(heal.itmType), heal.title, heal.description, () => false, null);
-                cards.Add(auto = first);
+                cards.Add(_auto = first);
             }
             if (factory.CreateCard<NubrixMenuPowerSpinCard>() is { } empty)
             {
                 empty.SetupSpinData(titles, descriptions, sprites, PowerSprites.NameOf(InventoryItem.Type.UNDEFINED),
-                    GameConfig.TranslateOrKey("powers.default_spin.title"), GameConfig.TranslateOrKey("powers.default_spin.description"), () =>
-                    {
-                        if (session.tokens <= 0) return false;
-                        session.tokens--;
-                        storeRoot.UpdateTokens(session.tokens, false);
-                        return true;
-                    }, null);
+                    GameConfig.TranslateOrKey("powers.default_spin.title"), GameConfig.TranslateOrKey("powers.default_spin.description"), SpendToken, null);
                 cards.Add(empty);
             }
             string lockedTitle = GameConfig.TranslateOrKey("powers.locked.title"), lockedText = GameConfig.TranslateOrKey("powers.locked.description");
@@ -94,18 +65,32 @@ public static class PowerCardsDemo
                 cards.Add(locked);
             }
             if (factory.CreateCard<NubrixMenuPowerSummaryCard>(PowerCardLayout.SUMMARY_CARD_LOCKED) is { } closed) cards.Add(closed);
+        }
 
+        protected override IEnumerator Show(MenuDemoState menu)
+        {
+            _menu = menu;
             bool shown = false;
-            root.content!.AnimateShow(cards, () => shown = true);
-            root.ShowTitle(GameConfig.TranslateOrKey("powers.summary.title"));
+            if (menu.cardFactory is { } factory && GameConfig.Instance is { } config) MakeCards(factory, config);
+            menu.ShowCards(cards, () => shown = true);
+            menu.root?.ShowTitle(GameConfig.TranslateOrKey(TitleKey));
             while (!shown) yield return null;
-            while (auto is not null && EngineObjects.Exists(auto))
+            while (_auto is not null && EngineObjects.Exists(_auto))
             {
                 yield return World.Time.WaitSeconds(0.6f, unscaled: true);
-                auto.AutoSpin();
-                while (auto.isSpinning) yield return null;
+                _auto.AutoSpin();
+                while (_auto.isSpinning) yield return null;
                 yield return World.Time.WaitSeconds(AUTO_SPIN_PAUSE, unscaled: true);
             }
+        }
+
+        /// <summary>A spin of the empty slot costs one of the top bar's tokens.</summary>
+        private bool SpendToken()
+        {
+            if (_menu?.session is not { tokens: > 0 } session) return false;
+            session.tokens--;
+            _menu.storeModule?.root?.UpdateTokens(session.tokens, false);
+            return true;
         }
     }
 }

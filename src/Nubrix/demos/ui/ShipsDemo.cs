@@ -14,17 +14,17 @@ public static class ShipsDemo
 {
     public const string NAME = "ships";
 
-    public static void Build(World world, Scene scene) => CardDemoStage.Install<Tour>(world, scene, "ShipsDemo");
+    public static void Build(World world, Scene scene) => MenuDemoStage.Install<Tour>(world, scene, "ShipsDemo");
 
     /// <summary>The cards of the screen, in order, once they are shown (for its tests).</summary>
     public static List<NubrixMenuCard> Cards(World world) =>
         world.FindComponent<Tour>() is { } tour ? tour.cards : [];
 
-    private sealed class Tour : CardDemoStage
+    private sealed class Tour : MenuDemoStage
     {
         protected override string TitleKey => "Select-Ship-Title";
 
-        protected override void MakeCards(CardFactory factory, GameConfig config, Globalizer.Language language)
+        protected override void MakeCards(CardFactory factory, GameConfig config)
         {
             ShipInfo Ship(ShipInfo.Identifier id) => Array.Find(config.ships, s => s.identifier == id)!;
             float Bonus(ShipInfo ship) => (ship.scoreMultiplier - 1f) * 100f;

@@ -14,16 +14,16 @@ public static class SongsDemo
 {
     public const string NAME = "songs";
 
-    public static void Build(World world, Scene scene) => CardDemoStage.Install<Tour>(world, scene, "SongsDemo");
+    public static void Build(World world, Scene scene) => MenuDemoStage.Install<Tour>(world, scene, "SongsDemo");
 
     /// <summary>The top-level cards of the screen, in order, once they are shown (for its tests).</summary>
     public static List<NubrixMenuCard> Cards(World world) => world.FindComponent<Tour>() is { } tour ? tour.cards : [];
 
-    private sealed class Tour : CardDemoStage
+    private sealed class Tour : MenuDemoStage
     {
         protected override string TitleKey => "Select-Track-Title";
 
-        protected override void MakeCards(CardFactory factory, GameConfig config, Globalizer.Language language)
+        protected override void MakeCards(CardFactory factory, GameConfig config)
         {
             var current = config.songs[0];
 

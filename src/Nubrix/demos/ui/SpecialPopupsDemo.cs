@@ -1,17 +1,10 @@
 using System.Collections;
-using System.Numerics;
 using Engine;
-using Engine.Rendering;
 using Engine.Scenes;
-using Nubrix.UI.Kit;
-using Tarnwick.Applications;
 using Tarnwick.Globalization;
-using Tarnwick.Modules.AudioManagers;
 using Tarnwick.Modules.NubrixMainMenus;
 using Tarnwick.Modules.NubrixSessions;
-using Tarnwick.Modules.NubrixStoreModules;
 using Tarnwick.Modules.PopupModules;
-using AudioModule = Tarnwick.Modules.AudioManagers.AudioManager;
 
 /// <summary>
 /// The special windows over the menus: the first-run welcome over the levels, whose language cards switch the
@@ -23,48 +16,25 @@ public static class SpecialPopupsDemo
     public const string WELCOME = "welcome";
     public const string ITEM = "item";
 
-    private static readonly Lazy<Mesh> Gem = new(BuildGem);
+    public static void BuildWelcome(World world, Scene scene) => MenuDemoStage.Install<Tour>(world, scene, "WelcomeDemo");
 
-    public static void BuildWelcome(World world, Scene scene) => Build(world, scene, item: false);
+    public static void BuildItem(World world, Scene scene) => MenuDemoStage.Install<Tour>(world, scene, "ItemDemo").item = true;
 
-    public static void BuildItem(World world, Scene scene) => Build(world, scene, item: true);
-
-    private static void Build(World world, Scene scene, bool item)
-    {
-        if (!world.Content.Has(nameof(AudioModule))) AudioModuleContent.Install(world);
-        foreach (var root in scene.Roots)
-            if (root.GetComponent<Camera>() is { } camera) camera.Enabled = false;
-        scene.CreateObject(item ? "ItemDemo" : "WelcomeDemo").AddComponent<Tour>().item = item;
-    }
-
-    private sealed class Tour : Component
+    private sealed class Tour : MenuDemoStage
     {
         public bool item;
 
-        private AudioModule? _audio;
-        private NubrixStoreModule? _store;
-        private NubrixMainMenu? _menu;
-        private PopupModule? _popups;
+        protected override string TitleKey => item ? "powers.summary.title" : "menu.title";
 
-        protected override void OnFirstFrame() => StartRoutine(Run());
-
-        private IEnumerator Run()
+        protected internal override void Prepare(NubrixSession session)
         {
-            yield return new ApplicationModuleLoader<AudioModule>(World, nameof(AudioModule), m => _audio = m, null, null);
-            yield return new ApplicationModuleLoader<NubrixStoreModule>(World, nameof(NubrixStoreModule), m => _store = m, null, null);
-            yield return new ApplicationModuleLoader<NubrixMainMenu>(World, nameof(NubrixMainMenu), m => _menu = m, null, null);
-            yield return new ApplicationModuleLoader<PopupModule>(World, nameof(PopupModule), m => _popups = m, null, null);
-            if (_menu?.root is not { } root || _store?.root is not { } storeRoot || _popups is null || GameConfig.Instance is not { stringDatabase: { } texts } config) yield break;
-            PushLanguage();
-            _audio?.InitObject(root.Owner);
-            var session = new NubrixSession { creds = 2400, tokens = 2, gameConfig = config };
-            session.analyticsData = new AnalyticsData(session);
-            storeRoot.UpdateCreds(session.creds, true);
-            storeRoot.UpdateTokens(session.tokens, true);
-            root.ChangeBackgroundColor(new Color(52f / 255f, 69f / 255f, 122f / 255f));
+            session.creds = 2400;
+            session.tokens = 2;
+            session.analyticsData ??= new AnalyticsData(session);
+        }
 
-            var factory = new CardFactory(_menu.templates, _audio, root, _store, _popups, session);
-            var cards = new List<NubrixMenuCard>();
+        protected override void MakeCards(CardFactory factory, GameConfig config)
+        {
             if (item)
             {
                 // The power menu, where the player comes back to from a token video.
@@ -79,26 +49,32 @@ public static class SpecialPopupsDemo
             else
                 foreach (var level in config.levels)
                     if (level.identifier != LevelInfo.Identifier.TUTORIAL && factory.CreateLevelSelectCard(level, null) is { } card) cards.Add(card);
+        }
+
+        protected override IEnumerator Show(MenuDemoState menu)
+        {
+            if (menu.popupModule is not { } popups || menu.session is not { } session) yield break;
+            if (menu.cardFactory is { } factory && GameConfig.Instance is { } config) MakeCards(factory, config);
             bool shown = false;
-            root.content!.AnimateShow(cards, () => shown = true);
-            root.ShowTitle(GameConfig.TranslateOrKey(item ? "powers.summary.title" : "menu.title"));
+            menu.ShowCards(cards, () => shown = true);
+            menu.root?.ShowTitle(GameConfig.TranslateOrKey(TitleKey));
             while (!shown) yield return null;
 
             if (item)
             {
-                ShowItem(session);
+                ShowItem(menu, popups, session);
                 yield break;
             }
             while (true)
             {
                 bool answered = false;
-                if (_popups.ShowWindow(SpecialPopupTemplates.GAME_TUTORIAL_WELCOME, session) is PopupWelcomeLanguageWindow window)
+                if (popups.ShowWindow(SpecialPopupTemplates.GAME_TUTORIAL_WELCOME, session) is PopupWelcomeLanguageWindow window)
                 {
-                    window.updateLanguagesCallback = PushLanguage;
+                    window.updateLanguagesCallback = () => PushLanguage(menu);
                     window.OnInteract = _ =>
                     {
                         answered = true;
-                        _popups.HideWindow();
+                        popups.HideWindow();
                     };
                 }
                 while (!answered) yield return null;
@@ -107,68 +83,28 @@ public static class SpecialPopupsDemo
         }
 
         /// <summary>The tokens a video earned, closed by OK into the top bar's counter.</summary>
-        private void ShowItem(NubrixSession session)
+        private void ShowItem(MenuDemoState menu, PopupModule popups, NubrixSession session)
         {
-            if (_popups!.ShowWindow(SpecialPopupTemplates.ITEM_HIGHLIGHT, session) is not ItemHighlightPopup window) return;
-            var model = TokenModel();
+            if (popups.ShowWindow(SpecialPopupTemplates.ITEM_HIGHLIGHT, session) is not ItemHighlightPopup window) return;
+            var model = DemoModels.Token(World);
             window.Apply(GameConfig.TranslateOrKey("popup.new_item.title_top"), model, GameConfig.TranslateOrKey("store.video_tokens.title"),
                 GameConfig.TranslateOrKey("store.video_tokens.info"), () =>
                 {
                     session.tokens += 4;
-                    _store!.root?.UpdateTokens(session.tokens, false);
-                    _popups.HideWindow();
+                    menu.storeModule?.root?.UpdateTokens(session.tokens, false);
+                    popups.HideWindow();
                 });
             model.Destroy();
         }
 
         /// <summary>The selected language on every loaded screen, as the flow pushes it after a change.</summary>
-        private void PushLanguage()
+        private static void PushLanguage(MenuDemoState menu)
         {
             if (GameConfig.Instance?.stringDatabase is not { } texts) return;
             var language = Globalizer.selectedLanguage;
-            foreach (var _ in _menu!.ApplySettingsRoutine(texts, language)) { }
-            foreach (var _ in _store!.ApplySettingsRoutine(texts, language, true, null)) { }
-            _popups!.ApplySettingsRoutine(texts, language);
+            if (menu.mainMenu is { } mainMenu) foreach (var _ in mainMenu.ApplySettingsRoutine(texts, language)) { }
+            if (menu.storeModule is { } store) foreach (var _ in store.ApplySettingsRoutine(texts, language, true, null)) { }
+            menu.popupModule?.ApplySettingsRoutine(texts, language);
         }
-
-        /// <summary>A token: a cyan gem turning on its presenter.</summary>
-        private SceneObject TokenModel()
-        {
-            var root = new SceneObject("TokenModel");
-            var presenter = root.AddComponent<Menu3DLevel>();
-            var turntable = new SceneObject(GrindModels.TURNTABLE);
-            turntable.SetParent(root, keepWorldPose: false);
-            presenter._model = turntable;
-            var mesh = new SceneObject("Mesh");
-            mesh.SetParent(turntable, keepWorldPose: false);
-            mesh.Transform.LocalScale = new Vector3(0.7f);
-            var renderer = mesh.AddComponent<MeshRenderer>();
-            renderer.Mesh = Gem.Value;
-            renderer.SharedMaterial = new Material("lit", "Token") { Color = Palette.Tokens };
-            SceneLayers.Set(root, Engine.Rendering.Layers.Gui3D);
-            return World.Instantiate(root);
-        }
-    }
-
-    /// <summary>A gem of eight flat faces, taller than it is wide.</summary>
-    private static Mesh BuildGem()
-    {
-        Vector3[] points = [new(0, 1.2f, 0), new(0, -1.2f, 0), new(1, 0, 0), new(0, 0, 1), new(-1, 0, 0), new(0, 0, -1)];
-        var vertices = new List<Vector3>();
-        var triangles = new List<int>();
-        for (int i = 0; i < 4; i++)
-        {
-            var a = points[2 + i];
-            var b = points[2 + (i + 1) % 4];
-            foreach (var (tip, first, second) in new[] { (points[0], b, a), (points[1], a, b) })
-            {
-                triangles.AddRange([vertices.Count, vertices.Count + 1, vertices.Count + 2]);
-                vertices.AddRange([tip, first, second]);
-            }
-        }
-        var mesh = new Mesh("Token Gem") { Vertices = [.. vertices], Triangles = [.. triangles] };
-        mesh.RecalculateNormals();
-        mesh.RecalculateBounds();
-        return mesh;
     }
 }
