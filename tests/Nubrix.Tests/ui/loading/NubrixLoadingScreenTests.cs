@@ -25,7 +25,7 @@ public sealed class NubrixLoadingScreenTests
         {
             World.Screen.SetSize(width, height);
             UiSystem.For(World).FontPath = NubrixOptions.FontPath;
-            UiContent.Install(World);
+            new UiContentInstaller().Install(World);
             var menu = UiKit.Canvas(null, "Menu", CanvasOrder.Menu);
             Below = UiKit.Button(menu.Frame, "ButtonBelow", UiPlace.Bottom(300, 90, 40), "Creds");
             Below.Button.OnClick.AddListener(() => BelowClicks++);
