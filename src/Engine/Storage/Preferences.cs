@@ -10,6 +10,7 @@ namespace Engine.Storage;
 /// the next time the file is opened. A file that cannot be read is logged and moved aside, and
 /// the game starts with empty preferences instead of overwriting it. A save that fails keeps
 /// the previous file; a run of failed saves (a full disk) is logged once, not at every save.
+/// An entry that is neither a text nor a whole number is left out alone, with the file copied aside.
 /// </summary>
 public sealed class Preferences
 {
@@ -131,6 +132,7 @@ public sealed class Preferences
     private void Load()
     {
         if (FilePath is null || !File.Exists(FilePath)) return;
+        var unreadable = new List<string>();
         try
         {
             using var doc = JsonDocument.Parse(WithoutByteOrderMark(File.ReadAllBytes(FilePath)));
@@ -138,19 +140,48 @@ public sealed class Preferences
                 throw new JsonException("no entries object");
             foreach (var property in entries.EnumerateObject())
             {
-                _entries[property.Name] = property.Value.ValueKind switch
-                {
-                    JsonValueKind.String => new Entry(property.Value.GetString()!, 0),
-                    JsonValueKind.Number when property.Value.TryGetInt32(out int n) => new Entry(null, n),
-                    _ => throw new JsonException($"bad value for '{property.Name}'"),
-                };
+                if (ReadEntry(property.Value) is { } entry) _entries[property.Name] = entry;
+                else unreadable.Add(property.Name);
             }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             _entries.Clear();
             SetAside(e.Message);
+            return;
         }
+        if (unreadable.Count > 0) SetEntriesAside(unreadable);
+    }
+
+    /// <summary>A text, or a number that is a whole 32-bit integer; anything else is an entry this file cannot hold.</summary>
+    private static Entry? ReadEntry(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.String => new Entry(value.GetString()!, 0),
+        JsonValueKind.Number when value.TryGetInt32(out int n) => new Entry(null, n),
+        _ => null,
+    };
+
+    /// <summary>
+    /// One hand-edited entry must not cost the rest of the save: only the entries that do not read
+    /// are left out, and the file as it was is copied aside first, so nothing the player had is lost
+    /// when the next save writes what was read.
+    /// </summary>
+    private void SetEntriesAside(List<string> keys)
+    {
+        string aside = $"{FilePath}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}";
+        string kept;
+        try
+        {
+            File.Copy(FilePath!, aside, overwrite: true);
+            kept = $"the file as it was is kept as '{aside}'";
+        }
+        catch (Exception copyError) when (copyError is IOException or UnauthorizedAccessException)
+        {
+            kept = $"the file could not be copied aside ({copyError.Message})";
+        }
+        foreach (var key in keys)
+            Log.Warning($"Preferences file '{FilePath}': entry '{key}' is neither a text nor a whole number and is left out; {kept}.");
+        _dirty = true;
     }
 
     /// <summary>Moves the unreadable file aside; only the move is guarded, so the report names what really failed.</summary>

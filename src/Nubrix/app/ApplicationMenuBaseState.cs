@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Engine;
 using Engine.Logging;
 using Engine.UI;
@@ -228,13 +229,19 @@ public abstract class ApplicationMenuBaseState : ApplicationStoreBaseState
 
     /// <summary>
     /// Once the day number passed the stored one: stores today, moves every level with dailies to
-    /// today's entry (levels without keep theirs) and saves. True when it rotated.
+    /// today's entry (levels without keep theirs) and saves. True when it rotated. A stored day
+    /// more than one day ahead of today (an edited save, a clock that was wrong) would hold the
+    /// dailies back until that day came, so it counts as unreadable and the dailies rotate.
     /// </summary>
     public bool RotateDailies()
     {
         if (GameConfig.Instance is not { } config) return false;
         int today = GameConfig.GetCurrentDateInt();
-        if (config.appDate.dateInt >= today) return false;
+        int stored = config.appDate.dateInt;
+        if (stored > today + 1)
+            Log.Warning(string.Format(CultureInfo.InvariantCulture,
+                "Saved appDate.dateInt {0} is {1} days after today; it counts as unreadable and the dailies rotate.", stored, (long)stored - today));
+        else if (stored >= today) return false;
         config.appDate.dateInt = today;
         foreach (var level in config.levels)
             if (level.dailies.Length > 0) level.dailyIndex = today % level.dailies.Length;

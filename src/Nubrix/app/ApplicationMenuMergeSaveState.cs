@@ -2,6 +2,7 @@ using System.Collections;
 using Engine.Input;
 using Tarnwick.Modules.NubrixSessions;
 using Tarnwick.Modules.PopupModules;
+using Tarnwick.InCommon;
 using static Tarnwick.Modules.PopupModules.PopupModuleButtonAction;
 
 /// <summary>
@@ -61,7 +62,7 @@ public class ApplicationMenuMergeSaveState : ApplicationBaseState
         popupModule?.HideWindow();
         session.ClearAncientData();
         session.bootJourney?.SkipTutorial();
-        session.creds += REWARD_CREDS;
+        session.creds = Counts.Add(session.creds, REWARD_CREDS);
         session.storage?.Save();
         ChangeState?.Invoke(FirstScreens.PlayGame(null));
     }

@@ -6,6 +6,7 @@ using Engine.Scenes;
 using Tarnwick.Modules.NubrixMainMenus;
 using Tarnwick.Modules.NubrixSessions;
 using Tarnwick.Modules.PopupModules;
+using Tarnwick.InCommon;
 using static Tarnwick.Modules.PopupModules.PopupModuleButtonAction;
 
 /// <summary>
@@ -36,6 +37,13 @@ public class ApplicationMenuResultState : ApplicationMenuBaseState
 
     /// <summary>The creds won by the last roll; a later roll replaces it.</summary>
     public int spinBonus;
+
+    /// <summary>
+    /// The factor of the roll won so far, none before one ended. The screen that opens after a
+    /// video for a new roll is handed this and <see cref="spinBonus"/>: a video skipped, failed or
+    /// unavailable brings no token, so no new roll replaces the one already won, and it stays.
+    /// </summary>
+    public float? spinValue;
 
     public readonly List<Action> BonusesActionList = [];
     public int bonusIndex;
@@ -99,8 +107,9 @@ public class ApplicationMenuResultState : ApplicationMenuBaseState
 
         if (!doSpin) yield break;
         // Only a token rolls at once: after a video that paid nothing the screen does not offer it again.
-        if (session.tokens > 0) OnSpin();
-        else Log.Info($"{nameof(ApplicationMenuResultState)}: no token for the roll this screen was opened for; it shows the result only.");
+        if (session.tokens > 0 && HasCredsToRoll()) OnSpin();
+        else Log.Info($"{nameof(ApplicationMenuResultState)}: no token for the roll this screen was opened for; it shows the result" +
+                      (spinValue is null ? " only." : " and the roll already won."));
     }
 
     public override void Begin()
@@ -164,6 +173,12 @@ public class ApplicationMenuResultState : ApplicationMenuBaseState
         if (session is null || card is null) return;
         Log.Info("OnSpin! Tokens = " + session.tokens.ToString(CultureInfo.InvariantCulture));
         if (hasContinued) return;
+        // The card locks its roll for such a run; this holds for a screen that rolls by itself, too.
+        if (!HasCredsToRoll())
+        {
+            Log.Info($"{nameof(ApplicationMenuResultState)}: the run has no creds to multiply; no roll.");
+            return;
+        }
         if (session.tokens <= 0)
         {
             OfferVideo();
@@ -202,8 +217,22 @@ public class ApplicationMenuResultState : ApplicationMenuBaseState
     private void StartReveal()
     {
         _revealPending = false;
-        if (IsCardLive()) card!.StartAnimation(OnRevealDone, instant);
+        if (!IsCardLive()) return;
+        card!.StartAnimation(OnRevealDone, instant);
+        if (spinValue is { } won && !card.bSpinning) ShowWonRoll(card, won);
     }
+
+    /// <summary>The roll this screen was handed, shown as the roll that ended it showed it.</summary>
+    private void ShowWonRoll(NubrixMenuResultSummaryCard pCard, float pValue)
+    {
+        pCard.SetSpinValue(pValue);
+        pCard.EndSpin((int)Math.Clamp(spinBonus + RolledCreds(), int.MinValue, int.MaxValue));
+    }
+
+    private bool HasCredsToRoll() => Result.runCreds > 0;
+
+    /// <summary>What a roll multiplies: the session multiplier times the run's and the ship's creds.</summary>
+    private long RolledCreds() => (long)Multiplier * ((long)Result.runCreds + Result.shipCreds);
 
     private void OnRevealDone()
     {
@@ -283,8 +312,9 @@ public class ApplicationMenuResultState : ApplicationMenuBaseState
             }
             yield return null;
         }
-        long creds = (long)Multiplier * ((long)Result.runCreds + Result.shipCreds);
+        long creds = RolledCreds();
         spinBonus = (int)Math.Clamp(Math.Floor((decimal)value * creds), 0, int.MaxValue);
+        spinValue = value;
         if (shown.IsAlive) shown.EndSpin((int)Math.Clamp(spinBonus + creds, int.MinValue, int.MaxValue));
     }
 
@@ -318,7 +348,7 @@ public class ApplicationMenuResultState : ApplicationMenuBaseState
         {
             popups.HideWindow();
             if (pAction != ButtonActions.YES || hasContinued) return;
-            var next = new ApplicationMenuResultState(false, true, true);
+            var next = new ApplicationMenuResultState(false, true, true) { spinBonus = spinBonus, spinValue = spinValue };
             CleanupStoreAndChangeState(new ApplicationWatchVideoState(next, AD_LOCATION.CRED_ROLL));
         };
     }
@@ -328,7 +358,7 @@ public class ApplicationMenuResultState : ApplicationMenuBaseState
         if (session is null) return;
         var result = Result;
         session.analyticsData?.ReportGameOver();
-        session.creds += result.CollectCreds() + spinBonus;
+        session.creds = Counts.Add(session.creds, (long)result.CollectCreds() + spinBonus);
         result.ResetRun();
         session.storage?.Save();
         storeModule?.root?.UpdateCreds(session.creds, false);

@@ -3,6 +3,7 @@ using Engine.Logging;
 using Engine.UI;
 using Tarnwick.Modules.NubrixGameModules;
 using Tarnwick.Signals;
+using Tarnwick.InCommon;
 using static TouchControl;
 
 // While the run goes on: steering, pause, the HUD's values and pickup column, laps and dailies.
@@ -176,9 +177,9 @@ public partial class ApplicationPlayGameState
         if (session is { } s)
             switch (pDaily.type)
             {
-                case LevelInfo.DailyType.CREDITS: s.creds += pDaily.amount; break;
-                case LevelInfo.DailyType.TOKENS: s.tokens += pDaily.amount; break;
-                case LevelInfo.DailyType.LIVES: s.lives += pDaily.amount; break;
+                case LevelInfo.DailyType.CREDITS: s.creds = Counts.Add(s.creds, pDaily.amount); break;
+                case LevelInfo.DailyType.TOKENS: s.tokens = Counts.Add(s.tokens, pDaily.amount); break;
+                case LevelInfo.DailyType.LIVES: s.lives = Counts.Add(s.lives, pDaily.amount); break;
             }
         if (record is { } run) run.earnedDaily = null;
     }

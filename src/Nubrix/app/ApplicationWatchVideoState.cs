@@ -4,6 +4,7 @@ using Tarnwick.Applications;
 using Tarnwick.Modules.NubrixSessions;
 using Tarnwick.Modules.NubrixStoreModules;
 using Tarnwick.Modules.PopupModules;
+using Tarnwick.InCommon;
 using static Tarnwick.Modules.NubrixStoreModules.NubrixStoreItem;
 
 /// <summary>
@@ -144,7 +145,7 @@ public sealed class ApplicationWatchVideoState : ApplicationBaseState
         if (_isComplete) return;
         if (session is not null)
         {
-            session.tokens += TOKENS_PER_VIDEO;
+            session.tokens = Counts.Add(session.tokens, TOKENS_PER_VIDEO);
             session.storage?.Save();
         }
         else

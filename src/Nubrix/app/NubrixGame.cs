@@ -24,15 +24,13 @@ using Tarnwick.Modules.AudioManagers;
 /// <c>NubrixNotificationHandler</c>, <c>AdManager</c>, <c>NetworkUtils</c>, the multi-touch set's fingers
 /// and cameras (<c>InputCameraManager</c>), the analytics record's
 /// service, <c>NubrixSession</c>'s settings, <c>Globalizer.selectedLanguage</c>,
-/// <c>TemporaryObjects</c> and <c>UniformTime</c>.
+/// <c>TemporaryObjects</c>, <c>UniformTime</c>, the resource pool (<c>ResourcePool</c>'s maps,
+/// container and warnings), <c>RandomAnimationTimeOffset.i</c> and the screen measurement of
+/// <c>GlobalEnvoSettings</c>. Outside an installed game each flow of execution has its own.
 ///
-/// Process-wide by design, and so not bound: <c>Privacy.database</c> and the consent handler's
-/// two events (set and joined by the consent gate, left when its handler is destroyed; worlds
-/// that must stay independent install <see cref="NubrixGameOptions.WithoutConsent"/>),
-/// <c>RandomAnimationTimeOffset.i</c> and
-/// <c>EasyAnimateExtensions</c>' timeout counter (counters shared by the whole program),
-/// <c>GlobalEnvoSettings</c> (the machine's screen), the thread-local scratch buffers and query
-/// pools of the foundation library, and read-only tables and constants.
+/// What stays for the whole process by design is <see cref="ProcessWide"/>, each with its reason;
+/// besides those, only per-thread scratch buffers, read-only tables and constants, and meshes and
+/// sprites built once and only read.
 /// </remarks>
 public static class NubrixGame
 {
@@ -41,6 +39,24 @@ public static class NubrixGame
 
     /// <summary>The game's first scene, the build's scene at index 1, which the consent gate loads.</summary>
     public const string FirstScene = GameScene.SceneName;
+
+    /// <summary>
+    /// The statics every world of the process shares, by type and field, and why each may. Worlds
+    /// that must stay independent of the consent state install <see cref="NubrixGameOptions.WithoutConsent"/>.
+    /// </summary>
+    public static readonly IReadOnlyList<(string Static, string Why)> ProcessWide =
+    [
+        ("Tarnwick.Privacy.Privacy.database", "the consent database in force: the consent gate sets it, and the consent handler reads it"),
+        ("Tarnwick.Privacy.PrivacyHandler.OnPrivacyInteract", "the consent handler's request event, joined by the gate and left when its handler is destroyed"),
+        ("Tarnwick.Privacy.PrivacyHandler.OnPrivacyUpdated", "the consent handler's answer event, heard by every listener in any scene"),
+        ("EasyAnimateExtensions.timeoutAutonameIterator", "numbers the channels of timers only, so each name is new in the whole program"),
+        ("SpawnerSettingReader.Registered", "the content libraries whose patterns are registered, held weakly; each world has a library of its own"),
+        ("Tarnwick.Modules.NubrixGameModules.NubrixGamePlayState.ScoreTexts", "the floating score texts, made once per value and never changed"),
+        ("Tarnwick.Modules.NubrixGameModules.NubrixGamePlayState.NoPatterns", "the empty list of tutorial patterns of a level without a tutorial, never added to"),
+        ("Tarnwick.Modules.HudModules.HudModule.NoTexts", "the empty string table of a HUD not yet given one, never filled"),
+        ("Nubrix.Synth.MusicalKey.Modes", "the table of musical modes, filled once"),
+        ("UiDemoScreens.Builders", "the table of the demo screens, filled once"),
+    ];
 
     /// <summary>Each subsystem's content, installed in this order.</summary>
     public static readonly IReadOnlyList<INubrixContentInstaller> ContentInstallers =

@@ -7,8 +7,13 @@ using Engine.Scenes;
 /// </summary>
 public class RandomAnimationTimeOffset : Component
 {
-    /// <summary>Shared by all instances for the whole process.</summary>
-    public static float i;
+    /// <summary>Shared by all instances of the installed game, so a second world started with the same seed replays the first.</summary>
+    public static float i { get => GameWorld.State<Counter>().value; set => GameWorld.State<Counter>().value = value; }
+
+    private sealed class Counter
+    {
+        public float value;
+    }
 
     protected override void OnFirstFrame()
     {

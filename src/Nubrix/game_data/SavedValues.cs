@@ -2,19 +2,12 @@ using Engine.Logging;
 using OxlJSON;
 
 /// <summary>
-/// Reads saved integers that stand for enumeration values. The save is a file the player can edit,
-/// so a value the enumeration does not define falls back (with a warning) instead of travelling on
-/// into menus and runs that index by it.
+/// Checks on saved values. The save is a file the player can edit, so an integer that no value of
+/// its enumeration stands for falls back (with a warning) instead of travelling on into menus and
+/// runs that index by it.
 /// </summary>
 internal static class SavedValues
 {
-    public static TEnum ReadEnum<TEnum>(JSONNode pNode, string pMember, TEnum pFallback, string pRecord)
-        where TEnum : struct, Enum
-    {
-        int value = pNode[pMember].asInt;
-        return ToEnum(value, pFallback, pRecord + "." + pMember);
-    }
-
     public static TEnum ToEnum<TEnum>(int pValue, TEnum pFallback, string pWhat) where TEnum : struct, Enum
     {
         var candidate = (TEnum)Enum.ToObject(typeof(TEnum), pValue);

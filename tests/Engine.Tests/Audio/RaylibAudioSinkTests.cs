@@ -5,7 +5,8 @@ using Engine.RaylibBackend;
 
 namespace Engine.Tests.Audio;
 
-[Collection(Display.DisplayTestCollection.Name)]
+/// <remarks>Raylib's sound device is the process's, like its window: these run with the window tests.</remarks>
+[Collection(WindowCollection.Name)]
 public class RaylibAudioSinkTests
 {
     [Fact]
@@ -40,6 +41,7 @@ public class RaylibAudioSinkTests
     }
 
     [SkippableFact]
+    [Trait("kind", "display")]
     public void The_window_host_closes_the_sound_output_before_its_window_and_it_is_not_closed_again()
     {
         Display.DisplayTestCollection.SkipWithoutDisplay();

@@ -1,11 +1,8 @@
 namespace Engine.Tests.Display;
 
-/// <summary>Tests that open a real window run one at a time: there is one window per process.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class DisplayTestCollection
+/// <summary>The display check of the engine's window tests, which run in <see cref="WindowCollection"/>.</summary>
+public static class DisplayTestCollection
 {
-    public const string Name = "Display";
-
     public static void SkipWithoutDisplay() =>
         Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
 }

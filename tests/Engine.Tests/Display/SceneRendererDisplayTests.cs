@@ -3,7 +3,8 @@ using Engine.Rendering;
 
 namespace Engine.Tests.Display;
 
-[Collection(DisplayTestCollection.Name)]
+[Collection(WindowCollection.Name)]
+[Trait("kind", "display")]
 public sealed class SceneRendererDisplayTests
 {
     private static Mesh Quad(float size)

@@ -6,7 +6,8 @@ using StbImageSharp;
 
 namespace Engine.Tests.Display;
 
-[Collection(DisplayTestCollection.Name)]
+[Collection(WindowCollection.Name)]
+[Trait("kind", "display")]
 public sealed class UiDisplayTests
 {
     private static readonly string[] Lines =

@@ -8,7 +8,8 @@ using Engine.UI;
 
 namespace Engine.Tests.Display;
 
-[Collection(DisplayTestCollection.Name)]
+[Collection(WindowCollection.Name)]
+[Trait("kind", "display")]
 public sealed class WindowHostDisplayTests
 {
     [SkippableFact]

@@ -7,7 +7,8 @@ using StbImageSharp;
 
 namespace Engine.Tests.Rendering;
 
-[Collection(DisplayTestCollection.Name)]
+[Collection(WindowCollection.Name)]
+[Trait("kind", "display")]
 public sealed class RenderingDisplayTests
 {
     private static readonly string[] EngineShaders = ["lit", "unlit", "grading", "skybox", "particle", "bloom_bright", "bloom_blur", "bloom_combine"];

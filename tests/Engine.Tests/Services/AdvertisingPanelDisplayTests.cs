@@ -5,7 +5,8 @@ using Engine.Tests.Display;
 
 namespace Engine.Tests.Services;
 
-[Collection(DisplayTestCollection.Name)]
+[Collection(WindowCollection.Name)]
+[Trait("kind", "display")]
 public sealed class AdvertisingPanelDisplayTests
 {
     private sealed class ShowWhenLoaded : Engine.Scenes.Component

@@ -30,7 +30,7 @@ public sealed class PreferencesTests : IDisposable
 
     [Theory]
     [InlineData("{ not json")]
-    [InlineData("{\"entries\": {\"a\": [1]}}")]
+    [InlineData("{\"entries\": [1]}")]
     [InlineData("")]
     public void A_corrupt_file_is_logged_kept_aside_and_the_game_starts_empty(string content)
     {
@@ -42,6 +42,40 @@ public sealed class PreferencesTests : IDisposable
         var aside = Directory.GetFiles(_dir, "preferences.json.corrupt-*");
         Assert.Equal(content, File.ReadAllText(Assert.Single(aside)));
         Assert.False(File.Exists(PrefsPath));
+    }
+
+    [Theory]
+    [InlineData("99999999999")]
+    [InlineData("-2147483649")]
+    [InlineData("1.5")]
+    [InlineData("true")]
+    [InlineData("null")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"x\": 1}")]
+    public void An_entry_that_does_not_read_is_set_aside_alone_and_every_other_entry_is_kept(string pBad)
+    {
+        string content = "{\"version\": 1, \"entries\": {\"session\": \"{\\\"creds\\\":640}\", " +
+                         "\"Privacy.Information.Approved\": " + pBad + ", \"Lava_Level_Initialized\": 1, \"Privacy.Terms.Approved\": " + pBad + "}}";
+        File.WriteAllText(PrefsPath, content);
+        using var capture = Log.Capture();
+
+        var prefs = Preferences.Open(PrefsPath);
+
+        Assert.Equal(("{\"creds\":640}", 1, 2), (prefs.GetString("session"), prefs.GetInt("Lava_Level_Initialized"), prefs.Count));
+        Assert.False(prefs.HasKey("Privacy.Information.Approved"));
+        var lines = capture.Messages(LogLevel.Warning).Where(m => m.Contains("Privacy.", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, lines.Count);
+        Assert.Contains(lines, m => m.Contains("'Privacy.Information.Approved'", StringComparison.Ordinal));
+        Assert.Contains(lines, m => m.Contains("'Privacy.Terms.Approved'", StringComparison.Ordinal));
+        Assert.Empty(capture.Messages(LogLevel.Error));
+        Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(_dir, "preferences.json.corrupt-*"))));
+
+        // The next save writes what was read; the copy aside still holds the entries it left out.
+        prefs.SetInt("round", 1);
+        Assert.True(prefs.Save());
+        var reopened = Preferences.Open(PrefsPath);
+        Assert.Equal(("{\"creds\":640}", 3), (reopened.GetString("session"), reopened.Count));
+        Assert.Single(Directory.GetFiles(_dir, "preferences.json.corrupt-*"));
     }
 
     [Fact]

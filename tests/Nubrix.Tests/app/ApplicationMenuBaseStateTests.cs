@@ -142,6 +142,10 @@ public sealed class ApplicationMenuBaseStateTests
         new(1, 3, 1, true),
         new(400, 3, 2, true),
         new(1, 0, 2, true),
+        // A stored day ahead of the clock: one day is a clock a little off, more can only be an edited save or a wrong clock.
+        new(-1, 3, 1, false),
+        new(-2, 3, 1, true),
+        new(-4000, 3, 2, true),
     ];
 
     [Theory]

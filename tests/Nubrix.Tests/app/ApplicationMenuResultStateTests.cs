@@ -320,6 +320,49 @@ public sealed class ApplicationMenuResultStateTests
         game.AssertNoErrors();
     }
 
+    /// <summary>How the replacement roll's video does not happen: the service's outcome, its fill, the network, and whether the unavailable popup is shown.</summary>
+    public sealed record NoVideoCase(string Name, AdOutcome Outcome, bool Fill, InternetAccess Network, bool Unavailable);
+
+    public static TheoryData<NoVideoCase> NoVideos =>
+    [
+        new("skipped", AdOutcome.Skipped, true, InternetAccess.LocalNetwork, false),
+        new("failed to show", AdOutcome.ShowFails, true, InternetAccess.LocalNetwork, true),
+        new("unavailable offline", AdOutcome.Finished, false, InternetAccess.None, true),
+    ];
+
+    [Theory]
+    [MemberData(nameof(NoVideos))]
+    public void A_replacement_roll_whose_video_never_happens_leaves_the_roll_already_won_in_place(NoVideoCase pCase)
+    {
+        using var game = Boot(1000, 250, 1, pTokens: 1);
+        SetSpins((2f, 1));
+        int creds = game.Session().creds;
+        var screen = Enter(game);
+        var card = screen.card!;
+        WaitForCollect(game, card);
+        game.Click(card.buttonSpin!);
+        game.RunUntil(() => !card.bSpinning && card.buttonCollect!.Interactable, 120, "the roll to end");
+        Assert.Equal((2500, "3,750", 0), (screen.spinBonus, card.buttonCollectCreds!.Text, game.Session().tokens));
+
+        game.Advertising.NextOutcome = pCase.Outcome;
+        game.Advertising.Fill = pCase.Fill;
+        game.Reachability.Status = pCase.Network;
+        // What was loaded at boot goes with the first show; without fill nothing loads again.
+        if (!pCase.Fill) game.Advertising.Show(AdKinds.RewardedVideo);
+        game.Click(card.buttonSpin!);
+        game.ClickButton(game.WaitForWindow<TextFieldPopupWindow>(PopupWindowTemplates.WATCH_AD), ButtonActions.YES);
+        if (pCase.Unavailable) game.ClickButton(game.WaitForWindow<TextFieldPopupWindow>(PopupWindowTemplates.ONE_BUTTON, 120));
+        var again = NextScreen(game, screen);
+        game.RunUntil(() => again.card!.finishedShowing && again.card.buttonCollect!.Interactable, 60, "the new card to show");
+        game.Step(10);
+
+        Assert.Equal((2500, "3,750", "+200%", false), (again.spinBonus, again.card!.buttonCollectCreds!.Text, again.card.spinText!.Text, again.card.bSpinning));
+        Assert.Equal(0, game.Session().tokens);
+        Collect(game, again.card);
+        Assert.Equal(creds + 1250 + 2500, game.Session().creds);
+        game.AssertNoErrors();
+    }
+
     private static ApplicationMenuResultState NextScreen(GameDriver pGame, ApplicationMenuResultState pOld)
     {
         pGame.RunUntil(() => pGame.Current() is ApplicationMenuResultState next && next != pOld, 240, "a new result screen");

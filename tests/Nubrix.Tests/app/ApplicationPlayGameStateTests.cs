@@ -1,7 +1,6 @@
 using Engine.Input;
 using Engine.Logging;
 using Engine.Services;
-using Nubrix.Tests.audio.Game;
 using Nubrix.Tests.gameplay.game;
 using Tarnwick.Applications;
 using Tarnwick.Modules.HudModules;
@@ -12,7 +11,6 @@ using static Tarnwick.Modules.PopupModules.PopupModuleButtonAction;
 namespace Nubrix.Tests.app;
 
 /// <summary>The run's application state played headless through the flow: its begin popup, its wiring, the HUD, the quest, powers and game over.</summary>
-[Collection(nameof(GameAudioStatics))]
 public sealed class ApplicationPlayGameStateTests
 {
     private const string MISSING_WELCOME = "no window template named 'PopupWindowGameTutorialWelcome'";

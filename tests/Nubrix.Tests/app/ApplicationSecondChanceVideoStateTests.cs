@@ -1,6 +1,5 @@
 using Engine.Logging;
 using Engine.Services;
-using Nubrix.Tests.audio.Game;
 using Nubrix.Tests.gameplay.game;
 using Tarnwick.Applications;
 using Tarnwick.Modules.NubrixGameModules;
@@ -15,7 +14,6 @@ namespace Nubrix.Tests.app;
 /// screen with the scripted advertiser, the outcome's popup and the run going on or ending; and
 /// where the flow goes after a run.
 /// </summary>
-[Collection(nameof(GameAudioStatics))]
 public sealed class ApplicationSecondChanceVideoStateTests
 {
     /// <summary>How the advertiser and the network behave, and what the player should be told.</summary>

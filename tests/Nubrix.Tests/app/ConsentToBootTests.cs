@@ -4,7 +4,7 @@ using Nubrix.Tests.privacy;
 namespace Nubrix.Tests.app;
 
 /// <summary>The start as the executable makes it: the consent gate first, then the game's scene at build index 1, whose runner boots.</summary>
-[Collection(PrivacyStatics.Name)]
+[Collection(ConsentStateCollection.Name)]
 public sealed class ConsentToBootTests
 {
     [Fact]

@@ -7,7 +7,8 @@ using Tarnwick.Privacy;
 namespace Nubrix.Tests.app;
 
 /// <summary>Runs the real executable, headless and in a window, as a player would start it.</summary>
-[Collection("Desktop executable")]
+[Collection(DesktopExecutableCollection.Name)]
+[Trait("kind", "executable")]
 public sealed class DesktopExecutableTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("nubrix-exe-").FullName;

@@ -1,7 +1,6 @@
 using Engine.RaylibBackend;
 using Engine.Scenes;
 using Engine.UI;
-using Nubrix.Tests.framework.Localisation;
 using StbImageSharp;
 using Tarnwick.Modules.NubrixMainMenus;
 using Xunit.Abstractions;
@@ -13,7 +12,8 @@ namespace Nubrix.Tests.app;
 /// after the welcome, the four summary cards, the title, the play and options buttons and the
 /// top bar. Set NUBRIX_KEEP_FRAMES to a folder to keep the frame.
 /// </summary>
-[Collection(SelectedLanguageCollection.Name)]
+[Collection(WindowCollection.Name)]
+[Trait("kind", "display")]
 public sealed class MainMenuDisplayTests(ITestOutputHelper output)
 {
     [SkippableFact]

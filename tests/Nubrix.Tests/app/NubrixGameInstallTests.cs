@@ -56,6 +56,9 @@ public sealed class NubrixGameInstallTests
         Globalizer.selectedLanguage = Globalizer.Language.GERMAN;
         FxRocketBall.OverrideSPREAD(9f, 2f);
         _ = MusicEffect.GetMaterial();
+        ResourcePool.Warmup(Pickup.RESOURCE, 2, camera.Transform);
+        world.CreateObject("Animated").AddComponent<RandomAnimationTimeOffset>();
+        GlobalEnvoSettings.Init(world.Screen);
         Frames(world, 3);
         return (hub, player, fov);
     }
@@ -84,9 +87,17 @@ public sealed class NubrixGameInstallTests
              ReferenceEquals(GameConfig.Of(world), GameConfig.Instance), FxManager.instance != null, AudioManager.instance != null,
              FxFov.instance != null, LocalNotification.routineHost != null, NetworkUtils.hasInternetConnection));
         Assert.Null(TemporaryObjects.rootObject);
+        Assert.Equal((null, 0, 0f, false), (ResourcePool.poolContainer, ResourcePool.allObjects.Count, RandomAnimationTimeOffset.i, GlobalEnvoSettings.isInitialized));
         Assert.Null(FxMaterialManager.fxManager);
         Assert.Equal((Globalizer.Language.ENGLISH, FxRocketBall.SPREAD_BASE), (Globalizer.selectedLanguage, FxRocketBall.Spread));
         Assert.Empty(StaticReferenceSweep.PathsTo(world, services.All));
+    }
+
+    [Fact]
+    public void The_statics_every_world_shares_are_the_ones_the_game_lists_with_a_reason()
+    {
+        Assert.All(NubrixGame.ProcessWide, shared => Assert.False(string.IsNullOrWhiteSpace(shared.Why), shared.Static));
+        Assert.Equal(NubrixGame.ProcessWide.Select(shared => shared.Static).Order(StringComparer.Ordinal), ProcessWideStatics.Find());
     }
 
     [Fact]
@@ -173,6 +184,30 @@ public sealed class NubrixGameInstallTests
         Assert.NotSame(a.Config, b.Config);
         Assert.Equal((true, 1000, Globalizer.Language.GERMAN, true, Grindable.State.SELECTABLE, true), (a.OwnConfig, a.Creds, a.Language, a.SettingsMusic, a.ShipState, a.Internet));
         Assert.Equal((true, 1001, Globalizer.Language.KOREAN, false, Grindable.State.GRINDABLE, false), (b.OwnConfig, b.Creds, b.Language, b.SettingsMusic, b.ShipState, b.Internet));
+        Assert.Null(GameWorld.Current);
+    }
+
+    [Fact]
+    public async Task Outside_an_installed_game_each_flow_keeps_state_of_its_own()
+    {
+        using var bothSet = new Barrier(2);
+
+        Globalizer.Language Choose(Globalizer.Language language)
+        {
+            Globalizer.selectedLanguage = language;
+            bothSet.SignalAndWait();
+            return Globalizer.selectedLanguage;
+        }
+
+        // As two tests do: flows that start apart, neither inheriting the other's state.
+        Task<Globalizer.Language> first, second;
+        using (ExecutionContext.SuppressFlow())
+        {
+            first = Task.Run(() => Choose(Globalizer.Language.GERMAN));
+            second = Task.Run(() => Choose(Globalizer.Language.KOREAN));
+        }
+
+        Assert.Equal((Globalizer.Language.GERMAN, Globalizer.Language.KOREAN), (await first, await second));
         Assert.Null(GameWorld.Current);
     }
 }

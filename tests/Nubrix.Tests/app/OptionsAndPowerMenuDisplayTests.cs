@@ -1,6 +1,5 @@
 using Engine.RaylibBackend;
 using Engine.UI;
-using Nubrix.Tests.framework.Localisation;
 using StbImageSharp;
 using Tarnwick.Globalization;
 using Tarnwick.Modules.NubrixMainMenus;
@@ -14,7 +13,8 @@ namespace Nubrix.Tests.app;
 /// the options over their own dark blue, the toggles showing their switches, the power menu's
 /// spin cards showing their power's picture. Set NUBRIX_KEEP_FRAMES to a folder to keep the frames.
 /// </summary>
-[Collection(SelectedLanguageCollection.Name)]
+[Collection(WindowCollection.Name)]
+[Trait("kind", "display")]
 public sealed class OptionsAndPowerMenuDisplayTests(ITestOutputHelper output)
 {
     private RaylibHost? _host;

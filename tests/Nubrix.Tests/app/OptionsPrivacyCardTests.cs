@@ -4,7 +4,7 @@ using Tarnwick.Modules.NubrixMainMenus;
 namespace Nubrix.Tests.app;
 
 /// <summary>The options' privacy card in the game as the executable starts it, behind the consent gate whose handler stays to serve it.</summary>
-[Collection(PrivacyStatics.Name)]
+[Collection(ConsentStateCollection.Name)]
 public sealed class OptionsPrivacyCardTests
 {
     [Fact]

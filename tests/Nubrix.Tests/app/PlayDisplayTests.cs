@@ -1,5 +1,4 @@
 using Engine.RaylibBackend;
-using Nubrix.Tests.audio.Game;
 using Nubrix.Tests.gameplay.game;
 using StbImageSharp;
 using Tarnwick.Modules.PopupModules;
@@ -13,7 +12,8 @@ namespace Nubrix.Tests.app;
 /// input replaces a test's pointer) and then lets go. Set NUBRIX_KEEP_UI_FRAMES to a folder to
 /// keep the frames.
 /// </summary>
-[Collection(nameof(GameAudioStatics))]
+[Collection(WindowCollection.Name)]
+[Trait("kind", "display")]
 public sealed class PlayDisplayTests(ITestOutputHelper output)
 {
     [SkippableFact]

@@ -1,6 +1,5 @@
 using Engine.RaylibBackend;
 using Engine.UI;
-using Nubrix.Tests.framework.Localisation;
 using StbImageSharp;
 using Xunit.Abstractions;
 
@@ -10,7 +9,8 @@ namespace Nubrix.Tests.app;
 /// The result screen after a level run, entered from the main menu and rolled once through the
 /// pointer, drawn in a real window (under Xvfb). Set NUBRIX_KEEP_FRAMES to a folder to keep the frame.
 /// </summary>
-[Collection(SelectedLanguageCollection.Name)]
+[Collection(WindowCollection.Name)]
+[Trait("kind", "display")]
 public sealed class ResultDisplayTests(ITestOutputHelper output)
 {
     [SkippableFact]

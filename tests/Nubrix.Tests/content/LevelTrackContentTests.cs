@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.Logging;
 using Engine.Rendering;
-using Nubrix.Tests.audio.Game;
 using Nubrix.Tests.gameplay;
 using Nubrix.Tests.gameplay.level;
 
@@ -14,7 +13,6 @@ namespace Nubrix.Tests.content;
 /// retire its objects, the event nodes the run needs with patterns that load and keep the spawner's
 /// rules, and a look of its own whose fog stays clear of the pickup colours.
 /// </summary>
-[Collection(nameof(GameAudioStatics))]
 public sealed class LevelTrackContentTests : IDisposable
 {
     /// <summary>No two nodes of a ring closer than this: the tube would fold on itself.</summary>

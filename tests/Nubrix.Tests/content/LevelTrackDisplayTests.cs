@@ -3,7 +3,6 @@ using Engine;
 using Engine.Content;
 using Engine.Hosting;
 using Engine.RaylibBackend;
-using Nubrix.Tests.audio.Game;
 using Nubrix.Tests.gameplay;
 using StbImageSharp;
 using Xunit.Abstractions;
@@ -11,7 +10,8 @@ using Xunit.Abstractions;
 namespace Nubrix.Tests.content;
 
 /// <summary>Every catalogue level ridden a few seconds in a real window (under Xvfb): each shows a look of its own.</summary>
-[Collection(nameof(GameAudioStatics))]
+[Collection(WindowCollection.Name)]
+[Trait("kind", "display")]
 public sealed class LevelTrackDisplayTests(ITestOutputHelper output)
 {
     private const int Width = 540, Height = 960;

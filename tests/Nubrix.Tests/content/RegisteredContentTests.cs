@@ -1,8 +1,8 @@
 namespace Nubrix.Tests.content;
 
 /// <summary>Whatever the installed game registers can be used: every scene and every template, as a player's run would meet them.</summary>
-/// <remarks>The consent scene's handler puts its database in force and joins the process-wide request event, so these run with the other consent tests.</remarks>
-[Collection(Nubrix.Tests.privacy.PrivacyStatics.Name)]
+/// <remarks>The consent scene's handler puts its database in force and joins the process-wide request event, so these run alone with the other consent tests.</remarks>
+[Collection(Nubrix.Tests.privacy.ConsentStateCollection.Name)]
 public sealed class RegisteredContentTests
 {
     public static TheoryData<string> RegisteredScenes()

@@ -3,11 +3,9 @@ using Engine.Debugging;
 using Engine.Input;
 using Engine.Logging;
 using Engine.Rendering;
-using Nubrix.Tests.audio.Game;
 
 namespace Nubrix.Tests.effects;
 
-[Collection(nameof(GameAudioStatics))]
 public class DeveloperToolTests : IDisposable
 {
     private readonly FxWorld _fx = new();

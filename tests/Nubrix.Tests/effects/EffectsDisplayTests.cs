@@ -5,14 +5,14 @@ using Engine.Hosting;
 using Engine.RaylibBackend;
 using Engine.Rendering;
 using Engine.Scenes;
-using Nubrix.Tests.audio.Game;
 using StbImageSharp;
 using Xunit.Abstractions;
 
 namespace Nubrix.Tests.effects;
 
 /// <summary>The effects drawn in a real window (under Xvfb): every effect shows, and the grading follows the loop level.</summary>
-[Collection(nameof(GameAudioStatics))]
+[Collection(WindowCollection.Name)]
+[Trait("kind", "display")]
 public class EffectsDisplayTests(ITestOutputHelper output)
 {
     private static void SkipWithoutDisplay() =>

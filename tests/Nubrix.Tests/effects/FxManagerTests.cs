@@ -1,9 +1,7 @@
 using System.Numerics;
-using Nubrix.Tests.audio.Game;
 
 namespace Nubrix.Tests.effects;
 
-[Collection(nameof(GameAudioStatics))]
 public class FxManagerTests
 {
     private readonly FxWorld _fx = new();

@@ -2,11 +2,9 @@ using System.Numerics;
 using Engine;
 using Engine.Logging;
 using Engine.Rendering;
-using Nubrix.Tests.audio.Game;
 
 namespace Nubrix.Tests.effects;
 
-[Collection(nameof(GameAudioStatics))]
 public class FxMaterialTests
 {
     private readonly FxWorld _fx = new();

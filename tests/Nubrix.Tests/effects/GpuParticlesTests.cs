@@ -2,11 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
-using Nubrix.Tests.audio.Game;
 
 namespace Nubrix.Tests.effects;
 
-[Collection(nameof(GameAudioStatics))]
 public class GpuParticlesTests
 {
     private readonly FxWorld _fx = new();

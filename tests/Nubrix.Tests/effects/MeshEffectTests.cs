@@ -1,11 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
-using Nubrix.Tests.audio.Game;
 
 namespace Nubrix.Tests.effects;
 
-[Collection(nameof(GameAudioStatics))]
 public class MeshEffectTests
 {
     private readonly FxWorld _fx = new();

@@ -3,11 +3,9 @@ using Engine;
 using Engine.Logging;
 using Engine.Rendering;
 using Engine.Scenes;
-using Nubrix.Tests.audio.Game;
 
 namespace Nubrix.Tests.effects;
 
-[Collection(nameof(GameAudioStatics))]
 public class MusicEffectRootTests
 {
     private readonly FxWorld _fx = new();

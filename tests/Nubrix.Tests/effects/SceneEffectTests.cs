@@ -5,12 +5,10 @@ using Engine.Particles;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
-using Nubrix.Tests.audio.Game;
 using Tarnwick.Applications;
 
 namespace Nubrix.Tests.effects;
 
-[Collection(nameof(GameAudioStatics))]
 public class SceneEffectTests
 {
     private readonly FxWorld _fx = new();
@@ -131,6 +129,33 @@ public class SceneEffectTests
         }
         for (int n = 0; n < 10; n++) Assert.Equal(n * 0.04f, phases[n], 4);
         Assert.InRange(phases[10], 0f, 0.001f);
+    }
+
+    [Fact]
+    public void A_second_world_started_after_the_first_gives_its_animations_the_same_phases()
+    {
+        static float[] Phases(FxWorld fx)
+        {
+            var phases = new float[3];
+            for (int n = 0; n < phases.Length; n++)
+            {
+                var obj = fx.World.CreateObject("animated" + n);
+                var player = obj.AddComponent<ClipPlayer>();
+                player.AddClip(new MotionClip("idle") { Length = 2f });
+                player.DefaultClip = "idle";
+                obj.AddComponent<RandomAnimationTimeOffset>();
+                fx.Step();
+                phases[n] = player.GetState("idle")!.NormalizedTime;
+            }
+            return phases;
+        }
+
+        var first = Phases(_fx);
+        NubrixGame.Uninstall(_fx.World);
+        var second = Phases(new FxWorld());
+
+        Assert.Equal([0f, 0.04f, 0.08f], first.Select(p => MathF.Round(p, 4)));
+        Assert.Equal(first, second);
     }
 
     [Fact]

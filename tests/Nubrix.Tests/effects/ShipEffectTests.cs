@@ -4,11 +4,9 @@ using Engine.Animation;
 using Engine.Particles;
 using Engine.Rendering;
 using Engine.Scenes;
-using Nubrix.Tests.audio.Game;
 
 namespace Nubrix.Tests.effects;
 
-[Collection(nameof(GameAudioStatics))]
 public class ShipEffectTests
 {
     private readonly FxWorld _fx = new();

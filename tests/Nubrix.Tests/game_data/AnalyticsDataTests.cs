@@ -3,7 +3,6 @@ using Tarnwick.Modules.NubrixSessions;
 
 namespace Nubrix.Tests.game_data;
 
-[Collection(GameDataCollection.Name)]
 public sealed class AnalyticsDataTests : IDisposable
 {
     private static readonly DateOnly Today = new(2026, 12, 27);

@@ -1,15 +1,12 @@
 using Engine.Rendering;
 using Engine.Scenes;
 using Nubrix.Tests.audio;
-using Nubrix.Tests.audio.Game;
-using Nubrix.Tests.framework.Localisation;
 using Tarnwick.Globalization;
 using Tarnwick.Modules.AudioManagers;
 using Tarnwick.Modules.NubrixSessions;
 
 namespace Nubrix.Tests.game_data;
 
-[Collection(nameof(GameAudioStatics))]
 public class ApplicationSettingsApplyTests
 {
     [Fact]
@@ -68,7 +65,6 @@ public class ApplicationSettingsApplyTests
     }
 }
 
-[Collection(SelectedLanguageCollection.Name)]
 public class ApplicationSettingsLanguageTests
 {
     [Theory]

@@ -3,7 +3,6 @@ using Tarnwick.Modules.NubrixSessions;
 
 namespace Nubrix.Tests.game_data;
 
-[Collection(GameDataCollection.Name)]
 public sealed class FirstBootGrantTests : IDisposable
 {
     private readonly TempPreferences _prefs = new();

@@ -7,7 +7,6 @@ using Tarnwick.StoryTellers;
 
 namespace Nubrix.Tests.game_data;
 
-[Collection(GameDataCollection.Name)]
 public sealed class GameConfigTests
 {
     [Fact]

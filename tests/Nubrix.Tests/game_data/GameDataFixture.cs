@@ -5,13 +5,6 @@ using Tarnwick.Modules.NubrixSessions;
 
 namespace Nubrix.Tests.game_data;
 
-/// <summary>Tests that touch the process-wide session settings or the loaded configuration run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GameDataCollection
-{
-    public const string Name = "game data";
-}
-
 /// <summary>Builds what the boot sets up, over a private copy of the shipped catalogue.</summary>
 public static class GameDataFixture
 {

@@ -4,7 +4,6 @@ using static Grindable.State;
 
 namespace Nubrix.Tests.game_data;
 
-[Collection(GameDataCollection.Name)]
 public sealed class NubrixBootJourneyTests : IDisposable
 {
     private readonly TempPreferences _prefs = new();

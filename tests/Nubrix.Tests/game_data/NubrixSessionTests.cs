@@ -4,7 +4,6 @@ using Tarnwick.Modules.NubrixSessions;
 
 namespace Nubrix.Tests.game_data;
 
-[Collection(GameDataCollection.Name)]
 public sealed class NubrixSessionTests
 {
     private readonly GameConfig _config = GameDataFixture.LoadCatalogue();

@@ -6,7 +6,6 @@ using Tarnwick.Modules.NubrixSessions;
 
 namespace Nubrix.Tests.game_data;
 
-[Collection(GameDataCollection.Name)]
 public sealed class NubrixStorageTests : IDisposable
 {
     private readonly TempPreferences _prefs = new();

@@ -14,8 +14,7 @@ namespace Nubrix.Tests.gameplay;
 /// loop level; the run's sound player, each effect on a source of its own so that a playing source
 /// tells which effect played; the trail follower; a level on a test ring with its spawner and a
 /// rider, and a walker at the start holding the ship rig with ARROW and eight bonus dolphins; a
-/// song of nine constant loops; and a run record for ARROW on level 1. The resource pool
-/// is process-wide, so tests using the rig join the audio statics collection.
+/// song of nine constant loops; and a run record for ARROW on level 1.
 /// </summary>
 internal sealed class EffectsRig : WorldDriver
 {

@@ -5,13 +5,11 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
-using Nubrix.Tests.audio.Game;
 using static PathObject;
 
 namespace Nubrix.Tests.gameplay;
 
 /// <summary>The templates the spawner names are installed with the game, carry their parts, and make copies that share no state.</summary>
-[Collection(nameof(GameAudioStatics))]
 public sealed class GameplayContentTests : IDisposable
 {
     private readonly GameplayWorld _g = new();

@@ -8,8 +8,8 @@ namespace Nubrix.Tests.gameplay;
 
 /// <summary>
 /// A headless world with the gameplay content installed and physics running, a level root to hold
-/// what the run puts into the scene, and a frame step. The resource pool is process-wide: it is
-/// emptied when a fixture is made and when it is disposed, and tests that use it run one at a time.
+/// what the run puts into the scene, and a frame step. The game is not installed, so the resource
+/// pool is the test flow's own; it is emptied when a fixture is made and when it is disposed.
 /// </summary>
 internal sealed class GameplayWorld : IDisposable
 {

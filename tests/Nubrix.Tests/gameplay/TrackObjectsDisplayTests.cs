@@ -5,7 +5,6 @@ using Engine.RaylibBackend;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
-using Nubrix.Tests.audio.Game;
 using StbImageSharp;
 using Xunit.Abstractions;
 using static PathObject;
@@ -13,7 +12,8 @@ using static PathObject;
 namespace Nubrix.Tests.gameplay;
 
 /// <summary>The track objects drawn in a real window (under Xvfb), seen from behind and above the start of a test ring at night.</summary>
-[Collection(nameof(GameAudioStatics))]
+[Collection(WindowCollection.Name)]
+[Trait("kind", "display")]
 public sealed class TrackObjectsDisplayTests(ITestOutputHelper output) : IDisposable
 {
     private const int Width = 360, Height = 640;

@@ -15,7 +15,8 @@ namespace Nubrix.Tests.privacy;
 /// the game's first scene after the last answer. Set NUBRIX_KEEP_UI_FRAMES to a folder to keep
 /// the frames.
 /// </summary>
-[Collection(PrivacyStatics.Name)]
+[Collection(WindowCollection.Name)]
+[Trait("kind", "display")]
 public sealed class ConsentDisplayTests(ITestOutputHelper output)
 {
     private static void SkipWithoutDisplay() =>

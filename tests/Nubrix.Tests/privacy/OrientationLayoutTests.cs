@@ -5,7 +5,7 @@ using Tarnwick.Privacy;
 namespace Nubrix.Tests.privacy;
 
 /// <summary>The consent page follows the window: wider with larger texts held landscape, as authored held portrait.</summary>
-[Collection(PrivacyStatics.Name)]
+[Collection(ConsentStateCollection.Name)]
 public sealed class OrientationLayoutTests
 {
     [Fact]

@@ -7,7 +7,7 @@ using Tarnwick.Privacy;
 namespace Nubrix.Tests.privacy;
 
 /// <summary>The consent gate played through its real screen: pages, answers, the arrows, read-more, and the game's first scene after it.</summary>
-[Collection(PrivacyStatics.Name)]
+[Collection(ConsentStateCollection.Name)]
 public sealed class PrivacyHandlerTests
 {
     private static readonly UIElement.Category[] Answers = [UIElement.Category.CONTINUE, UIElement.Category.APPROVE, UIElement.Category.DECLINE];

@@ -4,7 +4,7 @@ using Tarnwick.Privacy;
 
 namespace Nubrix.Tests.privacy;
 
-[Collection(PrivacyStatics.Name)]
+[Collection(ConsentStateCollection.Name)]
 public sealed class SectionDatabaseTests : IDisposable
 {
     private readonly SectionDatabase _db = new(Preferences.InMemory())

@@ -3,7 +3,6 @@ using Engine.Hosting;
 using Engine.RaylibBackend;
 using Engine.Scenes;
 using Engine.UI;
-using Nubrix.Tests.framework.Localisation;
 using StbImageSharp;
 using Tarnwick.Globalization;
 using Tarnwick.Modules.PopupModules;
@@ -15,7 +14,8 @@ namespace Nubrix.Tests.ui;
 /// The popups and the store drawn in a real window (under Xvfb), in the longest and the
 /// widest-glyph languages, portrait and landscape. Set NUBRIX_KEEP_FRAMES to a folder to keep the frames.
 /// </summary>
-[Collection(SelectedLanguageCollection.Name)]
+[Collection(WindowCollection.Name)]
+[Trait("kind", "display")]
 public sealed class PopupStoreDisplayTests(ITestOutputHelper output)
 {
     private sealed class Window : IDisposable

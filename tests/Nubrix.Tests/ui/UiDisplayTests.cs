@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Hosting;
 using Engine.RaylibBackend;
-using Nubrix.Tests.framework.Localisation;
 using Nubrix.UI.Kit;
 using StbImageSharp;
 using Xunit.Abstractions;
@@ -12,7 +11,8 @@ namespace Nubrix.Tests.ui;
 /// The user interface drawn in a real window (under Xvfb): the icon sheet and the loading screen
 /// in a portrait and a landscape window. Set NUBRIX_KEEP_UI_FRAMES to a folder to keep the frames.
 /// </summary>
-[Collection(SelectedLanguageCollection.Name)]
+[Collection(WindowCollection.Name)]
+[Trait("kind", "display")]
 public sealed class UiDisplayTests(ITestOutputHelper output)
 {
     private static void SkipWithoutDisplay() =>

@@ -27,7 +27,7 @@ internal sealed class GameDriver : WorldDriver
     }
 
     private GameDriver(GameDriverOptions options, string dataDirectory, IHostBackend backend)
-        : base(new World(preferences: Preferences.Open(Path.Combine(dataDirectory, "preferences.json")), randomSeed: options.Seed),
+        : base(new World(preferences: OpenPreferences(dataDirectory, options.PreparedSave), randomSeed: options.Seed),
             options.FrameSeconds, backend)
     {
         Options = options;
@@ -75,6 +75,13 @@ internal sealed class GameDriver : WorldDriver
     public ScriptedStorePage StorePage { get; } = new();
 
     public RecordingUrlOpener UrlOpener { get; } = new();
+
+    private static Preferences OpenPreferences(string pDataDirectory, string? pPreparedSave)
+    {
+        string path = Path.Combine(pDataDirectory, "preferences.json");
+        if (pPreparedSave is not null) File.WriteAllText(path, pPreparedSave);
+        return Preferences.Open(path);
+    }
 
     /// <summary>Builds a registered scene in place of the loaded ones, in a later frame as a load does, and runs frames until it is there.</summary>
     public Scene LoadScene(string name, int maxFrames = 10)

@@ -13,6 +13,12 @@ internal sealed record GameDriverOptions
     /// </summary>
     public DateTime Date { get; init; } = new(2025, 3, 14, 9, 30, 0, DateTimeKind.Local);
 
+    /// <summary>
+    /// The text of the preferences file the game finds in its data folder when it starts (a save
+    /// an earlier run left, or one edited by hand); none: a first start.
+    /// </summary>
+    public string? PreparedSave { get; init; }
+
     public int Width { get; init; } = 540;
 
     public int Height { get; init; } = 960;
@@ -28,8 +34,8 @@ internal sealed record GameDriverOptions
 
     /// <summary>
     /// Start at the consent gate, as the executable does. Off by default: the gate's events and
-    /// the database in force are process-wide, so only the consent tests (run one at a time in
-    /// their own collection) go through it; the others start in the game's first scene.
+    /// the database in force are process-wide, so only the consent tests (run alone in their own
+    /// collection) go through it; the others start in the game's first scene.
     /// </summary>
     public bool ConsentGate { get; init; }
 

@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using Nubrix.UI.Kit;
+using Tarnwick.InCommon;
 using Tarnwick.Modules.NubrixMainMenus;
 using Tarnwick.Modules.NubrixSessions;
 
@@ -87,8 +88,8 @@ public static class MenuDemo
                 OnFetch = () => session.creds,
                 OnGrind = change =>
                 {
-                    session.creds -= change;
-                    entry.grindValue += change;
+                    session.creds = Counts.Add(session.creds, -change);
+                    entry.grindValue = Counts.Add(entry.grindValue, change);
                     menu.storeModule?.root?.UpdateCreds(session.creds, false);
                 },
             };

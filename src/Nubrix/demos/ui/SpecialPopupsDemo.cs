@@ -2,6 +2,7 @@ using System.Collections;
 using Engine;
 using Engine.Scenes;
 using Tarnwick.Globalization;
+using Tarnwick.InCommon;
 using Tarnwick.Modules.NubrixMainMenus;
 using Tarnwick.Modules.NubrixSessions;
 using Tarnwick.Modules.PopupModules;
@@ -90,7 +91,7 @@ public static class SpecialPopupsDemo
             window.Apply(GameConfig.TranslateOrKey("popup.new_item.title_top"), model, GameConfig.TranslateOrKey("store.video_tokens.title"),
                 GameConfig.TranslateOrKey("store.video_tokens.info"), () =>
                 {
-                    session.tokens += 4;
+                    session.tokens = Counts.Add(session.tokens, 4);
                     menu.storeModule?.root?.UpdateTokens(session.tokens, false);
                     popups.HideWindow();
                 });

@@ -11,8 +11,8 @@ using Engine.Services;
 /// The binding belongs to the flow of execution that installed the game (the main thread of
 /// the executable, or one test), so worlds run side by side in parallel tests each see only
 /// their own state. A world must therefore be installed on the flow that steps it. Outside an
-/// installed game (a unit test of one class, a tool) the entry points share one set of state
-/// for the process.
+/// installed game (a unit test of one class, a tool) the flow gets state of its own, made on
+/// first use and kept until a game is installed on it, so no two such flows share any.
 /// </summary>
 public static class GameWorld
 {
@@ -24,7 +24,6 @@ public static class GameWorld
     }
 
     private static readonly AsyncLocal<Installation?> Bound = new();
-    private static readonly Installation Unbound = new(null);
     private static readonly LocalClock SystemClock = new();
 
     /// <summary>The installed world of this flow; null outside an installed game.</summary>
@@ -35,14 +34,14 @@ public static class GameWorld
 
     /// <summary>
     /// The state of kind <typeparamref name="T"/> that the installed game keeps for a class's
-    /// static entry points, made on first use; the process's own outside an installed game.
+    /// static entry points, made on first use; the flow's own outside an installed game.
     /// </summary>
     public static T State<T>() where T : class, new() =>
-        (T)(Bound.Value ?? Unbound).States.GetOrAdd(typeof(T), static _ => new T());
+        (T)(Bound.Value ??= new Installation(null)).States.GetOrAdd(typeof(T), static _ => new T());
 
     /// <summary>The state of kind <typeparamref name="T"/> when the installed game has made one; null otherwise.</summary>
     public static T? ExistingState<T>() where T : class =>
-        (Bound.Value ?? Unbound).States.TryGetValue(typeof(T), out var state) ? (T)state : null;
+        Bound.Value is { } installed && installed.States.TryGetValue(typeof(T), out var state) ? (T)state : null;
 
     /// <summary>Makes <paramref name="world"/> this flow's installed world, with fresh state.</summary>
     internal static void Bind(World world) => Bound.Value = new Installation(world);

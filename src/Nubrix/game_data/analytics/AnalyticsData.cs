@@ -3,6 +3,7 @@ using Engine.Logging;
 using Engine.Services;
 using OxlJSON;
 using Tarnwick.Modules.NubrixSessions;
+using Tarnwick.InCommon;
 
 /// <summary>
 /// The session's analytics record (install date, games played, one-time events already accepted)
@@ -45,6 +46,11 @@ public class AnalyticsData : IOxlJSONSerializable
     public int installMonth;
     public int installDay;
     public int gamesPlayed;
+
+    private readonly List<string> _wrongTypedFields = [];
+
+    /// <summary>The members the last read found holding a value of the wrong type; they kept their values.</summary>
+    public IReadOnlyList<string> wrongTypedFields => _wrongTypedFields;
     public readonly NubrixSession session;
 
     /// <summary>
@@ -95,7 +101,7 @@ public class AnalyticsData : IOxlJSONSerializable
 
     public void ReportGameOver()
     {
-        gamesPlayed++;
+        gamesPlayed = Counts.Add(gamesPlayed, 1);
         var fields = CommonFields();
         fields["gamesPlayed"] = gamesPlayed;
         fields["level"] = levelName;
@@ -210,7 +216,7 @@ public class AnalyticsData : IOxlJSONSerializable
             }
         }
         ReadInstallDate(pNode);
-        gamesPlayed = pNode["gamesPlayed"].asInt;
+        gamesPlayed = new SavedRecordReader(pNode, "session.analytics", _wrongTypedFields).Int("gamesPlayed", gamesPlayed, 0);
     }
 
     public virtual JSONNode CreateJSONNode()

@@ -1,10 +1,11 @@
 using OxlJSON;
+using Tarnwick.Modules.NubrixSessions;
 
 /// <summary>
 /// Base of every unlockable catalogue entry: authored values (grind goal, templates) plus the
 /// player's run-time values (state, grind progress, attention), of which only the latter are saved.
 /// </summary>
-public class Grindable : IOxlJSONSerializable
+public class Grindable : IOxlJSONSerializable, ICheckedSaveRecord
 {
     public enum State
     {
@@ -34,12 +35,33 @@ public class Grindable : IOxlJSONSerializable
     /// <summary>Name of the template shown while the entry is locked or being ground.</summary>
     public string grindTemplate = "";
 
-    public virtual void CopyFromJSON(JSONNode pNode)
+    private readonly List<string> _wrongTypedFields = [];
+    private string? _saveName;
+
+    /// <summary>The name the save's warnings give the entry: its preference key once registered.</summary>
+    public string saveName
     {
-        grindValue = pNode["grindValue"].asInt;
-        useAttention = pNode["useAttention"].asBool;
-        state = SavedValues.ReadEnum(pNode, "state", state, identifierString);
+        get => _saveName ?? identifierString;
+        set => _saveName = value;
     }
+
+    public IReadOnlyList<string> wrongTypedFields => _wrongTypedFields;
+
+    /// <summary>
+    /// A field that does not read keeps what it had: the catalogue's default, or the state the
+    /// boot journey's replay gave the entry just before.
+    /// </summary>
+    public virtual void CopyFromJSON(JSONNode pNode) => ReadGrindable(new SavedRecordReader(pNode, saveName, _wrongTypedFields));
+
+    /// <summary>Reads the members every entry has; the subclasses read theirs with the same reader, so one list names them all.</summary>
+    internal void ReadGrindable(SavedRecordReader pRead)
+    {
+        grindValue = pRead.Int("grindValue", grindValue, 0, pClamp: false);
+        useAttention = pRead.Bool("useAttention", useAttention);
+        state = pRead.Enum("state", state);
+    }
+
+    internal SavedRecordReader Reader(JSONNode pNode) => new(pNode, saveName, _wrongTypedFields);
 
     public virtual JSONNode CreateJSONNode()
     {

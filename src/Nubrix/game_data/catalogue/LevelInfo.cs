@@ -49,8 +49,10 @@ public class LevelInfo : Grindable
 
     public override void CopyFromJSON(JSONNode pNode)
     {
-        base.CopyFromJSON(pNode);
-        dailyIndex = pNode["dailyIndex"].asInt;
+        var read = Reader(pNode);
+        ReadGrindable(read);
+        // -1 marks today's daily as paid; below that no index means anything.
+        dailyIndex = read.Int("dailyIndex", dailyIndex, -1, pClamp: false);
     }
 
     public override JSONNode CreateJSONNode()

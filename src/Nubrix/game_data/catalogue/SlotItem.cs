@@ -10,8 +10,9 @@ public class SlotItem : Grindable
 
     public override void CopyFromJSON(JSONNode pNode)
     {
-        base.CopyFromJSON(pNode);
-        itemType = SavedValues.ReadEnum(pNode, "itemType", InventoryItem.Type.UNDEFINED, identifierString);
+        var read = Reader(pNode);
+        ReadGrindable(read);
+        itemType = read.Enum("itemType", itemType);
     }
 
     public override JSONNode CreateJSONNode()

@@ -1,7 +1,8 @@
 using OxlJSON;
+using Tarnwick.Modules.NubrixSessions;
 
 /// <summary>A song of the catalogue; its track key is its identity in the session.</summary>
-public class Song : ISongInfo, IOxlJSONSerializable
+public class Song : ISongInfo, IOxlJSONSerializable, ICheckedSaveRecord
 {
     public string localeArtistKey = "levels.level_x.artist";
     public string localeTrackKey = "levels.level_x.song_name";
@@ -23,7 +24,19 @@ public class Song : ISongInfo, IOxlJSONSerializable
 
     public string GetAudioItemString() => audioItemRef;
 
-    public void CopyFromJSON(JSONNode pNode) => useAttention = pNode["useAttention"].asBool;
+    private readonly List<string> _wrongTypedFields = [];
+    private string? _saveName;
+
+    public string saveName
+    {
+        get => _saveName ?? localeTrackKey;
+        set => _saveName = value;
+    }
+
+    public IReadOnlyList<string> wrongTypedFields => _wrongTypedFields;
+
+    public void CopyFromJSON(JSONNode pNode) =>
+        useAttention = new SavedRecordReader(pNode, saveName, _wrongTypedFields).Bool("useAttention", useAttention);
 
     public JSONNode CreateJSONNode()
     {

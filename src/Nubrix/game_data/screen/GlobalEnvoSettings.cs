@@ -9,6 +9,7 @@ using Engine.Logging;
 /// area's vertical extent, and whether a canvas scales by its width or its height. The
 /// values are measured again whenever the screen's size or safe area differs from the last
 /// measurement; a screen that reports no size (a minimised window) keeps the last good values.
+/// The measurement is the installed game's, since each world has a screen of its own.
 /// </summary>
 public static class GlobalEnvoSettings
 {
@@ -16,33 +17,43 @@ public static class GlobalEnvoSettings
     public static readonly float minimumAspectRatio = 0.56f;
 
     /// <summary>Screen width and height in pixels.</summary>
-    public static Vector2 deviceResolution { get; private set; }
+    public static Vector2 deviceResolution { get => S.deviceResolution; private set => S.deviceResolution = value; }
 
     /// <summary>Safe area width and height in pixels.</summary>
-    public static Vector2 safeResolution { get; private set; }
+    public static Vector2 safeResolution { get => S.safeResolution; private set => S.safeResolution = value; }
 
     /// <summary>The safe area's vertical extent in normalised screen units, always full width.</summary>
-    public static Rect safeAreaRect { get; private set; } = new(0, 0, 1, 1);
+    public static Rect safeAreaRect { get => S.safeAreaRect; private set => S.safeAreaRect = value; }
 
-    public static float deviceAspect { get; private set; }
+    public static float deviceAspect { get => S.deviceAspect; private set => S.deviceAspect = value; }
 
-    public static float safeAspect { get; private set; }
+    public static float safeAspect { get => S.safeAspect; private set => S.safeAspect = value; }
 
     /// <summary>True once a screen with a size has been measured.</summary>
-    public static bool isInitialized { get; private set; }
+    public static bool isInitialized { get => S.isInitialized; private set => S.isInitialized = value; }
 
-    // What the last measurement read, good or not, so that an unchanged screen is not measured again.
-    private static int _seenWidth = -1, _seenHeight = -1;
-    private static Rect _seenSafeArea;
+    /// <summary>The last measurement of the installed game's screen (each world has a screen of its own).</summary>
+    private sealed class Measurement
+    {
+        public Vector2 deviceResolution, safeResolution;
+        public Rect safeAreaRect = new(0, 0, 1, 1);
+        public float deviceAspect, safeAspect;
+        public bool isInitialized;
+
+        // What the last measurement read, good or not, so that an unchanged screen is not measured again.
+        public int seenWidth = -1, seenHeight = -1;
+        public Rect seenSafeArea;
+    }
+
+    private static Measurement S => GameWorld.State<Measurement>();
 
     /// <summary>Measures the screen; a screen or safe area without height or width leaves the values as they were.</summary>
     public static void Init(Screen pScreen)
     {
         int width = pScreen.Width, height = pScreen.Height;
         var safe = pScreen.SafeArea;
-        _seenWidth = width;
-        _seenHeight = height;
-        _seenSafeArea = safe;
+        var seen = S;
+        (seen.seenWidth, seen.seenHeight, seen.seenSafeArea) = (width, height, safe);
         if (width <= 0 || height <= 0 || safe.Width <= 0 || safe.Height <= 0)
         {
             Log.Warning(string.Format(CultureInfo.InvariantCulture,
@@ -79,7 +90,8 @@ public static class GlobalEnvoSettings
 
     private static void MeasureIfNeeded(Screen pScreen)
     {
-        if (pScreen.Width != _seenWidth || pScreen.Height != _seenHeight || pScreen.SafeArea != _seenSafeArea)
+        var seen = S;
+        if (pScreen.Width != seen.seenWidth || pScreen.Height != seen.seenHeight || pScreen.SafeArea != seen.seenSafeArea)
             Init(pScreen);
     }
 }

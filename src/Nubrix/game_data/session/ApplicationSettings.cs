@@ -12,7 +12,12 @@ public partial class ApplicationSettings : IOxlJSONSerializable
     public bool enable30fps;
     public Globalizer.Language language = Globalizer.defaultLanguage;
 
+    private readonly List<string> _wrongTypedFields = [];
+
     public static ApplicationSettings CreateDefault() => new();
+
+    /// <summary>The options the last read found holding a value of the wrong type; they kept their values.</summary>
+    public IReadOnlyList<string> wrongTypedFields => _wrongTypedFields;
 
     /// <summary>
     /// Members the text lacks keep their values (the defaults at boot): a save written before an
@@ -20,20 +25,21 @@ public partial class ApplicationSettings : IOxlJSONSerializable
     /// </summary>
     public virtual void CopyFromJSON(JSONNode pNode)
     {
-        enableSoundsEffects = ReadBool(pNode, "enableSoundsEffects", enableSoundsEffects);
-        enableMusic = ReadBool(pNode, "enableMusic", enableMusic);
-        enableAdvancedGraphics = ReadBool(pNode, "enableAdvancedGraphics", enableAdvancedGraphics);
+        var read = new SavedRecordReader(pNode, "session.settings", _wrongTypedFields);
+        enableSoundsEffects = ReadBool(read, pNode, "enableSoundsEffects", enableSoundsEffects);
+        enableMusic = ReadBool(read, pNode, "enableMusic", enableMusic);
+        enableAdvancedGraphics = ReadBool(read, pNode, "enableAdvancedGraphics", enableAdvancedGraphics);
         if (pNode.PropertyExists("language"))
         {
-            var saved = SavedValues.ReadEnum(pNode, "language", Globalizer.defaultLanguage, "settings");
+            var saved = read.Enum("language", Globalizer.defaultLanguage);
             if (saved == Globalizer.Language.NONE)
             {
-                Engine.Logging.Log.Warning($"Saved settings.language is NONE; using {Globalizer.defaultLanguage}.");
+                Engine.Logging.Log.Warning($"Saved session.settings.language is NONE; using {Globalizer.defaultLanguage}.");
                 saved = Globalizer.defaultLanguage;
             }
             language = saved;
         }
-        enable30fps = ReadBool(pNode, "enable30fps", enable30fps);
+        enable30fps = ReadBool(read, pNode, "enable30fps", enable30fps);
     }
 
     public virtual JSONNode CreateJSONNode()
@@ -47,6 +53,6 @@ public partial class ApplicationSettings : IOxlJSONSerializable
         return node;
     }
 
-    private static bool ReadBool(JSONNode pNode, string pMember, bool pCurrent) =>
-        pNode.PropertyExists(pMember) ? pNode[pMember].asBool : pCurrent;
+    private static bool ReadBool(SavedRecordReader pRead, JSONNode pNode, string pMember, bool pCurrent) =>
+        pNode.PropertyExists(pMember) ? pRead.Bool(pMember, pCurrent) : pCurrent;
 }

@@ -6,6 +6,9 @@ namespace Tarnwick.Modules.NubrixSessions;
 /// </summary>
 public interface ICheckedSaveRecord
 {
+    /// <summary>The name the record's warnings give it: its preference key once the storage registered it.</summary>
+    string saveName { get; set; }
+
     /// <summary>The fields the last read found holding a value of the wrong type; empty when none.</summary>
     IReadOnlyList<string> wrongTypedFields { get; }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.Logging;
 using OxlJSON;
 using Tarnwick.ProgrammableResource;
@@ -64,8 +63,10 @@ public class NubrixSession : PRAsset, IOxlJSONSerializable, ICheckedSaveRecord
     public NubrixUnlocker? unlocker { get; set; }
     public NubrixBootJourney? bootJourney { get; set; }
 
-    /// <summary>The counts the last read found holding something other than a number.</summary>
+    /// <summary>The members the last read found holding a value of the wrong type.</summary>
     public IReadOnlyList<string> wrongTypedFields => _wrongTypedFields;
+
+    public string saveName { get; set; } = "session";
 
     /// <summary>The catalogue the session refers to; the loaded configuration unless one is given.</summary>
     public GameConfig? gameConfig
@@ -175,32 +176,38 @@ public class NubrixSession : PRAsset, IOxlJSONSerializable, ICheckedSaveRecord
     /// </summary>
     public virtual void CopyFromJSON(JSONNode pNode)
     {
-        _wrongTypedFields.Clear();
-        tokens = ReadCount(pNode, "tokens", tokens);
-        creds = ReadCount(pNode, "creds", creds);
-        recordScore = ReadCount(pNode, "recordScore", recordScore);
-        lives = ReadCount(pNode, "lives", lives);
-        multiplier = ReadCount(pNode, "multiplier", multiplier);
-        if (multiplier < 1)
-        {
-            Log.Warning($"Saved session.multiplier {multiplier} would pay nothing; using 1.");
-            multiplier = 1;
-        }
+        // A count of another type keeps its value: reading it as 0 would take the player's creds
+        // without a word. One beyond its range is held to it: no currency or count is negative,
+        // and a multiplier below 1 would pay nothing.
+        var read = new SavedRecordReader(pNode, saveName, _wrongTypedFields);
+        tokens = read.Int("tokens", tokens, 0);
+        creds = read.Int("creds", creds, 0);
+        recordScore = read.Int("recordScore", recordScore, 0);
+        lives = read.Int("lives", lives, 0);
+        multiplier = read.Int("multiplier", multiplier, 1);
         bootJourney?.CopyFromJSON(pNode["bootJourney"]);
-        currentLevelID = SavedValues.ReadEnum(pNode, "currentLevelID", defaultLevel, "session");
+        currentLevelID = read.Enum("currentLevelID", defaultLevel);
         currentSongTrackKey = ReadTrackKey(pNode["currentTrackKey"].asText);
-        currentShipID = SavedValues.ReadEnum(pNode, "currentShipID", defaultShip, "session");
+        currentShipID = read.Enum("currentShipID", defaultShip);
         if (currentShipID == ShipInfo.Identifier.NONE)
         {
-            Log.Warning($"Saved session.currentShipID is NONE; using {defaultShip}.");
+            Log.Warning($"Saved {saveName}.currentShipID is NONE; using {defaultShip}.");
             currentShipID = defaultShip;
         }
-        highscoreAttention = pNode["highscoreAttention"].asBool;
-        shipUseAttention = pNode["shipUseAttention"].asBool;
-        songUseAttention = pNode["songUseAttention"].asBool;
-        if (pNode.PropertyExists("settings")) settings.CopyFromJSON(pNode["settings"]);
+        highscoreAttention = read.Bool("highscoreAttention", highscoreAttention);
+        shipUseAttention = read.Bool("shipUseAttention", shipUseAttention);
+        songUseAttention = read.Bool("songUseAttention", songUseAttention);
+        if (pNode.PropertyExists("settings"))
+        {
+            settings.CopyFromJSON(pNode["settings"]);
+            foreach (var field in settings.wrongTypedFields) _wrongTypedFields.Add("settings." + field);
+        }
         else Log.Warning("The saved session has no settings; the default settings stay.");
-        analyticsData?.CopyFromJSON(pNode["analytics"]);
+        if (analyticsData is { } analytics)
+        {
+            analytics.CopyFromJSON(pNode["analytics"]);
+            foreach (var field in analytics.wrongTypedFields) _wrongTypedFields.Add("analytics." + field);
+        }
     }
 
     public virtual JSONNode CreateJSONNode()
@@ -234,35 +241,11 @@ public class NubrixSession : PRAsset, IOxlJSONSerializable, ICheckedSaveRecord
         return null;
     }
 
-    /// <summary>
-    /// A saved count; an absent one reads as 0. One of another type (a text, a list, a record, a
-    /// truth value) is a hand-edited or damaged save: reading it as 0 would take the player's creds
-    /// without a word, so the count keeps its current value and the field is named for the storage.
-    /// </summary>
-    private int ReadCount(JSONNode pNode, string pField, int pCurrent)
-    {
-        var value = pNode[pField];
-        if (value.nodeType is NodeType.NUMBER or NodeType.NULL) return value.asInt;
-        _wrongTypedFields.Add(pField);
-        Log.Warning(string.Format(CultureInfo.InvariantCulture, "Saved session.{0} holds {1}, not a number; it keeps {2}.",
-            pField, Describe(value.nodeType), pCurrent));
-        return pCurrent;
-    }
-
-    private static string Describe(NodeType pType) => pType switch
-    {
-        NodeType.TEXT => "a text",
-        NodeType.BOOL => "a truth value",
-        NodeType.LIST or NodeType.EMPTY_LIST => "a list",
-        NodeType.DICTIONARY or NodeType.EMPTY_DICTIONARY => "a record",
-        _ => "a value of type " + pType,
-    };
-
     /// <summary>A saved track that is missing or no longer in the catalogue falls back to the default track.</summary>
     private string ReadTrackKey(string? pSaved)
     {
         if (pSaved != null && (gameConfig is null || FindSong(pSaved) != null)) return pSaved;
-        Log.Warning($"Saved session.currentTrackKey '{pSaved}' is not a song of the catalogue; using {defaultTrackKey}.");
+        Log.Warning($"Saved {saveName}.currentTrackKey '{pSaved}' is not a song of the catalogue; using {defaultTrackKey}.");
         return defaultTrackKey;
     }
 }

@@ -41,6 +41,7 @@ public class NubrixStorage
             Log.Error("Can't serialize null object!");
             return;
         }
+        if (pObject is ICheckedSaveRecord checkedRecord) checkedRecord.saveName = pKey;
         objects.Add(new(pKey, pObject));
     }
 

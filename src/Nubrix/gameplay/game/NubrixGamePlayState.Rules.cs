@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Globalization;
+using Tarnwick.InCommon;
 
 namespace Tarnwick.Modules.NubrixGameModules;
 
@@ -47,7 +48,7 @@ public partial class NubrixGamePlayState
             pChain *= 2;
         }
         if (_spawner is { } spawner && level.walker is { } walker) spawner.SpawnScore(ScoreText(pScore), walker.Transform);
-        UpdateStats(run.hp, run.chain + pChain, run.score + pScore, NextChain());
+        UpdateStats(run.hp, Counts.Add(run.chain, pChain), Counts.Add(run.score, pScore), NextChain());
     }
 
     public void SucceedPickup(Pickup pPickup)
@@ -191,8 +192,8 @@ public partial class NubrixGamePlayState
     {
         if (isTutorial) return;
         var run = session;
-        run.lap += 1;
-        run.runCreds += GameConfig.GetLapCredBonus(run.lap);
+        run.lap = Counts.Add(run.lap, 1);
+        run.runCreds = Counts.Add(run.runCreds, GameConfig.GetLapCredBonus(run.lap));
         if (run.lap == 1)
         {
             if (run.level.currentDaily is { } daily) run.earnedDaily = daily;

@@ -9,20 +9,35 @@ using Engine.Scenes;
 /// so that a run creates and destroys no scene objects while it plays. Idle objects are inactive
 /// children of <see cref="poolContainer"/> at its origin; objects in use are active under whatever
 /// parent they were handed out to. When every copy of a resource is in use, the one in use longest
-/// is taken back and handed out again. One pool serves the process; a level fills it when its run
-/// is set up and empties it when it is destroyed.
+/// is taken back and handed out again. One pool serves the installed game (its state is the
+/// world's, like the other static entry points'); a level fills it when its run is set up and
+/// empties it when it is destroyed.
 /// </summary>
 public static partial class ResourcePool
 {
     public const string CONTAINER_NAME = "ResourcePool";
 
-    public static readonly Dictionary<SceneObject, string> resourceTypes = new(ReferenceEqualityComparer.Instance);
-    public static readonly Dictionary<string, List<PooledObject>> allObjects = new(StringComparer.Ordinal);
-    public static readonly Dictionary<string, List<PooledObject>> objectsOnLand = new(StringComparer.Ordinal);
-    public static SceneObject? poolContainer;
+    public static Dictionary<SceneObject, string> resourceTypes => S.resourceTypes;
 
-    // Said once per resource: an exhausted pool recycles every frame of a busy stretch.
-    private static readonly HashSet<string> _exhaustionReported = new(StringComparer.Ordinal);
+    public static Dictionary<string, List<PooledObject>> allObjects => S.allObjects;
+
+    public static Dictionary<string, List<PooledObject>> objectsOnLand => S.objectsOnLand;
+
+    public static SceneObject? poolContainer { get => S.container; private set => S.container = value; }
+
+    /// <summary>The maps, the container and the warnings already given, one set per installed game.</summary>
+    private sealed class Shared
+    {
+        public readonly Dictionary<SceneObject, string> resourceTypes = new(ReferenceEqualityComparer.Instance);
+        public readonly Dictionary<string, List<PooledObject>> allObjects = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, List<PooledObject>> objectsOnLand = new(StringComparer.Ordinal);
+        public SceneObject? container;
+
+        // Said once per resource: an exhausted pool recycles every frame of a busy stretch.
+        public readonly HashSet<string> exhaustionReported = new(StringComparer.Ordinal);
+    }
+
+    private static Shared S => GameWorld.State<Shared>();
 
     /// <summary>
     /// Makes sure <paramref name="pResource"/> has <paramref name="pCount"/> copies, made from its
@@ -96,7 +111,7 @@ public static partial class ResourcePool
                 Log.Error($"ResourcePool: no live copy of '{pResource}' is left to hand out.");
                 return null;
             }
-            if (_exhaustionReported.Add(pResource))
+            if (S.exhaustionReported.Add(pResource))
                 Log.Warning($"ResourcePool: all {all.Count} copies of '{pResource}' are in use; handing out again the one in use longest.");
             entry = onLand[0];
             onLand.RemoveAt(0);
@@ -135,13 +150,14 @@ public static partial class ResourcePool
     /// <summary>Destroys every pooled copy and forgets every resource; the container stays.</summary>
     public static void Destroy()
     {
-        foreach (var list in allObjects.Values)
+        var pool = S;
+        foreach (var list in pool.allObjects.Values)
             foreach (var entry in list)
                 entry.fish.Destroy();
-        resourceTypes.Clear();
-        allObjects.Clear();
-        objectsOnLand.Clear();
-        _exhaustionReported.Clear();
+        pool.resourceTypes.Clear();
+        pool.allObjects.Clear();
+        pool.objectsOnLand.Clear();
+        pool.exhaustionReported.Clear();
     }
 
     /// <summary>Idle: inactive, under the container, at its origin.</summary>

@@ -1,4 +1,5 @@
 using Engine.Logging;
+using Tarnwick.InCommon;
 
 /// <summary>
 /// The state of one run: score, chain, streak, hit points, lap, credits, the power inventory and
@@ -107,7 +108,7 @@ public class GameSessionInfo
 
     /// <summary>What the run pays: nothing without a score; else the lap credits plus the current chain's pickup credits.</summary>
     public int creditsEarned =>
-        score <= 0 ? 0 : runCreds + chain * (GameConfig.Instance?.CREDITS_FROM_PICKUPS ?? DefaultCreditsFromPickups);
+        score <= 0 ? 0 : Counts.Add(runCreds, (long)chain * (GameConfig.Instance?.CREDITS_FROM_PICKUPS ?? DefaultCreditsFromPickups));
 
     /// <summary>Takes the first item of exactly this type out of the inventory; null, logged, when there is none.</summary>
     public InventoryItem? UseItem(InventoryItem.Type type)

@@ -8,6 +8,7 @@ using Tarnwick.Modules.NubrixMainMenus;
 using Tarnwick.Modules.NubrixSessions;
 using Tarnwick.Modules.NubrixStoreModules;
 using Tarnwick.Modules.PopupModules;
+using Tarnwick.InCommon;
 using AudioModule = Tarnwick.Modules.AudioManagers.AudioManager;
 
 /// <summary>
@@ -177,8 +178,8 @@ public class CardFactory
             OnFetch = () => session.creds,
             OnGrind = change =>
             {
-                session.creds -= change;
-                pInfo.grindValue += change;
+                session.creds = Counts.Add(session.creds, -change);
+                pInfo.grindValue = Counts.Add(pInfo.grindValue, change);
                 storeModule?.root?.UpdateCreds(session.creds, false);
             },
             OnGrindFail = () => AskGotoStore(storeModule, popupModule),

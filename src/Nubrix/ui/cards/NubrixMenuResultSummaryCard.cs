@@ -153,8 +153,8 @@ public class NubrixMenuResultSummaryCard : NubrixMenuCard
 
         if (graphicsHolder is not null) ReplaceTemplate(graphicsHolder.Owner, model);
 
-        credsWithShip = runCreds + shipCreds;
-        credsWithShipAndMultiplier = (int)MathF.Floor(multiplier * credsWithShip);
+        credsWithShip = Counts.Add(runCreds, shipCreds);
+        credsWithShipAndMultiplier = (int)Math.Clamp(Math.Floor((double)multiplier * credsWithShip), int.MinValue, int.MaxValue);
     }
 
     /// <summary>

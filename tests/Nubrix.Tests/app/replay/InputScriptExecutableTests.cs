@@ -3,7 +3,8 @@ using StbImageSharp;
 namespace Nubrix.Tests.app.replay;
 
 /// <summary>The built executable playing the example scripts, headless and in a window, with a fresh data folder each.</summary>
-[Collection("Desktop executable")]
+[Collection(DesktopExecutableCollection.Name)]
+[Trait("kind", "executable")]
 public sealed class InputScriptExecutableTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("nubrix-script-").FullName;

@@ -8,7 +8,7 @@ using Tarnwick.Privacy;
 namespace Nubrix.Tests.app.replay;
 
 /// <summary>Scripts played headless on the game booted at its consent gate, through the shared driver as the game loop plays them.</summary>
-[Collection(PrivacyStatics.Name)]
+[Collection(ConsentStateCollection.Name)]
 public sealed class InputScriptRunnerTests
 {
     private static InputScript Script(params string[] lines) =>

@@ -11,7 +11,8 @@ namespace Nubrix.Tests.app.replay;
 /// data folder, then started again on that folder by <c>whole-game-return.script</c> and by
 /// <c>escape-keys.script</c>.
 /// </summary>
-[Collection("Desktop executable")]
+[Collection(DesktopExecutableCollection.Name)]
+[Trait("kind", "executable")]
 public sealed class WholeGameExecutableTests : IDisposable
 {
     private const string SEED = "5", DATE = "2026-03-14";

@@ -1,6 +1,5 @@
 using Engine.Audio;
 using Engine.Logging;
-using Nubrix.Tests.audio.Game;
 using Tarnwick.Audio;
 using AudioHolder = Tarnwick.Audio.Audio;
 
@@ -134,7 +133,6 @@ public class AudioChannelPoolTests
     }
 }
 
-[Collection(nameof(GameAudioStatics))]
 public class AudioHolderTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using Engine.Logging;
 
 namespace Nubrix.Tests.audio.Game;
 
-[Collection(nameof(GameAudioStatics))]
 public class AudioManagerTests
 {
     private readonly AudioHarness _h = new();

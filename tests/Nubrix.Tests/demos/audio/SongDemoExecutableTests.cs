@@ -3,7 +3,8 @@ using StbImageSharp;
 namespace Nubrix.Tests.demos.audio;
 
 /// <summary>Runs the real executable with the song demo option, headless and in a window.</summary>
-[Collection("Desktop executable")]
+[Collection(Nubrix.Tests.app.DesktopExecutableCollection.Name)]
+[Trait("kind", "executable")]
 public sealed class SongDemoExecutableTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("nubrix-demo-").FullName;

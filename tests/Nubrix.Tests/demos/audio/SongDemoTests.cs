@@ -1,11 +1,9 @@
 using Engine;
 using Engine.Logging;
 using Engine.Rendering;
-using Nubrix.Tests.audio.Game;
 
 namespace Nubrix.Tests.demos.audio;
 
-[Collection(nameof(GameAudioStatics))]
 public class SongDemoTests
 {
     // The demo is given its songs: the configuration is shared by the whole test process.

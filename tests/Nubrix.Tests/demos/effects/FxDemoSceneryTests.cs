@@ -1,11 +1,9 @@
 using Engine.Rendering;
 using Engine.Scenes;
-using Nubrix.Tests.audio.Game;
 using Nubrix.Tests.effects;
 
 namespace Nubrix.Tests.demos.effects;
 
-[Collection(nameof(GameAudioStatics))]
 public class FxDemoSceneryTests
 {
     private readonly FxWorld _fx = new();

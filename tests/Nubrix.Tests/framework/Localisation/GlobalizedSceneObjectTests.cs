@@ -4,7 +4,6 @@ using Tarnwick.Globalization;
 
 namespace Nubrix.Tests.framework.Localisation;
 
-[Collection(SelectedLanguageCollection.Name)]
 public class GlobalizedSceneObjectTests
 {
     [Fact]

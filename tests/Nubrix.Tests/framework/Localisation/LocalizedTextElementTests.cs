@@ -8,7 +8,6 @@ using Tarnwick.StoryTellers;
 
 namespace Nubrix.Tests.framework.Localisation;
 
-[Collection(SelectedLanguageCollection.Name)]
 public class LocalizedTextElementTests
 {
     private sealed record Provider(StringDatabase stringDatabase, Globalizer.Language language) : ILanguageSettingProvider;

@@ -4,7 +4,6 @@ using Tarnwick.StoryTellers;
 
 namespace Nubrix.Tests.framework.Localisation;
 
-[Collection(SelectedLanguageCollection.Name)]
 public class StringDatabaseTests
 {
     private static StringDatabase Database(params (Globalizer.Language Language, (string Code, string Text)[] Entries)[] languages) => new()

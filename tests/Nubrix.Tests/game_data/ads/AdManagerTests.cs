@@ -4,8 +4,7 @@ using Engine.Services;
 
 namespace Nubrix.Tests.game_data.ads;
 
-/// <summary>The wrapper is static; every test installs the game with a fresh service first.</summary>
-[Collection(AdvertisingCollection.Name)]
+/// <summary>The wrapper's statics are the installed game's; every test installs the game with a fresh service first.</summary>
 public sealed class AdManagerTests
 {
     private const string Key = "0123456789abcdef0123456789abcdef0123456789ABCDEF";
@@ -341,10 +340,4 @@ public sealed class AdManagerTests
             }
         }
     }
-}
-
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class AdvertisingCollection
-{
-    public const string Name = "advertising wrapper";
 }

@@ -10,8 +10,7 @@ using Tarnwick.StoryTellers;
 
 namespace Nubrix.Tests.game_data.notifications;
 
-/// <summary>Reads the loaded configuration's texts, so it runs with the other game-data tests, one at a time.</summary>
-[Collection(GameDataCollection.Name)]
+/// <summary>The reminders the handler schedules from the loaded configuration's texts.</summary>
 public sealed class NubrixNotificationHandlerTests
 {
     private readonly World _world = new();

@@ -7,12 +7,9 @@ using Engine.UI;
 
 namespace Nubrix.Tests.game_data.screen;
 
-/// <summary>The measured screen is process-wide, so these tests run one at a time.</summary>
-[Collection(Name)]
+/// <summary>The installed game's measurement of its screen, and the viewport and canvas rules built on it.</summary>
 public sealed class GlobalEnvoSettingsTests
 {
-    public const string Name = "screen measurement";
-
     private static Screen ScreenOf(int width, int height, Rect? safe = null)
     {
         var screen = new Screen();
@@ -152,9 +149,4 @@ public sealed class GlobalEnvoSettingsTests
         NubrixGame.Uninstall(world);
         Assert.False(NetworkUtils.hasInternetConnection);
     }
-}
-
-[CollectionDefinition(GlobalEnvoSettingsTests.Name, DisableParallelization = true)]
-public sealed class ScreenMeasurementCollection
-{
 }

@@ -1,11 +1,9 @@
 using Engine.Logging;
-using Nubrix.Tests.audio.Game;
 using static PathObject;
 
 namespace Nubrix.Tests.gameplay.feedback;
 
 /// <summary>The run feedback on the effects rig, read from the real components' state.</summary>
-[Collection(nameof(GameAudioStatics))]
 public sealed class LevelEffectsTests : IDisposable
 {
     private readonly EffectsRig _rig = new();

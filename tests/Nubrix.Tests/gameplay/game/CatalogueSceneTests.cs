@@ -1,10 +1,8 @@
-using Nubrix.Tests.audio.Game;
 using Tarnwick.Modules.NubrixGameModules;
 
 namespace Nubrix.Tests.gameplay.game;
 
 /// <summary>The catalogue's level scenes as a run through the flow opens them: each on the layout named like it, and a missing layout reported.</summary>
-[Collection(nameof(GameAudioStatics))]
 public sealed class CatalogueSceneTests
 {
     [Theory]

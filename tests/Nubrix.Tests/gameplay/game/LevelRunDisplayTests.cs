@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Physics;
 using Engine.RaylibBackend;
 using Engine.Rendering;
-using Nubrix.Tests.audio.Game;
 using StbImageSharp;
 using Xunit.Abstractions;
 
@@ -13,7 +12,8 @@ namespace Nubrix.Tests.gameplay.game;
 /// and measured after 20 s of play: every pickup in clear view stands out from what surrounds it
 /// on the screen (the tube, the fog, the sky) by its colour, measured on the pixels of the frame.
 /// </summary>
-[Collection(nameof(GameAudioStatics))]
+[Collection(WindowCollection.Name)]
+[Trait("kind", "display")]
 public sealed class LevelRunDisplayTests(ITestOutputHelper output)
 {
     private const int Width = 540, Height = 960;

@@ -1,6 +1,5 @@
 using Engine.Input;
 using Engine.Logging;
-using Nubrix.Tests.audio.Game;
 using Tarnwick.Modules.NubrixGameModules;
 using Tarnwick.Modules.PopupModules;
 
@@ -12,7 +11,6 @@ namespace Nubrix.Tests.gameplay.game;
 /// ever opening, and a run without input, its offer refused, ends. The tutorial's pilot finishes
 /// the lessons and the run ends 6 s after the finish.
 /// </summary>
-[Collection(nameof(GameAudioStatics))]
 public sealed class LevelRunTests
 {
     /// <summary>Three laps of the longest level at its slowest lap speeds, with room to spare.</summary>

@@ -1,11 +1,9 @@
 using System.Reflection;
-using Nubrix.Tests.audio.Game;
 using Tarnwick.Modules.NubrixGameModules;
 
 namespace Nubrix.Tests.gameplay.game;
 
 /// <summary>The game module: its handler lists as they start, and what the run binds to them.</summary>
-[Collection(nameof(GameAudioStatics))]
 public sealed class NubrixGameModuleTests
 {
     private static readonly string[] StartEmpty =

@@ -1,12 +1,10 @@
 using Engine;
-using Nubrix.Tests.audio.Game;
 using Tarnwick.Modules.NubrixGameModules;
 using TestSupport;
 
 namespace Nubrix.Tests.gameplay.game;
 
 /// <summary>The level's game root: its set-up, its event-track handlers, revive and game over.</summary>
-[Collection(nameof(GameAudioStatics))]
 public sealed class NubrixGameRootTests
 {
     private static (GameDriver game, NubrixGameRoot root) LoadLevel(string scene)

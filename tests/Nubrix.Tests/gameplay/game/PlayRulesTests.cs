@@ -1,10 +1,8 @@
-using Nubrix.Tests.audio.Game;
 using Tarnwick.Modules.NubrixGameModules;
 
 namespace Nubrix.Tests.gameplay.game;
 
 /// <summary>The run's rules, played on the test level: objects placed ahead of the ship, the ship riding into them.</summary>
-[Collection(nameof(GameAudioStatics))]
 public sealed class PlayRulesTests : IDisposable
 {
     private static readonly LevelInfo.DailyInfo Daily = new() { type = LevelInfo.DailyType.LIVES, amount = 3 };

@@ -5,7 +5,8 @@ using StbImageSharp;
 namespace Nubrix.Tests.gameplay.game;
 
 /// <summary>A run started from the command line through the game's own run screens: headless, and drawn in a window.</summary>
-[Collection("Desktop executable")]
+[Collection(DesktopExecutableCollection.Name)]
+[Trait("kind", "executable")]
 public sealed class RunCommandLineTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("nubrix-run-").FullName;

@@ -15,8 +15,7 @@ namespace Nubrix.Tests.gameplay.game;
 /// <c>--run LEVEL</c> plays it: a save at a journey step (1 by default, so the get-ready popup
 /// opens), the game's scene with its runner named like the level's scene, the boot, the play
 /// state's preload behind the loading screen, the begin popup answered with the pointer, and
-/// then frames, keys and the pointer as a player gives them. The resource pool is process-wide,
-/// so tests using a stage run one at a time. A stage on the test level plays the catalogue level
+/// then frames, keys and the pointer as a player gives them. A stage on the test level plays the catalogue level
 /// on the test oval (<see cref="TEST_SCENE"/>), for tests written against its nodes and lengths.
 /// </summary>
 internal sealed class RunStage : IDisposable
@@ -36,7 +35,6 @@ internal sealed class RunStage : IDisposable
     public RunStage(string level = "LEVEL_1", bool autopilot = false, Action<World>? beforeRun = null, bool onTestLevel = false,
         int journeyStep = 1, IHostBackend? backend = null, bool answerBegin = true, Action<GameDriver>? prepare = null, bool desktopServices = false)
     {
-        ResourcePool.Destroy();
         Game = new GameDriver(new GameDriverOptions { FirstScene = null, DesktopServices = desktopServices }, backend);
         prepare?.Invoke(Game);
         var id = Enum.Parse<LevelInfo.Identifier>(level, ignoreCase: true);
@@ -187,7 +185,6 @@ internal sealed class RunStage : IDisposable
     public void Dispose()
     {
         Game.Dispose();
-        ResourcePool.Destroy();
     }
 
     private static void RideTestLevel(World pWorld, LevelInfo.Identifier pLevel)

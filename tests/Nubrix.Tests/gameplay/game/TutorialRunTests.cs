@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Input;
-using Nubrix.Tests.audio.Game;
 using Tarnwick.Modules.NubrixGameModules;
 
 namespace Nubrix.Tests.gameplay.game;
@@ -10,7 +9,6 @@ namespace Nubrix.Tests.gameplay.game;
 /// messages on the unscaled one. Its patterns here are one colour-clear pickup each (never a
 /// loss), so a step ends well unless the test makes it fail.
 /// </summary>
-[Collection(nameof(GameAudioStatics))]
 public sealed class TutorialRunTests : IDisposable
 {
     private const string WhitePattern = """

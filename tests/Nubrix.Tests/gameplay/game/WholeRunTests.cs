@@ -1,5 +1,4 @@
 using Engine.Input;
-using Nubrix.Tests.audio.Game;
 using Nubrix.UI.Kit;
 using Tarnwick.Modules.HudModules;
 using Tarnwick.Modules.NubrixGameModules;
@@ -9,7 +8,6 @@ using TestSupport;
 namespace Nubrix.Tests.gameplay.game;
 
 /// <summary>Whole runs of level 1 through the application flow, headless.</summary>
-[Collection(nameof(GameAudioStatics))]
 public sealed class WholeRunTests
 {
     [Fact]

@@ -3,14 +3,14 @@ using Engine;
 using Engine.Content;
 using Engine.Hosting;
 using Engine.RaylibBackend;
-using Nubrix.Tests.audio.Game;
 using StbImageSharp;
 using Xunit.Abstractions;
 
 namespace Nubrix.Tests.gameplay.level;
 
 /// <summary>The test level ridden in a real window (under Xvfb) by the level demo: ARROW on the floor, the tube and the objects turning together after a left roll.</summary>
-[Collection(nameof(GameAudioStatics))]
+[Collection(WindowCollection.Name)]
+[Trait("kind", "display")]
 public sealed class LevelDisplayTests(ITestOutputHelper output)
 {
     private const int Width = 540, Height = 960;

@@ -4,13 +4,11 @@ using Engine.Audio;
 using Engine.Logging;
 using Engine.Physics;
 using Engine.Rendering;
-using Nubrix.Tests.audio.Game;
 using TestSupport;
 
 namespace Nubrix.Tests.gameplay.level;
 
 /// <summary>The test level's scene as its builder lays it out, and riding it headless.</summary>
-[Collection(nameof(GameAudioStatics))]
 public sealed class LevelSceneTests : IDisposable
 {
     private readonly LevelStage _s = new();

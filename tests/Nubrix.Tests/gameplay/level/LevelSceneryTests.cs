@@ -4,12 +4,10 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 
-using Nubrix.Tests.audio.Game;
 
 namespace Nubrix.Tests.gameplay.level;
 
 /// <summary>The small components of a level scene: the strum marker, the scenery triggers and the objects that never show.</summary>
-[Collection(nameof(GameAudioStatics))]
 public sealed class LevelSceneryTests : IDisposable
 {
     private readonly GameplayWorld _g = new();

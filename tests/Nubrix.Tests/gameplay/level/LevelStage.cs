@@ -7,13 +7,12 @@ namespace Nubrix.Tests.gameplay.level;
 /// The test level's scene in a headless world with the game installed (so the run's clocks and
 /// effect hubs belong to it), loaded through its builder and, when asked, set up and started as a
 /// run starts it: a run record of ARROW in level 1 (or the tutorial) and a spawn pattern forced on
-/// the spawner. The resource pool is process-wide: tests using a stage run one at a time.
+/// the spawner.
 /// </summary>
 internal sealed class LevelStage : IDisposable
 {
     public LevelStage()
     {
-        ResourcePool.Destroy();
         World = new World(new ContentLibrary(GameplayWorld.ContentFolder), randomSeed: 7);
         NubrixGame.Install(World, NubrixGameOptions.WithoutScene);
     }
@@ -31,7 +30,6 @@ internal sealed class LevelStage : IDisposable
     {
         World.DestroyAllScenes();
         NubrixGame.Uninstall(World);
-        ResourcePool.Destroy();
     }
 
     public LevelScene Load(string name = "TestLevel")

@@ -1,11 +1,9 @@
 using System.Numerics;
 using Engine;
-using Nubrix.Tests.audio.Game;
 
 namespace Nubrix.Tests.gameplay.level;
 
 /// <summary>The level's run: its speed rule, pause and stop, the fog pulse and clear colour, and what the walker drives each frame.</summary>
-[Collection(nameof(GameAudioStatics))]
 public sealed class LevelTests : IDisposable
 {
     private readonly LevelStage _s = new();

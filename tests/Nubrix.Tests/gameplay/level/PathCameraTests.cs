@@ -3,12 +3,10 @@ using Engine;
 using Engine.Rendering;
 using Engine.Scenes;
 
-using Nubrix.Tests.audio.Game;
 
 namespace Nubrix.Tests.gameplay.level;
 
 /// <summary>The follow camera: where it settles behind the walker, how fast, and what it does with no direction to look along.</summary>
-[Collection(nameof(GameAudioStatics))]
 public sealed class PathCameraTests : IDisposable
 {
     private readonly GameplayWorld _g = new();

@@ -1,11 +1,9 @@
 using System.Numerics;
 
-using Nubrix.Tests.audio.Game;
 
 namespace Nubrix.Tests.gameplay.level;
 
 /// <summary>The walker's smoothed advance along the track and the distances it reports.</summary>
-[Collection(nameof(GameAudioStatics))]
 public sealed class PathWalkerTests : IDisposable
 {
     private readonly GameplayWorld _g = new();

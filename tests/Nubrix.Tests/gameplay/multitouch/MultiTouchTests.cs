@@ -8,15 +8,10 @@ using Tarnwick.MultiTouch;
 
 namespace Nubrix.Tests.gameplay.multitouch;
 
-/// <summary>Shares the multi-touch set's state with every test that uses it outside an installed game.</summary>
-[CollectionDefinition(nameof(MultiTouchStatics), DisableParallelization = true)]
-public sealed class MultiTouchStatics;
-
 /// <summary>
 /// Fingers pressing, sliding and lifting over listeners in front of the input cameras, in the
 /// installed game, through the engine's pointer (the mouse as finger 0) and its touch points.
 /// </summary>
-[Collection(nameof(MultiTouchStatics))]
 public sealed class MultiTouchTests
 {
     private sealed class Stage(GameDriver game)

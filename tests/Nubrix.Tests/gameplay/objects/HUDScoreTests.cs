@@ -2,12 +2,10 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
-using Nubrix.Tests.audio.Game;
 
 namespace Nubrix.Tests.gameplay.objects;
 
 /// <summary>The floating score: shown over the walker for a second, faded over the last half second, then back in the pool.</summary>
-[Collection(nameof(GameAudioStatics))]
 public sealed class HUDScoreTests : IDisposable
 {
     private readonly GameplayWorld _g = new();

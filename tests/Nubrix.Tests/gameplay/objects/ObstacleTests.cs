@@ -2,13 +2,11 @@ using System.Numerics;
 using Engine.Logging;
 using Engine.Physics;
 using Engine.Rendering;
-using Nubrix.Tests.audio.Game;
 using static PathObject;
 
 namespace Nubrix.Tests.gameplay.objects;
 
 /// <summary>Obstacles and enemy ships leaving the track: at once, or dying through their sequences, and safely when asked twice or recycled.</summary>
-[Collection(nameof(GameAudioStatics))]
 public sealed class ObstacleTests : IDisposable
 {
     private readonly GameplayWorld _g = new();

@@ -1,12 +1,10 @@
 using System.Numerics;
 using Engine.Physics;
-using Nubrix.Tests.audio.Game;
 using static PathObject;
 
 namespace Nubrix.Tests.gameplay.objects;
 
 /// <summary>Pickups: one colour body shows, a colour clear whitens it, a magnet flies it off its lane.</summary>
-[Collection(nameof(GameAudioStatics))]
 public sealed class PickupTests : IDisposable
 {
     private readonly GameplayWorld _g = new();

@@ -1,12 +1,10 @@
 using System.Numerics;
 using Engine;
-using Nubrix.Tests.audio.Game;
 using static PathObject;
 
 namespace Nubrix.Tests.gameplay.objects;
 
 /// <summary>Where objects stand on the track: their face, lane and the ship's roll, the axis for a wall across the tube.</summary>
-[Collection(nameof(GameAudioStatics))]
 public sealed class PlacementTests : IDisposable
 {
     private const float FACE = 4.9999995f;

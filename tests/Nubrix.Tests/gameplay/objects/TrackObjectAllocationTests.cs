@@ -1,11 +1,9 @@
 using Engine.Rendering;
-using Nubrix.Tests.audio.Game;
 using static PathObject;
 
 namespace Nubrix.Tests.gameplay.objects;
 
 /// <summary>A full track's worth of objects costs no allocation per frame once it is set up.</summary>
-[Collection(nameof(GameAudioStatics))]
 public sealed class TrackObjectAllocationTests : IDisposable
 {
     private readonly GameplayWorld _g = new();

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Engine.Scenes;
-using Nubrix.Tests.audio.Game;
 using static PathObject;
 
 namespace Nubrix.Tests.gameplay.objects;
@@ -12,7 +11,6 @@ namespace Nubrix.Tests.gameplay.objects;
 /// face (a wall across the tube reaches every face), none on another face (face middles lie 8.66
 /// apart), and a ship at full speed cannot slip through one between two physics steps.
 /// </summary>
-[Collection(nameof(GameAudioStatics))]
 public sealed class TriggerReachTests : IDisposable
 {
     private const float FACE = 4.9999995f;

@@ -1,14 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Engine.Content;
 using Engine.Logging;
 using Engine.Scenes;
-using Nubrix.Tests.audio.Game;
 
 namespace Nubrix.Tests.gameplay.pool;
 
-/// <summary>The process-wide pool of track objects: warming, handing out, taking back, recycling and emptying.</summary>
-[Collection(nameof(GameAudioStatics))]
+/// <summary>The installed game's pool of track objects: warming, handing out, taking back, recycling and emptying.</summary>
 public sealed class ResourcePoolTests : IDisposable
 {
     private readonly GameplayWorld _g = new();
@@ -153,5 +152,40 @@ public sealed class ResourcePoolTests : IDisposable
         protected override void OnEnabled() => Events.Add("enabled");
 
         protected override void OnDisabled() => Events.Add("disabled");
+    }
+
+    [Fact]
+    public async Task Two_games_side_by_side_keep_pools_of_their_own_and_emptying_one_leaves_the_other_whole()
+    {
+        using var bothWarmed = new Barrier(2);
+        using var oneEmptied = new Barrier(2);
+
+        (int Copies, bool HeldAlive, bool FetchedAgain) Play(bool empties)
+        {
+            var world = new World(new ContentLibrary(GameplayWorld.ContentFolder));
+            NubrixGame.Install(world, NubrixGameOptions.WithoutScene);
+            var level = world.CreateObject("Level").Transform;
+            ResourcePool.Warmup(Pickup.RESOURCE, 3, level);
+            var held = ResourcePool.Fetch(Pickup.RESOURCE, Vector3.Zero, Quaternion.Identity, level)!;
+            bothWarmed.SignalAndWait();
+
+            if (empties) ResourcePool.Destroy();
+            oneEmptied.SignalAndWait();
+            world.Step(GameplayWorld.FrameTime);
+
+            int copies = ResourcePool.allObjects.TryGetValue(Pickup.RESOURCE, out var all) ? all.Count : 0;
+            var result = (copies, held.IsAlive, ResourcePool.Fetch(Pickup.RESOURCE, Vector3.Zero, Quaternion.Identity, level) != null);
+            ResourcePool.Destroy();
+            world.DestroyAllScenes();
+            NubrixGame.Uninstall(world);
+            return result;
+        }
+
+        using var log = Log.Capture();
+        var emptied = Task.Run(() => Play(empties: true));
+        var kept = Task.Run(() => Play(empties: false));
+
+        Assert.Equal((0, false, false), await emptied);
+        Assert.Equal((3, true, true), await kept);
     }
 }

@@ -1,12 +1,10 @@
 using Engine.Logging;
-using Nubrix.Tests.audio.Game;
 using Type = InventoryItem.Type;
 using static PathObject;
 
 namespace Nubrix.Tests.gameplay.powers;
 
 /// <summary>The play state's power rules in a run of ARROW (3 hit points, one slot here widened to three), their host played by the test.</summary>
-[Collection(nameof(GameAudioStatics))]
 public sealed class PowerRulesTests : IDisposable
 {
     private readonly EffectsRig _rig = new();

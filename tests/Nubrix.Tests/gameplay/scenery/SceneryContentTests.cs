@@ -3,7 +3,6 @@ using Engine;
 using Engine.Logging;
 using Engine.Rendering;
 using Engine.Scenes;
-using Nubrix.Tests.audio.Game;
 using Nubrix.Tests.gameplay.level;
 using Xunit.Abstractions;
 
@@ -15,7 +14,6 @@ namespace Nubrix.Tests.gameplay.scenery;
 /// marker, the dolphins and the depot lights; nothing of it inside the tube's reach, and none of
 /// its colours, nor the fog's, near a pickup colour.
 /// </summary>
-[Collection(nameof(GameAudioStatics))]
 public sealed class SceneryContentTests(ITestOutputHelper output) : IDisposable
 {
     /// <summary>Set 0 shows from the start, then one set per lap up to the fifth, which a good player reaches.</summary>

@@ -3,7 +3,6 @@ using Engine;
 using Engine.Content;
 using Engine.Hosting;
 using Engine.RaylibBackend;
-using Nubrix.Tests.audio.Game;
 using StbImageSharp;
 using Xunit.Abstractions;
 
@@ -14,7 +13,8 @@ namespace Nubrix.Tests.gameplay.scenery;
 /// apart, and among the landmarks, beat pieces, streaks and fog each pickup still shows in its
 /// own colour.
 /// </summary>
-[Collection(nameof(GameAudioStatics))]
+[Collection(WindowCollection.Name)]
+[Trait("kind", "display")]
 public sealed class SceneryDisplayTests(ITestOutputHelper output)
 {
     private const int Width = 540, Height = 960;

@@ -1,12 +1,10 @@
 using Engine.Scenes;
-using Nubrix.Tests.audio.Game;
 using Nubrix.Tests.gameplay.game;
 using Nubrix.Tests.gameplay.level;
 
 namespace Nubrix.Tests.gameplay.scenery;
 
 /// <summary>The scenery in a run of level 1 played headless with the pilot: landmarks that change with the laps, pieces that move with the beat.</summary>
-[Collection(nameof(GameAudioStatics))]
 public sealed class SceneryRunTests
 {
     private static SceneObject[] LandmarkSets(RunStage run) => run.Level.Owner.FindComponentInSubtree<FxManager>()!.monumentRoots;

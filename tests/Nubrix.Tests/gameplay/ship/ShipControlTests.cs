@@ -3,14 +3,12 @@ using Engine.Input;
 using Engine.Logging;
 using Engine.Physics;
 using Engine.Scenes;
-using Nubrix.Tests.audio.Game;
 using static PathObject;
 using static ShipControl;
 
 namespace Nubrix.Tests.gameplay.ship;
 
 /// <summary>The player's ship played through the keys: rolls, dashes, damage, healing, the crash and the death, and what it reports touching.</summary>
-[Collection(nameof(GameAudioStatics))]
 public sealed class ShipControlTests
 {
     private static T Place<T>(ShipStage s, string resource, Action<T> init) where T : PathObject

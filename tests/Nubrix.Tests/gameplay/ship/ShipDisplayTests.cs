@@ -4,7 +4,6 @@ using Engine.Hosting;
 using Engine.Input;
 using Engine.RaylibBackend;
 using Engine.Rendering;
-using Nubrix.Tests.audio.Game;
 using StbImageSharp;
 using Xunit.Abstractions;
 using static PathObject;
@@ -15,7 +14,8 @@ namespace Nubrix.Tests.gameplay.ship;
 /// ARROW drawn in a real window (under Xvfb), seen from behind and above on a test ring at night
 /// with a pickup on each face ahead, before and after a roll to the left.
 /// </summary>
-[Collection(nameof(GameAudioStatics))]
+[Collection(WindowCollection.Name)]
+[Trait("kind", "display")]
 public sealed class ShipDisplayTests(ITestOutputHelper output) : IDisposable
 {
     private const int Width = 360, Height = 640;

@@ -4,7 +4,6 @@ using Engine.Hosting;
 using Engine.RaylibBackend;
 using Engine.Rendering;
 using Engine.Scenes;
-using Nubrix.Tests.audio.Game;
 using StbImageSharp;
 using Xunit.Abstractions;
 
@@ -15,7 +14,8 @@ namespace Nubrix.Tests.gameplay.ship;
 /// through an orthographic camera so every ship is seen alike: each shows its hull and its glow,
 /// and no two cast the same silhouette.
 /// </summary>
-[Collection(nameof(GameAudioStatics))]
+[Collection(WindowCollection.Name)]
+[Trait("kind", "display")]
 public sealed class ShipLineupDisplayTests(ITestOutputHelper output) : IDisposable
 {
     private const int Width = 1200, Height = 560, Columns = 5, Rows = 2;

@@ -4,7 +4,6 @@ using Engine.Animation;
 using Engine.Content;
 using Engine.Input;
 using Engine.Rendering;
-using Nubrix.Tests.audio.Game;
 using Xunit.Abstractions;
 using static ShipControl;
 
@@ -14,7 +13,6 @@ namespace Nubrix.Tests.gameplay.ship;
 /// The ship models the catalogue names: each is installed with the game, rides the rig with the
 /// effects and sequences the ship plays, fits its face, and has a silhouette of its own.
 /// </summary>
-[Collection(nameof(GameAudioStatics))]
 public sealed class ShipModelTests(ITestOutputHelper output)
 {
     public static TheoryData<string> CatalogueModels()

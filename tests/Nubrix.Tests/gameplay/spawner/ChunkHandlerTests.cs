@@ -1,12 +1,10 @@
 using System.Numerics;
 using Engine.Logging;
-using Nubrix.Tests.audio.Game;
 using static PathObject;
 
 namespace Nubrix.Tests.gameplay.spawner;
 
 /// <summary>The spawner's warm-up, start, frame step and retirement, on a test ring with a seeded world.</summary>
-[Collection(nameof(GameAudioStatics))]
 public sealed class ChunkHandlerTests : IDisposable
 {
     private const string Yellows = "\"sides\": [\"SideB\"], \"typePool\": [\"YELLOW\"], \"count\": 100, \"smallInterval\": 0.25, \"chance\": 1";

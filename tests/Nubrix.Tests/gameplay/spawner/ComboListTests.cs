@@ -1,6 +1,5 @@
 using Engine.Logging;
 using Engine.Physics;
-using Nubrix.Tests.audio.Game;
 using static PathObject;
 
 namespace Nubrix.Tests.gameplay.spawner;
@@ -9,7 +8,6 @@ namespace Nubrix.Tests.gameplay.spawner;
 /// The combo list kept in track order while a ship rides the floor face: what passing and hitting
 /// objects do to it, the colour clear, clearing, and the collision entry's guards.
 /// </summary>
-[Collection(nameof(GameAudioStatics))]
 public sealed class ComboListTests : IDisposable
 {
     private readonly SpawnerRig _rig = new();

@@ -1,6 +1,5 @@
 using Engine.Content;
 using Engine.Logging;
-using Nubrix.Tests.audio.Game;
 using Xunit.Abstractions;
 using static PathObject;
 using static SpawnerSetting;
@@ -13,7 +12,6 @@ namespace Nubrix.Tests.gameplay.spawner;
 /// every lap served, each lap at least as hard as the one before, each level at least as hard as
 /// the one before at the same lap, and the tutorial teaching one thing a step.
 /// </summary>
-[Collection(nameof(GameAudioStatics))]
 public sealed class LevelPatternTests(ITestOutputHelper output) : IDisposable
 {
     /// <summary>The parts of a lap each level has a pattern for: its opening stretch, its body and its depot zone.</summary>

@@ -1,11 +1,9 @@
 using Engine;
 using static PathObject;
-using Nubrix.Tests.audio.Game;
 
 namespace Nubrix.Tests.gameplay.spawner;
 
 /// <summary>The rules level content keeps for the spawner: combo rows far enough apart, laps long enough to retire anything.</summary>
-[Collection(nameof(GameAudioStatics))]
 public sealed class SpawnContentRulesTests
 {
     private const float ShipReach = 1f;

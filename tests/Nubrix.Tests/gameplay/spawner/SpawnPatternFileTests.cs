@@ -1,14 +1,12 @@
 using Engine;
 using Engine.Content;
 using Engine.Logging;
-using Nubrix.Tests.audio.Game;
 using static PathObject;
 using static SpawnerSetting;
 
 namespace Nubrix.Tests.gameplay.spawner;
 
 /// <summary>The pattern files: read by name from the content, checked when loaded, refused with one error when malformed.</summary>
-[Collection(nameof(GameAudioStatics))]
 public sealed class SpawnPatternFileTests
 {
     private const string GoodBurst = """{ "sides": ["SideB"], "typePool": ["RED"], "count": 1, "smallInterval": 0.5, "chance": 1 }""";

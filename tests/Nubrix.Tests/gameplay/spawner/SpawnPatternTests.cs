@@ -1,12 +1,10 @@
 using Engine.Logging;
-using Nubrix.Tests.audio.Game;
 using static PathObject;
 using static SpawnerSetting;
 
 namespace Nubrix.Tests.gameplay.spawner;
 
 /// <summary>Variation selection, the weighted burst choice by lap third, and the spawn steps with their multi-colour sets.</summary>
-[Collection(nameof(GameAudioStatics))]
 public sealed class SpawnPatternTests : IDisposable
 {
     private readonly SpawnerRig _rig = new(seed: 11);

@@ -1,12 +1,10 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
-using Nubrix.Tests.audio.Game;
 
 namespace Nubrix.Tests.gameplay.spawner;
 
 /// <summary>The spawner in the installed game: what it places on the track is drawn.</summary>
-[Collection(nameof(GameAudioStatics))]
 public sealed class SpawnerGameTests
 {
     private static bool IsUnder(SceneObject node, string ancestor)

@@ -1,10 +1,8 @@
-using Nubrix.Tests.audio.Game;
 using static PathObject;
 
 namespace Nubrix.Tests.gameplay.spawner;
 
 /// <summary>A long ride with a shipped pattern: steady frames allocate nothing, and a seed replays the same track.</summary>
-[Collection(nameof(GameAudioStatics))]
 public sealed class SpawnerRideTests
 {
     private static SpawnerRig Riding(int seed, string pattern = "StarterMixed", int level = 5)

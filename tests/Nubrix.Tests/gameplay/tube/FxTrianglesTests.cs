@@ -1,13 +1,11 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
-using Nubrix.Tests.audio.Game;
 using static PathObject;
 
 namespace Nubrix.Tests.gameplay.tube;
 
 /// <summary>The tube mesh: its rings, strips and cross-section copies, and the shader's placement rule against the track objects'.</summary>
-[Collection(nameof(GameAudioStatics))]
 public sealed class FxTrianglesTests : IDisposable
 {
     private const float FACE = 4.9999995f;

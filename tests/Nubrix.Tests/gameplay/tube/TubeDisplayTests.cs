@@ -3,14 +3,14 @@ using Engine;
 using Engine.Hosting;
 using Engine.RaylibBackend;
 using Engine.Rendering;
-using Nubrix.Tests.audio.Game;
 using StbImageSharp;
 using Xunit.Abstractions;
 
 namespace Nubrix.Tests.gameplay.tube;
 
 /// <summary>The tube drawn in a real window (under Xvfb): the graphics processor puts its edges where the placement rule says, and the fog swallows the far track.</summary>
-[Collection(nameof(GameAudioStatics))]
+[Collection(WindowCollection.Name)]
+[Trait("kind", "display")]
 public sealed class TubeDisplayTests(ITestOutputHelper output) : IDisposable
 {
     private const int Width = 360, Height = 640;

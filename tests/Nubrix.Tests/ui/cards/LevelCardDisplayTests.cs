@@ -2,7 +2,6 @@ using Engine;
 using Engine.Hosting;
 using Engine.RaylibBackend;
 using Engine.UI;
-using Nubrix.Tests.framework.Localisation;
 using Tarnwick.Globalization;
 using Tarnwick.Modules.NubrixMainMenus;
 using Xunit.Abstractions;
@@ -13,7 +12,8 @@ namespace Nubrix.Tests.ui.cards;
 /// The level cards of the "cards" preview drawn in a real window (under Xvfb): each level's card
 /// shows a band shaped like its own track. Set NUBRIX_KEEP_FRAMES to a folder to keep the frames.
 /// </summary>
-[Collection(SelectedLanguageCollection.Name)]
+[Collection(WindowCollection.Name)]
+[Trait("kind", "display")]
 public sealed class LevelCardDisplayTests(ITestOutputHelper output)
 {
     [SkippableTheory]

@@ -1,6 +1,5 @@
 using Engine.Scenes;
 using Engine.UI;
-using Nubrix.Tests.framework.Localisation;
 using Nubrix.Tests.ui.menus;
 using Tarnwick.Globalization;
 using Tarnwick.Modules.NubrixMainMenus;
@@ -8,7 +7,6 @@ using Tarnwick.Modules.NubrixMainMenus;
 namespace Nubrix.Tests.ui.cards;
 
 /// <summary>The result card copied from the menu module's template, shown in the card scroll and driven as the result screen drives it.</summary>
-[Collection(SelectedLanguageCollection.Name)]
 public sealed class NubrixMenuResultSummaryCardTests : IDisposable
 {
     private readonly MenuGame _game = new();

@@ -1,12 +1,12 @@
 using Engine.UI;
-using Nubrix.Tests.framework.Localisation;
 using Tarnwick.Globalization;
 using Tarnwick.Modules.NubrixMainMenus;
 
 namespace Nubrix.Tests.ui.cards;
 
 /// <summary>The power preview drawn in a real window (under Xvfb): the self-spinning slot once its outcome shows.</summary>
-[Collection(SelectedLanguageCollection.Name)]
+[Collection(WindowCollection.Name)]
+[Trait("kind", "display")]
 public sealed class PowerCardDisplayTests
 {
     [SkippableTheory]

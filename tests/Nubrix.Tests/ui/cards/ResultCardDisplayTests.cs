@@ -2,7 +2,6 @@ using Engine;
 using Engine.Hosting;
 using Engine.RaylibBackend;
 using Engine.UI;
-using Nubrix.Tests.framework.Localisation;
 using StbImageSharp;
 using Tarnwick.Globalization;
 using Tarnwick.Modules.NubrixMainMenus;
@@ -10,7 +9,8 @@ using Tarnwick.Modules.NubrixMainMenus;
 namespace Nubrix.Tests.ui.cards;
 
 /// <summary>The result preview drawn in a real 540 x 960 window (under Xvfb) once its roll has ended, in languages with different separators.</summary>
-[Collection(SelectedLanguageCollection.Name)]
+[Collection(WindowCollection.Name)]
+[Trait("kind", "display")]
 public sealed class ResultCardDisplayTests
 {
     [SkippableTheory]

@@ -2,7 +2,6 @@ using Engine;
 using Engine.Hosting;
 using Engine.RaylibBackend;
 using Engine.UI;
-using Nubrix.Tests.framework.Localisation;
 using Tarnwick.Globalization;
 using Tarnwick.Modules.NubrixMainMenus;
 using Xunit.Abstractions;
@@ -14,7 +13,8 @@ namespace Nubrix.Tests.ui.cards;
 /// own silhouette in its card, and every label that lies inside the list fits. Set
 /// NUBRIX_KEEP_FRAMES to a folder to keep the frames.
 /// </summary>
-[Collection(SelectedLanguageCollection.Name)]
+[Collection(WindowCollection.Name)]
+[Trait("kind", "display")]
 public sealed class ShipCardDisplayTests(ITestOutputHelper output)
 {
     [SkippableTheory]

@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Hosting;
 using Engine.RaylibBackend;
-using Nubrix.Tests.framework.Localisation;
 using StbImageSharp;
 using Xunit.Abstractions;
 
@@ -12,7 +11,8 @@ namespace Nubrix.Tests.ui.hud;
 /// a wide window: the run's HUD, the pause panel with the HUD hidden, and a tutorial page with
 /// the game standing still. Set NUBRIX_KEEP_UI_FRAMES to a folder to keep the frames.
 /// </summary>
-[Collection(SelectedLanguageCollection.Name)]
+[Collection(WindowCollection.Name)]
+[Trait("kind", "display")]
 public sealed class HudDisplayTests(ITestOutputHelper output)
 {
     private static void SkipWithoutDisplay() =>

@@ -1,5 +1,4 @@
 using Nubrix.Tests.audio;
-using Nubrix.Tests.framework.Localisation;
 using Nubrix.UI.Kit;
 using Engine.UI;
 using Tarnwick.Globalization;
@@ -45,7 +44,6 @@ public class NumberTextTests
     }
 }
 
-[Collection(SelectedLanguageCollection.Name)]
 public class NumberTextSelectedLanguageTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Engine.Input;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
-using Nubrix.Tests.framework.Localisation;
 using Nubrix.UI.Kit;
 using Tarnwick.Applications;
 using Tarnwick.Globalization;
@@ -12,7 +11,6 @@ using Tarnwick.StoryTellers;
 namespace Nubrix.Tests.ui.kit;
 
 /// <summary>Screens built with the kit: reached by field, pressed through the pointer, localised by key, stacked as overlays.</summary>
-[Collection(SelectedLanguageCollection.Name)]
 public sealed class UiKitTests
 {
     private sealed class Language(Globalizer.Language pLanguage) : ILanguageSettingProvider

@@ -1,7 +1,6 @@
 using System.Collections;
 using Engine.Input;
 using Engine.UI;
-using Nubrix.Tests.framework.Localisation;
 using Nubrix.UI.Kit;
 using Tarnwick.Applications;
 using Tarnwick.ChainReactions;
@@ -11,7 +10,6 @@ using Tarnwick.Modules.NubrixLoadingScreens;
 namespace Nubrix.Tests.ui.loading;
 
 /// <summary>The loading screen as the loading state drives it: loaded by class name, shown, hidden, given a language.</summary>
-[Collection(SelectedLanguageCollection.Name)]
 public sealed class NubrixLoadingScreenTests
 {
     /// <summary>A world with the user interface installed, a menu button beneath, and the loading screen loaded by its class name.</summary>

@@ -3,7 +3,6 @@ using Engine.Hosting;
 using Engine.RaylibBackend;
 using Engine.Scenes;
 using Engine.UI;
-using Nubrix.Tests.framework.Localisation;
 using StbImageSharp;
 using Tarnwick.Globalization;
 using Tarnwick.Modules.NubrixMainMenus;
@@ -16,7 +15,8 @@ namespace Nubrix.Tests.ui.menus;
 /// shows it: the frame over the night background, sample cards running past both edges of the
 /// list, and an unlock card ground part way. Set NUBRIX_KEEP_FRAMES to a folder to keep the frames.
 /// </summary>
-[Collection(SelectedLanguageCollection.Name)]
+[Collection(WindowCollection.Name)]
+[Trait("kind", "display")]
 public sealed class MenuDisplayTests(ITestOutputHelper output)
 {
     private static void SkipWithoutDisplay() =>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.UI;
-using Nubrix.Tests.framework.Localisation;
 using Tarnwick.Globalization;
 using Tarnwick.Modules.NubrixMainMenus;
 using Tarnwick.Modules.PopupModules;
@@ -8,7 +7,8 @@ using Tarnwick.Modules.PopupModules;
 namespace Nubrix.Tests.ui.popups;
 
 /// <summary>The special windows drawn in a real window (under Xvfb): the first-run welcome in Japanese, and the item's model over a card's model.</summary>
-[Collection(SelectedLanguageCollection.Name)]
+[Collection(WindowCollection.Name)]
+[Trait("kind", "display")]
 public sealed class SpecialPopupDisplayTests
 {
     private static T WaitForWindow<T>(WindowShot shot) where T : PopupWindowBase
