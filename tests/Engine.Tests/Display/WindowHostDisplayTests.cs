@@ -34,7 +34,7 @@ public sealed class WindowHostDisplayTests
         canvas.AddComponent<UiCanvas>();
         var label = world.CreateObject("label", canvas);
         label.AddComponent<UiRect>().SizeDelta = new Vector2(200, 40);
-        label.AddComponent<UiText>().Text = "Nubrix";
+        label.AddComponent<UiLabel>().Text = "Nubrix";
 
         var options = new HostOptions { Width = 320, Height = 240, Resizable = false };
         using var backend = new RaylibHost();

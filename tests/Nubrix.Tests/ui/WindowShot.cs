@@ -69,7 +69,7 @@ internal sealed class WindowShot : IDisposable
     public static Rect ScreenRect(Engine.Scenes.SceneObject node) => node.GetComponent<Engine.UI.UiRect>()!.ScreenRect;
 
     /// <summary>True when the text fits its rectangle and the rectangle lies inside the window.</summary>
-    public static void AssertFits(Engine.UI.UiText text, int width, int height)
+    public static void AssertFits(Engine.UI.UiLabel text, int width, int height)
     {
         var size = text.Rect!.Rect.Size;
         Assert.True(text.TextSize.X <= size.X + 0.5f && text.TextSize.Y <= size.Y + 0.5f, $"'{text.Text}' does not fit {text.Owner.Path}");

@@ -37,7 +37,7 @@ public static class SampleMenu
         var toggle = canvasObject.AddComponent<SampleMenuToggle>();
 
         var title = Node("Title", canvasObject, r => r.Place(new Vector2(0.5f, 1f), new Vector2(360, 60), new Vector2(40, -30), new Vector2(0.5f, 1f)));
-        var titleText = title.AddComponent<UiText>();
+        var titleText = title.AddComponent<UiLabel>();
         titleText.Text = "Nubrix";
         titleText.FontSize = 44;
         titleText.Alignment = TextAlignment.MiddleCenter;
@@ -129,9 +129,9 @@ public static class SampleMenu
         image.Sprite = panel;
         image.Type = UiImageType.Sliced;
         image.Color = new Color(0.94f, 0.94f, 0.98f);
-        var button = card.AddComponent<UiButton>();
+        var button = card.AddComponent<UiPushButton>();
         var label = Node("TextLabelBig", card, r => r.StretchWithMargins(18, 6, 18, 6));
-        var text = label.AddComponent<UiText>();
+        var text = label.AddComponent<UiLabel>();
         text.Text = line;
         text.FontSize = 24;
         text.Color = new Color(0.12f, 0.1f, 0.22f);
@@ -149,8 +149,8 @@ public static class SampleMenu
         image.Sprite = panel;
         image.Type = UiImageType.Sliced;
         image.Color = color;
-        face.AddComponent<UiButton>().OnClick.AddTemplateListener(toggle, onClick);
-        var text = Node("Label", face, r => r.Stretch()).AddComponent<UiText>();
+        face.AddComponent<UiPushButton>().OnClick.AddTemplateListener(toggle, onClick);
+        var text = Node("Label", face, r => r.Stretch()).AddComponent<UiLabel>();
         text.Text = label;
         text.FontSize = 30;
         text.Alignment = TextAlignment.MiddleCenter;

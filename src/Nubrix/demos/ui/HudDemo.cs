@@ -118,7 +118,7 @@ public static class HudDemo
         }
 
         /// <summary>A value as it reads once its count-up has played: pushed, and its figures written at once.</summary>
-        private static void Show(ValueChangeSignal? signal, Engine.UI.UiText? text, float value)
+        private static void Show(ValueChangeSignal? signal, Engine.UI.UiLabel? text, float value)
         {
             signal?.SwitchAndInvoke(value);
             text?.Owner.GetComponent<CounterUpperSignalReciever>()?.SetProgress(value);

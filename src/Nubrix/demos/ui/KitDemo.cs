@@ -37,7 +37,7 @@ public static class KitDemo
         scene.AddRoot(canvas.Object);
     }
 
-    private static UiText Counter(SceneObject bar, string name, Sprite icon, Color color)
+    private static UiLabel Counter(SceneObject bar, string name, Sprite icon, Color color)
     {
         var holder = UiKit.Backing(bar, name + "Holder", UiPlace.InGroup(160, 56)).Owner;
         UiKit.Sized(holder, width: 160);
@@ -55,7 +55,7 @@ public static class KitDemo
     /// <summary>Writes the demo balances in the language each push brings.</summary>
     private sealed class DemoCounters : Component, IUpdatable<ILanguageSettingProvider>
     {
-        public UiText? creds, tokens, lives;
+        public UiLabel? creds, tokens, lives;
 
         public void UpdateWith(ILanguageSettingProvider pProvider)
         {

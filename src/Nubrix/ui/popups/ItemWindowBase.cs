@@ -13,9 +13,9 @@ public abstract class ItemWindowBase : PopupWindowBase
     private ItemHighlightParts _parts = new();
 
     public Transform? templateHolder => _parts.templateHolder;
-    public UiText? textLargeTop => _parts.textLargeTop;
-    public UiText? textLargeBottom => _parts.textLargeBottom;
-    public UiText? textMediumBottom => _parts.textMediumBottom;
+    public UiLabel? textLargeTop => _parts.textLargeTop;
+    public UiLabel? textLargeBottom => _parts.textLargeBottom;
+    public UiLabel? textMediumBottom => _parts.textMediumBottom;
 
     public override void OnValidation(OperationResultHandler pResultHandler)
     {

@@ -20,7 +20,7 @@ public sealed class SpecialPopupDemoTests
         PopupWelcomeLanguageWindow? window = null;
         game.RunUntil(() => (window = Window<PopupWelcomeLanguageWindow>(game)) is { languageOptionCards.Count: 7 }, 300, "the welcome window");
         game.StepSeconds(0.6f);
-        var title = window!.Owner.Find("TitleText")!.GetComponent<UiText>()!;
+        var title = window!.Owner.Find("TitleText")!.GetComponent<UiLabel>()!;
         int japanese = Array.IndexOf(Globalizer.usedLanguages, Globalizer.Language.JAPANESE);
         game.Click(window.languageOptionCards[japanese].clickButton!.Owner);
         game.Step(2);

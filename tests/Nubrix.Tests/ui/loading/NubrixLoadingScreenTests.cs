@@ -53,8 +53,8 @@ public sealed class NubrixLoadingScreenTests
 
     private sealed record SceneObjectParts(Engine.Scenes.SceneObject Root)
     {
-        public UiText Message => Root.Find("Canvas/Frame/MessageBacking/MessageText")!.GetComponent<UiText>()!;
-        public UiText Title => Root.Find("Canvas/Frame/TitleText")!.GetComponent<UiText>()!;
+        public UiLabel Message => Root.Find("Canvas/Frame/MessageBacking/MessageText")!.GetComponent<UiLabel>()!;
+        public UiLabel Title => Root.Find("Canvas/Frame/TitleText")!.GetComponent<UiLabel>()!;
         public LoadingSpinner Spinner => Root.FindComponentInSubtree<LoadingSpinner>()!;
     }
 

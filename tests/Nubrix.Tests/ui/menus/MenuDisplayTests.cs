@@ -102,7 +102,7 @@ public sealed class MenuDisplayTests(ITestOutputHelper output)
             $"{part.Owner.Name} at {r} leaves the {window.Width} x {window.Height} window");
     }
 
-    private static void AssertTextFits(UiText text)
+    private static void AssertTextFits(UiLabel text)
     {
         var size = text.Rect!.Rect.Size;
         Assert.False(string.IsNullOrEmpty(text.Text), $"{text.Owner.Path} is empty");
@@ -130,7 +130,7 @@ public sealed class MenuDisplayTests(ITestOutputHelper output)
         foreach (var part in new Component[] { root.labelTitle!, root.buttonPlay!, root.buttonBack!, root.buttonOptions!, scroll })
             AssertInside(window, part);
         AssertTextFits(root.labelTitle!);
-        AssertTextFits(root.buttonPlay!.Owner.FindComponentInSubtree<UiText>()!);
+        AssertTextFits(root.buttonPlay!.Owner.FindComponentInSubtree<UiLabel>()!);
         Assert.True(root.playAttention!.IsActiveInTree);
         Assert.True(Count(image, ScreenRect(root.playAttention.GetComponent<UiRect>()!), c => c.G > 180 && c.R < 150) > 60, "no attention arrow");
         Assert.True(Count(image, ScreenRect(root.buttonPlay), c => c.G > c.R + 30 && c.G > c.B) > 800, "no play button");

@@ -7,7 +7,7 @@ namespace Engine.UI;
 /// runs <see cref="OnClick"/> while it is interactable. Its target graphic shows the normal,
 /// highlighted, pressed and disabled looks as tints.
 /// </summary>
-public sealed class UiButton : Component, IPointerDownReceiver, IPointerUpReceiver, IPointerClickReceiver, IPointerEnterReceiver, IPointerExitReceiver
+public sealed class UiPushButton : Component, IPointerDownReceiver, IPointerUpReceiver, IPointerClickReceiver, IPointerEnterReceiver, IPointerExitReceiver
 {
     private UiClickEvent _onClick = new();
     private bool _interactable = true;

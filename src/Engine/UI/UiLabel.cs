@@ -10,7 +10,7 @@ namespace Engine.UI;
 /// below the font size, a text too long for its rectangle (a button's label in German) is laid
 /// out smaller, down to that size, so it fits without breaking a word.
 /// </summary>
-public sealed class UiText : UiGraphic
+public sealed class UiLabel : UiGraphic
 {
     private string _text = "";
     private float _fontSize = 32f;

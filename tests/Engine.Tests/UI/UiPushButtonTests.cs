@@ -4,7 +4,7 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-public class UiButtonTests
+public class UiPushButtonTests
 {
     private sealed class Counter : Component
     {
@@ -17,7 +17,7 @@ public class UiButtonTests
         var root = new SceneObject("PopupButton");
         root.AddComponent<UiRect>();
         root.AddComponent<UiImage>();
-        var button = root.AddComponent<UiButton>();
+        var button = root.AddComponent<UiPushButton>();
         var counter = root.AddComponent<Counter>();
         button.OnClick.AddTemplateListener(counter, static c => c.Bump());
         return root;
@@ -30,7 +30,7 @@ public class UiButtonTests
         var template = new Template("PopupButton", ButtonTemplate());
         var first = ui.World.Instantiate(template, ui.CanvasObject);
         var second = ui.World.Instantiate(template, ui.CanvasObject);
-        var button = first.GetComponent<UiButton>()!;
+        var button = first.GetComponent<UiPushButton>()!;
         int runtime = 0;
         void Listener() => runtime++;
 
@@ -58,9 +58,9 @@ public class UiButtonTests
         var ui = new UiFixture();
         var live = ui.World.Instantiate(ButtonTemplate(), ui.CanvasObject);
         int runtime = 0;
-        live.GetComponent<UiButton>()!.OnClick.AddListener(() => runtime++);
+        live.GetComponent<UiPushButton>()!.OnClick.AddListener(() => runtime++);
         var copy = ui.World.Instantiate(live, ui.CanvasObject);
-        copy.GetComponent<UiButton>()!.Click();
+        copy.GetComponent<UiPushButton>()!.Click();
         Assert.Equal(0, runtime);
         Assert.Equal(1, copy.GetComponent<Counter>()!.Count);
     }
@@ -70,7 +70,7 @@ public class UiButtonTests
     {
         var ui = new UiFixture();
         var obj = ui.Panel("Play", null, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(200, 100)));
-        var button = obj.AddComponent<UiButton>();
+        var button = obj.AddComponent<UiPushButton>();
         int clicks = 0;
         button.OnClick.AddListener(() => clicks++);
         ui.Step(2);
@@ -94,7 +94,7 @@ public class UiButtonTests
     [Fact]
     public void A_listener_that_throws_is_logged_and_the_others_still_run()
     {
-        var button = new SceneObject("B").AddComponent<UiButton>();
+        var button = new SceneObject("B").AddComponent<UiPushButton>();
         int ran = 0;
         button.OnClick.AddListener(() => throw new InvalidOperationException("boom"));
         button.OnClick.AddListener(() => ran++);
