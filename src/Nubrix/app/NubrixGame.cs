@@ -67,6 +67,7 @@ public static class NubrixGame
         new UiContentInstaller(),
         new PrivacyContentInstaller(),
         new FlowContentInstaller(),
+        new DemoContentInstaller(),
     ];
 
     /// <summary>
