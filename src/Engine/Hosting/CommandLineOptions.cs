@@ -18,7 +18,13 @@ public sealed record CommandLineOptions
     public bool Headless { get; init; }
     public string? DataDirectory { get; init; }
     public bool Stats { get; init; }
+
+    /// <summary>--uncapped: frames follow each other as fast as they are drawn, whatever frame rate the game asks for.</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>--fixed-step: in a window too, each frame steps a fixed length of game time.</summary>
     public bool FixedStep { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>--msaa auto|on|off: 4x multisampling, by default off on a software renderer and on otherwise.</summary>
@@ -39,6 +45,8 @@ public sealed record CommandLineOptions
         new("--headless", null, "no window: step the game N frames (needs --frames, unless a game option ends the run)", (o, _) => (o with { Headless = true }, null)),
         new("--data-dir", "DIR", "where the save and the log live", (o, text) => (o with { DataDirectory = text }, null)),
         new("--stats", null, "on exit, print frame count, frame times and bytes allocated per frame", (o, _) => (o with { Stats = true }, null)),
+        new("--uncapped", null, "draw frames as fast as they come, ignoring the game's frame-rate cap (for measuring a frame's cost)",
+            (o, _) => (o with { Uncapped = true }, null)),
         new("--fixed-step", null, "in a window too, step each frame 1/30 s of game time, not the time it took (a seeded run replays frame for frame)",
             (o, _) => (o with { FixedStep = true }, null)),
         new("--msaa", "auto|on|off", "4x multisampling: auto (default) is off on a software renderer and on otherwise",
@@ -141,6 +149,7 @@ public sealed record CommandLineOptions
         Frames = Frames,
         ScreenshotPath = ScreenshotPath,
         CollectStats = Stats,
+        Uncapped = Uncapped,
         FixedFrameStep = FixedStep,
         Multisampling = Msaa,
     };
