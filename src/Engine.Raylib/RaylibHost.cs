@@ -71,6 +71,8 @@ public sealed unsafe class RaylibHost : IHostBackend
         // Escape belongs to the game (pause), not to raylib.
         Raylib.SetExitKey(KeyboardKey.Null);
         world.Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // Frames of fixed length replay frame for frame only if no load waits for a worker's real time, as headless.
+        if (options.FixedFrameStep) world.Content.WaitsForPreparations = true;
         _shaders = new RaylibShaderLibrary();
         _shaders.CompileAll(world.Content);
         _materials = new RaylibMaterialBinder();

@@ -9,10 +9,6 @@ public sealed class GameLoop
     private readonly IHostBackend _backend;
     private readonly HostOptions _options;
     private readonly IInputScript? _script;
-    private bool _toldPreparationsSlow;
-
-    /// <summary>How long a frame of fixed length waits for work started off the main thread before it goes on without it.</summary>
-    public static readonly TimeSpan MostPreparationWait = TimeSpan.FromSeconds(60);
 
     /// <param name="script">A scripted player whose input replaces the host's and who may end the run (none: the host's input only).</param>
     public GameLoop(World world, IHostBackend backend, HostOptions options, IInputScript? script = null)
@@ -40,7 +36,6 @@ public sealed class GameLoop
             last = now;
             bool fixedStep = _backend.IsHeadless || _options.FixedFrameStep;
             float delta = fixedStep ? _options.HeadlessFrameSeconds : real;
-            if (fixedStep) FinishPreparations();
 
             // Only when asked for: the samples grow with every frame of a long session.
             bool measure = _options.CollectStats;
@@ -65,20 +60,5 @@ public sealed class GameLoop
             else Log.Warning("Headless run: no screenshot written.");
         }
         return code;
-    }
-
-    /// <summary>
-    /// Frames of fixed length do not follow the clock, so the work a load started off the main
-    /// thread (a song's render) is finished before the next frame, as on a machine fast enough
-    /// for it: the frame a load is done in is the same however busy this machine is.
-    /// </summary>
-    private void FinishPreparations()
-    {
-        if (_world.Content.FinishPreparations(MostPreparationWait)) _toldPreparationsSlow = false;
-        else if (!_toldPreparationsSlow)
-        {
-            Log.Warning(FormattableString.Invariant($"Work started off the main thread was still running after {MostPreparationWait.TotalSeconds:0} s; the frames go on without it."));
-            _toldPreparationsSlow = true;
-        }
     }
 }

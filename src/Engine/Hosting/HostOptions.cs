@@ -20,9 +20,9 @@ public sealed record HostOptions
 
     /// <summary>
     /// In a window too, each frame steps <see cref="HeadlessFrameSeconds"/> of game time rather
-    /// than the time the frame really took, and waits for the work loads started off the main
-    /// thread as a headless frame does, so a seeded run plays the same frames however busy the
-    /// machine is (the window still paces them).
+    /// than the time the frame really took, and no load waits for a worker's real time
+    /// (<see cref="Content.ContentLibrary.WaitsForPreparations"/>), as in a headless run: a
+    /// seeded run plays the same frames however busy the machine is (the window still paces them).
     /// </summary>
     public bool FixedFrameStep { get; init; }
 

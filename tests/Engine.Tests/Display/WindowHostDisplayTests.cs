@@ -84,6 +84,39 @@ public sealed class WindowHostDisplayTests
         }
     }
 
+    /// <summary>Asks for a load prepared off the main thread in its third frame and notes the frame it is done in.</summary>
+    private sealed class SlowLoadWatch : Component
+    {
+        public Engine.Content.ContentLoad? load;
+        public long doneIn = -1;
+
+        protected override void OnFrame()
+        {
+            if (World.Time.FrameCount == 2) load = World.Content.LoadAsync("slow", World.Time);
+            else if (load is { IsDone: true } && doneIn < 0) doneIn = World.Time.FrameCount;
+        }
+    }
+
+    // A window of fixed frames ran on while a song rendered, so the frame a load was done in, and
+    // all that followed from it, depended on how busy the machine was.
+    [SkippableFact]
+    public void In_a_window_of_fixed_frames_a_load_prepared_off_the_main_thread_is_done_in_the_frame_after_asking()
+    {
+        Stage.SkipWithoutDisplay();
+        var world = new World();
+        world.CreateObject("camera").AddComponent<Camera>();
+        world.Content.RegisterFactory("slow", () => "made");
+        // Far longer than the frames take: were the load to wait for it, it would not be done for many frames.
+        world.Content.RegisterPreparation("slow", () => Task.Run(() => Thread.Sleep(300)));
+        var watch = world.CreateObject("watch").AddComponent<SlowLoadWatch>();
+        world.Time.TargetFrameRate = 0;
+
+        Stage.Render(world, 160, 120, 8);
+
+        Assert.Equal(3, watch.doneIn);
+        Assert.Equal("made", watch.load!.Asset);
+    }
+
     [SkippableFact]
     public void A_window_that_is_not_minimised_reports_no_application_pause()
     {

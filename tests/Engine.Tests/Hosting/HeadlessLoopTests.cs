@@ -86,40 +86,6 @@ public sealed class HeadlessLoopTests
         Assert.Equal(12 * frameSeconds, world.Time.UnscaledTime, 5);
     }
 
-    /// <summary>Asks for a load prepared off the main thread in its third frame and notes the frame it is done in.</summary>
-    private sealed class SlowLoadWatch : Component
-    {
-        public Engine.Content.ContentLoad? load;
-        public long doneIn = -1;
-
-        protected override void OnFrame()
-        {
-            if (World.Time.FrameCount == 2) load = World.Content.LoadAsync("slow", World.Time);
-            else if (load is { IsDone: true } && doneIn < 0) doneIn = World.Time.FrameCount;
-        }
-    }
-
-    // A loop of fixed frames ran on while a song rendered, so the frame a load was done in, and
-    // all that followed from it, depended on how busy the machine was.
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_loop_of_fixed_frames_has_a_load_prepared_off_the_main_thread_done_in_the_frame_after_asking(bool headless)
-    {
-        var world = new World();
-        world.Content.RegisterFactory("slow", () => "made");
-        // Far longer than the loop's frames take: without the wait the load is not done for many frames.
-        world.Content.RegisterPreparation("slow", () => Task.Run(() => Thread.Sleep(300)));
-        var watch = world.CreateObject("watch").AddComponent<SlowLoadWatch>();
-        var options = new HostOptions { Frames = 8, FixedFrameStep = !headless };
-        IHostBackend backend = headless ? new HeadlessBackend() : new WindowStandIn();
-        backend.Open(world, options);
-
-        new GameLoop(world, backend, options).Run();
-
-        Assert.Equal(3, watch.doneIn);
-    }
-
     /// <summary>Holds Space from its third frame and ends the run with code 7 after its fifth.</summary>
     private sealed class FiveFrameScript : IInputScript
     {
