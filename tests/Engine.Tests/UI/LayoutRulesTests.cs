@@ -26,6 +26,7 @@ public sealed class LayoutRulesTests
         { "a text cut by a clip with a scroll bar", [Text(2, new(10, 10, 100, 60), clip: new(0, 40, 200, 100), scrolls: true)], [], [] },
         { "texts overlapping only where one is clipped away", [Text(2, new(10, 10, 100, 60), clip: new(0, 40, 200, 100), scrolls: true), Text(3, new(10, 10, 100, 20))], [], [] },
         { "a label on its own button", [Text(2, new(20, 20, 60, 20), holder: 9)], [new("Canvas/B9", LaidOutBlock.Kind.Button, 9, new(10, 10, 100, 40))], [] },
+        { "a text written on a button it lies wholly in", [Text(2, new(20, 20, 60, 20))], [new("Canvas/Face", LaidOutBlock.Kind.Button, 9, new(10, 10, 100, 40))], [] },
         { "a badge under another button", [Text(2, new(20, 20, 60, 20))], [new("Canvas/B9", LaidOutBlock.Kind.Button, 9, new(60, 10, 50, 50))],
             ["text over a button it does not belong to: Canvas/T2 \"text 2\" / button Canvas/B9"] },
         { "a line under a turning model", [Text(2, new(20, 20, 200, 20))], [new("Canvas/Ship", LaidOutBlock.Kind.Model, 8, new(150, 0, 80, 80))],

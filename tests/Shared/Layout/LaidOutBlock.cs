@@ -2,12 +2,13 @@ using Engine;
 
 namespace TestSupport;
 
-/// <summary>A visible button or model in window pixels (y up); <paramref name="Id"/> is its node's, which the texts it holds carry in their lineage.</summary>
+/// <summary>A visible button, icon or model in window pixels (y up); <paramref name="Id"/> is its node's, which the texts it holds carry in their lineage.</summary>
 public sealed record LaidOutBlock(string Name, LaidOutBlock.Kind What, long Id, Rect Box)
 {
     public enum Kind
     {
         Button,
+        Icon,
         Model,
     }
 

@@ -6,7 +6,7 @@ namespace TestSupport;
 /// What every laid-out screen must hold, read from the rectangles its layout gave (not from
 /// pixels): each visible text drawn whole (inside the window, its own rectangle and any clip it
 /// is drawn through, unless that clip shows that it scrolls) and at a legible size, no two texts
-/// on top of each other, and no text over a button or a model that does not hold it.
+/// on top of each other, and no text reaching over a button, an icon or a model that does not hold it.
 /// </summary>
 public static class LayoutRules
 {
@@ -26,7 +26,7 @@ public static class LayoutRules
                     faults.Add(new LayoutFault("texts overlap", texts[i].ToString(), texts[j].ToString()));
         foreach (var text in texts)
             foreach (var block in blocks)
-                if (!text.Lineage.Contains(block.Id) && text.Lines.Any(line => Overlap(Visible(text, line), block.Box)))
+                if (!text.Lineage.Contains(block.Id) && !Backs(block, text) && text.Lines.Any(line => Overlap(Visible(text, line), block.Box)))
                     faults.Add(new LayoutFault($"text over a {block.What.ToString().ToLowerInvariant()} it does not belong to", text.ToString(), block.ToString()));
         return faults;
     }
@@ -46,6 +46,10 @@ public static class LayoutRules
             }
         }
     }
+
+    /// <summary>A button or icon that holds the whole text is what the text is written on (a card's face, a counter's badge); a model is never.</summary>
+    private static bool Backs(LaidOutBlock block, LaidOutText text) =>
+        block.What != LaidOutBlock.Kind.Model && text.Lines.All(line => Inside(Visible(text, line), block.Box));
 
     private static bool Collide(LaidOutText a, LaidOutText b)
     {

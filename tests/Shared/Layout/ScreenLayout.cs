@@ -7,7 +7,7 @@ using Engine.UI;
 namespace TestSupport;
 
 /// <summary>
-/// The visible texts, buttons and models of a world's screens as its last frame laid them out
+/// The visible texts, buttons, icons and models of a world's screens as its last frame laid them out
 /// and listed them for drawing, in window pixels: what <see cref="LayoutRules"/> checks. A text
 /// is measured by the engine's own text layout, the same glyph positions the window draws. What
 /// lies wholly under a later panel that hides it (an image at least <see cref="Hiding"/> opaque
@@ -39,8 +39,12 @@ public sealed class ScreenLayout
 
     public List<LayoutFault> Faults() => LayoutRules.Check(Window, Texts, Blocks);
 
-    /// <summary>Reads the last frame's draw list; texts drawn smaller than <paramref name="minimumPixels"/> on the window count as too small.</summary>
-    public static ScreenLayout Read(World world, float minimumPixels)
+    /// <summary>
+    /// Reads the last frame's draw list; texts drawn smaller than <paramref name="minimumPixels"/>
+    /// on the window count as too small, and the images <paramref name="isIcon"/> picks are icons
+    /// that no text may cover.
+    /// </summary>
+    public static ScreenLayout Read(World world, float minimumPixels, Func<UiImage, bool>? isIcon = null)
     {
         var items = UiSystem.For(world).DrawItems;
         var window = new Rect(0, 0, world.Screen.Width, world.Screen.Height);
@@ -51,7 +55,7 @@ public sealed class ScreenLayout
 
         var texts = new List<LaidOutText>();
         var blocks = new List<LaidOutBlock>();
-        var buttons = new HashSet<UiButton>();
+        var buttons = new HashSet<SceneObject>();
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -61,24 +65,45 @@ public sealed class ScreenLayout
                 case UiDrawKind.Text when item.Text is { Glyphs.Count: > 0 } text && ReadText(item, text, minimumPixels) is { } laid:
                     if (!Hidden(i, laid.Frame, text.Owner, hiders)) texts.Add(laid);
                     break;
-                case UiDrawKind.Image:
-                    // A button shows as its look: the graphic it tints, or the first drawn on its object.
-                    if (item.Source.Owner.GetComponent<UiButton>() is { Enabled: true } button && buttons.Add(button))
+                case UiDrawKind.Image when item.Image is { } image:
+                    // A button shows as the first graphic drawn of it: its own, or the one it tints.
+                    var owner = image.Owner;
+                    var button = ButtonShownBy(image);
+                    if (button != null && buttons.Add(button.Owner))
                     {
-                        var box = Box(item.Rect, item.LocalToScreen);
-                        if (!Hidden(i, box, button.Owner, hiders)) blocks.Add(new LaidOutBlock(button.Owner.Path, LaidOutBlock.Kind.Button, button.Owner.Id, Clipped(item, box)));
+                        var rect = button.Owner.GetComponent<UiRect>();
+                        var box = rect != null && !ReferenceEquals(button.Owner, owner) ? rect.ScreenRect : Box(item.Rect, item.LocalToScreen);
+                        Add(blocks, i, button.Owner.Path, LaidOutBlock.Kind.Button, button.Owner, item, box, hiders);
                     }
+                    else if (button is null && isIcon?.Invoke(image) == true)
+                        Add(blocks, i, owner.Path, LaidOutBlock.Kind.Icon, owner, item, Box(item.Rect, item.LocalToScreen), hiders);
                     break;
                 case UiDrawKind.Mesh when item.Source is MeshRenderer { Mesh: { } mesh }:
-                    var model = TurningBox(mesh, item.LocalToScreen);
-                    if (!Hidden(i, model, item.Source.Owner, hiders)) blocks.Add(new LaidOutBlock(item.Source.Owner.Path, LaidOutBlock.Kind.Model, item.Source.Owner.Id, Clipped(item, model)));
+                    Add(blocks, i, item.Source.Owner.Path, LaidOutBlock.Kind.Model, item.Source.Owner, item, TurningBox(mesh, item.LocalToScreen), hiders);
                     break;
             }
         }
         return new ScreenLayout(window, texts, blocks);
     }
 
-    private static Rect Clipped(in UiDrawItem item, Rect box) => item.Clipped ? box.Intersect(item.Clip) : box;
+    /// <summary>What the pointer presses through the image: a button or other press receiver on its object, or the button above that tints it.</summary>
+    private static Component? ButtonShownBy(UiImage image)
+    {
+        foreach (var component in image.Owner.Components)
+            if (component is IPointerDownReceiver or IPointerClickReceiver && component.Enabled) return component;
+        for (var node = image.Owner.Parent; node != null; node = node.Parent)
+            if (node.GetComponent<UiButton>() is { Enabled: true } above && ReferenceEquals(above.Target, image)) return above;
+        return null;
+    }
+
+    private static void Add(List<LaidOutBlock> blocks, int index, string name, LaidOutBlock.Kind kind, SceneObject node, in UiDrawItem item, Rect box,
+        List<(int Index, Rect Box, SceneObject Owner)> hiders)
+    {
+        if (item.Clipped) box = box.Intersect(item.Clip);
+        if (box.Width > Slack && box.Height > Slack && !Hidden(index, box, node, hiders)) blocks.Add(new LaidOutBlock(name, kind, node.Id, box));
+    }
+
+    private const float Slack = LayoutRules.Slack;
 
     private static LaidOutText? ReadText(in UiDrawItem item, UiText text, float minimumPixels)
     {
@@ -163,11 +188,14 @@ public sealed class ScreenLayout
             high = Math.Max(high, v.Y);
         }
         if (low > high) return default;
-        var corners = new List<Vector3>(8);
-        foreach (float x in new[] { -radius, radius })
+        // The circle each end of the model sweeps: turning about its own axis leaves it in place, whatever the pose now.
+        var corners = new List<Vector3>(48);
+        for (int step = 0; step < 24; step++)
+        {
+            float angle = step * MathF.Tau / 24f;
             foreach (float y in new[] { low, high })
-                foreach (float z in new[] { -radius, radius })
-                    corners.Add(Vector3.Transform(new Vector3(x, y, z), toScreen));
+                corners.Add(Vector3.Transform(new Vector3(radius * MathF.Cos(angle), y, radius * MathF.Sin(angle)), toScreen));
+        }
         return Rect.FromMinMax(new Vector2(corners.Min(c => c.X), corners.Min(c => c.Y)), new Vector2(corners.Max(c => c.X), corners.Max(c => c.Y)));
     }
 
