@@ -52,7 +52,7 @@ internal static class ScreenReadings
     {
         var screen = game.World.Screen;
         float scale = Math.Min(screen.Width / DesignWidth, screen.Height / DesignHeight);
-        var layout = ScreenLayout.Read(game.World, LegibleSize * scale, IsIcon);
+        var layout = LaidOutScreen.Read(game.World, LegibleSize * scale, IsIcon);
         faults.AddRange(layout.Faults().Select(f => $"{where}: {f}"));
     }
 

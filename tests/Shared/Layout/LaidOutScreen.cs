@@ -13,7 +13,7 @@ namespace TestSupport;
 /// lies wholly under a later panel that hides it (an image at least <see cref="Hiding"/> opaque
 /// that does not hold it) is not visible and is left out.
 /// </summary>
-public sealed class ScreenLayout
+public sealed class LaidOutScreen
 {
     /// <summary>How opaque a panel drawn later must be to hide what lies under it.</summary>
     public const float Hiding = 0.6f;
@@ -24,7 +24,7 @@ public sealed class ScreenLayout
     /// <summary>Where the characters of a line are inked about its baseline, in ems: below for descenders, above for capitals and accents.</summary>
     private const float InkBelow = 0.2f, InkAbove = 0.8f;
 
-    private ScreenLayout(Rect window, List<LaidOutText> texts, List<LaidOutBlock> blocks)
+    private LaidOutScreen(Rect window, List<LaidOutText> texts, List<LaidOutBlock> blocks)
     {
         Window = window;
         Texts = texts;
@@ -44,7 +44,7 @@ public sealed class ScreenLayout
     /// on the window count as too small, and the images <paramref name="isIcon"/> picks are icons
     /// that no text may cover.
     /// </summary>
-    public static ScreenLayout Read(World world, float minimumPixels, Func<UiImage, bool>? isIcon = null)
+    public static LaidOutScreen Read(World world, float minimumPixels, Func<UiImage, bool>? isIcon = null)
     {
         var items = UiSystem.For(world).DrawItems;
         var window = new Rect(0, 0, world.Screen.Width, world.Screen.Height);
@@ -79,11 +79,11 @@ public sealed class ScreenLayout
                         Add(blocks, i, owner.Path, LaidOutBlock.Kind.Icon, owner, item, Box(item.Rect, item.LocalToScreen), hiders);
                     break;
                 case UiDrawKind.Mesh when item.Source is MeshRenderer { Mesh: { } mesh }:
-                    Add(blocks, i, item.Source.Owner.Path, LaidOutBlock.Kind.Model, item.Source.Owner, item, TurningBox(mesh, item.LocalToScreen), hiders);
+                    Add(blocks, i, item.Source.Owner.Path, LaidOutBlock.Kind.Model, item.Source.Owner, item, TurningBox((MeshRenderer)item.Source, mesh, item.LocalToScreen), hiders);
                     break;
             }
         }
-        return new ScreenLayout(window, texts, blocks);
+        return new LaidOutScreen(window, texts, blocks);
     }
 
     /// <summary>What the pointer presses through the image: a button or other press receiver on its object, or the button above that tints it.</summary>
@@ -92,7 +92,7 @@ public sealed class ScreenLayout
         foreach (var component in image.Owner.Components)
             if (component is IPointerDownReceiver or IPointerClickReceiver && component.Enabled) return component;
         for (var node = image.Owner.Parent; node != null; node = node.Parent)
-            if (node.GetComponent<UiButton>() is { Enabled: true } above && ReferenceEquals(above.Target, image)) return above;
+            if (node.GetComponent<UiPushButton>() is { Enabled: true } above && ReferenceEquals(above.Target, image)) return above;
         return null;
     }
 
@@ -105,7 +105,7 @@ public sealed class ScreenLayout
 
     private const float Slack = LayoutRules.Slack;
 
-    private static LaidOutText? ReadText(in UiDrawItem item, UiText text, float minimumPixels)
+    private static LaidOutText? ReadText(in UiDrawItem item, UiLabel text, float minimumPixels)
     {
         float em = text.ShownFontSize;
         var lines = new List<Rect>();
@@ -177,24 +177,33 @@ public sealed class ScreenLayout
 
     private static float Scale(Matrix4x4 m) => new Vector2(m.M11, m.M12).Length();
 
-    /// <summary>The screen box a model sweeps as it turns about its upright axis: a menu model's pose changes every frame.</summary>
-    private static Rect TurningBox(Mesh mesh, Matrix4x4 toScreen)
+    /// <summary>
+    /// The screen box a model sweeps as it turns about the upright axis of its root (the topmost
+    /// node above it that the interface does not lay out): a menu model's pose changes every
+    /// frame, and a tilt of its mesh within the root turns with it.
+    /// </summary>
+    private static Rect TurningBox(MeshRenderer renderer, Mesh mesh, Matrix4x4 toScreen)
     {
+        var root = renderer.Owner;
+        while (root.Parent is { } parent && parent.GetComponent<UiRect>() is null) root = parent;
+        var meshToRoot = renderer.Owner.Transform.LocalToWorld * root.Transform.WorldToLocal;
+        if (!Matrix4x4.Invert(meshToRoot, out var rootToMesh)) return default;
+        var rootToScreen = rootToMesh * toScreen;
         float radius = 0f, low = float.MaxValue, high = float.MinValue;
-        foreach (var v in mesh.Vertices)
+        foreach (var vertex in mesh.Vertices)
         {
+            var v = Vector3.Transform(vertex, meshToRoot);
             radius = Math.Max(radius, MathF.Sqrt(v.X * v.X + v.Z * v.Z));
             low = Math.Min(low, v.Y);
             high = Math.Max(high, v.Y);
         }
         if (low > high) return default;
-        // The circle each end of the model sweeps: turning about its own axis leaves it in place, whatever the pose now.
         var corners = new List<Vector3>(48);
         for (int step = 0; step < 24; step++)
         {
             float angle = step * MathF.Tau / 24f;
             foreach (float y in new[] { low, high })
-                corners.Add(Vector3.Transform(new Vector3(radius * MathF.Cos(angle), y, radius * MathF.Sin(angle)), toScreen));
+                corners.Add(Vector3.Transform(new Vector3(radius * MathF.Cos(angle), y, radius * MathF.Sin(angle)), rootToScreen));
         }
         return Rect.FromMinMax(new Vector2(corners.Min(c => c.X), corners.Min(c => c.Y)), new Vector2(corners.Max(c => c.X), corners.Max(c => c.Y)));
     }
