@@ -54,7 +54,8 @@ internal static class GameScreens
         return new Shown(game, game);
     }
 
-    private static Action<Nubrix.Tests.game_data.GameDataFixture.Boot> Speaking(Globalizer.Language language) =>
+    /// <summary>A save that speaks <paramref name="language"/>.</summary>
+    public static Action<Nubrix.Tests.game_data.GameDataFixture.Boot> Speaking(Globalizer.Language language) =>
         boot => boot.Session.settings.language = language;
 
     private static Shown Menu(Globalizer.Language language, ApplicationState? state)
@@ -112,7 +113,7 @@ internal static class GameScreens
     }
 
     /// <summary>The first two ships owned and the third to win by points: the run's quest is the longest line, the most points.</summary>
-    private static void QuestForPoints(Engine.World world)
+    public static void QuestForPoints(Engine.World world)
     {
         foreach (var ship in GameConfig.Instance!.ships)
             ship.state = ship.identifier switch
