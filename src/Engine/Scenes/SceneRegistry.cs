@@ -74,7 +74,7 @@ public sealed class SceneRegistry
         return load;
     }
 
-    /// <summary>Builds a scene at once (start-up and tests); other loads should use <see cref="LoadAsync"/>.</summary>
+    /// <summary>Builds a scene at once (start-up and tests); other loads should use <see cref="LoadAsync(string, bool)"/>.</summary>
     public Scene? LoadNow(string name, bool additive = true)
     {
         if (!_builders.TryGetValue(name, out var builder))
