@@ -27,6 +27,7 @@ public sealed class SceneRegistry
     /// <summary>Objects created without a scene go here: the scene loaded last.</summary>
     public Scene Active { get; private set; }
 
+    /// <summary>Where roots go that <see cref="SceneObject.KeepAcrossSceneLoads"/> keeps; never unloaded and not in <see cref="Loaded"/>.</summary>
     public Scene Persistent { get; }
 
     public IReadOnlyList<Scene> Loaded => _loaded;
