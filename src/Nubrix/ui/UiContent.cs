@@ -1,4 +1,5 @@
 using Engine;
+using Nubrix.UI.Kit;
 using Tarnwick.Modules.HudModules;
 using Tarnwick.Modules.NubrixLoadingScreens;
 using Tarnwick.Modules.NubrixMainMenus;
@@ -13,6 +14,7 @@ public static class UiContent
 {
     public static void Install(World world)
     {
+        Icons.PaintAhead();
         LoadingScreenContent.Install(world);
         PopupModuleContent.Install(world);
         NubrixStoreContent.Install(world);

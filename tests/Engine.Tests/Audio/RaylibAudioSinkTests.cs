@@ -47,12 +47,11 @@ public class RaylibAudioSinkTests
     [Trait("kind", "display")]
     public void The_window_host_closes_the_sound_output_before_its_window_and_it_is_not_closed_again()
     {
-        Display.DisplayTestCollection.SkipWithoutDisplay();
+        Stage.SkipWithoutDisplay();
         var world = new World();
         var device = new AudioSystemTests.CountingSink();
-        using (var host = new RaylibHost())
+        using (Stage.Open(world, 160, 120))
         {
-            host.Open(world, new HostOptions { Width = 160, Height = 120, Resizable = false });
             // Stands in for the device the host opened, so the closing can be counted.
             AudioSystem.Of(world).UseSink(device);
             world.Step(1 / 60f);
