@@ -10,7 +10,7 @@ namespace Tarnwick.Privacy;
 /// The consent scene, the first of the build: the night sky over the whole window, and on it
 /// one page at a time with its title, its text scrolled in a well, the call to action, the
 /// answer buttons the section offers, and a footer with the arrows and the page number. It is
-/// drawn over every other screen and takes the pointer and Back while a page is up; the handler
+/// drawn over every other screen and takes the pointer, Back and the left and right arrows while a page is up; the handler
 /// keeps it across scene loads. Held landscape, the page is wider and its texts larger.
 /// </summary>
 public static class ConsentScene
@@ -64,6 +64,7 @@ public static class ConsentScene
         background.MoveToFirstChild();
         var overlay = UiKit.Overlay(background);
         overlay.OnBack.AddTemplateListener(static () => PrivacyHandler.OnPrivacyInteract.Invoke(InteractState.SHOW_PREV));
+        background.AddComponent<ConsentPageKeys>().handler = handler;
         var horizon = new UiPlace(new Vector2(0f, 0.3f), new Vector2(1f, 0.3f), new Vector2(0.5f), new Vector2(0f, 3f), Vector2.Zero);
         UiKit.Fill(background, "Horizon", horizon, Palette.NeonMagenta.WithAlpha(0.5f), takesPointer: false);
 
