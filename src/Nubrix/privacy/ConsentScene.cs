@@ -30,6 +30,7 @@ public static class ConsentScene
     private const float ReadMoreHeight = 52f;
     private const float CtaHeight = 72f;
     private const float Margin = 24f;
+    private const float CloseWidth = 170f;
 
     /// <summary>The parts of a built consent screen, for the handler's set-up and for tests.</summary>
     public sealed record View(
@@ -99,6 +100,12 @@ public static class ConsentScene
         var fit = answers.Object.AddComponent<UiContentFit>();
         fit.Horizontal = UiFitMode.PreferredSize;
         fit.Vertical = UiFitMode.Unconstrained;
+        // Close puts pages reopened from the options away unanswered; the gate's pages have none.
+        var close = Button(answers.Object, "CloseButton", UiPlace.InGroup(CloseWidth, AnswerHeight), pLabels.closeText, Palette.ButtonPlain, Palette.NeonViolet,
+            TextStyle.Button.WithSize(32f, 18f));
+        UiKit.Sized(close.Object, width: CloseWidth);
+        close.Object.AddComponent<PrivacyInteraction>().state = InteractState.HIDE;
+        close.Object.SetActive(false);
         var decline = Answer(answers.Object, "DeclineButton", UIElement.Category.DECLINE, pLabels.declineText, Palette.ButtonCancel, Palette.NeonMagenta);
         var approve = Answer(answers.Object, "ApproveButton", UIElement.Category.APPROVE, pLabels.approveText, Palette.ButtonConfirm, Palette.NeonGreen);
         var proceed = Answer(answers.Object, "ContinueButton", UIElement.Category.CONTINUE, pLabels.continueText, Palette.ButtonConfirm, Palette.NeonGreen, width: 260f);
@@ -135,6 +142,14 @@ public static class ConsentScene
         handler.database = pDatabase;
         handler.background = background;
         handler.sectionUI = section;
+        var labels = root.AddComponent<ConsentPageLabels>();
+        labels.continueLabel = LabelOf(proceed);
+        labels.approveLabel = LabelOf(approve);
+        labels.declineLabel = LabelOf(decline);
+        labels.readMoreLabel = readMoreButton.Label?.Text;
+        labels.closeLabel = close.Label?.Text;
+        labels.close = close.Object;
+        handler.labels = labels;
 
         return new View(root, handler, canvas, layout, background, overlay, page, section,
             title, scroll, scrolled, body, cta, pagina, decline, approve, proceed, readMoreElement, previous, next);
@@ -164,6 +179,8 @@ public static class ConsentScene
         Scaled(label.Object);
         return button with { Label = label };
     }
+
+    private static UiText? LabelOf(UIButton pAnswer) => pAnswer.Owner.Find("Label")?.GetComponent<UiText>();
 
     private static T Element<T>(SceneObject pObject, UIElement.Category pCategory) where T : UIElement, new()
     {
