@@ -10,7 +10,8 @@ using Engine.UI;
 namespace TestSupport;
 
 /// <summary>
-/// Plays a world headless the way a host would: frames of a fixed length, keys and the mouse
+/// Plays a world headless the way a host would: frames of a fixed length (work the world started
+/// off the main thread finished before each), keys and the mouse
 /// written into the world's input state before each frame (as the window backend writes them),
 /// and every line logged on the test's flow captured. UI objects are pressed by the object: the
 /// driver finds the centre of its rectangle on the screen through the UI's own layout and hit
@@ -257,8 +258,16 @@ public class WorldDriver : IDisposable
     /// <summary>What a driver that made its world undoes when disposed (nothing for an engine world).</summary>
     protected virtual void DisposeWorld() { }
 
+    /// <summary>How long a frame may wait for the work the world started off the main thread (a render) before the test fails.</summary>
+    public static readonly TimeSpan MostBackgroundWait = TimeSpan.FromMinutes(2);
+
     private void RunFrame(float seconds, float realSeconds)
     {
+        // Work started off the main thread (a song's render) is finished before the next frame, as
+        // on a machine fast enough for it: the frame a load is done in never depends on how busy
+        // this machine is, so a wait of so many frames means the same on every run.
+        if (!World.Content.FinishPreparations(MostBackgroundWait))
+            Assert.Fail(FormattableString.Invariant($"Work started off the main thread was still running after {MostBackgroundWait.TotalSeconds:0} s."));
         _backend?.PollInput(World);
         Script?.BeforeFrame(World);
         World.Step(seconds, realSeconds);

@@ -13,6 +13,7 @@ public sealed class ContentLibrary
     private readonly Dictionary<string, object> _assets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<object?>> _factories = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Func<Task>> _preparations = new(StringComparer.Ordinal);
+    private readonly List<Task> _started = [];
     private readonly Dictionary<string, string> _textCache = new(StringComparer.Ordinal);
     private readonly HashSet<string> _templateFactories = new(StringComparer.Ordinal);
 
@@ -106,12 +107,36 @@ public sealed class ContentLibrary
         if (_assets.ContainsKey(name) || !_preparations.TryGetValue(name, out var prepare)) return null;
         try
         {
-            return prepare();
+            var work = prepare();
+            if (!work.IsCompleted && !_started.Contains(work)) _started.Add(work);
+            return work;
         }
         catch (Exception e)
         {
             Log.Error($"Content '{name}' could not be prepared: {e.Message}");
             return null;
+        }
+    }
+
+    /// <summary>
+    /// Waits until the work every <see cref="LoadAsync"/> so far started off the main thread has
+    /// finished, at most <paramref name="most"/>; false when some is still running then. A driver
+    /// that plays frames faster or slower than real time calls it before each frame, so that how
+    /// many frames a load takes does not depend on how busy the machine is.
+    /// </summary>
+    public bool FinishPreparations(TimeSpan most)
+    {
+        _started.RemoveAll(static work => work.IsCompleted);
+        if (_started.Count == 0) return true;
+        try
+        {
+            return Task.WaitAll([.. _started], most);
+        }
+        catch (AggregateException)
+        {
+            // A failed preparation is its load's to report; it has finished all the same.
+            _started.RemoveAll(static work => work.IsCompleted);
+            return _started.Count == 0;
         }
     }
 

@@ -96,18 +96,17 @@ public class AudioOutputQueueTests
         for (int i = 0; i < clipFrames; i++) samples[i] = 0.1f + 0.8f * i / clipFrames;
         var source = fx.NewSource(SoundClip.FromSamples("rise", samples, 1, 48000));
         source.Play();
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        double last = 0;
-        while (clock.Elapsed.TotalSeconds < 0.6)
+        // Frames of a fixed length while the device takes what it wants in real time: however far
+        // the two drift apart on a busy machine, what was mixed must come out whole and in order.
+        for (int frame = 0; frame < 40; frame++)
         {
             Thread.Sleep(15);
-            double now = clock.Elapsed.TotalSeconds;
-            fx.World.Step((float)(now - last));
-            last = now;
+            fx.World.Step(1f / 64f);
         }
         long mixed = fx.Audio.MixedFrames;
-        // The device plays on until the queue is empty (bounded, for a loaded machine).
-        while (sink.Queue!.Count > 0 && clock.Elapsed.TotalSeconds < 5) Thread.Sleep(5);
+        // The device plays on until the queue is empty; the bound only keeps a stuck device from hanging the run.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (sink.Queue!.Count > 0 && waited.Elapsed < TimeSpan.FromMinutes(1)) Thread.Sleep(5);
         Thread.Sleep(20);
         sink.Dispose();
 

@@ -99,8 +99,8 @@ internal sealed class StaticReferenceSweep
         }
         catch (InvalidOperationException)
         {
-            // A list of the state shared outside an installed game, changed by a test running
-            // beside this one: that state never held this world, which was installed throughout.
+            // A list the whole process shares (NubrixGame.ProcessWide), changed while it is walked
+            // by a test running beside this one: what that test put in it is not this world's.
         }
     }
 }
