@@ -18,5 +18,6 @@ public static class UiContent
         NubrixStoreContent.Install(world);
         HudContent.Install(world);
         NubrixMainMenuContent.Install(world);
+        StandInAdPanel.Install(world);
     }
 }

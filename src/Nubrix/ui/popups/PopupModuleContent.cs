@@ -34,7 +34,7 @@ public static class PopupModuleContent
         var root = new SceneObject(pName);
         root.AddComponent<PopupModuleRoot>();
         var canvas = UiKit.Canvas(root, PopupModule.CANVAS_NAME, CanvasOrder.Popups);
-        var dimmer = UiKit.Dimmer(canvas.Object);
+        var dimmer = UiKit.Dimmer(canvas.Object, color: Palette.PopupDimmer);
         dimmer.Object.SetActive(false);
         canvas.Object.AddComponent<PopupDimmer>().dimmer = dimmer.Image;
         return root;
