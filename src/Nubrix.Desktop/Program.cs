@@ -39,6 +39,13 @@ Log.AddSink(fileLog);
 var preferences = Preferences.Open(Path.Combine(dataDirectory, "preferences.json"));
 var world = new World(preferences: preferences, randomSeed: game.RandomSeed);
 if (game.FixedLocalDate is { } date) world.SetService<ILocalClock>(new LocalClock(date.ToDateTime(TimeOnly.MinValue)));
+// Nothing plays without the game's configuration: its reader has said why, in one line naming the file and the field.
+if (GameConfig.Of(world) is null)
+{
+    Log.RemoveSink(fileLog);
+    fileLog.Dispose();
+    return 2;
+}
 IHostBackend backend = options.Headless ? new HeadlessBackend() : new RaylibHost();
 int exitCode;
 try

@@ -16,4 +16,13 @@ public sealed record CommandLineOption(string Name, string? ValueName, string He
     /// with it, --headless needs no --frames.
     /// </summary>
     public bool EndsRun { get; init; }
+
+    /// <summary>
+    /// Options sharing a group are modes that exclude each other (play the game, or show one
+    /// demo): giving two of them is refused. Null: the option excludes nothing.
+    /// </summary>
+    public string? ExclusiveGroup { get; init; }
+
+    /// <summary>The name of the option this one only makes sense with (the ship of a run needs the run); null: none.</summary>
+    public string? Needs { get; init; }
 }

@@ -32,13 +32,13 @@ public sealed record CommandLineOptions
         new("--frames", "N", "quit after N frames",
             (o, text) => long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long n) && n >= 1
                 ? (o with { Frames = n }, null)
-                : (o, $"needs a positive whole number, got '{text}'")),
+                : (o, $"needs a positive whole number, got {QuotedInput.Of(text)}")),
         new("--screenshot", "FILE", "write the last frame as a PNG", (o, text) => (o with { ScreenshotPath = text }, null)),
         new("--headless", null, "no window: step the game N frames (needs --frames, unless a game option ends the run)", (o, _) => (o with { Headless = true }, null)),
         new("--data-dir", "DIR", "where the save and the log live", (o, text) => (o with { DataDirectory = text }, null)),
         new("--stats", null, "on exit, print frame count, frame times and bytes allocated per frame", (o, _) => (o with { Stats = true }, null)),
         new("--msaa", "auto|on|off", "4x multisampling: auto (default) is off on a software renderer and on otherwise",
-            (o, text) => ParseMsaa(text) is { } m ? (o with { Msaa = m }, null) : (o, $"needs auto, on or off, got '{text}'")),
+            (o, text) => ParseMsaa(text) is { } m ? (o with { Msaa = m }, null) : (o, $"needs auto, on or off, got {QuotedInput.Of(text)}")),
         new("--help", null, "print this list and exit", (o, _) => (o with { ShowHelp = true }, null)),
     ];
 
@@ -55,6 +55,7 @@ public sealed record CommandLineOptions
         error = null;
         var options = new CommandLineOptions();
         bool endsByItself = false;
+        var given = new List<CommandLineOption>();
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i] == "-h" ? "--help" : args[i];
@@ -63,7 +64,7 @@ public sealed record CommandLineOptions
             string? valueName = host?.ValueName ?? game?.ValueName;
             if (host is null && game is null)
             {
-                error = $"unknown option '{args[i]}' (--help lists the options)";
+                error = $"unknown option {QuotedInput.Of(args[i])} (--help lists the options)";
                 return null;
             }
 
@@ -85,6 +86,7 @@ public sealed record CommandLineOptions
             {
                 reason = game!.Parse(value);
                 endsByItself |= game.EndsRun;
+                if (!given.Contains(game)) given.Add(game);
             }
             if (reason != null)
             {
@@ -92,6 +94,8 @@ public sealed record CommandLineOptions
                 return null;
             }
         }
+        error = CombinationError(given);
+        if (error != null) return null;
         if (options.Headless && options.Frames == 0 && !endsByItself)
         {
             error = "--headless needs --frames N or an option that ends the run by itself (a run without a window must end)";
@@ -143,6 +147,21 @@ public sealed record CommandLineOptions
         return null;
     }
 
+    /// <summary>Why the game options given cannot go together (two modes of one group, an option without the one it needs); null when they can.</summary>
+    private static string? CombinationError(List<CommandLineOption> given)
+    {
+        for (int i = 0; i < given.Count; i++)
+        {
+            var option = given[i];
+            if (option.Needs is { } needed && !given.Exists(o => o.Name == needed))
+                return $"{option.Name} needs {needed}";
+            for (int j = 0; j < i; j++)
+                if (option.ExclusiveGroup != null && given[j].ExclusiveGroup == option.ExclusiveGroup)
+                    return $"{given[j].Name} and {option.Name} cannot go together: choose one";
+        }
+        return null;
+    }
+
     /// <summary>A game option that shadows a host option, repeats or lacks its dashes is a mistake in the game's code.</summary>
     private static void CheckNames(IReadOnlyList<CommandLineOption> gameOptions)
     {
@@ -168,7 +187,7 @@ public sealed record CommandLineOptions
         _ => null,
     };
 
-    private static string PixelsError(string? text) => $"needs a whole number of pixels from 64 to 16384, got '{text}'";
+    private static string PixelsError(string? text) => $"needs a whole number of pixels from 64 to 16384, got {QuotedInput.Of(text)}";
 
     private static string Synopsis(string name, string? valueName) => valueName is null ? name : $"{name} {valueName}";
 

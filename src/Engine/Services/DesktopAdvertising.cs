@@ -67,7 +67,8 @@ public sealed class DesktopAdvertising : AdvertisingServiceBase, IFrameSystem
     {
         base.Initialize(appKey, kinds);
         var errors = new List<string>();
-        if (!AdvertisingSettings.IsValidKey(appKey))
+        // No key at all is how the repository ships: the stand-in needs none. A key given wrong is the mistake to tell.
+        if (appKey.Length > 0 && !AdvertisingSettings.IsValidKey(appKey))
             errors.Add($"application key is not {AdvertisingSettings.KeyLength} hexadecimal digits (desktop stand-in serves anyway)");
         Log.Info("Desktop advertising stand-in initialised.");
         RaiseInitializationFinished(errors);

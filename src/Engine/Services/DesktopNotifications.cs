@@ -15,6 +15,9 @@ public sealed class DesktopNotifications : INotificationService
 
     private readonly NotificationBook _book = new();
 
+    // A folder that stays read-only or full fails every write: the failure is told once, until a write succeeds.
+    private bool _failing;
+
     public DesktopNotifications(string dataDirectory) => FilePath = Path.Combine(dataDirectory, FileName);
 
     public string FilePath { get; }
@@ -61,10 +64,13 @@ public sealed class DesktopNotifications : INotificationService
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             File.WriteAllText(temp, text.ToString());
             File.Move(temp, FilePath, overwrite: true);
+            if (_failing) Log.Info($"Notifications are recorded in {FilePath} again.");
+            _failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Notifications could not be recorded in {FilePath}: {e.Message}");
+            if (!_failing) Log.Error($"Notifications could not be recorded in {FilePath}: {e.Message}");
+            _failing = true;
         }
     }
 

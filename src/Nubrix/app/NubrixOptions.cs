@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Content;
 using Engine.Hosting;
 
 /// <summary>
@@ -15,25 +16,32 @@ public sealed class NubrixOptions
     /// <summary>The data folder's name under the user's data home.</summary>
     public const string DataFolderName = "nubrix";
 
-    public NubrixOptions()
+    /// <summary>The options that each choose what the program plays instead of the game's menus; one at most.</summary>
+    private const string Mode = "what to play";
+
+    private readonly ContentLibrary? _content;
+
+    /// <param name="content">Where the demos' songs and level layouts are looked up; the output's content folder by default.</param>
+    public NubrixOptions(ContentLibrary? content = null)
     {
+        _content = content;
         Declarations =
         [
             new("--song-demo", "KEY",
                 "instead of the game, play a configured song (its track key, audio item or short name) with the loop level stepping up",
-                value => { SongDemo = value; return null; }),
+                ParseSongDemo) { ExclusiveGroup = Mode },
             new("--seed", "N", "a fixed random seed for the world, so a run replays exactly", ParseSeed),
             new("--date", "YYYY-MM-DD", "a fixed local date for the game's calendar (dailies, reminders)", ParseDate),
             new("--showcase", null,
                 "instead of the application flow, open the showcase scene (a turning piece of the track, a sample menu in the seven languages, a test tone)",
-                _ => { Showcase = true; return null; }),
-            new("--ui-demo", "NAME", "instead of the game, show one screen of the user interface by name (" + string.Join(", ", UiDemoScreens.Names) + ")", ParseUiDemo),
+                _ => { Showcase = true; return null; }) { ExclusiveGroup = Mode },
+            new("--ui-demo", "NAME", "instead of the game, show one screen of the user interface by name (" + string.Join(", ", UiDemoScreens.Names) + ")", ParseUiDemo) { ExclusiveGroup = Mode },
             new("--level-demo", "NAME", "instead of the game, ride a level scene by name (" + global::LevelDemo.DEFAULT_LEVEL + ") with ARROW, steered by the keys",
-                value => { LevelDemo = value; return null; }),
+                ParseLevelDemo) { ExclusiveGroup = Mode },
             new("--run", "LEVEL", "instead of the menus, play one run of a level (TUTORIAL, LEVEL_1 ... LEVEL_6) through the game's own run screens",
-                ParseRun),
-            new("--ship", "ID", "the ship of --run (ARROW, TRIFORCE ...; default: the saved one)", ParseShip),
-            new("--autopilot", null, "with --run: a scripted pilot steers through the keys and answers the popups", _ => { Autopilot = true; return null; }),
+                ParseRun) { ExclusiveGroup = Mode },
+            new("--ship", "ID", "the ship of --run (ARROW, TRIFORCE ...; default: the saved one)", ParseShip) { Needs = "--run" },
+            new("--autopilot", null, "with --run: a scripted pilot steers through the keys and answers the popups", _ => { Autopilot = true; return null; }) { Needs = "--run" },
             new("--input-script", "FILE",
                 "play the game from a script of waits, clicks, keys and screenshots (docs/input-script.md); it ends the run: exit code 3 when a wait runs out",
                 ParseInputScript) { EndsRun = true },
@@ -76,8 +84,30 @@ public sealed class NubrixOptions
     private string? ParseSeed(string? value)
     {
         if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
-            return $"needs a whole number from {int.MinValue} to {int.MaxValue}, got '{value}'";
+            return $"needs a whole number from {int.MinValue} to {int.MaxValue}, got {QuotedInput.Of(value)}";
         RandomSeed = seed;
+        return null;
+    }
+
+    private ContentLibrary Content => _content ?? new ContentLibrary();
+
+    private string? ParseSongDemo(string? value)
+    {
+        var songs = GameConfig.Of(Content) is { } config ? config.songs.Concat(config.songBundles.SelectMany(b => b.songs)).ToList() : [];
+        if (value is null || global::SongDemo.FindSong(value, songs) is null)
+            return $"needs a configured song ({string.Join(", ", songs.Select(ShortName))}), got {QuotedInput.Of(value)}";
+        SongDemo = value;
+        return null;
+    }
+
+    private static string ShortName(Song song) => song.localeTrackKey[(song.localeTrackKey.LastIndexOf('.') + 1)..];
+
+    private string? ParseLevelDemo(string? value)
+    {
+        var names = Content.ListFiles(LevelLayout.FOLDER, "*.json").Select(Path.GetFileNameWithoutExtension).ToList();
+        if (value is null || !names.Contains(value))
+            return $"needs a level scene ({string.Join(", ", names)}), got {QuotedInput.Of(value)}";
+        LevelDemo = value;
         return null;
     }
 
@@ -91,7 +121,7 @@ public sealed class NubrixOptions
     private string? ParseRun(string? value)
     {
         if (!TryParseName(value, out LevelInfo.Identifier level))
-            return $"needs a level ({string.Join(", ", Enum.GetNames<LevelInfo.Identifier>())}), got '{value}'";
+            return $"needs a level ({string.Join(", ", Enum.GetNames<LevelInfo.Identifier>())}), got {QuotedInput.Of(value)}";
         Run = level;
         return null;
     }
@@ -99,7 +129,7 @@ public sealed class NubrixOptions
     private string? ParseShip(string? value)
     {
         if (!TryParseName(value, out ShipInfo.Identifier ship) || ship == ShipInfo.Identifier.NONE)
-            return $"needs a ship ({string.Join(", ", Array.FindAll(Enum.GetNames<ShipInfo.Identifier>(), n => n != nameof(ShipInfo.Identifier.NONE)))}), got '{value}'";
+            return $"needs a ship ({string.Join(", ", Array.FindAll(Enum.GetNames<ShipInfo.Identifier>(), n => n != nameof(ShipInfo.Identifier.NONE)))}), got {QuotedInput.Of(value)}";
         Ship = ship;
         return null;
     }
@@ -115,7 +145,7 @@ public sealed class NubrixOptions
     private string? ParseUiDemo(string? value)
     {
         if (value is null || !UiDemoScreens.Has(value))
-            return $"needs the name of a screen ({string.Join(", ", UiDemoScreens.Names)}), got '{value}'";
+            return $"needs the name of a screen ({string.Join(", ", UiDemoScreens.Names)}), got {QuotedInput.Of(value)}";
         UiDemo = value;
         return null;
     }
@@ -123,7 +153,7 @@ public sealed class NubrixOptions
     private string? ParseDate(string? value)
     {
         if (!DateOnly.TryParseExact(value, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
-            return $"needs a date as YYYY-MM-DD, got '{value}'";
+            return $"needs a date as YYYY-MM-DD, got {QuotedInput.Of(value)}";
         FixedLocalDate = date;
         return null;
     }

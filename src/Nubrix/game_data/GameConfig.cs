@@ -114,12 +114,9 @@ public sealed class GameConfig : DataAsset
     public static GameConfig? Of(ContentLibrary pContent)
     {
         if (!pContent.Has(GAME_CONFIG_FILENAME)) RegisterIn(pContent);
+        // The reader has said why it does not load.
         var loaded = pContent.TryLoad<GameConfig>(GAME_CONFIG_FILENAME);
-        if (loaded is null)
-        {
-            Log.Error($"The game configuration '{GAME_CONFIG_FILENAME}' could not be loaded.");
-            return null;
-        }
+        if (loaded is null) return null;
         if (!loaded._preparedOnLoad)
         {
             loaded._preparedOnLoad = true;
@@ -129,8 +126,18 @@ public sealed class GameConfig : DataAsset
     }
 
     /// <summary>Registers the configuration asset, read from <see cref="GAME_CONFIG_FILE"/> when first loaded.</summary>
-    public static void RegisterIn(ContentLibrary pContent) =>
-        pContent.RegisterFactory(GAME_CONFIG_FILENAME, () => GameConfigReader.Read(pContent, GAME_CONFIG_FILE));
+    public static void RegisterIn(ContentLibrary pContent)
+    {
+        // A file that does not load is read, and reported, once.
+        bool refused = false;
+        pContent.RegisterFactory(GAME_CONFIG_FILENAME, () =>
+        {
+            if (refused) return null;
+            var config = GameConfigReader.Read(pContent, GAME_CONFIG_FILE);
+            refused = config is null;
+            return config;
+        });
+    }
 
     /// <summary>The content the configuration comes from when no game is installed.</summary>
     private sealed class UnboundContent

@@ -187,6 +187,34 @@ public static class GameConfigReader
         };
     }
 
+    /// <summary>
+    /// Every entry the journey offers for grinding needs a goal of at least one cred: a meter with
+    /// nothing to fill never unlocks it. Free at the start, and so goal 0: the tutorial, ARROW,
+    /// the gifted NUBRIX; a song pack without a goal is unlocked at once.
+    /// </summary>
+    private static void RequireGrindGoals(GameConfig config)
+    {
+        for (int i = 0; i < config.levels.Length; i++)
+            if (config.levels[i].identifier != LevelInfo.Identifier.TUTORIAL)
+                RequireGrindGoal(config.levels[i], Indexed("levels", i), config.levels[i].identifier + " is", "it");
+        for (int i = 0; i < config.ships.Length; i++)
+            if (config.ships[i].identifier is not (ShipInfo.Identifier.ARROW or ShipInfo.Identifier.NUBRIX))
+                RequireGrindGoal(config.ships[i], Indexed("ships", i), config.ships[i].identifier + " is", "it");
+        for (int i = 0; i < config.slots.Length; i++)
+            RequireGrindGoal(config.slots[i], Indexed("slots", i), "power slot " + Number(config.slots[i].id) + " is", "it");
+        RequireGrindGoal(config.localSongsFeature, "localSongsFeature", "local songs are", "them");
+    }
+
+    private static void RequireGrindGoal(Grindable entry, string path, string what, string pronoun)
+    {
+        if (entry.grindGoal < 1)
+            throw new JsonFieldException(path + ".grindGoal", $"grindGoal {Number(entry.grindGoal)} is below 1: {what} unlocked by grinding creds into {pronoun}");
+    }
+
+    private static string Indexed(string array, int index) => array + "[" + Number(index) + "]";
+
+    private static string Number(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>What the code expects of the catalogue beyond each field's own form.</summary>
     private static void Validate(GameConfig config)
     {
@@ -215,6 +243,7 @@ public static class GameConfigReader
         int weight = 0;
         foreach (var spin in config.spins) weight += spin.probability;
         if (weight <= 0) throw new JsonFieldException("spins", "needs at least one outcome with a probability above 0");
+        RequireGrindGoals(config);
     }
 
     private static void RequireUnique<T>(T[] entries, Func<T, string> key, string array, string member)

@@ -151,7 +151,13 @@ public partial class Level : Component
     {
         _session = pSession;
         var track = BuildPath();
-        if (pSession.level.identifier == LevelInfo.Identifier.TUTORIAL && walker is { } tutorialWalker) tutorialWalker.isTutorial = true;
+        if (pSession.level.identifier == LevelInfo.Identifier.TUTORIAL && walker is { } tutorialWalker)
+        {
+            tutorialWalker.isTutorial = true;
+            float distance = GameConfig.Of(World)?.Tutorial?.spawnDistance ?? NubrixTutorial.DEFAULT_SPAWN_DISTANCE;
+            tutorialWalker.tutorialSpawnDistance = distance;
+            tutorialWalker.chunkHandler.tutorialSpawnDistance = distance;
+        }
         tutorialCounter = 0;
         _isPaused = false;
         RememberFog();

@@ -78,7 +78,7 @@ public static class ConsentScene
             TextStyle.Title.WithSize(40f, 24f).WithColor(Palette.NeonCyan));
 
         // ---- The section's text, scrolled in a well ----
-        bool readMore = pDatabase?.HasReadMoreUrl ?? false;
+        bool readMore = pDatabase?.CanOpenReadMoreUrl ?? false;
         float bodyBottom = 16f + FooterHeight + 12f + AnswerHeight + 10f + CtaHeight + 10f + (readMore ? ReadMoreHeight + 10f : 0f);
         var well = UiKit.Fill(page.Object, "Body", UiPlace.Inset(Margin, bodyBottom, Margin, HeaderHeight + 12f), Palette.PanelDeep);
         well.Owner.AddComponent<UiClip>();
@@ -118,7 +118,7 @@ public static class ConsentScene
         var readMoreButton = Button(page.Object, "ReadMoreButton", UiPlace.Bottom(280f, ReadMoreHeight, y), pLabels.readMoreText, Palette.ButtonPlain, Palette.NeonViolet,
             TextStyle.Button.WithSize(26f, 16f));
         var readMoreElement = Element<UIButton>(readMoreButton.Object, UIElement.Category.READ_MORE);
-        // A database without an online document offers nothing to read more in.
+        // A database without an online document the opener would open offers nothing to read more in.
         readMoreButton.Object.SetActive(readMore);
 
         // ---- Footer: back, the page number, forward ----

@@ -86,15 +86,8 @@ public sealed class HTMLFormatGenerator : IFormatGenerator
         return pLine.Remove(i, 1);
     }
 
-    /// <summary>Only an absolute http or https address with a host, and nothing that could leave the attribute, becomes a link.</summary>
-    public static bool IsLinkable(string pAddress)
-    {
-        foreach (char c in pAddress)
-            if (char.IsControl(c) || char.IsWhiteSpace(c)) return false;
-        return Uri.TryCreate(pAddress, UriKind.Absolute, out var uri)
-            && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp)
-            && !string.IsNullOrEmpty(uri.Host);
-    }
+    /// <summary>Only what the game's opener opens becomes a link: a plain https address with a host, nothing that could leave the attribute.</summary>
+    public static bool IsLinkable(string pAddress) => Engine.Services.StorePage.TryParseSafeAddress(pAddress, out _);
 
     /// <summary>Text safe as element content and as a quoted attribute value; other characters stay as they are, the page is UTF-8.</summary>
     public static string HtmlText(string? pText)

@@ -44,6 +44,9 @@ public sealed class SectionDatabase : PRAsset
 
     public bool HasReadMoreUrl => !string.IsNullOrEmpty(readMoreUrl);
 
+    /// <summary>The document's address is one the opener opens (plain https): only then is read-more offered.</summary>
+    public bool CanOpenReadMoreUrl => Engine.Services.StorePage.TryParseSafeAddress(readMoreUrl, out _);
+
     public string ReadMoreUrl => readMoreUrl;
 
     /// <summary>The first section of the type; none, with a logged error, when the database has no such section.</summary>

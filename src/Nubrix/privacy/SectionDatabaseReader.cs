@@ -45,7 +45,7 @@ public static class SectionDatabaseReader
             if (Text(root, "titleKey", pSource, "") is { Length: > 0 } titleKey) database.title = texts.Get(titleKey, "titleKey");
             database.readMoreUrl = Text(root, "readMoreUrl", pSource, "") ?? "";
             if (database.HasReadMoreUrl && !Engine.Services.StorePage.TryParseSafeAddress(database.readMoreUrl, out _))
-                Log.Warning($"The privacy sections '{pSource}': readMoreUrl '{database.readMoreUrl}' is not an https address, so read-more opens nothing.");
+                Log.Warning($"The privacy sections '{pSource}': readMoreUrl '{database.readMoreUrl}' is not an https address, so the pages offer no read-more.");
             database.sections = ReadSections(root, pSource, texts);
         }
         catch (JsonException e)
@@ -79,6 +79,9 @@ public static class SectionDatabaseReader
                 Log.Error($"The privacy sections '{pSource}', field '{at}': section '{section.Name}' enables no answer (decline, approve or continue), so it can never be answered.");
             sections.Add(section);
         }
+        // Without a section the gate opens at once: the player is never asked.
+        if (sections.Count == 0)
+            Log.Error($"The privacy sections '{pSource}', field 'sections': {(index == 0 ? "lists no section" : "no section reads")}, so no consent is asked.");
         return [.. sections];
     }
 

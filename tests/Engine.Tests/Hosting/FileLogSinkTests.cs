@@ -107,4 +107,29 @@ public sealed class FileLogSinkTests
             throw new InvalidOperationException("the sink broke");
         }
     }
+
+    [Fact]
+    public void Over_two_hundred_starts_the_log_and_its_one_rolled_file_stay_under_the_cap_and_keep_the_latest_lines()
+    {
+        string dir = Directory.CreateTempSubdirectory("nubrix-log-").FullName;
+        try
+        {
+            string path = Path.Combine(dir, "game.log");
+            const long cap = 4096;
+            for (int start = 0; start < 200; start++)
+            {
+                using var sink = FileLogSink.Open(path, out var error, cap);
+                Assert.True(sink != null, error);
+                for (int line = 0; line < 30; line++)
+                    sink.Write(new LogEntry(LogLevel.Info, $"start {start} line {line} of a run that logs a good deal", DateTime.UtcNow));
+            }
+            Assert.Equal(["game.log", "game.log.1"], Directory.GetFiles(dir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+            Assert.All(Directory.GetFiles(dir), f => Assert.True(new FileInfo(f).Length <= cap, $"{f}: {new FileInfo(f).Length} bytes"));
+            Assert.Contains("start 199 line 29 ", File.ReadAllText(path));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

@@ -146,6 +146,18 @@ public class AdvertisingTests
         Assert.Null(world.FindComponent<UiCanvas>());
     }
 
+    [Theory]
+    [InlineData("", 0)]
+    [InlineData("1234", 1)]
+    public void Desktop_stand_in_reports_a_key_given_wrong_but_not_the_missing_key_the_repository_ships(string key, int errors)
+    {
+        var ads = DesktopAdvertising.Install(new World());
+        AdInitializationResult? result = null;
+        ads.InitializationFinished += r => result = r;
+        ads.Initialize(key, AdKinds.RewardedVideo);
+        Assert.Equal(errors, result!.Errors.Count);
+    }
+
     [Fact]
     public void Desktop_stand_in_counts_down_in_whole_seconds_without_allocating_per_frame()
     {

@@ -1,3 +1,4 @@
+using Engine.Logging;
 using Engine.Services;
 
 namespace Engine.Tests.Services;
@@ -69,6 +70,27 @@ public sealed class PlatformServiceTests : IDisposable
         service.CancelAll();
         Assert.Empty(service.Scheduled);
         Assert.Empty(File.ReadAllLines(service.FilePath));
+    }
+
+    [Fact]
+    public void Notifications_that_cannot_be_recorded_are_told_once_until_a_write_succeeds_again()
+    {
+        string file = Path.Combine(_dir, DesktopNotifications.FileName);
+        Directory.CreateDirectory(file);
+        using var log = Log.Capture();
+        var service = new DesktopNotifications(_dir);
+        var at = new DateTime(2030, 1, 2, 3, 4, 5);
+        for (int i = 0; i < 3; i++) service.Schedule(new ScheduledNotification(i, "Daily", "text", at, "main_channel", Color.White));
+        Assert.Single(log.Messages(LogLevel.Error), m => m.Contains("Notifications could not be recorded", StringComparison.Ordinal));
+
+        Directory.Delete(file);
+        service.CancelAll();
+        Assert.True(File.Exists(file));
+        Directory.Delete(_dir, recursive: true);
+        Directory.CreateDirectory(file);
+        service.CancelAll();
+        service.CancelAll();
+        Assert.Equal(2, log.Messages(LogLevel.Error).Count(m => m.Contains("Notifications could not be recorded", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -49,6 +49,111 @@ public sealed class DesktopExecutableTests : IDisposable
         AssertOneErrorLine(output, args[0]);
     }
 
+    /// <summary>Options the game cannot act on as given, and what the one line must say.</summary>
+    public static TheoryData<string[], string> UnplayableOptions => new()
+    {
+        { ["--song-demo", "nosuch"], "glass_tide" },
+        { ["--level-demo", "NoScene"], "TestLevel" },
+        { ["--ui-demo", "nosuch"], "menu" },
+        { ["--run", "LEVEL_1", "--song-demo", "glass_tide"], "--run and --song-demo" },
+        { ["--ui-demo", "menu", "--level-demo", "TestLevel"], "--ui-demo and --level-demo" },
+        { ["--showcase", "--run", "LEVEL_1"], "--showcase and --run" },
+        { ["--autopilot"], "--autopilot needs --run" },
+        { ["--ship", "ARROW"], "--ship needs --run" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnplayableOptions))]
+    public void Unknown_demo_names_modes_that_exclude_each_other_and_options_missing_their_partner_exit_with_code_2_and_one_line(string[] args, string fragment)
+    {
+        var (code, output) = Run([.. args, "--headless", "--frames", "2", "--data-dir", Path.Combine(_dir, "data")]);
+        Assert.True(code == 2, $"exit code {code}: {output}");
+        AssertOneErrorLine(output, fragment);
+    }
+
+    [Theory]
+    [InlineData("--seed")]
+    [InlineData("--run")]
+    [InlineData("--ui-demo")]
+    [InlineData("--width")]
+    [InlineData("unknown")]
+    public void A_message_quoting_a_huge_value_quotes_only_its_start(string option)
+    {
+        string huge = new('9', 100_000);
+        var (code, output) = Run(option == "unknown" ? ["--" + huge] : [option, huge]);
+        Assert.Equal(2, code);
+        AssertOneErrorLine(output, option == "unknown" ? "'--99999" : "'99999");
+        Assert.True(output.Length < 1000, $"a {output.Length}-character message");
+    }
+
+    /// <summary>A first start through the consent pages to the boot, and a piloted run of the first level.</summary>
+    public static TheoryData<string[]> FreshStarts => new()
+    {
+        { ["--input-script", Path.Combine(AppContext.BaseDirectory, "scripts", "consent-to-boot.script")] },
+        { ["--run", "LEVEL_1", "--autopilot", "--frames", "2400"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(FreshStarts))]
+    public void A_fresh_save_and_the_shipped_content_log_no_warning(string[] args)
+    {
+        string data = Path.Combine(_dir, "data");
+        var (code, output) = Run([.. args, "--headless", "--seed", "3", "--data-dir", data]);
+        Assert.True(code == 0, output);
+        var log = File.ReadAllLines(Path.Combine(data, "nubrix.log"));
+        Assert.Contains(log, l => l.Contains(args[0] == "--run" ? "Run started: LEVEL_1" : "First boot gifts", StringComparison.Ordinal));
+        var warnings = log.Where(l => l.Contains(" Warning: ", StringComparison.Ordinal) || l.Contains(" Error: ", StringComparison.Ordinal)).ToList();
+        Assert.True(warnings.Count == 0, string.Join("\n", warnings));
+    }
+
+    [SkippableFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_configuration_that_does_not_load_stops_the_start_with_code_2_and_its_one_line()
+    {
+        // The executable reads its content beside itself: a copy of it, whose content links to the
+        // shipped folders but for a configuration with a level that can never be unlocked.
+        string copy = Path.Combine(_dir, "copy"), content = Path.Combine(copy, "content");
+        Directory.CreateDirectory(Path.Combine(content, "config"));
+        foreach (var file in Directory.GetFiles(AppContext.BaseDirectory))
+        {
+            string name = Path.GetFileName(file);
+            if (name.StartsWith("Nubrix.Desktop.", StringComparison.Ordinal)) File.Copy(file, Path.Combine(copy, name));
+            else File.CreateSymbolicLink(Path.Combine(copy, name), file);
+        }
+        foreach (var folder in Directory.GetDirectories(AppContext.BaseDirectory))
+            if (Path.GetFileName(folder) != "content") Directory.CreateSymbolicLink(Path.Combine(copy, Path.GetFileName(folder)), folder);
+        string shipped = Path.Combine(AppContext.BaseDirectory, "content");
+        foreach (var folder in Directory.GetDirectories(shipped))
+            if (Path.GetFileName(folder) != "config") Directory.CreateSymbolicLink(Path.Combine(content, Path.GetFileName(folder)), folder);
+        foreach (var file in Directory.GetFiles(Path.Combine(shipped, "config")))
+            File.CreateSymbolicLink(Path.Combine(content, "config", Path.GetFileName(file)), file);
+        string config = Path.Combine(content, "config", "game_config.json");
+        string text = File.ReadAllText(config);
+        File.Delete(config);
+        File.WriteAllText(config, text.Replace("\"grindGoal\": 500,", "\"grindGoal\": 0,", StringComparison.Ordinal));
+
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { Path.Combine(copy, "Nubrix.Desktop.dll"), "--headless", "--frames", "30", "--data-dir", Path.Combine(_dir, "data") }) start.ArgumentList.Add(a);
+        start.Environment["NUBRIX_LOG_QUIET"] = "1";
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        string stderr = process.StandardError.ReadToEnd();
+        Assert.True(process.WaitForExit(120_000));
+        string output = stdout.Result + stderr;
+        Assert.True(process.ExitCode == 2, $"exit code {process.ExitCode}: {output}");
+        var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Contains("'config/game_config.json', field 'levels[1].grindGoal': grindGoal 0 is below 1", line);
+    }
+
+    [SkippableFact]
+    public void An_endless_input_script_is_refused_in_one_line()
+    {
+        Skip.IfNot(File.Exists("/dev/zero"), "no /dev/zero on this system");
+        var (code, output) = Run("--headless", "--input-script", "/dev/zero", "--data-dir", Path.Combine(_dir, "data"));
+        Assert.True(code == 2, $"exit code {code}: {output}");
+        AssertOneErrorLine(output, "more than 1 MB");
+    }
+
     [Fact]
     public void Help_lists_the_host_options_and_the_game_options()
     {

@@ -120,12 +120,18 @@ public sealed class GameConfigTests
         { "set:ships.3.HP=\"lots\"", "field 'ships[3].HP': must be a whole number" },
         { "set:ships.0.identifier=\"ROCKET\"", "field 'ships[0].identifier': 'ROCKET' is not one of" },
         { "set:levels.0.identifier=\"LEVEL_3\"", "field 'levels[3].identifier': repeats 'LEVEL_3'" },
-        { "set:levels.2.dailies.1.amount=-5", "field 'levels[2].dailies[1].amount': must be at least 0" },
+        { "set:levels.2.dailies.1.amount=-5", "field 'levels[2].dailies[1].amount': amount -5 is below 0" },
         { "set:songs.0.localeTrackKey=\"songs.tracks.other\"", "needs the default track 'songs.tracks.glass_tide'" },
-        { "set:slots.1.id=7", "field 'slots[1].id': must be from 0 to 3" },
+        { "set:slots.1.id=7", "field 'slots[1].id': id 7 is above 3" },
         { "set:spins=[]", "field 'spins': must not be empty" },
         { "set:ships=[]", "field 'ships': must not be empty" },
         { "set:ships.2.scoreMultiplier=1e39", "field 'ships[2].scoreMultiplier': is too large" },
+        { "set:startupCreds=3000000000", "field 'startupCreds': startupCreds 3000000000 is above 2147483647" },
+        { "set:ships.2.scoreMultiplier=0.5", "field 'ships[2].scoreMultiplier': scoreMultiplier 0.5 is below 1" },
+        { "set:levels.1.grindGoal=0", "field 'levels[1].grindGoal': grindGoal 0 is below 1: LEVEL_1 is unlocked by grinding creds into it" },
+        { "set:ships.1.grindGoal=0", "field 'ships[1].grindGoal': grindGoal 0 is below 1: TRIFORCE is unlocked by grinding creds into it" },
+        { "set:slots.2.grindGoal=0", "field 'slots[2].grindGoal': grindGoal 0 is below 1: power slot 2 is unlocked by grinding creds into it" },
+        { "set:localSongsFeature.grindGoal=0", "field 'localSongsFeature.grindGoal': grindGoal 0 is below 1: local songs are unlocked by grinding creds into them" },
     };
 
     [Theory]

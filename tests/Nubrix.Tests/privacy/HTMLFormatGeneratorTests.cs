@@ -65,11 +65,12 @@ public sealed partial class HTMLFormatGeneratorTests
         var html = new HTMLFormatGenerator().Generate(new SectionAsset { readMoreUrl = "https://nubrix.test/a?b=1&c=\"2\"" });
         Assert.Contains(
             "<p>Read more: <a href=\"https://nubrix.test/a?b=1&amp;c=&quot;2&quot;\">https://nubrix.test/a?b=1&amp;c=&quot;2&quot;</a></p>", html);
-        Assert.Contains("<a href=\"http://nubrix.test/\">", new HTMLFormatGenerator().Generate(new SectionAsset { readMoreUrl = "http://nubrix.test/" }));
     }
 
     [Theory]
     [InlineData("javascript:alert(1)", "javascript:alert(1)")]
+    [InlineData("http://nubrix.test/", "http://nubrix.test/")]
+    [InlineData("https://user:secret@nubrix.test/", "https://user:secret@nubrix.test/")]
     [InlineData("data:text/html,<b>x</b>", "data:text/html,&lt;b&gt;x&lt;/b&gt;")]
     [InlineData("/privacy", "/privacy")]
     [InlineData("https://nubrix.test/a b\"onclick=\"x", "https://nubrix.test/a b&quot;onclick=&quot;x")]

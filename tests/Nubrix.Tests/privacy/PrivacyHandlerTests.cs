@@ -166,18 +166,11 @@ public sealed class PrivacyHandlerTests
         Assert.Empty(game.Database.GetUpdatedSections());
     }
 
-    public static TheoryData<string, string?, string?> ReadMoreAddresses => new()
-    {
-        { "https://nubrix.example/privacy", "https://nubrix.example/privacy#0", "https://nubrix.example/privacy#2" },
-        { "http://nubrix.example/privacy", null, null },
-        { "javascript:alert(1)", null, null },
-    };
-
-    [Theory]
-    [MemberData(nameof(ReadMoreAddresses))]
-    public void Read_more_opens_the_document_at_the_page_shown_and_only_an_https_address(string document, string? onPageOne, string? onPageThree)
+    [Fact]
+    public void Read_more_opens_the_document_at_the_page_shown()
     {
         // The gate is loaded by hand here, once the document's address is set: the screen offers read-more only with one.
+        const string document = "https://nubrix.example/privacy";
         using var driver = new GameDriver();
         var database = driver.World.Content.Load<SectionDatabase>(PrivacyContent.DATABASE)!;
         database.readMoreUrl = document;
@@ -199,14 +192,38 @@ public sealed class PrivacyHandlerTests
         driver.Step();
         driver.Click(readMore);
 
-        Assert.Equal(onPageOne is null ? [] : [onPageOne, onPageThree!], opened.Select(u => u.AbsoluteUri));
-        if (onPageOne is null) Assert.Contains(driver.Logged.Messages(LogLevel.Warning), m => m.Contains("is not an https address"));
+        Assert.Equal(["https://nubrix.example/privacy#0", "https://nubrix.example/privacy#2"], opened.Select(u => u.AbsoluteUri));
 
         // Raised with no page up (another screen's control), it opens the document's top.
         handler.Hide();
         opened.Clear();
         PrivacyHandler.OnPrivacyInteract.Invoke(InteractState.READ_MORE);
-        Assert.Equal(onPageOne is null ? [] : [document], opened.Select(u => u.OriginalString));
+        Assert.Equal([document], opened.Select(u => u.OriginalString));
+    }
+
+    [Theory]
+    [InlineData("http://nubrix.example/privacy")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("https://user:secret@nubrix.example/privacy")]
+    public void An_address_the_opener_refuses_offers_no_read_more_button_on_any_page(string document)
+    {
+        using var driver = new GameDriver();
+        var database = driver.World.Content.Load<SectionDatabase>(PrivacyContent.DATABASE)!;
+        database.readMoreUrl = document;
+        driver.LoadScene(ConsentScene.SCENE_NAME);
+        var handler = driver.World.FindComponent<PrivacyHandler>()!;
+        var readMore = handler.sectionUI!.GetElementsByCategory<UIButton>(UIElement.Category.READ_MORE).Single();
+        string Pagina() => handler.sectionUI.GetElementsByCategory<UIText>(UIElement.Category.PAGINA).Single().GetComponent<UiText>()!.Text;
+        var next = handler.sectionUI.Owner.FindComponentsInSubtree<PrivacyInteraction>(true).Single(p => p.state == InteractState.SHOW_NEXT);
+
+        for (int page = 1; page <= 3; page++)
+        {
+            driver.RunUntil(() => Pagina() == $"{page}/4", 10, $"page {page}");
+            driver.Step();
+            Assert.False(readMore.Owner.IsActiveInTree, $"a read-more button on page {page}");
+            driver.Click(next);
+        }
+        Assert.Empty(driver.UrlOpener.Opened);
     }
 
     [Fact]

@@ -17,8 +17,11 @@ public sealed class SectionDatabaseReaderTests
         "b.title,Second,\n" +
         "b.body,Body,Text\n";
 
-    private static SectionDatabase Read(string json, Globalizer.Language language = Globalizer.Language.GERMAN, Preferences? preferences = null) =>
-        SectionDatabaseReader.Parse(json, "sections.json", StringDatabaseCsv.Read(Texts, "privacy.csv"), language, preferences);
+    // Read before a test captures the log: the fixture's texts have two of the languages, which their reader reports.
+    private readonly StringDatabase _texts = StringDatabaseCsv.Read(Texts, "privacy.csv");
+
+    private SectionDatabase Read(string json, Globalizer.Language language = Globalizer.Language.GERMAN, Preferences? preferences = null) =>
+        SectionDatabaseReader.Parse(json, "sections.json", _texts, language, preferences);
 
     private const string Good = """
         {
@@ -88,6 +91,8 @@ public sealed class SectionDatabaseReaderTests
     [InlineData("{ \"sections\": [", "not valid JSON")]
     [InlineData("[]", "not a JSON object")]
     [InlineData("{ \"sections\": 3 }", "field 'sections' is missing or not a list")]
+    [InlineData("{ \"sections\": [] }", "'sections.json', field 'sections': lists no section, so no consent is asked")]
+    [InlineData("{ \"sections\": [ { \"name\": \"X\" } ] }", "'sections.json', field 'sections': no section reads, so no consent is asked")]
     public void A_file_that_cannot_be_read_gives_a_database_without_sections(string json, string fault)
     {
         using var log = Log.Capture();

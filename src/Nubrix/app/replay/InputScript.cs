@@ -2,5 +2,5 @@
 public sealed record InputScript(string FileName, IReadOnlyList<InputScriptCommand> Commands)
 {
     /// <summary>"FILE:LINE", the place a message about a command names.</summary>
-    public string Where(InputScriptCommand command) => $"{FileName}:{command.Line.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
+    public string Where(InputScriptCommand command) => $"{Engine.Hosting.QuotedInput.Shortened(FileName)}:{command.Line.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Hosting;
 using Engine.Input;
 
 /// <summary>
@@ -19,20 +20,52 @@ public static class InputScriptParser
     public static readonly IReadOnlyList<string> CommandNames =
         ["wait", "wait-state", "wait-node", "click", "hold", "tap", "hold-key", "screenshot", "quit"];
 
-    /// <summary>Reads the script file at <paramref name="path"/>; null with a one-line error when it cannot be read or a line does not read.</summary>
+    /// <summary>The largest script file read: a script is a list of commands, never data.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
+    /// <summary>The longest line read: far more than a node path and its seconds need.</summary>
+    public const int MaxLineCharacters = 4096;
+
+    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>
+    /// Reads the script file at <paramref name="path"/>; null with a one-line error when it cannot be
+    /// read, is larger than <see cref="MaxFileBytes"/>, is not UTF-8 text or a line does not read.
+    /// Never reads more than the limit, so an endless stream (a device, a pipe) is refused at once.
+    /// </summary>
     public static InputScript? ParseFile(string path, Func<string, bool>? isStateName, out string? error)
     {
-        string[] lines;
+        string text;
+        if (Directory.Exists(path))
+        {
+            error = $"cannot read the script {QuotedInput.Of(path)}: it is a folder";
+            return null;
+        }
         try
         {
-            lines = File.ReadAllLines(path);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 1);
+            var bytes = new byte[MaxFileBytes + 1];
+            int length = 0, read;
+            while (length < bytes.Length && (read = stream.Read(bytes, length, bytes.Length - length)) > 0) length += read;
+            if (length > MaxFileBytes)
+            {
+                error = $"the script {QuotedInput.Of(path)} is more than 1 MB ({MaxFileBytes.ToString(CultureInfo.InvariantCulture)} bytes): a script is a short list of commands";
+                return null;
+            }
+            text = StrictUtf8.GetString(bytes, 0, length);
+        }
+        catch (System.Text.DecoderFallbackException)
+        {
+            error = $"the script {QuotedInput.Of(path)} is not UTF-8 text";
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            error = $"cannot read the script '{path}': {e.Message}";
+            error = $"cannot read the script {QuotedInput.Of(path)}: {ReadFailure(e, path)}";
             return null;
         }
-        return Parse(path, lines, isStateName, out error);
+        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
+        return Parse(path, text.Split('\n'), isStateName, out error);
     }
 
     /// <summary>
@@ -44,12 +77,23 @@ public static class InputScriptParser
         var commands = new List<InputScriptCommand>();
         for (int i = 0; i < lines.Count; i++)
         {
-            string text = StripComment(lines[i]).Trim();
-            if (text.Length == 0) continue;
-            var command = ParseLine(text, i + 1, isStateName, out string? reason);
+            string line = lines[i].TrimEnd('\r');
+            string? reason = null;
+            InputScriptCommand? command = null;
+            if (line.Length > MaxLineCharacters)
+                reason = $"the line is longer than {MaxLineCharacters.ToString(CultureInfo.InvariantCulture)} characters";
+            else if (line.Contains('\0'))
+                reason = "the line holds a NUL character";
+            else
+            {
+                string text = StripComment(line).Trim();
+                if (text.Length == 0) continue;
+                command = ParseLine(text, i + 1, isStateName, out reason);
+            }
             if (command is null)
             {
-                error = $"{fileName}:{(i + 1).ToString(CultureInfo.InvariantCulture)}: {reason}";
+                string name = fileName.Length <= QuotedInput.MaxCharacters ? fileName : QuotedInput.Of(fileName);
+                error = $"{name}:{(i + 1).ToString(CultureInfo.InvariantCulture)}: {reason}";
                 return null;
             }
             commands.Add(command);
@@ -57,6 +101,15 @@ public static class InputScriptParser
         error = null;
         return new InputScript(fileName, commands);
     }
+
+    /// <summary>Why the file did not open, without repeating its path (which the message quotes once, shortened).</summary>
+    private static string ReadFailure(Exception e, string path) => e switch
+    {
+        FileNotFoundException or DirectoryNotFoundException => "there is no such file",
+        PathTooLongException => "its path is too long",
+        UnauthorizedAccessException => "access is denied",
+        _ => e.Message.Replace(path, "it", StringComparison.Ordinal).ReplaceLineEndings(" "),
+    };
 
     private static InputScriptCommand? ParseLine(string text, int line, Func<string, bool>? isStateName, out string? error)
     {
@@ -72,8 +125,8 @@ public static class InputScriptParser
             case "wait-state":
             {
                 if (!SplitLast(rest, "wait-state needs a state's CLASS name and SECONDS", out string name, out float limit, out error)) return null;
-                if (name.Contains(' ') || name.Contains('\t')) { error = $"wait-state needs one class name, got '{name}'"; return null; }
-                if (isStateName != null && !isStateName(name)) { error = $"wait-state: no flow state is called '{name}'"; return null; }
+                if (name.Contains(' ') || name.Contains('\t')) { error = $"wait-state needs one class name, got {QuotedInput.Of(name)}"; return null; }
+                if (isStateName != null && !isStateName(name)) { error = $"wait-state: no flow state is called {QuotedInput.Of(name)}"; return null; }
                 if (!Positive(limit, "wait-state", out error)) return null;
                 return new InputScriptCommand(InputScriptCommandKind.WaitState, line) { Text = name, Seconds = limit };
             }
@@ -102,10 +155,10 @@ public static class InputScriptParser
                 if (rest.Length == 0) { error = "screenshot needs a FILE"; return null; }
                 return new InputScriptCommand(InputScriptCommandKind.Screenshot, line) { Text = rest };
             case "quit":
-                if (rest.Length != 0) { error = $"quit takes nothing, got '{rest}'"; return null; }
+                if (rest.Length != 0) { error = $"quit takes nothing, got {QuotedInput.Of(rest)}"; return null; }
                 return new InputScriptCommand(InputScriptCommandKind.Quit, line);
             default:
-                error = $"unknown command '{verb}' (commands: {string.Join(", ", CommandNames)})";
+                error = $"unknown command {QuotedInput.Of(verb)} (commands: {string.Join(", ", CommandNames)})";
                 return null;
         }
     }
@@ -126,7 +179,7 @@ public static class InputScriptParser
         int space = rest.LastIndexOfAny([' ', '\t']);
         if (space < 0)
         {
-            error = rest.Length == 0 ? usage : $"{usage}, got '{rest}'";
+            error = rest.Length == 0 ? usage : $"{usage}, got {QuotedInput.Of(rest)}";
             return false;
         }
         words = rest[..space].Trim();
@@ -137,7 +190,7 @@ public static class InputScriptParser
     {
         error = null;
         if (float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out seconds) && float.IsFinite(seconds)) return true;
-        error = text.Length == 0 ? usage : $"{usage} (a decimal number such as 1.5), got '{text}'";
+        error = text.Length == 0 ? usage : $"{usage} (a decimal number such as 1.5), got {QuotedInput.Of(text)}";
         return false;
     }
 
@@ -156,7 +209,7 @@ public static class InputScriptParser
         bool isName = text.Length > 0 && char.IsLetter(text[0]) && !text.Contains(',');
         if (isName && Enum.TryParse(text, ignoreCase: true, out key) && key != Key.None) return true;
         key = Key.None;
-        error = text.Length == 0 ? $"{verb} needs a KEY" : $"{verb}: '{text}' is not a key (such as Escape, Enter, Space, Up, A, Digit1, F1)";
+        error = text.Length == 0 ? $"{verb} needs a KEY" : $"{verb}: {QuotedInput.Of(text)} is not a key (such as Escape, Enter, Space, Up, A, Digit1, F1)";
         return false;
     }
 }

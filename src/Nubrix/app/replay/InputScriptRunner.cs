@@ -90,12 +90,12 @@ public sealed class InputScriptRunner : IInputScript
             case InputScriptCommandKind.WaitState:
                 if (_awaitedStateEntered || string.Equals(CurrentStateName(), command.Text, StringComparison.Ordinal)) return true;
                 if (elapsed >= command.Seconds)
-                    Fail(command, $"wait-state {command.Text} ran out after {Seconds(command.Seconds)} s; the flow's state is {CurrentStateName() ?? "none (no application runner)"}.");
+                    Fail(command, $"wait-state {QuotedInput.Shortened(command.Text)} ran out after {Seconds(command.Seconds)} s; the flow's state is {CurrentStateName() ?? "none (no application runner)"}.");
                 return false;
             case InputScriptCommandKind.WaitNode:
                 if (ShownNode(world, command.Node!) != null) return true;
                 if (elapsed >= command.Seconds)
-                    Fail(command, $"wait-node {command.Node} ran out after {Seconds(command.Seconds)} s; {Why(world, command.Node!)}.");
+                    Fail(command, $"wait-node {QuotedInput.Shortened(command.Node?.Text)} ran out after {Seconds(command.Seconds)} s; {Why(world, command.Node!)}.");
                 return false;
             case InputScriptCommandKind.Click:
             case InputScriptCommandKind.Hold:
@@ -121,7 +121,7 @@ public sealed class InputScriptRunner : IInputScript
             case 0:
                 if (ShownNode(world, command.Node!) is not { } node)
                 {
-                    Fail(command, $"{Verb(command)} {command.Node}: {Why(world, command.Node!)}.");
+                    Fail(command, $"{Verb(command)} {QuotedInput.Shortened(command.Node?.Text)}: {Why(world, command.Node!)}.");
                     return false;
                 }
                 _pointer = CentreOf(node);
@@ -171,7 +171,7 @@ public sealed class InputScriptRunner : IInputScript
         var capture = world.GetService<IFrameCapture>();
         if (capture is null)
         {
-            Log.Warning($"Input script {_script.Where(command)}: nothing is drawn in a headless run, so no screenshot is written to {command.Text}.");
+            Log.Warning($"Input script {_script.Where(command)}: nothing is drawn in a headless run, so no screenshot is written to {QuotedInput.Shortened(command.Text)}.");
             return true;
         }
         if (_phase == 0)
@@ -182,13 +182,13 @@ public sealed class InputScriptRunner : IInputScript
         }
         if (capture.PendingCount == 0)
         {
-            if (File.Exists(command.Text)) Log.Info($"Input script {_script.Where(command)}: screenshot written to {command.Text}.");
-            else Log.Warning($"Input script {_script.Where(command)}: the screenshot {command.Text} could not be written; going on.");
+            if (File.Exists(command.Text)) Log.Info($"Input script {_script.Where(command)}: screenshot written to {QuotedInput.Shortened(command.Text)}.");
+            else Log.Warning($"Input script {_script.Where(command)}: the screenshot {QuotedInput.Shortened(command.Text)} could not be written; going on.");
             return true;
         }
         if (++_phase > CaptureFrames)
         {
-            Log.Warning($"Input script {_script.Where(command)}: the screenshot {command.Text} was not written within {CaptureFrames} frames; going on.");
+            Log.Warning($"Input script {_script.Where(command)}: the screenshot {QuotedInput.Shortened(command.Text)} was not written within {CaptureFrames} frames; going on.");
             return true;
         }
         return false;

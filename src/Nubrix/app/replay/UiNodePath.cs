@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Hosting;
 using Engine.Scenes;
 
 /// <summary>
@@ -43,7 +44,7 @@ public sealed class UiNodePath
         }
         if (names.Count == 0 || deep)
         {
-            error = $"the node path '{text}' must end in a name";
+            error = $"the node path {QuotedInput.Of(text)} must end in a name";
             return null;
         }
         return new UiNodePath(text, [.. names], [.. anyDepth]);

@@ -85,8 +85,10 @@ public class AudioMixer : PVComponent
         channelPool = new ProceduralPool();
         var channelHolder = Copy(emptyTemplate, Owner, "AudioChannels");
         var busHolder = Copy(emptyTemplate, Owner, "AudioBuses");
-        channelPool.AddItemType(CHANNEL_POOL_TYPE, () => Copy<AudioChannel>(channelTemplate, channelHolder, "AudioChannel"), CHANNEL_PREWARM);
-        channelPool.AddItemType(BUS_POOL_TYPE, () => Copy<AudioBus>(busTemplate, busHolder, "AudioBus"), BUS_PREWARM);
+        // Warmed for the whole definition, so that building the graph never hands out an item the pool had to make (and warn of).
+        int channels = Math.Max(CHANNEL_PREWARM, mixer?.channels.Count ?? 0), buses = Math.Max(BUS_PREWARM, mixer?.buses.Count ?? 0);
+        channelPool.AddItemType(CHANNEL_POOL_TYPE, () => Copy<AudioChannel>(channelTemplate, channelHolder, "AudioChannel"), channels);
+        channelPool.AddItemType(BUS_POOL_TYPE, () => Copy<AudioBus>(busTemplate, busHolder, "AudioBus"), buses);
         if (mixer is null)
         {
             Log.Warning($"Audio mixer {Owner.Path} has no mixer definition; only the master exists.");

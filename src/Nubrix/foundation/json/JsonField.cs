@@ -86,11 +86,13 @@ public readonly struct JsonField(JsonElement pElement, string pPath)
 
     public int AsInt(int min, int max)
     {
-        if (element.ValueKind != JsonValueKind.Number || !element.TryGetInt32(out int value))
+        if (element.ValueKind != JsonValueKind.Number || !element.TryGetInt64(out long value))
             throw new JsonFieldException(path, "must be a whole number");
-        if (value < min || value > max)
-            throw new JsonFieldException(path, max == int.MaxValue ? $"must be at least {Invariant(min)}" : $"must be from {Invariant(min)} to {Invariant(max)}");
-        return value;
+        // The value and the bound it breaks, so the author sees both: "count 1000000000 is above 256".
+        if (value >= min && value <= max) return (int)value;
+        string range = max == int.MaxValue ? $"at least {Invariant(min)}" : $"from {Invariant(min)} to {Invariant(max)}";
+        string broken = value < min ? "below " + Invariant(min) : "above " + Invariant(max);
+        throw new JsonFieldException(path, $"{Name} {value.ToString(CultureInfo.InvariantCulture)} is {broken}: it must be {range}");
     }
 
     public float AsFloat(float min)
@@ -99,7 +101,8 @@ public readonly struct JsonField(JsonElement pElement, string pPath)
             throw new JsonFieldException(path, "must be a number");
         // Beyond this the value would be read as infinity.
         if (Math.Abs(value) > float.MaxValue) throw new JsonFieldException(path, "is too large");
-        if (value < min) throw new JsonFieldException(path, $"must be at least {min.ToString(CultureInfo.InvariantCulture)}");
+        if (value < min)
+            throw new JsonFieldException(path, $"{Name} {value.ToString(CultureInfo.InvariantCulture)} is below {min.ToString(CultureInfo.InvariantCulture)}: it must be at least {min.ToString(CultureInfo.InvariantCulture)}");
         return (float)value;
     }
 
@@ -122,4 +125,15 @@ public readonly struct JsonField(JsonElement pElement, string pPath)
     private JsonField Item(int index) => new(element[index], path + "[" + Invariant(index) + "]");
 
     private static string Invariant(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The field's own name, the last part of its path without an index ("amount" of "levels[2].dailies[1].amount").</summary>
+    private string Name
+    {
+        get
+        {
+            string last = path[(path.LastIndexOf('.') + 1)..];
+            int index = last.IndexOf('[');
+            return index < 0 ? last : last[..index];
+        }
+    }
 }

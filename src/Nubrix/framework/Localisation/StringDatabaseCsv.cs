@@ -21,17 +21,26 @@ public static class StringDatabaseCsv
     /// <summary>The database of the content file; an empty one (every lookup the default text), with a logged error, when it cannot be read.</summary>
     public static StringDatabase Load(ContentLibrary pContent, string pPath = TEXTS_FILE)
     {
-        var text = pContent.ReadText(pPath);
-        if (text is null)
+        var bytes = pContent.FileExists(pPath) ? pContent.ReadBytes(pPath) : null;
+        if (bytes is null)
         {
             Log.Error($"The texts '{pPath}' could not be read; every text shows its default.");
             return Empty(pPath);
         }
-        return Read(text, pPath);
+        var badLines = LinesNotUtf8(bytes);
+        if (badLines.Count > 0)
+        {
+            string more = badLines.Count > 1 ? $" (and {Number(badLines.Count - 1)} more lines)" : "";
+            Log.Error($"The texts '{pPath}' are not UTF-8 at line {Number(badLines.Min)}{more}; the row there is skipped.");
+        }
+        return Read(Encoding.UTF8.GetString(bytes), pPath, badLines);
     }
 
     /// <summary>A database of the CSV text. Malformed rows are reported with their line and skipped.</summary>
-    public static StringDatabase Read(string pCsv, string pSourceName)
+    public static StringDatabase Read(string pCsv, string pSourceName) => Read(pCsv, pSourceName, []);
+
+    /// <summary>As <see cref="Read(string, string)"/>, skipping the rows that start on <paramref name="pSkippedLines"/> (already reported).</summary>
+    private static StringDatabase Read(string pCsv, string pSourceName, SortedSet<int> pSkippedLines)
     {
         var rows = ParseRows(pCsv, pSourceName);
         if (rows.Count == 0)
@@ -61,6 +70,11 @@ public static class StringDatabaseCsv
             Log.Error($"The texts '{pSourceName}' have no '{KeyColumn}' column.");
             return Empty(pSourceName);
         }
+        var missing = Array.FindAll(Globalizer.usedLanguages, l => !languageColumns.Exists(c => c.Language == l));
+        if (missing.Length > 0 && languageColumns.Count > 0)
+            Log.Error($"The texts '{pSourceName}' have no column for {string.Join(", ", missing)}: every text in those languages is missing.");
+        // The cells a row must have: the key and every language (notes may be left off the end).
+        int needed = Math.Max(keyColumn, languageColumns.Count == 0 ? 0 : languageColumns.Max(l => l.Column)) + 1;
 
         var database = new StringDatabase { Name = pSourceName };
         var settings = new StringDatabase.LanguageSetting[languageColumns.Count];
@@ -77,6 +91,7 @@ public static class StringDatabaseCsv
         for (int r = 1; r < rows.Count; r++)
         {
             var (cells, line) = rows[r];
+            if (pSkippedLines.Contains(line)) continue;
             string key = Cell(cells, keyColumn).Trim();
             if (key.Length == 0)
             {
@@ -89,6 +104,8 @@ public static class StringDatabaseCsv
                 Log.Warning($"The texts '{pSourceName}' repeat the key '{key}' at line {line}; the first one is kept.");
                 continue;
             }
+            if (cells.Count < needed)
+                Log.Error($"The texts '{pSourceName}', line {Number(line)}: the row '{key}' has {Number(cells.Count)} cells where the header has {Number(languageColumns.Count)} languages and the key; the languages past its end have no text.");
             string meta = metaColumn >= 0 ? Cell(cells, metaColumn) : "";
             for (int i = 0; i < settings.Length; i++)
             {
@@ -110,6 +127,23 @@ public static class StringDatabaseCsv
     }
 
     private static StringDatabase Empty(string pSourceName) => new() { Name = pSourceName };
+
+    private static string Number(int pValue) => pValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The lines (from 1) holding bytes that are not UTF-8.</summary>
+    private static SortedSet<int> LinesNotUtf8(ReadOnlySpan<byte> pBytes)
+    {
+        var lines = new SortedSet<int>();
+        int line = 1;
+        while (pBytes.Length > 0)
+        {
+            var status = System.Text.Rune.DecodeFromUtf8(pBytes, out _, out int consumed);
+            if (status != System.Buffers.OperationStatus.Done) lines.Add(line);
+            else if (pBytes[0] == (byte)'\n') line++;
+            pBytes = pBytes[Math.Max(consumed, 1)..];
+        }
+        return lines;
+    }
 
     private static string Cell(List<string> cells, int index) => index < cells.Count ? cells[index] : "";
 

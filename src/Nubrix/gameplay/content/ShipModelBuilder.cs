@@ -10,7 +10,8 @@ using static TemplateNodes;
 /// Builds a ship's model template from its design: the hull and its glowing edges under
 /// "MeshesRoot", the exhaust, the halos of the speed, slow-motion and double-up powers, a dash
 /// flash, damage smoke from both sides, and the crash (a hard shudder) and death (the hull bursts
-/// into shards) sequences, with the ship's effects (<see cref="FxShip"/>) at the root. The
+/// into shards) sequences, with the ship's effects (<see cref="FxShip"/>) at the root and the
+/// hull's texture offset (<see cref="FxUvControl"/>) on the hull. The
 /// effects are sized and placed from the hull, so every ship wears them alike.
 /// </summary>
 public static class ShipModelBuilder
@@ -53,6 +54,8 @@ public static class ShipModelBuilder
         var meshes = Node(MESHES_ROOT, root);
         var hull = Draw(Node(MESH, meshes), hullMesh, TrackObjectMaterials.Solid(pDesign.Label + " Hull", Color.White, 0f));
         hull.SharedMaterial!.SetColor("_EmissionColor", paint.Emission);
+        // The hull's texture offset, which the run sets as it begins.
+        fx.uvControl = hull.Owner.AddComponent<FxUvControl>();
         var glow = Node(MESH_GLOW, meshes);
         glow.Transform.LocalScale = new Vector3(1.03f);
         Draw(glow, shape.GlowMesh(pDesign.GlowWidth), TrackObjectMaterials.Glow(pDesign.Label + " Glow", Color.White));

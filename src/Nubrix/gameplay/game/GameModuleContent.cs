@@ -35,11 +35,21 @@ public static class GameModuleContent
     {
         var content = pScene.World.Content;
         string file = pLayout ?? pName;
-        var layout = LevelLayoutReader.Read(content, file);
-        if (layout is null && file != FALLBACK_LAYOUT)
+        LevelLayout? layout;
+        if (file != FALLBACK_LAYOUT && !content.FileExists(LevelLayout.PathOf(file)) && CatalogueField(pScene.World, pName) is { } field)
         {
-            Log.Error($"Level scene '{pName}': its layout '{LevelLayout.PathOf(file)}' does not load; the scene rides '{LevelLayout.PathOf(FALLBACK_LAYOUT)}' instead.");
+            // A scene name the catalogue got wrong is the configuration's mistake: say where it is.
+            Log.Error($"Game configuration '{GameConfig.GAME_CONFIG_FILE}', field '{field}': '{pName}' names no level layout (no {LevelLayout.PathOf(file)}); the level rides '{LevelLayout.PathOf(FALLBACK_LAYOUT)}'.");
             layout = LevelLayoutReader.Read(content, FALLBACK_LAYOUT);
+        }
+        else
+        {
+            layout = LevelLayoutReader.Read(content, file);
+            if (layout is null && file != FALLBACK_LAYOUT)
+            {
+                Log.Error($"Level scene '{pName}': its layout '{LevelLayout.PathOf(file)}' does not load; the scene rides '{LevelLayout.PathOf(FALLBACK_LAYOUT)}' instead.");
+                layout = LevelLayoutReader.Read(content, FALLBACK_LAYOUT);
+            }
         }
         if (layout is null)
         {
@@ -49,5 +59,13 @@ public static class GameModuleContent
         var built = LevelSceneBuilder.Build(pScene, pName, layout);
         built.Root.AddComponent<NubrixGameRoot>();
         return built;
+    }
+
+    /// <summary>The configuration field that names <paramref name="pScene"/> as a level's scene ("levels[2].scene"); none when no level does.</summary>
+    private static string? CatalogueField(World pWorld, string pScene)
+    {
+        var levels = GameConfig.Of(pWorld)?.levels ?? [];
+        int index = Array.FindIndex(levels, l => l.scene == pScene);
+        return index < 0 ? null : "levels[" + index.ToString(System.Globalization.CultureInfo.InvariantCulture) + "].scene";
     }
 }

@@ -15,6 +15,9 @@ public static class NubrixTutorialReader
     public const string FOLDER = "tutorial";
     private static readonly string[] Fields = ["speed", "spawnDistance", "tutorialSpawners"];
 
+    /// <summary>The nearest the tutorial may spawn: a pickup nearer than this is on the ship before it is seen.</summary>
+    public const float MIN_SPAWN_DISTANCE = 20f;
+
     /// <summary>Registers the configuration's tutorial asset and hands it to the configuration.</summary>
     public static void Install(World pWorld)
     {
@@ -51,15 +54,23 @@ public static class NubrixTutorialReader
                 if (Array.IndexOf(Fields, property.Name) < 0) return Refuse(tutorial, pFile, property.Name, "is not a field of the tutorial settings");
             if (root.TryGetProperty("speed", out var speed))
             {
-                if (speed.ValueKind != JsonValueKind.Number || speed.GetSingle() <= 0f) return Refuse(tutorial, pFile, "speed", "must be a number above 0");
-                tutorial.speed = speed.GetSingle();
+                if (Number(speed) is not { } value) return Refuse(tutorial, pFile, "speed", "must be a number");
+                if (value <= 0f) return Refuse(tutorial, pFile, "speed", Say($"speed {value} is not above 0"));
+                tutorial.speed = value;
             }
             if (root.TryGetProperty("spawnDistance", out var distance))
             {
-                if (distance.ValueKind != JsonValueKind.Number || distance.GetSingle() <= 0f) return Refuse(tutorial, pFile, "spawnDistance", "must be a number above 0");
-                tutorial.spawnDistance = distance.GetSingle();
+                // Past the run's own spawn distance the spawner's retirement, measured the short way round the lap, no longer holds.
+                if (Number(distance) is not { } value) return Refuse(tutorial, pFile, "spawnDistance", "must be a number");
+                if (value < MIN_SPAWN_DISTANCE) return Refuse(tutorial, pFile, "spawnDistance", Say($"spawnDistance {value} is below {MIN_SPAWN_DISTANCE}"));
+                if (value > Level.SPAWN_DISTANCE) return Refuse(tutorial, pFile, "spawnDistance", Say($"spawnDistance {value} is above {Level.SPAWN_DISTANCE}, the distance a run spawns at"));
+                tutorial.spawnDistance = value;
             }
-            if (!root.TryGetProperty("tutorialSpawners", out var spawners)) return tutorial;
+            if (!root.TryGetProperty("tutorialSpawners", out var spawners) || spawners.ValueKind == JsonValueKind.Array && spawners.GetArrayLength() == 0)
+            {
+                Log.Error($"Tutorial settings '{pFile}', field 'tutorialSpawners': names no pattern, so the tutorial has no lessons past the swipe.");
+                return tutorial;
+            }
             if (spawners.ValueKind != JsonValueKind.Array) return Refuse(tutorial, pFile, "tutorialSpawners", "must be a list of pattern names");
             int index = 0;
             foreach (var entry in spawners.EnumerateArray())
@@ -92,6 +103,11 @@ public static class NubrixTutorialReader
         }
         return tutorial;
     }
+
+    private static float? Number(JsonElement pValue) =>
+        pValue.ValueKind == JsonValueKind.Number && pValue.TryGetSingle(out float value) && float.IsFinite(value) ? value : null;
+
+    private static string Say(FormattableString pText) => pText.ToString(CultureInfo.InvariantCulture);
 
     private static NubrixTutorial Refuse(NubrixTutorial pTutorial, string pFile, string pField, string pMessage)
     {

@@ -12,9 +12,6 @@ public class PathWalker : Component, ILapPositionSource
     /// <summary>How far ahead of the walker the spawner and its event track run.</summary>
     public const float EVENT_OFFSET = Level.SPAWN_DISTANCE;
 
-    /// <summary>The tutorial spawns closer, so its lessons arrive sooner.</summary>
-    public const float TUTORIAL_SPAWN_DISTANCE = 200f;
-
     // The share of the gap to the target point that one advance may cover, at least and at most.
     private const float MIN_CATCH_UP = 0.001f;
     private const float MAX_CATCH_UP = 3f;
@@ -25,6 +22,8 @@ public class PathWalker : Component, ILapPositionSource
     /// <summary>No damage; read by the play rules, cleared by the level when it first finds the walker.</summary>
     public bool GODMODE;
     public bool isTutorial;
+    /// <summary>How far ahead the tutorial spawns (closer, so its lessons arrive sooner): its settings' distance, given by the level.</summary>
+    public float tutorialSpawnDistance = NubrixTutorial.DEFAULT_SPAWN_DISTANCE;
     public NubrixPath.Path? _path;
     public LevelNode? _startNode;
     public float _walkerPos;
@@ -102,7 +101,7 @@ public class PathWalker : Component, ILapPositionSource
     public float rotation => _cachedShip is { IsAlive: true } ship ? ship.shipRotation : 0f;
 
     /// <summary>Where the spawner places new objects: ahead of the walker, not wrapped.</summary>
-    public float spawnPosition => _walkerPos + (isTutorial ? TUTORIAL_SPAWN_DISTANCE : EVENT_OFFSET);
+    public float spawnPosition => _walkerPos + (isTutorial ? tutorialSpawnDistance : EVENT_OFFSET);
 
     /// <summary>How far through the current lap the walker is, counted from where travel began: 0..1.</summary>
     protected override void OnCloned(CloneMap map)

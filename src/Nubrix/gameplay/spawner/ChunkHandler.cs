@@ -34,14 +34,13 @@ public class ChunkHandler
     /// <summary>How far from the spawn point an object is retired: 10 behind a walker 400 back.</summary>
     public const float RETIRE_DISTANCE = Level.SPAWN_DISTANCE + RETIRE_MARGIN;
 
-    /// <summary>The tutorial's spawn distance when its settings give none.</summary>
-    public const float DEFAULT_TUTORIAL_SPAWN_DISTANCE = 200f;
-
     /// <summary>Seconds from <see cref="Start"/> to the first regular spawn.</summary>
     public const float FIRST_SPAWN_DELAY = 1f;
 
     public SpawnerSetting? spawnerSetting;
     public bool bIsTutorial;
+    /// <summary>The tutorial's spawn distance (its settings', given by the level), which sets its retirement distance.</summary>
+    public float tutorialSpawnDistance = NubrixTutorial.DEFAULT_SPAWN_DISTANCE;
 
     /// <summary>The combo list: the colours to collect, nearest first.</summary>
     public readonly List<PoType> _pickupList = [];
@@ -81,11 +80,9 @@ public class ChunkHandler
     /// <summary>Seconds until the next spawn step.</summary>
     public float SpawnIntervalCounter => _spawnIntervalCounter;
 
-    /// <summary>The tutorial's spawn distance, which sets its retirement distance.</summary>
-    public static float TutorialSpawnDistance() => DEFAULT_TUTORIAL_SPAWN_DISTANCE;
-
-    /// <summary>How far from the spawn point an object is retired, in a run or in the tutorial.</summary>
-    public static float RetireDistance(bool pTutorial) => pTutorial ? TutorialSpawnDistance() + RETIRE_MARGIN : RETIRE_DISTANCE;
+    /// <summary>How far from the spawn point an object is retired, in a run or in a tutorial spawning <paramref name="pTutorialSpawnDistance"/> ahead.</summary>
+    public static float RetireDistance(bool pTutorial, float pTutorialSpawnDistance = NubrixTutorial.DEFAULT_SPAWN_DISTANCE) =>
+        pTutorial ? pTutorialSpawnDistance + RETIRE_MARGIN : RETIRE_DISTANCE;
 
     /// <summary>
     /// Keeps the track and spawn distance, fills the pool with <see cref="WARMUP_COUNT"/> copies of
@@ -148,7 +145,7 @@ public class ChunkHandler
         }
         _trackPosition = pPosition;
 
-        float retireDistance = RetireDistance(bIsTutorial);
+        float retireDistance = RetireDistance(bIsTutorial, tutorialSpawnDistance);
         for (int i = _spawnedObjects.Count - 1; i >= 0; i--)
         {
             if (i >= _spawnedObjects.Count) continue;

@@ -15,12 +15,22 @@ using static PathObject;
 /// <remarks>
 /// The fields are those of <see cref="SpawnerSetting"/>, <see cref="SpawnerSetting.Variation"/> and
 /// <see cref="SpawnerSetting.Burst"/>, enum values by name. Refused: a pattern without variations,
-/// a variation without bursts, a burst with types but no faces, a <c>count</c> below 1, negative
-/// intervals or chances, <c>minLevel</c> above <c>maxLevel</c>, unknown enum names and unknown fields.
+/// a variation without bursts or whose every burst has an empty type pool (it would spawn nothing),
+/// a burst with types but no faces, a <c>count</c> outside 1 to <see cref="MaxCount"/>, a
+/// <c>sideCount</c> outside 1 to 3, a <c>multipleSideChance</c> outside 0 to 1, negative chances,
+/// a <c>bigInterval</c> below <see cref="MinInterval"/> and, for a burst of more than one spawn, a
+/// <c>smallInterval</c> below it (a run would spawn a pile on one spot every frame), <c>minLevel</c>
+/// above <c>maxLevel</c>, unknown enum names and unknown fields.
 /// </remarks>
 public static class SpawnerSettingReader
 {
     public const string FOLDER = "patterns";
+
+    /// <summary>The most spawns of one burst: far more than a lap of track holds.</summary>
+    public const int MaxCount = 256;
+
+    /// <summary>The shortest interval between spawns, in seconds: a frame or three at 60 frames a second.</summary>
+    public const float MinInterval = 0.05f;
 
     // The content libraries whose patterns are registered: installing twice registers nothing new.
     private static readonly ConditionalWeakTable<ContentLibrary, object> Registered = new();
@@ -109,11 +119,13 @@ public static class SpawnerSettingReader
         {
             minLevel = pField.Int("minLevel"),
             maxLevel = pField.Int("maxLevel"),
-            bigInterval = pField.Float("bigInterval", min: 0f),
+            bigInterval = pField.Float("bigInterval", min: MinInterval, unit: " seconds"),
         };
         if (variation.minLevel > variation.maxLevel)
             throw new FieldException(pField.PathOf("minLevel"), "must not be above maxLevel");
         variation.bursts = pField.Array("bursts", ReadBurst, minCount: 1);
+        if (System.Array.TrueForAll(variation.bursts, b => b.typePool.Length == 0))
+            throw new FieldException(pField.PathOf("bursts"), "every burst's typePool is empty, so the variation would spawn nothing");
         return variation;
     }
 
@@ -126,12 +138,16 @@ public static class SpawnerSettingReader
                 ? pField.Child("pathSpawnPosition").AsEnum<SpawnerSetting.SpawnPathPosition>()
                 : SpawnerSetting.SpawnPathPosition.ANY,
             typePool = pField.Array("typePool", static f => f.AsEnum<PoType>()),
-            count = pField.Int("count", min: 1),
-            sideCount = pField.Has("sideCount") ? pField.Int("sideCount", min: 1) : 1,
-            multipleSideChance = pField.Has("multipleSideChance") ? pField.Float("multipleSideChance", min: 0f) : 0f,
-            smallInterval = pField.Float("smallInterval", min: 0f),
+            count = pField.Int("count", min: 1, max: MaxCount),
+            sideCount = pField.Has("sideCount") ? pField.Int("sideCount", min: 1, max: 3) : 1,
+            multipleSideChance = pField.Has("multipleSideChance") ? pField.Float("multipleSideChance", min: 0f, max: 1f) : 0f,
+            smallInterval = pField.Float("smallInterval", min: 0f, unit: " seconds"),
             chance = pField.Float("chance", min: 0f),
         };
+        // A one-spawn burst never waits its small interval: 0 is fine there.
+        if (burst.count > 1 && burst.smallInterval < MinInterval)
+            throw new FieldException(pField.PathOf("smallInterval"), string.Create(CultureInfo.InvariantCulture,
+                $"smallInterval {burst.smallInterval} is below {MinInterval} seconds: the {burst.count} spawns of the burst would land on one spot"));
         if (pField.Has("sides")) burst.sides = pField.Array("sides", static f => f.AsEnum<Side>());
         if (burst.typePool.Length > 0 && burst.sides.Length == 0)
             throw new FieldException(pField.PathOf("sides"), "needs at least one face when typePool has entries");
@@ -171,24 +187,24 @@ public static class SpawnerSettingReader
             return new Field(value, PathOf(pName));
         }
 
-        public int Int(string pName, int min = int.MinValue)
+        public int Int(string pName, int min = int.MinValue, int max = int.MaxValue)
         {
             var field = Child(pName);
-            if (field._element.ValueKind != JsonValueKind.Number || !field._element.TryGetInt32(out int value))
+            if (field._element.ValueKind != JsonValueKind.Number || !field._element.TryGetInt64(out long value))
                 throw new FieldException(field._path, "must be a whole number");
-            if (value < min)
-                throw new FieldException(field._path, "must be at least " + min.ToString(CultureInfo.InvariantCulture));
-            return value;
+            if (value < min) throw new FieldException(field._path, string.Create(CultureInfo.InvariantCulture, $"{pName} {value} is below {min}"));
+            if (value > max) throw new FieldException(field._path, string.Create(CultureInfo.InvariantCulture, $"{pName} {value} is above {max}"));
+            return (int)value;
         }
 
-        public float Float(string pName, float min)
+        public float Float(string pName, float min, float max = float.MaxValue, string unit = "")
         {
             var field = Child(pName);
             if (field._element.ValueKind != JsonValueKind.Number || !field._element.TryGetDouble(out double value)
                 || !double.IsFinite(value) || Math.Abs(value) > float.MaxValue)
                 throw new FieldException(field._path, "must be a number");
-            if (value < min)
-                throw new FieldException(field._path, "must not be below " + min.ToString(CultureInfo.InvariantCulture));
+            if (value < min) throw new FieldException(field._path, string.Create(CultureInfo.InvariantCulture, $"{pName} {value} is below {min}{unit}"));
+            if (value > max) throw new FieldException(field._path, string.Create(CultureInfo.InvariantCulture, $"{pName} {value} is above {max}{unit}"));
             return (float)value;
         }
 

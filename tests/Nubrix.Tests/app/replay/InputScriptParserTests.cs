@@ -71,6 +71,41 @@ public sealed class InputScriptParserTests
         Assert.DoesNotContain("\n", error!, StringComparison.Ordinal);
     }
 
+    /// <summary>Script files that are not a list of commands, and what the one line says of each.</summary>
+    public static TheoryData<string, string> UnreadableFiles => new()
+    {
+        { "more than a megabyte", "is more than 1 MB" },
+        { "a line of 5000 characters", "bad.script:2: the line is longer than 4096 characters" },
+        { "a NUL in a line", "bad.script:2: the line holds a NUL character" },
+        { "bytes that are not UTF-8", "is not UTF-8 text" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void A_script_file_too_large_or_not_text_is_refused_in_one_line(string file, string reason)
+    {
+        string dir = Directory.CreateTempSubdirectory("nubrix-script-").FullName;
+        try
+        {
+            string path = Path.Combine(dir, "bad.script");
+            byte[] content = file switch
+            {
+                "more than a megabyte" => System.Text.Encoding.ASCII.GetBytes(string.Concat(Enumerable.Repeat("wait 1\n", 200_000))),
+                "a line of 5000 characters" => System.Text.Encoding.ASCII.GetBytes("wait 1\nclick " + new string('a', 5000) + "\nquit\n"),
+                "a NUL in a line" => System.Text.Encoding.ASCII.GetBytes("wait 1\nwait\u00002\nquit\n"),
+                _ => [.. System.Text.Encoding.ASCII.GetBytes("wait 1\n"), 0xC3, 0x28, (byte)'\n'],
+            };
+            File.WriteAllBytes(path, content);
+            Assert.Null(InputScriptParser.ParseFile(path, null, out var error));
+            Assert.Contains(reason, error);
+            Assert.True(error!.Length < 400, error);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Fact]
     public void Comments_and_blank_lines_are_skipped_and_each_command_keeps_its_line_number()
     {

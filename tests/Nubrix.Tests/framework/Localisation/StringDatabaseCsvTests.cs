@@ -69,4 +69,48 @@ public class StringDatabaseCsvTests
         db.showMissingKeys = true;
         Assert.Equal("{hud.lap}", db.GetFirstMatch("hud.lap", Globalizer.Language.ENGLISH));
     }
+
+    private const string FullHeader = "key,ENGLISH,JAPANESE,CHINESE,KOREAN,PORTUGUESE,GERMAN,FRENCH,meta\n";
+
+    /// <summary>A texts file a translator got wrong, the one error it gives, and a key that still reads in English.</summary>
+    public static TheoryData<string, string, string> HostileTexts => new()
+    {
+        { "key,ENGLISH,FRENCH\nok,Yes,Oui\n",
+            "The texts 'test.csv' have no column for CHINESE, JAPANESE, KOREAN, PORTUGUESE, GERMAN: every text in those languages is missing.", "ok" },
+        { FullHeader + "ok,Yes,J,C,K,P,G,F,note\nshort,Only,J\n",
+            "The texts 'test.csv', line 3: the row 'short' has 3 cells where the header has 7 languages and the key; the languages past its end have no text.", "ok" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileTexts))]
+    public void A_missing_language_column_or_a_short_row_is_one_error_and_every_other_text_stays(string csv, string error, string kept)
+    {
+        using var capture = Log.Capture();
+        var db = StringDatabaseCsv.Read(csv, "test.csv");
+        Assert.Equal(error, Assert.Single(capture.Messages(LogLevel.Error)));
+        Assert.Equal("Yes", db.GetFirstMatch(kept, Globalizer.Language.ENGLISH));
+    }
+
+    [Fact]
+    public void Bytes_that_are_not_UTF_8_set_their_row_aside_in_one_error_naming_the_line()
+    {
+        string folder = Directory.CreateTempSubdirectory("nubrix-texts-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(folder, "texts"));
+            byte[] bad = [.. System.Text.Encoding.UTF8.GetBytes(FullHeader + "ok,Yes,J,C,K,P,G,F,\nbroken,"), 0xC3, 0x28,
+                .. System.Text.Encoding.UTF8.GetBytes(",J,C,K,P,G,F,\nafter,Still,J,C,K,P,G,F,\n")];
+            File.WriteAllBytes(Path.Combine(folder, StringDatabaseCsv.TEXTS_FILE), bad);
+            using var capture = Log.Capture();
+            var db = StringDatabaseCsv.Load(new ContentLibrary(folder));
+            db.showMissingKeys = true;
+            Assert.Equal("The texts 'texts/texts.csv' are not UTF-8 at line 3; the row there is skipped.", Assert.Single(capture.Messages(LogLevel.Error)));
+            Assert.Equal("{broken}", db.GetFirstMatch("broken", Globalizer.Language.ENGLISH));
+            Assert.Equal(("Yes", "Still"), (db.GetFirstMatch("ok", Globalizer.Language.ENGLISH), db.GetFirstMatch("after", Globalizer.Language.ENGLISH)));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }

@@ -31,7 +31,11 @@ public sealed class CatalogueSceneTests
             game.World.Scenes.Register(Missing, scene => GameModuleContent.BuildGameLevel(scene, Missing));
             GameConfig.Of(game.World)!.levels.First(l => l.identifier == LevelInfo.Identifier.LEVEL_1).scene = Missing;
         });
-        Assert.Contains(run.Game.Errors, e => e.Contains("levels/Level9Scene.json", StringComparison.Ordinal) && e.Contains("TestLevel", StringComparison.Ordinal));
+        // One line, naming the configuration's file and field, what it lacks and what the level rides instead.
+        var error = Assert.Single(run.Game.Errors);
+        Assert.StartsWith("Game configuration 'config/game_config.json', field 'levels[1].scene': ", error);
+        Assert.Contains("'Level9Scene' names no level layout (no levels/Level9Scene.json)", error);
+        Assert.EndsWith("the level rides 'levels/TestLevel.json'.", error);
         Assert.Equal(Missing, run.Level.LevelName);
         float at = run.Walker.trackPosition;
         run.Step(30);

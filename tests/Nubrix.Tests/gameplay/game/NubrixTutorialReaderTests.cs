@@ -37,6 +37,19 @@ public sealed class NubrixTutorialReaderTests
         Assert.Contains(named, Assert.Single(log.Messages(LogLevel.Error)));
     }
 
+    [Theory]
+    [InlineData("""{ "speed": 40, "tutorialSpawners": [] }""", "field 'tutorialSpawners': names no pattern, so the tutorial has no lessons past the swipe")]
+    [InlineData("""{ "speed": 40 }""", "field 'tutorialSpawners': names no pattern, so the tutorial has no lessons past the swipe")]
+    [InlineData("""{ "spawnDistance": 1000, "tutorialSpawners": ["ok1"] }""", "field 'spawnDistance': spawnDistance 1000 is above 400, the distance a run spawns at")]
+    [InlineData("""{ "spawnDistance": 5, "tutorialSpawners": ["ok1"] }""", "field 'spawnDistance': spawnDistance 5 is below 20")]
+    [InlineData("""{ "speed": -3, "tutorialSpawners": ["ok1"] }""", "field 'speed': speed -3 is not above 0")]
+    public void Settings_a_tutorial_cannot_play_are_reported_with_their_reason(string text, string reason)
+    {
+        using var log = Log.Capture();
+        NubrixTutorialReader.Parse(text, "tutorial/T.json", "T", Load);
+        Assert.Contains($"Tutorial settings 'tutorial/T.json', {reason}", Assert.Single(log.Messages(LogLevel.Error)));
+    }
+
     [Fact]
     public void The_shipped_tutorial_reads_its_speed_and_three_patterns()
     {

@@ -77,7 +77,7 @@ public sealed class ChunkHandlerTests : IDisposable
     {
         _rig.Spawner.bIsTutorial = tutorial;
         _rig.Spawner.Start();
-        float walker = spawnPoint - (tutorial ? ChunkHandler.TutorialSpawnDistance() : Level.SPAWN_DISTANCE);
+        float walker = spawnPoint - (tutorial ? NubrixTutorial.DEFAULT_SPAWN_DISTANCE : Level.SPAWN_DISTANCE);
         var atTen = _rig.Pickup(PoType.YELLOW, walker - 10f, Side.SideA);
         var pastTen = _rig.Pickup(PoType.BLUE, walker - 10.01f, Side.SideA);
         var magnetised = _rig.Pickup(PoType.GREEN, walker - 50f, Side.SideA);

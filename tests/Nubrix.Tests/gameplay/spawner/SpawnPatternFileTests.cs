@@ -86,6 +86,28 @@ public sealed class SpawnPatternFileTests
         Assert.True(log.Entries.Count == 1, fault);
     }
 
+    /// <summary>Values past what a run can play, each with the field and the reason the one error line gives.</summary>
+    public static TheoryData<string, string, string> OutOfBoundPatterns() => new()
+    {
+        { OneBurst(Burst + """, "count": 1000000000 """), "variations[0].bursts[0].count", "count 1000000000 is above 256" },
+        { OneBurst(""" "sides": ["SideB"], "typePool": ["RED"], "count": 3, "smallInterval": 0, "chance": 1 """), "variations[0].bursts[0].smallInterval",
+            "smallInterval 0 is below 0.05 seconds: the 3 spawns of the burst would land on one spot" },
+        { OneVariation(""" "minLevel": 0, "maxLevel": 1, "bigInterval": 0, "bursts": [ """ + GoodBurst + "]"), "variations[0].bigInterval", "bigInterval 0 is below 0.05 seconds" },
+        { OneBurst(Burst + """, "count": 1, "multipleSideChance": 1.5 """), "variations[0].bursts[0].multipleSideChance", "multipleSideChance 1.5 is above 1" },
+        { OneBurst(Burst + """, "count": 1, "sideCount": 4 """), "variations[0].bursts[0].sideCount", "sideCount 4 is above 3" },
+        { OneBurst(""" "typePool": [], "count": 2, "smallInterval": 0.5, "chance": 1 """), "variations[0].bursts",
+            "every burst's typePool is empty, so the variation would spawn nothing" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfBoundPatterns))]
+    public void A_value_out_of_bounds_is_refused_with_a_reason_its_author_can_read(string json, string field, string reason)
+    {
+        using var log = Log.Capture();
+        Assert.Null(SpawnerSettingReader.Parse(json, "patterns/Faulty.json", new RandomSource(1)));
+        Assert.Equal($"Spawn pattern 'patterns/Faulty.json', field '{field}': {reason}", Assert.Single(log.Messages(LogLevel.Error)));
+    }
+
     [Fact]
     public void Text_that_is_no_JSON_is_refused_naming_the_file()
     {

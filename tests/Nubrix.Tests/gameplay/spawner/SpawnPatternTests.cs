@@ -18,7 +18,7 @@ public sealed class SpawnPatternTests : IDisposable
         _rig.Pattern("{ \"variations\": [" + string.Join(",", ranges.Select(r => Variation(r.min, r.max))) + "] }");
 
     private static string Burst(string position, float chance) =>
-        $$"""{ "pathSpawnPosition": "{{position}}", "sides": ["SideB"], "typePool": ["RED"], "count": 2, "smallInterval": 0, "chance": {{chance.ToString(System.Globalization.CultureInfo.InvariantCulture)}} }""";
+        $$"""{ "pathSpawnPosition": "{{position}}", "sides": ["SideB"], "typePool": ["RED"], "count": 2, "smallInterval": 0.5, "chance": {{chance.ToString(System.Globalization.CultureInfo.InvariantCulture)}} }""";
 
     /// <summary>The variation of a pattern of one variation with these bursts, enabled on the spawner.</summary>
     private Variation Enabled(params string[] bursts)
@@ -155,7 +155,9 @@ public sealed class SpawnPatternTests : IDisposable
     [Fact]
     public void A_burst_with_an_empty_type_pool_spawns_nothing_but_takes_its_small_intervals()
     {
-        var variation = Enabled("""{ "typePool": [], "count": 3, "smallInterval": 0.5, "chance": 1 }""");
+        // A variation needs something to spawn: the pause burst sits beside one that never wins (chance 0).
+        var variation = Enabled("""{ "typePool": [], "count": 3, "smallInterval": 0.5, "chance": 1 }""",
+            """{ "sides": ["SideB"], "typePool": ["RED"], "count": 1, "smallInterval": 0, "chance": 0 }""");
         Assert.Equal([0.5f, 0.5f, 1f, 0.5f], Enumerable.Range(0, 4).Select(_ => variation.Spawn()));
         Assert.Empty(_rig.Spawned);
     }
