@@ -4,6 +4,7 @@ using Engine.Scenes;
 using Engine.Services;
 using Engine.UI;
 using Nubrix.UI.Kit;
+using Tarnwick.StoryTellers;
 
 /// <summary>
 /// The desktop advertising stand-in's panels drawn as the game's own screens: the night over
@@ -45,6 +46,9 @@ public sealed class StandInAdPanel : IStandInPanelView
         var button = UiKit.Button(pRoot, "Close", UiPlace.Center(260f, 76f, 0f, -125f), pKind == StandInPanelKind.ConsentForm ? CLOSE_KEY : SKIP_KEY,
             edge: Palette.NeonCyan);
         button.Button.OnClick.AddListener(pOnButton);
+        // The panel is built under a live canvas, where a label reads its text before it is given its key.
+        foreach (var label in pRoot.FindComponentsInSubtree<LocalizedTextElement>(includeInactive: true))
+            label.GetComponent<UiText>()!.Text = GameConfig.TranslateOrKey(label.key);
         return countdown;
     }
 }
