@@ -27,6 +27,9 @@ public static class Palette
     public static readonly Color NeonGreen = new(0.35f, 1f, 0.6f);
     public static readonly Color NeonOrange = new(1f, 0.55f, 0.2f);
 
+    /// <summary>The edge of the card chosen now (the current level, ship or song).</summary>
+    public static readonly Color Selected = new(0.35f, 1f, 0.55f);
+
     // ---- Panels, backings and text ----
 
     /// <summary>A panel's night fill; opaque, so nothing behind a panel competes with its text.</summary>

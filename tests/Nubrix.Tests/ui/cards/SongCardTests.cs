@@ -164,6 +164,7 @@ public sealed class SongCardTests : IDisposable
         Assert.Equal(("Glass Tide", "Low Orbit Club"), (current.textTrack!.Text, current.textArtist!.Text));
         Assert.Equal((true, false), (current.eqObj!.IsActiveSelf, current.playObj!.IsActiveSelf));
         Assert.Equal((false, true), (other.eqObj!.IsActiveSelf, other.playObj!.IsActiveSelf));
+        Assert.Equal((true, false), (current.selectedEdge!.Color == Nubrix.UI.Kit.Palette.Selected, other.selectedEdge!.Color == Nubrix.UI.Kit.Palette.Selected));
         _menu.Game.Click(current.clickButton!.Owner);
         _menu.Game.Click(other.clickButton!.Owner);
         _menu.Game.Step(2);
