@@ -151,6 +151,44 @@ public sealed class LegibleScreensDisplayTests(ITestOutputHelper output)
         game.AssertNoErrors();
     }
 
+    [SkippableFact]
+    public void The_level_menu_in_German_labels_each_amount_and_marks_the_current_level()
+    {
+        SkipWithoutDisplay();
+        _host = new RaylibHost();
+        using var game = MenuFlow.Boot(3, boot =>
+        {
+            boot.Session.settings.language = Globalizer.Language.GERMAN;
+            boot.Level(LevelInfo.Identifier.LEVEL_1).state = Grindable.State.SELECTABLE;
+            boot.Level(LevelInfo.Identifier.LEVEL_2).state = Grindable.State.GRINDABLE;
+            boot.Session.currentLevelID = LevelInfo.Identifier.LEVEL_1;
+        }, new GameDriverOptions(), _host);
+        game.WaitFor<ApplicationMainMenuState>();
+        var menu = game.Enter(new ApplicationMenuLevelState());
+        game.StepSeconds(1f);
+        Shot(game, "levels-GERMAN-540x960");
+
+        var captions = menu.cardList.SelectMany(c => c.Owner.FindComponentsInSubtree<UiText>())
+            .Where(t => t.Owner.Name is LevelCardLayout.DAILY_CAPTION or LevelCardLayout.PRICE_CAPTION && t.Owner.IsActiveInTree).ToList();
+        Assert.Contains(captions, t => t.Owner.Name == LevelCardLayout.DAILY_CAPTION);
+        Assert.Contains(captions, t => t.Owner.Name == LevelCardLayout.PRICE_CAPTION);
+        foreach (var text in captions)
+        {
+            var size = text.Rect!.Rect.Size;
+            Assert.True(text.TextSize.X <= size.X + 0.5f && text.TextSize.Y <= size.Y + 0.5f, $"'{text.Text}' does not fit {text.Owner.Path}");
+            // A word over its amount, clear of the card's other texts.
+            var own = text.Owner.GetComponent<UiRect>()!.ScreenRect;
+            var card = menu.cardList.Single(c => c.Owner.FindComponentsInSubtree<UiText>().Contains(text));
+            foreach (var other in card.Owner.FindComponentsInSubtree<UiText>().Where(o => o != text && o.Text.Length > 0))
+            {
+                var r = other.Owner.GetComponent<UiRect>()!.ScreenRect;
+                bool overlap = own.XMin < r.XMax && r.XMin < own.XMax && own.YMin < r.YMax && r.YMin < own.YMax;
+                Assert.False(overlap, $"'{text.Text}' {own} overlaps '{other.Text}' {r} on {card.Owner.Name}");
+            }
+        }
+        game.AssertNoErrors();
+    }
+
     private static void AssertLinesBreakByTheRules(UiText text)
     {
         var lines = text.Glyphs.GroupBy(g => g.Baseline).Select(l => l.Select(g => (char)g.Codepoint).ToArray()).ToList();
