@@ -1,4 +1,3 @@
-using StbImageSharp;
 
 namespace Nubrix.Tests.audio.Demo;
 
@@ -27,28 +26,17 @@ public sealed class SongDemoExecutableTests : IDisposable
     [SkippableFact]
     public void In_a_window_the_song_demo_shows_its_title_level_and_beat_bars()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
+        Stage.SkipWithoutDisplay();
         string shot = Path.Combine(_dir, "demo.png");
         var (code, output) = Run("--frames", "240", "--song-demo", "glass_tide", "--screenshot", shot, "--width", "540", "--height", "960");
         Assert.True(code == 0, output);
 
-        ImageResult image;
-        using (var stream = File.OpenRead(shot)) image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+        var image = Frame.Load(shot);
         // The text lines sit in the top 200 rows: white title and level, green-cyan bars; below is the clear colour.
-        int Bright(int top, int bottom, Func<byte, byte, byte, bool> match)
-        {
-            int count = 0;
-            for (int y = top; y < bottom; y++)
-                for (int x = 0; x < image.Width; x++)
-                {
-                    int i = (y * image.Width + x) * 4;
-                    if (match(image.Data[i], image.Data[i + 1], image.Data[i + 2])) count++;
-                }
-            return count;
-        }
-        Assert.True(Bright(10, 80, (r, g, b) => r > 200 && g > 200 && b > 200) > 200, "no title or level text");
-        Assert.True(Bright(80, 200, (r, g, b) => g > 180 && b > 150 && r < 140) > 200, "no beat bars");
+        int Bright(int top, int bottom, Func<(int R, int G, int B), bool> match) => image.Count(image.FromTop(0, top, image.Width, bottom), match);
+        Assert.True(Bright(10, 80, c => c.R > 200 && c.G > 200 && c.B > 200) > 200, "no title or level text");
+        Assert.True(Bright(80, 200, c => c.G > 180 && c.B > 150 && c.R < 140) > 200, "no beat bars");
         // Below the text the effects scenery is drawn: the graded tube and its beat-reactive blocks.
-        Assert.True(Bright(400, 960, (r, g, b) => r > 60 || g > 60 || b > 60) > 10000, "no effects scenery below the text");
+        Assert.True(Bright(400, 960, c => c.R > 60 || c.G > 60 || c.B > 60) > 10000, "no effects scenery below the text");
     }
 }
