@@ -1,10 +1,8 @@
-using Engine.RaylibBackend;
 using Engine.Scenes;
 using Engine.UI;
 using Nubrix.Tests.app;
 using Nubrix.UI.Kit;
 using Nubrix.Tests.privacy;
-using StbImageSharp;
 using Tarnwick.Applications;
 using Tarnwick.Globalization;
 using Tarnwick.Modules.NubrixMainMenus;
@@ -25,10 +23,13 @@ namespace Nubrix.Tests.ui;
 [Trait("kind", "display")]
 public sealed class LegibleScreensDisplayTests(ITestOutputHelper output)
 {
-    private RaylibHost? _host;
-
-    private static void SkipWithoutDisplay() =>
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
+    /// <summary>A window the game is driven in with the test's own pointer and keys.</summary>
+    private Stage Window()
+    {
+        var stage = Stage.Window(windowInput: false);
+        stage.Output = output;
+        return stage;
+    }
 
     /// <summary>Characters no wrapped Japanese or Chinese line may start with, and ones none may end with.</summary>
     private const string NoLineStart = "、。，．！？）」』】ーぁぃぅぇぉっゃゅょァィゥェォッャュョ々ゝゞヽヾ";
@@ -37,16 +38,16 @@ public sealed class LegibleScreensDisplayTests(ITestOutputHelper output)
     [SkippableFact]
     public void The_store_over_the_main_menu_in_Japanese_hides_the_menu_and_breaks_its_lines_by_the_rules()
     {
-        SkipWithoutDisplay();
-        _host = new RaylibHost();
-        using var game = MenuFlow.Boot(3, boot => boot.Session.settings.language = Globalizer.Language.JAPANESE, new GameDriverOptions(), _host);
+        using var stage = Window();
+        using var game = MenuFlow.Boot(3, boot => boot.Session.settings.language = Globalizer.Language.JAPANESE, new GameDriverOptions(), stage.Backend);
+        stage.Drive(game);
         var main = game.WaitFor<ApplicationMainMenuState>();
         game.Step(30);
         var store = main.storeModule!.root!;
-        // The window's own pointer stands in for the driver's here: the store opens as its button would open it.
-        main.storeModule.OpenStore(false);
+        game.Click(store.buttonStore!);
         game.StepSeconds(1f);
-        var open = Shot(game, "store-JAPANESE-540x960");
+        Assert.True(main.storeModule.isShowing, "the store button did not open the store");
+        var open = stage.Shot("store-JAPANESE-540x960");
 
         var panel = store.shop!.Owner.GetComponent<UiRect>()!.ScreenRect;
         foreach (var text in store.shop.Owner.FindComponentsInSubtree<UiText>())
@@ -60,10 +61,10 @@ public sealed class LegibleScreensDisplayTests(ITestOutputHelper output)
         Assert.NotEmpty(behind);
         main.root.Owner.SetActive(false);
         game.Step(2);
-        var alone = Shot(game, "store-JAPANESE-540x960-without-menu");
+        var alone = stage.Shot("store-JAPANESE-540x960-without-menu");
         foreach (var point in behind)
         {
-            var (a, b) = (Pixel(open, point.X, point.Y), Pixel(alone, point.X, point.Y));
+            var (a, b) = (open.Pixel(point), alone.Pixel(point));
             Assert.True(Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) <= 6,
                 $"at {point} the store reads {a} over the menu and {b} without it: the menu shows through");
         }
@@ -73,9 +74,9 @@ public sealed class LegibleScreensDisplayTests(ITestOutputHelper output)
     [SkippableFact]
     public void Options_privacy_shows_the_privacy_pages_in_German_on_an_opaque_page()
     {
-        SkipWithoutDisplay();
-        _host = new RaylibHost();
-        using var consent = new ConsentGame(new GameDriverOptions { FirstScene = NubrixGame.FirstScene }, backend: _host);
+        using var stage = Window();
+        using var consent = new ConsentGame(new GameDriverOptions { FirstScene = NubrixGame.FirstScene }, backend: stage.Backend);
+        stage.Drive(consent.Driver);
         for (int i = 0; i < consent.Database.sections.Length; i++) consent.Database.sections[i].Approve();
         var game = consent.Driver;
         FlowGame.SaveAt(game.World.Preferences, 3, boot => boot.Session.settings.language = Globalizer.Language.GERMAN);
@@ -84,17 +85,16 @@ public sealed class LegibleScreensDisplayTests(ITestOutputHelper output)
         var menu = game.Enter(new ApplicationMenuOptionState());
         menu.content!.VerticalNormalizedPosition = 0f;
         game.StepSeconds(0.5f);
-        // The window's own pointer stands in for the driver's here: the card's click is raised as its button raises it.
-        menu.cardList.OfType<NubrixOptionsPrivacyCard>().Single().Owner.FindComponentInSubtree<UiButton>()!.OnClick.Invoke();
+        game.Click(menu.cardList.OfType<NubrixOptionsPrivacyCard>().Single().Owner.FindComponentInSubtree<UiButton>()!);
         consent.WaitForPage("1/4");
         game.StepSeconds(0.3f);
-        Shot(game, "options-privacy-GERMAN-page1-540x960");
-        consent.Handler.Next();
+        stage.Shot("options-privacy-GERMAN-page1-540x960");
+        game.Tap(Engine.Input.Key.Right);
         consent.WaitForPage("2/4");
-        consent.Handler.Next();
+        game.Tap(Engine.Input.Key.Right);
         consent.WaitForPage("3/4");
         game.StepSeconds(0.3f);
-        var image = Shot(game, "options-privacy-GERMAN-video-offers-540x960");
+        var image = stage.Shot("options-privacy-GERMAN-video-offers-540x960");
 
         Assert.Equal(StringDatabaseCsv.Load(new Engine.Content.ContentLibrary(), SectionDatabaseReader.TEXTS_FILE)
             .GetFirstMatch("privacy.video_offers.title", Globalizer.Language.GERMAN), consent.Title);
@@ -103,7 +103,7 @@ public sealed class LegibleScreensDisplayTests(ITestOutputHelper output)
         for (float x = page.X + 30f; x < page.XMax - 30f; x += 7f)
             for (float y = page.Y + 20f; y < page.YMax - 20f; y += 7f)
             {
-                var (r, g, b) = Pixel(image, x, y);
+                var (r, g, b) = image.Pixel(x, y);
                 Assert.False(r > 120 && b > 90 && g < 60 && r > g * 3, $"magenta {r},{g},{b} at ({x}, {y}) on the page: the horizon shows through");
             }
         game.AssertNoErrors();
@@ -112,26 +112,26 @@ public sealed class LegibleScreensDisplayTests(ITestOutputHelper output)
     [SkippableFact]
     public void The_stand_in_video_is_a_game_panel_and_the_token_reward_after_it_turns_the_gem_and_thanks()
     {
-        SkipWithoutDisplay();
-        _host = new RaylibHost();
+        using var stage = Window();
         using var game = MenuFlow.Boot(3, boot => boot.Session.settings.language = Globalizer.Language.GERMAN,
-            new GameDriverOptions { DesktopServices = true }, _host);
+            new GameDriverOptions { DesktopServices = true }, stage.Backend);
+        stage.Drive(game);
         game.WaitFor<ApplicationMainMenuState>();
         game.Step(30);
         game.Runner().statemachine.ChangeState(new ApplicationWatchVideoState(new ApplicationMainMenuState(), AD_LOCATION.POWER_UP));
         game.RunUntil(() => game.World.FindByPath("AdvertisingPanel/Close") is not null, 120, "the stand-in video to show");
         game.Step(10);
-        var video = Shot(game, "stand-in-video-GERMAN-540x960");
+        var video = stage.Shot("stand-in-video-GERMAN-540x960");
         var skip = game.World.FindByPath("AdvertisingPanel/Close")!;
         Assert.Equal(GameConfig.TranslateOrKey(StandInAdPanel.SKIP_KEY), skip.FindComponentInSubtree<UiText>()!.Text);
         // The night covers the window: the loading screen beneath does not ghost through.
-        var corner = Pixel(video, 4, 4);
+        var corner = video.Pixel(4, 4);
         var night = Palette.Night;
         Assert.True(Math.Abs(corner.R - night.R * 255) + Math.Abs(corner.G - night.G * 255) + Math.Abs(corner.B - night.B * 255) < 12, $"the corner is {corner}");
 
         var window = game.WaitForWindow<ItemHighlightPopup>(ApplicationWatchVideoState.ITEM_HIGHLIGHT_POPUP, 300);
         game.StepSeconds(1f);
-        var reward = Shot(game, "token-reward-GERMAN-540x960");
+        var reward = stage.Shot("token-reward-GERMAN-540x960");
         Assert.Equal(GameConfig.TranslateOrKey(ApplicationWatchVideoState.REWARD_MESSAGE_KEY), window.textMediumBottom!.Text);
         foreach (var text in new[] { window.textLargeTop!, window.textLargeBottom!, window.textMediumBottom })
         {
@@ -139,34 +139,28 @@ public sealed class LegibleScreensDisplayTests(ITestOutputHelper output)
             Assert.True(text.TextSize.X <= size.X + 0.5f && text.TextSize.Y <= size.Y + 0.5f, $"'{text.Text}' does not fit {text.Owner.Name}");
         }
         // The gem turns in the frame: pixels of the tokens' colour light its holder.
-        var holder = window.templateHolder!.Owner.GetComponent<UiRect>()!.ScreenRect;
-        int lit = 0;
-        for (float x = holder.X; x < holder.XMax; x += 2f)
-            for (float y = holder.Y; y < holder.YMax; y += 2f)
-            {
-                var (r, g, b) = Pixel(reward, x, y);
-                if (Math.Max(r, Math.Max(g, b)) > 110 && Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) > 50) lit++;
-            }
-        Assert.True(lit > 40, $"only {lit} lit pixels in the reward's model frame {holder}: no gem turns there");
+        var holder = Frame.Region(window.templateHolder!.Owner);
+        int lit = reward.Count(holder, c => Math.Max(c.R, Math.Max(c.G, c.B)) > 110 && Frame.Saturation(c) > 50);
+        Assert.True(lit > 150, $"only {lit} lit pixels in the reward's model frame {holder}: no gem turns there");
         game.AssertNoErrors();
     }
 
     [SkippableFact]
     public void The_level_menu_in_German_labels_each_amount_and_marks_the_current_level()
     {
-        SkipWithoutDisplay();
-        _host = new RaylibHost();
+        using var stage = Window();
         using var game = MenuFlow.Boot(3, boot =>
         {
             boot.Session.settings.language = Globalizer.Language.GERMAN;
             boot.Level(LevelInfo.Identifier.LEVEL_1).state = Grindable.State.SELECTABLE;
             boot.Level(LevelInfo.Identifier.LEVEL_2).state = Grindable.State.GRINDABLE;
             boot.Session.currentLevelID = LevelInfo.Identifier.LEVEL_1;
-        }, new GameDriverOptions(), _host);
+        }, new GameDriverOptions(), stage.Backend);
+        stage.Drive(game);
         game.WaitFor<ApplicationMainMenuState>();
         var menu = game.Enter(new ApplicationMenuLevelState());
         game.StepSeconds(1f);
-        Shot(game, "levels-GERMAN-540x960");
+        stage.Shot("levels-GERMAN-540x960");
 
         var captions = menu.cardList.SelectMany(c => c.Owner.FindComponentsInSubtree<UiText>())
             .Where(t => t.Owner.Name is LevelCardLayout.DAILY_CAPTION or LevelCardLayout.PRICE_CAPTION && t.Owner.IsActiveInTree).ToList();
@@ -198,37 +192,6 @@ public sealed class LegibleScreensDisplayTests(ITestOutputHelper output)
             if (line.Length == 0) continue;
             if (i > 0) Assert.False(NoLineStart.Contains(line[0]), $"a line of {text.Owner.Path} starts with '{line[0]}': \"{line}\"");
             if (i < lines.Count - 1) Assert.False(NoLineEnd.Contains(line[^1]), $"a line of {text.Owner.Path} ends with '{line[^1]}': \"{line}\"");
-        }
-    }
-
-    private static (int R, int G, int B) Pixel(ImageResult image, float x, float yUp)
-    {
-        int px = Math.Clamp((int)x, 0, image.Width - 1), py = Math.Clamp(image.Height - 1 - (int)yUp, 0, image.Height - 1);
-        int i = (py * image.Width + px) * 4;
-        return (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
-    }
-
-    private ImageResult Shot(GameDriver game, string name)
-    {
-        var backend = _host!;
-        string path = Path.Combine(Path.GetTempPath(), $"nubrix-{name}-{Guid.NewGuid():N}.png");
-        backend.RequestScreenshot(path);
-        game.Step();
-        Assert.True(backend.ScreenshotWritten, "the screenshot was not written");
-        try
-        {
-            if (Environment.GetEnvironmentVariable("NUBRIX_KEEP_FRAMES") is { Length: > 0 } keep)
-            {
-                Directory.CreateDirectory(keep);
-                File.Copy(path, Path.Combine(keep, name + ".png"), overwrite: true);
-                output.WriteLine($"kept {name}.png");
-            }
-            using var stream = File.OpenRead(path);
-            return ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
-        }
-        finally
-        {
-            File.Delete(path);
         }
     }
 }
