@@ -183,6 +183,39 @@ public sealed class LegibleScreensDisplayTests(ITestOutputHelper output)
         game.AssertNoErrors();
     }
 
+    [SkippableFact]
+    public void The_welcome_popup_dims_the_loading_screen_so_its_title_and_line_no_longer_read()
+    {
+        using var stage = Window();
+        using var game = FlowGame.New(new GameDriverOptions(), stage.Backend);
+        stage.Drive(game);
+        FlowGame.SaveAt(game.World.Preferences, 3);
+        var window = game.WaitForWindow<PopupWindowBase>(PopupWindowTemplates.MENU_WELCOME, 300);
+        var dimmer = game.World.FindComponent<PopupDimmer>()!;
+        game.RunUntil(() => dimmer.dimmer!.Color.A >= dimmer.shownAlpha - 0.001f, 30, "the popups' dimmer to darken fully");
+        var frame = stage.Shot("welcome-over-loading-540x960");
+
+        var screen = ApplicationNubrixLoadState.ScreenOf(game.World)!;
+        Assert.True(screen.isShowing, "the welcome no longer stands over the loading screen: the check has nothing to look at");
+        var panel = Frame.Region(window.Owner);
+        foreach (var path in new[] { "Canvas/Frame/TitleText", "Canvas/Frame/MessageBacking/MessageText" })
+        {
+            var text = screen.sceneRoots[0].Owner.Find(path)!;
+            var region = Frame.Region(text);
+            // Only what the popup's own panel leaves uncovered.
+            int bright = frame.Count(region, c => c.R + c.G + c.B > 90) - frame.Count(Intersect(region, panel), c => c.R + c.G + c.B > 90);
+            Assert.True(bright < 20, $"{bright} bright pixels of {path} read beside the welcome");
+        }
+        game.AssertNoErrors();
+    }
+
+    private static Engine.Rect Intersect(Engine.Rect a, Engine.Rect b)
+    {
+        float x = Math.Max(a.X, b.X), y = Math.Max(a.Y, b.Y);
+        float w = Math.Min(a.XMax, b.XMax) - x, h = Math.Min(a.YMax, b.YMax) - y;
+        return w > 0 && h > 0 ? new Engine.Rect(x, y, w, h) : new Engine.Rect(0, 0, 0, 0);
+    }
+
     private static void AssertLinesBreakByTheRules(UiText text)
     {
         var lines = text.Glyphs.GroupBy(g => g.Baseline).Select(l => l.Select(g => (char)g.Codepoint).ToArray()).ToList();

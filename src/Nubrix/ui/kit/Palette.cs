@@ -45,7 +45,7 @@ public static class Palette
     public static readonly Color Dimmer = new(0f, 0f, 0.03f, 0.62f);
 
     /// <summary>What the popups lay over the screen beneath: dark enough that no text there reads beside theirs (a loading screen's title, a menu's labels).</summary>
-    public static readonly Color PopupDimmer = new(0f, 0f, 0.03f, 0.9f);
+    public static readonly Color PopupDimmer = new(0f, 0f, 0.03f, 0.94f);
 
     /// <summary>The full-screen night of the loading screen.</summary>
     public static readonly Color Night = new(0.03f, 0.02f, 0.09f);
