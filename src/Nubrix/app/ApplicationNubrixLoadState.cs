@@ -45,24 +45,24 @@ public class ApplicationNubrixLoadState : ApplicationLoadState
         screenLoader = loader;
         if (screen is null)
         {
-            // The session first: the screen's scene comes up active, so it is localised in the
-            // frame it loads and never shows a text in another language than the player's.
-            NubrixSession? session = null;
-            loader.AddEnumerable(LoadOrGetResource<NubrixSession>(ApplicationBootState.SESSION_PATH, s => session = s));
+            // The screen's scene comes up active, so the screen shows as soon as it is loaded:
+            // localised in that frame, it never shows a text in another language than the player's.
             loader.AddEnumerable(LoadOrGetModule<NubrixLoadingScreen>(m =>
             {
                 screen = m;
-                if (session is not null) Localise(m, session);
+                if (World.Content.TryLoad<NubrixSession>(ApplicationBootState.SESSION_PATH) is { } session && GameConfig.Instance?.stringDatabase is { } texts)
+                    foreach (var _ in m.ApplySettings(texts, session.settings.language)) { }
             }));
         }
         else
         {
             screen.Show();
-            loader.AddEnumerable(LoadOrGetResource<NubrixSession>(ApplicationBootState.SESSION_PATH, session =>
-            {
-                if (screen is { } shown) Localise(shown, session);
-            }));
         }
+        loader.AddEnumerable(LoadOrGetResource<NubrixSession>(ApplicationBootState.SESSION_PATH, session =>
+        {
+            if (screen is { } loaded && GameConfig.Instance?.stringDatabase is { } texts)
+                loader.AddEnumerable(loaded.ApplySettings(texts, session.settings.language));
+        }));
 
         pChainReaction.AddDelay(HAND_OVER_DELAY);
         pChainReaction.AddAction(() => pNextState.hasBeenPreloaded = true);
@@ -87,12 +87,6 @@ public class ApplicationNubrixLoadState : ApplicationLoadState
     {
         yield return new WaitMarker(HIDE_WAIT_SECONDS);
         screen?.Hide();
-    }
-
-    private static void Localise(NubrixLoadingScreen pScreen, NubrixSession pSession)
-    {
-        if (GameConfig.Instance?.stringDatabase is not { } texts) return;
-        foreach (var _ in pScreen.ApplySettings(texts, pSession.settings.language)) { }
     }
 
     private static ScreenHolder Holder(World pWorld)
