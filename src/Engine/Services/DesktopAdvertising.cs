@@ -23,7 +23,7 @@ public sealed class DesktopAdvertising : AdvertisingServiceBase, IFrameSystem
     private float _remaining;
     private int _shownSeconds = -1;
     private SceneObject? _panel;
-    private UiText? _countdown;
+    private UiLabel? _countdown;
     private readonly Action _skip;
 
     /// <summary>Above every canvas of the game.</summary>

@@ -22,5 +22,5 @@ public interface IStandInPanelView
     /// whose button calls <paramref name="pOnButton"/>; returns the text the countdown is written
     /// into, if the panel has one.
     /// </summary>
-    UiText? Build(SceneObject pRoot, StandInPanelKind pKind, Action pOnButton);
+    UiLabel? Build(SceneObject pRoot, StandInPanelKind pKind, Action pOnButton);
 }

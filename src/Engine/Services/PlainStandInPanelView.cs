@@ -7,7 +7,7 @@ namespace Engine.Services;
 /// <summary>The stand-in's own panel, for a game that gives none: a dark backdrop, a title, the countdown and a button, in English.</summary>
 public sealed class PlainStandInPanelView : IStandInPanelView
 {
-    public UiText? Build(SceneObject pRoot, StandInPanelKind pKind, Action pOnButton)
+    public UiLabel? Build(SceneObject pRoot, StandInPanelKind pKind, Action pOnButton)
     {
         var backdrop = Node("Backdrop", pRoot, r => r.Stretch()).AddComponent<UiImage>();
         backdrop.Color = new Color(0.03f, 0.03f, 0.08f, 1f);
@@ -25,7 +25,7 @@ public sealed class PlainStandInPanelView : IStandInPanelView
         var button = Node("Close", pRoot, r => r.Place(new Vector2(0.5f, 0.3f), new Vector2(260, 70)));
         var face = button.AddComponent<UiImage>();
         face.Color = new Color(0.25f, 0.25f, 0.35f);
-        var press = button.AddComponent<UiButton>();
+        var press = button.AddComponent<UiPushButton>();
         press.Target = face;
         press.OnClick.AddListener(pOnButton);
         Label(Node("Label", button, r => r.Stretch()), pKind == StandInPanelKind.ConsentForm ? "Close" : "Skip", 26);
@@ -40,9 +40,9 @@ public sealed class PlainStandInPanelView : IStandInPanelView
         return node;
     }
 
-    private static UiText Label(SceneObject node, string text, float size)
+    private static UiLabel Label(SceneObject node, string text, float size)
     {
-        var label = node.AddComponent<UiText>();
+        var label = node.AddComponent<UiLabel>();
         label.Text = text;
         label.FontSize = size;
         label.Alignment = TextAlignment.MiddleCenter;

@@ -10,11 +10,11 @@ namespace Tarnwick.Privacy;
 /// </summary>
 public sealed class ConsentPageLabels : Component
 {
-    public UiText? continueLabel;
-    public UiText? approveLabel;
-    public UiText? declineLabel;
-    public UiText? readMoreLabel;
-    public UiText? closeLabel;
+    public UiLabel? continueLabel;
+    public UiLabel? approveLabel;
+    public UiLabel? declineLabel;
+    public UiLabel? readMoreLabel;
+    public UiLabel? closeLabel;
 
     /// <summary>The Close button; shown only while the pages are reviewed.</summary>
     public SceneObject? close;

@@ -180,7 +180,7 @@ public static class ConsentScene
         return button with { Label = label };
     }
 
-    private static UiText? LabelOf(UIButton pAnswer) => pAnswer.Owner.Find("Label")?.GetComponent<UiText>();
+    private static UiLabel? LabelOf(UIButton pAnswer) => pAnswer.Owner.Find("Label")?.GetComponent<UiLabel>();
 
     private static T Element<T>(SceneObject pObject, UIElement.Category pCategory) where T : UIElement, new()
     {

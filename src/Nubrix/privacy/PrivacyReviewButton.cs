@@ -13,9 +13,9 @@ public sealed class PrivacyReviewButton : Component
 {
     private bool _toldMissing;
 
-    protected override void OnEnabled() => GetComponent<UiButton>()?.OnClick.AddListener(Open);
+    protected override void OnEnabled() => GetComponent<UiPushButton>()?.OnClick.AddListener(Open);
 
-    protected override void OnDisabled() => GetComponent<UiButton>()?.OnClick.RemoveListener(Open);
+    protected override void OnDisabled() => GetComponent<UiPushButton>()?.OnClick.RemoveListener(Open);
 
     private void Open()
     {

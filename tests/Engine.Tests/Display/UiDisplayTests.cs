@@ -21,7 +21,7 @@ public sealed class UiDisplayTests
     ];
 
     /// <summary>A scroll list of cards, one line of text in each language, and a button over it.</summary>
-    private static (World World, List<UiText> Texts, UiImage Button) SampleCanvas()
+    private static (World World, List<UiLabel> Texts, UiImage Button) SampleCanvas()
     {
         var world = new World(new ContentLibrary(SceneRendererDisplayTests.ContentFolder()));
         UiSystem.For(world).FontPath = "fonts/NubrixText.otf";
@@ -43,7 +43,7 @@ public sealed class UiDisplayTests
         scroll.Content = content.GetComponent<UiRect>();
 
         var panel = Sprite.RoundedPanel("card", 14);
-        var texts = new List<UiText>();
+        var texts = new List<UiLabel>();
         foreach (var line in Lines)
         {
             var card = Node(world, "Card", content, null);
@@ -53,7 +53,7 @@ public sealed class UiDisplayTests
             image.Type = UiImageType.Sliced;
             image.Color = new Color(0.93f, 0.93f, 0.97f);
             var label = Node(world, "TextLabelBig", card, r => r.StretchWithMargins(16, 8, 16, 8));
-            var text = label.AddComponent<UiText>();
+            var text = label.AddComponent<UiLabel>();
             text.Text = line;
             text.FontSize = 30;
             text.Color = new Color(0.1f, 0.1f, 0.2f);
@@ -66,7 +66,7 @@ public sealed class UiDisplayTests
         buttonImage.Sprite = panel;
         buttonImage.Type = UiImageType.Sliced;
         buttonImage.Color = new Color(0.2f, 0.8f, 0.4f);
-        buttonObject.AddComponent<UiButton>();
+        buttonObject.AddComponent<UiPushButton>();
         return (world, texts, buttonImage);
     }
 

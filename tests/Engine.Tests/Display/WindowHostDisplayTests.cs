@@ -34,7 +34,7 @@ public sealed class WindowHostDisplayTests
         canvas.AddComponent<UiCanvas>();
         var label = world.CreateObject("label", canvas);
         label.AddComponent<UiRect>().SizeDelta = new Vector2(200, 40);
-        label.AddComponent<UiText>().Text = "Nubrix";
+        label.AddComponent<UiLabel>().Text = "Nubrix";
 
         using var stage = Stage.Open(world, 320, 240);
         var backend = stage.Host;

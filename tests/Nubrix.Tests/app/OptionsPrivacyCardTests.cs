@@ -29,7 +29,7 @@ public sealed class OptionsPrivacyCardTests
         var menu = game.WaitFor<ApplicationMenuOptionState>();
         game.Step(20);
         var card = menu.cardList.OfType<NubrixOptionsPrivacyCard>().Single();
-        var button = card.Owner.FindComponentInSubtree<UiButton>()!;
+        var button = card.Owner.FindComponentInSubtree<Engine.UI.UiPushButton>()!;
         for (int i = 0; i < 20 && game.ScreenPointOf(button).Y < 200f; i++)
         {
             game.Wheel(game.ScreenPointOf(card.Owner.Parent!.Parent!), -3f);
@@ -57,7 +57,7 @@ public sealed class OptionsPrivacyCardTests
         consent.WaitForPage("4/4");
         Assert.True(videoOffers.IsApproved && videoOffers.IsUpdated, "the video offers' answer was not recorded in the gate's wording");
 
-        game.Click(close.GetComponent<UiButton>()!);
+        game.Click(close.GetComponent<UiPushButton>()!);
         game.RunUntil(() => !consent.PageShown && !consent.Handler.background!.IsActiveSelf, 10, "the pages to be put away");
         Assert.Same(menu, game.Current());
         Assert.Equal(formsShown, game.Advertising.Consent.FormsShown);
@@ -68,5 +68,5 @@ public sealed class OptionsPrivacyCardTests
         game.AssertNoErrors();
     }
 
-    private static string Label(Engine.Scenes.SceneObject pButton) => pButton.Find("Label")!.GetComponent<UiText>()!.Text;
+    private static string Label(Engine.Scenes.SceneObject pButton) => pButton.Find("Label")!.GetComponent<UiLabel>()!.Text;
 }

@@ -33,10 +33,10 @@ public sealed class ConsentDisplayTests(ITestOutputHelper output)
         float scale = Math.Min(width / 540f, height / 960f);
         foreach (var category in new[] { UIElement.Category.TITLE, UIElement.Category.BODY, UIElement.Category.CTA, UIElement.Category.PAGINA })
         {
-            var text = game.TextElement(category).GetComponent<UiText>()!;
+            var text = game.TextElement(category).GetComponent<UiLabel>()!;
             AssertReadable(image, text, scale, category.ToString());
         }
-        var label = game.Button(UIElement.Category.CONTINUE).Owner.Find("Label")!.GetComponent<UiText>()!;
+        var label = game.Button(UIElement.Category.CONTINUE).Owner.Find("Label")!.GetComponent<UiLabel>()!;
         Assert.Equal(game.Database.lang == "zh" ? "继续" : "Continuer", label.Text);
         AssertReadable(image, label, scale, "the Continue label");
         // The page lies over the whole window's sky: no corner shows the plain clear colour.
@@ -88,7 +88,7 @@ public sealed class ConsentDisplayTests(ITestOutputHelper output)
     /// A text is readable when it is laid out whole within its rectangle at a size of at least
     /// 16 pixels and its glyphs put light ink into that rectangle on the screen.
     /// </summary>
-    private static void AssertReadable(Frame image, UiText text, float scale, string what)
+    private static void AssertReadable(Frame image, UiLabel text, float scale, string what)
     {
         Assert.False(string.IsNullOrEmpty(text.Text), $"{what} is empty");
         var rect = text.Owner.GetComponent<UiRect>()!;

@@ -50,11 +50,11 @@ public sealed class LegibleScreensDisplayTests(ITestOutputHelper output)
         var open = stage.Shot("store-JAPANESE-540x960");
 
         var panel = store.shop!.Owner.GetComponent<UiRect>()!.ScreenRect;
-        foreach (var text in store.shop.Owner.FindComponentsInSubtree<UiText>())
+        foreach (var text in store.shop.Owner.FindComponentsInSubtree<UiLabel>())
             AssertLinesBreakByTheRules(text);
 
         // What lies behind the panel does not show through it: without the menu the panel looks the same.
-        var behind = main.root!.Owner.FindComponentsInSubtree<UiText>()
+        var behind = main.root!.Owner.FindComponentsInSubtree<UiLabel>()
             .Select(t => t.Owner.GetComponent<UiRect>()!.ScreenRect.Center)
             .Where(p => panel.Contains(p) && p.Y > panel.Y + 20f && p.Y < panel.YMax - 20f)
             .ToList();
@@ -85,7 +85,7 @@ public sealed class LegibleScreensDisplayTests(ITestOutputHelper output)
         var menu = game.Enter(new ApplicationMenuOptionState());
         menu.content!.VerticalNormalizedPosition = 0f;
         game.StepSeconds(0.5f);
-        game.Click(menu.cardList.OfType<NubrixOptionsPrivacyCard>().Single().Owner.FindComponentInSubtree<UiButton>()!);
+        game.Click(menu.cardList.OfType<NubrixOptionsPrivacyCard>().Single().Owner.FindComponentInSubtree<UiPushButton>()!);
         consent.WaitForPage("1/4");
         game.StepSeconds(0.3f);
         stage.Shot("options-privacy-GERMAN-page1-540x960");
@@ -123,7 +123,7 @@ public sealed class LegibleScreensDisplayTests(ITestOutputHelper output)
         game.Step(10);
         var video = stage.Shot("stand-in-video-GERMAN-540x960");
         var skip = game.World.FindByPath("AdvertisingPanel/Close")!;
-        Assert.Equal(GameConfig.TranslateOrKey(StandInAdPanel.SKIP_KEY), skip.FindComponentInSubtree<UiText>()!.Text);
+        Assert.Equal(GameConfig.TranslateOrKey(StandInAdPanel.SKIP_KEY), skip.FindComponentInSubtree<UiLabel>()!.Text);
         // The night covers the window: the loading screen beneath does not ghost through.
         var corner = video.Pixel(4, 4);
         var night = Palette.Night;
@@ -162,7 +162,7 @@ public sealed class LegibleScreensDisplayTests(ITestOutputHelper output)
         game.StepSeconds(1f);
         stage.Shot("levels-GERMAN-540x960");
 
-        var captions = menu.cardList.SelectMany(c => c.Owner.FindComponentsInSubtree<UiText>())
+        var captions = menu.cardList.SelectMany(c => c.Owner.FindComponentsInSubtree<UiLabel>())
             .Where(t => t.Owner.Name is LevelCardLayout.DAILY_CAPTION or LevelCardLayout.PRICE_CAPTION && t.Owner.IsActiveInTree).ToList();
         Assert.Contains(captions, t => t.Owner.Name == LevelCardLayout.DAILY_CAPTION);
         Assert.Contains(captions, t => t.Owner.Name == LevelCardLayout.PRICE_CAPTION);
@@ -172,8 +172,8 @@ public sealed class LegibleScreensDisplayTests(ITestOutputHelper output)
             Assert.True(text.TextSize.X <= size.X + 0.5f && text.TextSize.Y <= size.Y + 0.5f, $"'{text.Text}' does not fit {text.Owner.Path}");
             // A word over its amount, clear of the card's other texts.
             var own = text.Owner.GetComponent<UiRect>()!.ScreenRect;
-            var card = menu.cardList.Single(c => c.Owner.FindComponentsInSubtree<UiText>().Contains(text));
-            foreach (var other in card.Owner.FindComponentsInSubtree<UiText>().Where(o => o != text && o.Text.Length > 0))
+            var card = menu.cardList.Single(c => c.Owner.FindComponentsInSubtree<UiLabel>().Contains(text));
+            foreach (var other in card.Owner.FindComponentsInSubtree<UiLabel>().Where(o => o != text && o.Text.Length > 0))
             {
                 var r = other.Owner.GetComponent<UiRect>()!.ScreenRect;
                 bool overlap = own.XMin < r.XMax && r.XMin < own.XMax && own.YMin < r.YMax && r.YMin < own.YMax;
@@ -216,7 +216,7 @@ public sealed class LegibleScreensDisplayTests(ITestOutputHelper output)
         return w > 0 && h > 0 ? new Engine.Rect(x, y, w, h) : new Engine.Rect(0, 0, 0, 0);
     }
 
-    private static void AssertLinesBreakByTheRules(UiText text)
+    private static void AssertLinesBreakByTheRules(UiLabel text)
     {
         var lines = text.Glyphs.GroupBy(g => g.Baseline).Select(l => l.Select(g => (char)g.Codepoint).ToArray()).ToList();
         for (int i = 0; i < lines.Count; i++)

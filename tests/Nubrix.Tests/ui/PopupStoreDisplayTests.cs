@@ -48,7 +48,7 @@ public sealed class PopupStoreDisplayTests(ITestOutputHelper output)
     private static void AssertInside(Window window, SceneObject part) => LayoutChecks.AssertInside(part, window.Width, window.Height);
 
     /// <summary>Every line of the text fits its rectangle (its laid-out size is within the rectangle's).</summary>
-    private static void AssertTextFits(UiText text)
+    private static void AssertTextFits(UiLabel text)
     {
         var size = text.Rect!.Rect.Size;
         Assert.False(string.IsNullOrEmpty(text.Text), $"{text.Owner.Name} is empty");
@@ -78,7 +78,7 @@ public sealed class PopupStoreDisplayTests(ITestOutputHelper output)
         AssertTextFits(popup.fieldText);
         foreach (var button in buttons)
         {
-            var label = button.Owner.FindComponentsInSubtree<UiText>()[0];
+            var label = button.Owner.FindComponentsInSubtree<UiLabel>()[0];
             AssertTextFits(label);
             // The face is drawn at the button's centre between the glyphs: not the dimmed scene around it.
             var rect = Frame.Region(button);

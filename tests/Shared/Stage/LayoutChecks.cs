@@ -6,7 +6,7 @@ namespace TestSupport;
 public static class LayoutChecks
 {
     /// <summary>The text's laid-out size fits its rectangle.</summary>
-    public static void AssertFits(UiText text)
+    public static void AssertFits(UiLabel text)
     {
         var size = text.Rect!.Rect.Size;
         Assert.True(text.TextSize.X <= size.X + 0.5f && text.TextSize.Y <= size.Y + 0.5f,
@@ -14,7 +14,7 @@ public static class LayoutChecks
     }
 
     /// <summary>The text fits its rectangle and the rectangle lies inside the window.</summary>
-    public static void AssertFits(UiText text, int width, int height)
+    public static void AssertFits(UiLabel text, int width, int height)
     {
         AssertFits(text);
         AssertInside(text.Owner, width, height);

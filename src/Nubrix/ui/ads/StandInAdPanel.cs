@@ -26,7 +26,7 @@ public sealed class StandInAdPanel : IStandInPanelView
         if (pWorld.GetService<IAdvertisingService>() is DesktopAdvertising ads) ads.View = new StandInAdPanel();
     }
 
-    public UiText? Build(SceneObject pRoot, StandInPanelKind pKind, Action pOnButton)
+    public UiLabel? Build(SceneObject pRoot, StandInPanelKind pKind, Action pOnButton)
     {
         UiKit.Fill(pRoot, "Backdrop", UiPlace.Fill, Palette.Night);
         UiKit.Panel(pRoot, "Panel", UiPlace.Center(460f, 420f), edge: Palette.NeonViolet);
@@ -37,7 +37,7 @@ public sealed class StandInAdPanel : IStandInPanelView
             _ => CONSENT_KEY,
         }, UiPlace.Center(420f, 70f, 0f, 130f), TextStyle.Title);
         title.Text.HitTarget = false;
-        UiText? countdown = null;
+        UiLabel? countdown = null;
         if (pKind != StandInPanelKind.ConsentForm)
         {
             countdown = UiKit.Text(pRoot, "Countdown", UiPlace.Center(220f, 130f, 0f, 15f), TextStyle.Title.WithSize(96f, 60f).WithColor(Palette.Tokens)).Text;
@@ -48,7 +48,7 @@ public sealed class StandInAdPanel : IStandInPanelView
         button.Button.OnClick.AddListener(pOnButton);
         // The panel is built under a live canvas, where a label reads its text before it is given its key.
         foreach (var label in pRoot.FindComponentsInSubtree<LocalizedTextElement>(includeInactive: true))
-            label.GetComponent<UiText>()!.Text = GameConfig.TranslateOrKey(label.key);
+            label.GetComponent<UiLabel>()!.Text = GameConfig.TranslateOrKey(label.key);
         return countdown;
     }
 }

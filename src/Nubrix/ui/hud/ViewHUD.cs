@@ -49,12 +49,12 @@ public class ViewHUD : View
     public List<SceneObject> subtutorials = [];
     public List<GraphAnimator?> subtutorialAnimators = [];
     public GraphAnimator? feedbackAnimator;
-    public UiButton? skipTutorial;
+    public UiPushButton? skipTutorial;
     public GraphAnimator? hitFlashAnimator;
-    public UiText? multiplierText;
+    public UiLabel? multiplierText;
     public Transform? shipQuestRoot;
-    public UiText? shipQuestTypeText;
-    public UiText? shipQuestTargetText;
+    public UiLabel? shipQuestTypeText;
+    public UiLabel? shipQuestTargetText;
     public UiImage? shipQuestFillImage;
     public Transform? shipTemplateRoot;
     public SceneObject? _shipLockedTemplate;
@@ -86,12 +86,12 @@ public class ViewHUD : View
                 subtutorialAnimators.Add(page.GetComponent<GraphAnimator>());
             }
         feedbackAnimator = GetElement<GraphAnimator>("*/Feedback");
-        skipTutorial = GetElement<UiButton>("*/ButtonSkip");
+        skipTutorial = GetElement<UiPushButton>("*/ButtonSkip");
         hitFlashAnimator = GetElement<GraphAnimator>("*/HitFlash");
-        multiplierText = GetElement<UiText>("*/MultiplierTxt");
+        multiplierText = GetElement<UiLabel>("*/MultiplierTxt");
         shipQuestRoot = FindTransform("*/ObjectiveLog");
-        shipQuestTypeText = GetElement<UiText>("*/ObjectiveGoalTitle");
-        shipQuestTargetText = GetElement<UiText>("*/ObjectiveGoalNumber");
+        shipQuestTypeText = GetElement<UiLabel>("*/ObjectiveGoalTitle");
+        shipQuestTargetText = GetElement<UiLabel>("*/ObjectiveGoalNumber");
         shipQuestFillImage = GetElement<UiImage>("*/ObjectiveFillBar");
         shipTemplateRoot = FindTransform("*/ObjectiveTemplateHolder");
         shipQuestAnimator = GetElement<GraphAnimator>("*/ObjectiveLog");

@@ -20,7 +20,7 @@ public class NubrixMenuAttentionCard : NubrixMenuCard
 
     public bool isSelected;
 
-    public UiButton? clickButton;
+    public UiPushButton? clickButton;
 
     /// <summary>The click button's neon edge, lit while the card is selected; none on a card without one.</summary>
     public UiImage? selectedEdge;
@@ -32,7 +32,7 @@ public class NubrixMenuAttentionCard : NubrixMenuCard
 
     public override void OnValidation(OperationResultHandler pResultHandler)
     {
-        if (!string.IsNullOrEmpty(buttonName)) clickButton = GetElement<UiButton>("*/" + buttonName);
+        if (!string.IsNullOrEmpty(buttonName)) clickButton = GetElement<UiPushButton>("*/" + buttonName);
         selectedEdge = clickButton?.Owner.Find("Edge")?.GetComponent<UiImage>();
         if (selectedEdge is not null) _edgeColor = selectedEdge.Color;
         if (clickButton is not null) _disabledTint = clickButton.DisabledTint;

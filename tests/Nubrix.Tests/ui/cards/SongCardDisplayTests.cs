@@ -49,7 +49,7 @@ public sealed class SongCardDisplayTests(ITestOutputHelper output)
         int lit = CardFrames.Lit(image, band).Count(b => b);
         Assert.True(lit > 60, $"the audio band shows {lit} lit pixels");
 
-        foreach (var text in scroll.Owner.FindComponentsInSubtree<UiText>())
+        foreach (var text in scroll.Owner.FindComponentsInSubtree<UiLabel>())
         {
             var r = Frame.Region(text);
             if (string.IsNullOrEmpty(text.Text) || r.YMin < viewport.YMin || r.YMax > viewport.YMax) continue;

@@ -18,7 +18,7 @@ public sealed class MenuDisplayTests(ITestOutputHelper output)
 {
     private static NubrixMainMenu? Menu(Stage stage) => stage.World.Content.TryLoad<NubrixMainMenu>(nameof(NubrixMainMenu));
 
-    private static void AssertShownAndFits(UiText text)
+    private static void AssertShownAndFits(UiLabel text)
     {
         Assert.False(string.IsNullOrEmpty(text.Text), $"{text.Owner.Path} is empty");
         LayoutChecks.AssertFits(text);
@@ -44,7 +44,7 @@ public sealed class MenuDisplayTests(ITestOutputHelper output)
         foreach (var part in new Component[] { root.labelTitle!, root.buttonPlay!, root.buttonBack!, root.buttonOptions!, scroll })
             LayoutChecks.AssertInside(part.Owner, width, height);
         AssertShownAndFits(root.labelTitle!);
-        AssertShownAndFits(root.buttonPlay!.Owner.FindComponentInSubtree<UiText>()!);
+        AssertShownAndFits(root.buttonPlay!.Owner.FindComponentInSubtree<UiLabel>()!);
         Assert.True(root.playAttention!.IsActiveInTree);
         Assert.True(image.Count(Frame.Region(root.playAttention.GetComponent<UiRect>()!), c => c.G > 180 && c.R < 150) > 60, "no attention arrow");
         Assert.True(image.Count(Frame.Region(root.buttonPlay), c => c.G > c.R + 30 && c.G > c.B) > 800, "no play button");

@@ -31,7 +31,7 @@ public sealed class SpecialPopupDisplayTests
 
         var cards = window.languageOptionCards;
         Assert.Equal(7, cards.Count);
-        var title = window.Owner.Find("TitleText")!.GetComponent<UiText>()!;
+        var title = window.Owner.Find("TitleText")!.GetComponent<UiLabel>()!;
         Assert.Equal(GameConfig.Instance!.stringDatabase!.GetFirstMatch("popup.tutorial_welcome.title", Globalizer.Language.JAPANESE), title.Text);
         var japanese = cards[Array.IndexOf(Globalizer.usedLanguages, Globalizer.Language.JAPANESE)];
         Assert.True(japanese.isOn);
