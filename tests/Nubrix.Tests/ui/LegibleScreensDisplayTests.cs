@@ -2,21 +2,19 @@ using Engine.Scenes;
 using Engine.UI;
 using Nubrix.Tests.app;
 using Nubrix.UI.Kit;
-using Nubrix.Tests.privacy;
 using Tarnwick.Applications;
 using Tarnwick.Globalization;
 using Tarnwick.Modules.NubrixMainMenus;
 using Tarnwick.Modules.NubrixStoreModules;
 using Tarnwick.Modules.PopupModules;
-using Tarnwick.Privacy;
 using Xunit.Abstractions;
 
 namespace Nubrix.Tests.ui;
 
 /// <summary>
 /// Screens a player reads over other screens, drawn in a real window (under Xvfb) through the
-/// game's flow: the store over the main menu in Japanese, the privacy pages reopened from the
-/// options in German, the stand-in video and the token reward after it. Set NUBRIX_KEEP_FRAMES
+/// game's flow: the store over the main menu in Japanese, the stand-in video and the token reward
+/// after it (the privacy pages reopened from the options are among the consent display tests). Set NUBRIX_KEEP_FRAMES
 /// to a folder to keep the frames.
 /// </summary>
 [Collection(WindowCollection.Name)]
@@ -68,44 +66,6 @@ public sealed class LegibleScreensDisplayTests(ITestOutputHelper output)
             Assert.True(Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) <= 6,
                 $"at {point} the store reads {a} over the menu and {b} without it: the menu shows through");
         }
-        game.AssertNoErrors();
-    }
-
-    [SkippableFact]
-    public void Options_privacy_shows_the_privacy_pages_in_German_on_an_opaque_page()
-    {
-        using var stage = Window();
-        using var consent = new ConsentGame(new GameDriverOptions { FirstScene = NubrixGame.FirstScene }, backend: stage.Backend);
-        stage.Drive(consent.Driver);
-        for (int i = 0; i < consent.Database.sections.Length; i++) consent.Database.sections[i].Approve();
-        var game = consent.Driver;
-        FlowGame.SaveAt(game.World.Preferences, 3, boot => boot.Session.settings.language = Globalizer.Language.GERMAN);
-        game.RunUntil(() => game.World.FindComponent<ApplicationRunner>() is not null, 120, "the consent gate to open the game scene");
-        game.WaitFor<ApplicationMainMenuState>(400);
-        var menu = game.Enter(new ApplicationMenuOptionState());
-        menu.content!.VerticalNormalizedPosition = 0f;
-        game.StepSeconds(0.5f);
-        game.Click(menu.cardList.OfType<NubrixOptionsPrivacyCard>().Single().Owner.FindComponentInSubtree<UiPushButton>()!);
-        consent.WaitForPage("1/4");
-        game.StepSeconds(0.3f);
-        stage.Shot("options-privacy-GERMAN-page1-540x960");
-        game.Tap(Engine.Input.Key.Right);
-        consent.WaitForPage("2/4");
-        game.Tap(Engine.Input.Key.Right);
-        consent.WaitForPage("3/4");
-        game.StepSeconds(0.3f);
-        var image = stage.Shot("options-privacy-GERMAN-video-offers-540x960");
-
-        Assert.Equal(StringDatabaseCsv.Load(new Engine.Content.ContentLibrary(), SectionDatabaseReader.TEXTS_FILE)
-            .GetFirstMatch("privacy.video_offers.title", Globalizer.Language.GERMAN), consent.Title);
-        // The page is drawn whole over the sky: the horizon's magenta does not cross it.
-        var page = consent.Page.Owner.GetComponent<UiRect>()!.ScreenRect;
-        for (float x = page.X + 30f; x < page.XMax - 30f; x += 7f)
-            for (float y = page.Y + 20f; y < page.YMax - 20f; y += 7f)
-            {
-                var (r, g, b) = image.Pixel(x, y);
-                Assert.False(r > 120 && b > 90 && g < 60 && r > g * 3, $"magenta {r},{g},{b} at ({x}, {y}) on the page: the horizon shows through");
-            }
         game.AssertNoErrors();
     }
 
