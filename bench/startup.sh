@@ -5,10 +5,11 @@
 #
 #   bench/startup.sh [-n RUNS] [--headless] [BUILD ...]
 #
-# BUILD is a folder holding a built Nubrix.Desktop (dotnet build -c Release -o FOLDER); none
-# builds this checkout into a temporary folder. Without --headless the game runs in a window
-# (under xvfb-run when there is no display). The returning player is made once, by playing
-# tests/scripts/whole-game.script headless with the first build; each run starts on a copy of it.
+# BUILD is a folder holding a published Nubrix.Desktop (dotnet publish src/Nubrix.Desktop -c Release
+# -o FOLDER: precompiled, as the game ships); none publishes this checkout into a temporary folder.
+# Without --headless the game runs in a window (under xvfb-run when there is no display). The
+# returning player is made once, by playing tests/scripts/whole-game.script headless with the
+# first build; each run starts on a copy of it.
 set -euo pipefail
 
 runs=5
@@ -18,7 +19,7 @@ while [[ $# -gt 0 ]]; do
     case "$1" in
         -n) runs="$2"; shift 2 ;;
         --headless) headless=(--headless); shift ;;
-        -h|--help) sed -n '2,11p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+        -h|--help) sed -n '2,12p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
         *) builds+=("$(cd "$1" && pwd)"); shift ;;
     esac
 done
@@ -28,8 +29,8 @@ work="$(mktemp -d /tmp/nubrix-startup-XXXXXX)"
 trap 'rm -rf "$work"' EXIT
 
 if [[ ${#builds[@]} -eq 0 ]]; then
-    echo "building $repo ..." >&2
-    dotnet build "$repo/src/Nubrix.Desktop" -c Release -o "$work/build" >/dev/null
+    echo "publishing $repo ..." >&2
+    dotnet publish "$repo/src/Nubrix.Desktop" -c Release -o "$work/build" >/dev/null
     builds=("$work/build")
 fi
 
