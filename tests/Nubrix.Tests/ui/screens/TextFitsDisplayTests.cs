@@ -17,7 +17,7 @@ namespace Nubrix.Tests.ui.screens;
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("kind", "display")]
-public sealed class LegibleScreensDisplayTests(ITestOutputHelper output)
+public sealed class TextFitsDisplayTests(ITestOutputHelper output)
 {
     private static bool Pink((int R, int G, int B) c) => c.R > 180 && c.G < 130 && c.R > c.B + 40;
     private static bool Green((int R, int G, int B) c) => c.G > 170 && c.R < 160 && c.B < 200;
