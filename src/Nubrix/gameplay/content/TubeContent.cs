@@ -8,9 +8,22 @@ public static class TubeContent
 {
     public const string MATERIAL = "FxTubeMaterial";
     public const string SHADER = "fx_tube";
+    public const string FACE_MATERIAL = "FxTubeFaceMaterial";
+    public const string FACE_SHADER = "fx_tube_face";
+    /// <summary>The child of the level's object that draws the faces.</summary>
+    public const string FACES = "Tube Faces";
 
     /// <summary>The tube's edges glow in the grading's edge stripe.</summary>
     public const FxGradingStripe STRIPE = FxGradingStripe.Stripe10;
+
+    /// <summary>The faces are filled in the palette's ground colour, their lines in the edges' glow.</summary>
+    public const FxGradingStripe FACE_STRIPE = FxGradingStripe.Ground;
+
+    /// <summary>
+    /// How much of the world behind a face its fill hides: enough to read as a surface, little
+    /// enough that the scenery outside the tube still shows through.
+    /// </summary>
+    public const float FACE_FILL_ALPHA = 0.5f;
 
     public static Material BuildMaterial(ContentLibrary pContent)
     {
@@ -18,6 +31,22 @@ public static class TubeContent
         material.BaseTexture = pContent.TryLoad<Texture2D>(FxResources.FxGradingTexture);
         material.SetFloat("_StripeV", FxMaterialManager.StripeV((float)STRIPE));
         material.SetFloat("_CornerRadius", Level.TRIANGLE_RADIUS);
+        material.SetFloat(FxMaterialManager.RowOffsetProperty, FxMaterialManager.CellOffset(0));
+        material.SetFloat(FxMaterialManager.ColumnOffsetProperty, FxMaterialManager.CellOffset(0));
+        material.SetFloat(FxTriangles.ROLL_PROPERTY, 0f);
+        return material;
+    }
+
+    /// <summary>The faces' material: see-through, both sides drawn, placed and turned as the edges are.</summary>
+    public static Material BuildFaceMaterial(ContentLibrary pContent, float pRadius = Level.TRIANGLE_RADIUS)
+    {
+        var material = new Material(FACE_SHADER, FACE_MATERIAL) { DoubleSided = true, Transparent = true };
+        material.BaseTexture = pContent.TryLoad<Texture2D>(FxResources.FxGradingTexture);
+        material.SetFloat("_FillV", FxMaterialManager.StripeV((float)FACE_STRIPE));
+        material.SetFloat("_LineV", FxMaterialManager.StripeV((float)STRIPE));
+        material.SetFloat(FxTubeFaces.FACE_WIDTH_PROPERTY, pRadius * MathF.Sqrt(3f));
+        material.SetFloat("_LaneHalf", Level.ROAD_WIDTH / 2f);
+        material.SetFloat("_FillAlpha", FACE_FILL_ALPHA);
         material.SetFloat(FxMaterialManager.RowOffsetProperty, FxMaterialManager.CellOffset(0));
         material.SetFloat(FxMaterialManager.ColumnOffsetProperty, FxMaterialManager.CellOffset(0));
         material.SetFloat(FxTriangles.ROLL_PROPERTY, 0f);
