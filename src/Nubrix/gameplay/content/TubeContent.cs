@@ -25,6 +25,12 @@ public static class TubeContent
     /// </summary>
     public const float FACE_FILL_ALPHA = 0.5f;
 
+    /// <summary>
+    /// The faces draw first of the see-through things: they write no depth, so anything see-through
+    /// drawn before them inside the tube (pickup outlines, trails) would be veiled by them.
+    /// </summary>
+    public const int FACE_QUEUE = 1990;
+
     public static Material BuildMaterial(ContentLibrary pContent)
     {
         var material = new Material(SHADER, MATERIAL) { DoubleSided = true };
@@ -40,7 +46,7 @@ public static class TubeContent
     /// <summary>The faces' material: see-through, both sides drawn, placed and turned as the edges are.</summary>
     public static Material BuildFaceMaterial(ContentLibrary pContent, float pRadius = Level.TRIANGLE_RADIUS)
     {
-        var material = new Material(FACE_SHADER, FACE_MATERIAL) { DoubleSided = true, Transparent = true };
+        var material = new Material(FACE_SHADER, FACE_MATERIAL) { DoubleSided = true, Transparent = true, RenderQueue = FACE_QUEUE };
         material.BaseTexture = pContent.TryLoad<Texture2D>(FxResources.FxGradingTexture);
         material.SetFloat("_FillV", FxMaterialManager.StripeV((float)FACE_STRIPE));
         material.SetFloat("_LineV", FxMaterialManager.StripeV((float)STRIPE));
