@@ -11,15 +11,14 @@ namespace Nubrix.Bench;
 
 /// <summary>
 /// How late sound is heard, with the sound device simulated: a device that plays on at the
-/// sample rate and takes 10 ms periods into a buffer of three, as the desktop's does, and
-/// frames of the given rate, steady, jittered by up to 2 ms either way, or jittered with one
-/// frame in a hundred taking twice as long (a busy machine). Every seventh frame a click starts; the
-/// columns give how long after its frame each click is heard (found in what the device played,
-/// the device's own buffer included), how far the song clock stands from the position the
-/// device is playing, and how many frames the device went without sound. "Queue" is the sink
-/// as it is; "TwoBuffers" the former one (two 2048-frame stream buffers refilled once a frame,
-/// clock following the mix), on the same device. The mean time is the cost of a simulated
-/// second; the other columns are worked out by the same simulation, which is exact and repeatable.
+/// sample rate and pulls 10 ms periods from the mixer into a buffer of three, as the desktop's
+/// does, and frames of the given rate, steady, jittered by up to 2 ms either way, or jittered
+/// with one frame in a hundred taking twice as long (a busy machine). Every seventh frame a
+/// click starts; the columns give how long after its frame each click is heard (found in what
+/// the device played, the device's own buffer included), how far the song clock stands from the
+/// position the device is playing, and how many frames of the song the device played as
+/// silence once it had begun. The mean time is the cost of a simulated second; the other
+/// columns are worked out by the same simulation, which is exact and repeatable.
 /// </summary>
 [Config(typeof(LatencyColumns))]
 [MemoryDiagnoser]
@@ -36,16 +35,13 @@ public class AudioLatencyBenchmark
     [Params("steady", "jitter", "slow frames")]
     public string Frames { get; set; } = "steady";
 
-    [Params("Queue", "TwoBuffers")]
-    public string Sink { get; set; } = "Queue";
-
     private Session _session = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         Engine.Logging.Log.ClearSinks();
-        _session = new Session(FramesPerSecond, Frames, Sink == "TwoBuffers", songSeconds: 10, record: false);
+        _session = new Session(FramesPerSecond, Frames, songSeconds: 10, record: false);
         _session.Run(FramesPerSecond);
     }
 
@@ -55,17 +51,17 @@ public class AudioLatencyBenchmark
     /// <summary>Worked out once per case, in the process that prints the table.</summary>
     public readonly record struct Result(double LatencyMeanMs, double LatencyMaxMs, double ClockOffsetMaxMs, long DryFrames);
 
-    private static readonly Dictionary<(int, string, bool), Result> Results = [];
+    private static readonly Dictionary<(int, string), Result> Results = [];
 
-    public static Result Measure(int framesPerSecond, string frames, bool twoBuffers)
+    public static Result Measure(int framesPerSecond, string frames)
     {
         lock (Results)
         {
-            if (Results.TryGetValue((framesPerSecond, frames, twoBuffers), out var known)) return known;
+            if (Results.TryGetValue((framesPerSecond, frames), out var known)) return known;
             const int seconds = 60;
-            var session = new Session(framesPerSecond, frames, twoBuffers, seconds, record: true);
+            var session = new Session(framesPerSecond, frames, seconds, record: true);
             session.Run(seconds * framesPerSecond);
-            return Results[(framesPerSecond, frames, twoBuffers)] = session.Evaluate();
+            return Results[(framesPerSecond, frames)] = session.Evaluate();
         }
     }
 
@@ -73,7 +69,7 @@ public class AudioLatencyBenchmark
     private sealed class Session
     {
         private readonly World _world = new();
-        private readonly IAudioSink _sink;
+        private readonly NullAudioSink _sink;
         private readonly SoundSource _song;
         private readonly SoundSource _clicks;
         private readonly SoundClip _click;
@@ -86,19 +82,18 @@ public class AudioLatencyBenchmark
         private readonly int _settleFrames;
         private readonly List<double> _clickTimes = [];
         private double _time, _worstOffset;
-        private long _frame, _dryAtStart;
+        private long _frame;
 
-        public Session(int framesPerSecond, string frames, bool twoBuffers, int songSeconds, bool record)
+        public Session(int framesPerSecond, string frames, int songSeconds, bool record)
         {
             _frameSeconds = 1.0 / framesPerSecond;
             _jitterSeconds = frames == "steady" ? 0 : 0.002;
             _slowFrames = frames == "slow frames";
             _record = record;
             _settleFrames = framesPerSecond;
-            var sink = twoBuffers ? (IAudioSink)new TwoBufferSink { Record = record } : NullAudioSink.SimulatingDevice(DeviceTiming.FrameTime, PeriodFrames, DevicePeriods);
-            if (sink is NullAudioSink queued) queued.Record = record;
-            _sink = sink;
-            AudioSystem.Install(_world, sink);
+            _sink = NullAudioSink.SimulatingDevice(DeviceTiming.FrameTime, PeriodFrames, DevicePeriods);
+            _sink.Record = record;
+            AudioSystem.Install(_world, _sink);
             _world.CreateObject("Listener").AddComponent<SoundListener>();
             _songFrames = (songSeconds + 2) * Rate;
             var ramp = new float[_songFrames];
@@ -113,11 +108,9 @@ public class AudioLatencyBenchmark
             _clock = AudioSystem.Of(_world).CreateSongClock(_song);
         }
 
-        private ReadOnlySpan<float> Played => _sink is NullAudioSink n ? n.Recorded : ((TwoBufferSink)_sink).Recorded;
+        private ReadOnlySpan<float> Played => _sink.Recorded;
 
-        private long PlayedFrames => _sink is NullAudioSink n ? n.DevicePlayedFrames : ((TwoBufferSink)_sink).PlayedFrames;
-
-        private long DryFrames => _sink is NullAudioSink n ? n.Queue!.UnderrunFrames : ((TwoBufferSink)_sink).DryFrames;
+        private long PlayedFrames => _sink.DevicePlayedFrames;
 
         public double Run(int frames)
         {
@@ -133,7 +126,6 @@ public class AudioLatencyBenchmark
                 _world.Step((float)dt);
                 _time += dt;
                 if (click && _record) _clickTimes.Add(_time);
-                if (_frame == _settleFrames) _dryAtStart = DryFrames;
                 if (measured && HeardSongSeconds() is { } heard) _worstOffset = Math.Max(_worstOffset, Math.Abs(_clock.Seconds - heard));
             }
             return _clock.Seconds;
@@ -143,8 +135,15 @@ public class AudioLatencyBenchmark
         {
             var played = Played;
             var heard = new List<double>();
+            long dry = 0;
+            bool songHeard = false;
             for (int i = 1; i < played.Length / 2; i++)
+            {
                 if (played[2 * i + 1] > 0.5f && played[2 * i - 1] <= 0.5f) heard.Add((double)i / Rate);
+                // The song's ramp never reaches 0: silence once it was heard is the device gone dry.
+                songHeard |= played[2 * i] > 0;
+                if (songHeard && played[2 * i] == 0) dry++;
+            }
             var latencies = new List<double>();
             int next = 0;
             foreach (double started in _clickTimes)
@@ -152,7 +151,7 @@ public class AudioLatencyBenchmark
                 while (next < heard.Count && heard[next] < started) next++;
                 if (next < heard.Count) latencies.Add(heard[next++] - started);
             }
-            return new Result(latencies.Average() * 1000, latencies.Max() * 1000, _worstOffset * 1000, DryFrames - _dryAtStart);
+            return new Result(latencies.Average() * 1000, latencies.Max() * 1000, _worstOffset * 1000, dry);
         }
 
         // The song's position the device is playing, read off the ramp it played last; none
@@ -164,77 +163,6 @@ public class AudioLatencyBenchmark
             if (at < 0 || 2 * at >= played.Length) return null;
             float sample = played[(int)(2 * at)];
             return sample < 0.5f ? null : Math.Round((sample - 0.5f) * 4 * _songFrames) / Rate;
-        }
-    }
-
-    /// <summary>
-    /// The former device sink on the same simulated device: a stream of two 2048-frame buffers,
-    /// each refilled once the device has read it, at most once a frame; nothing reported queued.
-    /// </summary>
-    private sealed class TwoBufferSink : IAudioSink
-    {
-        private const int BufferFrames = 2048;
-        private readonly Queue<float[]> _buffers = new();
-        private readonly float[] _period = new float[PeriodFrames * 2];
-        private float[] _recorded = new float[Rate * 2];
-        private int _recordedLength;
-        private int _readInHead;
-        private double _time;
-        private long _taken;
-        private bool _started;
-
-        public string Name => "two buffers";
-
-        public bool Record { get; init; }
-
-        public bool IsAudible => false;
-
-        public long PlayedFrames => Math.Min(_taken, (long)Math.Round(_time * Rate));
-
-        public long DryFrames { get; private set; }
-
-        public ReadOnlySpan<float> Recorded => _recorded.AsSpan(0, _recordedLength);
-
-        public int FramesWanted(double unscaledDeltaSeconds)
-        {
-            if (unscaledDeltaSeconds > 0) _time += unscaledDeltaSeconds;
-            long playing = (long)Math.Round(_time * Rate);
-            while (_taken + PeriodFrames <= playing + DevicePeriods * PeriodFrames) TakePeriod();
-            return _buffers.Count < 2 ? BufferFrames : 0;
-        }
-
-        public void Submit(ReadOnlySpan<float> interleavedStereo)
-        {
-            _buffers.Enqueue(interleavedStereo.ToArray());
-            _started = true;
-        }
-
-        public void Dispose() { }
-
-        private void TakePeriod()
-        {
-            for (int f = 0; f < PeriodFrames; f++)
-            {
-                if (_buffers.Count == 0)
-                {
-                    _period[2 * f] = _period[2 * f + 1] = 0;
-                    if (_started) DryFrames++;
-                    continue;
-                }
-                var head = _buffers.Peek();
-                _period[2 * f] = head[2 * _readInHead];
-                _period[2 * f + 1] = head[2 * _readInHead + 1];
-                if (++_readInHead == BufferFrames)
-                {
-                    _buffers.Dequeue();
-                    _readInHead = 0;
-                }
-            }
-            _taken += PeriodFrames;
-            if (!Record) return;
-            if (_recordedLength + _period.Length > _recorded.Length) Array.Resize(ref _recorded, _recorded.Length * 2);
-            _period.CopyTo(_recorded, _recordedLength);
-            _recordedLength += _period.Length;
         }
     }
 
@@ -265,8 +193,7 @@ public class AudioLatencyBenchmark
         {
             int fps = (int)benchmarkCase.Parameters[nameof(FramesPerSecond)];
             string frames = (string)benchmarkCase.Parameters[nameof(Frames)];
-            bool twoBuffers = (string)benchmarkCase.Parameters[nameof(Sink)] == "TwoBuffers";
-            return value(Measure(fps, frames, twoBuffers)).ToString("0.0", CultureInfo.InvariantCulture);
+            return value(Measure(fps, frames)).ToString("0.0", CultureInfo.InvariantCulture);
         }
 
         public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style) => GetValue(summary, benchmarkCase);

@@ -8,12 +8,14 @@ using Raylib_cs;
 namespace Engine.RaylibBackend;
 
 /// <summary>
-/// Hands the engine's mixed sound to the sound device through one raylib audio stream of
-/// 32-bit float stereo at 48 kHz. The mixer stays on the main thread; each frame it tops up an
-/// <see cref="AudioOutputQueue"/> with just enough to last until the next frame, and the device
-/// takes its 10 ms periods from that queue on its own thread through the stream's callback. The
-/// callback only copies from the queue: raylib calls it, and it calls nothing of raylib, so every
-/// raylib call still happens on the main thread (opening, starting and closing the stream).
+/// Hands the engine's sound to the sound device through one raylib audio stream of 32-bit float
+/// stereo at 48 kHz, fed by the stream's callback: the device calls it on its own thread for
+/// each period it needs, and the callback runs the world's <see cref="SoundMixer"/> right there.
+/// So the mixer runs on the device's thread and a slow frame of the game never leaves the
+/// device without sound: it only delays that frame's own changes. This is safe because the callback
+/// calls nothing of raylib (raylib calls it, under its own audio lock, and every raylib call of
+/// ours, opening, starting and closing the stream, stays on the main thread), and the mixer it
+/// runs takes no lock and allocates nothing, the game's changes reaching it through a ring.
 /// Owned by the audio system it is given to, which disposes it once.
 /// </summary>
 public sealed unsafe class RaylibAudioSink : IAudioSink
@@ -34,8 +36,8 @@ public sealed unsafe class RaylibAudioSink : IAudioSink
     // (the display tests) would do so for every one.
     private static bool s_noDevice;
 
-    private readonly AudioOutputQueue _queue = new(DevicePeriodFrames);
     private AudioStream _stream;
+    private volatile SoundMixer? _mixer;
     private bool _open;
     private long _lastPullTimestamp;
 
@@ -49,30 +51,18 @@ public sealed unsafe class RaylibAudioSink : IAudioSink
 
     public bool IsAudible => _open;
 
-    /// <summary>The queue the device drains (for diagnostics: its target and underruns).</summary>
-    public AudioOutputQueue Queue => _queue;
+    public bool MixesOnDeviceThread => true;
 
-    /// <summary>The queue, and what the device holds: full after each period it takes, less what it played since.</summary>
+    /// <summary>What the device holds: full after each period it takes, less what it played since.</summary>
     public int QueuedFrames
     {
         get
         {
             long last = Volatile.Read(ref _lastPullTimestamp);
-            if (last == 0) return _queue.Count;
+            if (last == 0) return 0;
             double since = Stopwatch.GetElapsedTime(last).TotalSeconds;
-            int held = (int)Math.Clamp(DeviceBufferFrames - since * AudioSystem.SampleRate, 0, DeviceBufferFrames);
-            return _queue.Count + held;
+            return (int)Math.Clamp(DeviceBufferFrames - since * AudioSystem.SampleRate, 0, DeviceBufferFrames);
         }
-    }
-
-    // The device takes a period as soon as it has played one: its room grows from the last time
-    // it called back. Before the first call nothing is known, and the most is assumed.
-    private int RoomFrames()
-    {
-        long last = Volatile.Read(ref _lastPullTimestamp);
-        if (last == 0) return DevicePeriodFrames;
-        double since = Stopwatch.GetElapsedTime(last).TotalSeconds;
-        return (int)Math.Clamp(since * AudioSystem.SampleRate, 0, DevicePeriodFrames);
     }
 
     /// <summary>
@@ -106,29 +96,29 @@ public sealed unsafe class RaylibAudioSink : IAudioSink
         Volatile.Write(ref s_open, sink);
         Raylib.SetAudioStreamCallback(stream, &Fill);
         Raylib.PlayAudioStream(stream);
-        Log.Info($"Sound device open: {AudioSystem.SampleRate} Hz stereo, fed from the mixer's queue in {DevicePeriodFrames}-frame periods.");
+        Log.Info($"Sound device open: {AudioSystem.SampleRate} Hz stereo, mixed on the device's thread in {DevicePeriodFrames}-frame periods.");
         return sink;
     }
 
-    public int FramesWanted(double unscaledDeltaSeconds) => _open ? _queue.FramesWanted(unscaledDeltaSeconds, RoomFrames()) : 0;
+    /// <summary>Until connected the device plays silence.</summary>
+    public void Connect(SoundMixer mixer) => _mixer = mixer;
 
-    public void Submit(ReadOnlySpan<float> interleavedStereo)
-    {
-        if (_open) _queue.Write(interleavedStereo);
-    }
+    public int FramesWanted(double unscaledDeltaSeconds) => 0;
+
+    public void Submit(ReadOnlySpan<float> interleavedStereo) { }
 
     public void Dispose()
     {
         if (!_open) return;
         _open = false;
-        // Raylib stops calling back before these return (it holds its audio lock while it calls).
+        // Raylib stops calling back before these return (it holds its audio lock while it calls),
+        // so no mix is under way once they have: the mixer may move to another thread.
         Raylib.StopAudioStream(_stream);
         Raylib.UnloadAudioStream(_stream);
         _stream = default;
         Raylib.CloseAudioDevice();
         Interlocked.CompareExchange(ref s_open, null, this);
-        if (_queue.UnderrunFrames > 0)
-            Log.Info($"Sound device closed; the device went without sound for {_queue.UnderrunFrames} frames in all (frames that came late).");
+        _mixer = null;
     }
 
     // On the device's thread. Nothing may throw back into native code.
@@ -138,12 +128,12 @@ public sealed unsafe class RaylibAudioSink : IAudioSink
         var output = new Span<float>(buffer, (int)frames * AudioSystem.ChannelCount);
         try
         {
-            if (Volatile.Read(ref s_open) is not { } sink)
+            if (Volatile.Read(ref s_open) is not { _mixer: { } mixer } sink)
             {
                 output.Clear();
                 return;
             }
-            sink._queue.Pull(output);
+            mixer.Pull(output);
             Volatile.Write(ref sink._lastPullTimestamp, Stopwatch.GetTimestamp());
         }
         catch

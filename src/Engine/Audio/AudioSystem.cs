@@ -3,11 +3,14 @@ using Engine.Logging;
 namespace Engine.Audio;
 
 /// <summary>
-/// The world's one software mixer: every active sound source is mixed, in managed code on the
-/// main thread, into one interleaved stereo buffer at 48 kHz, which goes to the sink. Clips of
-/// another rate are converted while they play. Runs just before drawing each frame; the sink
-/// decides how many frames are due (a device by what it consumed, the null sink by the clock).
-/// What is heard trails what is mixed by the frames still queued in the sink
+/// The world's sound: every active sound source is mixed, in managed code, by one
+/// <see cref="SoundMixer"/> into one interleaved stereo stream at 48 kHz, which goes to the sink.
+/// Clips of another rate are converted while they play. With a sound device the mixer runs on
+/// the device's thread whenever the device wants sound, so a slow frame never leaves it without;
+/// the sources' changes of a frame are handed to it together, without a lock, just before drawing.
+/// Without a device (the null sink: headless, tests) the mixer runs here, on the game's thread,
+/// once a frame, as many frames as the clock advanced, exact and repeatable.
+/// What is heard trails what is mixed by the frames the device still holds
 /// (<see cref="HeardFrames"/>); song clocks and spectra follow what is heard.
 /// The system owns its sink: it disposes the one it replaces, and its own when closed or
 /// disposed, each sink once. A host that must close the device at a set point of its teardown
@@ -25,16 +28,25 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     private readonly List<SoundSource> _sources = [];
     private readonly List<SoundListener> _listeners = [];
     private readonly List<SongClock> _clocks = [];
-    private readonly float[] _scratch = new float[BlockFrames * ChannelCount];
     // Room for a whole second, the most a sink takes at once: a long frame (a hitch on a loaded
     // machine) must not grow this buffer, which would be the only allocation of a steady game.
     private float[] _output = new float[SampleRate * ChannelCount];
     private float _listenerVolume = 1f;
+    private long _droppedCommands;
+    private bool _toldDropped, _toldFailed;
     private bool _disposed;
 
-    public AudioSystem(IAudioSink? sink = null) => Sink = sink ?? new NullAudioSink();
+    public AudioSystem(IAudioSink? sink = null)
+    {
+        Sink = sink ?? new NullAudioSink();
+        UpdateListenerGain();
+        if (Sink.MixesOnDeviceThread) Sink.Connect(Mixer);
+    }
 
     public IAudioSink Sink { get; private set; }
+
+    /// <summary>The mixer; it runs on the device's thread when the sink has one.</summary>
+    public SoundMixer Mixer { get; } = new();
 
     public FramePhase Phase => FramePhase.BeforeDraw;
 
@@ -42,21 +54,22 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     public float ListenerVolume
     {
         get => _listenerVolume;
-        set => _listenerVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _listenerVolume;
+        set
+        {
+            _listenerVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _listenerVolume;
+            UpdateListenerGain();
+        }
     }
 
     /// <summary>True while at least one listener is active and enabled: otherwise nothing is heard.</summary>
     public bool IsListening => _listeners.Count > 0;
 
     /// <summary>Output frames mixed so far: the audio clock, in samples at <see cref="SampleRate"/>.</summary>
-    public long MixedFrames { get; private set; }
-
-    /// <summary>The output frame the next mix begins with; starts asked for now begin there.</summary>
-    public long NextFrame => MixedFrames;
+    public long MixedFrames => Mixer.MixedFrames;
 
     public double MixedSeconds => (double)MixedFrames / SampleRate;
 
-    /// <summary>Output frames heard so far: those mixed less those still queued in the sink.</summary>
+    /// <summary>Output frames heard so far: those mixed less those still held by the sink.</summary>
     public long HeardFrames => Math.Max(0, MixedFrames - Math.Max(0, Sink.QueuedFrames));
 
     public double HeardSeconds => (double)HeardFrames / SampleRate;
@@ -83,14 +96,15 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     /// <summary>The world's audio system; a world without one gets one with the null sink.</summary>
     public static AudioSystem Of(World world) => world.GetService<AudioSystem>() ?? Install(world);
 
-    /// <summary>Replaces the sink (the old one is disposed); playback goes on where it was.</summary>
+    /// <summary>Replaces the sink (the old one is disposed first); playback goes on where it was.</summary>
     public void UseSink(IAudioSink sink)
     {
         ArgumentNullException.ThrowIfNull(sink);
         if (ReferenceEquals(sink, Sink)) return;
-        var old = Sink;
+        // The old device stops pulling before the new one may: one thread runs the mixer at a time.
+        Sink.Dispose();
         Sink = sink;
-        old.Dispose();
+        if (sink.MixesOnDeviceThread) sink.Connect(Mixer);
         Log.Info($"Audio output: {sink.Name} sink.");
     }
 
@@ -103,8 +117,8 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     {
         if (_disposed) return;
         var old = Sink;
-        Sink = new NullAudioSink();
         old.Dispose();
+        Sink = new NullAudioSink();
     }
 
     /// <summary>A song clock that follows <paramref name="source"/>, updated by this system every frame until disposed.</summary>
@@ -118,34 +132,38 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     public void RunFrame(World world)
     {
         double delta = world.Time.UnscaledDeltaTime;
-        // A device may free another buffer once one is filled (after a long frame): ask again.
-        for (int round = 0; round < MostSinkRoundsPerFrame; round++)
+        // A device that keeps time by frames plays on for this frame first: what it took meanwhile
+        // was mixed before this frame's changes were made.
+        int frames = Sink.FramesWanted(delta);
+        Mixer.Commands.Publish();
+        if (!Sink.MixesOnDeviceThread)
         {
-            int frames = Sink.FramesWanted(round == 0 ? delta : 0);
-            if (frames <= 0) break;
-            if (_output.Length < frames * ChannelCount) _output = new float[frames * ChannelCount];
-            var span = _output.AsSpan(0, frames * ChannelCount);
-            Mix(span);
-            Sink.Submit(span);
+            // A device may free another buffer once one is filled (after a long frame): ask again.
+            for (int round = 0; round < MostSinkRoundsPerFrame && frames > 0; round++)
+            {
+                if (round > 0) frames = Sink.FramesWanted(0);
+                if (frames <= 0) break;
+                if (_output.Length < frames * ChannelCount) _output = new float[frames * ChannelCount];
+                var span = _output.AsSpan(0, frames * ChannelCount);
+                Mixer.Mix(span);
+                Sink.Submit(span);
+            }
+            // Changes are carried out every frame, even one that mixes nothing.
+            if (Mixer.Commands.Pending > 0) Mixer.Mix([]);
         }
+        TellTroubleOnce();
         for (int i = 0; i < _clocks.Count; i++) _clocks[i].Update(delta);
     }
 
-    /// <summary>Mixes the next <paramref name="output"/>.Length / 2 frames of every source into <paramref name="output"/> (overwritten).</summary>
+    /// <summary>
+    /// Mixes the next <paramref name="output"/>.Length / 2 frames of every source into
+    /// <paramref name="output"/> (overwritten), with every change made so far. Only for a sink
+    /// that does not mix on a device thread: the mixer runs on one thread at a time.
+    /// </summary>
     public void Mix(Span<float> output)
     {
-        int frames = output.Length / ChannelCount;
-        output.Clear();
-        float listenerGain = IsListening ? _listenerVolume : 0f;
-        for (int done = 0; done < frames;)
-        {
-            int count = Math.Min(BlockFrames, frames - done);
-            var block = output.Slice(done * ChannelCount, count * ChannelCount);
-            for (int i = 0; i < _sources.Count; i++)
-                _sources[i].MixInto(block, _scratch, count, MixedFrames, listenerGain);
-            MixedFrames += count;
-            done += count;
-        }
+        Mixer.Commands.Publish();
+        Mixer.Mix(output);
     }
 
     /// <summary>Disposes the sink (once: a second call does nothing).</summary>
@@ -155,6 +173,18 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
         _disposed = true;
         _clocks.Clear();
         Sink.Dispose();
+    }
+
+    internal void Send(in MixerCommand command)
+    {
+        var ring = Mixer.Commands;
+        if (ring.IsFull && !Sink.MixesOnDeviceThread)
+        {
+            // The mixer runs on this thread: it carries out what waits, at the frame it stands at.
+            ring.Publish();
+            Mixer.Mix([]);
+        }
+        if (!ring.TryWrite(command)) _droppedCommands++;
     }
 
     internal void AddSource(SoundSource source)
@@ -167,9 +197,30 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     internal void AddListener(SoundListener listener)
     {
         if (!_listeners.Contains(listener)) _listeners.Add(listener);
+        UpdateListenerGain();
     }
 
-    internal void RemoveListener(SoundListener listener) => _listeners.Remove(listener);
+    internal void RemoveListener(SoundListener listener)
+    {
+        _listeners.Remove(listener);
+        UpdateListenerGain();
+    }
 
     internal void RemoveClock(SongClock clock) => _clocks.Remove(clock);
+
+    private void UpdateListenerGain() => Mixer.ListenerGain = IsListening ? _listenerVolume : 0f;
+
+    private void TellTroubleOnce()
+    {
+        if (_droppedCommands > 0 && !_toldDropped)
+        {
+            _toldDropped = true;
+            Log.Warning($"The sound device took no sound for a while: {_droppedCommands} sound changes were dropped.");
+        }
+        if (Mixer.Failed && !_toldFailed)
+        {
+            _toldFailed = true;
+            Log.Error("The mixer failed on the sound device's thread; what it was mixing became silence.");
+        }
+    }
 }

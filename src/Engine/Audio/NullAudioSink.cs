@@ -4,9 +4,10 @@ namespace Engine.Audio;
 /// A sink without a device. By default it takes as many frames as the game clock advanced, so
 /// playback runs in step with the frames and what is mixed counts as heard at once; it can take
 /// them in blocks. <see cref="SimulatingDevice"/> makes one that behaves like the sound device
-/// sink instead: the mix waits in an <see cref="AudioOutputQueue"/> and a simulated device
-/// drains it in periods, by frame time or in real time, so latency and the heard position can
-/// be measured without hardware. It can keep what it got for tests to read back.
+/// sink instead: a simulated device pulls periods from the mixer as it plays, by frame time
+/// (on the game's thread, exact and repeatable) or in real time (on a thread of its own), so
+/// latency and the heard position can be measured without hardware. It can keep what it got
+/// for tests to read back.
 /// </summary>
 public sealed class NullAudioSink : IAudioSink
 {
@@ -17,7 +18,6 @@ public sealed class NullAudioSink : IAudioSink
     private const int MostFramesPerCall = AudioSystem.SampleRate;
 
     private readonly int _blockFrames;
-    private readonly AudioOutputQueue? _queue;
     private readonly SimulatedAudioDevice? _device;
     private double _time;
     private float[] _recorded = [];
@@ -32,8 +32,7 @@ public sealed class NullAudioSink : IAudioSink
 
     private NullAudioSink(DeviceTiming timing, int periodFrames, int bufferPeriods)
     {
-        _queue = new AudioOutputQueue(periodFrames);
-        _device = new SimulatedAudioDevice(_queue, timing, bufferPeriods, Keep);
+        _device = new SimulatedAudioDevice(timing, periodFrames, bufferPeriods, Keep);
     }
 
     /// <summary>
@@ -52,11 +51,11 @@ public sealed class NullAudioSink : IAudioSink
     /// <summary>When set, every submitted sample is kept in <see cref="Recorded"/>; with a simulated device, what the device played, silence included.</summary>
     public bool Record { get; set; }
 
-    /// <summary>Frames taken so far.</summary>
+    /// <summary>Frames taken so far (by the plain sink).</summary>
     public long FramesTaken { get; private set; }
 
-    /// <summary>The queue a simulated device drains; null for the plain sink.</summary>
-    public AudioOutputQueue? Queue => _queue;
+    /// <summary>Frames a simulated device played as silence, after it was connected, for want of mixed sound.</summary>
+    public long DryFrames => _device?.DryFrames ?? 0;
 
     /// <summary>Frames a simulated device has played so far, silence included (0 for the plain sink).</summary>
     public long DevicePlayedFrames => _device?.PlayedFrames ?? 0;
@@ -64,7 +63,11 @@ public sealed class NullAudioSink : IAudioSink
     /// <summary>The simulated device's own buffer, in frames (0 for the plain sink).</summary>
     public int DeviceBufferFrames => _device?.BufferFrames ?? 0;
 
-    public int QueuedFrames => _queue is null ? 0 : _queue.Count + _device!.HeldFrames;
+    public int QueuedFrames => _device?.HeldFrames ?? 0;
+
+    public bool MixesOnDeviceThread => _device != null;
+
+    public void Connect(SoundMixer mixer) => _device?.Connect(mixer);
 
     /// <summary>The samples kept since recording began (interleaved stereo).</summary>
     public ReadOnlySpan<float> Recorded => _recorded.AsSpan(0, _recordedLength);
@@ -75,10 +78,10 @@ public sealed class NullAudioSink : IAudioSink
 
     public int FramesWanted(double unscaledDeltaSeconds)
     {
-        if (_queue != null)
+        if (_device != null)
         {
-            _device!.Advance(unscaledDeltaSeconds);
-            return _queue.FramesWanted(unscaledDeltaSeconds, _device.RoomFrames);
+            _device.Advance(unscaledDeltaSeconds);
+            return 0;
         }
         if (double.IsFinite(unscaledDeltaSeconds) && unscaledDeltaSeconds > 0) _time += unscaledDeltaSeconds;
         // Rounding the running total, not each frame, keeps the sample count on the clock for good.
@@ -90,8 +93,7 @@ public sealed class NullAudioSink : IAudioSink
     public void Submit(ReadOnlySpan<float> interleavedStereo)
     {
         FramesTaken += interleavedStereo.Length / 2;
-        if (_queue != null) _queue.Write(interleavedStereo);
-        else Keep(interleavedStereo);
+        Keep(interleavedStereo);
     }
 
     public void Dispose() => _device?.Dispose();

@@ -3,35 +3,37 @@ using System.Diagnostics;
 namespace Engine.Audio;
 
 /// <summary>
-/// A sound device without hardware: it plays on continuously at the sample rate, keeps a
-/// buffer of a few periods full by taking one period at a time from an
-/// <see cref="AudioOutputQueue"/> (silence when the queue runs dry), and knows at every moment
-/// which of the frames it took it has played. Its time is the game's frame time or the wall
-/// clock; on the wall clock it takes its periods on a thread of its own, as a device does.
+/// A sound device without hardware: it plays on continuously at the sample rate and keeps a
+/// buffer of a few periods full by pulling one period at a time from the mixer (silence before
+/// it is connected), and knows at every moment which of the frames it took it has played. Its
+/// time is the game's frame time or the wall clock; on the wall clock it pulls on a thread of
+/// its own, as a device does, and the mixer runs there.
 /// </summary>
 internal sealed class SimulatedAudioDevice : IDisposable
 {
-    private readonly AudioOutputQueue _queue;
     private readonly int _periodFrames;
     private readonly int _bufferFrames;
     private readonly float[] _period;
-    // Frames of the queue in each period still in the buffer, newest last (a period's silence is at its end).
+    // Frames of mixed sound in each period still in the buffer, newest last.
     private readonly int[] _realInPeriod;
     // Gets each period as the device takes it (a recording of what is about to be heard).
     private readonly Action<ReadOnlySpan<float>>? _taken;
+    // Guards the device's own bookkeeping against the game's thread reading it; never held while mixing.
     private readonly object _gate = new();
     private readonly Stopwatch? _clock;
     private readonly Thread? _thread;
+    private volatile SoundMixer? _mixer;
     private volatile bool _stopping;
     private double _frameTimeSeconds;
     private long _outputTaken;
     private int _periodsKept;
+    private long _dryFrames;
 
-    public SimulatedAudioDevice(AudioOutputQueue queue, DeviceTiming timing, int bufferPeriods, Action<ReadOnlySpan<float>>? taken)
+    public SimulatedAudioDevice(DeviceTiming timing, int periodFrames, int bufferPeriods, Action<ReadOnlySpan<float>>? taken)
     {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(periodFrames);
         ArgumentOutOfRangeException.ThrowIfLessThan(bufferPeriods, 1);
-        _queue = queue;
-        _periodFrames = queue.DevicePeriodFrames;
+        _periodFrames = periodFrames;
         _bufferFrames = bufferPeriods * _periodFrames;
         _period = new float[_periodFrames * AudioSystem.ChannelCount];
         _realInPeriod = new int[bufferPeriods + 1];
@@ -49,6 +51,9 @@ internal sealed class SimulatedAudioDevice : IDisposable
 
     public int BufferFrames => _bufferFrames;
 
+    /// <summary>Frames played as silence after the mixer was connected (a mix that failed).</summary>
+    public long DryFrames => Interlocked.Read(ref _dryFrames);
+
     /// <summary>Frames the device has played so far, silence included.</summary>
     public long PlayedFrames
     {
@@ -58,7 +63,7 @@ internal sealed class SimulatedAudioDevice : IDisposable
         }
     }
 
-    /// <summary>Frames taken from the queue and not played yet.</summary>
+    /// <summary>Frames of mixed sound taken and not played yet.</summary>
     public int HeldFrames
     {
         get
@@ -78,24 +83,15 @@ internal sealed class SimulatedAudioDevice : IDisposable
         }
     }
 
-    /// <summary>What the device will take before it plays on: the part of its newest period already played.</summary>
-    public int RoomFrames
-    {
-        get
-        {
-            lock (_gate) return (int)Math.Clamp(_bufferFrames - (_outputTaken - Played()), 0, _periodFrames);
-        }
-    }
+    public void Connect(SoundMixer mixer) => _mixer = mixer;
 
     /// <summary>Frame time only: the device plays on for <paramref name="seconds"/> (and fills its buffer when first called).</summary>
     public void Advance(double seconds)
     {
         if (Timing != DeviceTiming.FrameTime) return;
         lock (_gate)
-        {
             if (double.IsFinite(seconds) && seconds > 0) _frameTimeSeconds += seconds;
-            TakeWhatIsDue();
-        }
+        TakeWhatIsDue();
     }
 
     public void Dispose()
@@ -103,6 +99,7 @@ internal sealed class SimulatedAudioDevice : IDisposable
         _stopping = true;
         // The thread wakes every millisecond; a bounded wait keeps a stuck one from holding up a test.
         _thread?.Join(TimeSpan.FromSeconds(2));
+        _mixer = null;
     }
 
     private void Run()
@@ -112,7 +109,7 @@ internal sealed class SimulatedAudioDevice : IDisposable
         {
             while (!_stopping)
             {
-                lock (_gate) TakeWhatIsDue();
+                TakeWhatIsDue();
                 Thread.Sleep(1);
             }
         }
@@ -122,28 +119,38 @@ internal sealed class SimulatedAudioDevice : IDisposable
         }
     }
 
-    private long Played()
-    {
-        double seconds = _clock is null ? _frameTimeSeconds : _clock.Elapsed.TotalSeconds;
-        return Math.Min(_outputTaken, (long)Math.Round(seconds * AudioSystem.SampleRate));
-    }
+    private double Seconds => _clock is null ? _frameTimeSeconds : _clock.Elapsed.TotalSeconds;
 
-    // A device asks for a period whenever one has room in its buffer.
+    private long Played() => Math.Min(_outputTaken, (long)Math.Round(Seconds * AudioSystem.SampleRate));
+
+    // A device asks for a period whenever one has room in its buffer. Periods that fell due
+    // during a long frame were taken during it, mixed from the changes handed over before.
     private void TakeWhatIsDue()
     {
-        double seconds = _clock is null ? _frameTimeSeconds : _clock.Elapsed.TotalSeconds;
-        long playing = (long)Math.Round(seconds * AudioSystem.SampleRate);
-        // Periods that fell due during a long frame were taken during it, from what the queue then held.
-        while (_outputTaken + _periodFrames <= playing + _bufferFrames)
+        while (!_stopping)
         {
-            int real = _queue.Pull(_period);
-            if (_periodsKept == _realInPeriod.Length)
+            lock (_gate)
             {
-                Array.Copy(_realInPeriod, 1, _realInPeriod, 0, _realInPeriod.Length - 1);
-                _periodsKept--;
+                long playing = (long)Math.Round(Seconds * AudioSystem.SampleRate);
+                if (_outputTaken + _periodFrames > playing + _bufferFrames) return;
             }
-            _realInPeriod[_periodsKept++] = real;
-            _outputTaken += _periodFrames;
+            int real = 0;
+            if (_mixer is { } mixer)
+            {
+                if (mixer.Pull(_period)) real = _periodFrames;
+                else Interlocked.Add(ref _dryFrames, _periodFrames);
+            }
+            else Array.Clear(_period);
+            lock (_gate)
+            {
+                if (_periodsKept == _realInPeriod.Length)
+                {
+                    Array.Copy(_realInPeriod, 1, _realInPeriod, 0, _realInPeriod.Length - 1);
+                    _periodsKept--;
+                }
+                _realInPeriod[_periodsKept++] = real;
+                _outputTaken += _periodFrames;
+            }
             _taken?.Invoke(_period);
         }
     }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine.Logging;
 using Engine.Scenes;
 
@@ -9,32 +8,42 @@ namespace Engine.Audio;
 /// volume, pitch, stereo pan and mute, immediate, delayed and grouped starts, one-shots on top
 /// of the clip, pause and resume, and a seekable position. A <see cref="LowPassFilter"/> beside
 /// it filters everything it plays. Works while active and enabled; disabling stops it.
+/// The sound itself plays in the mixer, which may run on the sound device's thread: a start,
+/// a stop or a seek is sent there and carried out at the next mix, and what the source reports
+/// (playing, position, time played) is what the mixer last published, with the source's own
+/// latest changes on top, so it reads the same at once after a change as before.
 /// </summary>
 public sealed class SoundSource : Component
 {
     public const float MaximumPitch = 4f;
-    /// <summary>How far behind the mix a spectrum can look: the most a device queue holds, with room.</summary>
+    /// <summary>How far behind the mix a spectrum can look: the most a device holds, with room.</summary>
     public const int MostSpectrumDelayFrames = 6144;
-    private const int DefaultSpectrumFrames = 2048;
+    internal const int DefaultSpectrumFrames = 2048;
 
     private SoundClip? _clip;
     private float _volume = 1f;
     private float _pitch = 1f;
     private float _pan;
+    private bool _loop;
+    private bool _mute;
 
     private AudioSystem? _audio;
     private LowPassFilter? _filter;
-    private SoundVoice _main;
-    private SoundVoice[] _oneShots = new SoundVoice[2];
-    private int _oneShotCount;
+    private MixerChannel _channel = new();
+    private int _sequence;
     private bool _paused;
-    private long _pausedAtFrame;
-    private long _mainStartPlayed;
-    private Biquad _biquad;
-    private float _gainLeft, _gainRight;
-    private bool _hasGain;
-    private float[]? _history;
-    private int _historyWrite;
+    private bool _mainActive;
+    private int _mainStart = -1;
+    private int _oneShotsStarted;
+    private int _oneShotsAtStop;
+    // The position and frames played as the last command that set them left them, until the mixer has carried it out.
+    private int _positionSet = -1;
+    private long _positionAfter, _playedAfter;
+    private bool _seekOnAttach;
+    private int _historyFrames = MixerChannel.HistoryFramesFor(DefaultSpectrumFrames);
+    private int _historyGiven;
+    private int _historySet = -1;
+    private ChannelProgress _progress = ChannelProgress.None;
 
     /// <summary>The clip played by <see cref="Play"/>. Changing it stops the clip that plays (one-shots go on).</summary>
     public SoundClip? Clip
@@ -44,65 +53,76 @@ public sealed class SoundSource : Component
         {
             if (ReferenceEquals(_clip, value)) return;
             _clip = value;
-            _main.Active = false;
-            _main.Position = 0;
-            _main.Played = 0;
-            if (_oneShotCount == 0) _paused = false;
+            _mainActive = false;
+            bool unpause = ActiveOneShots == 0;
+            if (unpause) _paused = false;
+            Send(MixerCommandKind.ClipChanged, value: unpause ? 1 : 0);
+            PositionWillBe(0, 0);
         }
     }
 
-    public bool Loop { get; set; }
+    public bool Loop
+    {
+        get => _loop;
+        set => _channel.Loop = _loop = value;
+    }
 
     /// <summary>0 to 1.</summary>
     public float Volume
     {
         get => _volume;
-        set => _volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _volume;
+        set => _channel.Volume = _volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _volume;
     }
 
     /// <summary>Playback speed factor, 0 to 4; changes pitch and tempo together.</summary>
     public float Pitch
     {
         get => _pitch;
-        set => _pitch = float.IsFinite(value) ? Math.Clamp(value, 0f, MaximumPitch) : _pitch;
+        set => _channel.Pitch = _pitch = float.IsFinite(value) ? Math.Clamp(value, 0f, MaximumPitch) : _pitch;
     }
 
     /// <summary>Stereo balance, -1 (left only) to 1 (right only).</summary>
     public float Pan
     {
         get => _pan;
-        set => _pan = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : _pan;
+        set => _channel.Pan = _pan = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : _pan;
     }
 
     /// <summary>Silences the source; it keeps playing and its position runs on.</summary>
-    public bool Mute { get; set; }
+    public bool Mute
+    {
+        get => _mute;
+        set => _channel.Mute = _mute = value;
+    }
 
     /// <summary>Starts the clip each time the source becomes active and enabled.</summary>
     public bool PlayOnCreate { get; set; }
 
     /// <summary>True from a start (delayed ones included) until the clip and every one-shot ended; false while paused.</summary>
-    public bool IsPlaying => !_paused && (_main.Active || _oneShotCount > 0);
+    public bool IsPlaying => !_paused && IsSounding();
 
     public bool IsPaused => _paused;
 
     /// <summary>Play position of the clip in its own sample frames.</summary>
     public int PositionSamples
     {
-        get => _main.PositionFrames;
+        get => (int)(CurrentPosition() >> SoundVoice.FractionBits);
         set
         {
             int length = _clip?.LengthSamples ?? 0;
             long frames = length == 0 ? 0 : Math.Clamp(value, 0, length - 1);
-            _main.Position = frames << SoundVoice.FractionBits;
-            _main.Played = _main.Position;
-            _mainStartPlayed = _main.Played;
+            long position = frames << SoundVoice.FractionBits;
+            // Out of a world the position waits for the source to join one.
+            _seekOnAttach = _audio is null;
+            Send(MixerCommandKind.Seek, value: position);
+            PositionWillBe(position, position);
         }
     }
 
     /// <summary>Play position of the clip in seconds.</summary>
     public double Position
     {
-        get => _clip is null ? 0 : (double)_main.Position / SoundVoice.One / _clip.SampleRate;
+        get => _clip is null ? 0 : (double)CurrentPosition() / SoundVoice.One / _clip.SampleRate;
         set
         {
             if (_clip is null || !double.IsFinite(value)) return;
@@ -111,7 +131,7 @@ public sealed class SoundSource : Component
     }
 
     /// <summary>Seconds of the clip mixed since it was started, every loop counted; a seek resets it to the new position.</summary>
-    public double PlayedTime => _clip is null ? 0 : (double)_main.Played / SoundVoice.One / _clip.SampleRate;
+    public double PlayedTime => _clip is null ? 0 : (double)CurrentPlayed() / SoundVoice.One / _clip.SampleRate;
 
     /// <summary>
     /// Like <see cref="PlayedTime"/>, but of what is heard now: the frames still queued in the
@@ -121,16 +141,18 @@ public sealed class SoundSource : Component
     {
         get
         {
-            if (_clip is null || _audio is null || !_main.Active) return PlayedTime;
-            long unheard = UnheardFrames();
+            if (_clip is null || _audio is null || !IsMainActive()) return PlayedTime;
+            var progress = ReadProgress();
+            if (progress.Applied < _positionSet) return PlayedTime;
+            long unheard = Math.Max(0, progress.MixedTo - _audio.HeardFrames);
             if (unheard <= 0) return PlayedTime;
-            long played = _main.Played - unheard * SoundVoice.StepFor(_clip, _pitch);
-            return (double)Math.Max(played, _mainStartPlayed) / SoundVoice.One / _clip.SampleRate;
+            long played = progress.Played - unheard * SoundVoice.StepFor(_clip, _pitch);
+            return (double)Math.Max(played, progress.StartPlayed) / SoundVoice.One / _clip.SampleRate;
         }
     }
 
     /// <summary>True once the first frame of the clip's current start has been heard (not merely mixed).</summary>
-    public bool IsHeard => _audio != null && _main.Active && _audio.HeardFrames > _main.StartFrame;
+    public bool IsHeard => _audio != null && IsMainActive() && StartCarriedOut(out var progress) && _audio.HeardFrames > progress.StartFrame;
 
     /// <summary>True while the source can play: in a world, active and enabled.</summary>
     public bool IsAttached => _audio != null;
@@ -148,9 +170,9 @@ public sealed class SoundSource : Component
         if (_paused)
         {
             Resume();
-            if (_main.Active) return;
+            if (IsMainActive()) return;
         }
-        StartMain(_audio!.NextFrame);
+        StartMain(0);
     }
 
     /// <summary>Starts the clip after <paramref name="seconds"/> of audio time (counted in output samples).</summary>
@@ -158,8 +180,7 @@ public sealed class SoundSource : Component
     {
         if (!CanPlay()) return;
         Resume();
-        long delay = double.IsFinite(seconds) && seconds > 0 ? (long)Math.Round(seconds * AudioSystem.SampleRate) : 0;
-        StartMain(_audio!.NextFrame + delay);
+        StartMain(DelayFrames(seconds));
     }
 
     /// <summary>
@@ -172,8 +193,7 @@ public sealed class SoundSource : Component
         AudioSystem? audio = null;
         for (int i = 0; i < sources.Count && audio is null; i++) audio = sources[i]._audio;
         if (audio is null) return;
-        long delay = double.IsFinite(delaySeconds) && delaySeconds > 0 ? (long)Math.Round(delaySeconds * AudioSystem.SampleRate) : 0;
-        long frame = audio.NextFrame + delay;
+        long delay = DelayFrames(delaySeconds);
         for (int i = 0; i < sources.Count; i++)
         {
             var source = sources[i];
@@ -184,7 +204,7 @@ public sealed class SoundSource : Component
                 continue;
             }
             source.Resume();
-            source.StartMain(frame);
+            source.StartMain(delay);
         }
     }
 
@@ -193,15 +213,9 @@ public sealed class SoundSource : Component
     {
         ArgumentNullException.ThrowIfNull(clip);
         if (!CanPlay()) return;
-        if (!IsSounding()) ResetOutputState();
-        if (_oneShotCount == _oneShots.Length) Array.Resize(ref _oneShots, _oneShots.Length * 2);
-        _oneShots[_oneShotCount++] = new SoundVoice
-        {
-            Clip = clip,
-            Gain = float.IsFinite(volumeScale) ? Math.Max(0f, volumeScale) : 1f,
-            StartFrame = _paused ? _pausedAtFrame : _audio!.NextFrame,
-            Active = true,
-        };
+        if (_historyGiven < _historyFrames) GiveHistory();
+        _oneShotsStarted++;
+        Send(MixerCommandKind.PlayOnce, clip, gain: float.IsFinite(volumeScale) ? Math.Max(0f, volumeScale) : 1f);
     }
 
     /// <summary>Holds the clip and the one-shots where they are; <see cref="Resume"/> or <see cref="Play"/> goes on.</summary>
@@ -209,7 +223,7 @@ public sealed class SoundSource : Component
     {
         if (_paused || _audio is null || !IsSounding()) return;
         _paused = true;
-        _pausedAtFrame = _audio.NextFrame;
+        Send(MixerCommandKind.Pause);
     }
 
     public void Resume()
@@ -217,22 +231,18 @@ public sealed class SoundSource : Component
         if (!_paused) return;
         _paused = false;
         if (_audio is null) return;
-        // A start that was still waiting keeps the rest of its delay.
-        long shift = _audio.NextFrame - _pausedAtFrame;
-        if (_main.Active && _main.StartFrame > _pausedAtFrame) _main.StartFrame += shift;
-        for (int i = 0; i < _oneShotCount; i++)
-            if (_oneShots[i].StartFrame > _pausedAtFrame) _oneShots[i].StartFrame += shift;
-        _hasGain = false;
+        Send(MixerCommandKind.Resume);
     }
 
     /// <summary>Stops the clip and every one-shot; the position goes back to 0.</summary>
     public void Stop()
     {
-        _main.Active = false;
-        _main.Position = 0;
-        _main.Played = 0;
+        _mainActive = false;
         _paused = false;
-        ClearOneShots();
+        _seekOnAttach = false;
+        _oneShotsAtStop = _oneShotsStarted;
+        Send(MixerCommandKind.Stop);
+        PositionWillBe(0, 0);
     }
 
     /// <summary>
@@ -250,26 +260,29 @@ public sealed class SoundSource : Component
         if (!SpectrumAnalyzer.IsValidLength(magnitudes.Length))
             throw new ArgumentException($"Spectrum length {magnitudes.Length} is not a power of two from {SpectrumAnalyzer.MinimumBins} to {SpectrumAnalyzer.MaximumBins}.", nameof(magnitudes));
         if (channel is not (0 or 1)) throw new ArgumentOutOfRangeException(nameof(channel), channel, "Channel is 0 (left) or 1 (right).");
-        int frames = magnitudes.Length * 2;
-        int historyFrames = HistoryFramesFor(frames);
-        if (_history is null || _history.Length < historyFrames * AudioSystem.ChannelCount)
-        {
-            _history = new float[historyFrames * AudioSystem.ChannelCount];
-            _historyWrite = 0;
-        }
-        if (_audio is null || !IsPlaying || Mute)
+        int historyFrames = MixerChannel.HistoryFramesFor(magnitudes.Length * 2);
+        if (_historyFrames < historyFrames) UseHistory(historyFrames);
+        var progress = ReadProgress();
+        if (_audio is null || !IsPlaying || Mute || progress.Applied < _historySet || progress.History is not { } history)
         {
             magnitudes.Clear();
             return;
         }
-        int delay = (int)Math.Min(UnheardFrames(), MostSpectrumDelayFrames);
-        _audio.Spectrum.Analyze(_history, _historyWrite - delay, channel, magnitudes, window);
+        int delay = (int)Math.Min(Math.Max(0, progress.MixedTo - _audio.HeardFrames), MostSpectrumDelayFrames);
+        _audio.Spectrum.Analyze(history, progress.HistoryWrite - delay, channel, magnitudes, window);
     }
 
     protected override void OnEnabled()
     {
         _audio = AudioSystem.Of(World);
         _audio.AddSource(this);
+        Send(MixerCommandKind.Attach);
+        if (_seekOnAttach)
+        {
+            _seekOnAttach = false;
+            Send(MixerCommandKind.Seek, value: _positionAfter);
+            PositionWillBe(_positionAfter, _playedAfter);
+        }
         FindFilter(null);
         if (PlayOnCreate && _clip != null) Play();
     }
@@ -283,92 +296,27 @@ public sealed class SoundSource : Component
         // A copy starts silent and owns nothing of the original's playback.
         _audio = null;
         _filter = null;
-        _main = default;
-        _oneShots = new SoundVoice[2];
-        _oneShotCount = 0;
+        _channel = new MixerChannel { Volume = _volume, Pitch = _pitch, Pan = _pan, Mute = _mute, Loop = _loop };
+        _sequence = 0;
         _paused = false;
-        _biquad = default;
-        _hasGain = false;
-        _history = null;
-        _historyWrite = 0;
+        _mainActive = false;
+        _mainStart = -1;
+        _oneShotsStarted = _oneShotsAtStop = 0;
+        _positionSet = -1;
+        _positionAfter = _playedAfter = 0;
+        _seekOnAttach = false;
+        _historyGiven = 0;
+        _historySet = -1;
+        _progress = ChannelProgress.None;
     }
 
     internal void FindFilter(LowPassFilter? leaving)
     {
         _filter = null;
-        if (Owner is null) return;
-        foreach (var c in Owner.Components)
-            if (c is LowPassFilter f && !ReferenceEquals(f, leaving) && f.IsEnabledInTree) { _filter = f; break; }
-    }
-
-    /// <summary>Adds <paramref name="count"/> frames of this source, from output frame <paramref name="firstFrame"/>, into <paramref name="output"/>.</summary>
-    internal void MixInto(Span<float> output, Span<float> scratch, int count, long firstFrame, float listenerGain)
-    {
-        if (_paused || !IsSounding()) return;
-        var block = scratch[..(count * 2)];
-        block.Clear();
-
-        if (_main.Active)
-        {
-            _main.Loop = Loop;
-            _main.Render(block, count, firstFrame, SoundVoice.StepFor(_main.Clip!, _pitch));
-        }
-        for (int i = 0; i < _oneShotCount; i++)
-        {
-            ref var shot = ref _oneShots[i];
-            if (!shot.Render(block, count, firstFrame, SoundVoice.StepFor(shot.Clip!, _pitch)))
-            {
-                _oneShots[i] = _oneShots[--_oneShotCount];
-                _oneShots[_oneShotCount] = default;
-                i--;
-            }
-        }
-
-        if (_filter != null)
-        {
-            _biquad.SetLowPass(_filter.CutoffFrequency, _filter.Resonance, AudioSystem.SampleRate);
-            _biquad.Process(block, count);
-        }
-
-        float volume = Mute ? 0f : _volume;
-        float gain = volume * listenerGain;
-        float left = gain * (_pan > 0 ? 1f - _pan : 1f);
-        float right = gain * (_pan < 0 ? 1f + _pan : 1f);
-        if (!_hasGain) { _gainLeft = left; _gainRight = right; _hasGain = true; }
-        // Gain changes glide over the block instead of stepping, which would click.
-        float l = _gainLeft, r = _gainRight;
-        float dl = (left - l) / count, dr = (right - r) / count;
-        var history = _history;
-        if (history is null)
-        {
-            for (int i = 0, n = count * 2; i < n; i += 2)
-            {
-                l += dl;
-                r += dr;
-                output[i] += block[i] * l;
-                output[i + 1] += block[i + 1] * r;
-            }
-        }
-        else
-        {
-            int mask = history.Length / 2 - 1;
-            int w = _historyWrite;
-            for (int i = 0, n = count * 2; i < n; i += 2)
-            {
-                float bl = block[i], br = block[i + 1];
-                history[2 * w] = bl * volume;
-                history[2 * w + 1] = br * volume;
-                w = (w + 1) & mask;
-                l += dl;
-                r += dr;
-                output[i] += bl * l;
-                output[i + 1] += br * r;
-            }
-            _historyWrite = w;
-        }
-        _gainLeft = left;
-        _gainRight = right;
-        if (!IsSounding()) _hasGain = false;
+        if (Owner is not null)
+            foreach (var c in Owner.Components)
+                if (c is LowPassFilter f && !ReferenceEquals(f, leaving) && f.IsEnabledInTree) { _filter = f; break; }
+        _channel.Filter = _filter;
     }
 
     private bool CanPlay()
@@ -378,55 +326,95 @@ public sealed class SoundSource : Component
         return false;
     }
 
-    private void StartMain(long frame)
+    private void StartMain(long delayFrames)
     {
         if (_clip is null) return;
-        if (!IsSounding()) ResetOutputState();
-        if (_main.Active) _main.Position = 0;
-        _main.Clip = _clip;
-        _main.Loop = Loop;
-        _main.Gain = 1f;
-        _main.StartFrame = frame;
-        _main.Played = _main.Position;
-        _mainStartPlayed = _main.Played;
-        _main.Active = true;
+        if (_historyGiven < _historyFrames) GiveHistory();
+        long position = IsMainActive() ? 0 : CurrentPosition();
+        _mainActive = true;
+        _mainStart = Send(MixerCommandKind.Start, _clip, value: delayFrames);
+        PositionWillBe(position, position);
     }
 
-    private bool IsSounding() => _main.Active || _oneShotCount > 0;
+    private static long DelayFrames(double seconds) =>
+        double.IsFinite(seconds) && seconds > 0 ? (long)Math.Round(seconds * AudioSystem.SampleRate) : 0;
 
-    // The ring holds the spectrum's window and the delay the device may add behind it.
-    private static int HistoryFramesFor(int windowFrames) => (int)BitOperations.RoundUpToPowerOf2((uint)(windowFrames + MostSpectrumDelayFrames));
+    private bool IsSounding() => IsMainActive() || ActiveOneShots > 0;
 
-    // Frames of this source mixed and not heard yet; a paused source stopped mixing where it paused.
-    private long UnheardFrames()
+    private bool IsMainActive() => _mainActive && _channel.EndedStart != _mainStart;
+
+    // One-shots asked for less those the mixer ended, or cleared at the last stop.
+    private int ActiveOneShots => _oneShotsStarted - Math.Max(_channel.OneShotsEnded, _oneShotsAtStop);
+
+    private bool StartCarriedOut(out ChannelProgress progress)
     {
-        if (_audio is null) return 0;
-        long mixedTo = _paused ? _pausedAtFrame : _audio.MixedFrames;
-        return Math.Max(0, mixedTo - _audio.HeardFrames);
+        progress = ReadProgress();
+        return progress.Applied >= _mainStart;
     }
 
-    private void ResetOutputState()
+    private long CurrentPosition()
     {
-        _biquad.Reset();
-        _hasGain = false;
-        // Enough recent output for a 1024-bin spectrum is always kept, so a spectrum can be read
-        // from the first frame on; larger ones start recording when first asked for.
-        if (_history is null) _history = new float[HistoryFramesFor(DefaultSpectrumFrames) * AudioSystem.ChannelCount];
-        else Array.Clear(_history);
-        _historyWrite = 0;
+        var progress = ReadProgress();
+        return progress.Applied < _positionSet ? _positionAfter : progress.Position;
     }
 
-    private void ClearOneShots()
+    private long CurrentPlayed()
     {
-        Array.Clear(_oneShots, 0, _oneShotCount);
-        _oneShotCount = 0;
+        var progress = ReadProgress();
+        return progress.Applied < _positionSet ? _playedAfter : progress.Played;
+    }
+
+    private ChannelProgress ReadProgress() => _progress = _channel.ReadProgress(_progress);
+
+    private void PositionWillBe(long position, long played)
+    {
+        _positionSet = _sequence - 1;
+        _positionAfter = position;
+        _playedAfter = played;
+    }
+
+    private void UseHistory(int frames)
+    {
+        _historyFrames = frames;
+        if (_audio is not null && _historyGiven > 0) GiveHistory();
+    }
+
+    // The mixer's record of recent output is made here, on the game's thread, when the source
+    // first plays or a spectrum asks for more: the mixer allocates nothing. Enough for a
+    // 1024-bin spectrum is kept from the first start, so one can be read from the first frame on.
+    private void GiveHistory()
+    {
+        _historyGiven = _historyFrames;
+        _historySet = Send(MixerCommandKind.UseHistory, history: NewHistory(_historyFrames));
+    }
+
+    private static float[] NewHistory(int frames) => new float[frames * AudioSystem.ChannelCount];
+
+    // Sends a command to the mixer (kept for later when the source is not in a world); returns its sequence.
+    private int Send(MixerCommandKind kind, SoundClip? clip = null, long value = 0, float gain = 0, float[]? history = null)
+    {
+        int sequence = _sequence++;
+        _audio?.Send(new MixerCommand
+        {
+            Kind = kind,
+            Channel = _channel,
+            Sequence = sequence,
+            Clip = clip,
+            History = history,
+            Value = value,
+            Gain = gain,
+        });
+        return sequence;
     }
 
     private void Detach()
     {
         Stop();
-        _audio?.RemoveSource(this);
+        if (_audio is null) return;
+        Send(MixerCommandKind.Detach);
+        _audio.RemoveSource(this);
         _audio = null;
         _filter = null;
+        _channel.Filter = null;
     }
 }

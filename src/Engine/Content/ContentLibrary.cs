@@ -99,8 +99,27 @@ public sealed class ContentLibrary
         return made as T;
     }
 
+    /// <summary>
+    /// When set, work registered with <see cref="RegisterPreparation"/> is taken as done as soon
+    /// as it is asked for: a load is done in the frame after the request, <see cref="IsReady"/>
+    /// always holds, and whoever takes the asset waits for the work inside that frame. For
+    /// headless runs that must replay frame for frame whatever the machine's speed (tests); the
+    /// game leaves it off, so no frame waits for a worker.
+    /// </summary>
+    public bool WaitsForPreparations { get; set; }
+
     /// <summary>Starts a load that completes in a later frame of <paramref name="time"/> than this one, as a streamed load would.</summary>
-    public ContentLoad LoadAsync(string name, GameTime time) => new(this, name, time, Prepare(name));
+    public ContentLoad LoadAsync(string name, GameTime time)
+    {
+        var preparation = Prepare(name);
+        return new(this, name, time, WaitsForPreparations ? null : preparation);
+    }
+
+    /// <summary>
+    /// True when the asset can be taken without waiting: it is made, or needs no work off the
+    /// main thread, or that work (started now if it was not yet) has finished.
+    /// </summary>
+    public bool IsReady(string name) => WaitsForPreparations || (Prepare(name)?.IsCompleted ?? true);
 
     private Task? Prepare(string name)
     {

@@ -62,7 +62,22 @@ public sealed class FrameStats
         return sorted[sorted.Length / 2];
     }
 
-    public string Summary() => string.Format(CultureInfo.InvariantCulture,
-        "frames: {0}\nframe time median: {1:F3} ms\nframe time p99: {2:F3} ms\nallocated per frame (steady): {3:F0} bytes\nallocated per frame (median): {4} bytes",
-        _count, Percentile(50), Percentile(99), SteadyBytesPerFrame(), MedianSteadyBytesPerFrame());
+    /// <summary>The longest frame after the first (which opens the window and uploads the first scene) and its index; (0, -1) with fewer than two frames.</summary>
+    public (double Milliseconds, int Frame) LongestAfterFirst()
+    {
+        int at = -1;
+        for (int i = 1; i < _count; i++)
+            if (at < 0 || _frameMs[i] > _frameMs[at]) at = i;
+        return at < 0 ? (0, -1) : (_frameMs[at], at);
+    }
+
+    public string Summary()
+    {
+        var (longest, at) = LongestAfterFirst();
+        return string.Format(CultureInfo.InvariantCulture,
+            "frames: {0}\nframe time median: {1:F3} ms\nframe time p99: {2:F3} ms\nfirst frame: {5:F3} ms\nlongest later frame: {6:F3} ms (frame {7})\n" +
+            "allocated per frame (steady): {3:F0} bytes\nallocated per frame (median): {4} bytes",
+            _count, Percentile(50), Percentile(99), SteadyBytesPerFrame(), MedianSteadyBytesPerFrame(),
+            _count > 0 ? _frameMs[0] : 0, longest, at);
+    }
 }

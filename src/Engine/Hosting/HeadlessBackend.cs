@@ -16,7 +16,16 @@ public sealed class HeadlessBackend : IHostBackend
 
     public int FramesDrawn { get; private set; }
 
-    public void Open(World world, HostOptions options) => world.Screen.SetSize(options.Width, options.Height);
+    /// <summary>
+    /// Sizes the screen and makes the world's content frame-exact: a headless run steps as fast as
+    /// it can and replays frame for frame, so a load never waits for a worker's real time
+    /// (<see cref="Content.ContentLibrary.WaitsForPreparations"/>).
+    /// </summary>
+    public void Open(World world, HostOptions options)
+    {
+        world.Screen.SetSize(options.Width, options.Height);
+        world.Content.WaitsForPreparations = true;
+    }
 
     public void PollInput(World world) { }
 

@@ -109,6 +109,26 @@ public abstract class Component
         return routine;
     }
 
+    /// <summary>
+    /// Like <see cref="StartRoutine(string?, IEnumerator)"/>, but reuses <paramref name="routine"/>
+    /// when it is this component's, of that name, and has ended: code that starts the same kind of
+    /// routine again and again makes it once. Returns the routine that runs.
+    /// </summary>
+    public Routine RestartRoutine(Routine? routine, string? name, IEnumerator steps)
+    {
+        if (routine is null || routine.IsRunning || !ReferenceEquals(routine.Owner, this) || routine.Name != name)
+            return StartRoutine(name, steps);
+        routine.Restart(steps);
+        World.Routines.Start(routine);
+        return routine;
+    }
+
+    /// <summary>
+    /// A routine of this component that has not started, for <see cref="RestartRoutine"/>: made
+    /// ahead (while loading), so that even its first start allocates nothing.
+    /// </summary>
+    public Routine IdleRoutine(string? name) => Routine.Idle(this, name);
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopRoutines(string name) => WorldOrNull?.Routines.StopNamed(this, name);

@@ -35,10 +35,46 @@ public sealed class Routine
     /// <summary>The frame whose update phase started the routine, or -1 when started between frames or by another routine.</summary>
     internal long StartedInFrame { get; set; } = -1;
 
+    /// <summary>The pass of the runner that started the routine, -1 when started outside one (see <see cref="RoutineRunner"/>).</summary>
+    internal long StartedInPass { get; set; } = -1;
+
+    /// <summary>True while the world's runner holds the routine (it lets go of it after it ended).</summary>
+    internal bool IsListed { get; set; }
+
+    /// <summary>A routine that has not started (see <see cref="Component.IdleRoutine"/>).</summary>
+    internal static Routine Idle(Component owner, string? name)
+    {
+        var routine = new Routine(owner, name, NoSteps.Instance);
+        routine.Stop();
+        return routine;
+    }
+
+    /// <summary>Makes an ended routine run <paramref name="steps"/> from the start.</summary>
+    internal void Restart(IEnumerator steps)
+    {
+        if (IsRunning) throw new InvalidOperationException("A routine that still runs cannot start again.");
+        _stack.Clear();
+        _stack.Push(steps);
+        WaitingFor = null;
+        WaitsForEndOfFrame = false;
+        IsRunning = true;
+    }
+
     public void Stop()
     {
         IsRunning = false;
         _stack.Clear();
+    }
+
+    private sealed class NoSteps : IEnumerator
+    {
+        public static readonly NoSteps Instance = new();
+
+        public object? Current => null;
+
+        public bool MoveNext() => false;
+
+        public void Reset() { }
     }
 
     /// <summary>Runs until the routine waits or ends.</summary>

@@ -6,6 +6,8 @@ public sealed class RoutineRunner
     private readonly List<Routine> _routines = [];
     private readonly List<Routine> _buffer = [];
     private bool _advancing;
+    // Counts the passes of Advance: a routine started again during one is not stepped by it a second time.
+    private long _pass;
 
     public int Count => _routines.Count;
 
@@ -17,8 +19,14 @@ public sealed class RoutineRunner
         // frame, not this frame's routine phase, which comes after the hooks.
         var world = routine.Owner.Owner.World;
         routine.StartedInFrame = world is { InFrame: true } && !_advancing ? world.Time.FrameCount : -1;
+        routine.StartedInPass = _advancing ? _pass : -1;
         routine.Step();
-        if (routine.IsRunning) _routines.Add(routine);
+        // A routine started again before the runner let go of it is still in the list.
+        if (routine.IsRunning && !routine.IsListed)
+        {
+            routine.IsListed = true;
+            _routines.Add(routine);
+        }
     }
 
     internal void StopNamed(Component owner, string name)
@@ -38,6 +46,7 @@ public sealed class RoutineRunner
     {
         _buffer.Clear();
         _buffer.AddRange(_routines);
+        _pass++;
         _advancing = true;
         try
         {
@@ -48,6 +57,7 @@ public sealed class RoutineRunner
                 if (r.WaitsForEndOfFrame != endOfFrame) continue;
                 if (r.WaitingFor is { IsRunning: true }) continue;
                 if (!endOfFrame && r.StartedInFrame == frame) continue;
+                if (r.StartedInPass == _pass) continue;
                 r.Step();
             }
         }
@@ -55,7 +65,12 @@ public sealed class RoutineRunner
         {
             _advancing = false;
         }
-        _routines.RemoveAll(static r => !r.IsRunning);
+        _routines.RemoveAll(static r =>
+        {
+            if (r.IsRunning) return false;
+            r.IsListed = false;
+            return true;
+        });
         _buffer.Clear();
     }
 }

@@ -23,7 +23,7 @@ public sealed class DesktopAdvertising : AdvertisingServiceBase, IFrameSystem
     private float _remaining;
     private int _shownSeconds = -1;
     private SceneObject? _panel;
-    private UiText? _countdown;
+    private UiLabel? _countdown;
     private readonly Action _skip;
 
     /// <summary>Above every canvas of the game.</summary>
@@ -158,7 +158,7 @@ public sealed class DesktopAdvertising : AdvertisingServiceBase, IFrameSystem
         var button = Node("Close", _panel, r => r.Place(new Vector2(0.5f, 0.3f), new Vector2(260, 70)));
         var face = button.AddComponent<UiImage>();
         face.Color = new Color(0.25f, 0.25f, 0.35f);
-        var press = button.AddComponent<UiButton>();
+        var press = button.AddComponent<UiPushButton>();
         press.Target = face;
         press.OnClick.AddListener(onButton);
         var label = Label(Node("Label", button, r => r.Stretch()), buttonLabel, 26);
@@ -180,9 +180,9 @@ public sealed class DesktopAdvertising : AdvertisingServiceBase, IFrameSystem
         return node;
     }
 
-    private static UiText Label(SceneObject node, string text, float size)
+    private static UiLabel Label(SceneObject node, string text, float size)
     {
-        var label = node.AddComponent<UiText>();
+        var label = node.AddComponent<UiLabel>();
         label.Text = text;
         label.FontSize = size;
         label.Alignment = TextAlignment.MiddleCenter;

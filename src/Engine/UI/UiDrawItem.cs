@@ -21,7 +21,7 @@ public readonly record struct UiDrawItem(
 {
     public UiImage? Image => Source as UiImage;
 
-    public UiText? Text => Source as UiText;
+    public UiLabel? Text => Source as UiLabel;
 
     /// <summary>Pixels per canvas unit of this item.</summary>
     public float Scale => Canvas.ScaleFactor;

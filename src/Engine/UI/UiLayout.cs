@@ -40,7 +40,7 @@ public static class UiLayout
         float min = element?.MinWidth ?? -1f;
         if (element is { PreferredWidth: >= 0 }) return Math.Max(element.PreferredWidth, min);
         float intrinsic = GroupOf(node) is { } group ? group.PreferredWidth(node)
-            : node.GetComponent<UiText>() is { Enabled: true } text ? text.PreferredWidth
+            : node.GetComponent<UiLabel>() is { Enabled: true } text ? text.PreferredWidth
             : element != null ? 0f
             : CurrentSize(rect).X;
         return Math.Max(intrinsic, min);
@@ -56,7 +56,7 @@ public static class UiLayout
         float min = element?.MinHeight ?? -1f;
         if (element is { PreferredHeight: >= 0 }) return Math.Max(element.PreferredHeight, min);
         float intrinsic = GroupOf(node) is { } group ? group.PreferredHeight(node, width)
-            : node.GetComponent<UiText>() is { Enabled: true } text ? text.PreferredHeight(width)
+            : node.GetComponent<UiLabel>() is { Enabled: true } text ? text.PreferredHeight(width)
             : element != null ? 0f
             : CurrentSize(rect).Y;
         return Math.Max(intrinsic, min);

@@ -207,7 +207,7 @@ public sealed class UiSystem : IFrameSystem
                 case UiImage image when rect != null:
                     Emit(UiDrawKind.Image, image, rect, toScreen, state);
                     break;
-                case UiText text when rect != null:
+                case UiLabel text when rect != null:
                     Emit(UiDrawKind.Text, text, rect, toScreen, state);
                     break;
                 case MeshRenderer mesh when mesh.Mesh != null:
@@ -353,7 +353,7 @@ public sealed class UiSystem : IFrameSystem
     {
         var components = node.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is UiText { IsAlive: true } text && text.Rect is { } r) text.LayOut(r.Rect);
+            if (components[i] is UiLabel { IsAlive: true } text && text.Rect is { } r) text.LayOut(r.Rect);
         var children = node.Children;
         for (int i = 0; i < children.Count; i++)
             if (children[i].IsActiveSelf) LayOutTexts(children[i]);

@@ -64,6 +64,9 @@ public class ApplicationBootState : ApplicationBaseState
         NubrixBootSetup.ApplyFirstBootGrant(session, GameConfig.Instance);
         ApplyUpdateData();
         session.settings.ApplyLanguageSettings();
+        // The first music heard is the current song's: it starts rendering on workers now, while
+        // the loading screen covers the first menu's (or the first run's) load.
+        if (session.currentSong is Song song) SongLoops.LoadAsync(World, song);
         session.analyticsData.ReportOneTimeEvent(AnalyticsData.OneTimer.BEGUN_BOOT_JOURNEY);
         ChangeState?.Invoke(ChooseFirstScreen(session));
     }

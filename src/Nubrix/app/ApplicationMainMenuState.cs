@@ -28,7 +28,10 @@ public class ApplicationMainMenuState : ApplicationMenuBaseState
     /// <summary>The level summary card, kept so that a resume on a new day can show the new daily reward.</summary>
     public NubrixMenuLevelSummaryCard? levelCard;
 
-    public override Color menuFogColor => Color.FromBytes(52, 69, 122);
+    /// <summary>The main menu's background, which the developer's menu screens share.</summary>
+    public static readonly Color BACKGROUND_COLOR = Color.FromBytes(52, 69, 122);
+
+    public override Color menuFogColor => BACKGROUND_COLOR;
 
     public override IEnumerable PreloadRoutine()
     {

@@ -204,6 +204,8 @@ public abstract class ApplicationMenuBaseState : ApplicationStoreBaseState
     /// Hands the menu and store scenes' sounds the audio module, mutes the switched-off buses,
     /// and plays the menu's music. The mute comes first, so music that is off starts silently and
     /// switching it on resumes the same song; a song already playing goes on without a restart.
+    /// A song still rendering (the boot started it) does not hold up the frame: the menu shows at
+    /// once and the music comes in when the render is done.
     /// </summary>
     public void InitAudio()
     {

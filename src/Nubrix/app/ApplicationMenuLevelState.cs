@@ -7,13 +7,10 @@ using Tarnwick.Modules.NubrixMainMenus;
 /// A grindable level is ground open with creds, which makes the next level grindable in place;
 /// an open level is picked and becomes the session's current level, and the main menu follows.
 /// </summary>
-public class ApplicationMenuLevelState : ApplicationMenuBaseState
+public class ApplicationMenuLevelState : ApplicationMenuListState
 {
     public const string TITLE_KEY = "levels.title";
     public const string BUYABLE_ERROR = "Buyable not implemented";
-
-    /// <summary>The cards of the preload in catalogue order, replaced in place by the chaining; cards made by an unlock are appended.</summary>
-    public readonly List<NubrixMenuCard> cardList = [];
 
     public override IEnumerable PreloadRoutine()
     {
@@ -24,20 +21,9 @@ public class ApplicationMenuLevelState : ApplicationMenuBaseState
         ShowCards(cardList);
     }
 
-    public override void Begin()
-    {
-        base.Begin();
-        session?.analyticsData?.ReportOneTimeEvent(AnalyticsData.OneTimer.SEEN_LEVELS_MENU);
-        ShowTitle(Translate(TITLE_KEY));
-        EnableBackButton(() => CleanupStoreAndChangeState(MenuScreens.MainMenu()));
-    }
+    protected override string titleKey => TITLE_KEY;
 
-    public override IEnumerable UnloadRoutine()
-    {
-        root?.HideBackButton();
-        cardList.Clear();
-        yield return base.UnloadRoutine();
-    }
+    protected override AnalyticsData.OneTimer? seenEvent => AnalyticsData.OneTimer.SEEN_LEVELS_MENU;
 
     /// <summary>After a new day's rotation, the select cards show their level's daily anew; unlock and locked cards keep theirs until the menu is built again.</summary>
     public override void OnApplicationPaused(bool pPaused)
@@ -93,33 +79,18 @@ public class ApplicationMenuLevelState : ApplicationMenuBaseState
     /// </summary>
     public void OnUnlockCallback(NubrixMenuCard pUnlockedCard)
     {
-        int at = cardList.IndexOf(pUnlockedCard);
-        if (at < 0 || pUnlockedCard.infoRef is not LevelInfo unlocked) return;
+        if (!cardList.Contains(pUnlockedCard) || pUnlockedCard.infoRef is not LevelInfo unlocked) return;
         var levels = GetLevels();
         int index = Array.IndexOf(levels, unlocked);
         if (index < 0 || index + 1 >= levels.Length) return;
         var next = levels[index + 1];
         if (next.state is Grindable.State.SELECTABLE or Grindable.State.GRINDABLE) return;
 
-        int position = cardList.FindIndex(c => ReferenceEquals(c.infoRef, next) && c.IsAlive);
-        int childIndex = pUnlockedCard.Owner.ChildIndex + 1;
-        if (position >= 0)
+        PutNextCard(pUnlockedCard, cardList.FindIndex(c => ReferenceEquals(c.infoRef, next) && c.IsAlive), () =>
         {
-            var old = cardList[position];
-            childIndex = old.Owner.ChildIndex;
-            old.Owner.SetParent(null, keepWorldPose: false);
-            old.Owner.Destroy();
-        }
-        next.state = Grindable.State.GRINDABLE;
-        var card = CreateUnlockCard(next);
-        if (card is null)
-        {
-            if (position >= 0) cardList.RemoveAt(position);
-            return;
-        }
-        if (position >= 0) cardList[position] = card;
-        else cardList.Insert(at + 1, card);
-        AddCard(card, childIndex);
+            next.state = Grindable.State.GRINDABLE;
+            return CreateUnlockCard(next);
+        });
     }
 
     /// <summary>The card of a level just opened: a select card, appended; the first level is picked for the player at once.</summary>
@@ -140,13 +111,7 @@ public class ApplicationMenuLevelState : ApplicationMenuBaseState
     /// <summary>A select card's click, after the factory selected its level in the session: one card marked, then back to the main menu.</summary>
     private void OnLevelPicked(NubrixMenuCard pCard)
     {
-        foreach (var card in cardList)
-            if (card is NubrixMenuAttentionCard { isSelected: true, IsAlive: true } selected)
-            {
-                selected.SetSelectedState(false);
-                break;
-            }
-        (pCard as NubrixMenuAttentionCard)?.SetSelectedState(true);
+        MarkSelected(pCard as NubrixMenuAttentionCard);
         ChangeStateViaCard(MenuScreens.MainMenu(), pCard);
     }
 }

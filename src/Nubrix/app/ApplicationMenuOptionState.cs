@@ -4,14 +4,17 @@ using Engine.Logging;
 using Tarnwick.Globalization;
 using Tarnwick.Modules.NubrixMainMenus;
 using Tarnwick.Modules.NubrixSessions;
+using RadioGroup = Tarnwick.Modules.PopupModules.PopupWelcomeLanguageWindow.RadioGroup;
+using RadioItem = Tarnwick.Modules.PopupModules.PopupWelcomeLanguageWindow.RadioItem;
 
 /// <summary>
 /// The options menu: four on/off settings, one card per language of which one is on, the card
 /// that replays the tutorial and the privacy entry. The settings apply at once and are written
 /// with the session at its next save (at the latest when the next menu begins). Picking another
-/// language builds the menu again in it; the back button returns to the main menu.
+/// language builds the menu again in it; the back button returns to the main menu. The language
+/// cards keep one on with the welcome window's radio group.
 /// </summary>
-public class ApplicationMenuOptionState : ApplicationMenuBaseState
+public class ApplicationMenuOptionState : ApplicationMenuListState
 {
     public const string TITLE_KEY = "options.title";
     public const string GRAPHICS_KEY = "options.graphics_bloom.title";
@@ -23,9 +26,6 @@ public class ApplicationMenuOptionState : ApplicationMenuBaseState
     public const float SPACING = 30f;
 
     public readonly RadioGroup languageRadioGroup = new();
-
-    /// <summary>The cards of the preload, top first.</summary>
-    public readonly List<NubrixMenuCard> cardList = [];
 
     public override Color menuFogColor => Color.FromBytes(8, 21, 41);
 
@@ -48,20 +48,9 @@ public class ApplicationMenuOptionState : ApplicationMenuBaseState
         ShowCards(cardList);
     }
 
-    public override void Begin()
-    {
-        base.Begin();
-        session?.analyticsData?.ReportOneTimeEvent(AnalyticsData.OneTimer.SEEN_OPTION_MENU);
-        ShowTitle(Translate(TITLE_KEY));
-        EnableBackButton(() => CleanupStoreAndChangeState(MenuScreens.MainMenu()));
-    }
+    protected override string titleKey => TITLE_KEY;
 
-    public override IEnumerable UnloadRoutine()
-    {
-        root?.HideBackButton();
-        cardList.Clear();
-        yield return base.UnloadRoutine();
-    }
+    protected override AnalyticsData.OneTimer? seenEvent => AnalyticsData.OneTimer.SEEN_OPTION_MENU;
 
     /// <summary>A spacer of <paramref name="pSize"/> layout units.</summary>
     public NubrixSpacingCard? CreateSpacingCard(float pSize) => cardFactory?.CreateSpacingCard(pSize);
@@ -73,13 +62,7 @@ public class ApplicationMenuOptionState : ApplicationMenuBaseState
     public static string LanguageKey(Globalizer.Language pLanguage) => LANGUAGE_KEY_PREFIX + pLanguage.ToString().ToLowerInvariant();
 
     /// <summary>A new item of <paramref name="pGroup"/> for <paramref name="pCard"/>; a click on the card makes it the group's active item.</summary>
-    protected RadioItem AddToRadioGroup(NubrixMenuCard pCard, RadioGroup pGroup)
-    {
-        var item = new RadioItem();
-        pCard.onClicked = () => pGroup.ChangeActive(item);
-        pGroup.radioItems.Add(item);
-        return item;
-    }
+    protected RadioItem AddToRadioGroup(NubrixMenuCard pCard, RadioGroup pGroup) => pGroup.Add(pCard);
 
     private void Add(NubrixMenuCard? pCard)
     {
@@ -157,45 +140,5 @@ public class ApplicationMenuOptionState : ApplicationMenuBaseState
         var card = cardFactory?.CreateLevelSelectCard(tutorial, c => ChangeStateViaCard(FirstScreens.PlayGame(null), c));
         (card as NubrixMenuLevelSelectCard)?.InitDaily(null, true);
         return card;
-    }
-
-    /// <summary>Items of which at most one is active.</summary>
-    public sealed class RadioGroup
-    {
-        public readonly List<RadioItem> radioItems = [];
-
-        /// <summary>
-        /// Makes <paramref name="pItem"/> the active item (one already active is left alone) and
-        /// switches every other active item off; the actions run during the walk, in list order.
-        /// </summary>
-        public void ChangeActive(RadioItem pItem)
-        {
-            foreach (var item in radioItems)
-            {
-                if (ReferenceEquals(item, pItem))
-                {
-                    if (item.isActive) continue;
-                    item.isActive = true;
-                    item.onEnabled();
-                }
-                else if (item.isActive)
-                {
-                    item.isActive = false;
-                    item.onDisabled();
-                }
-            }
-        }
-    }
-
-    /// <summary>One choice of a group, with what to do when it becomes and stops being the active one.</summary>
-    public sealed class RadioItem
-    {
-        private static readonly Action Nothing = static () => { };
-
-        public bool isActive;
-        public Action onEnabled = Nothing;
-        public Action onDisabled = Nothing;
-
-        public static RadioItem Create(Action pOnEnabled, Action pOnDisabled) => new() { onEnabled = pOnEnabled, onDisabled = pOnDisabled };
     }
 }

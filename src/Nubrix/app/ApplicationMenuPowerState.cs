@@ -10,7 +10,7 @@ using Tarnwick.Modules.PopupModules;
 /// once for free, making the next slot grindable; a locked slot shows its cost. Without tokens a
 /// spin offers a video for tokens, after which a new power menu spins the asking slot at once.
 /// </summary>
-public class ApplicationMenuPowerState : ApplicationMenuBaseState
+public class ApplicationMenuPowerState : ApplicationMenuListState
 {
     public const string TITLE_KEY = "powers.title";
     public const string LOCKED_TITLE_KEY = "powers.locked.title";
@@ -33,9 +33,6 @@ public class ApplicationMenuPowerState : ApplicationMenuBaseState
 
     /// <summary>The slot to spin at once after a refill video; -1 for none.</summary>
     public readonly int fillSpin;
-
-    /// <summary>The slot cards by slot index, replaced in place when a slot opens or the next one becomes grindable.</summary>
-    public readonly List<NubrixMenuCard> cardList = [];
 
     /// <param name="fillSpins">The slot to spin at once (a token allowing) when the menu opens; -1 for none.</param>
     public ApplicationMenuPowerState(int fillSpins)
@@ -75,20 +72,9 @@ public class ApplicationMenuPowerState : ApplicationMenuBaseState
         ShowCards(cardList);
     }
 
-    public override void Begin()
-    {
-        base.Begin();
-        session?.analyticsData?.ReportOneTimeEvent(AnalyticsData.OneTimer.SEEN_POWERS_MENU);
-        ShowTitle(Translate(TITLE_KEY));
-        EnableBackButton(() => CleanupStoreAndChangeState(MenuScreens.MainMenu()));
-    }
+    protected override string titleKey => TITLE_KEY;
 
-    public override IEnumerable UnloadRoutine()
-    {
-        root?.HideBackButton();
-        cardList.Clear();
-        yield return base.UnloadRoutine();
-    }
+    protected override AnalyticsData.OneTimer? seenEvent => AnalyticsData.OneTimer.SEEN_POWERS_MENU;
 
     /// <summary>Opens a slot for spinning; the menu's own slots open through the grind's unlock step.</summary>
     public void Unlock(SlotItem pSlot) => pSlot.state = Grindable.State.SELECTABLE;
@@ -146,25 +132,11 @@ public class ApplicationMenuPowerState : ApplicationMenuBaseState
         var next = slots[i + 1];
         if (next.state == Grindable.State.SELECTABLE) return;
 
-        int position = CardPosition(next);
-        int childIndex = pUnlockedCard.Owner.ChildIndex + 1;
-        if (position >= 0)
+        PutNextCard(pUnlockedCard, CardPosition(next), () =>
         {
-            var old = cardList[position];
-            childIndex = old.Owner.ChildIndex;
-            old.Owner.SetParent(null, keepWorldPose: false);
-            old.Owner.Destroy();
-        }
-        next.state = Grindable.State.GRINDABLE;
-        var card = CreateUnlockCard(next, i + 1);
-        if (card is null)
-        {
-            if (position >= 0) cardList.RemoveAt(position);
-            return;
-        }
-        if (position >= 0) cardList[position] = card;
-        else cardList.Insert(Math.Min(cardList.IndexOf(pUnlockedCard) + 1, cardList.Count), card);
-        AddCard(card, childIndex);
+            next.state = Grindable.State.GRINDABLE;
+            return CreateUnlockCard(next, i + 1);
+        });
     }
 
     private int CardPosition(SlotItem pSlot) => cardList.FindIndex(c => ReferenceEquals(c.infoRef, pSlot));

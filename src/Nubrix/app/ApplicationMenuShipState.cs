@@ -8,7 +8,7 @@ using Tarnwick.Modules.NubrixMainMenus;
 /// open with creds, which makes its child ship grindable in place; a locked ship shows what a
 /// run must reach to unlock it, or "???" while it is secret.
 /// </summary>
-public class ApplicationMenuShipState : ApplicationMenuBaseState
+public class ApplicationMenuShipState : ApplicationMenuListState
 {
     public const string TITLE_KEY = "ships.title";
     public const string UNLOCK_SCORE_LOC = "ships.unlockreq.score";
@@ -16,9 +16,6 @@ public class ApplicationMenuShipState : ApplicationMenuBaseState
     public const string UNLOCK_MULTIPLIER_LOC = "ships.unlockreq.multiplier";
     public const string BONUS_NONE_KEY = "ships.cred_bonus.none";
     public const string BONUS_EARN_KEY = "ships.cred_bonus.earn";
-
-    /// <summary>The cards of the preload in display order, child cards replaced in place, cards made by an unlock appended.</summary>
-    public readonly List<NubrixMenuCard> cardList = [];
 
     public override IEnumerable PreloadRoutine()
     {
@@ -33,19 +30,13 @@ public class ApplicationMenuShipState : ApplicationMenuBaseState
         ShowCards(cardList);
     }
 
+    protected override string titleKey => TITLE_KEY;
+
+    /// <summary>Entering the menu consumes the ship menu's attention mark.</summary>
     public override void Begin()
     {
         base.Begin();
         if (session is not null) session.shipUseAttention = false;
-        ShowTitle(Translate(TITLE_KEY));
-        EnableBackButton(() => CleanupStoreAndChangeState(MenuScreens.MainMenu()));
-    }
-
-    public override IEnumerable UnloadRoutine()
-    {
-        root?.HideBackButton();
-        cardList.Clear();
-        yield return base.UnloadRoutine();
     }
 
     /// <summary>The credit bonus of a ship in percent: a multiplier of 1.25 earns 25 % more creds.</summary>
@@ -141,13 +132,7 @@ public class ApplicationMenuShipState : ApplicationMenuBaseState
     /// <summary>One card marked, the session's ship changed; the menu stays, and the next menu's entry saves the choice.</summary>
     private void OnShipPicked(NubrixMenuShipSelectCard pCard)
     {
-        foreach (var card in cardList)
-            if (card is NubrixMenuAttentionCard { isSelected: true, IsAlive: true } selected)
-            {
-                selected.SetSelectedState(false);
-                break;
-            }
-        pCard.SetSelectedState(true);
+        MarkSelected(pCard);
         if (pCard.infoRef is ShipInfo ship) session?.SelectShip(ship);
     }
 

@@ -28,6 +28,8 @@ public class ApplicationMenuSongState : ApplicationMenuBaseState
 
     public NubrixMenuSongPreviewCard? previewingCard;
 
+    private ISongInfo? previewingSong;
+
     public bool IsAndroid => true;
 
     public bool IsIOS => false;
@@ -57,6 +59,9 @@ public class ApplicationMenuSongState : ApplicationMenuBaseState
     {
         base.Update();
         if (!isPreviewing) return;
+        // A preview plays its loop once from when it is heard, not from the tap: a song still
+        // rendering holds the count.
+        if (previewingSong is { } song && audioManager?.IsTrackWaiting(song.GetAudioItemString()) == true) return;
         previewRemaining -= World.Time.DeltaTime;
         if (previewRemaining > 0f) return;
         previewingCard?.ClearPreviewing();
@@ -163,6 +168,7 @@ public class ApplicationMenuSongState : ApplicationMenuBaseState
             return;
         }
         audioManager?.PlayUniqueOneTrack(pSong.GetAudioItemString(), true);
+        previewingSong = pSong;
         previewRemaining = pSong is Song song ? LastLoopSeconds(song) : 0f;
         isPreviewing = true;
         previewingCard = pCard;
@@ -171,8 +177,7 @@ public class ApplicationMenuSongState : ApplicationMenuBaseState
     /// <summary>The length of the song's fullest loop, which a preview plays once.</summary>
     private float LastLoopSeconds(Song pSong)
     {
-        var loops = SongLoops.Of(World, pSong);
-        if (loops.Length > 0 && World.Content.TryLoad<SoundClip>(loops[^1]) is { } clip) return (float)clip.LengthSeconds;
+        if (SongLoops.LastLoopSeconds(World, pSong) is { } seconds) return (float)seconds;
         Log.Error($"{nameof(ApplicationMenuSongState)}: the song {pSong.localeTrackKey} has no loop clip; its preview ends at once.");
         return 0f;
     }

@@ -2,6 +2,7 @@ using Engine.Input;
 using Engine.Logging;
 using Engine.UI;
 using Tarnwick.Modules.NubrixGameModules;
+using Tarnwick.Modules.ViewCollections;
 using Tarnwick.Signals;
 using Tarnwick.InCommon;
 using static TouchControl;
@@ -91,19 +92,30 @@ public partial class ApplicationPlayGameState
     {
         if (record is not { } run || hudModule is not { } hud) return;
         CheckShipUnlocks();
-        hud.inputComboCounter?.SwitchAndInvoke((float)run.chain);
-        hud.inputScore?.SwitchAndInvoke((float)run.score);
+        Push(hud.inputComboCounter, run.chain);
+        Push(hud.inputScore, run.score);
         float multiplier = run.GetMultiplier();
-        hud.inputMultiplier?.SwitchAndInvoke(multiplier);
+        Push(hud.inputMultiplier, multiplier);
         bool atMax = multiplier >= (GameConfig.Instance?.MULTIPLIER_MAX ?? float.MaxValue);
         if (atMax != multiplierMax)
         {
             multiplierMax = atMax;
             hud.viewHUD?.SetMultiplierMax(atMax);
         }
-        hud.inputCreds?.SwitchAndInvoke((float)run.creditsEarned);
+        Push(hud.inputCreds, run.creditsEarned);
+        _statsPushed = true;
         SyncHudList();
     }
+
+    // A value pushed again unchanged would animate a counter from it to itself: once this run has
+    // pushed its values, it is not sent, so a spawn that changes only the pickup column boxes no numbers.
+    private void Push(ValueChangeSignal? signal, float value)
+    {
+        if (signal is null || (_statsPushed && signal.newValue is float shown && shown.Equals(value))) return;
+        signal.SwitchAndInvoke(value);
+    }
+
+    private bool _statsPushed;
 
     public void AddComboItem(Pickup pPickup) => UpdateStats();
 

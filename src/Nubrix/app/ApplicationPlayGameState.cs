@@ -110,6 +110,10 @@ public partial class ApplicationPlayGameState : ApplicationStoreBaseState, ISusp
             Log.Error($"{nameof(ApplicationPlayGameState)}: the session has no current level or ship ({session.currentLevelID}, {session.currentShipID}); no run.");
             yield break;
         }
+        // The run's song starts rendering now, behind the loading screen, and the result menu's
+        // music after it; the run does not begin before its song is ready (see below).
+        var songLoads = RunSong(config, level) is Song runSong ? SongLoops.LoadAsync(World, runSong) : [];
+        World.Content.LoadAsync(Nubrix.Synth.SongLibrary.MenuMusicClip, World.Time);
         yield return LoadOrGetScene<NubrixGameRoot>(level.scene, false, r => gameRoot = r);
         if (gameRoot?.level is { } sceneLevel) sceneLevel.bWasForced = forceLevel != null;
         yield return LoadOrGetModule<HudModule>(HUD_MODULE_PATH, m => hudModule = m);
@@ -147,7 +151,10 @@ public partial class ApplicationPlayGameState : ApplicationStoreBaseState, ISusp
         // would spin until it gives up.
         yield return LoadOperationMessage.DO_PRELOAD_STATE;
         OpenBeginPopup();
-        while (!beginAnswered) yield return null;
+        while (!beginAnswered || !SongLoops.AreDone(songLoads)) yield return null;
+        // Taken here, behind the loading screen, so the run's first frame finds them made (a
+        // frame-exact headless run waits for the render in this frame, not in the run's).
+        foreach (var load in songLoads) _ = load.Asset;
     }
 
     public override void Begin()
@@ -267,13 +274,16 @@ public partial class ApplicationPlayGameState : ApplicationStoreBaseState, ISusp
     /// The run's record from the session: ship, level, the song (the catalogue's first in the
     /// tutorial), the sound switches, and a power for each unlocked slot that holds one.
     /// </summary>
+    private ISongInfo? RunSong(GameConfig pConfig, LevelInfo pLevel) =>
+        pLevel.identifier == LevelInfo.Identifier.TUTORIAL && pConfig.songs.Length > 0 ? pConfig.songs[0] : session!.currentSong;
+
     private GameSessionInfo BuildRecord(GameConfig pConfig, LevelInfo pLevel, ShipInfo pShip)
     {
         var run = new GameSessionInfo
         {
             ship = pShip,
             level = pLevel,
-            song = pLevel.identifier == LevelInfo.Identifier.TUTORIAL && pConfig.songs.Length > 0 ? pConfig.songs[0] : session!.currentSong,
+            song = RunSong(pConfig, pLevel),
             enableSfx = session!.settings.enableSoundsEffects,
             enableMusic = session.settings.enableMusic,
         };

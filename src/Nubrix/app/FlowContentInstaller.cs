@@ -2,8 +2,8 @@ using Engine;
 using Tarnwick.Modules.NubrixSessions;
 
 /// <summary>
-/// The application flow's content: the game's scene (with the runner), the player session as a
-/// resource (one per world, made on first load), and the showcase scene.
+/// The application flow's content: the game's scene (with the runner) and the player session as a
+/// resource (one per world, made on first load).
 /// </summary>
 public sealed class FlowContentInstaller : INubrixContentInstaller
 {
@@ -11,6 +11,5 @@ public sealed class FlowContentInstaller : INubrixContentInstaller
     {
         world.Scenes.Register(GameScene.SceneName, GameScene.Build);
         world.Content.RegisterFactory(ApplicationBootState.SESSION_PATH, static () => new NubrixSession());
-        world.Scenes.Register(PlaceholderScene.SceneName, PlaceholderScene.Build);
     }
 }

@@ -55,6 +55,8 @@ public static class NubrixGame
         ("Tarnwick.Modules.NubrixGameModules.NubrixGamePlayState.NoPatterns", "the empty list of tutorial patterns of a level without a tutorial, never added to"),
         ("Tarnwick.Modules.HudModules.HudModule.NoTexts", "the empty string table of a HUD not yet given one, never filled"),
         ("Nubrix.Synth.MusicalKey.Modes", "the table of musical modes, filled once"),
+        ("Nubrix.Synth.SynthRenderCache.Songs", "song renders keyed by the texts they are made from, their clips never changed: a world handed one gets what it would have rendered itself"),
+        ("Nubrix.Synth.SynthRenderCache.Sounds", "sound renders keyed by the texts they are made from, their clips never changed: a world handed one gets what it would have rendered itself"),
         ("UiDemoScreens.Builders", "the table of the demo screens, filled once"),
     ];
 
@@ -65,6 +67,7 @@ public static class NubrixGame
         new UiContentInstaller(),
         new PrivacyContentInstaller(),
         new FlowContentInstaller(),
+        new DemoContentInstaller(),
     ];
 
     /// <summary>

@@ -8,7 +8,7 @@ public sealed class DropDownPrivacyOption : Component
     public Color selectedColor = Color.White, normalColor = Color.White;
     public Color selectedTextColor = Color.Black, normalTextColor = Color.Black;
     public UiImage? image;
-    public UiText? text;
+    public UiLabel? text;
 
     public void SetSelected(bool pSelected)
     {

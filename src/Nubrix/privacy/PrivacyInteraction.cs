@@ -8,9 +8,9 @@ public sealed class PrivacyInteraction : Component
 {
     public InteractState state;
 
-    protected override void OnEnabled() => GetComponent<UiButton>()?.OnClick.AddListener(Raise);
+    protected override void OnEnabled() => GetComponent<UiPushButton>()?.OnClick.AddListener(Raise);
 
-    protected override void OnDisabled() => GetComponent<UiButton>()?.OnClick.RemoveListener(Raise);
+    protected override void OnDisabled() => GetComponent<UiPushButton>()?.OnClick.RemoveListener(Raise);
 
     private void Raise() => PrivacyHandler.OnPrivacyInteract.Invoke(state);
 }

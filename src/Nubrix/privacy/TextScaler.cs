@@ -12,7 +12,7 @@ public sealed class TextScaler : Component
 
     public float landscapeFontScale = 1f;
 
-    private UiText? _text;
+    private UiLabel? _text;
 
     public void SetOrientation(DeviceOrientation pOrientation)
     {
@@ -30,9 +30,9 @@ public sealed class TextScaler : Component
         }
     }
 
-    private UiText? Text()
+    private UiLabel? Text()
     {
-        if (_text is null && GetComponent<UiText>() is { } text)
+        if (_text is null && GetComponent<UiLabel>() is { } text)
         {
             _text = text;
             originalFontSize = text.FontSize;

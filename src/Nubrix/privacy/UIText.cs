@@ -7,7 +7,7 @@ public sealed class UIText : UIElement
 {
     public void SetText(string? pContent)
     {
-        if (GetComponent<UiText>() is { } text) text.Text = pContent ?? "";
+        if (GetComponent<UiLabel>() is { } text) text.Text = pContent ?? "";
         SetEnabled(!string.IsNullOrEmpty(pContent));
     }
 }

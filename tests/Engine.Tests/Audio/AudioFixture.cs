@@ -59,6 +59,15 @@ internal sealed class AudioFixture : WorldDriver
         return SoundClip.FromSamples($"sine{frequency}", samples, channels, rate);
     }
 
+    /// <summary>Frame lengths around <paramref name="seconds"/>, off by up to <paramref name="jitter"/> either way, the same on every run.</summary>
+    public static float[] JitteredFrames(double seconds, double jitter, int count, int seed = 5)
+    {
+        var random = new Random(seed);
+        var frames = new float[count];
+        for (int i = 0; i < count; i++) frames[i] = (float)(seconds + (random.NextDouble() * 2 - 1) * jitter);
+        return frames;
+    }
+
     /// <summary>Root mean square of the left channel over output frames [from, to).</summary>
     public double LeftRms(long from, long to)
     {

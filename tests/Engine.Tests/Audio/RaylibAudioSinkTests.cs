@@ -21,9 +21,13 @@ public class RaylibAudioSinkTests
         source.Clip = SoundClip.FromSamples("tone", new float[4800], 1, 48000);
         source.Loop = true;
         source.Play();
-        for (int i = 0; i < 5; i++) world.Step(1 / 60f);
+        for (int i = 0; i < 5; i++)
+        {
+            if (sink is RaylibAudioSink) Thread.Sleep(20);
+            world.Step(1 / 60f);
+        }
         bool audible = sink.IsAudible;
-        int target = (sink as RaylibAudioSink)?.Queue.TargetFrames ?? 0;
+        long mixed = audio.MixedFrames;
         world.Shutdown();
 
         if (sink is NullAudioSink)
@@ -34,9 +38,8 @@ public class RaylibAudioSinkTests
         else
         {
             Assert.True(audible);
-            // The queue is kept a frame and at most a device period ahead, not whole long buffers.
-            Assert.InRange(target, 800, 1600 + RaylibAudioSink.DevicePeriodFrames + AudioOutputQueue.SafetyFrames);
-            Assert.InRange(audio.MixedFrames, target, target + 5 * 800);
+            // The device mixes as it plays, on its own thread: about what 100 ms take, and its buffer.
+            Assert.InRange(mixed, 1, 5 * 960 + 2 * RaylibAudioSink.DeviceBufferFrames);
         }
     }
 
@@ -44,12 +47,11 @@ public class RaylibAudioSinkTests
     [Trait("kind", "display")]
     public void The_window_host_closes_the_sound_output_before_its_window_and_it_is_not_closed_again()
     {
-        Display.DisplayTestCollection.SkipWithoutDisplay();
+        Stage.SkipWithoutDisplay();
         var world = new World();
         var device = new AudioSystemTests.CountingSink();
-        using (var host = new RaylibHost())
+        using (Stage.Open(world, 160, 120))
         {
-            host.Open(world, new HostOptions { Width = 160, Height = 120, Resizable = false });
             // Stands in for the device the host opened, so the closing can be counted.
             AudioSystem.Of(world).UseSink(device);
             world.Step(1 / 60f);

@@ -99,7 +99,7 @@ public class SongClockTests
         for (int i = 0; i < clipFrames; i++) ramp[i] = 0.5f + (float)i / clipFrames / 4;
         var source = fx.NewSource(SoundClip.FromSamples("ramp", ramp, 1, 48000));
         var clock = fx.Audio.CreateSongClock(source);
-        var frames = AudioOutputQueueTests.JitteredFrames(1.0 / framesPerSecond, jitter, 11 * framesPerSecond);
+        var frames = AudioFixture.JitteredFrames(1.0 / framesPerSecond, jitter, 11 * framesPerSecond);
         for (int i = 0; i < framesPerSecond; i++) fx.World.Step(frames[i]);
         source.Play();
 

@@ -22,7 +22,7 @@ public sealed class SceneRendererDisplayTests
     [SkippableFact]
     public void A_mesh_on_the_right_of_the_camera_and_above_it_is_drawn_in_the_top_right_of_the_window()
     {
-        DisplayTestCollection.SkipWithoutDisplay();
+        Stage.SkipWithoutDisplay();
         var world = new World(new Engine.Content.ContentLibrary(ContentFolder()));
         var camera = world.CreateObject("camera").AddComponent<Camera>();
         camera.ClearColor = Color.Black;
@@ -33,17 +33,17 @@ public sealed class SceneRendererDisplayTests
         renderer.Mesh = Quad(2f);
         renderer.SharedMaterial = new Material("lit") { Color = new Color(1, 0, 0) };
 
-        var image = WindowFrames.Render(world);
-        var (r, g, b) = WindowFrames.Pixel(image, (int)(image.Width * 0.66), (int)(image.Height * 0.35));
+        var image = Stage.Render(world, 320, 240, 3);
+        var (r, g, b) = image.PixelFromTop((int)(image.Width * 0.66), (int)(image.Height * 0.35));
         Assert.True(r > 150 && g < 80 && b < 80, $"expected red in the top right, got {r},{g},{b}");
-        var (r2, _, _) = WindowFrames.Pixel(image, (int)(image.Width * 0.15), (int)(image.Height * 0.8));
+        var (r2, _, _) = image.PixelFromTop((int)(image.Width * 0.15), (int)(image.Height * 0.8));
         Assert.True(r2 < 40, "the bottom left should stay clear");
     }
 
     [SkippableFact]
     public void A_property_one_material_sets_does_not_carry_over_to_the_next_material_on_the_same_shader()
     {
-        DisplayTestCollection.SkipWithoutDisplay();
+        Stage.SkipWithoutDisplay();
         var world = new World(new Engine.Content.ContentLibrary(ContentFolder()));
         world.CreateObject("camera").AddComponent<Camera>().ClearColor = Color.Black;
         world.Render.FogEnabled = false;
@@ -59,10 +59,10 @@ public sealed class SceneRendererDisplayTests
             renderer.SharedMaterial = material;
         }
 
-        var image = WindowFrames.Render(world);
-        var (_, g, _) = WindowFrames.Pixel(image, (int)(image.Width * 0.3), image.Height / 2);
+        var image = Stage.Render(world, 320, 240, 3);
+        var (_, g, _) = image.PixelFromTop((int)(image.Width * 0.3), image.Height / 2);
         Assert.True(g > 150, $"the glowing quad should be green, got {g}");
-        var (r2, g2, b2) = WindowFrames.Pixel(image, (int)(image.Width * 0.7), image.Height / 2);
+        var (r2, g2, b2) = image.PixelFromTop((int)(image.Width * 0.7), image.Height / 2);
         Assert.True(r2 < 40 && g2 < 40 && b2 < 40, $"the plain quad should stay black, got {r2},{g2},{b2}");
     }
 
@@ -78,7 +78,7 @@ public sealed class SceneRendererDisplayTests
     [SkippableFact]
     public void A_texture_filter_changed_after_the_first_upload_is_applied()
     {
-        DisplayTestCollection.SkipWithoutDisplay();
+        Stage.SkipWithoutDisplay();
         var world = new World(new Engine.Content.ContentLibrary(ContentFolder()));
         world.CreateObject("camera").AddComponent<Camera>().ClearColor = Color.Black;
         world.Render.FogEnabled = false;
@@ -94,26 +94,26 @@ public sealed class SceneRendererDisplayTests
         renderer.SharedMaterial = new Material("unlit") { BaseTexture = stripes };
         quad.AddComponent(new SwitchToPointFilter { Texture = stripes });
 
-        var image = WindowFrames.Render(world, frames: 5);
+        var image = Stage.Render(world, 320, 240, 5);
         // Find the quad's left edge on the middle row, then look 40% of the way across it: bilinear
         // filtering would mix in the blue texel there, point filtering shows pure red.
         int row = image.Height / 2, left = 0, right = image.Width - 1;
-        while (left < image.Width && WindowFrames.Pixel(image, left, row).R < 100) left++;
-        while (right > 0 && WindowFrames.Pixel(image, right, row).B < 100) right--;
+        while (left < image.Width && image.PixelFromTop(left, row).R < 100) left++;
+        while (right > 0 && image.PixelFromTop(right, row).B < 100) right--;
         Assert.True(right - left > 40, $"the quad should cover the middle row ({left}..{right})");
-        var (r, _, b) = WindowFrames.Pixel(image, left + (int)((right - left) * 0.4f), row);
+        var (r, _, b) = image.PixelFromTop(left + (int)((right - left) * 0.4f), row);
         Assert.True(r > 200 && b < 30, $"point filtering should show pure red, got {r},{b}");
     }
 
     [SkippableFact]
     public void Every_shader_under_content_compiles()
     {
-        DisplayTestCollection.SkipWithoutDisplay();
+        Stage.SkipWithoutDisplay();
         var world = new World(new Engine.Content.ContentLibrary(ContentFolder()));
         world.CreateObject("camera").AddComponent<Camera>();
         IReadOnlyList<string> failed = ["not checked"];
         int compiled = 0;
-        WindowFrames.Render(world, frames: 1, inspect: backend => { failed = backend.FailedShaders; compiled = backend.CompiledShaderCount; });
+        Stage.Render(world, 320, 240, 1, inspect: backend => { failed = backend.FailedShaders; compiled = backend.CompiledShaderCount; });
         Assert.Empty(failed);
         Assert.True(compiled >= 1);
     }

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Content;
 using Engine.Scenes;
 using Engine.UI;
-using StbImageSharp;
 
 namespace Engine.Tests.Display;
 
@@ -22,7 +21,7 @@ public sealed class UiDisplayTests
     ];
 
     /// <summary>A scroll list of cards, one line of text in each language, and a button over it.</summary>
-    private static (World World, List<UiText> Texts, UiImage Button) SampleCanvas()
+    private static (World World, List<UiLabel> Texts, UiImage Button) SampleCanvas()
     {
         var world = new World(new ContentLibrary(SceneRendererDisplayTests.ContentFolder()));
         UiSystem.For(world).FontPath = "fonts/NubrixText.otf";
@@ -44,7 +43,7 @@ public sealed class UiDisplayTests
         scroll.Content = content.GetComponent<UiRect>();
 
         var panel = Sprite.RoundedPanel("card", 14);
-        var texts = new List<UiText>();
+        var texts = new List<UiLabel>();
         foreach (var line in Lines)
         {
             var card = Node(world, "Card", content, null);
@@ -54,7 +53,7 @@ public sealed class UiDisplayTests
             image.Type = UiImageType.Sliced;
             image.Color = new Color(0.93f, 0.93f, 0.97f);
             var label = Node(world, "TextLabelBig", card, r => r.StretchWithMargins(16, 8, 16, 8));
-            var text = label.AddComponent<UiText>();
+            var text = label.AddComponent<UiLabel>();
             text.Text = line;
             text.FontSize = 30;
             text.Color = new Color(0.1f, 0.1f, 0.2f);
@@ -67,7 +66,7 @@ public sealed class UiDisplayTests
         buttonImage.Sprite = panel;
         buttonImage.Type = UiImageType.Sliced;
         buttonImage.Color = new Color(0.2f, 0.8f, 0.4f);
-        buttonObject.AddComponent<UiButton>();
+        buttonObject.AddComponent<UiPushButton>();
         return (world, texts, buttonImage);
     }
 
@@ -79,50 +78,38 @@ public sealed class UiDisplayTests
         return obj;
     }
 
-    private static int InkIn(ImageResult image, Rect screen, (byte R, byte G, byte B) background)
-    {
-        int ink = 0;
-        for (int y = (int)(image.Height - screen.YMax) + 1; y < (int)(image.Height - screen.Y) - 1; y++)
-        for (int x = (int)screen.X + 1; x < (int)screen.XMax - 1; x++)
-        {
-            var (r, g, b) = WindowFrames.Pixel(image, x, y);
-            if (Math.Abs(r - background.R) + Math.Abs(g - background.G) + Math.Abs(b - background.B) > 120) ink++;
-        }
-        return ink;
-    }
+    /// <summary>Pixels inside the text's rectangle (less a pixel of border) far from the card's background colour.</summary>
+    private static int InkIn(Frame image, Rect screen, (int R, int G, int B) background) =>
+        image.Count(new Rect(screen.X + 1, screen.Y + 1, screen.Width - 2, screen.Height - 2),
+            c => Math.Abs(c.R - background.R) + Math.Abs(c.G - background.G) + Math.Abs(c.B - background.B) > 120);
 
     [SkippableFact]
     public void A_sample_canvas_draws_cards_with_text_in_all_seven_languages_and_a_button()
     {
-        DisplayTestCollection.SkipWithoutDisplay();
+        Stage.SkipWithoutDisplay();
         var (world, texts, button) = SampleCanvas();
-        var image = WindowFrames.Render(world, frames: 3, width: 540, height: 960);
-        if (Environment.GetEnvironmentVariable("NUBRIX_KEEP_FRAMES") is { Length: > 0 } keep)
-            File.WriteAllBytes(keep, image.Data);
-
-        var distinct = new HashSet<int>();
-        for (int i = 0; i < image.Data.Length; i += 4 * 97) distinct.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
-        Assert.True(distinct.Count > 8, "the frame looks blank");
+        var image = Stage.Render(world, 540, 960, 3, keepAs: "engine-ui-sample-canvas");
+        Assert.True(image.Colours() > 8, "the frame looks blank");
 
         foreach (var text in texts)
         {
             var rect = text.Rect!.ScreenRect;
             var card = ((SceneObject)text.Owner.Parent!).GetComponent<UiRect>()!.ScreenRect;
-            var background = WindowFrames.Pixel(image, (int)card.X + 10, (int)(image.Height - card.Center.Y));
+            var background = image.Pixel(card.X + 10, card.Center.Y);
             Assert.True(background.R > 200, $"card background expected light, got {background}");
             int ink = InkIn(image, rect, background);
             Assert.True(ink > 150, $"'{text.Text}' left only {ink} dark pixels");
         }
 
         var b = button.Rect!.ScreenRect;
-        var (br, bg, bb) = WindowFrames.Pixel(image, (int)b.Center.X, (int)(image.Height - b.Center.Y));
+        var (br, bg, bb) = image.Pixel(b.Center);
         Assert.True(bg > 150 && br < 120, $"the button should be green, got {br},{bg},{bb}");
     }
 
     [SkippableFact]
     public void Fills_clipping_and_a_model_in_a_canvas_land_where_the_layout_puts_them()
     {
-        DisplayTestCollection.SkipWithoutDisplay();
+        Stage.SkipWithoutDisplay();
         var world = new World(new ContentLibrary(SceneRendererDisplayTests.ContentFolder()));
         UiSystem.For(world).FontPath = "fonts/NubrixText.otf";
         world.CreateObject("camera").AddComponent<Engine.Rendering.Camera>().ClearColor = Color.Black;
@@ -161,8 +148,8 @@ public sealed class UiDisplayTests
         };
         renderer.SharedMaterial = new Engine.Rendering.Material("lit") { Color = new Color(1, 1, 0) };
 
-        var image = WindowFrames.Render(world, frames: 3, width: 320, height: 240);
-        (byte R, byte G, byte B) At(int x, int y) => WindowFrames.Pixel(image, x, 240 - y);
+        var image = Stage.Render(world, 320, 240, 3);
+        (int R, int G, int B) At(int x, int y) => image.Pixel(x, y);
 
         Assert.True(At(30, 180).R > 200, $"left half of the horizontal fill: {At(30, 180)}");
         Assert.True(At(90, 180).R < 40, $"right half stays empty: {At(90, 180)}");
@@ -178,7 +165,7 @@ public sealed class UiDisplayTests
     [SkippableFact]
     public void A_model_in_a_canvas_draws_with_its_own_textures_not_those_of_the_last_scene_material()
     {
-        DisplayTestCollection.SkipWithoutDisplay();
+        Stage.SkipWithoutDisplay();
         var world = new World(new ContentLibrary(SceneRendererDisplayTests.ContentFolder()));
         UiSystem.For(world).FontPath = "fonts/NubrixText.otf";
         world.CreateObject("camera").AddComponent<Engine.Rendering.Camera>().ClearColor = Color.Black;
@@ -209,17 +196,17 @@ public sealed class UiDisplayTests
         renderer.Mesh = quad;
         renderer.SharedMaterial = new Engine.Rendering.Material("lit");
 
-        var image = WindowFrames.Render(world, frames: 3, width: 320, height: 240);
-        var (wr, _, wb) = WindowFrames.Pixel(image, 240, 120);
+        var image = Stage.Render(world, 320, 240, 3);
+        var (wr, _, wb) = image.PixelFromTop(240, 120);
         Assert.True(wb > 150 && wr < 60, $"the wall should be blue, got {wr},{wb}");
-        var (r, g, b) = WindowFrames.Pixel(image, 60, 240 - 60);
+        var (r, g, b) = image.PixelFromTop(60, 240 - 60);
         Assert.True(r > 150 && g > 150 && b > 150, $"the untextured model should be white, got {r},{g},{b}");
     }
 
     [SkippableFact]
     public void A_model_in_a_canvas_drawn_later_lies_over_a_model_of_a_canvas_beneath_even_where_that_one_is_nearer()
     {
-        DisplayTestCollection.SkipWithoutDisplay();
+        Stage.SkipWithoutDisplay();
         var world = new World(new ContentLibrary(SceneRendererDisplayTests.ContentFolder()));
         UiSystem.For(world).FontPath = "fonts/NubrixText.otf";
         world.CreateObject("camera").AddComponent<Engine.Rendering.Camera>().ClearColor = Color.Black;
@@ -246,8 +233,8 @@ public sealed class UiDisplayTests
         Model("Cards", 0, 130, -40f, Color.Red);
         Model("Popups", 10, 190, 40f, Color.Blue);
 
-        var image = WindowFrames.Render(world, frames: 3, width: 320, height: 240);
-        (byte R, byte G, byte B) At(int x, int y) => WindowFrames.Pixel(image, x, 240 - y);
+        var image = Stage.Render(world, 320, 240, 3);
+        (int R, int G, int B) At(int x, int y) => image.Pixel(x, y);
         var overlap = At(160, 120);
         Assert.True(overlap.B > 150 && overlap.R < 60, $"where they overlap the popup's model should show, got {overlap}");
         Assert.True(At(110, 120).R > 150, $"the card's model beside the popup's: {At(110, 120)}");
@@ -285,30 +272,30 @@ public sealed class UiDisplayTests
     [SkippableFact]
     public void An_icon_hidden_for_a_long_time_shows_again_without_a_new_upload()
     {
-        DisplayTestCollection.SkipWithoutDisplay();
+        Stage.SkipWithoutDisplay();
         var (world, _, icon, _, script) = IconScreen();
         script.Steps.Add(5, () => icon.SetActive(false));
         script.Steps.Add(900, () => icon.SetActive(true));
         int uploads = -1, uploaded = -1;
-        var frame = WindowFrames.Render(world, frames: 905, width: 160, height: 120,
+        var frame = Stage.Render(world, 160, 120, 905,
             inspect: backend => (uploads, uploaded) = (backend.SpriteImageUploads, backend.UploadedSpriteImages));
         Assert.Equal(1, uploads);
         Assert.Equal(1, uploaded);
-        var (r, g, b) = WindowFrames.Pixel(frame, 80, 60);
+        var (r, g, b) = frame.PixelFromTop(80, 60);
         Assert.True(r > 200 && g > 200 && b > 200, $"the icon should show again, got {r},{g},{b}");
     }
 
     [SkippableFact]
     public void Destroying_the_screen_that_owns_an_icon_frees_its_image_in_the_next_frame()
     {
-        DisplayTestCollection.SkipWithoutDisplay();
+        Stage.SkipWithoutDisplay();
         var (world, screen, _, image, script) = IconScreen();
-        Engine.RaylibBackend.RaylibHost? host = null;
-        int uploadedBefore = -1, uploadedAfter = -1;
-        script.Steps.Add(5, () => uploadedBefore = host!.UploadedSpriteImages);
+        using var stage = Stage.Open(world, 160, 120);
+        int uploadedBefore = -1;
+        script.Steps.Add(5, () => uploadedBefore = stage.Host.UploadedSpriteImages);
         script.Steps.Add(6, screen.Destroy);
-        WindowFrames.Render(world, frames: 10, width: 160, height: 120,
-            opened: backend => host = backend, inspect: backend => uploadedAfter = backend.UploadedSpriteImages);
+        stage.Loop(10);
+        int uploadedAfter = stage.Host.UploadedSpriteImages;
         Assert.Equal(1, uploadedBefore);
         Assert.False(image.IsAlive);
         Assert.Equal(0, uploadedAfter);
@@ -317,7 +304,7 @@ public sealed class UiDisplayTests
     [SkippableFact]
     public void A_sprite_image_swapped_out_and_destroyed_is_freed_at_once_and_the_new_one_is_drawn()
     {
-        DisplayTestCollection.SkipWithoutDisplay();
+        Stage.SkipWithoutDisplay();
         var (world, _, icon, first, script) = IconScreen();
         var image = icon.GetComponent<UiImage>()!;
         var second = new Sprite("second", new SpriteImage(4, 4));
@@ -325,9 +312,9 @@ public sealed class UiDisplayTests
         for (int x = 0; x < 4; x++) second.Image!.SetPixel(x, y, new Color(1, 0, 0));
         script.Steps.Add(5, () => { image.Sprite = second; first.Destroy(); });
         int uploaded = -1;
-        var frame = WindowFrames.Render(world, frames: 8, width: 160, height: 120, inspect: backend => uploaded = backend.UploadedSpriteImages);
+        var frame = Stage.Render(world, 160, 120, 8, inspect: backend => uploaded = backend.UploadedSpriteImages);
         Assert.Equal(1, uploaded);
-        var (r, g, b) = WindowFrames.Pixel(frame, 80, 60);
+        var (r, g, b) = frame.PixelFromTop(80, 60);
         Assert.True(r > 200 && g < 60 && b < 60, $"the new sprite should show, got {r},{g},{b}");
     }
 }

@@ -15,7 +15,7 @@ public sealed class WindowHostDisplayTests
     [SkippableFact]
     public void Window_frames_with_a_mesh_rewritten_every_frame_particles_and_text_allocate_nothing_once_warm()
     {
-        DisplayTestCollection.SkipWithoutDisplay();
+        Stage.SkipWithoutDisplay();
         var world = new World(new Engine.Content.ContentLibrary(SceneRendererDisplayTests.ContentFolder()), randomSeed: 4);
         world.CreateObject("camera").AddComponent<Camera>();
         var wave = world.CreateObject("wave");
@@ -34,11 +34,10 @@ public sealed class WindowHostDisplayTests
         canvas.AddComponent<UiCanvas>();
         var label = world.CreateObject("label", canvas);
         label.AddComponent<UiRect>().SizeDelta = new Vector2(200, 40);
-        label.AddComponent<UiText>().Text = "Nubrix";
+        label.AddComponent<UiLabel>().Text = "Nubrix";
 
-        var options = new HostOptions { Width = 320, Height = 240, Resizable = false };
-        using var backend = new RaylibHost();
-        backend.Open(world, options);
+        using var stage = Stage.Open(world, 320, 240);
+        var backend = stage.Host;
         void Frame(int i)
         {
             vertices[1].Y = 1 + 0.1f * (i % 7);
@@ -67,14 +66,14 @@ public sealed class WindowHostDisplayTests
     [SkippableFact]
     public void A_game_that_quits_before_the_frame_limit_still_has_its_last_frame_written()
     {
-        DisplayTestCollection.SkipWithoutDisplay();
+        Stage.SkipWithoutDisplay();
         var world = new World();
         world.CreateObject("camera").AddComponent<Camera>().ClearColor = new Color(0, 1, 0);
         world.CreateObject("quitter").AddComponent<QuitAtFrame>();
 
-        var frame = WindowFrames.Render(world, frames: 100);
+        var frame = Stage.Render(world, 320, 240, 100);
 
-        Assert.Equal((0, 255, 0), ((int, int, int))WindowFrames.Pixel(frame, 160, 120));
+        Assert.Equal((0, 255, 0), ((int, int, int))frame.PixelFromTop(160, 120));
     }
 
     private sealed class QuitAtFrame : Component
@@ -88,23 +87,23 @@ public sealed class WindowHostDisplayTests
     [SkippableFact]
     public void A_window_that_is_not_minimised_reports_no_application_pause()
     {
-        DisplayTestCollection.SkipWithoutDisplay();
+        Stage.SkipWithoutDisplay();
         var world = new World(new Engine.Content.ContentLibrary(SceneRendererDisplayTests.ContentFolder()));
         world.CreateObject("camera").AddComponent<Camera>();
         var log = world.CreateObject("log").AddComponent<PauseLog>();
-        WindowFrames.Render(world, frames: 5);
+        Stage.Render(world, 320, 240, 5);
         Assert.Empty(log.Reports);
     }
 
     [SkippableFact]
     public void By_default_the_window_multisamples_only_when_the_renderer_is_not_a_software_one()
     {
-        DisplayTestCollection.SkipWithoutDisplay();
+        Stage.SkipWithoutDisplay();
         var world = new World(new Engine.Content.ContentLibrary(SceneRendererDisplayTests.ContentFolder()));
         world.CreateObject("camera").AddComponent<Camera>();
         string renderer = "";
         bool multisampled = true, visible = false;
-        WindowFrames.Render(world, frames: 2, inspect: host =>
+        Stage.Render(world, 320, 240, 2, inspect: host =>
         {
             (renderer, multisampled) = (host.RendererName, host.Multisampled);
             visible = !Raylib_cs.Raylib.IsWindowHidden();

@@ -3,7 +3,6 @@ using Engine.Content;
 using Engine.Particles;
 using Engine.Rendering;
 using Engine.Tests.Display;
-using StbImageSharp;
 
 namespace Engine.Tests.Rendering;
 
@@ -93,12 +92,12 @@ public sealed class RenderingDisplayTests
     [SkippableFact]
     public void The_engine_shaders_compile_and_every_shader_file_pair_is_loaded()
     {
-        DisplayTestCollection.SkipWithoutDisplay();
+        Stage.SkipWithoutDisplay();
         var world = new World(new ContentLibrary(SceneRendererDisplayTests.ContentFolder()));
         world.CreateObject("camera").AddComponent<Camera>();
         IReadOnlyList<string> failed = ["not checked"];
         int compiled = 0;
-        WindowFrames.Render(world, frames: 1, inspect: b => { failed = b.FailedShaders; compiled = b.CompiledShaderCount; });
+        Stage.Render(world, 320, 240, 1, inspect: b => { failed = b.FailedShaders; compiled = b.CompiledShaderCount; });
         Assert.Empty(failed);
         int files = Directory.GetFiles(Path.Combine(SceneRendererDisplayTests.ContentFolder(), "shaders"), "*.vs").Length;
         Assert.Equal(files, compiled);
@@ -109,39 +108,39 @@ public sealed class RenderingDisplayTests
     [SkippableFact]
     public void Fog_sky_grading_particles_show_and_bloom_makes_a_glow_around_the_hot_quad()
     {
-        DisplayTestCollection.SkipWithoutDisplay();
+        Stage.SkipWithoutDisplay();
         int bloomCameras = -1;
-        var on = WindowFrames.Render(BuildScene(bloomOn: true), frames: 20, width: 320, height: 240, inspect: b => bloomCameras = b.BloomCamerasLastFrame);
-        var off = WindowFrames.Render(BuildScene(bloomOn: false), frames: 20, width: 320, height: 240);
+        var on = Stage.Render(BuildScene(bloomOn: true), 320, 240, 20, inspect: b => bloomCameras = b.BloomCamerasLastFrame);
+        var off = Stage.Render(BuildScene(bloomOn: false), 320, 240, 20);
         Assert.Equal(1, bloomCameras);
 
         // Sky: blue at the top of the frame.
-        var (sr, sg, sb) = WindowFrames.Pixel(off, 160, 5);
+        var (sr, sg, sb) = off.PixelFromTop(160, 5);
         Assert.True(sb > 150 && sr < 60 && sg < 60, $"sky {sr},{sg},{sb}");
         // Graded quad: the column offset moves its uv from the red half into the green one.
-        var (gr, gg, gb) = WindowFrames.Pixel(off, Column(-3, 320), 120);
+        var (gr, gg, gb) = off.PixelFromTop(Column(-3, 320), 120);
         Assert.True(gg > 150 && gr < 60, $"graded {gr},{gg},{gb}");
         // Fog: the far yellow floor turns to the fog colour.
-        var (fr, fg, fb) = WindowFrames.Pixel(off, 200, 175);
+        var (fr, fg, fb) = off.PixelFromTop(200, 175);
         Assert.True(fg < 40 && fr > 30 && fb > 30, $"fogged floor {fr},{fg},{fb}");
         // Particles: orange light around the emitter.
         Assert.True(MaxRed(off, 145, 175, 100, 165) > 120, "no particles drawn");
 
         // Bloom: just outside the hot quad the frame is brighter with bloom on.
         int edgeX = Column(3, 320) + 30;
-        var (onR, onG, onB) = WindowFrames.Pixel(on, edgeX, 120);
-        var (offR, offG, offB) = WindowFrames.Pixel(off, edgeX, 120);
+        var (onR, onG, onB) = on.PixelFromTop(edgeX, 120);
+        var (offR, offG, offB) = off.PixelFromTop(edgeX, 120);
         Assert.True(onR + onG + onB > offR + offG + offB + 30, $"glow {onR},{onG},{onB} vs {offR},{offG},{offB}");
         // Far from anything bright (the dark lower sky) the two frames agree.
-        var (aR, aG, aB) = WindowFrames.Pixel(on, 5, 235);
-        var (bR, bG, bB) = WindowFrames.Pixel(off, 5, 235);
+        var (aR, aG, aB) = on.PixelFromTop(5, 235);
+        var (bR, bG, bB) = off.PixelFromTop(5, 235);
         Assert.True(Math.Abs(aR - bR) + Math.Abs(aG - bG) + Math.Abs(aB - bB) < 30, $"bloom changed the dark sky: {aR},{aG},{aB} vs {bR},{bG},{bB}");
     }
 
     [SkippableFact]
     public void A_spot_smaller_than_the_glow_texels_glows_alike_wherever_it_lies()
     {
-        DisplayTestCollection.SkipWithoutDisplay();
+        Stage.SkipWithoutDisplay();
         // One world unit is one pixel; four 3 x 3 pixel spots, each one pixel further into its
         // 4 x 4 block of the quarter-size glow than the last, across and down.
         var world = new World(new ContentLibrary(SceneRendererDisplayTests.ContentFolder()));
@@ -162,7 +161,7 @@ public sealed class RenderingDisplayTests
             AddQuad(world, "spot" + i, new Vector3(spots[i].Column + 1.5f - 160, 120 - (spots[i].Row + 1.5f), 10), 3f, hot);
         }
 
-        var image = WindowFrames.Render(world, frames: 2, width: 320, height: 240);
+        var image = Stage.Render(world, 320, 240, 2);
         var glows = spots.Select(s => Ring(image, s.Column + 1, s.Row + 1)).ToArray();
         string seen = string.Join(", ", glows);
         Assert.True(glows.Min() > 1000, $"every spot should glow: {seen}");
@@ -170,7 +169,7 @@ public sealed class RenderingDisplayTests
     }
 
     /// <summary>The summed brightness of the pixels 3 to 8 pixels from a point: the glow around a small spot.</summary>
-    private static int Ring(ImageResult image, int x, int y)
+    private static int Ring(Frame image, int x, int y)
     {
         int sum = 0;
         for (int dy = -8; dy <= 8; dy++)
@@ -178,7 +177,7 @@ public sealed class RenderingDisplayTests
         {
             int d2 = dx * dx + dy * dy;
             if (d2 < 9 || d2 > 64) continue;
-            var (r, g, b) = WindowFrames.Pixel(image, x + dx, y + dy);
+            var (r, g, b) = image.PixelFromTop(x + dx, y + dy);
             sum += r + g + b;
         }
         return sum;
@@ -187,20 +186,19 @@ public sealed class RenderingDisplayTests
     [SkippableFact]
     public void A_world_capture_is_drawn_off_screen_at_a_multiple_of_the_window_size()
     {
-        DisplayTestCollection.SkipWithoutDisplay();
+        Stage.SkipWithoutDisplay();
         var world = BuildScene(bloomOn: true);
         string path = Path.Combine(Path.GetTempPath(), $"capture-{Guid.NewGuid():N}.png");
         world.CreateObject("capturer").AddComponent<CaptureOnFrame>().Path = path;
         int written = 0;
-        WindowFrames.Render(world, frames: 5, width: 200, height: 150, inspect: b => written = b.CapturesWritten);
+        Stage.Render(world, 200, 150, 5, inspect: b => written = b.CapturesWritten);
         try
         {
             Assert.Equal(1, written);
-            using var stream = File.OpenRead(path);
-            var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+            var image = Frame.Load(path);
             Assert.Equal(400, image.Width);
             Assert.Equal(300, image.Height);
-            var (r, g, b) = WindowFrames.Pixel(image, 200, 5);
+            var (r, g, b) = image.PixelFromTop(200, 5);
             Assert.True(b > 150 && r < 60, $"sky {r},{g},{b}");
         }
         finally
@@ -212,7 +210,7 @@ public sealed class RenderingDisplayTests
     [SkippableFact]
     public void A_depth_only_gui_camera_draws_its_layer_over_the_main_camera_and_big_meshes_draw_whole()
     {
-        DisplayTestCollection.SkipWithoutDisplay();
+        Stage.SkipWithoutDisplay();
         var world = new World(new ContentLibrary(SceneRendererDisplayTests.ContentFolder()));
         var main = world.CreateObject("main").AddComponent<Camera>();
         main.ClearColor = Color.Black;
@@ -238,20 +236,20 @@ public sealed class RenderingDisplayTests
         big.Mesh = new Mesh("big") { Vertices = vertices, Triangles = [n - 3, n - 1, n - 2] };
         big.SharedMaterial = new Material("unlit") { Color = Color.Blue };
 
-        var image = WindowFrames.Render(world, frames: 2, width: 320, height: 240);
-        var (r, g, b) = WindowFrames.Pixel(image, 160 - 8, 120);
+        var image = Stage.Render(world, 320, 240, 2);
+        var (r, g, b) = image.PixelFromTop(160 - 8, 120);
         Assert.True(g > 150 && r < 60, $"gui panel over the wall: {r},{g},{b}");
-        var (wr, _, _) = WindowFrames.Pixel(image, 160 + 40, 120);
+        var (wr, _, _) = image.PixelFromTop(160 + 40, 120);
         Assert.True(wr > 150, "the wall shows beside the panel");
         // The triangle's centre (1.4, 1.27) four units ahead lands near pixel (232, 54).
-        var (br, bg, bb) = WindowFrames.Pixel(image, 232, 56);
+        var (br, bg, bb) = image.PixelFromTop(232, 56);
         Assert.True(bb > 150 && br < 60 && bg < 60, $"the big mesh's last triangle: {br},{bg},{bb}");
     }
 
     [SkippableFact]
     public void Texture_offset_and_scale_move_the_sampled_texel()
     {
-        DisplayTestCollection.SkipWithoutDisplay();
+        Stage.SkipWithoutDisplay();
         var world = new World(new ContentLibrary(SceneRendererDisplayTests.ContentFolder()));
         world.CreateObject("camera").AddComponent<Camera>().ClearColor = Color.Black;
         var texture = new Texture2D(4, 1, "halves") { Filter = TextureFilter.Point };
@@ -268,15 +266,15 @@ public sealed class RenderingDisplayTests
         AddQuad(world, "offset", new Vector3(0, 0, 10), 1.5f, Textured(new Vector2(0.5f, 0), Vector2.One), new Vector2(0.25f, 0.5f));
         AddQuad(world, "scaled", new Vector3(2, 0, 10), 1.5f, Textured(Vector2.Zero, new Vector2(3, 1)), new Vector2(0.25f, 0.5f));
 
-        var image = WindowFrames.Render(world, frames: 2, width: 320, height: 240);
+        var image = Stage.Render(world, 320, 240, 2);
         Assert.Equal(Color.Red, Dominant(image, Column(-2, 320)));
         Assert.Equal(Color.Green, Dominant(image, Column(0, 320)));
         Assert.Equal(Color.Green, Dominant(image, Column(2, 320)));
     }
 
-    private static Color Dominant(ImageResult image, int x)
+    private static Color Dominant(Frame image, int x)
     {
-        var (r, g, _) = WindowFrames.Pixel(image, x, 120);
+        var (r, g, _) = image.PixelFromTop(x, 120);
         return r > 150 && g < 60 ? Color.Red : g > 150 && r < 60 ? Color.Green : Color.Black;
     }
 
@@ -298,13 +296,13 @@ public sealed class RenderingDisplayTests
         return (int)(width * 0.5f + worldX / halfWidth * width * 0.5f);
     }
 
-    private static int MaxRed(ImageResult image, int x0, int x1, int y0, int y1)
+    private static int MaxRed(Frame image, int x0, int x1, int y0, int y1)
     {
         int best = 0;
         for (int y = y0; y < y1; y++)
             for (int x = x0; x < x1; x++)
             {
-                var (r, g, b) = WindowFrames.Pixel(image, x, y);
+                var (r, g, b) = image.PixelFromTop(x, y);
                 if (g < r && b < g) best = Math.Max(best, r);
             }
         return best;

@@ -2,7 +2,7 @@ using Engine.Content;
 
 namespace Engine.Tests.Scenes;
 
-/// <summary>Work that readies an asset off the main thread, and waiting for it between frames.</summary>
+/// <summary>Work that readies an asset off the main thread: when a load is done and an asset ready, waiting for it between frames, and the frame-exact mode of headless runs.</summary>
 public sealed class ContentPreparationTests
 {
     [Fact]
@@ -35,5 +35,60 @@ public sealed class ContentPreparationTests
         Assert.True(world.Content.FinishPreparations(TimeSpan.FromMinutes(2)));
         world.Step(1f / 30f);
         Assert.Equal((true, null), (load.IsDone, load.Asset));
+    }
+
+    private static (World World, TaskCompletionSource Work) Prepared(bool waits)
+    {
+        var world = new World();
+        world.Content.WaitsForPreparations = waits;
+        var work = new TaskCompletionSource();
+        world.Content.RegisterFactory("song", () =>
+        {
+            work.Task.Wait();
+            return "rendered";
+        });
+        world.Content.RegisterPreparation("song", () => work.Task);
+        return (world, work);
+    }
+
+    [Fact]
+    public void An_asset_whose_work_runs_is_neither_ready_nor_loaded_until_the_work_ends_and_frames_go_on_meanwhile()
+    {
+        var (world, work) = Prepared(waits: false);
+        var load = world.Content.LoadAsync("song", world.Time);
+        Assert.False(world.Content.IsReady("song"));
+        world.Step(0.1f);
+        world.Step(0.1f);
+        Assert.False(load.IsDone);
+        Assert.Null(load.Asset);
+
+        work.SetResult();
+
+        Assert.True(world.Content.IsReady("song"));
+        Assert.True(load.IsDone);
+        Assert.Equal("rendered", load.Asset);
+    }
+
+    [Fact]
+    public void When_the_world_waits_for_preparations_a_load_is_done_in_the_next_frame_and_its_asset_waits_for_the_work()
+    {
+        var (world, work) = Prepared(waits: true);
+        var load = world.Content.LoadAsync("song", world.Time);
+        Assert.True(world.Content.IsReady("song"));
+        Assert.False(load.IsDone);
+        world.Step(0.1f);
+        Assert.True(load.IsDone);
+
+        work.SetResult();
+        Assert.Equal("rendered", load.Asset);
+    }
+
+    [Fact]
+    public void Content_without_work_off_the_main_thread_is_ready_at_once()
+    {
+        var world = new World();
+        world.Content.RegisterFactory("made", () => "now");
+        Assert.True(world.Content.IsReady("made"));
+        Assert.True(world.Content.IsReady("nothing of that name"));
     }
 }

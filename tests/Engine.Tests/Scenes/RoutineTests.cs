@@ -38,6 +38,47 @@ public sealed class RoutineTests
     }
 
     [Fact]
+    public void A_routine_started_again_runs_from_its_new_start_one_step_a_frame_even_when_restarted_before_the_runner_let_go_of_it()
+    {
+        var world = new World();
+        var host = world.CreateObject("h").AddComponent<Host>();
+        var log = new List<string>();
+        var reused = host.IdleRoutine("steps");
+
+        IEnumerator Steps(string name)
+        {
+            log.Add(name + "1");
+            yield return null;
+            log.Add(name + "2");
+            yield return null;
+            log.Add(name + "3");
+        }
+
+        Routine? again = null;
+        IEnumerator Restarter()
+        {
+            yield return null;
+            again = host.RestartRoutine(reused, "steps", Steps("b"));
+        }
+
+        Assert.False(reused.IsRunning);
+        host.StartRoutine(Restarter());
+        Assert.Same(reused, host.RestartRoutine(reused, "steps", Steps("a")));
+        // Stopped between frames, so the runner still holds it when the restarter, ahead of it, starts it again.
+        reused.Stop();
+        world.Step(0.01f);
+        Assert.Equal(["a1", "b1"], log);
+        world.Step(0.01f);
+        world.Step(0.01f);
+
+        Assert.Same(reused, again);
+        Assert.Equal(["a1", "b1", "b2", "b3"], log);
+        Assert.False(reused.IsRunning);
+        Assert.Equal(0, world.Routines.Count);
+        Assert.NotSame(reused, host.RestartRoutine(reused, "other name", Steps("c")));
+    }
+
+    [Fact]
     public void Waiting_for_another_routine_and_stopping_by_name_and_by_deactivation()
     {
         var world = new World();

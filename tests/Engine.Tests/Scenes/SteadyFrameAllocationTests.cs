@@ -161,7 +161,7 @@ public class SteadyFrameAllocationTests
         for (int i = 0; i < 4; i++)
         {
             var b = ui.Panel("b" + i, null, r => { r.SizeDelta = new Vector2(100, 100); r.AnchoredPosition = new Vector2(-150 + i * 100, 0); });
-            b.AddComponent<UiButton>().OnClick.AddListener(() => clicks++);
+            b.AddComponent<UiPushButton>().OnClick.AddListener(() => clicks++);
         }
         long bytes = AllocatedOver(ui.World, 240, i =>
         {
@@ -192,7 +192,7 @@ public class SteadyFrameAllocationTests
         var popup = ui.Node("Popup", null, r => r.Place(new Vector2(0.5f, 1f), new Vector2(300, 100))).AddComponent<UiOverlay>();
         var grid = ui.Node("Items", store, r => r.Stretch()).AddComponent<UiGridLayout>();
         grid.Spacing = new Vector2(8, 8);
-        for (int i = 0; i < 9; i++) ui.Panel("Item" + i, grid.Owner).AddComponent<UiButton>();
+        for (int i = 0; i < 9; i++) ui.Panel("Item" + i, grid.Owner).AddComponent<UiPushButton>();
         var hearts = ui.Node("Hearts", store, r => r.Place(new Vector2(0f, 1f), new Vector2(0, 30)));
         hearts.AddComponent<UiHorizontalLayout>().Spacing = 4;
         hearts.AddComponent<UiContentFit>().Horizontal = UiFitMode.PreferredSize;

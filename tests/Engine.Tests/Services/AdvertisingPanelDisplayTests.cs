@@ -22,7 +22,7 @@ public sealed class AdvertisingPanelDisplayTests
     [SkippableFact]
     public void The_desktop_video_panel_covers_the_whole_frame()
     {
-        DisplayTestCollection.SkipWithoutDisplay();
+        Stage.SkipWithoutDisplay();
         var world = new World(new ContentLibrary(Engine.Tests.Display.SceneRendererDisplayTests.ContentFolder()));
         Engine.UI.UiSystem.For(world).FontPath = "fonts/NubrixText.otf";
         var camera = world.CreateObject("camera").AddComponent<Camera>();
@@ -32,10 +32,10 @@ public sealed class AdvertisingPanelDisplayTests
         ads.Initialize("", AdKinds.RewardedVideo);
         world.CreateObject("shower").AddComponent<ShowWhenLoaded>().Ads = ads;
 
-        var image = WindowFrames.Render(world, frames: 6, width: 270, height: 480);
+        var image = Stage.Render(world, 270, 480, 6);
         foreach (var (x, y) in new[] { (5, 5), (260, 470), (135, 60) })
         {
-            var (r, g, b) = WindowFrames.Pixel(image, x, y);
+            var (r, g, b) = image.PixelFromTop(x, y);
             Assert.True(r < 40 && g < 40 && b < 50, $"pixel ({x}, {y}) is {r},{g},{b}: the red scene shows through");
         }
     }

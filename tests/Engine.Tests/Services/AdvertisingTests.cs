@@ -168,7 +168,7 @@ public class AdvertisingTests
         for (int i = 0; i < 10; i++) world.Step(0.1f);
         ads.Show(AdKinds.RewardedVideo);
         for (int i = 0; i < 5; i++) world.Step(0.1f);
-        var countdown = world.FindByPath("AdvertisingPanel/Countdown")!.GetComponent<UiText>()!;
+        var countdown = world.FindByPath("AdvertisingPanel/Countdown")!.GetComponent<UiLabel>()!;
         Assert.Equal("5", countdown.Text);
 
         int steps = 0;
@@ -212,7 +212,7 @@ public class AdvertisingTests
         driver.Step(10);
         ads.Show(AdKinds.RewardedVideo);
         driver.Step();
-        driver.Click(world.FindComponent<UiButton>()!);
+        driver.Click(world.FindComponent<UiPushButton>()!);
         Assert.Equal(["loaded False", "shown", "closed False"], rec.Events);
 
         var events = new List<string>();
@@ -221,7 +221,7 @@ public class AdvertisingTests
         ads.Consent.LoadForm();
         driver.Step(2);
         Assert.NotNull(world.FindComponent<UiCanvas>());
-        driver.Click(world.FindComponent<UiButton>()!);
+        driver.Click(world.FindComponent<UiPushButton>()!);
         Assert.Equal(["loaded", "dismissed -"], events);
         Assert.Null(world.FindComponent<UiCanvas>());
     }

@@ -9,11 +9,11 @@ public sealed class TextShrinkTests
         UiFont.Load("NubrixText.otf", File.ReadAllBytes(Path.Combine(GlyphCoverageTests.RepositoryRoot(), "src", "Nubrix", "content", "fonts", "NubrixText.otf"))));
 
     /// <summary>A 260 x 70 button label at 34 units that may shrink to 18, laid out once.</summary>
-    private static UiText Label(string line, bool wrap = false, float min = 18f, float width = 260f, float height = 70f)
+    private static UiLabel Label(string line, bool wrap = false, float min = 18f, float width = 260f, float height = 70f)
     {
         using var fixture = new UiFixture();
         fixture.Ui.Font = GameFont.Value;
-        var text = fixture.Node("Label", null, r => r.Place(new System.Numerics.Vector2(0.5f), new System.Numerics.Vector2(width, height))).AddComponent<UiText>();
+        var text = fixture.Node("Label", null, r => r.Place(new System.Numerics.Vector2(0.5f), new System.Numerics.Vector2(width, height))).AddComponent<UiLabel>();
         text.FontSize = 34f;
         text.MinFontSize = min;
         text.Wrap = wrap;
@@ -70,7 +70,7 @@ public sealed class TextShrinkTests
     {
         using var fixture = new UiFixture();
         fixture.Ui.Font = GameFont.Value;
-        var text = fixture.Node("Label", null, r => r.Place(new System.Numerics.Vector2(0.5f), new System.Numerics.Vector2(260, 70))).AddComponent<UiText>();
+        var text = fixture.Node("Label", null, r => r.Place(new System.Numerics.Vector2(0.5f), new System.Numerics.Vector2(260, 70))).AddComponent<UiLabel>();
         text.FontSize = 34f;
         text.MinFontSize = 18f;
         text.Wrap = false;

@@ -22,7 +22,7 @@ public class UiLayoutTests
         hidden.AddComponent<UiLayoutElement>().MinHeight = 400;
         hidden.SetActive(false);
         var label = ui.Node("Label", content);
-        var text = label.AddComponent<UiText>();
+        var text = label.AddComponent<UiLabel>();
         text.FontSize = 20;
         text.Text = "a line of text that is long enough to wrap at least once, maybe twice, in five hundred units";
         // Nested: a card whose own layout holds two rows of 30.

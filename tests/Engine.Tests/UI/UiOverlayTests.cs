@@ -16,14 +16,14 @@ public class UiOverlayTests
         public Screens(bool modal = true, bool panelImage = true)
         {
             Ui = new UiFixture();
-            var below = Ui.Panel("Below", null, r => r.Stretch()).AddComponent<UiButton>();
+            var below = Ui.Panel("Below", null, r => r.Stretch()).AddComponent<UiPushButton>();
             below.OnClick.AddListener(() => Clicks.Add("below"));
             Below = below;
             var popups = Ui.Canvas2("Popups", drawOrder: 10);
             Window = panelImage ? Ui.Panel("Window", popups, Top) : Ui.Node("Window", popups, Top);
             Overlay = Window.AddComponent<UiOverlay>();
             Overlay.Modal = modal;
-            var ok = Ui.Panel("Ok", Window, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(200, 80))).AddComponent<UiButton>();
+            var ok = Ui.Panel("Ok", Window, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(200, 80))).AddComponent<UiPushButton>();
             ok.OnClick.AddListener(() => Clicks.Add("ok"));
             Ui.Step(2);
         }
@@ -31,7 +31,7 @@ public class UiOverlayTests
         private static void Top(UiRect r) => r.Place(new Vector2(0.5f, 1f), new Vector2(540, 480));
 
         public UiFixture Ui { get; }
-        public UiButton Below { get; }
+        public UiPushButton Below { get; }
         public SceneObject Window { get; }
         public UiOverlay Overlay { get; }
         public List<string> Clicks { get; } = [];
@@ -65,12 +65,12 @@ public class UiOverlayTests
     {
         var ui = new UiFixture();
         var clicks = new List<string>();
-        ui.Panel("Below", null, r => r.Stretch()).AddComponent<UiButton>().OnClick.AddListener(() => clicks.Add("below"));
+        ui.Panel("Below", null, r => r.Stretch()).AddComponent<UiPushButton>().OnClick.AddListener(() => clicks.Add("below"));
         var screen = ui.World.CreateObject("ConsentScreen");
         screen.AddComponent<UiOverlay>();
         var canvas = ui.World.CreateObject("Canvas", screen);
         canvas.AddComponent<UiCanvas>().DrawOrder = 5;
-        ui.Panel("Approve", canvas, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(200, 80))).AddComponent<UiButton>().OnClick.AddListener(() => clicks.Add("approve"));
+        ui.Panel("Approve", canvas, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(200, 80))).AddComponent<UiPushButton>().OnClick.AddListener(() => clicks.Add("approve"));
         ui.Step(2);
 
         ui.Tap(new Vector2(270, 480));

@@ -32,7 +32,7 @@ public class UiPointerTests
             {
                 var card = ui.Panel("Card" + i, content);
                 card.AddComponent<UiLayoutElement>().PreferredHeight = 100;
-                var button = card.AddComponent<UiButton>();
+                var button = card.AddComponent<UiPushButton>();
                 int index = i;
                 button.OnClick.AddListener(() => Clicks.Add(index));
                 Buttons.Add(button);
@@ -42,7 +42,7 @@ public class UiPointerTests
 
         public UiFixture Ui { get; }
         public UiScrollView Scroll { get; }
-        public List<UiButton> Buttons { get; } = [];
+        public List<UiPushButton> Buttons { get; } = [];
         public List<int> Clicks { get; } = [];
         public float Offset => Scroll.Content!.AnchoredPosition.Y;
         public void Dispose() => Ui.Dispose();
@@ -176,7 +176,7 @@ public class UiPointerTests
     public void A_higher_canvas_blocks_what_is_below_unless_its_group_lets_hits_through()
     {
         var ui = new UiFixture();
-        ui.Panel("Background", null, r => r.Stretch()).AddComponent<UiButton>();
+        ui.Panel("Background", null, r => r.Stretch()).AddComponent<UiPushButton>();
         var popupCanvas = ui.Canvas2("Popup", drawOrder: 10);
         var window = ui.Panel("Window", popupCanvas, r => r.Place(new Vector2(0.5f, 1f), new Vector2(540, 480)));
         var group = window.AddComponent<UiAlphaGroup>();
@@ -195,7 +195,7 @@ public class UiPointerTests
     {
         var ui = new UiFixture();
         var panel = ui.Panel("Hover", null, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(100, 100)));
-        var button = panel.AddComponent<UiButton>();
+        var button = panel.AddComponent<UiPushButton>();
         ui.Step(2);
         ui.PointerMove(new Vector2(270, 480));
         Assert.True(button.IsHighlighted);

@@ -29,7 +29,7 @@ public class UiWorldAnchorTests
             var label = World.CreateObject("Label", Point);
             Label = label.AddComponent<UiRect>();
             Label.SizeDelta = new Vector2(80f, 20f);
-            label.AddComponent<UiText>().Text = "+100";
+            label.AddComponent<UiLabel>().Text = "+100";
             Anchor.Content = Label;
         }
 

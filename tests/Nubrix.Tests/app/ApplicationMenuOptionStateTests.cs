@@ -4,6 +4,8 @@ using Tarnwick.Modules.NubrixMainMenus;
 using Tarnwick.Modules.NubrixSessions;
 using static ApplicationMenuOptionState;
 using static Tarnwick.Globalization.Globalizer.Language;
+using RadioGroup = Tarnwick.Modules.PopupModules.PopupWelcomeLanguageWindow.RadioGroup;
+using RadioItem = Tarnwick.Modules.PopupModules.PopupWelcomeLanguageWindow.RadioItem;
 
 namespace Nubrix.Tests.app;
 

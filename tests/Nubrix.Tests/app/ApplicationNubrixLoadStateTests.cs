@@ -10,7 +10,7 @@ public sealed class ApplicationNubrixLoadStateTests
     private static NubrixLoadingScreen? Screen(GameDriver pGame) => ApplicationNubrixLoadState.ScreenOf(pGame.World);
 
     private static string Message(NubrixLoadingScreen pScreen) =>
-        pScreen.sceneRoots[0].Owner.Find("Canvas/Frame/MessageBacking/MessageText")!.GetComponent<UiText>()!.Text;
+        pScreen.sceneRoots[0].Owner.Find("Canvas/Frame/MessageBacking/MessageText")!.GetComponent<UiLabel>()!.Text;
 
     private static string Expected(Globalizer.Language pLanguage) =>
         GameConfig.Instance!.stringDatabase!.GetFirstMatch(LoadingScreenContent.MESSAGE_KEY, pLanguage);

@@ -143,7 +143,7 @@ public sealed class ApplicationWatchVideoStateTests
             : game.WaitForWindow<TextFieldPopupWindow>(PopupWindowTemplates.ONE_BUTTON);
         Assert.Equal(pCase.Result, video.adShowResult);
         if (!pCase.Paid)
-            Assert.Equal("Video unavailable", window.Owner.Find("TitleText")!.GetComponent<Engine.UI.UiText>()!.Text);
+            Assert.Equal("Video unavailable", window.Owner.Find("TitleText")!.GetComponent<Engine.UI.UiLabel>()!.Text);
         game.ClickButton(window);
         game.RunUntil(() => game.Current() == caller, 90, "the caller's state");
 

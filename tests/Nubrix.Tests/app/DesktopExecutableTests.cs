@@ -1,7 +1,6 @@
 using System.Globalization;
 using Engine.Content;
 using Engine.Storage;
-using StbImageSharp;
 using Tarnwick.Privacy;
 
 namespace Nubrix.Tests.app;
@@ -267,7 +266,7 @@ public sealed class DesktopExecutableTests : IDisposable
     [SkippableFact]
     public void Drawing_frames_in_the_window_allocates_nothing_once_warm()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
+        Stage.SkipWithoutDisplay();
         var (code, output) = Run("--frames", "120", "--data-dir", Path.Combine(_dir, "data"), "--stats");
         Assert.True(code == 0, output);
         // The median frame: anything allocated every frame shows there, a one-off on a loaded machine does not.
@@ -279,13 +278,14 @@ public sealed class DesktopExecutableTests : IDisposable
     [SkippableFact]
     public void In_a_window_a_first_start_waits_at_the_consent_page_and_a_returning_player_boots_behind_the_loading_screen()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
+        Stage.SkipWithoutDisplay();
         string data = Path.Combine(_dir, "data"), log = Path.Combine(data, "nubrix.log");
 
         var first = Shot(data, "first.png");
+        var (pageEdge, proceed) = ScreenLayout.ConsentPage();
         // The page's neon edge runs down its left side and its Continue button glows green; the sky covers the corner.
-        Assert.True(Count(first, 14, 200, 30, 700, c => c.B > 170 && c.G > 150 && c.R < 150) > 100, "no consent page edge");
-        Assert.True(Count(first, 140, 745, 400, 835, c => c.G > 150 && c.R < 150 && c.B < 180) > 200, "no Continue button");
+        Assert.True(first.Count(pageEdge, c => c.B > 170 && c.G > 150 && c.R < 150) > 100, "no consent page edge");
+        Assert.True(first.Count(proceed, c => c.G > 150 && c.R < 150 && c.B < 180) > 200, "no Continue button");
         Assert.DoesNotContain("First boot gifts", File.ReadAllText(log));
 
         ApproveEveryPage(data);
@@ -295,8 +295,9 @@ public sealed class DesktopExecutableTests : IDisposable
         // The boot opened the tutorial's run, whose preload the loading screen covers.
         Assert.DoesNotContain("First screen", firstBoot);
         // The loading screen: its title in neon cyan near the top, its localised line in white on its backing near the bottom.
-        Assert.True(Count(returning, 40, 190, 500, 300, c => c.R < 140 && c.G > 180 && c.B > 180) > 200, "no cyan title on the loading screen");
-        Assert.True(Count(returning, 40, 666, 500, 750, c => c.R > 220 && c.G > 220 && c.B > 220) > 200, "no white loading line on the loading screen");
+        var (loadingTitle, loadingLine) = ScreenLayout.LoadingScreen();
+        Assert.True(returning.Count(loadingTitle, c => c.R < 140 && c.G > 180 && c.B > 180) > 200, "no cyan title on the loading screen");
+        Assert.True(returning.Count(loadingLine, c => c.R > 220 && c.G > 220 && c.B > 220) > 200, "no white loading line on the loading screen");
 
         File.Delete(log);
         // The tutorial's welcome holds the run until it is answered: Escape answers it.
@@ -317,17 +318,15 @@ public sealed class DesktopExecutableTests : IDisposable
     [SkippableFact]
     public void With_the_showcase_option_a_returning_player_sees_the_showcase_with_its_frame_counter()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
+        Stage.SkipWithoutDisplay();
         string data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
         ApproveEveryPage(data);
 
         var shot = Shot(data, "showcase.png", 30, "--showcase");
 
-        var colours = new HashSet<int>();
-        for (int i = 0; i < shot.Data.Length; i += 4 * 97)
-            colours.Add(shot.Data[i] << 16 | shot.Data[i + 1] << 8 | shot.Data[i + 2]);
-        Assert.True(colours.Count > 20, $"the frame looks flat: {colours.Count} colours");
+        int colours = shot.Colours();
+        Assert.True(colours > 20, $"the frame looks flat: {colours} colours");
         Assert.True(HasCounterInk(shot), "no frame counter text in the top left corner");
     }
 
@@ -339,30 +338,17 @@ public sealed class DesktopExecutableTests : IDisposable
             section.Approve();
     }
 
-    private ImageResult Shot(string data, string name, int frames = 30, params string[] options)
+    private Frame Shot(string data, string name, int frames = 30, params string[] options)
     {
         string shot = Path.Combine(_dir, name);
         var (code, output) = Run([.. options, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot, "--data-dir", data, "--width", "540", "--height", "960"]);
         Assert.True(code == 0, output);
         Assert.True(File.Exists(shot), output);
-        ImageResult image;
-        using (var stream = File.OpenRead(shot)) image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+        var image = Frame.Load(shot);
         Assert.Equal((540, 960), (image.Width, image.Height));
         return image;
     }
 
-    private static int Count(ImageResult image, int x0, int y0, int x1, int y1, Func<(int R, int G, int B), bool> test)
-    {
-        int n = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-            {
-                int i = (y * image.Width + x) * 4;
-                if (test((image.Data[i], image.Data[i + 1], image.Data[i + 2]))) n++;
-            }
-        return n;
-    }
-
     // The showcase's counter is white text in the top left corner over the dark fog colour.
-    private static bool HasCounterInk(ImageResult image) => Count(image, 8, 8, 120, 32, c => c.R > 200 && c.G > 200 && c.B > 200) > 0;
+    private static bool HasCounterInk(Frame image) => image.Count(image.FromTop(8, 8, 120, 32), c => c.R > 200 && c.G > 200 && c.B > 200) > 0;
 }

@@ -21,7 +21,7 @@ public sealed class OptionsPrivacyCardTests
         var menu = game.WaitFor<ApplicationMenuOptionState>();
         game.Step(20);
         var card = menu.cardList.OfType<NubrixOptionsPrivacyCard>().Single();
-        var button = card.Owner.FindComponentInSubtree<Engine.UI.UiButton>()!;
+        var button = card.Owner.FindComponentInSubtree<Engine.UI.UiPushButton>()!;
         for (int i = 0; i < 20 && game.ScreenPointOf(button).Y < 200f; i++)
         {
             game.Wheel(game.ScreenPointOf(card.Owner.Parent!.Parent!), -3f);

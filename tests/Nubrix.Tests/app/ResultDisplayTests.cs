@@ -1,6 +1,3 @@
-using Engine.RaylibBackend;
-using Engine.UI;
-using StbImageSharp;
 using Xunit.Abstractions;
 
 namespace Nubrix.Tests.app;
@@ -16,9 +13,10 @@ public sealed class ResultDisplayTests(ITestOutputHelper output)
     [SkippableFact]
     public void After_the_roll_the_result_screen_shows_its_card_the_rolled_value_the_new_total_on_collect_and_the_spent_token()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
-        var backend = new RaylibHost();
-        using var game = new GameDriver(new GameDriverOptions { FirstScene = GameScene.SceneName }, backend);
+        using var stage = Stage.Window();
+        stage.Output = output;
+        using var game = new GameDriver(new GameDriverOptions { FirstScene = GameScene.SceneName }, stage.Backend);
+        stage.Drive(game);
         FlowGame.SaveAt(game.World.Preferences, 2, boot => boot.Session.tokens = 3);
         var menu = game.WaitFor<ApplicationMainMenuState>(400);
         var session = game.Session();
@@ -37,51 +35,18 @@ public sealed class ResultDisplayTests(ITestOutputHelper output)
         game.RunUntil(() => !card.bSpinning, 120, "the roll to end");
         game.StepSeconds(1f);
 
-        string path = Path.Combine(Path.GetTempPath(), $"nubrix-result-{Guid.NewGuid():N}.png");
-        backend.RequestScreenshot(path);
-        game.Step();
-        Assert.True(backend.ScreenshotWritten, "the screenshot was not written");
-        ImageResult image;
-        try
-        {
-            if (Environment.GetEnvironmentVariable("NUBRIX_KEEP_FRAMES") is { Length: > 0 } keep)
-            {
-                Directory.CreateDirectory(keep);
-                File.Copy(path, Path.Combine(keep, "result-after-roll.png"), overwrite: true);
-                output.WriteLine("kept result-after-roll.png");
-            }
-            using var stream = File.OpenRead(path);
-            image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
-        }
-        finally
-        {
-            File.Delete(path);
-        }
+        var image = stage.Shot("result-after-roll");
 
         int total = 2500 + screen.spinBonus;
         Assert.Equal(Nubrix.UI.Kit.NumberText.Grouped(total), card.buttonCollectCreds!.Text);
         Assert.Equal("2", card.spinCount!.Text);
         Assert.Equal("Results", screen.root!.labelTitle!.Text);
-        Assert.True(Count(image, Rect(card.buttonCollect!), c => c.G > c.R + 30 && c.G > c.B) > 2000, "no green collect button");
-        Assert.True(Count(image, Rect(card.buttonCollectCreds), c => c.R > 200 && c.G > 140 && c.B < 120) > 60, "no gold creds on collect");
-        Assert.True(Count(image, Rect(card.spinText!), c => c.G > 180 && c.R < 160) > 60, "no rolled value");
-        Assert.True(Count(image, Rect(screen.root.labelTitle), c => c.R + c.G + c.B > 500) > 150, "no title");
+        Assert.True(image.Count(Frame.Region(card.buttonCollect!), c => c.G > c.R + 30 && c.G > c.B) > 2000, "no green collect button");
+        Assert.True(image.Count(Frame.Region(card.buttonCollectCreds), c => c.R > 200 && c.G > 140 && c.B < 120) > 60, "no gold creds on collect");
+        Assert.True(image.Count(Frame.Region(card.spinText!), c => c.G > 180 && c.R < 160) > 60, "no rolled value");
+        Assert.True(image.Count(Frame.Region(screen.root.labelTitle), c => c.R + c.G + c.B > 500) > 150, "no title");
         // The ship turns in its holder: lit pixels above the score.
-        Assert.True(Count(image, Rect(card.graphicsHolder!.Owner.GetComponent<UiRect>()!), c => c.R + c.G + c.B > 240) > 80, "no ship");
+        Assert.True(image.Lit(Frame.Region(card.graphicsHolder!.Owner)) > 80, "no ship");
         game.AssertNoErrors();
-    }
-
-    private static Engine.Rect Rect(Engine.Scenes.Component part) => part.Owner.GetComponent<UiRect>()!.ScreenRect;
-
-    private static int Count(ImageResult image, Engine.Rect area, Func<(int R, int G, int B), bool> test)
-    {
-        int n = 0;
-        for (int y = Math.Max(0, (int)area.Y); y < Math.Min(image.Height, (int)area.YMax); y++)
-            for (int x = Math.Max(0, (int)area.X); x < Math.Min(image.Width, (int)area.XMax); x++)
-            {
-                int i = ((image.Height - 1 - y) * image.Width + x) * 4;
-                if (test((image.Data[i], image.Data[i + 1], image.Data[i + 2]))) n++;
-            }
-        return n;
     }
 }

@@ -1,10 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Content;
-using Engine.Hosting;
-using Engine.RaylibBackend;
 using Nubrix.Tests.gameplay;
-using StbImageSharp;
 using Xunit.Abstractions;
 
 namespace Nubrix.Tests.content;
@@ -16,51 +13,26 @@ public sealed class LevelTrackDisplayTests(ITestOutputHelper output)
 {
     private const int Width = 540, Height = 960;
 
-    /// <summary>The frame's mean colour, 0..255 per channel.</summary>
-    private static Vector3 Mean(ImageResult image)
-    {
-        var sum = Vector3.Zero;
-        for (int i = 0; i < image.Data.Length; i += 4) sum += new Vector3(image.Data[i], image.Data[i + 1], image.Data[i + 2]);
-        return sum / (image.Data.Length / 4);
-    }
-
-    private ImageResult Ride(string scene)
+    /// <summary>The level demo's ride of a scene, its last frame's mean colour (0..255 per channel).</summary>
+    private Vector3 Ride(string scene)
     {
         ResourcePool.Destroy();
         var world = new World(new ContentLibrary(GameplayWorld.ContentFolder), randomSeed: 11);
-        string path = Path.Combine(Path.GetTempPath(), $"nubrix-track-{scene}.png");
-        var options = new HostOptions { Width = Width, Height = Height, Frames = 240, ScreenshotPath = path, Resizable = false };
-        try
-        {
-            using (var backend = new RaylibHost())
-            {
-                backend.Open(world, options);
-                var driver = LevelDemo.Install(world, scene);
-                Assert.NotNull(driver);
-                driver!.fixedSpeed = 110f;
-                new GameLoop(world, backend, options).Run();
-                Assert.Empty(backend.FailedShaders);
-                Assert.True(backend.ScreenshotWritten, $"{scene}: the screenshot was not written");
-            }
-            output.WriteLine($"{scene}: {path}");
-            using var stream = File.OpenRead(path);
-            return ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
-        }
-        finally
-        {
-            world.DestroyAllScenes();
-            NubrixGame.Uninstall(world);
-            ResourcePool.Destroy();
-        }
+        using var stage = GameStage.Open(world, Width, Height, emptyPool: true);
+        stage.Output = output;
+        var driver = LevelDemo.Install(world, scene);
+        Assert.NotNull(driver);
+        driver!.fixedSpeed = 110f;
+        return stage.Loop(240, $"track-{scene}").Mean();
     }
 
     [SkippableFact]
     public void Each_level_rides_in_a_look_of_its_own()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
+        Stage.SkipWithoutDisplay();
         string[] scenes;
         using (var g = new GameplayWorld()) scenes = GameConfig.Of(g.World)!.levels.Select(l => l.scene).ToArray();
-        var means = scenes.Select(s => Mean(Ride(s))).ToArray();
+        var means = scenes.Select(Ride).ToArray();
         for (int a = 0; a < means.Length; a++)
         {
             output.WriteLine($"{scenes[a]}: mean {means[a]:0}");

@@ -1,11 +1,8 @@
 using System.Numerics;
 using Engine;
 using Engine.Content;
-using Engine.Hosting;
-using Engine.RaylibBackend;
 using Engine.Rendering;
 using Engine.Scenes;
-using StbImageSharp;
 using Xunit.Abstractions;
 
 namespace Nubrix.Tests.effects;
@@ -15,43 +12,11 @@ namespace Nubrix.Tests.effects;
 [Trait("kind", "display")]
 public class EffectsDisplayTests(ITestOutputHelper output)
 {
-    private static void SkipWithoutDisplay() =>
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
-
-    private static ImageResult Render(World world, int frames, int width = 270, int height = 480)
+    /// <summary>The world's frame after <paramref name="frames"/> frames of the game loop; the world is torn down with the window.</summary>
+    private static Frame Render(World world, int frames, int width, int height)
     {
-        string path = Path.Combine(Path.GetTempPath(), $"nubrix-fx-{Guid.NewGuid():N}.png");
-        var options = new HostOptions { Width = width, Height = height, Frames = frames, ScreenshotPath = path, Resizable = false };
-        using (var backend = new RaylibHost())
-        {
-            backend.Open(world, options);
-            new GameLoop(world, backend, options).Run();
-            Assert.Empty(backend.FailedShaders);
-            Assert.True(backend.ScreenshotWritten, "the screenshot was not written");
-        }
-        try
-        {
-            using var stream = File.OpenRead(path);
-            return ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
-        }
-        finally
-        {
-            File.Delete(path);
-        }
-    }
-
-    private static (float R, float G, float B) Mean(ImageResult image, int x0, int y0, int x1, int y1)
-    {
-        double r = 0, g = 0, b = 0;
-        int n = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-            {
-                int i = (y * image.Width + x) * 4;
-                r += image.Data[i]; g += image.Data[i + 1]; b += image.Data[i + 2];
-                n++;
-            }
-        return ((float)(r / n), (float)(g / n), (float)(b / n));
+        using var stage = GameStage.Open(world, width, height);
+        return stage.Loop(frames);
     }
 
     /// <summary>The demo scenery with its camera and the loop level held at <paramref name="level"/>.</summary>
@@ -174,7 +139,6 @@ public class EffectsDisplayTests(ITestOutputHelper output)
     [SkippableFact]
     public void Every_effect_draws_into_its_own_cell_of_the_frame()
     {
-        SkipWithoutDisplay();
         var baseline = Render(Grid(-1), frames: 12, GridWidth, GridHeight);
         int cellW = GridWidth / Columns, cellH = GridHeight / Rows;
         var missing = new List<int>();
@@ -182,8 +146,9 @@ public class EffectsDisplayTests(ITestOutputHelper output)
         {
             var image = Render(Grid(cell), frames: 12, GridWidth, GridHeight);
             int x0 = cell % Columns * cellW, y0 = cell / Columns * cellH;
-            var with = Mean(image, x0, y0, x0 + cellW, y0 + cellH);
-            var without = Mean(baseline, x0, y0, x0 + cellW, y0 + cellH);
+            var area = image.FromTop(x0, y0, x0 + cellW, y0 + cellH);
+            var with = image.MeanColour(area);
+            var without = baseline.MeanColour(area);
             float change = MathF.Abs(with.R - without.R) + MathF.Abs(with.G - without.G) + MathF.Abs(with.B - without.B);
             output.WriteLine($"cell {cell}: {with} against {without}");
             if (change < 3f) missing.Add(cell);
@@ -205,31 +170,34 @@ public class EffectsDisplayTests(ITestOutputHelper output)
     [SkippableFact]
     public void At_loop_level_8_the_graded_world_is_brighter_and_more_saturated_than_at_0_and_the_pickups_read_at_both()
     {
-        SkipWithoutDisplay();
         const int w = 270, h = 480;
-        var images = new Dictionary<int, ImageResult>();
+        var images = new Dictionary<int, Frame>();
         foreach (int level in new[] { 0, 8 })
         {
             var world = Scenery(level);
+            using var stage = GameStage.Open(world, w, h);
             var camera = Camera.FindMain(world)!;
-            var image = images[level] = Render(world, frames: 10, w, h);
+            var image = images[level] = stage.Loop(10, $"effects-level-{level}");
             for (int p = 0; p < 5; p++)
             {
-                var screen = camera.WorldToScreen(world.FindObject("Pickup" + p)!.Transform.Position, w, h);
-                int x = (int)screen.X, y = h - (int)screen.Y;
-                var c = Mean(image, x - 1, y - 1, x + 2, y + 2);
-                output.WriteLine($"level {level} {PickupNames[p]} at {x},{y}: {c}");
+                // The 3 × 3 pixels about the pickup's projection, a row low: the token's lit core, not its rim.
+                var at = image.Project(camera, world.FindObject("Pickup" + p)!.Transform.Position);
+                var spot = Frame.Around(new Vector2(at.X, at.Y - 1f), 1);
+                var c = image.MeanColour(spot);
+                output.WriteLine($"level {level} {PickupNames[p]} at {spot}: {c}");
                 Assert.True(LooksLike(p, c), $"the {PickupNames[p]} pickup does not read at loop level {level}: {c}");
             }
         }
         // The tube's floor and walls in the lower part of the frame.
-        var low = Mean(images[0], 0, 380, w, h);
-        var high = Mean(images[8], 0, 380, w, h);
+        var floor = images[0].FromTop(0, 380, w, h);
+        var low = images[0].MeanColour(floor);
+        var high = images[8].MeanColour(floor);
         static float Saturation((float R, float G, float B) c) => MathF.Max(c.R, MathF.Max(c.G, c.B)) - MathF.Min(c.R, MathF.Min(c.G, c.B));
         output.WriteLine($"floor {low} against {high}");
         Assert.True(high.R + high.G + high.B > low.R + low.G + low.B + 60, $"level 8 {high} is not brighter than level 0 {low}");
         Assert.True(Saturation(high) > Saturation(low) + 15, $"level 8 {high} is not more saturated than level 0 {low}");
         // The sky at the top of the frame is graded too.
-        Assert.NotEqual(Mean(images[0], 0, 0, w, 40), Mean(images[8], 0, 0, w, 40));
+        var sky = images[0].FromTop(0, 0, w, 40);
+        Assert.NotEqual(images[0].MeanColour(sky), images[8].MeanColour(sky));
     }
 }

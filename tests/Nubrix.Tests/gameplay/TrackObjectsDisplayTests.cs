@@ -1,11 +1,8 @@
 using System.Numerics;
 using Engine;
-using Engine.Hosting;
-using Engine.RaylibBackend;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
-using StbImageSharp;
 using Xunit.Abstractions;
 using static PathObject;
 
@@ -22,41 +19,6 @@ public sealed class TrackObjectsDisplayTests(ITestOutputHelper output) : IDispos
 
     public void Dispose() => _g.Dispose();
 
-    private static void SkipWithoutDisplay() =>
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
-
-    /// <summary>Renders the world; the last frame stays in the temporary folder for a look.</summary>
-    private ImageResult Render(int frames)
-    {
-        string path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "nubrix-track-objects.png");
-        var options = new HostOptions { Width = Width, Height = Height, Frames = frames, ScreenshotPath = path, Resizable = false };
-        using (var backend = new RaylibHost())
-        {
-            backend.Open(_g.World, options);
-            new GameLoop(_g.World, backend, options).Run();
-            Assert.Empty(backend.FailedShaders);
-            Assert.True(backend.ScreenshotWritten, "the screenshot was not written");
-        }
-        output.WriteLine($"frame: {path}");
-        using var stream = File.OpenRead(path);
-        return ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
-    }
-
-    private static (float R, float G, float B) Mean(ImageResult image, Vector2 at, int half = 1)
-    {
-        double r = 0, g = 0, b = 0;
-        int n = 0;
-        int cx = (int)at.X, cy = Height - (int)at.Y;
-        for (int y = cy - half; y <= cy + half; y++)
-            for (int x = cx - half; x <= cx + half; x++)
-            {
-                int i = (Math.Clamp(y, 0, Height - 1) * image.Width + Math.Clamp(x, 0, Width - 1)) * 4;
-                r += image.Data[i]; g += image.Data[i + 1]; b += image.Data[i + 2];
-                n++;
-            }
-        return ((float)(r / n), (float)(g / n), (float)(b / n));
-    }
-
     private static float FromNight((float R, float G, float B) c) =>
         MathF.Abs(c.R - Night.R * 255f) + MathF.Abs(c.G - Night.G * 255f) + MathF.Abs(c.B - Night.B * 255f);
 
@@ -72,7 +34,6 @@ public sealed class TrackObjectsDisplayTests(ITestOutputHelper output) : IDispos
     [SkippableFact]
     public void Pickups_obstacles_an_enemy_trail_and_a_score_stand_out_from_the_night()
     {
-        SkipWithoutDisplay();
         var world = _g.World;
         (world.Render.FogEnabled, world.Render.FogMode, world.Render.FogDensity, world.Render.FogColor) = (true, FogMode.ExponentialSquared, 0.006f, Night);
         world.Render.AmbientColor = new Color(0.3f, 0.28f, 0.4f);
@@ -115,7 +76,7 @@ public sealed class TrackObjectsDisplayTests(ITestOutputHelper output) : IDispos
         score.lifeTime = 60f;
         score.InitHUDScore("+250", walker.Transform);
 
-        var image = Render(frames: 45);
+        var image = Stage.Render(world, Width, Height, frames: 45, keepAs: "track-objects");
 
         Vector2 Screen(Vector3 p)
         {
@@ -125,7 +86,7 @@ public sealed class TrackObjectsDisplayTests(ITestOutputHelper output) : IDispos
         foreach (var pickup in placed)
         {
             var token = pickup.Owner.Find(Pickup.BodyList.First(b => b.type == pickup.poType).path)!;
-            var c = Mean(image, Screen(token.Transform.Position));
+            var c = image.MeanColour(Frame.Around(Screen(token.Transform.Position), 1));
             output.WriteLine($"{pickup.poType} pickup: {c}");
             Assert.True(LooksLike(pickup.poType, c), $"the {pickup.poType} pickup does not read: {c}");
         }
@@ -138,9 +99,9 @@ public sealed class TrackObjectsDisplayTests(ITestOutputHelper output) : IDispos
         var trailAt = Screen(trail.Transform.LocalToWorldPoint((v[middle] + v[middle + 1]) / 2f));
         var looks = new Dictionary<string, (float R, float G, float B)>
         {
-            ["v barrier"] = Mean(image, barrierAt),
-            ["dash wall"] = Mean(image, wallAt),
-            ["enemy trail"] = Mean(image, trailAt, half: 0),
+            ["v barrier"] = image.MeanColour(Frame.Around(barrierAt, 1)),
+            ["dash wall"] = image.MeanColour(Frame.Around(wallAt, 1)),
+            ["enemy trail"] = image.MeanColour(Frame.Around(trailAt, 0)),
         };
         foreach (var (what, c) in looks)
         {
@@ -151,13 +112,7 @@ public sealed class TrackObjectsDisplayTests(ITestOutputHelper output) : IDispos
         Assert.True(cyan.G > 150 && cyan.B > 150 && cyan.R < 120, $"the trail is not its cyan: {cyan}");
 
         var label = score.GetComponent<UiWorldAnchor>()!.Content!.ScreenRect;
-        int white = 0;
-        for (int y = (int)label.Y; y < (int)label.YMax; y++)
-            for (int x = (int)label.X; x < (int)label.XMax; x++)
-            {
-                var c = Mean(image, new Vector2(x, y), half: 0);
-                if (c.R > 200 && c.G > 200 && c.B > 200) white++;
-            }
+        int white = image.Count(label, c => c.R > 200 && c.G > 200 && c.B > 200);
         output.WriteLine($"score label {label}: {white} white pixels");
         Assert.True(white > 60, $"the score text does not show: {white} white pixels in {label}");
     }

@@ -38,8 +38,8 @@ internal sealed class ConsentGame : IDisposable
 
     public UIText TextElement(UIElement.Category category) => Page.GetElementsByCategory<UIText>(category).Single();
 
-    public UiButton Arrow(InteractState state) =>
-        Page.Owner.FindComponentsInSubtree<PrivacyInteraction>(includeInactive: true).Single(p => p.state == state).GetComponent<UiButton>()!;
+    public UiPushButton Arrow(InteractState state) =>
+        Page.Owner.FindComponentsInSubtree<PrivacyInteraction>(includeInactive: true).Single(p => p.state == state).GetComponent<UiPushButton>()!;
 
     /// <summary>The build's scene at index 1, the one the gate moves on to (the driver's first scene), is loaded.</summary>
     public bool GameSceneLoaded => World.Scenes.Find(World.Scenes.BuildScenes[1]) != null;
@@ -53,7 +53,7 @@ internal sealed class ConsentGame : IDisposable
 
     public void Dispose() => Driver.Dispose();
 
-    private string Text(UIElement.Category category) => TextElement(category).GetComponent<UiText>()!.Text;
+    private string Text(UIElement.Category category) => TextElement(category).GetComponent<UiLabel>()!.Text;
 
     private bool Drawn(SceneObject obj)
     {

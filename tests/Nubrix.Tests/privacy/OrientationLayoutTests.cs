@@ -15,8 +15,8 @@ public sealed class OrientationLayoutTests
         game.WaitForPage("1/4");
         var layout = game.World.FindComponent<OrientationLayoutControl>()!;
         var page = layout.sectionView!;
-        UiText Text(UIElement.Category category) => game.TextElement(category).GetComponent<UiText>()!;
-        var label = game.Button(UIElement.Category.CONTINUE).Owner.Find("Label")!.GetComponent<UiText>()!;
+        UiLabel Text(UIElement.Category category) => game.TextElement(category).GetComponent<UiLabel>()!;
+        var label = game.Button(UIElement.Category.CONTINUE).Owner.Find("Label")!.GetComponent<UiLabel>()!;
         (float, float, float, float, float, float) Sizes() =>
             (page.SizeDelta.X, Text(UIElement.Category.TITLE).FontSize, Text(UIElement.Category.BODY).FontSize,
              Text(UIElement.Category.CTA).FontSize, Text(UIElement.Category.PAGINA).FontSize, label.FontSize);

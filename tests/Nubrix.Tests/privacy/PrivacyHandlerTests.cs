@@ -147,7 +147,7 @@ public sealed class PrivacyHandlerTests
         driver.LoadScene(ConsentScene.SCENE_NAME);
         var handler = driver.World.FindComponent<PrivacyHandler>()!;
         var readMore = handler.sectionUI!.GetElementsByCategory<UIButton>(UIElement.Category.READ_MORE).Single();
-        string Pagina() => handler.sectionUI.GetElementsByCategory<UIText>(UIElement.Category.PAGINA).Single().GetComponent<UiText>()!.Text;
+        string Pagina() => handler.sectionUI.GetElementsByCategory<UIText>(UIElement.Category.PAGINA).Single().GetComponent<UiLabel>()!.Text;
         var opened = driver.UrlOpener.Opened;
 
         driver.RunUntil(() => Pagina() == "1/4" && readMore.Owner.IsActiveInTree, 10, "page 1");
@@ -183,7 +183,7 @@ public sealed class PrivacyHandlerTests
         driver.LoadScene(ConsentScene.SCENE_NAME);
         var handler = driver.World.FindComponent<PrivacyHandler>()!;
         var readMore = handler.sectionUI!.GetElementsByCategory<UIButton>(UIElement.Category.READ_MORE).Single();
-        string Pagina() => handler.sectionUI.GetElementsByCategory<UIText>(UIElement.Category.PAGINA).Single().GetComponent<UiText>()!.Text;
+        string Pagina() => handler.sectionUI.GetElementsByCategory<UIText>(UIElement.Category.PAGINA).Single().GetComponent<UiLabel>()!.Text;
         var next = handler.sectionUI.Owner.FindComponentsInSubtree<PrivacyInteraction>(true).Single(p => p.state == InteractState.SHOW_NEXT);
 
         for (int page = 1; page <= 3; page++)

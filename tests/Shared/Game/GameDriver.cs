@@ -11,7 +11,8 @@ namespace TestSupport;
 /// The game booted headless as the executable boots it: a world with a fixed seed and its save
 /// in a temporary data folder, scripted platform services, the game installed and its first
 /// scene loaded (or, with <see cref="GameDriverOptions.ConsentGate"/>, the consent scene before
-/// it), each frame stepped and drawn into the headless backend's draw lists. Disposing
+/// it), each frame stepped and drawn into the headless backend's draw lists, content prepared on
+/// workers taken as ready when asked for (<see cref="Engine.Content.ContentLibrary.WaitsForPreparations"/>). Disposing
 /// tears it down in the executable's order and deletes the data folder. Compiled into the game's
 /// tests only: the engine's tests do not know the game.
 /// </summary>
@@ -34,6 +35,11 @@ internal sealed class GameDriver : WorldDriver
         DataDirectory = dataDirectory;
         _backend = backend;
         _backend.Open(World, new HostOptions { Width = options.Width, Height = options.Height, HeadlessFrameSeconds = options.FrameSeconds, Resizable = false });
+
+        // A song asked for is there in the next frame, whatever the machine's speed (a frame waits
+        // for its render when it is not done yet), so every test replays frame for frame. The
+        // renders are shared by the process's worlds, so only the first test of a song waits long.
+        World.Content.WaitsForPreparations = true;
 
         // Before the game is installed: the game binds its statics to the services it finds.
         if (!options.DesktopServices)

@@ -27,6 +27,11 @@ public class AudioChannel : PVComponent, IAudioChannel, IDisposable
     public HashSet<AudioItem> uniqueAudioItems = [];
     public Routine? fadeRoutine;
 
+    /// <summary>The one track asked for whose clips are not ready yet; it starts once they are.</summary>
+    public AudioItem? waitingTrack { get; private set; }
+
+    private bool waitingTrackIgnoresFilter;
+
     private readonly List<AudioSceneObject> _walk = [];
 
     string IAudioChannel.Name
@@ -90,6 +95,11 @@ public class AudioChannel : PVComponent, IAudioChannel, IDisposable
 
     protected override void OnFirstFrame() => EnsurePool();
 
+    protected override void OnFrame()
+    {
+        if (waitingTrack is { ClipsReady: true } track) PlayUniqueOneTrack(track, waitingTrackIgnoresFilter);
+    }
+
     protected override void OnCloned(CloneMap map)
     {
         output = null;
@@ -97,6 +107,7 @@ public class AudioChannel : PVComponent, IAudioChannel, IDisposable
         audioSources = [];
         uniqueAudioItems = [];
         fadeRoutine = null;
+        waitingTrack = null;
     }
 
     public AudioSceneObject Play(AudioItem item, bool isUnique, bool ignoreFilter)
@@ -124,9 +135,22 @@ public class AudioChannel : PVComponent, IAudioChannel, IDisposable
         Play(item, false, ignoreFilter);
     }
 
+    /// <summary>
+    /// Makes <paramref name="item"/> the channel's one track. A track whose clips are still being
+    /// made (a song rendering on a worker) waits for them without holding up the frame: the track
+    /// playing now goes on meanwhile (silence when there is none), and the change happens in the
+    /// first frame the clips are ready. A later ask replaces a track still waiting.
+    /// </summary>
     public void PlayUniqueOneTrack(AudioItem item, bool ignoreFilter)
     {
+        waitingTrack = null;
         if (uniqueAudioItems.Contains(item)) return;
+        if (!item.ClipsReady)
+        {
+            waitingTrack = item;
+            waitingTrackIgnoresFilter = ignoreFilter;
+            return;
+        }
         if (uniqueAudioItems.Count > 0)
             foreach (var sound in Snapshot()) sound.FadeOut(ONE_TRACK_FADE_TIME);
         uniqueAudioItems.Add(item);
@@ -135,6 +159,7 @@ public class AudioChannel : PVComponent, IAudioChannel, IDisposable
 
     public void StopAll(float fadeOutTime)
     {
+        waitingTrack = null;
         foreach (var sound in Snapshot()) sound.FadeOut(fadeOutTime);
     }
 
@@ -151,6 +176,7 @@ public class AudioChannel : PVComponent, IAudioChannel, IDisposable
     /// <summary>Stops every sound and gives it back to the pool at once.</summary>
     public void Clear()
     {
+        waitingTrack = null;
         foreach (var sound in Snapshot())
         {
             sound.Stop();
@@ -164,6 +190,7 @@ public class AudioChannel : PVComponent, IAudioChannel, IDisposable
         pool = null;
         audioSources.Clear();
         uniqueAudioItems.Clear();
+        waitingTrack = null;
     }
 
     private ProceduralPool EnsurePool()

@@ -52,6 +52,21 @@ public class AudioItem : PRAsset
         return clip;
     }
 
+    /// <summary>
+    /// True when every clip can be taken without waiting; asking starts the work that readies
+    /// them (a song's render on a worker), so a later ask finds it under way or done.
+    /// </summary>
+    public bool ClipsReady
+    {
+        get
+        {
+            if (clips.Length > 0 || clipNames.Length == 0 || clipSource is null) return true;
+            bool ready = true;
+            foreach (var name in clipNames) ready &= clipSource.IsReady(name);
+            return ready;
+        }
+    }
+
     private void ResolveClips()
     {
         if (clips.Length > 0 || clipNames.Length == 0 || clipSource is null) return;

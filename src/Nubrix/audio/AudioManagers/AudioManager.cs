@@ -39,6 +39,9 @@ public class AudioManager : ApplicationModule, IAudioProvider
 
     public void PlayUniqueOneTrack(string audioItemID, bool ignoreFilter) => Root.PlayUniqueOneTrack(audioItemID, ignoreFilter);
 
+    /// <summary>True while the item, asked for as its channel's one track, waits for its clips to be made.</summary>
+    public bool IsTrackWaiting(string audioItemID) => Root.IsTrackWaiting(audioItemID);
+
     /// <summary>Hands this module to every active component of the loaded scenes that takes an audio provider.</summary>
     public void InitScene()
     {

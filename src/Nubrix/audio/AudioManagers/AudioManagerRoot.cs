@@ -68,6 +68,11 @@ public class AudioManagerRoot : SceneRoot, IAudioProvider
         }
     }
 
+    public bool IsTrackWaiting(string audioItemID) =>
+        audioDatabase?.GetFirstAttribute<AudioItem>(audioItemID) is { defaultChannel: { } definition } item
+        && mixer?.GetChannel(definition.Name) is { } channel
+        && ReferenceEquals(channel.waitingTrack, item);
+
     public virtual void StopChannel(string channel, float fadeOutTime) =>
         Guard(() => FindChannel(channel).StopAll(fadeOutTime), "Failed to stop channel: {0}", channel);
 

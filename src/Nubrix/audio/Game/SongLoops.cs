@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Audio;
 using Engine.Content;
 using Nubrix.Synth;
 
@@ -11,15 +12,23 @@ public static class SongLoops
     public static string[] Of(World pWorld, Song pSong)
     {
         if (pSong.loops.Length > 0) return pSong.loops;
-        if (pWorld.GetService<SongLibrary>() is not { } library) return [];
-        foreach (var name in library.Names)
-        {
-            if (library.LoadPattern(name)?.TrackKey != pSong.localeTrackKey) continue;
-            var loops = new string[SongPattern.Levels];
-            for (int level = 0; level < loops.Length; level++) loops[level] = SongLibrary.LoopName(name, level);
-            return loops;
-        }
-        return [];
+        if (RenderedName(pWorld, pSong, out _) is not { } name) return [];
+        var loops = new string[SongPattern.Levels];
+        for (int level = 0; level < loops.Length; level++) loops[level] = SongLibrary.LoopName(name, level);
+        return loops;
+    }
+
+    /// <summary>
+    /// Seconds of the song's fullest loop, known without waiting for its render (from the
+    /// description when the loop is still rendering); null when the song has no loops.
+    /// </summary>
+    public static double? LastLoopSeconds(World pWorld, Song pSong)
+    {
+        var names = Of(pWorld, pSong);
+        if (names.Length == 0) return null;
+        if (pSong.loops.Length == 0 && !pWorld.Content.IsReady(names[^1]) && RenderedName(pWorld, pSong, out var pattern) is not null)
+            return pattern!.LoopSamples / (double)VoiceRenderer.SampleRate;
+        return pWorld.Content.TryLoad<SoundClip>(names[^1])?.LengthSeconds;
     }
 
     /// <summary>
@@ -33,5 +42,27 @@ public static class SongLoops
         var loads = new ContentLoad[names.Length];
         for (int i = 0; i < names.Length; i++) loads[i] = pWorld.Content.LoadAsync(names[i], pWorld.Time);
         return loads;
+    }
+
+    /// <summary>True once every load is done.</summary>
+    public static bool AreDone(ContentLoad[] pLoads)
+    {
+        foreach (var load in pLoads)
+            if (!load.IsDone) return false;
+        return true;
+    }
+
+    // The synthesised song whose description has the song's track key.
+    private static string? RenderedName(World pWorld, Song pSong, out SongPattern? pPattern)
+    {
+        pPattern = null;
+        if (pWorld.GetService<SongLibrary>() is not { } library) return null;
+        foreach (var name in library.Names)
+        {
+            if (library.LoadPattern(name) is not { } pattern || pattern.TrackKey != pSong.localeTrackKey) continue;
+            pPattern = pattern;
+            return name;
+        }
+        return null;
     }
 }

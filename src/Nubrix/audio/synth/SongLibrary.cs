@@ -11,9 +11,10 @@ namespace Nubrix.Synth;
 /// <see cref="RenderedSong"/>), "music/NAME/loopL" (the clip of loop level L) and
 /// "music/bgmBaseLayer" (the menu music: the top arrangement of the "menu" song). The prefix
 /// keeps the clips apart from assets named by the bare sound id, such as the mixer's items.
-/// A render takes about half a second, so it runs on a worker thread: a load asked for with
+/// A render takes about a second, so it runs on a worker thread: a load asked for with
 /// <see cref="ContentLibrary.LoadAsync"/> starts it and is done in a later frame, once it has
-/// finished, while the frames go on. A clip asked for at once waits for the render.
+/// finished, while the frames go on. A clip asked for at once waits for the render. Renders are
+/// shared with the process's other worlds (<see cref="SynthRenderCache"/>).
 /// </summary>
 public sealed class SongLibrary
 {
@@ -78,7 +79,7 @@ public sealed class SongLibrary
 
     public SongPattern? LoadPattern(string name)
     {
-        string path = $"{Folder}/{name}.json";
+        string path = DescriptionPath(name);
         if (!_content.FileExists(path))
         {
             Log.Error($"Song '{name}' has no description '{path}'.");
@@ -86,6 +87,8 @@ public sealed class SongLibrary
         }
         return SynthJson.Read<SongPattern>(_content, path);
     }
+
+    private static string DescriptionPath(string name) => $"{Folder}/{name}.json";
 
     /// <summary>Starts rendering the song's nine loops on a worker, unless done or under way; the task ends when they are ready.</summary>
     public Task Prepare(string name)
@@ -122,7 +125,7 @@ public sealed class SongLibrary
         lock (_gate)
         {
             if (_songs.TryGetValue(name, out var done)) return done;
-            var song = loops is null ? null : new RenderedSong(name, render.Pattern, Array.ConvertAll(loops, loop => loop!));
+            var song = loops is null ? null : new RenderedSong(name, render.Pattern, loops.Select(loop => loop!).ToArray());
             _songs[name] = song;
             _renders.Remove(name);
             return song;
@@ -157,14 +160,17 @@ public sealed class SongLibrary
     }
 
     // Under the lock. The description and the instruments are read here, on the caller's thread;
-    // the worker gets them as plain data and touches nothing else.
+    // the worker gets them as plain data and touches nothing else. The same texts render the same
+    // clips, so a render another world made or started of them is taken instead of a new one.
     private SongRender? StartRender(string key, string song, int[]? levels)
     {
         if (_renders.TryGetValue(key, out var running)) return running;
         var pattern = LoadPattern(song);
         if (pattern is null) return null;
         var instruments = Instruments;
-        var render = new SongRender(pattern, Task.Run(() => RenderLoops(pattern, instruments, song, levels)));
+        string cacheKey = SynthRenderCache.Key(key, levels is null ? "all" : string.Join(',', levels),
+            _content.ReadText(DescriptionPath(song)), _content.ReadText(InstrumentSet.SharedPath));
+        var render = new SongRender(pattern, SynthRenderCache.Song(cacheKey, () => RenderLoops(pattern, instruments, song, levels)));
         _renders[key] = render;
         return render;
     }
@@ -191,5 +197,5 @@ public sealed class SongLibrary
 
     private InstrumentSet Instruments => _instruments ??= InstrumentSet.Load(_content);
 
-    private sealed record SongRender(SongPattern Pattern, Task<SoundClip?[]?> Loops);
+    private sealed record SongRender(SongPattern Pattern, Task<IReadOnlyList<SoundClip?>?> Loops);
 }

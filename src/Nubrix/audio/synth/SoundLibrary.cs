@@ -9,7 +9,8 @@ namespace Nubrix.Synth;
 /// The sound effects described under "sounds/" (one file each, named as the sound), rendered
 /// on first use and kept, and registered in the content library as "sounds/NAME"
 /// ("sounds/sfxPickup"). The prefix keeps the clips apart from assets named by the bare sound
-/// id, such as the mixer's items.
+/// id, such as the mixer's items. Renders are shared with the process's other worlds
+/// (<see cref="SynthRenderCache"/>).
 /// </summary>
 public sealed class SoundLibrary
 {
@@ -103,13 +104,42 @@ public sealed class SoundLibrary
             if (_sounds.TryGetValue(name, out var cached)) return cached;
             var pattern = LoadPattern(name);
             if (pattern is null) return null;
-            var samples = SoundRenderer.Render(pattern, Instruments, name);
-            if (samples is null) return null;
-            var clip = SoundClip.FromSamples(ClipName(name), samples, 1, VoiceRenderer.SampleRate);
+            var clip = SynthRenderCache.Sound(CacheKey(name), RenderFor(name, pattern, Instruments));
+            if (clip is null) return null;
             _sounds[name] = clip;
             return clip;
         }
     }
+
+    /// <summary>
+    /// Starts rendering every sound on a worker, so that the scene that first plays them (a
+    /// level's, behind the loading screen) finds them made instead of rendering a fifth of a
+    /// second's worth in its frame. The descriptions are read here; the worker only renders.
+    /// </summary>
+    public Task PrepareAll()
+    {
+        var renders = new List<(string Key, Func<SoundClip?> Render)>();
+        lock (_gate)
+        {
+            foreach (var name in Names)
+                // A faulty sound is left to the first play, which logs its faults once.
+                if (!_sounds.ContainsKey(name) && LoadPattern(name) is { } pattern && SoundRenderer.Check(pattern, Instruments).Count == 0)
+                    renders.Add((CacheKey(name), RenderFor(name, pattern, Instruments)));
+        }
+        return Task.Run(() =>
+        {
+            foreach (var (key, render) in renders) SynthRenderCache.Sound(key, render);
+        });
+    }
+
+    // Under the lock: the texts a sound's render is made from.
+    private string CacheKey(string name) =>
+        SynthRenderCache.Key(name, _content.ReadText($"{Folder}/{name}.json"), _content.ReadText(InstrumentSet.SharedPath));
+
+    private static Func<SoundClip?> RenderFor(string name, SoundPattern pattern, InstrumentSet instruments) => () =>
+        SoundRenderer.Render(pattern, instruments, name) is { } samples
+            ? SoundClip.FromOwnedSamples(ClipName(name), samples, 1, VoiceRenderer.SampleRate)
+            : null;
 
     private InstrumentSet Instruments => _instruments ??= InstrumentSet.Load(_content);
 }

@@ -21,7 +21,12 @@ public partial class TarnSequence : Component
     /// <summary>Spare: nothing fills or reads it; the timeline functions build lists of their own.</summary>
     public List<Keyframe>? timeline;
 
+    /// <summary>What <see cref="Step"/> returns when the own steps are over.</summary>
+    protected static readonly object StepsDone = new();
+
     private bool _discovered;
+    private Playback? _playback;
+    private Stepper? _stepper;
 
     public bool isPlaying { get; private set; }
 
@@ -46,7 +51,9 @@ public partial class TarnSequence : Component
         }
         isPlaying = true;
         PreSequence();
-        return StartRoutine(PlayRoutine(onComplete));
+        // A play over one still running (or cut off with children out) gets a playback of its own.
+        if (_playback is not { IsFree: true }) _playback = new Playback(this);
+        return _playback.Start(onComplete);
     }
 
     /// <summary>Cancels this sequence and its whole subtree, depth first.</summary>
@@ -112,9 +119,20 @@ public partial class TarnSequence : Component
 
     public virtual void PreSequence() { }
 
-    public virtual IEnumerator SequenceRoutine()
+    /// <summary>
+    /// The sequence's own steps. Sequences played often return <see cref="SteppedRoutine"/> and
+    /// override <see cref="Step"/>, so that a play allocates nothing; an iterator works too.
+    /// </summary>
+    public virtual IEnumerator SequenceRoutine() => NoSteps.Instance;
+
+    /// <summary>Step <paramref name="index"/> of the own steps (see <see cref="SteppedRoutine"/>): what to yield, or <see cref="StepsDone"/>.</summary>
+    protected virtual object? Step(int index) => StepsDone;
+
+    /// <summary>The own steps as <see cref="Step"/> gives them, on an enumerator reused across plays.</summary>
+    protected IEnumerator SteppedRoutine()
     {
-        yield break;
+        if (_stepper is not { IsBusy: false }) _stepper = new Stepper(this);
+        return _stepper.Begin();
     }
 
     public virtual void PostSequence() { }
@@ -137,6 +155,8 @@ public partial class TarnSequence : Component
         childSequences = [];
         _discovered = false;
         isPlaying = false;
+        _playback = null;
+        _stepper = null;
     }
 
     /// <summary>Real seconds since the application started, unaffected by the time scale.</summary>
@@ -161,6 +181,9 @@ public partial class TarnSequence : Component
         _discovered = true;
         DiscoverChildren();
         Initialize();
+        // What a play needs is made with the sequence (while its level loads), not at its first play.
+        _playback ??= new Playback(this);
+        _stepper ??= new Stepper(this);
     }
 
     private void DiscoverChildren()
@@ -198,34 +221,5 @@ public partial class TarnSequence : Component
     {
         int byLetters = string.Compare(a, b, StringComparison.OrdinalIgnoreCase);
         return byLetters != 0 ? byLetters : string.CompareOrdinal(a, b);
-    }
-
-    private IEnumerator PlayRoutine(Action? onComplete)
-    {
-        cancelSequence = false;
-        yield return StartRoutine(SequenceRoutineName, SequenceRoutine());
-        PostSequence();
-        if (chainChildSequences && !cancelSequence)
-        {
-            var counter = new ChildCounter();
-            for (int i = 0; i < childSequences.Count; i++)
-            {
-                counter.active++;
-                childSequences[i].Play(counter.Done);
-                if (cancelSequence) break;
-            }
-            while (counter.active > 0 && !cancelSequence) yield return null;
-        }
-        isPlaying = false;
-        onComplete?.Invoke();
-    }
-
-    /// <summary>Counts the children still playing; one decrement callback serves them all.</summary>
-    private sealed class ChildCounter
-    {
-        public int active;
-        public readonly Action Done;
-
-        public ChildCounter() => Done = () => active--;
     }
 }

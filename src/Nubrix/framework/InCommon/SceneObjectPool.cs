@@ -50,6 +50,16 @@ public class SceneObjectPool<T> : PVComponent where T : Component
         for (int i = 0; i < variants.Length; i++) pooledObjects[i] = [];
     }
 
+    /// <summary>Makes idle copies of every variant up to <paramref name="copies"/> each, so that handing them out later makes none.</summary>
+    public void Prewarm(int copies)
+    {
+        for (int type = 0; type < variants.Length; type++)
+        {
+            if (!EngineObjects.Exists(variants[type]) || !pooledObjects.TryGetValue(type, out var idle)) continue;
+            while (idle.Count < copies) AddToPool(CreateInstanceFromVariant(type));
+        }
+    }
+
     /// <summary>An active copy of the variant: the oldest idle one, or a new one (three more go idle beside it).</summary>
     public T GetOrCreateItem(int type)
     {

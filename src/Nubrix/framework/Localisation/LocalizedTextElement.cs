@@ -26,9 +26,9 @@ public class LocalizedTextElement : Component, IUpdatable<ILanguageSettingProvid
         text.Text = pProvider.stringDatabase is { } database ? database.GetFirstMatch(key, pProvider.language) : "";
     }
 
-    private UiText? TextComponent()
+    private UiLabel? TextComponent()
     {
-        var text = GetComponent<UiText>();
+        var text = GetComponent<UiLabel>();
         if (text is null) Log.Warning($"LocalizedTextElement '{key}' on '{Owner.Path}' has no text component to write to.");
         return text;
     }

@@ -29,7 +29,7 @@ public static class ScoreFeedbackTemplate
         var textNode = new SceneObject("ScoreText");
         textNode.SetParent(label, keepWorldPose: false);
         textNode.AddComponent<UiRect>().Stretch();
-        var text = textNode.AddComponent<UiText>();
+        var text = textNode.AddComponent<UiLabel>();
         (text.FontSize, text.Alignment, text.Wrap, text.Color, text.HitTarget) = (FONT_SIZE, TextAlignment.MiddleCenter, false, Color.White, false);
         return new Template(HUDScore.RESOURCE, root);
     }

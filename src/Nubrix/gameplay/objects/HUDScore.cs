@@ -16,9 +16,9 @@ public class HUDScore : PVComponent
     public float lifeTime = 1.5f;
     public float startFadeTime = 0.5f;
     public float lifeTimeLeft;
-    public UiText? scoreText;
+    public UiLabel? scoreText;
 
-    public override void OnValidation(OperationResultHandler pResultHandler) => scoreText = GetElement<UiText>(SCORE_TEXT);
+    public override void OnValidation(OperationResultHandler pResultHandler) => scoreText = GetElement<UiLabel>(SCORE_TEXT);
 
     /// <summary>Shows <paramref name="pText"/> at <paramref name="pParent"/>'s place for <see cref="lifeTime"/> seconds.</summary>
     public void InitHUDScore(string pText, Transform pParent)

@@ -133,7 +133,8 @@ public partial class PathObject : Component
         // A copy shares the plain objects of its original's fields; these must be its own.
         _anim = null;
         _componentCache = new ComponentCache();
-        _returnToPoolAction = null;
+        // Made with the copy (while the level loads), not at its first use in the run.
+        _returnToPoolAction = ReturnToPoolIfDying;
         _deathSequencePlayed = false;
     }
 

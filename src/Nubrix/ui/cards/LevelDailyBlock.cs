@@ -21,10 +21,10 @@ public sealed class LevelDailyBlock
     public SceneObject? iconCreds;
     public SceneObject? iconTokens;
     public SceneObject? iconLives;
-    public UiText? amountText;
+    public UiLabel? amountText;
 
     /// <summary>Looks the nodes up under the card; a missing one is reported by the card's validation.</summary>
-    public void Bind(Func<string, SceneObject?> pFind, Func<string, UiText?> pFindText)
+    public void Bind(Func<string, SceneObject?> pFind, Func<string, UiLabel?> pFindText)
     {
         dailyRoot = pFind(DAILY_INFO);
         iconCreds = pFind(DAILY_CRED_ICON);
@@ -34,7 +34,7 @@ public sealed class LevelDailyBlock
     }
 
     /// <summary>Shows the reward in place of the big label: its type's icon alone, its amount as a plain integer.</summary>
-    public void Show(LevelInfo.DailyInfo pInfo, UiText? pLabelBig)
+    public void Show(LevelInfo.DailyInfo pInfo, UiLabel? pLabelBig)
     {
         dailyRoot?.SetActive(true);
         pLabelBig?.Owner.SetActive(false);
@@ -45,7 +45,7 @@ public sealed class LevelDailyBlock
     }
 
     /// <summary>Hides the reward; the big label's object is left as it is when <paramref name="pBigLabelActive"/> is none.</summary>
-    public void Hide(UiText? pLabelBig, bool? pBigLabelActive)
+    public void Hide(UiLabel? pLabelBig, bool? pBigLabelActive)
     {
         dailyRoot?.SetActive(false);
         if (pBigLabelActive is { } active) pLabelBig?.Owner.SetActive(active);

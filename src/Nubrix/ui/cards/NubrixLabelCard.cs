@@ -9,13 +9,13 @@ public class NubrixLabelCard : NubrixMenuCard
     public const float KEEP_HEIGHT = -1f;
 
     public UiLayoutElement? layoutElement;
-    public UiText? textLabel;
+    public UiLabel? textLabel;
 
     public override void OnValidation(OperationResultHandler pResultHandler)
     {
         base.OnValidation(pResultHandler);
         layoutElement = GetElement<UiLayoutElement>();
-        textLabel = GetElement<UiText>();
+        textLabel = GetElement<UiLabel>();
     }
 
     /// <summary>Writes the text; a spacing of <see cref="KEEP_HEIGHT"/> keeps the template's height.</summary>

@@ -10,13 +10,13 @@ public class NubrixMenuLevelLockedCard : NubrixMenuIconCard
 {
     /// <summary>Made anew for every copy when it is validated: a copy shares its template's field values.</summary>
     public LevelDailyBlock daily = new();
-    public UiText? costText;
+    public UiLabel? costText;
 
     public override void OnValidation(OperationResultHandler pResultHandler)
     {
         daily = new LevelDailyBlock();
-        daily.Bind(n => FindTransform("*/" + n)?.Owner, n => GetElement<UiText>("*/" + n));
-        costText = GetElement<UiText>("*/" + MenuCardLayout.TEXT_PERCENTAGE);
+        daily.Bind(n => FindTransform("*/" + n)?.Owner, n => GetElement<UiLabel>("*/" + n));
+        costText = GetElement<UiLabel>("*/" + MenuCardLayout.TEXT_PERCENTAGE);
         base.OnValidation(pResultHandler);
     }
 

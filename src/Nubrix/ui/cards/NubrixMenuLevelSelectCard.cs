@@ -13,7 +13,7 @@ public class NubrixMenuLevelSelectCard : NubrixMenuIconCard
     public override void OnValidation(OperationResultHandler pResultHandler)
     {
         daily = new LevelDailyBlock();
-        daily.Bind(n => FindTransform("*/" + n)?.Owner, n => GetElement<UiText>("*/" + n));
+        daily.Bind(n => FindTransform("*/" + n)?.Owner, n => GetElement<UiLabel>("*/" + n));
         base.OnValidation(pResultHandler);
     }
 

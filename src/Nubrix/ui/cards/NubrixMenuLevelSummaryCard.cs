@@ -14,7 +14,7 @@ public class NubrixMenuLevelSummaryCard : NubrixMenuIconCard
     public override void OnValidation(OperationResultHandler pResultHandler)
     {
         daily = new LevelDailyBlock();
-        daily.Bind(n => FindTransform("*/" + n)?.Owner, n => GetElement<UiText>("*/" + n));
+        daily.Bind(n => FindTransform("*/" + n)?.Owner, n => GetElement<UiLabel>("*/" + n));
         attnArrow = FindTransform("*/" + LevelDailyBlock.ATTENTION_ARROW)?.Owner;
         base.OnValidation(pResultHandler);
     }

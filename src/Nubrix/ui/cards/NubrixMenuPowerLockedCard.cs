@@ -7,11 +7,11 @@ namespace Tarnwick.Modules.NubrixMainMenus;
 /// <summary>A power slot not yet open: its picture, its texts and what it will cost to grind open.</summary>
 public class NubrixMenuPowerLockedCard : NubrixMenuIconCard
 {
-    public UiText? costText;
+    public UiLabel? costText;
 
     public override void OnValidation(OperationResultHandler pResultHandler)
     {
-        costText = GetElement<UiText>("*/" + MenuCardLayout.TEXT_PERCENTAGE);
+        costText = GetElement<UiLabel>("*/" + MenuCardLayout.TEXT_PERCENTAGE);
         base.OnValidation(pResultHandler);
     }
 

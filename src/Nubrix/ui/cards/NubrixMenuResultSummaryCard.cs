@@ -29,29 +29,29 @@ public class NubrixMenuResultSummaryCard : NubrixMenuCard
 
     private static readonly Vector3 BonusScale = new(1.5f);
 
-    public UiText? levelTrack;
-    public UiText? levelArtist;
+    public UiLabel? levelTrack;
+    public UiLabel? levelArtist;
     public AnimatorStateMachine? contentAnimatorASM;
     public AnimatorStateMachine? spinEffectASM;
     public AnimatorStateMachine? highScoreASM;
     public Transform? graphicsHolder;
-    public UiText? scoreValue;
-    public UiText? chainValue;
+    public UiLabel? scoreValue;
+    public UiLabel? chainValue;
     public Transform? credsHolder;
     public Transform? bonusCredsRoot;
-    public UiText? credsValue;
-    public UiText? recordScoreValue;
-    public UiText? recordChainValue;
-    public UiText? spinText;
-    public UiButton? buttonCollect;
-    public UiButton? buttonContinue;
-    public UiButton? buttonSpin;
-    public UiText? spinCount;
+    public UiLabel? credsValue;
+    public UiLabel? recordScoreValue;
+    public UiLabel? recordChainValue;
+    public UiLabel? spinText;
+    public UiPushButton? buttonCollect;
+    public UiPushButton? buttonContinue;
+    public UiPushButton? buttonSpin;
+    public UiLabel? spinCount;
 
     /// <summary>What the roll button does; set by the owner.</summary>
     public Action? OnSpin;
 
-    public UiText? buttonCollectCreds;
+    public UiLabel? buttonCollectCreds;
     public SceneObject? creditsRoot;
     public bool isTutorial;
     public bool bSpinning;
@@ -67,25 +67,25 @@ public class NubrixMenuResultSummaryCard : NubrixMenuCard
 
     public override void OnValidation(OperationResultHandler pResultHandler)
     {
-        levelTrack = GetElement<UiText>("*/TextSong");
-        levelArtist = GetElement<UiText>("*/TextArtist");
+        levelTrack = GetElement<UiLabel>("*/TextSong");
+        levelArtist = GetElement<UiLabel>("*/TextArtist");
         contentAnimatorASM = GetElement<AnimatorStateMachine>("*/Card/Animated");
         spinEffectASM = GetElement<AnimatorStateMachine>("*/SpinEffect");
         highScoreASM = GetElement<AnimatorStateMachine>("*/ScoreHolder");
         graphicsHolder = FindTransform("*/PlaceShipTemplateHere");
-        scoreValue = GetElement<UiText>("*/NumberScore");
-        chainValue = GetElement<UiText>("*/NumberChain");
+        scoreValue = GetElement<UiLabel>("*/NumberScore");
+        chainValue = GetElement<UiLabel>("*/NumberChain");
         credsHolder = FindTransform("*/CredsHolder");
         bonusCredsRoot = FindTransform("*/CredsBonusGrp");
-        credsValue = GetElement<UiText>("*/NumberCreds");
-        recordScoreValue = GetElement<UiText>("*/NumberHighScore");
-        recordChainValue = GetElement<UiText>("*/NumberLongestChain");
-        spinText = GetElement<UiText>("*/BonusTxt");
-        buttonCollect = GetElement<UiButton>("*/ButtonCollect/SizeDynamic");
-        buttonContinue = GetElement<UiButton>("*/ButtonContinue/SizeDynamic");
-        buttonSpin = GetElement<UiButton>("*/ButtonSpin");
-        spinCount = GetElement<UiText>("*/DoubloonTxt");
-        buttonCollectCreds = GetElement<UiText>("*/ButtonCollect/SizeDynamic/NumberCreds");
+        credsValue = GetElement<UiLabel>("*/NumberCreds");
+        recordScoreValue = GetElement<UiLabel>("*/NumberHighScore");
+        recordChainValue = GetElement<UiLabel>("*/NumberLongestChain");
+        spinText = GetElement<UiLabel>("*/BonusTxt");
+        buttonCollect = GetElement<UiPushButton>("*/ButtonCollect/SizeDynamic");
+        buttonContinue = GetElement<UiPushButton>("*/ButtonContinue/SizeDynamic");
+        buttonSpin = GetElement<UiPushButton>("*/ButtonSpin");
+        spinCount = GetElement<UiLabel>("*/DoubloonTxt");
+        buttonCollectCreds = GetElement<UiLabel>("*/ButtonCollect/SizeDynamic/NumberCreds");
         creditsRoot = FindTransform("*/CredsGroupHolder")?.Owner;
         // Made for this card: a copy must not call into the card it was copied from.
         _click = OnClicked;
@@ -291,14 +291,14 @@ public class NubrixMenuResultSummaryCard : NubrixMenuCard
 
     private static string Plain(int value) => NumberText.Format(value, "0");
 
-    private static void SetGrouped(UiText? text, int value) => SetText(text, NumberText.Grouped(value));
+    private static void SetGrouped(UiLabel? text, int value) => SetText(text, NumberText.Grouped(value));
 
-    private static void SetText(UiText? text, string value)
+    private static void SetText(UiLabel? text, string value)
     {
         if (text is not null) text.Text = value;
     }
 
-    private static void SetInteractable(UiButton? button, bool interactable)
+    private static void SetInteractable(UiPushButton? button, bool interactable)
     {
         if (button is not null) button.Interactable = interactable;
     }

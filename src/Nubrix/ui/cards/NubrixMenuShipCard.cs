@@ -10,12 +10,12 @@ public class NubrixMenuShipCard : NubrixMenuIconCard
 {
     public const string HEALTH_LABEL = "HealthLabel";
 
-    public UiText? hpText;
+    public UiLabel? hpText;
 
     public override void OnValidation(OperationResultHandler pResultHandler)
     {
         base.OnValidation(pResultHandler);
-        hpText = GetElement<UiText>("*/" + HEALTH_LABEL);
+        hpText = GetElement<UiLabel>("*/" + HEALTH_LABEL);
     }
 
     /// <summary>

@@ -10,12 +10,12 @@ public class NubrixMenuShipGeneric : NubrixMenuIconCard
 {
     public const string HEALTH_TEXT = "HealthText";
 
-    public UiText? hpText;
+    public UiLabel? hpText;
 
     public override void OnValidation(OperationResultHandler pResultHandler)
     {
         base.OnValidation(pResultHandler);
-        hpText = GetElement<UiText>("*/" + HEALTH_TEXT);
+        hpText = GetElement<UiLabel>("*/" + HEALTH_TEXT);
     }
 
     /// <summary><paramref name="pMultiplier"/> is the ship's credit multiplier itself: 1 reads as a bonus of "0", 0 or less as none.</summary>

@@ -13,13 +13,13 @@ public class NubrixMenuShipLockedCard : NubrixMenuShipCard
 
     public static readonly Color SecretTint = new(0.5f, 0.5f, 0.5f, 1f);
 
-    public UiText? unlockReqText;
+    public UiLabel? unlockReqText;
     public UiImage? unlockReqIcon;
 
     public override void OnValidation(OperationResultHandler pResultHandler)
     {
         base.OnValidation(pResultHandler);
-        unlockReqText = GetElement<UiText>("*/" + UNLOCK_TEXT);
+        unlockReqText = GetElement<UiLabel>("*/" + UNLOCK_TEXT);
         unlockReqIcon = GetElement<UiImage>("*/" + UNLOCK_REQ_ICON);
     }
 

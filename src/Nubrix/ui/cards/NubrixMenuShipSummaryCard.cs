@@ -6,11 +6,11 @@ namespace Tarnwick.Modules.NubrixMainMenus;
 /// <summary>The main menu's card of the current ship: its model, bonus and title, and its hit points beside a heart.</summary>
 public class NubrixMenuShipSummaryCard : NubrixMenuIconCard
 {
-    public UiText? healthText;
+    public UiLabel? healthText;
 
     public override void OnValidation(OperationResultHandler pResultHandler)
     {
-        healthText = GetElement<UiText>("*/" + NubrixMenuShipCard.HEALTH_LABEL);
+        healthText = GetElement<UiLabel>("*/" + NubrixMenuShipCard.HEALTH_LABEL);
         base.OnValidation(pResultHandler);
     }
 

@@ -19,8 +19,8 @@ public class NubrixMenuSongPackOpenCard : NubrixMenuCard, INubrixMenuPackCard
     public UiRect? cardTrans;
     public List<NubrixMenuCard> childrenCards { get; set; } = [];
     public UiLayoutElement? layoutElement;
-    public UiText? artistLabel;
-    public UiText? packLabel;
+    public UiLabel? artistLabel;
+    public UiLabel? packLabel;
     public bool bChildAdded;
 
     // Made anew for every copy when it is validated: a copy shares its template's field values.
@@ -35,8 +35,8 @@ public class NubrixMenuSongPackOpenCard : NubrixMenuCard, INubrixMenuPackCard
         childrenCards = [];
         _height = new PackHeight();
         layoutElement = GetElement<UiLayoutElement>();
-        artistLabel = GetElement<UiText>("*/" + MenuCardLayout.TEXT_LABEL_SMALL);
-        packLabel = GetElement<UiText>("*/" + MenuCardLayout.TEXT_LABEL_BIG);
+        artistLabel = GetElement<UiLabel>("*/" + MenuCardLayout.TEXT_LABEL_SMALL);
+        packLabel = GetElement<UiLabel>("*/" + MenuCardLayout.TEXT_LABEL_BIG);
         bChildAdded = false;
     }
 

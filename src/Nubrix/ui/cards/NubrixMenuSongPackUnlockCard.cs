@@ -23,7 +23,7 @@ public class NubrixMenuSongPackUnlockCard : NubrixMenuIconUnlockCard, INubrixMen
     public List<NubrixMenuCard> childrenCards { get; set; } = [];
     public bool bChildAdded;
     public UiLayoutElement? layoutElement;
-    public UiText? credCostText;
+    public UiLabel? credCostText;
 
     // Made anew for every copy when it is validated: a copy shares its template's field values.
     private PackHeight _height = new();
@@ -41,7 +41,7 @@ public class NubrixMenuSongPackUnlockCard : NubrixMenuIconUnlockCard, INubrixMen
         _height = new PackHeight();
         bChildAdded = false;
         layoutElement = GetElement<UiLayoutElement>();
-        credCostText = GetElement<UiText>("*/" + MenuCardLayout.TEXT_PERCENTAGE);
+        credCostText = GetElement<UiLabel>("*/" + MenuCardLayout.TEXT_PERCENTAGE);
         base.OnValidation(pResultHandler);
     }
 

@@ -15,8 +15,8 @@ public class NubrixMenuSongPreviewCard : NubrixMenuAttentionCard
 
     public SceneObject? playObj;
     public SceneObject? eqObj;
-    public UiText? labelArtist;
-    public UiText? labelTrack;
+    public UiLabel? labelArtist;
+    public UiLabel? labelTrack;
 
     private Action? _previewListener;
 
@@ -28,8 +28,8 @@ public class NubrixMenuSongPreviewCard : NubrixMenuAttentionCard
     {
         playObj = FindTransform("*/" + BUTTON_PREVIEW)?.Owner;
         eqObj = FindTransform("*/" + AUDIO_BAND)?.Owner;
-        labelArtist = GetElement<UiText>("*/" + labelArtistName);
-        labelTrack = GetElement<UiText>("*/" + labelTrackName);
+        labelArtist = GetElement<UiLabel>("*/" + labelArtistName);
+        labelTrack = GetElement<UiLabel>("*/" + labelTrackName);
         base.OnValidation(pResultHandler);
     }
 

@@ -10,15 +10,15 @@ public class NubrixMenuSongSelectCard : NubrixMenuAttentionCard
     public const string TEXT_ARTIST = "TextArtist";
     public const string TEXT_TRACK = "TextTrack";
 
-    public UiText? textArtist;
-    public UiText? textTrack;
+    public UiLabel? textArtist;
+    public UiLabel? textTrack;
     public SceneObject? playObj;
     public SceneObject? eqObj;
 
     public override void OnValidation(OperationResultHandler pResultHandler)
     {
-        textArtist = GetElement<UiText>("*/" + TEXT_ARTIST);
-        textTrack = GetElement<UiText>("*/" + TEXT_TRACK);
+        textArtist = GetElement<UiLabel>("*/" + TEXT_ARTIST);
+        textTrack = GetElement<UiLabel>("*/" + TEXT_TRACK);
         playObj = FindTransform("*/" + NubrixMenuSongPreviewCard.BUTTON_PREVIEW)?.Owner;
         eqObj = FindTransform("*/" + NubrixMenuSongPreviewCard.AUDIO_BAND)?.Owner;
         base.OnValidation(pResultHandler);

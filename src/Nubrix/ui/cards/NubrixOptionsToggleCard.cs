@@ -14,13 +14,13 @@ public class NubrixOptionsToggleCard : NubrixMenuAttentionCard
     public UiImage? toggle;
     public Sprite? onImage;
     public Sprite? offImage;
-    public UiText? textLabel;
+    public UiLabel? textLabel;
 
     public override void OnValidation(OperationResultHandler pResultHandler)
     {
         base.OnValidation(pResultHandler);
         toggle = GetElement<UiImage>("*/" + TOGGLE_IMAGE);
-        textLabel = GetElement<UiText>("*/" + TEXT_LABEL);
+        textLabel = GetElement<UiLabel>("*/" + TEXT_LABEL);
     }
 
     public void ApplySettings(string pLabel, bool pEnabled)

@@ -6,7 +6,7 @@ namespace Tarnwick.Modules.NubrixMainMenus;
 /// <summary>The welcome message: the first show after it is filled reports its end once.</summary>
 public class NubrixWelcomeCard : NubrixMenuCard
 {
-    public UiText? lable;
+    public UiLabel? lable;
     public bool specialShow;
     public Action? onComplete;
 
@@ -16,7 +16,7 @@ public class NubrixWelcomeCard : NubrixMenuCard
 
     public override void OnValidation(OperationResultHandler pResultHandler)
     {
-        lable = GetElement<UiText>("*/" + labelName);
+        lable = GetElement<UiLabel>("*/" + labelName);
         base.OnValidation(pResultHandler);
         _complete = OnComplete;
     }

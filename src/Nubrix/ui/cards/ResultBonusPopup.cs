@@ -12,14 +12,14 @@ public class ResultBonusPopup : PVComponent
     public const string CRED_AMOUNT = "CredAmount";
     public const string DESC_TEXT = "bonusTxt";
 
-    public UiText? credAmountText;
-    public UiText? descText;
+    public UiLabel? credAmountText;
+    public UiLabel? descText;
     public LocalizedTextElement? localizedText;
 
     public override void OnValidation(OperationResultHandler pResultHandler)
     {
-        credAmountText = GetElement<UiText>("*/" + CRED_AMOUNT);
-        descText = GetElement<UiText>("*/" + DESC_TEXT);
+        credAmountText = GetElement<UiLabel>("*/" + CRED_AMOUNT);
+        descText = GetElement<UiLabel>("*/" + DESC_TEXT);
         localizedText = GetElement<LocalizedTextElement>("*/" + DESC_TEXT);
     }
 

@@ -64,7 +64,7 @@ public static class ShipCardLayout
     }
 
     /// <summary>The hit points in the card's lower right corner: a heart and the number beside it.</summary>
-    public static UiText Health(SceneObject pCard, string pTextName)
+    public static UiLabel Health(SceneObject pCard, string pTextName)
     {
         var holder = UiKit.Node(pCard, "Health", UiPlace.At(new Vector2(1f, 0f), HealthWidth, 44f, -18f, 16f));
         UiKit.Icon(holder, "HeartIcon", Icons.Life, UiPlace.At(new Vector2(0f, 0.5f), 40f, 40f), Palette.Lives);

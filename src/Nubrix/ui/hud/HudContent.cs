@@ -160,7 +160,7 @@ public static class HudContent
     }
 
     /// <summary>A counter on a backing: a caption (or an icon) and the figures, counting up on each push.</summary>
-    private static UiText Counter(SceneObject row, string name, float width, string? caption, Sprite? icon, Color color, ValueChangeSignal? signal)
+    private static UiLabel Counter(SceneObject row, string name, float width, string? caption, Sprite? icon, Color color, ValueChangeSignal? signal)
     {
         var holder = UiKit.Backing(row, name + "Grp", UiPlace.InGroup(width, 88)).Owner;
         UiKit.Sized(holder, width: width);

@@ -17,12 +17,12 @@ public sealed class HudParts : Component
     public KitButton? resumeButton;
     public KitButton? exitButton;
     public KitButton? skipButton;
-    public UiText? scoreText;
-    public UiText? chainText;
-    public UiText? credsText;
-    public UiText? multiplierNumber;
+    public UiLabel? scoreText;
+    public UiLabel? chainText;
+    public UiLabel? credsText;
+    public UiLabel? multiplierNumber;
     public SceneObject? messageLine;
-    public UiText? messageText;
+    public UiLabel? messageText;
     public Menu3DInventory? inventory;
     public Menu3DItemSlot[] slots = [];
     public PickupList? pickupList;

@@ -21,10 +21,10 @@ public sealed class LapCompleteGroup : PVComponent
     public const string SHOW_TAG = "#lapCounterIn";
     public const string HIDE_TAG = "#lapCounterOut";
 
-    public UiText? lapCompleteText;
-    public UiText? multiplierText;
-    public UiText? lapCredText;
-    public UiText? dailyBonusText;
+    public UiLabel? lapCompleteText;
+    public UiLabel? multiplierText;
+    public UiLabel? lapCredText;
+    public UiLabel? dailyBonusText;
     public SceneObject? dailyBonusGroup;
     public SceneObject? credsIcon;
     public SceneObject? tokenIcon;
@@ -36,10 +36,10 @@ public sealed class LapCompleteGroup : PVComponent
     public override void OnValidation(OperationResultHandler pResultHandler)
     {
         _validated = true;
-        lapCompleteText = GetElement<UiText>("*/LapCompleteTitle");
-        multiplierText = GetElement<UiText>("*/MultiplierBonusNumber");
-        lapCredText = GetElement<UiText>("*/LapCredText");
-        dailyBonusText = GetElement<UiText>("*/DailyBonusText");
+        lapCompleteText = GetElement<UiLabel>("*/LapCompleteTitle");
+        multiplierText = GetElement<UiLabel>("*/MultiplierBonusNumber");
+        lapCredText = GetElement<UiLabel>("*/LapCredText");
+        dailyBonusText = GetElement<UiLabel>("*/DailyBonusText");
         dailyBonusGroup = FindTransform("*/DailyBonusGrp")?.Owner;
         credsIcon = FindTransform("*/DailyCredsIcon")?.Owner;
         tokenIcon = FindTransform("*/DailyTokenIcon")?.Owner;

@@ -170,5 +170,8 @@ public sealed class PickupList : SceneObjectPool<PickupListItem>
         if (_setUp) return;
         _setUp = true;
         Setup();
+        // A column shows at most this many icons of one type (and one more gliding out): made
+        // now, while the run loads, so that pickups in the run make no copies.
+        Prewarm(maxItemsInList + 1);
     }
 }

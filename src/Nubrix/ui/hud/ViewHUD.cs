@@ -51,13 +51,13 @@ public class ViewHUD : View
     public List<GraphAnimator?> subtutorialAnimators = [];
     public GraphAnimator? feedbackAnimator;
     /// <summary>The failed lesson's reason line.</summary>
-    public UiText? feedbackReason;
-    public UiButton? skipTutorial;
+    public UiLabel? feedbackReason;
+    public UiPushButton? skipTutorial;
     public GraphAnimator? hitFlashAnimator;
-    public UiText? multiplierText;
+    public UiLabel? multiplierText;
     public Transform? shipQuestRoot;
-    public UiText? shipQuestTypeText;
-    public UiText? shipQuestTargetText;
+    public UiLabel? shipQuestTypeText;
+    public UiLabel? shipQuestTargetText;
     public UiImage? shipQuestFillImage;
     public Transform? shipTemplateRoot;
     public SceneObject? _shipLockedTemplate;
@@ -89,13 +89,13 @@ public class ViewHUD : View
                 subtutorialAnimators.Add(page.GetComponent<GraphAnimator>());
             }
         feedbackAnimator = GetElement<GraphAnimator>("*/Feedback");
-        feedbackReason = GetElement<UiText>("*/" + HudContent.BAD_REASON);
-        skipTutorial = GetElement<UiButton>("*/ButtonSkip");
+        feedbackReason = GetElement<UiLabel>("*/" + HudContent.BAD_REASON);
+        skipTutorial = GetElement<UiPushButton>("*/ButtonSkip");
         hitFlashAnimator = GetElement<GraphAnimator>("*/HitFlash");
-        multiplierText = GetElement<UiText>("*/MultiplierTxt");
+        multiplierText = GetElement<UiLabel>("*/MultiplierTxt");
         shipQuestRoot = FindTransform("*/ObjectiveLog");
-        shipQuestTypeText = GetElement<UiText>("*/ObjectiveGoalTitle");
-        shipQuestTargetText = GetElement<UiText>("*/ObjectiveGoalNumber");
+        shipQuestTypeText = GetElement<UiLabel>("*/ObjectiveGoalTitle");
+        shipQuestTargetText = GetElement<UiLabel>("*/ObjectiveGoalNumber");
         shipQuestFillImage = GetElement<UiImage>("*/ObjectiveFillBar");
         shipTemplateRoot = FindTransform("*/ObjectiveTemplateHolder");
         shipQuestAnimator = GetElement<GraphAnimator>("*/ObjectiveLog");

@@ -19,6 +19,16 @@ public static class Icons
 
     private static readonly Lazy<Sheet> Painted = new(Paint);
 
+    /// <summary>
+    /// Starts painting the sheet on a worker, unless it is painted or under way. Painting takes a
+    /// few tenths of a second, too long for the frame that first shows an icon: the game asks at
+    /// install, behind the loading screen; a frame that needs an icon before then waits for the worker.
+    /// </summary>
+    public static void PaintAhead()
+    {
+        if (!Painted.IsValueCreated) Task.Run(() => Painted.Value);
+    }
+
     public static Sprite Creds => Painted.Value.Find("creds");
     public static Sprite Token => Painted.Value.Find("token");
     public static Sprite Life => Painted.Value.Find("life");

@@ -11,13 +11,13 @@ public sealed record KitCanvas(SceneObject Object, UiCanvas Canvas, AutoscaleCan
 public sealed record KitPanel(SceneObject Object, UiRect Rect, UiImage Fill, UiImage Edge);
 
 /// <summary>A text; <see cref="Localized"/> is the key it shows, none for figures written by code.</summary>
-public sealed record KitLabel(SceneObject Object, UiRect Rect, UiText Text, LocalizedTextElement? Localized);
+public sealed record KitLabel(SceneObject Object, UiRect Rect, UiLabel Text, LocalizedTextElement? Localized);
 
 /// <summary>A panel's header: a deeper band with its title.</summary>
 public sealed record KitHeader(SceneObject Object, UiImage Band, KitLabel Title);
 
 /// <summary>A button: its face (the graphic the pointer hits and the press tints), its edge, and its label and icon when it has them.</summary>
-public sealed record KitButton(SceneObject Object, UiRect Rect, UiButton Button, UiImage Face, UiImage Edge, KitLabel? Label, KitIcon? Icon);
+public sealed record KitButton(SceneObject Object, UiRect Rect, UiPushButton Button, UiImage Face, UiImage Edge, KitLabel? Label, KitIcon? Icon);
 
 /// <summary>A picture from the icon set.</summary>
 public sealed record KitIcon(SceneObject Object, UiRect Rect, UiImage Image);

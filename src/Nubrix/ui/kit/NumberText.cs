@@ -66,7 +66,7 @@ public static class NumberText
     /// only when the shown characters change, so a running counter allocates once per new digit
     /// rather than once per frame.
     /// </summary>
-    public static void Write(UiText text, float value, string format)
+    public static void Write(UiLabel text, float value, string format)
     {
         var culture = SelectedCulture;
         Span<char> buffer = stackalloc char[64];

@@ -30,7 +30,7 @@ public sealed record TextStyle(float Size, float MinSize, Color Color, TextAlign
 
     public TextStyle WithSize(float pSize, float? pMinSize = null) => this with { Size = pSize, MinSize = pMinSize ?? Math.Min(MinSize, pSize) };
 
-    public void ApplyTo(UiText text)
+    public void ApplyTo(UiLabel text)
     {
         text.FontSize = Size;
         text.MinFontSize = MinSize;

@@ -89,7 +89,7 @@ public static class UiKit
     public static KitLabel Text(SceneObject? parent, string name, UiPlace place, TextStyle style)
     {
         var obj = Node(parent, name, place);
-        var text = obj.AddComponent<UiText>();
+        var text = obj.AddComponent<UiLabel>();
         style.ApplyTo(text);
         text.HitTarget = false;
         return new KitLabel(obj, obj.GetComponent<UiRect>()!, text, null);
@@ -114,7 +114,7 @@ public static class UiKit
     {
         var obj = Node(parent, name, place);
         var face = Sliced(obj, KitSprites.Button, fill ?? Palette.ButtonPlain);
-        var button = obj.AddComponent<UiButton>();
+        var button = obj.AddComponent<UiPushButton>();
         button.Target = face;
         var edgeImage = Sliced(Node(obj, "Edge", UiPlace.Inset(-KitSprites.ButtonGlow)), KitSprites.ButtonEdge, edge ?? Palette.NeonCyan);
         edgeImage.HitTarget = false;

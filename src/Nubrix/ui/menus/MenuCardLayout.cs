@@ -139,7 +139,7 @@ public static class MenuCardLayout
     /// hands the menu audio, played on every click. A card shown without the menu audio (a
     /// preview, a test) stays silent rather than failing.
     /// </summary>
-    public static void ClickSound(UiButton pButton)
+    public static void ClickSound(UiPushButton pButton)
     {
         var trigger = pButton.Owner.AddComponent<AudioTrigger>();
         pButton.OnClick.AddTemplateListener(trigger, PlayClick);

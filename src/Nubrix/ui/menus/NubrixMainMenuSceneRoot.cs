@@ -23,11 +23,11 @@ public class NubrixMainMenuSceneRoot : SceneRoot
 
     public NubrixMainVerticalScroll? content;
     public AnimatorStateMachine? titleAnimator;
-    public UiText? labelTitle;
+    public UiLabel? labelTitle;
     public SceneObject? playAttention;
-    public UiButton? buttonPlay;
-    public UiButton? buttonBack;
-    public UiButton? buttonOptions;
+    public UiPushButton? buttonPlay;
+    public UiPushButton? buttonBack;
+    public UiPushButton? buttonOptions;
     public AnimatorStateMachine? buttonBackAnimator;
     public AnimatorStateMachine? buttonPlayAnimator;
     public AnimatorStateMachine? buttonOptionsAnimator;
@@ -43,12 +43,12 @@ public class NubrixMainMenuSceneRoot : SceneRoot
     public override void OnValidateSceneRoot(OperationResultHandler resultHandler)
     {
         titleAnimator = GetElement<AnimatorStateMachine>("*/ViewLabel");
-        labelTitle = GetElement<UiText>("*/ViewLabel/TextLabel");
-        buttonPlay = GetElement<UiButton>("*/ButtonDynamic");
+        labelTitle = GetElement<UiLabel>("*/ViewLabel/TextLabel");
+        buttonPlay = GetElement<UiPushButton>("*/ButtonDynamic");
         buttonPlayAnimator = GetElement<AnimatorStateMachine>("*/ButtonMenu");
-        buttonBack = GetElement<UiButton>("*/ButtonBack");
+        buttonBack = GetElement<UiPushButton>("*/ButtonBack");
         buttonBackAnimator = GetElement<AnimatorStateMachine>("*/ButtonBack");
-        buttonOptions = GetElement<UiButton>("*/ButtonOptions");
+        buttonOptions = GetElement<UiPushButton>("*/ButtonOptions");
         buttonOptionsAnimator = GetElement<AnimatorStateMachine>("*/ButtonOptions");
         content = GetElement<NubrixMainVerticalScroll>("*/MainScrollRect (Vertical)");
         backgroundCamera = GetElement<Camera>("*/BackgroundCamera");

@@ -16,14 +16,14 @@ public class NubrixMenuAttentionCard : NubrixMenuCard
 
     public bool isSelected;
 
-    public UiButton? clickButton;
+    public UiPushButton? clickButton;
 
     /// <summary>The click button's node, looked up at any depth; empty: the card has no click button.</summary>
     public virtual string buttonName => "ButtonBackground";
 
     public override void OnValidation(OperationResultHandler pResultHandler)
     {
-        if (!string.IsNullOrEmpty(buttonName)) clickButton = GetElement<UiButton>("*/" + buttonName);
+        if (!string.IsNullOrEmpty(buttonName)) clickButton = GetElement<UiPushButton>("*/" + buttonName);
         base.OnValidation(pResultHandler);
     }
 

@@ -116,7 +116,7 @@ public class NubrixMenuCard : PVComponent
     /// <summary>Switches off every button under the card (press-and-hold buttons too), so the card no longer reacts to input.</summary>
     public void DisableInteraction()
     {
-        foreach (var button in Owner.FindComponentsInSubtree<UiButton>()) button.Interactable = false;
+        foreach (var button in Owner.FindComponentsInSubtree<UiPushButton>()) button.Interactable = false;
         foreach (var button in Owner.FindComponentsInSubtree<NubrixGrindButton>()) button.Enabled = false;
     }
 }

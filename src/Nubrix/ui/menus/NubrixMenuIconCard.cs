@@ -10,8 +10,8 @@ namespace Tarnwick.Modules.NubrixMainMenus;
 /// </summary>
 public class NubrixMenuIconCard : NubrixMenuAttentionCard
 {
-    public UiText? labelBig;
-    public UiText? labelSmall;
+    public UiLabel? labelBig;
+    public UiLabel? labelSmall;
     public SceneObject? graphicsHolder;
 
     public virtual string labelBigName => "TextLabelBig";
@@ -22,8 +22,8 @@ public class NubrixMenuIconCard : NubrixMenuAttentionCard
 
     public override void OnValidation(OperationResultHandler pResultHandler)
     {
-        if (!string.IsNullOrEmpty(labelBigName)) labelBig = GetElement<UiText>("*/" + labelBigName);
-        if (!string.IsNullOrEmpty(labelSmallName)) labelSmall = GetElement<UiText>("*/" + labelSmallName);
+        if (!string.IsNullOrEmpty(labelBigName)) labelBig = GetElement<UiLabel>("*/" + labelBigName);
+        if (!string.IsNullOrEmpty(labelSmallName)) labelSmall = GetElement<UiLabel>("*/" + labelSmallName);
         if (!string.IsNullOrEmpty(templateHolderName)) graphicsHolder = FindTransform("*/" + templateHolderName)?.Owner;
         base.OnValidation(pResultHandler);
     }

@@ -25,7 +25,7 @@ public class NubrixMenuIconUnlockCard : NubrixMenuIconCard
 
     public NubrixGrindButton? buttonGrind;
     public AnimatorStateMachine? grindAnimator;
-    public UiText? labelPercentage;
+    public UiLabel? labelPercentage;
 
     private Action? _beginGrind;
     private Action? _endGrind;
@@ -37,7 +37,7 @@ public class NubrixMenuIconUnlockCard : NubrixMenuIconCard
         base.OnValidation(pResultHandler);
         buttonGrind = GetElement<NubrixGrindButton>("*/" + MenuCardLayout.BUTTON_GRIND);
         grindAnimator = GetElement<AnimatorStateMachine>();
-        labelPercentage = GetElement<UiText>("*/" + MenuCardLayout.TEXT_PERCENTAGE);
+        labelPercentage = GetElement<UiLabel>("*/" + MenuCardLayout.TEXT_PERCENTAGE);
         // Made for this card: a copy must not call into the card it was copied from.
         _beginGrind = BeginGrind;
         _endGrind = EndGrind;

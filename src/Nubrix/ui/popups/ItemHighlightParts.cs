@@ -17,16 +17,16 @@ public sealed class ItemHighlightParts
     public const string TEXT_MEDIUM_BOTTOM = "TextMediumBottom";
 
     public Transform? templateHolder;
-    public UiText? textLargeTop;
-    public UiText? textLargeBottom;
-    public UiText? textMediumBottom;
+    public UiLabel? textLargeTop;
+    public UiLabel? textLargeBottom;
+    public UiLabel? textMediumBottom;
 
     public void Bind(PVComponent pWindow)
     {
         templateHolder = pWindow.FindTransform("*/" + TEMPLATE_HOLDER);
-        textLargeTop = pWindow.GetElement<UiText>("*/" + TEXT_LARGE_TOP);
-        textLargeBottom = pWindow.GetElement<UiText>("*/" + TEXT_LARGE_BOTTOM);
-        textMediumBottom = pWindow.GetElement<UiText>("*/" + TEXT_MEDIUM_BOTTOM);
+        textLargeTop = pWindow.GetElement<UiLabel>("*/" + TEXT_LARGE_TOP);
+        textLargeBottom = pWindow.GetElement<UiLabel>("*/" + TEXT_LARGE_BOTTOM);
+        textMediumBottom = pWindow.GetElement<UiLabel>("*/" + TEXT_MEDIUM_BOTTOM);
     }
 
     /// <summary>

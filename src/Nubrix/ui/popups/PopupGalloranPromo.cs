@@ -17,7 +17,7 @@ public class PopupGalloranPromo : Component
     public const string SHOW_PARAMETER = "Show";
 
     public GraphAnimator? viewAnimator;
-    public UiButton? okButton;
+    public UiPushButton? okButton;
 
     /// <summary>The store link of the promoted product, as configured on the panel.</summary>
     public string configuredStoreURL = "";

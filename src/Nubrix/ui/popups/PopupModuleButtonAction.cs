@@ -22,14 +22,14 @@ public class PopupModuleButtonAction : PVComponent
 
     public ButtonActions buttonAction;
 
-    public UiButton? button;
+    public UiPushButton? button;
 
     /// <summary>Set and cleared by the window that owns the button.</summary>
     public Action<ButtonActions>? OnClick;
 
     private Action? _click;
 
-    public override void OnValidation(OperationResultHandler pResultHandler) => button = GetElement<UiButton>();
+    public override void OnValidation(OperationResultHandler pResultHandler) => button = GetElement<UiPushButton>();
 
     public void Click() => OnClick?.Invoke(buttonAction);
 

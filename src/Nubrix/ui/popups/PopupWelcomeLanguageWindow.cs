@@ -48,13 +48,7 @@ public class PopupWelcomeLanguageWindow : PopupWindowBase
     public override void Hide(Action? pOnComplete) => base.Hide(pOnComplete);
 
     /// <summary>A new item of the group for <paramref name="card"/>; a click on the card makes it the group's active one.</summary>
-    public RadioItem AddToRadioGroup(NubrixMenuCard card, RadioGroup pRadioGroup)
-    {
-        var item = new RadioItem();
-        card.onClicked = () => pRadioGroup.ChangeActive(item);
-        pRadioGroup.radioItems.Add(item);
-        return item;
-    }
+    public RadioItem AddToRadioGroup(NubrixMenuCard card, RadioGroup pRadioGroup) => pRadioGroup.Add(card);
 
     protected override void OnCloned(CloneMap map)
     {
@@ -89,10 +83,19 @@ public class PopupWelcomeLanguageWindow : PopupWindowBase
         card.SetFlag(lang);
     }
 
-    /// <summary>Items of which at most one is active.</summary>
+    /// <summary>Items of which at most one is active; the options menu's language cards use it too.</summary>
     public sealed class RadioGroup
     {
         public readonly List<RadioItem> radioItems = [];
+
+        /// <summary>A new item of the group for <paramref name="pCard"/>, appended; a click on the card makes it the active one.</summary>
+        public RadioItem Add(NubrixMenuCard pCard)
+        {
+            var item = new RadioItem();
+            pCard.onClicked = () => ChangeActive(item);
+            radioItems.Add(item);
+            return item;
+        }
 
         /// <summary>Makes <paramref name="pItem"/> the active item (an item already active is left alone) and switches every other active item off, in list order.</summary>
         public void ChangeActive(RadioItem pItem)

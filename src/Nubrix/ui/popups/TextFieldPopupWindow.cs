@@ -9,14 +9,14 @@ public class TextFieldPopupWindow : PopupWindowBase
     public const string FIELD_TEXT_PATH = "*/FieldText";
     public const string TITLE_TEXT_PATH = "*/TitleText";
 
-    public UiText? fieldText;
-    public UiText? titleText;
+    public UiLabel? fieldText;
+    public UiLabel? titleText;
 
     public override void OnValidation(OperationResultHandler pResultHandler)
     {
         base.OnValidation(pResultHandler);
-        fieldText = GetElement<UiText>(FIELD_TEXT_PATH);
-        titleText = GetElement<UiText>(TITLE_TEXT_PATH);
+        fieldText = GetElement<UiLabel>(FIELD_TEXT_PATH);
+        titleText = GetElement<UiLabel>(TITLE_TEXT_PATH);
     }
 
     /// <summary>Writes the body and the title (texts, already translated).</summary>

@@ -6,11 +6,11 @@ namespace Tarnwick.Modules.NubrixStoreModules;
 /// <summary>Shows on the store panel the balance its top-bar counter shows, as it counts.</summary>
 public sealed class NubrixStoreBalanceLabel : Component
 {
-    public UiText? source;
+    public UiLabel? source;
 
-    private UiText? _text;
+    private UiLabel? _text;
 
-    protected override void OnCreated() => _text = GetComponent<UiText>();
+    protected override void OnCreated() => _text = GetComponent<UiLabel>();
 
     protected override void OnLateFrame()
     {

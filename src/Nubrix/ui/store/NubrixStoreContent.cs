@@ -81,7 +81,7 @@ public static class NubrixStoreContent
     private const string BALANCE_TOKENS = "BalanceTokens";
     private const string BALANCE_LIVES = "BalanceLives";
 
-    private static (UiText Creds, UiText Tokens, UiText Lives) Topbar(SceneObject frame)
+    private static (UiLabel Creds, UiLabel Tokens, UiLabel Lives) Topbar(SceneObject frame)
     {
         var bar = UiKit.Node(frame, "Topbar", UiPlace.TopBand(84f));
         UiKit.Fill(bar, "Band", UiPlace.Fill, Palette.PanelDeep, takesPointer: false);
@@ -92,7 +92,7 @@ public static class NubrixStoreContent
     }
 
     /// <summary>A currency's counter on a backing: its icon and figures in its colour; a counting one swells while it counts.</summary>
-    private static UiText Counter(SceneObject bar, string holderName, string textName, Sprite icon, float x, float width, Color color, bool counts)
+    private static UiLabel Counter(SceneObject bar, string holderName, string textName, Sprite icon, float x, float width, Color color, bool counts)
     {
         var holder = UiKit.Backing(bar, holderName, UiPlace.At(new Vector2(0f, 0.5f), width, 56f, x)).Owner;
         UiKit.Icon(holder, "Icon", icon, UiPlace.At(new Vector2(0f, 0.5f), 40f, 40f, 8f));

@@ -23,10 +23,10 @@ public class NubrixStoreModuleButton : PVComponent, IPreloadable<NubrixStoreModu
     public bool disableOnAndroid;
     public NubrixStoreModule? module;
     public NubrixStoreUIEvent buttonFunction;
-    public UiText? labelTitle;
-    public UiText? labelPrice;
-    public UiText? labelInfo;
-    public UiButton? button;
+    public UiLabel? labelTitle;
+    public UiLabel? labelPrice;
+    public UiLabel? labelInfo;
+    public UiPushButton? button;
     public AnimatorStateMachine? asm;
 
     private Action? _onClick;
@@ -38,9 +38,9 @@ public class NubrixStoreModuleButton : PVComponent, IPreloadable<NubrixStoreModu
         AssertNotNull(storeItem, "storeItem");
         buttonFunction = NubrixStoreUIEvent.BUY_ITEM;
         asm = GetElement<AnimatorStateMachine>();
-        labelTitle = GetElement<UiText>("*/TextLabelSmall");
-        labelPrice = GetElement<UiText>("*/TextLabelBig");
-        labelInfo = GetElement<UiText>("*/TextBody");
+        labelTitle = GetElement<UiLabel>("*/TextLabelSmall");
+        labelPrice = GetElement<UiLabel>("*/TextLabelBig");
+        labelInfo = GetElement<UiLabel>("*/TextBody");
         if (storeItem is not null)
         {
             Owner.Name = string.Format("ButtonStoreItem[{0}]", storeItem.Name);
@@ -79,7 +79,7 @@ public class NubrixStoreModuleButton : PVComponent, IPreloadable<NubrixStoreModu
         if (module is not null) module.OnUIEvent(buttonFunction, storeItem);
     }
 
-    public void SetLabelText(UiText? pField, string pText)
+    public void SetLabelText(UiLabel? pField, string pText)
     {
         if (pField is not null) pField.Text = pText;
     }
@@ -94,7 +94,7 @@ public class NubrixStoreModuleButton : PVComponent, IPreloadable<NubrixStoreModu
 
     protected override void OnEnabled()
     {
-        button = Owner.FindComponentInSubtree<UiButton>(includeInactive: true);
+        button = Owner.FindComponentInSubtree<UiPushButton>(includeInactive: true);
         RefreshItem();
         button?.OnClick.AddListener(_onClick ??= OnClick);
     }

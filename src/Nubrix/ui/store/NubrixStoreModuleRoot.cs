@@ -22,11 +22,11 @@ public class NubrixStoreModuleRoot : SceneRoot
     public bool isAnimatingCreds;
     public bool isAnimatingTokens;
     public AnimatorStateMachine? animatorCreds;
-    public UiButton? buttonStore;
-    public UiText? labelCreds;
-    public UiText? labelDoubloons;
+    public UiPushButton? buttonStore;
+    public UiLabel? labelCreds;
+    public UiLabel? labelDoubloons;
     public AnimatorStateMachine? animatorTokens;
-    public UiText? labelLives;
+    public UiLabel? labelLives;
     public Transform? topbar;
     public Transform? shop;
     public UiRect? loadingSplash;
@@ -53,11 +53,11 @@ public class NubrixStoreModuleRoot : SceneRoot
     public override void OnValidateSceneRoot(OperationResultHandler resultHandler)
     {
         animatorCreds = GetElement<AnimatorStateMachine>("*/TextCredsHolder/TextCreds");
-        buttonStore = GetElement<UiButton>("*/ButtonStore");
-        labelCreds = GetElement<UiText>("*/TextCredsHolder/TextCreds");
-        labelDoubloons = GetElement<UiText>("*/TextDubloons");
+        buttonStore = GetElement<UiPushButton>("*/ButtonStore");
+        labelCreds = GetElement<UiLabel>("*/TextCredsHolder/TextCreds");
+        labelDoubloons = GetElement<UiLabel>("*/TextDubloons");
         animatorTokens = GetElement<AnimatorStateMachine>("*/TokenHolder/TextDubloons");
-        labelLives = GetElement<UiText>("*/TextLives");
+        labelLives = GetElement<UiLabel>("*/TextLives");
         topbar = FindTransform("*/Topbar");
         shop = FindTransform("*/Store");
         loadingSplash = GetElement<UiRect>("*/LoadingSplash");
@@ -115,14 +115,14 @@ public class NubrixStoreModuleRoot : SceneRoot
     }
 
     // A counting label gets a new text only when its characters change.
-    private void WriteCount(UiText label, int value, bool creds)
+    private void WriteCount(UiLabel label, int value, bool creds)
     {
         if (creds) NumberText.Write(label, value, NumberText.GroupedFormat);
         else if (value <= CAP) NumberText.Write(label, value, "0");
         else if (!label.Text.EndsWith('+')) label.Text = GetFormatedDoubloons(value);
     }
 
-    private void Count(ValueChanger changer, ref bool counting, AnimatorStateMachine? machine, UiText? label, float step, bool creds)
+    private void Count(ValueChanger changer, ref bool counting, AnimatorStateMachine? machine, UiLabel? label, float step, bool creds)
     {
         if (changer.isChanged)
         {

@@ -11,7 +11,7 @@ namespace Tarnwick.Modules.NubrixStoreModules;
 public class NubrixStoreToggleButton : PVComponent, IPreloadable<NubrixStoreModule>, IUpdatable<ILanguageSettingProvider>
 {
     public NubrixStoreModule? module;
-    public UiButton? button;
+    public UiPushButton? button;
 
     private Action? _onClick;
 
@@ -29,7 +29,7 @@ public class NubrixStoreToggleButton : PVComponent, IPreloadable<NubrixStoreModu
 
     protected override void OnEnabled()
     {
-        button = Owner.FindComponentInSubtree<UiButton>(includeInactive: false);
+        button = Owner.FindComponentInSubtree<UiPushButton>(includeInactive: false);
         button?.OnClick.AddListener(_onClick ??= OnClick);
     }
 

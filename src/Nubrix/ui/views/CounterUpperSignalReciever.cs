@@ -18,7 +18,7 @@ public class CounterUpperSignalReciever : SignalReciever<ValueChangeSignal>
 {
     public ChainReaction? cr;
 
-    public UiText? textelement;
+    public UiLabel? textelement;
 
     public KeyedCurve changeAnimation = KeyedCurve.Linear();
 
@@ -30,7 +30,7 @@ public class CounterUpperSignalReciever : SignalReciever<ValueChangeSignal>
     public override void OnValidation(OperationResultHandler pResultHandler)
     {
         base.OnValidation(pResultHandler);
-        textelement = GetElement<UiText>();
+        textelement = GetElement<UiLabel>();
         cr ??= new ChainReaction(ChainReaction.UnscaledClock(World.Time), World.Time);
         _setProgress ??= SetProgress;
     }

@@ -8,13 +8,13 @@ namespace Tarnwick.Modules.ViewCollections;
 /// <summary>Raises its signal when the button on its node is clicked, while the component is enabled.</summary>
 public class SignalButton : PVComponent
 {
-    public UiButton? button;
+    public UiPushButton? button;
 
     public SignalObject? activationSignal;
 
     public override void OnValidation(OperationResultHandler pResultHandler)
     {
-        button = GetElement<UiButton>();
+        button = GetElement<UiPushButton>();
         AssertNotNull(activationSignal, "activationSignal");
     }
 

@@ -7,12 +7,12 @@ namespace Tarnwick.Modules.ViewCollections;
 /// <summary>Shows the new value in the text on its node: numbers in the selected language, texts as they are, nothing for no value.</summary>
 public class ValueChangeSignalToGUIText : ValueChangeSignalReciever
 {
-    private UiText? _text;
+    private UiLabel? _text;
 
     public override void OnValidation(OperationResultHandler pResultHandler)
     {
         base.OnValidation(pResultHandler);
-        _text = GetElement<UiText>();
+        _text = GetElement<UiLabel>();
     }
 
     public override void OnSignal(ValueChangeSignal pSignal)

@@ -1,4 +1,3 @@
-using StbImageSharp;
 
 namespace Nubrix.Tests.app.replay;
 
@@ -68,7 +67,7 @@ public sealed class InputScriptExecutableTests : IDisposable
     [SkippableFact]
     public void In_the_window_the_script_clicks_through_the_consent_pages_and_writes_its_screenshots_and_the_last_frame()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
+        Stage.SkipWithoutDisplay();
         string script = Example("consent-screenshots.script");
         var (code, output) = Run("--data-dir", Data, "--width", "540", "--height", "960", "--screenshot", "last.png", "--input-script", script);
         Assert.True(code == 0, output);
@@ -76,37 +75,24 @@ public sealed class InputScriptExecutableTests : IDisposable
         // With no frame limit, --screenshot takes the frame the script ended the run in.
         Assert.True(File.Exists(Path.Combine(_dir, "last.png")), output);
 
+        var (pageEdge, proceed) = ScreenLayout.ConsentPage();
         var page = Load("consent-page.png");
         // The page's neon edge runs down its left side and its Continue button glows green.
-        Assert.True(Count(page, 14, 200, 30, 700, c => c.B > 170 && c.G > 150 && c.R < 150) > 100, "no consent page edge");
-        Assert.True(Count(page, 140, 745, 400, 835, c => c.G > 150 && c.R < 150 && c.B < 180) > 200, "no Continue button");
+        Assert.True(page.Count(pageEdge, c => c.B > 170 && c.G > 150 && c.R < 150) > 100, "no consent page edge");
+        Assert.True(page.Count(proceed, c => c.G > 150 && c.R < 150 && c.B < 180) > 200, "no Continue button");
 
         var loading = Load("loading-screen.png");
         // The loading screen: its title in neon cyan near the top, its line in white on its backing near the bottom, no page left.
-        Assert.True(Count(loading, 40, 190, 500, 300, c => c.R < 140 && c.G > 180 && c.B > 180) > 200, "no cyan title on the loading screen");
-        Assert.True(Count(loading, 40, 666, 500, 750, c => c.R > 220 && c.G > 220 && c.B > 220) > 200, "no white loading line on the loading screen");
-        Assert.True(Count(loading, 140, 745, 400, 835, c => c.G > 150 && c.R < 150 && c.B < 180) == 0, "the Continue button is still there");
+        var (loadingTitle, loadingLine) = ScreenLayout.LoadingScreen();
+        Assert.True(loading.Count(loadingTitle, c => c.R < 140 && c.G > 180 && c.B > 180) > 200, "no cyan title on the loading screen");
+        Assert.True(loading.Count(loadingLine, c => c.R > 220 && c.G > 220 && c.B > 220) > 200, "no white loading line on the loading screen");
+        Assert.True(loading.Count(proceed, c => c.G > 150 && c.R < 150 && c.B < 180) == 0, "the Continue button is still there");
     }
 
-    private ImageResult Load(string name)
+    private Frame Load(string name)
     {
-        string path = Path.Combine(_dir, name);
-        Assert.True(File.Exists(path), $"{name} was not written");
-        ImageResult image;
-        using (var stream = File.OpenRead(path)) image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+        var image = Frame.Load(Path.Combine(_dir, name));
         Assert.Equal((540, 960), (image.Width, image.Height));
         return image;
-    }
-
-    private static int Count(ImageResult image, int x0, int y0, int x1, int y1, Func<(int R, int G, int B), bool> test)
-    {
-        int n = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-            {
-                int i = (y * image.Width + x) * 4;
-                if (test((image.Data[i], image.Data[i + 1], image.Data[i + 2]))) n++;
-            }
-        return n;
     }
 }

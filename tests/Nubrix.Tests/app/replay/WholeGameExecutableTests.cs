@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Engine.Storage;
 using Nubrix.Tests.game_data;
-using StbImageSharp;
 using Tarnwick.Modules.NubrixSessions;
 
 namespace Nubrix.Tests.app.replay;
@@ -100,7 +99,7 @@ public sealed class WholeGameExecutableTests : IDisposable
     [SkippableFact]
     public void In_the_window_the_same_script_shows_each_screen_in_its_own_colours()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
+        Stage.SkipWithoutDisplay();
         // A run in the window is not frame-exact, so its creds differ from run to run; the script
         // stops at the result's picture, since what follows (whether the power spin is paid by the
         // token or through the video) depends on them. The headless test plays all of it exactly.
@@ -113,34 +112,40 @@ public sealed class WholeGameExecutableTests : IDisposable
         Assert.True(code == 0, output);
         AssertNoErrors(LastStartLog());
 
+        // Where each picture's parts lie, from the same screens laid out headless at the window's size.
+        var (pageEdge, proceed) = ScreenLayout.ConsentPage();
+        var title = ScreenLayout.MainMenuTitle();
+        var hud = ScreenLayout.RunAndRevive();
+        var (rolled, collect) = ScreenLayout.Result();
+
         var consent = Load("whole-consent.png");
         // The page's neon edge down its left side, its Continue button green.
-        Assert.True(Count(consent, 14, 200, 30, 700, c => c.B > 170 && c.G > 150 && c.R < 150) > 100, "no consent page edge");
-        Assert.True(Count(consent, 140, 745, 400, 835, c => c.G > 150 && c.R < 150 && c.B < 180) > 200, "no Continue button");
+        Assert.True(consent.Count(pageEdge, c => c.B > 170 && c.G > 150 && c.R < 150) > 100, "no consent page edge");
+        Assert.True(consent.Count(proceed, c => c.G > 150 && c.R < 150 && c.B < 180) > 200, "no Continue button");
 
         var menu = Load("whole-main-menu.png");
         // The main menu's own blue fog around the cards, its title in cyan.
-        Assert.True(Count(menu, 0, 0, 540, 960, c => Near(c, (52, 69, 122), 14)) > 40_000, "no main menu fog");
-        Assert.True(Count(menu, 40, 100, 500, 165, c => c.R < 140 && c.G > 180 && c.B > 180) > 500, "no cyan title");
+        Assert.True(menu.Count(c => Frame.Near(c, (52, 69, 122), 14)) > 40_000, "no main menu fog");
+        Assert.True(menu.Count(title, c => c.R < 140 && c.G > 180 && c.B > 180) > 500, "no cyan title");
 
         var run = Load("whole-run.png");
         // The run: the level's dark fog (each level tints it its own way), no menu fog; the HUD's cyan pause button and gold cred coin.
-        Assert.True(Count(run, 0, 0, 540, 960, c => Math.Max(c.R, Math.Max(c.G, c.B)) < 60) > 300_000, "no dark run scenery");
-        Assert.True(Count(run, 0, 0, 540, 960, c => Near(c, (52, 69, 122), 14)) < 5_000, "menu fog in the run");
-        Assert.True(Count(run, 450, 18, 530, 98, c => c.R < 120 && c.G > 180 && c.B > 200) > 300, "no HUD pause button");
-        Assert.True(Count(run, 320, 40, 350, 80, c => c.R > 200 && c.G > 150 && c.B < 90) > 50, "no HUD cred coin");
+        Assert.True(run.Count(c => Math.Max(c.R, Math.Max(c.G, c.B)) < 60) > 300_000, "no dark run scenery");
+        Assert.True(run.Count(c => Frame.Near(c, (52, 69, 122), 14)) < 5_000, "menu fog in the run");
+        Assert.True(run.Count(hud.Pause, c => c.R < 120 && c.G > 180 && c.B > 200) > 300, "no HUD pause button");
+        Assert.True(run.Count(hud.CredCoin, c => c.R > 200 && c.G > 150 && c.B < 90) > 50, "no HUD cred coin");
 
         var revive = Load("whole-revive.png");
         // The revive offer: a green Yes beside a magenta No over the run.
-        Assert.True(Count(revive, 62, 530, 260, 608, c => Near(c, (26, 110, 80), 12)) > 5_000, "no green Yes");
-        Assert.True(Count(revive, 280, 530, 478, 608, c => Near(c, (85, 26, 60), 12)) > 5_000, "no magenta No");
+        Assert.True(revive.Count(hud.Yes, c => Frame.Near(c, (26, 110, 80), 12)) > 5_000, "no green Yes");
+        Assert.True(revive.Count(hud.No, c => Frame.Near(c, (85, 26, 60), 12)) > 5_000, "no magenta No");
 
         var result = Load("whole-result.png");
         // The result: the card menus' own darker fog, the roll's green bonus, the green Collect button.
-        Assert.True(Count(result, 0, 0, 540, 960, c => Near(c, (34, 46, 90), 6)) > 40_000, "no result fog");
-        Assert.True(Count(result, 0, 0, 540, 960, c => Near(c, (52, 69, 122), 6)) < 20_000, "the main menu's fog on the result");
-        Assert.True(Count(result, 360, 620, 490, 670, c => c.G > 180 && c.R < 160 && c.B < 170) > 200, "no rolled bonus");
-        Assert.True(Count(result, 100, 700, 440, 775, c => Near(c, (26, 110, 80), 12)) > 5_000, "no Collect button");
+        Assert.True(result.Count(c => Frame.Near(c, (34, 46, 90), 6)) > 40_000, "no result fog");
+        Assert.True(result.Count(c => Frame.Near(c, (52, 69, 122), 6)) < 20_000, "the main menu's fog on the result");
+        Assert.True(result.Count(rolled, c => c.G > 180 && c.R < 160 && c.B < 170) > 200, "no rolled bonus");
+        Assert.True(result.Count(collect, c => Frame.Near(c, (26, 110, 80), 12)) > 5_000, "no Collect button");
     }
 
     private GameDataFixture.Boot ReadSave()
@@ -174,28 +179,10 @@ public sealed class WholeGameExecutableTests : IDisposable
         Assert.True(errors.Count == 0, string.Join("\n", errors));
     }
 
-    private static bool Near((int R, int G, int B) c, (int R, int G, int B) to, int by) =>
-        Math.Abs(c.R - to.R) <= by && Math.Abs(c.G - to.G) <= by && Math.Abs(c.B - to.B) <= by;
-
-    private ImageResult Load(string name)
+    private Frame Load(string name)
     {
-        string path = Path.Combine(_dir, name);
-        Assert.True(File.Exists(path), $"{name} was not written");
-        ImageResult image;
-        using (var stream = File.OpenRead(path)) image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
-        Assert.Equal((540, 960), (image.Width, image.Height));
+        var image = Frame.Load(Path.Combine(_dir, name));
+        Assert.Equal((ScreenLayout.Width, ScreenLayout.Height), (image.Width, image.Height));
         return image;
-    }
-
-    private static int Count(ImageResult image, int x0, int y0, int x1, int y1, Func<(int R, int G, int B), bool> test)
-    {
-        int n = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-            {
-                int i = (y * image.Width + x) * 4;
-                if (test((image.Data[i], image.Data[i + 1], image.Data[i + 2]))) n++;
-            }
-        return n;
     }
 }

@@ -79,6 +79,74 @@ public class AudioChannelTests
         Assert.False(other.Owner.IsActiveSelf);
     }
 
+    /// <summary>An item whose one clip is content readied by work off the main thread that finishes when the test says.</summary>
+    private (AudioItem Item, TaskCompletionSource Render) Rendering(string name)
+    {
+        var render = new TaskCompletionSource();
+        var content = _h.World.Content;
+        content.RegisterFactory("rendered/" + name, () => AudioHarness.Constant(name, 3f));
+        content.RegisterPreparation("rendered/" + name, () => render.Task);
+        var item = new AudioItem { Name = name, loop = true, clipNames = ["rendered/" + name], clipSource = content, defaultChannel = Item(name).defaultChannel };
+        return (item, render);
+    }
+
+    // Frames stepped without the driver's wait for work off the main thread: here the test finishes that work itself.
+    private void StepWhileRendering(int frames)
+    {
+        for (int i = 0; i < frames; i++) _h.World.Step(AudioHarness.FrameTime);
+    }
+
+    [Fact]
+    public void A_track_still_rendering_leaves_the_playing_one_on_and_takes_over_in_the_first_frame_after_the_render_without_a_frame_waiting()
+    {
+        var a = Item("A", loop: true);
+        Channel.PlayUniqueOneTrack(a, true);
+        StepWhileRendering(2);
+        var soundA = Channel.audioSources[0];
+        var (b, render) = Rendering("B");
+
+        Channel.PlayUniqueOneTrack(b, true);
+        StepWhileRendering(10);
+
+        Assert.Equal([soundA], Channel.audioSources);
+        Assert.Equal(0.2f, soundA.Volume, 5);
+        Assert.Same(b, Channel.waitingTrack);
+
+        render.SetResult();
+        StepWhileRendering(1);
+        var soundB = Channel.audioSources[^1];
+        Assert.Equal("B (unique)", soundB.Name);
+        Assert.True(soundB.GetComponent<SoundSource>()!.IsPlaying);
+        Assert.Null(Channel.waitingTrack);
+        StepWhileRendering(10);
+        Assert.Equal([soundB], Channel.audioSources);
+    }
+
+    [Fact]
+    public void A_later_track_or_a_stop_replaces_a_track_still_rendering_so_it_never_starts()
+    {
+        var (b, renderB) = Rendering("B");
+        var (c, renderC) = Rendering("C");
+        Channel.PlayUniqueOneTrack(b, true);
+        Channel.PlayUniqueOneTrack(c, true);
+        renderB.SetResult();
+        StepWhileRendering(3);
+        Assert.Empty(Channel.audioSources);
+
+        Channel.StopAll(0f);
+        renderC.SetResult();
+        StepWhileRendering(3);
+        Assert.Empty(Channel.audioSources);
+        Assert.Null(Channel.waitingTrack);
+
+        var a = Item("A", loop: true);
+        Channel.PlayUniqueOneTrack(a, true);
+        var (d, _) = Rendering("D");
+        Channel.PlayUniqueOneTrack(d, true);
+        Channel.PlayUniqueOneTrack(a, true);
+        Assert.Null(Channel.waitingTrack);
+    }
+
     [Fact]
     public void PlayUniqueOneTrack_on_an_empty_unique_set_fades_nothing()
     {

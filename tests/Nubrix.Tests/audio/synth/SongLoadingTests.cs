@@ -29,10 +29,27 @@ public class SongLoadingTests
         return longest;
     }
 
+    /// <summary>
+    /// A content folder holding the shipped instruments and <paramref name="song"/>'s description
+    /// with a trailing line added: it plays the same, but no world of the process has rendered
+    /// its text yet, so a render really runs.
+    /// </summary>
+    private static string FreshCopyOf(string song)
+    {
+        string root = Directory.CreateTempSubdirectory("nubrix-songs-").FullName;
+        string shipped = new ContentLibrary().RootDirectory;
+        Directory.CreateDirectory(Path.Combine(root, SongLibrary.Folder));
+        File.Copy(Path.Combine(shipped, InstrumentSet.SharedPath), Path.Combine(root, InstrumentSet.SharedPath));
+        string description = Path.Combine(SongLibrary.Folder, song + ".json");
+        File.WriteAllText(Path.Combine(root, description), File.ReadAllText(Path.Combine(shipped, description)) + "\n// " + Guid.NewGuid() + "\n");
+        return root;
+    }
+
     [Fact]
     public void A_song_asked_for_is_ready_in_a_later_frame_the_frames_going_on_and_sounds_exactly_like_a_render_made_at_once()
     {
-        var world = new World();
+        string root = FreshCopyOf("glass_tide");
+        var world = new World(new ContentLibrary(root));
         SynthContent.Install(world);
         world.Step(Frame);
         long asked = world.Time.FrameCount;
@@ -54,6 +71,35 @@ public class SongLoadingTests
         var atOnce = SynthRenders.Loops("glass_tide");
         for (int level = 0; level < SongPattern.Levels; level++)
             Assert.True(rendered.Loops[level].SampleData.SequenceEqual(atOnce[level]), $"loop {level} differs from the render made at once");
+        Directory.Delete(root, recursive: true);
+    }
+
+    [Fact]
+    public void A_second_world_gets_the_first_worlds_clips_of_the_same_description_and_a_changed_description_renders_its_own()
+    {
+        string root = FreshCopyOf("saltwire");
+        var first = new World(new ContentLibrary(root));
+        SynthContent.Install(first);
+        var firstSong = first.Content.LoadAsync(SongLibrary.SongName("saltwire"), first.Time);
+        StepUntilDone(first, firstSong);
+
+        var second = new World(new ContentLibrary(root));
+        SynthContent.Install(second);
+        var secondSong = second.Content.LoadAsync(SongLibrary.SongName("saltwire"), second.Time);
+        second.Step(Frame);
+        var shipped = new World();
+        SynthContent.Install(shipped);
+        var shippedSong = shipped.Content.Load<RenderedSong>(SongLibrary.SongName("saltwire"))!;
+
+        Assert.True(secondSong.IsDone, "the second world rendered the song again");
+        var a = Assert.IsType<RenderedSong>(firstSong.Asset);
+        var b = Assert.IsType<RenderedSong>(secondSong.Asset);
+        Assert.NotSame(a, b);
+        Assert.Equal(a.Loops, b.Loops);
+        // Another text is another render, even of the same song.
+        Assert.All(shippedSong.Loops, (loop, level) => Assert.NotSame(a.Loops[level], loop));
+        Assert.True(shippedSong.Loops[4].SampleData.SequenceEqual(a.Loops[4].SampleData));
+        Directory.Delete(root, recursive: true);
     }
 
     [Fact]

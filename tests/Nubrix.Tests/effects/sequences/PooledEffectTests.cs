@@ -16,12 +16,20 @@ public class PooledEffectTests
         public TarnSequence? breakUp;
         public bool hit;
         public int returned;
+        // Made once, as the game's objects keep theirs: a new callback per hit would be the test's own allocation.
+        private Action? _handBack;
 
         protected override void OnFrame()
         {
             if (!hit) return;
             hit = false;
-            breakUp!.Play(() => { returned++; Owner.SetActive(false); });
+            breakUp!.Play(_handBack ??= HandBack);
+        }
+
+        private void HandBack()
+        {
+            returned++;
+            Owner.SetActive(false);
         }
     }
 
@@ -77,6 +85,50 @@ public class PooledEffectTests
             _f.Step(5);
             Assert.Equal(use + 1, obstacle.returned);
         }
+    }
+
+    [Fact]
+    public void A_wall_break_shaped_tree_played_again_allocates_nothing_from_the_hit_to_the_hand_back()
+    {
+        var obstacle = _f.World.CreateObject("Wall");
+        var mesh = _f.World.CreateObject("Mesh", obstacle);
+        var shards = _f.World.CreateObject("Shards", obstacle);
+        var pieces = new SceneObject[4];
+        for (int i = 0; i < pieces.Length; i++) pieces[i] = _f.World.CreateObject("Shard" + i, shards);
+        // The shape of a wall's break and an enemy's end: a chain, a group of switches and tweens per piece, a last switch.
+        var breakUp = SequenceBuilder.InChain("DashSequence")
+            .Together("Burst", b =>
+            {
+                b.Add<DeactivateObjectsSequence>("HideWall", s => s.objectsToDeactivate = [mesh]);
+                b.Add<ActivateObjectsSequence>("ShowShards", s => s.objectsToActivate = [shards]);
+                for (int i = 0; i < pieces.Length; i++)
+                {
+                    var piece = pieces[i].Transform;
+                    b.Tween<PositionFromToTweenSequence>("Fly" + i, 0.2f, s => { s.target = piece; s.isRelative = true; s.to = Vector3.UnitY; });
+                    b.Tween<ScaleFromToTweenSequence>("Shrink" + i, 0.2f, s => { s.target = piece; s.from = Vector3.One; s.to = Vector3.Zero; });
+                }
+            })
+            .Add<DeactivateObjectsSequence>("HideShards", s => (s.objectsToDeactivate, s.activateOnRewind) = ([shards], false))
+            .Build(obstacle);
+        var wall = obstacle.AddComponent<Obstacle>();
+        wall.breakUp = breakUp;
+        _f.Step();
+        void BreakOnce(int use)
+        {
+            obstacle.SetActive(true);
+            wall.hit = true;
+            // Stepped by hand: a wait with a condition would allocate its own closure.
+            for (int frame = 0; frame < 60 && wall.returned < use; frame++) _f.Step();
+        }
+        BreakOnce(1);
+
+        int uses = 1;
+        long bytes = AllocationProbe.QuietestWindow(() => BreakOnce(++uses));
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(uses, wall.returned);
+        Assert.False(mesh.IsActiveSelf);
+        Assert.False(breakUp.isPlaying);
     }
 
     [Fact]

@@ -14,10 +14,10 @@ public class LocalizedTextElementTests
 
     private readonly World _world = new();
 
-    private UiText Label(string key, SceneObject? parent = null)
+    private UiLabel Label(string key, SceneObject? parent = null)
     {
         var node = new SceneObject("Label");
-        var text = node.AddComponent<UiText>();
+        var text = node.AddComponent<UiLabel>();
         node.AddComponent<LocalizedTextElement>().key = key;
         node.SetParent(parent ?? _world.CreateObject("Hud"), keepWorldPose: false);
         return text;

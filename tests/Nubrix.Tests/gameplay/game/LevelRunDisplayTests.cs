@@ -1,8 +1,6 @@
 using System.Numerics;
 using Engine.Physics;
-using Engine.RaylibBackend;
 using Engine.Rendering;
-using StbImageSharp;
 using Xunit.Abstractions;
 
 namespace Nubrix.Tests.gameplay.game;
@@ -36,7 +34,6 @@ public sealed class LevelRunDisplayTests(ITestOutputHelper output)
     [MemberData(nameof(Levels))]
     public void After_20_seconds_of_a_piloted_run_the_pickups_stand_out_from_the_track_and_the_fog(string level)
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
         var (image, samples) = Ride(level);
         Assert.True(samples.Count >= WantedSamples, $"{level}: only {samples.Count} pickups in clear view");
         foreach (var s in samples)
@@ -44,19 +41,20 @@ public sealed class LevelRunDisplayTests(ITestOutputHelper output)
             output.WriteLine($"{level}: {s.Type} at {s.Distance:0} units ({s.X}, {s.Y} on the screen), contrast {s.Contrast:0.00}");
             Assert.True(s.Contrast > LeastContrast, $"{level}: a {s.Type} pickup {s.Distance:0} units away at ({s.X}, {s.Y}) is {s.Contrast:0.00} from its surroundings");
         }
-        Assert.Equal(Width * Height * 4, image.Data.Length);
+        Assert.Equal((Width, Height), (image.Width, image.Height));
     }
 
-    private (ImageResult Image, List<Sample> Samples) Ride(string level)
+    private (Frame Image, List<Sample> Samples) Ride(string level)
     {
-        string path = Path.Combine(Path.GetTempPath(), $"nubrix-run-{level}-{Guid.NewGuid():N}.png");
-        var host = new RaylibHost();
+        using var stage = Stage.Window();
+        stage.Output = output;
         // The pilot answers the begin popup through the keys and plays the run from then on.
-        using var run = new RunStage(level, autopilot: true, backend: host);
+        using var run = new RunStage(level, autopilot: true, backend: stage.Backend);
+        stage.Drive(run.Game);
         var samples = new List<Sample>();
         // Each pickup is measured once, on the first frame that shows it in clear view: at the far edge of it, the hardest case.
         var measured = new HashSet<(PathObject, float)>();
-        ImageResult? image = null;
+        Frame? image = null;
         int shots = 0;
         run.Seconds(PlaySeconds);
         for (int frame = 0; frame < MeasuredFrames && samples.Count < WantedSamples; frame++)
@@ -67,10 +65,7 @@ public sealed class LevelRunDisplayTests(ITestOutputHelper output)
                 run.Step();
                 continue;
             }
-            host.RequestScreenshot(path);
-            run.Step();
-            Assert.True(host.ScreenshotWritten, $"{level}: the screenshot was not written");
-            using (var stream = File.OpenRead(path)) image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+            image = stage.Shot(null);
             shots++;
             Assert.False(run.IsOver, $"{level}: the run ended");
             var camera = Camera.FindMain(run.World)!;
@@ -80,11 +75,11 @@ public sealed class LevelRunDisplayTests(ITestOutputHelper output)
                     measured.Add((o, o.trackPosition));
                     samples.Add(sample);
                     // The frame of a pickup that does not stand out is kept to look at.
-                    if (sample.Contrast <= LeastContrast) File.Copy(path, Path.ChangeExtension(path, $"low-{samples.Count}.png"), overwrite: true);
+                    if (sample.Contrast <= LeastContrast) stage.Keep(image, $"run-{level}-low-{samples.Count}");
                 }
         }
-        Assert.Empty(host.FailedShaders);
-        output.WriteLine($"{level}: {shots} frames measured, the last in {path}");
+        stage.Keep(image!, $"run-{level}");
+        output.WriteLine($"{level}: {shots} frames measured");
         return (image!, samples);
     }
 
@@ -94,7 +89,7 @@ public sealed class LevelRunDisplayTests(ITestOutputHelper output)
     /// pixels farthest from it (a pickup's shape need not cover its centre). None when out of clear
     /// view: too near or too far, off the screen, or behind another object of the track.
     /// </summary>
-    private static Sample? Measure(ImageResult pImage, Camera pCamera, PathObject pPickup, PhysicsWorld? pPhysics)
+    private static Sample? Measure(Frame pImage, Camera pCamera, PathObject pPickup, PhysicsWorld? pPhysics)
     {
         var body = (pPickup.Owner.Find(PathObject.BODY) ?? pPickup.Owner).Transform.Position;
         var centre = pCamera.WorldToScreen(body, Width, Height);
@@ -102,7 +97,7 @@ public sealed class LevelRunDisplayTests(ITestOutputHelper output)
         if (Hidden(pCamera, pPickup, body, pPhysics)) return null;
         var edge = pCamera.WorldToScreen(body + pCamera.Transform.Right * PickupReach, Width, Height);
         float radius = MathF.Max(3f, Vector2.Distance(new Vector2(centre.X, centre.Y), new Vector2(edge.X, edge.Y)));
-        int cx = (int)centre.X, cy = Height - 1 - (int)centre.Y;
+        int cx = (int)centre.X, cy = (int)centre.Y;
         int outer = (int)MathF.Ceiling(radius * 3.5f);
         if (cx - outer < 0 || cy - outer < 0 || cx + outer >= Width || cy + outer >= Height) return null;
 
@@ -113,8 +108,8 @@ public sealed class LevelRunDisplayTests(ITestOutputHelper output)
             for (int x = cx - outer; x <= cx + outer; x++)
             {
                 float d = MathF.Sqrt((x - cx) * (x - cx) + (y - cy) * (y - cy));
-                int i = (y * Width + x) * 4;
-                var c = new Vector3(pImage.Data[i], pImage.Data[i + 1], pImage.Data[i + 2]) / 255f;
+                var (r, g, b) = pImage.Pixel(x, y);
+                var c = new Vector3(r, g, b) / 255f;
                 if (d <= radius) inner.Add(c);
                 else if (d >= radius * 2.5f && d <= radius * 3.5f) { ring += c; ringCount++; }
             }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Nubrix.Tests.app;
-using StbImageSharp;
 
 namespace Nubrix.Tests.gameplay.game;
 
@@ -42,48 +41,28 @@ public sealed class RunCommandLineTests : IDisposable
     [SkippableFact]
     public void In_the_window_the_level_rides_under_the_HUD_and_its_values_change()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
+        Stage.SkipWithoutDisplay();
         var early = Shot("early.png", 300);
         var later = Shot("later.png", 1000);
+        var topBar = ScreenLayout.RunAndRevive().TopBar;
         foreach (var shot in new[] { early, later })
         {
-            var colours = new HashSet<int>();
-            for (int i = 0; i < shot.Data.Length; i += 4 * 97) colours.Add(shot.Data[i] << 16 | shot.Data[i + 1] << 8 | shot.Data[i + 2]);
-            Assert.True(colours.Count > 20, $"the frame looks flat: {colours.Count} colours");
-            Assert.True(Ink(shot, 0, 0, 540, 110) > 200, "no HUD figures in the top bar");
+            int colours = shot.Colours();
+            Assert.True(colours > 20, $"the frame looks flat: {colours} colours");
+            Assert.True(shot.Count(topBar, c => c.R > 200 && c.G > 200 && c.B > 200) > 200, "no HUD figures in the top bar");
         }
         // The figures of the top bar are not what they were 700 frames earlier.
-        int differing = 0;
-        for (int y = 0; y < 110; y++)
-            for (int x = 0; x < 540; x++)
-            {
-                int i = (y * early.Width + x) * 4;
-                if (Math.Abs(early.Data[i] - later.Data[i]) > 100) differing++;
-            }
+        int differing = early.Pixels(topBar).Zip(later.Pixels(topBar)).Count(p => Math.Abs(p.First.R - p.Second.R) > 100);
         Assert.True(differing > 50, $"the HUD did not change: {differing} pixels differ");
     }
 
-    private ImageResult Shot(string name, int frames)
+    private Frame Shot(string name, int frames)
     {
         string shot = Path.Combine(_dir, name);
         var (code, output) = DesktopExecutable.Run(_dir,
             ["--run", "LEVEL_1", "--autopilot", "--seed", "5", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", shot,
              "--data-dir", Path.Combine(_dir, "data-" + name), "--width", "540", "--height", "960"]);
         Assert.True(code == 0, output);
-        using var stream = File.OpenRead(shot);
-        return ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
-    }
-
-    // Bright figures over the top bar's dark backings.
-    private static int Ink(ImageResult image, int x0, int y0, int x1, int y1)
-    {
-        int n = 0;
-        for (int y = y0; y < y1; y++)
-            for (int x = x0; x < x1; x++)
-            {
-                int i = (y * image.Width + x) * 4;
-                if (image.Data[i] > 200 && image.Data[i + 1] > 200 && image.Data[i + 2] > 200) n++;
-            }
-        return n;
+        return Frame.Load(shot);
     }
 }

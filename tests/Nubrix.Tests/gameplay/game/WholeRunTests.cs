@@ -106,12 +106,12 @@ public sealed class WholeRunTests
         Assert.Equal(0, bytes);
     }
 
-    // Through the flow a dash is followed by frames that allocate 4 to 10 KB each (seen without the
-    // merged ship changes too), which the developer run driver this was written on did not show.
-    [Fact(Skip = "a dash through the application flow still allocates in the frames after it; to be mended in the flow")]
+    [Fact]
     public void A_roll_and_a_dash_from_the_keys_allocate_nothing()
     {
         using var run = new RunStage(onTestLevel: true);
+        // The ship cannot lose: it rolls and dashes through every lap, with no popup or game over between.
+        run.Walker.GODMODE = true;
         run.Quiet();
         run.Step(300);
         void RollAndDash()
@@ -121,11 +121,14 @@ public sealed class WholeRunTests
             run.Game.Tap(Key.W);
             run.Step(30);
         }
-        RollAndDash();
+        // Warm up over a thousand frames of rolls and dashes: each pooled wall, enemy and pickup
+        // has been handed out, broken and taken back, and the lists the run keeps have grown.
+        for (int i = 0; i < 20; i++) RollAndDash();
         int face = run.Ship.rotationState;
         long bytes = AllocationProbe.QuietestWindow(RollAndDash);
         Assert.Equal(0, bytes);
         Assert.NotEqual(face, run.Ship.rotationState);
         Assert.Equal(ShipControl.DashState.NOT_DASHING, run.Ship.dashState);
+        Assert.IsType<NubrixGamePlayState>(run.Current);
     }
 }

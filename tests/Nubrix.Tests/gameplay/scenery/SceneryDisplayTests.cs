@@ -1,9 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Content;
-using Engine.Hosting;
-using Engine.RaylibBackend;
-using StbImageSharp;
 using Xunit.Abstractions;
 
 namespace Nubrix.Tests.gameplay.scenery;
@@ -44,21 +41,18 @@ public sealed class SceneryDisplayTests(ITestOutputHelper output)
         }
     }
 
-    private sealed record Frame(string Scene, Vector3 Mean, Vector3[] Cells, int PickupsJudged, int PickupsInTheirColour, List<string> Notes);
+    private sealed record Look(string Scene, Vector3 Mean, Vector3[] Cells, int PickupsJudged, int PickupsInTheirColour, List<string> Notes);
 
     private const int CellSize = 30;
 
     /// <summary>The frame's mean colour in cells of <see cref="CellSize"/> pixels: where things are, not only their overall tint.</summary>
-    private static Vector3[] Cells(ImageResult image)
+    private static Vector3[] Cells(Frame image)
     {
         int columns = image.Width / CellSize, rows = image.Height / CellSize;
         var cells = new Vector3[columns * rows];
-        for (int y = 0; y < rows * CellSize; y++)
-            for (int x = 0; x < columns * CellSize; x++)
-            {
-                int i = (y * image.Width + x) * 4;
-                cells[y / CellSize * columns + x / CellSize] += new Vector3(image.Data[i], image.Data[i + 1], image.Data[i + 2]) / (CellSize * CellSize);
-            }
+        for (int row = 0; row < rows; row++)
+            for (int column = 0; column < columns; column++)
+                cells[row * columns + column] = image.Mean(image.FromTop(column * CellSize, row * CellSize, (column + 1) * CellSize, (row + 1) * CellSize));
         return cells;
     }
 
@@ -68,13 +62,6 @@ public sealed class SceneryDisplayTests(ITestOutputHelper output)
         float sum = 0f;
         for (int i = 0; i < a.Length; i++) sum += Vector3.Distance(a[i], b[i]);
         return sum / a.Length;
-    }
-
-    private static Vector3 Mean(ImageResult image)
-    {
-        var sum = Vector3.Zero;
-        for (int i = 0; i < image.Data.Length; i += 4) sum += new Vector3(image.Data[i], image.Data[i + 1], image.Data[i + 2]);
-        return sum / (image.Data.Length / 4);
     }
 
     /// <summary>
@@ -100,70 +87,49 @@ public sealed class SceneryDisplayTests(ITestOutputHelper output)
         return nearest;
     }
 
-    private Frame Ride(string scene)
+    private Look Ride(string scene)
     {
+        const int frames = 300;
         ResourcePool.Destroy();
         var world = new World(new ContentLibrary(GameplayWorld.ContentFolder), randomSeed: 11);
-        string path = Path.Combine(Path.GetTempPath(), $"nubrix-scenery-{scene}.png");
-        var options = new HostOptions { Width = Width, Height = Height, Frames = 300, ScreenshotPath = path, Resizable = false };
-        try
-        {
-            LevelDemoDriver? driver;
-            PickupLineup lineup;
-            using (var backend = new RaylibHost())
-            {
-                backend.Open(world, options);
-                driver = LevelDemo.Install(world, scene);
-                Assert.NotNull(driver);
-                driver!.fixedSpeed = 110f;
-                lineup = driver.scene!.Root.AddComponent<PickupLineup>();
-                (lineup.scene, lineup.atFrame) = (driver.scene, (int)options.Frames - 120);
-                new GameLoop(world, backend, options).Run();
-                Assert.Empty(backend.FailedShaders);
-                Assert.True(backend.ScreenshotWritten, $"{scene}: the screenshot was not written");
-            }
-            output.WriteLine($"{scene}: {path}");
-            ImageResult image;
-            using (var stream = File.OpenRead(path)) image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+        using var stage = GameStage.Open(world, Width, Height, emptyPool: true);
+        stage.Output = output;
+        var driver = LevelDemo.Install(world, scene);
+        Assert.NotNull(driver);
+        driver!.fixedSpeed = 110f;
+        var lineup = driver.scene!.Root.AddComponent<PickupLineup>();
+        (lineup.scene, lineup.atFrame) = (driver.scene, frames - 120);
+        var image = stage.Loop(frames, $"scenery-{scene}");
 
-            var built = driver.scene!;
-            var notes = new List<string>();
-            // The lineup's stretch of the screen, padded: each pickup colour must show in it.
-            float x0 = Width, y0 = Height, x1 = 0f, y1 = 0f;
-            var onScreen = new List<int>();
-            foreach (var placed in lineup.placed)
-            {
-                if (placed is not Pickup { body: { } body }) continue;
-                var s = built.Camera.WorldToScreen(body.Position, Width, Height);
-                if (s.Z < 1f || s.X is < 0f or > Width || s.Y is < 0f or > Height) continue;
-                onScreen.Add((int)placed.poType);
-                (x0, x1) = (MathF.Min(x0, s.X), MathF.Max(x1, s.X));
-                (y0, y1) = (MathF.Min(y0, Height - s.Y), MathF.Max(y1, Height - s.Y));
-            }
-            var counts = new int[5];
-            for (int y = Math.Max(0, (int)y0 - Pad); y <= Math.Min(Height - 1, (int)y1 + Pad); y++)
-                for (int x = Math.Max(0, (int)x0 - Pad); x <= Math.Min(Width - 1, (int)x1 + Pad); x++)
-                {
-                    int i = (y * image.Width + x) * 4;
-                    int seen = PickupColourOf(new Vector3(image.Data[i], image.Data[i + 1], image.Data[i + 2]) / 255f);
-                    if (seen >= 0) counts[seen]++;
-                }
-            notes.Add($"lineup from ({x0:0}, {y0:0}) to ({x1:0}, {y1:0}): pixels in each pickup colour {string.Join(", ", counts)}");
-            int judged = onScreen.Count, right = onScreen.Count(p => counts[p] >= FewestPixels);
-            return new Frame(scene, Mean(image), Cells(image), judged, right, notes);
-        }
-        finally
+        var built = driver.scene!;
+        var notes = new List<string>();
+        // The lineup's stretch of the screen (y up), padded: each pickup colour must show in it.
+        float x0 = Width, y0 = Height, x1 = 0f, y1 = 0f;
+        var onScreen = new List<int>();
+        foreach (var placed in lineup.placed)
         {
-            world.DestroyAllScenes();
-            NubrixGame.Uninstall(world);
-            ResourcePool.Destroy();
+            if (placed is not Pickup { body: { } body }) continue;
+            var s = built.Camera.WorldToScreen(body.Position, Width, Height);
+            if (s.Z < 1f || s.X is < 0f or > Width || s.Y is < 0f or > Height) continue;
+            onScreen.Add((int)placed.poType);
+            (x0, x1) = (MathF.Min(x0, s.X), MathF.Max(x1, s.X));
+            (y0, y1) = (MathF.Min(y0, s.Y), MathF.Max(y1, s.Y));
         }
+        var counts = new int[5];
+        foreach (var (r, g, b) in image.Pixels(new Rect((int)x0 - Pad, (int)y0 - Pad, (int)x1 - (int)x0 + 2 * Pad + 1, (int)y1 - (int)y0 + 2 * Pad + 1)))
+        {
+            int seen = PickupColourOf(new Vector3(r, g, b) / 255f);
+            if (seen >= 0) counts[seen]++;
+        }
+        notes.Add($"lineup from ({x0:0}, {y0:0}) to ({x1:0}, {y1:0}): pixels in each pickup colour {string.Join(", ", counts)}");
+        int judged = onScreen.Count, right = onScreen.Count(p => counts[p] >= FewestPixels);
+        return new Look(scene, image.Mean(), Cells(image), judged, right, notes);
     }
 
     [SkippableFact]
     public void Each_level_looks_apart_and_its_pickups_show_in_their_own_colours_among_the_scenery()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
+        Stage.SkipWithoutDisplay();
         string[] scenes;
         using (var g = new GameplayWorld()) scenes = GameConfig.Of(g.World)!.levels.Select(l => l.scene).ToArray();
         var frames = scenes.Select(Ride).ToArray();

@@ -1,10 +1,7 @@
 using System.Numerics;
 using Engine;
-using Engine.Hosting;
 using Engine.Input;
-using Engine.RaylibBackend;
 using Engine.Rendering;
-using StbImageSharp;
 using Xunit.Abstractions;
 using static PathObject;
 
@@ -24,30 +21,6 @@ public sealed class ShipDisplayTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => _s.Dispose();
 
-    private static void SkipWithoutDisplay() =>
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
-
-    private static ImageResult Read(string path)
-    {
-        using var stream = File.OpenRead(path);
-        return ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
-    }
-
-    private static (float R, float G, float B) Mean(ImageResult image, Vector2 at, int half = 1)
-    {
-        double r = 0, g = 0, b = 0;
-        int n = 0;
-        int cx = (int)at.X, cy = Height - (int)at.Y;
-        for (int y = cy - half; y <= cy + half; y++)
-            for (int x = cx - half; x <= cx + half; x++)
-            {
-                int i = (Math.Clamp(y, 0, Height - 1) * image.Width + Math.Clamp(x, 0, Width - 1)) * 4;
-                r += image.Data[i]; g += image.Data[i + 1]; b += image.Data[i + 2];
-                n++;
-            }
-        return ((float)(r / n), (float)(g / n), (float)(b / n));
-    }
-
     private static float FromNight((float R, float G, float B) c) =>
         MathF.Abs(c.R - Night.R * 255f) + MathF.Abs(c.G - Night.G * 255f) + MathF.Abs(c.B - Night.B * 255f);
 
@@ -61,7 +34,6 @@ public sealed class ShipDisplayTests(ITestOutputHelper output) : IDisposable
     [SkippableFact]
     public void Arrow_stands_out_from_behind_and_above_and_after_a_left_roll_the_objects_sit_one_face_further()
     {
-        SkipWithoutDisplay();
         var world = _s.G.World;
         (world.Render.FogEnabled, world.Render.FogMode, world.Render.FogDensity, world.Render.FogColor) = (true, FogMode.ExponentialSquared, 0.006f, Night);
         world.Render.AmbientColor = new Color(0.3f, 0.28f, 0.4f);
@@ -97,46 +69,33 @@ public sealed class ShipDisplayTests(ITestOutputHelper output) : IDisposable
         }
         Vector3 Token(Pickup p) => p.Owner.Find(Pickup.BodyList.First(b => b.type == p.poType).path)!.Transform.Position;
 
-        string before = Path.Combine(Path.GetTempPath(), "nubrix-ship-arrow.png");
-        string after = Path.Combine(Path.GetTempPath(), "nubrix-ship-arrow-rolled.png");
-        var options = new HostOptions { Width = Width, Height = Height, Resizable = false };
-        Dictionary<PoType, Vector2> spotsBefore;
         (float R, float G, float B) hull, spine, glow, wingGlow;
-        ImageResult first, second;
-        using (var backend = new RaylibHost())
+        Dictionary<PoType, Vector2> spotsBefore;
+        Frame first, second;
+        // The keys are written into the engine's input as a host writes them, so the window's own are left out.
+        using (var stage = Stage.Open(world, Width, Height, windowInput: false))
         {
-            backend.Open(world, options);
+            stage.Output = output;
             Assert.Equal((Width, Height), (world.Screen.Width, world.Screen.Height));
-            // Frames as the game loop runs them, the keys written into the engine's input as a host writes them.
-            void Frames(int count, string? shot = null, Key? press = null)
-            {
-                for (int i = 0; i < count; i++)
-                {
-                    if (press is { } key) world.Input.SetKey(key, i == 0);
-                    world.Step(1f / 30f);
-                    if (shot != null && i == count - 1) backend.RequestScreenshot(shot);
-                    backend.Draw(world);
-                }
-            }
             // Past the ship's first blink, which every world starts with.
-            Frames(60, before);
-            Assert.Empty(backend.FailedShaders);
-            Assert.True(File.Exists(before), "the first screenshot was not written");
-            first = Read(before);
+            stage.Step(59);
+            first = stage.Shot("ship-arrow");
             spotsBefore = pickups.ToDictionary(p => p.poType, p => Screen(Token(p)));
 
             var model = _s.Ship.shipInstance!.Transform;
             // The middles of the two top panels of the left wing, and of both wings' leading edges.
-            hull = Mean(first, Screen(model.LocalToWorldPoint(new Vector3(-0.45f, 0.12f, 0.15f))), half: 1);
-            spine = Mean(first, Screen(model.LocalToWorldPoint(new Vector3(-0.45f, 0.11f, -0.57f))), half: 1);
-            glow = Mean(first, Screen(model.LocalToWorldPoint(new Vector3(-0.7f, -0.03f, 0.33f) * 1.03f)), half: 0);
-            wingGlow = Mean(first, Screen(model.LocalToWorldPoint(new Vector3(0.7f, -0.03f, 0.33f) * 1.03f)), half: 0);
+            hull = first.MeanColour(Frame.Around(Screen(model.LocalToWorldPoint(new Vector3(-0.45f, 0.12f, 0.15f))), 1));
+            spine = first.MeanColour(Frame.Around(Screen(model.LocalToWorldPoint(new Vector3(-0.45f, 0.11f, -0.57f))), 1));
+            glow = first.MeanColour(Frame.Around(Screen(model.LocalToWorldPoint(new Vector3(-0.7f, -0.03f, 0.33f) * 1.03f)), 0));
+            wingGlow = first.MeanColour(Frame.Around(Screen(model.LocalToWorldPoint(new Vector3(0.7f, -0.03f, 0.33f) * 1.03f)), 0));
 
-            Frames(24, after, press: Key.Left);
-            Assert.True(File.Exists(after), "the second screenshot was not written");
-            second = Read(after);
+            // Left down for one frame, then up until the roll has ended.
+            world.Input.SetKey(Key.Left, true);
+            stage.Step();
+            world.Input.SetKey(Key.Left, false);
+            stage.Step(22);
+            second = stage.Shot("ship-arrow-rolled");
         }
-        output.WriteLine($"frames: {before}, {after}");
 
         output.WriteLine($"hull {hull}, {spine}, edges {glow} / {wingGlow}");
         // A light hull: bright in every channel, not the glow's cyan.
@@ -145,7 +104,7 @@ public sealed class ShipDisplayTests(ITestOutputHelper output) : IDisposable
         Assert.True(glow.B > glow.R + 40f && FromNight(glow) > 80f && wingGlow.B > wingGlow.R + 40f, $"ARROW's glow does not show: {glow}, {wingGlow}");
         foreach (var p in pickups)
         {
-            var c = Mean(first, spotsBefore[p.poType]);
+            var c = first.MeanColour(Frame.Around(spotsBefore[p.poType], 1));
             output.WriteLine($"before the roll, {p.poType} on {p.side}: {c}");
             Assert.True(LooksLike(p.poType, c), $"the {p.poType} pickup on {p.side} does not read before the roll: {c}");
         }
@@ -158,7 +117,7 @@ public sealed class ShipDisplayTests(ITestOutputHelper output) : IDisposable
         {
             var spot = spotsBefore[rolledOnto[p.poType]];
             Assert.True(Vector2.Distance(spot, Screen(Token(p))) < 3f, $"the {p.poType} pickup is not where the {rolledOnto[p.poType]} one was");
-            var c = Mean(second, spot);
+            var c = second.MeanColour(Frame.Around(spot, 1));
             output.WriteLine($"after the roll, {p.poType} at the {rolledOnto[p.poType]} spot: {c}");
             Assert.True(LooksLike(p.poType, c), $"after the roll the {p.poType} pickup does not show where the {rolledOnto[p.poType]} one was: {c}");
         }

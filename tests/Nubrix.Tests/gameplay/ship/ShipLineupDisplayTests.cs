@@ -1,10 +1,7 @@
 using System.Numerics;
 using Engine;
-using Engine.Hosting;
-using Engine.RaylibBackend;
 using Engine.Rendering;
 using Engine.Scenes;
-using StbImageSharp;
 using Xunit.Abstractions;
 
 namespace Nubrix.Tests.gameplay.ship;
@@ -25,9 +22,6 @@ public sealed class ShipLineupDisplayTests(ITestOutputHelper output) : IDisposab
 
     public void Dispose() => _g.Dispose();
 
-    private static void SkipWithoutDisplay() =>
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
-
     public static TheoryData<string, float, float> Views() => new()
     {
         // From ahead, to the left and above, as the menu turns them; from behind and above, as a run shows them.
@@ -39,7 +33,6 @@ public sealed class ShipLineupDisplayTests(ITestOutputHelper output) : IDisposab
     [MemberData(nameof(Views))]
     public void Every_ship_shows_its_hull_and_glow_and_a_silhouette_of_its_own(string view, float yaw, float pitch)
     {
-        SkipWithoutDisplay();
         var world = _g.World;
         world.Render.AmbientColor = new Color(0.3f, 0.28f, 0.4f);
         var light = world.CreateObject("Light");
@@ -69,42 +62,32 @@ public sealed class ShipLineupDisplayTests(ITestOutputHelper output) : IDisposab
             ship.Transform.Position = right * ((column - (Columns - 1) / 2f) * unitsAcross) + up * (((Rows - 1) / 2f - row) * CellUnits);
         }
 
-        string path = Path.Combine(Path.GetTempPath(), $"nubrix-ship-lineup-{view}.png");
-        var options = new HostOptions { Width = Width, Height = Height, Resizable = false };
-        using (var backend = new RaylibHost())
+        Frame image;
+        using (var stage = Stage.Open(world, Width, Height, windowInput: false))
         {
-            backend.Open(world, options);
+            stage.Output = output;
             // Two seconds of game time, past the blink every ship's effects start with.
-            for (int frame = 0; frame < 60; frame++)
-            {
-                world.Step(1f / 30f);
-                if (frame == 59) backend.RequestScreenshot(path);
-                backend.Draw(world);
-            }
-            Assert.Empty(backend.FailedShaders);
-            Assert.True(File.Exists(path), "the screenshot was not written");
+            stage.Step(59);
+            image = stage.Shot($"ship-lineup-{view}");
         }
-        output.WriteLine($"frame: {path}");
-        ImageResult image;
-        using (var stream = File.OpenRead(path)) image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
 
         var masks = new bool[designs.Length][];
         for (int i = 0; i < designs.Length; i++)
         {
-            int x0 = (int)(i % Columns * cellWidth), y0 = (int)(i / Columns * cellHeight);
+            // The ship's cell, from the top left as the grid was laid out.
+            var cell = image.FromTop(i % Columns * cellWidth, i / Columns * cellHeight, (i % Columns + 1) * cellWidth, (i / Columns + 1) * cellHeight);
             var glow = designs[i].Paint.Glow;
             masks[i] = new bool[(int)cellWidth * (int)cellHeight];
             int lit = 0, glowing = 0;
-            for (int y = 0; y < (int)cellHeight; y++)
-                for (int x = 0; x < (int)cellWidth; x++)
-                {
-                    int p = ((y0 + y) * image.Width + x0 + x) * 4;
-                    var c = new Vector3(image.Data[p], image.Data[p + 1], image.Data[p + 2]);
-                    bool shows = Vector3.Distance(c, new Vector3(Night.R, Night.G, Night.B) * 255f) > 45f;
-                    masks[i][y * (int)cellWidth + x] = shows;
-                    if (shows) lit++;
-                    if (shows && LooksLikeGlow(c, glow)) glowing++;
-                }
+            int k = 0;
+            foreach (var (r, g, b) in image.Pixels(cell))
+            {
+                var c = new Vector3(r, g, b);
+                bool shows = Vector3.Distance(c, new Vector3(Night.R, Night.G, Night.B) * 255f) > 45f;
+                masks[i][k++] = shows;
+                if (shows) lit++;
+                if (shows && LooksLikeGlow(c, glow)) glowing++;
+            }
             output.WriteLine($"{designs[i].Label}: {lit} pixels, {glowing} in its glow");
             Assert.True(lit > 2500, $"{designs[i].Label} hardly shows from {view}: {lit} pixels");
             Assert.True(glowing > 60, $"{designs[i].Label}'s glow does not show from {view}: {glowing} pixels");

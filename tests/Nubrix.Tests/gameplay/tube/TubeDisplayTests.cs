@@ -1,9 +1,6 @@
 using System.Numerics;
 using Engine;
-using Engine.Hosting;
-using Engine.RaylibBackend;
 using Engine.Rendering;
-using StbImageSharp;
 using Xunit.Abstractions;
 
 namespace Nubrix.Tests.gameplay.tube;
@@ -19,41 +16,9 @@ public sealed class TubeDisplayTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => _g.Dispose();
 
-    private ImageResult Render(int frames)
-    {
-        string path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "nubrix-tube.png");
-        var options = new HostOptions { Width = Width, Height = Height, Frames = frames, ScreenshotPath = path, Resizable = false };
-        using (var backend = new RaylibHost())
-        {
-            backend.Open(_g.World, options);
-            new GameLoop(_g.World, backend, options).Run();
-            Assert.Empty(backend.FailedShaders);
-            Assert.True(backend.ScreenshotWritten, "the screenshot was not written");
-        }
-        output.WriteLine($"frame: {path}");
-        using var stream = File.OpenRead(path);
-        return ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
-    }
-
-    /// <summary>The brightest pixel (sum of channels) within a small square about a screen point (y up).</summary>
-    private static (int R, int G, int B) Brightest(ImageResult image, Vector2 at, int half)
-    {
-        (int R, int G, int B) best = (0, 0, 0);
-        int cx = (int)at.X, cy = Height - (int)at.Y;
-        for (int y = Math.Max(0, cy - half); y <= Math.Min(Height - 1, cy + half); y++)
-            for (int x = Math.Max(0, cx - half); x <= Math.Min(Width - 1, cx + half); x++)
-            {
-                int i = (y * image.Width + x) * 4;
-                var c = (image.Data[i], image.Data[i + 1], image.Data[i + 2]);
-                if (c.Item1 + c.Item2 + c.Item3 > best.R + best.G + best.B) best = c;
-            }
-        return best;
-    }
-
     [SkippableFact]
     public void The_tube_edges_glow_where_the_placement_rule_puts_them_and_fade_into_the_fog()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
         var world = _g.World;
         (world.Render.FogEnabled, world.Render.FogMode, world.Render.FogDensity, world.Render.FogColor) = (true, FogMode.ExponentialSquared, 0.008f, Fog);
         var ring = TestRings.Ellipse(world, across: 400f, along: 300f, nodes: 24);
@@ -74,7 +39,7 @@ public sealed class TubeDisplayTests(ITestOutputHelper output) : IDisposable
         (camera.FieldOfView, camera.ClearColor, camera.FarClip) = (60f, Fog, 2000f);
         follow.Init(path, walker);
 
-        var image = Render(frames: 20);
+        var image = Stage.Render(world, Width, Height, frames: 20, keepAs: "tube");
 
         var mesh = tube.mesh!;
         float nearer = float.MaxValue;
@@ -88,7 +53,7 @@ public sealed class TubeDisplayTests(ITestOutputHelper output) : IDisposable
                 var middle = (mesh.Vertices[at0 + first] + mesh.Vertices[at0 + first + 1]) / 2f;
                 var at = TubePlacement.WorldPosition(middle, mesh.Uv[at0], mesh.Uv2[at0], mesh.Normals[at0], 0f);
                 var s = camera.WorldToScreen(at, Width, Height);
-                var c = Brightest(image, new Vector2(s.X, s.Y), half: 2);
+                var c = image.Brightest(Frame.Around(new Vector2(s.X, s.Y), 2));
                 output.WriteLine($"{name} edge at {d}: screen {s.X:F0},{s.Y:F0} colour {c}");
                 float fromFog = Math.Abs(c.R - Fog.R * 255f) + Math.Abs(c.G - Fog.G * 255f) + Math.Abs(c.B - Fog.B * 255f);
                 Assert.True(fromFog > 60f, $"the {name} edge at {d} does not glow: {c}");

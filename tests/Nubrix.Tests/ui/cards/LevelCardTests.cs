@@ -19,7 +19,7 @@ public sealed class LevelCardTests : IDisposable
     private static readonly DailyInfo Tokens3 = new() { type = DailyType.TOKENS, amount = 3 };
 
     /// <summary>What the card shows: the reward block, the big label, the three icons and the amount.</summary>
-    private static string Shown(LevelDailyBlock daily, UiText? big) =>
+    private static string Shown(LevelDailyBlock daily, UiLabel? big) =>
         $"daily {On(daily.dailyRoot)} big {On(big?.Owner)} creds {On(daily.iconCreds)} tokens {On(daily.iconTokens)} lives {On(daily.iconLives)} '{daily.amountText!.Text}'";
 
     private static string On(Engine.Scenes.SceneObject? node) => node is null ? "?" : node.IsActiveSelf ? "on" : "off";
@@ -45,7 +45,7 @@ public sealed class LevelCardTests : IDisposable
     public void The_daily_reward_takes_the_big_labels_place_and_goes_by_the_rules_of_each_card(string kind, bool reward, bool flag, string shown)
     {
         var info = reward ? Tokens3 : null;
-        (LevelDailyBlock Daily, UiText? Big) card;
+        (LevelDailyBlock Daily, UiLabel? Big) card;
         switch (kind)
         {
             case "locked":

@@ -91,7 +91,7 @@ public sealed class OptionCardTests : IDisposable
     private NubrixLabelCard Label()
     {
         var root = MenuCardLayout.Root<NubrixLabelCard>("LabelCard", 44f);
-        root.AddComponent<UiText>();
+        root.AddComponent<UiLabel>();
         return _menu.Card<NubrixLabelCard>(MenuCardLayout.Finish(OptionCardLayout.MinimumHeight(root)));
     }
 

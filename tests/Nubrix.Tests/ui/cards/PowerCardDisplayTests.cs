@@ -14,8 +14,7 @@ public sealed class PowerCardDisplayTests
     [InlineData(1280, 720, Globalizer.Language.GERMAN)]
     public void The_spin_card_shows_the_drawn_powers_badge_title_and_description_inside_the_card(int width, int height, Globalizer.Language language)
     {
-        WindowShot.SkipWithoutDisplay();
-        using var shot = new WindowShot(PowerCardsDemo.NAME, width, height, language);
+        using var shot = GameStage.DemoScreen(PowerCardsDemo.NAME, width, height, language);
         var driver = shot.Driver;
         NubrixMenuPowerSpinCard? card = null;
         driver.RunUntil(() => (card = shot.World.Content.TryLoad<NubrixMainMenu>(nameof(NubrixMainMenu))?.root?.content?.FindCards()
@@ -29,12 +28,12 @@ public sealed class PowerCardDisplayTests
         var item = Array.Find(GameConfig.Instance!.items, i => PowerSprites.NameOf(i.itmType) == picture);
         Assert.NotNull(item);
         Assert.Equal((item.title, item.description), (card.labelSmall!.Text, card.labelBig!.Text));
-        foreach (var text in new[] { card.labelSmall, card.labelBig }) WindowShot.AssertFits(text, width, height);
+        foreach (var text in new[] { card.labelSmall, card.labelBig }) LayoutChecks.AssertFits(text, width, height);
         // A power's badge is saturated (violet, orange or green); the empty slot's ring is grey.
-        int badge = WindowShot.Count(image, WindowShot.ScreenRect(card.spriteSwapper.Owner), c => Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) > 90);
-        var area = WindowShot.ScreenRect(card.spriteSwapper.Owner);
+        int badge = image.Count(Frame.Region(card.spriteSwapper.Owner), c => Frame.Saturation(c) > 90);
+        var area = Frame.Region(card.spriteSwapper.Owner);
         Assert.True(badge > area.Width * area.Height * 0.25f, $"the badge shows only {badge} coloured pixels");
-        int ink = WindowShot.Count(image, WindowShot.ScreenRect(card.labelBig.Owner), c => c.R > 200 && c.G > 200 && c.B > 200);
+        int ink = image.Count(Frame.Region(card.labelBig.Owner), c => c.R > 200 && c.G > 200 && c.B > 200);
         Assert.True(ink > 80, $"the description drew {ink} light pixels");
         driver.AssertNoErrors();
     }

@@ -1,6 +1,4 @@
 using Engine;
-using Engine.Hosting;
-using Engine.RaylibBackend;
 using Engine.UI;
 using Tarnwick.Globalization;
 using Tarnwick.Modules.NubrixMainMenus;
@@ -22,57 +20,42 @@ public sealed class ShipCardDisplayTests(ITestOutputHelper output)
     [InlineData(Globalizer.Language.KOREAN, 1280, 720)]
     public void Each_ship_card_shows_its_own_ships_silhouette_turning_in_its_model_square(Globalizer.Language language, int width, int height)
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
-        using var backend = new RaylibHost();
-        var world = new World();
-        NubrixGame.Install(world);
-        backend.Open(world, new HostOptions { Width = width, Height = height, Resizable = false });
-        var driver = new WorldDriver(world, 1f / 30f, backend);
-        try
-        {
-            UiDemoScreens.Install(world, ShipsDemo.NAME);
-            Globalizer.selectedLanguage = language;
-            driver.RunUntil(() => ShipsDemo.Cards(world).Count == 7, 240, "the ship cards");
-            var cards = ShipsDemo.Cards(world);
-            var scroll = world.Content.TryLoad<NubrixMainMenu>(nameof(NubrixMainMenu))!.root!.content!;
-            driver.StepSeconds(1f);
-            // The two select cards (ARROW selected, ROYAL) in the middle of the list.
-            scroll.VerticalNormalizedPosition = 0.62f;
-            driver.StepSeconds(0.5f);
-            var image = CardFrames.Shot(backend, driver, $"ships-{language}-{width}x{height}", output);
+        using var stage = GameStage.DemoScreen(ShipsDemo.NAME, width, height, language);
+        stage.Output = output;
+        var world = stage.World;
+        var driver = stage.Driver;
+        driver.RunUntil(() => ShipsDemo.Cards(world).Count == 7, 240, "the ship cards");
+        var cards = ShipsDemo.Cards(world);
+        var scroll = world.Content.TryLoad<NubrixMainMenu>(nameof(NubrixMainMenu))!.root!.content!;
+        driver.StepSeconds(1f);
+        // The two select cards (ARROW selected, ROYAL) in the middle of the list.
+        scroll.VerticalNormalizedPosition = 0.62f;
+        driver.StepSeconds(0.5f);
+        var image = stage.Shot($"ships-{language}-{width}x{height}");
 
-            var arrow = (NubrixMenuShipSelectCard)cards[2];
-            var royal = (NubrixMenuShipSelectCard)cards[3];
-            var viewport = scroll.Owner.GetComponent<UiRect>()!.ScreenRect;
-            var arrowMask = CardFrames.Lit(image, CardFrames.ModelSquare(arrow));
-            var royalMask = CardFrames.Lit(image, CardFrames.ModelSquare(royal));
-            foreach (var (card, mask) in new[] { (arrow, arrowMask), (royal, royalMask) })
+        var arrow = (NubrixMenuShipSelectCard)cards[2];
+        var royal = (NubrixMenuShipSelectCard)cards[3];
+        var viewport = Frame.Region(scroll);
+        var arrowMask = CardFrames.Lit(image, CardFrames.ModelSquare(arrow));
+        var royalMask = CardFrames.Lit(image, CardFrames.ModelSquare(royal));
+        foreach (var (card, mask) in new[] { (arrow, arrowMask), (royal, royalMask) })
+        {
+            var square = CardFrames.ModelSquare(card);
+            Assert.True(square.YMin >= viewport.YMin && square.YMax <= viewport.YMax, $"{card.labelSmall!.Text}'s model is outside the list");
+            int lit = mask.Count(b => b);
+            // A shape, not a blank square and not a filled one.
+            Assert.InRange(lit, mask.Length / 40, mask.Length / 2);
+        }
+        CardFrames.AssertDifferentShapes(arrowMask, royalMask, "the two ships");
+
+        foreach (var card in cards.OfType<NubrixMenuIconCard>())
+            foreach (var label in new[] { card.labelSmall!, card.labelBig! })
             {
-                var square = CardFrames.ModelSquare(card);
-                Assert.True(square.YMin >= viewport.YMin && square.YMax <= viewport.YMax, $"{card.labelSmall!.Text}'s model is outside the list");
-                int lit = mask.Count(b => b);
-                // A shape, not a blank square and not a filled one.
-                Assert.InRange(lit, mask.Length / 40, mask.Length / 2);
+                var r = Frame.Region(label);
+                if (r.YMin < viewport.YMin || r.YMax > viewport.YMax) continue;
+                LayoutChecks.AssertFits(label);
             }
-            CardFrames.AssertDifferentShapes(arrowMask, royalMask, "the two ships");
-
-            foreach (var card in cards.OfType<NubrixMenuIconCard>())
-                foreach (var label in new[] { card.labelSmall!, card.labelBig! })
-                {
-                    var r = label.Owner.GetComponent<UiRect>()!.ScreenRect;
-                    if (r.YMin < viewport.YMin || r.YMax > viewport.YMax) continue;
-                    var size = label.Rect!.Rect.Size;
-                    Assert.True(label.TextSize.X <= size.X + 0.5f && label.TextSize.Y <= size.Y + 0.5f, $"'{label.Text}' does not fit {label.Owner.Path}");
-                }
-            driver.StepSeconds(0.5f);
-            Assert.Empty(driver.Errors);
-        }
-        finally
-        {
-            driver.Dispose();
-            world.DestroyAllScenes();
-            NubrixGame.Uninstall(world);
-            Globalizer.selectedLanguage = Globalizer.Language.ENGLISH;
-        }
+        driver.StepSeconds(0.5f);
+        Assert.Empty(driver.Errors);
     }
 }

@@ -1,6 +1,4 @@
 using Engine;
-using Engine.Hosting;
-using Engine.RaylibBackend;
 using Engine.UI;
 using Tarnwick.Globalization;
 using Tarnwick.Modules.NubrixMainMenus;
@@ -22,57 +20,42 @@ public sealed class SongCardDisplayTests(ITestOutputHelper output)
     [InlineData(Globalizer.Language.KOREAN, 1280, 720)]
     public void The_packs_hold_their_song_rows_inside_their_faces_and_a_previewing_row_shows_its_moving_band(Globalizer.Language language, int width, int height)
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
-        using var backend = new RaylibHost();
-        var world = new World();
-        NubrixGame.Install(world);
-        backend.Open(world, new HostOptions { Width = width, Height = height, Resizable = false });
-        var driver = new WorldDriver(world, 1f / 30f, backend);
-        try
-        {
-            UiDemoScreens.Install(world, SongsDemo.NAME);
-            Globalizer.selectedLanguage = language;
-            int count = 2 + GameConfig.Instance!.songs.Length + 2 * GameConfig.Instance.songBundles.Length;
-            driver.RunUntil(() => SongsDemo.Cards(world).Count == count, 240, "the song cards");
-            var cards = SongsDemo.Cards(world);
-            var scroll = world.Content.TryLoad<NubrixMainMenu>(nameof(NubrixMainMenu))!.root!.content!;
-            driver.StepSeconds(2f);
-            scroll.VerticalNormalizedPosition = 0f;
-            driver.StepSeconds(0.5f);
-            var image = CardFrames.Shot(backend, driver, $"songs-{language}-{width}x{height}", output);
-            var viewport = scroll.Owner.GetComponent<UiRect>()!.ScreenRect;
+        using var stage = GameStage.DemoScreen(SongsDemo.NAME, width, height, language);
+        stage.Output = output;
+        var world = stage.World;
+        var driver = stage.Driver;
+        int count = 2 + GameConfig.Instance!.songs.Length + 2 * GameConfig.Instance.songBundles.Length;
+        driver.RunUntil(() => SongsDemo.Cards(world).Count == count, 240, "the song cards");
+        var cards = SongsDemo.Cards(world);
+        var scroll = world.Content.TryLoad<NubrixMainMenu>(nameof(NubrixMainMenu))!.root!.content!;
+        driver.StepSeconds(2f);
+        scroll.VerticalNormalizedPosition = 0f;
+        driver.StepSeconds(0.5f);
+        var image = stage.Shot($"songs-{language}-{width}x{height}");
+        var viewport = Frame.Region(scroll);
 
-            var unlock = cards.OfType<NubrixMenuSongPackUnlockCard>().Single();
-            var open = cards.OfType<NubrixMenuSongPackOpenCard>().Single();
-            foreach (var (face, rows) in new[] { (open.cardTrans!, open.childrenCards), (unlock.cardTrans!, unlock.childrenCards) })
-                foreach (var row in rows)
-                {
-                    var r = row.Owner.GetComponent<UiRect>()!.ScreenRect;
-                    var f = face.ScreenRect;
-                    Assert.True(r.XMin >= f.XMin && r.XMax <= f.XMax && r.YMin >= f.YMin && r.YMax <= f.YMax, $"a song row at {r} is outside its pack at {f}");
-                }
-            var previewing = unlock.childrenCards.OfType<NubrixMenuSongPreviewCard>().First();
-            var band = previewing.eqObj!.GetComponent<UiRect>()!.ScreenRect;
-            Assert.True(band.YMin >= viewport.YMin && band.YMax <= viewport.YMax, "the previewing row is outside the list");
-            int lit = CardFrames.Lit(image, band).Count(b => b);
-            Assert.True(lit > 60, $"the audio band shows {lit} lit pixels");
-
-            foreach (var text in scroll.Owner.FindComponentsInSubtree<UiText>())
+        var unlock = cards.OfType<NubrixMenuSongPackUnlockCard>().Single();
+        var open = cards.OfType<NubrixMenuSongPackOpenCard>().Single();
+        foreach (var (face, rows) in new[] { (open.cardTrans!, open.childrenCards), (unlock.cardTrans!, unlock.childrenCards) })
+            foreach (var row in rows)
             {
-                var r = text.Owner.GetComponent<UiRect>()!.ScreenRect;
-                if (string.IsNullOrEmpty(text.Text) || r.YMin < viewport.YMin || r.YMax > viewport.YMax) continue;
-                var size = text.Rect!.Rect.Size;
-                Assert.True(text.TextSize.X <= size.X + 0.5f && text.TextSize.Y <= size.Y + 0.5f, $"'{text.Text}' does not fit {text.Owner.Path}");
+                var r = Frame.Region(row);
+                var f = face.ScreenRect;
+                Assert.True(r.XMin >= f.XMin && r.XMax <= f.XMax && r.YMin >= f.YMin && r.YMax <= f.YMax, $"a song row at {r} is outside its pack at {f}");
             }
-            driver.StepSeconds(0.5f);
-            Assert.Empty(driver.Errors);
-        }
-        finally
+        var previewing = unlock.childrenCards.OfType<NubrixMenuSongPreviewCard>().First();
+        var band = Frame.Region(previewing.eqObj!);
+        Assert.True(band.YMin >= viewport.YMin && band.YMax <= viewport.YMax, "the previewing row is outside the list");
+        int lit = CardFrames.Lit(image, band).Count(b => b);
+        Assert.True(lit > 60, $"the audio band shows {lit} lit pixels");
+
+        foreach (var text in scroll.Owner.FindComponentsInSubtree<UiLabel>())
         {
-            driver.Dispose();
-            world.DestroyAllScenes();
-            NubrixGame.Uninstall(world);
-            Globalizer.selectedLanguage = Globalizer.Language.ENGLISH;
+            var r = Frame.Region(text);
+            if (string.IsNullOrEmpty(text.Text) || r.YMin < viewport.YMin || r.YMax > viewport.YMax) continue;
+            LayoutChecks.AssertFits(text);
         }
+        driver.StepSeconds(0.5f);
+        Assert.Empty(driver.Errors);
     }
 }

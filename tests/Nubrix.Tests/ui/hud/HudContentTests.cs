@@ -190,7 +190,7 @@ public sealed class HudContentTests
             foreach (var good in f.Hud.feedbackAnimator!.Owner.Children) good.SetActive(true);
             f.Game.Step();
 
-            var texts = f.Module.viewManager!.Owner.FindComponentsInSubtree<UiText>();
+            var texts = f.Module.viewManager!.Owner.FindComponentsInSubtree<UiLabel>();
             Assert.True(texts.Count > 30, $"only {texts.Count} texts are up");
             foreach (var text in texts)
             {
@@ -212,10 +212,10 @@ public sealed class HudContentTests
         Assert.Equal(Globalizer.Language.JAPANESE, f.Module.language);
         Assert.Same(db, f.Module.stringDatabase);
         Assert.False(f.Pause.Owner.IsActiveSelf);
-        var title = f.Pause.Owner.Find("Frame/PausePanel/Header/TitleText")!.GetComponent<UiText>()!;
+        var title = f.Pause.Owner.Find("Frame/PausePanel/Header/TitleText")!.GetComponent<UiLabel>()!;
         Assert.Equal(db.GetFirstMatch(HudContent.PAUSE_TITLE_KEY, Globalizer.Language.JAPANESE), title.Text);
         var page = f.Hud.subtutorials[0].FindComponentInSubtree<LocalizedTextElement>(includeInactive: true)!;
-        Assert.Equal(db.GetFirstMatch(page.key, Globalizer.Language.JAPANESE), page.Owner.GetComponent<UiText>()!.Text);
+        Assert.Equal(db.GetFirstMatch(page.key, Globalizer.Language.JAPANESE), page.Owner.GetComponent<UiLabel>()!.Text);
     }
 
     [Fact]

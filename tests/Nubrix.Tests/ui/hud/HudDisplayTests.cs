@@ -1,7 +1,4 @@
 using Engine;
-using Engine.Hosting;
-using Engine.RaylibBackend;
-using StbImageSharp;
 using Xunit.Abstractions;
 
 namespace Nubrix.Tests.ui.hud;
@@ -9,17 +6,14 @@ namespace Nubrix.Tests.ui.hud;
 /// <summary>
 /// The HUD drawn in a real window (under Xvfb) over the song demo's night scenery, in a tall and
 /// a wide window: the run's HUD, the pause panel with the HUD hidden, and a tutorial page with
-/// the game standing still. Set NUBRIX_KEEP_UI_FRAMES to a folder to keep the frames.
+/// the game standing still. Set NUBRIX_KEEP_FRAMES to a folder to keep the frames.
 /// </summary>
 [Collection(WindowCollection.Name)]
 [Trait("kind", "display")]
 public sealed class HudDisplayTests(ITestOutputHelper output)
 {
-    private static void SkipWithoutDisplay() =>
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display (run under xvfb-run to include this test)");
-
     /// <summary>A frame of the screen, and where the HUD's layout puts things in it.</summary>
-    private sealed record Frame(ImageResult Image, float Scale)
+    private sealed record Shot(Frame Image, float Scale)
     {
         public int Width => Image.Width;
         public int Height => Image.Height;
@@ -31,52 +25,17 @@ public sealed class HudDisplayTests(ITestOutputHelper output)
         public int CentreX(float units) => Width / 2 + (int)(units * Scale);
         public int CentreY(float unitsUp) => Height / 2 - (int)(unitsUp * Scale);
 
-        public (int R, int G, int B) Pixel(int x, int yFromTop)
-        {
-            int i = (yFromTop * Width + x) * 4;
-            return (Image.Data[i], Image.Data[i + 1], Image.Data[i + 2]);
-        }
-
         /// <summary>Pixels in the area (window pixels from the top left) whose colour passes the test.</summary>
-        public int Count(int x0, int y0, int x1, int y1, Func<(int R, int G, int B), bool> test)
-        {
-            int n = 0;
-            for (int y = Math.Max(0, y0); y < Math.Min(Height, y1); y++)
-                for (int x = Math.Max(0, x0); x < Math.Min(Width, x1); x++)
-                    if (test(Pixel(x, y))) n++;
-            return n;
-        }
+        public int Count(int x0, int y0, int x1, int y1, Func<(int R, int G, int B), bool> test) => Image.Count(Image.FromTop(x0, y0, x1, y1), test);
     }
 
-    private Frame Render(string screen, int width, int height, int frames)
+    private Shot Render(string screen, int width, int height, int frames)
     {
         var world = new World();
         UiDemoScreens.Install(world, screen);
-        string path = Path.Combine(Path.GetTempPath(), $"nubrix-hud-{Guid.NewGuid():N}.png");
-        var options = new HostOptions { Width = width, Height = height, Frames = frames, ScreenshotPath = path, Resizable = false };
-        try
-        {
-            using (var backend = new RaylibHost())
-            {
-                backend.Open(world, options);
-                new GameLoop(world, backend, options).Run();
-                Assert.True(backend.ScreenshotWritten, "the screenshot was not written");
-            }
-            if (Environment.GetEnvironmentVariable("NUBRIX_KEEP_UI_FRAMES") is { Length: > 0 } keep)
-            {
-                Directory.CreateDirectory(keep);
-                File.Copy(path, Path.Combine(keep, $"ui-{screen}-{width}x{height}.png"), overwrite: true);
-                output.WriteLine($"kept ui-{screen}-{width}x{height}.png");
-            }
-            using var stream = File.OpenRead(path);
-            return new Frame(ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha), Math.Min(width / 540f, height / 960f));
-        }
-        finally
-        {
-            world.DestroyAllScenes();
-            NubrixGame.Uninstall(world);
-            File.Delete(path);
-        }
+        using var stage = GameStage.Open(world, width, height);
+        stage.Output = output;
+        return new Shot(stage.Loop(frames, $"ui-{screen}-{width}x{height}"), Math.Min(width / 540f, height / 960f));
     }
 
     private static bool Pink((int R, int G, int B) c) => c.R > 180 && c.G < 150 && c.B > 90 && c.B < 210;
@@ -101,7 +60,6 @@ public sealed class HudDisplayTests(ITestOutputHelper output)
     [InlineData(1280, 720)]
     public void The_run_hud_shows_hearts_figures_slots_the_pickup_column_and_the_lap_banner_over_the_scenery(int width, int height)
     {
-        SkipWithoutDisplay();
         var f = Render("hud", width, height, frames: 120);
 
         // Hearts: three lit, the first gone out.
@@ -135,7 +93,6 @@ public sealed class HudDisplayTests(ITestOutputHelper output)
     [InlineData(1280, 720)]
     public void The_pause_panel_shows_its_buttons_with_the_hud_hidden(int width, int height)
     {
-        SkipWithoutDisplay();
         var f = Render("pause", width, height, frames: 90);
         Assert.True(f.Count(f.CentreX(-225), f.CentreY(230), f.CentreX(225), f.CentreY(-230), Cyan) > 800 * f.Scale, "no pause panel");
         Assert.True(f.Count(f.CentreX(-120), f.CentreY(-30), f.CentreX(120), f.CentreY(-80), White) > 150 * f.Scale * f.Scale, "no resume label");
@@ -149,7 +106,6 @@ public sealed class HudDisplayTests(ITestOutputHelper output)
     [InlineData(1280, 720)]
     public void A_tutorial_page_shows_while_the_game_stands_still(int width, int height)
     {
-        SkipWithoutDisplay();
         var f = Render("hud-tutorial", width, height, frames: 90);
         static bool Green((int R, int G, int B) c) => c.G > 190 && c.R < 150 && c.B < 190 && c.B > 60;
         Assert.True(f.Count(f.CentreX(-196), f.CentreY(20 + 170), f.CentreX(196), f.CentreY(20 - 170), Green) > 600 * f.Scale, "no tutorial board");

@@ -58,7 +58,7 @@ public class NumberTextSelectedLanguageTests
             Assert.Equal("Punkte", NumberText.ValueText("Punkte"));
             Assert.Equal("", NumberText.ValueText(null));
 
-            var text = new UiText();
+            var text = new UiLabel();
             NumberText.Write(text, 12345.4f, NumberText.GroupedFormat);
             string first = text.Text;
             NumberText.Write(text, 12344.6f, NumberText.GroupedFormat);

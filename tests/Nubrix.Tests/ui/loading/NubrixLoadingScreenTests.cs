@@ -23,7 +23,7 @@ public sealed class NubrixLoadingScreenTests
         {
             World.Screen.SetSize(width, height);
             UiSystem.For(World).FontPath = NubrixOptions.FontPath;
-            UiContent.Install(World);
+            new UiContentInstaller().Install(World);
             var menu = UiKit.Canvas(null, "Menu", CanvasOrder.Menu);
             Below = UiKit.Button(menu.Frame, "ButtonBelow", UiPlace.Bottom(300, 90, 40), "Creds");
             Below.Button.OnClick.AddListener(() => BelowClicks++);
@@ -53,8 +53,8 @@ public sealed class NubrixLoadingScreenTests
 
     private sealed record SceneObjectParts(Engine.Scenes.SceneObject Root)
     {
-        public UiText Message => Root.Find("Canvas/Frame/MessageBacking/MessageText")!.GetComponent<UiText>()!;
-        public UiText Title => Root.Find("Canvas/Frame/TitleText")!.GetComponent<UiText>()!;
+        public UiLabel Message => Root.Find("Canvas/Frame/MessageBacking/MessageText")!.GetComponent<UiLabel>()!;
+        public UiLabel Title => Root.Find("Canvas/Frame/TitleText")!.GetComponent<UiLabel>()!;
         public LoadingSpinner Spinner => Root.FindComponentInSubtree<LoadingSpinner>()!;
     }
 

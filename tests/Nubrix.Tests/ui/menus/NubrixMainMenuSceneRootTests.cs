@@ -129,7 +129,7 @@ public sealed class NubrixMainMenuSceneRootTests : IDisposable
         Assert.False(routine.MoveNext());
         Assert.Equal(Globalizer.Language.GERMAN, _game.Menu.language);
         Assert.Same(_game.Texts, _game.Menu.stringDatabase);
-        Assert.Equal(_game.Texts.GetFirstMatch(NubrixMainMenuContent.PLAY_KEY, Globalizer.Language.GERMAN), label.GetComponent<UiText>()!.Text);
+        Assert.Equal(_game.Texts.GetFirstMatch(NubrixMainMenuContent.PLAY_KEY, Globalizer.Language.GERMAN), label.GetComponent<UiLabel>()!.Text);
     }
 
     [Fact]

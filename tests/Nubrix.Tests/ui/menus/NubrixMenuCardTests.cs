@@ -149,6 +149,6 @@ public sealed class NubrixMenuCardTests : IDisposable
         Assert.Null(card.clickButton);
         card.SetSelectedState(true);
         card.SetSelectedState(false);
-        Assert.Empty(card.Owner.FindComponentsInSubtree<UiButton>(includeInactive: true));
+        Assert.Empty(card.Owner.FindComponentsInSubtree<UiPushButton>(includeInactive: true));
     }
 }

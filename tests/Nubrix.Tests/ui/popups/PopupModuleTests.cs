@@ -212,6 +212,6 @@ public sealed class PopupModuleTests : IDisposable
 
 internal static class PopupTestExtensions
 {
-    public static UiText GetComponentInChildrenNamed(this SceneObject obj, string name) =>
-        obj.FindComponentsInSubtree<UiText>(includeInactive: true).First(t => t.Owner.Name == name);
+    public static UiLabel GetComponentInChildrenNamed(this SceneObject obj, string name) =>
+        obj.FindComponentsInSubtree<UiLabel>(includeInactive: true).First(t => t.Owner.Name == name);
 }

@@ -67,7 +67,7 @@ public sealed class SpecialPopupTests : IDisposable
         Assert.Equal(new Vector3(0f, 12f, -5f), shown.Transform.LocalPosition);
         Assert.Equal(["You got", "Tokens", "Four tokens to spend"],
             new[] { ItemHighlightParts.TEXT_LARGE_TOP, ItemHighlightParts.TEXT_LARGE_BOTTOM, ItemHighlightParts.TEXT_MEDIUM_BOTTOM }
-                .Select(n => FindNode(window.Owner, n).GetComponent<UiText>()!.Text));
+                .Select(n => FindNode(window.Owner, n).GetComponent<UiLabel>()!.Text));
         Assert.Equal(0, oks);
         _game.Game.AssertNoErrors();
     }

@@ -14,7 +14,7 @@ public class SignalButtonTests
     {
         var node = ViewsWorld.Node("PauseButton");
         node.AddComponent<UiImage>();
-        node.AddComponent<UiButton>();
+        node.AddComponent<UiPushButton>();
         var button = node.AddComponent<SignalButton>();
         button.activationSignal = signal;
         _w.Add(button);

@@ -15,7 +15,7 @@ public class SignalRecieversTests
     private static T Receiver<T>(ViewsWorld w, SignalObject signal, Action<T>? setup = null, SceneObject? node = null) where T : Component, new()
     {
         node ??= ViewsWorld.Node(typeof(T).Name);
-        if (node.GetComponent<UiText>() is null) node.AddComponent<UiText>().Text = "-";
+        if (node.GetComponent<UiLabel>() is null) node.AddComponent<UiLabel>().Text = "-";
         var receiver = node.AddComponent<T>();
         switch (receiver)
         {
@@ -28,7 +28,7 @@ public class SignalRecieversTests
         return receiver;
     }
 
-    private static string Text(Component c) => c.Owner.GetComponent<UiText>()!.Text;
+    private static string Text(Component c) => c.Owner.GetComponent<UiLabel>()!.Text;
 
     /// <summary>The text after each of the next frames.</summary>
     private static List<string> Texts(ViewsWorld w, Component c, int frames)

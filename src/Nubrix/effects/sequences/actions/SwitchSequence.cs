@@ -33,11 +33,15 @@ public abstract class SwitchSequence<T> : TarnSequence where T : class
 
     public override void PreSequence() => Rewind();
 
-    public override IEnumerator SequenceRoutine()
+    public override IEnumerator SequenceRoutine() => SteppedRoutine();
+
+    // Switches the targets, then waits a frame.
+    protected override object? Step(int index)
     {
+        if (index > 0) return StepsDone;
         var targets = Targets;
         for (int i = 0; i < targets.Length; i++) Activate(targets[i], PlayedState);
-        yield return null;
+        return null;
     }
 
     public override void PostSequence() { }

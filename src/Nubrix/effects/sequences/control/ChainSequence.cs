@@ -10,14 +10,11 @@ public class ChainSequence : TarnSequence
         for (int i = 0; i < childSequences.Count; i++) length += childSequences[i].RecursiveLength();
     }
 
-    public override IEnumerator SequenceRoutine()
-    {
-        for (int i = 0; i < childSequences.Count; i++)
-        {
-            if (cancelSequence) yield break;
-            yield return childSequences[i].Play();
-        }
-    }
+    public override IEnumerator SequenceRoutine() => SteppedRoutine();
+
+    // Each step plays the next child and waits for it.
+    protected override object? Step(int index) =>
+        index >= childSequences.Count || cancelSequence ? StepsDone : childSequences[index].Play();
 
     public override void AddSequenceToTimeline(float time, ref List<Keyframe> list)
     {

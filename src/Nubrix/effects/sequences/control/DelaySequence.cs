@@ -9,14 +9,20 @@ public class DelaySequence : TarnSequence
 
     public override void Initialize() => length = delay;
 
-    public override IEnumerator SequenceRoutine()
+    private float _elapsed;
+
+    public override IEnumerator SequenceRoutine() => SteppedRoutine();
+
+    // A step a frame, at its end, until the delay has passed.
+    protected override object? Step(int index)
     {
-        _lastRealTime = RealTime;
-        float elapsed = 0f;
-        while (elapsed <= delay)
+        if (index == 0)
         {
-            AdvanceClock(ref _lastRealTime, ref elapsed);
-            yield return Routine.EndOfFrame;
+            _lastRealTime = RealTime;
+            _elapsed = 0f;
         }
+        if (!(_elapsed <= delay)) return StepsDone;
+        AdvanceClock(ref _lastRealTime, ref _elapsed);
+        return Routine.EndOfFrame;
     }
 }

@@ -11,6 +11,7 @@ using Engine.Scenes;
 public abstract class TweenSequenceBase : TarnSequence
 {
     public float _lastRealTime;
+    private float _elapsed;
 
     /// <summary>Maps progress (0 to 1) to the blend weight; it may overshoot.</summary>
     public KeyedCurve curve = new();
@@ -26,23 +27,30 @@ public abstract class TweenSequenceBase : TarnSequence
 
     public override void SampleEnd() => Tween(1f);
 
-    public override IEnumerator SequenceRoutine()
+    public override IEnumerator SequenceRoutine() => SteppedRoutine();
+
+    // A step a frame, at its end, until the duration has passed; then the end state.
+    protected override object? Step(int index)
     {
-        if (!(duration > 0f))
+        if (index == 0)
         {
-            Tween(1f);
-            yield break;
+            if (!(duration > 0f))
+            {
+                Tween(1f);
+                return StepsDone;
+            }
+            Tween(0f);
+            _lastRealTime = RealTime;
+            _elapsed = 0f;
         }
-        Tween(0f);
-        _lastRealTime = RealTime;
-        float elapsed = 0f;
-        while (elapsed <= duration)
+        if (_elapsed <= duration)
         {
-            AdvanceClock(ref _lastRealTime, ref elapsed);
-            Tween(Math.Clamp(elapsed / duration, 0f, 1f));
-            yield return Routine.EndOfFrame;
+            AdvanceClock(ref _lastRealTime, ref _elapsed);
+            Tween(Math.Clamp(_elapsed / duration, 0f, 1f));
+            return Routine.EndOfFrame;
         }
         Tween(1f);
+        return StepsDone;
     }
 
     /// <summary>The blend weight at progress <paramref name="t"/>.</summary>

@@ -1,0 +1,92 @@
+#!/usr/bin/env bash
+# A returning player's start: seconds from process start to the main menu's Play shown, and the
+# longest frame after the first (the first opens the window), for one or more builds of the game,
+# run alternately in one session and summed up as medians (and, for two builds, their ratio).
+#
+#   bench/startup.sh [-n RUNS] [--headless] [BUILD ...]
+#
+# BUILD is a folder holding a built Nubrix.Desktop (dotnet build -c Release -o FOLDER); none
+# builds this checkout into a temporary folder. Without --headless the game runs in a window
+# (under xvfb-run when there is no display). The returning player is made once, by playing
+# tests/scripts/whole-game.script headless with the first build; each run starts on a copy of it.
+set -euo pipefail
+
+runs=5
+headless=()
+builds=()
+while [[ $# -gt 0 ]]; do
+    case "$1" in
+        -n) runs="$2"; shift 2 ;;
+        --headless) headless=(--headless); shift ;;
+        -h|--help) sed -n '2,11p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+        *) builds+=("$(cd "$1" && pwd)"); shift ;;
+    esac
+done
+
+repo="$(cd "$(dirname "$0")/.." && pwd)"
+work="$(mktemp -d /tmp/nubrix-startup-XXXXXX)"
+trap 'rm -rf "$work"' EXIT
+
+if [[ ${#builds[@]} -eq 0 ]]; then
+    echo "building $repo ..." >&2
+    dotnet build "$repo/src/Nubrix.Desktop" -c Release -o "$work/build" >/dev/null
+    builds=("$work/build")
+fi
+
+if [[ ${#headless[@]} -eq 0 && -z "${DISPLAY:-}" ]]; then
+    exec xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" "$0" -n "$runs" "${builds[@]}"
+fi
+
+export NUBRIX_LOG_QUIET=1
+echo "making a returning player ..." >&2
+"${builds[0]}/Nubrix.Desktop" --headless --data-dir "$work/player" --seed 5 --date 2026-03-14 \
+    --input-script "$repo/tests/scripts/whole-game.script" >/dev/null 2>&1
+rm -f "$work/player/nubrix.log"
+
+cat > "$work/to-play.script" <<'EOF'
+wait-node */ButtonMenu/ButtonDynamic 30
+quit
+EOF
+
+# One start: prints "SECONDS_TO_PLAY LONGEST_FRAME_MS".
+start_once() {
+    local build="$1" data="$work/run"
+    rm -rf "$data" && cp -r "$work/player" "$data"
+    local started out shown
+    started=$(date +%s.%N)
+    out=$("$build/Nubrix.Desktop" "${headless[@]}" --data-dir "$data" --seed 5 --date 2026-03-14 --stats \
+        --input-script "$work/to-play.script" 2>&1) || { echo "the run failed:" >&2; echo "$out" >&2; exit 1; }
+    # The script's end is logged in the frame after the one that showed Play.
+    shown=$(grep -m1 -E "Input script .*: (quit\.|played to its end)" "$data/nubrix.log" | cut -d' ' -f1)
+    local longest
+    longest=$(echo "$out" | sed -n 's/^longest later frame: \([0-9.]*\) ms.*/\1/p')
+    if [[ -z "$longest" ]]; then
+        # A build that does not print it: the 99th percentile of a start is its longest frame or near it.
+        longest=$(echo "$out" | sed -n 's/^frame time p99: \([0-9.]*\) ms/\1/p')
+    fi
+    python3 -c "import sys,datetime as d; s=float(sys.argv[1]); t=d.datetime.fromisoformat(sys.argv[2].replace('Z','+00:00')).timestamp(); print(f'{t-s:.3f} {sys.argv[3]}')" \
+        "$started" "$shown" "$longest"
+}
+
+for ((i = 1; i <= runs; i++)); do
+    for b in "${!builds[@]}"; do
+        r=$(start_once "${builds[$b]}")
+        echo "$b $r" >> "$work/results"
+        echo "run $i, build $b (${builds[$b]}): to Play ${r% *} s, longest later frame ${r#* } ms" >&2
+    done
+done
+
+python3 - "$work/results" "${builds[@]}" <<'EOF'
+import statistics, sys
+rows = [line.split() for line in open(sys.argv[1])]
+builds = sys.argv[2:]
+medians = []
+for b, name in enumerate(builds):
+    play = [float(r[1]) for r in rows if int(r[0]) == b]
+    longest = [float(r[2]) for r in rows if int(r[0]) == b]
+    medians.append((statistics.median(play), statistics.median(longest)))
+    print(f"{name}: to Play {medians[-1][0]:.3f} s (median of {len(play)}), longest later frame {medians[-1][1]:.1f} ms (median; worst {max(longest):.1f})")
+if len(builds) == 2:
+    (p0, l0), (p1, l1) = medians
+    print(f"ratio second/first: to Play {p1 / p0:.2f}, longest later frame {l1 / l0:.2f}")
+EOF
