@@ -29,7 +29,7 @@ void main()
     float lanes = line(abs(x) - _LaneHalf, 0.08);
     float band = line(fract(v_band + 0.5) - 0.5, 0.045);
     float pattern = max(lanes * (0.15 + 0.45 * v_ship), band * 0.22);
-    vec3 colour = v_fill * (1.0 + 0.45 * v_ship) + v_line * pattern;
+    vec3 colour = v_fill + v_line * pattern;
     // The edge strips lie just outside the faces' planes: the fill thins out towards the corners
     // so it does not veil their glow.
     float corner = min(v_across, 1.0 - v_across) * _FaceWidth;

@@ -16,6 +16,9 @@ uniform float _GradingRowOffset;
 uniform float _GradingColumnOffset;
 uniform float _FillV;           // the fill's stripe in a grading cell, from the top
 uniform float _LineV;           // the lines' stripe
+uniform float _FloorLuma;       // brightness (0..1) of the floor's fill, and of the upper faces'
+uniform float _RightLuma;
+uniform float _LeftLuma;
 uniform vec3 u_cameraPosition;
 
 out vec3 v_fill;
@@ -40,12 +43,20 @@ void main()
     float faceAngle = radians(270.0 + 120.0 * floor(vertexColor.g * 2.0 + 0.5)) + _a;
     float down = -sin(faceAngle);
     float side = cos(faceAngle);
-    // Lit from above and a little from the right: floor, right and left face each their own brightness.
-    float light = 0.58 + 0.42 * down + 0.22 * side;
     v_ship = smoothstep(0.8, 1.0, down);
+    // Lit from above and the right: each face its own brightness whatever the palette, a bright
+    // floor, a dim right face and a dark left one, so they read apart over any sky behind them.
+    float upper = mix(_LeftLuma, _RightLuma, clamp(side * 0.577 + 0.5, 0.0, 1.0));
+    float luma = mix(upper, _FloorLuma, clamp((down + 0.5) / 1.5, 0.0, 1.0));
 
-    v_fill = texture(texture0, vec2(0.0625 + _GradingColumnOffset, _FillV - _GradingRowOffset)).rgb * light;
-    v_line = texture(texture0, vec2(0.0625 + _GradingColumnOffset, _LineV - _GradingRowOffset)).rgb * (0.45 + 0.55 * light);
+    // The palette's colour of this cell, scaled so its first column has the face's brightness;
+    // a long chain's brighter columns lift the faces too, by less than the grading lifts its colours.
+    vec3 graded = texture(texture0, vec2(0.0625 + _GradingColumnOffset, _FillV - _GradingRowOffset)).rgb;
+    vec3 first = texture(texture0, vec2(0.0625 + 1.0 / 1024.0, _FillV - _GradingRowOffset)).rgb;
+    vec3 toLuma = vec3(0.2126, 0.7152, 0.0722);
+    float lift = sqrt(dot(graded, toLuma) / max(dot(first, toLuma), 0.02));
+    v_fill = graded / max(dot(graded, toLuma), 0.02) * luma * lift;
+    v_line = texture(texture0, vec2(0.0625 + _GradingColumnOffset, _LineV - _GradingRowOffset)).rgb * (0.5 + 0.5 * v_ship);
     v_across = vertexColor.r;
     v_band = vertexPosition.z;
     v_distance = length(world - u_cameraPosition);

@@ -53,7 +53,7 @@ public static class TrackObjectMaterials
     public const int FACE_GLOW_QUEUE = 2010;
 
     /// <summary>How strongly the face glow covers the face at its middle.</summary>
-    public const float FACE_GLOW_ALPHA = 0.8f;
+    public const float FACE_GLOW_ALPHA = 0.9f;
 
     /// <summary>A solid surface lit by the scene with a faint glow of its own.</summary>
     public static Material Solid(string pName, Color pColor, float pGlow)

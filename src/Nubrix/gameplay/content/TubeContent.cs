@@ -23,7 +23,14 @@ public static class TubeContent
     /// How much of the world behind a face its fill hides: enough to read as a surface, little
     /// enough that the scenery outside the tube still shows through.
     /// </summary>
-    public const float FACE_FILL_ALPHA = 0.5f;
+    public const float FACE_FILL_ALPHA = 0.6f;
+
+    /// <summary>
+    /// Brightness (0..1) of the fills in the grading's first column: the floor bright, the right
+    /// face dim, the left one dark. The right face is brighter than the night sky behind it and the
+    /// left darker than it, so both show over any level's sky and stay apart from each other.
+    /// </summary>
+    public const float FLOOR_LUMA = 0.42f, RIGHT_LUMA = 0.28f, LEFT_LUMA = 0.02f;
 
     /// <summary>
     /// The faces draw first of the see-through things: they write no depth, so anything see-through
@@ -53,6 +60,9 @@ public static class TubeContent
         material.SetFloat(FxTubeFaces.FACE_WIDTH_PROPERTY, pRadius * MathF.Sqrt(3f));
         material.SetFloat("_LaneHalf", Level.ROAD_WIDTH / 2f);
         material.SetFloat("_FillAlpha", FACE_FILL_ALPHA);
+        material.SetFloat("_FloorLuma", FLOOR_LUMA);
+        material.SetFloat("_RightLuma", RIGHT_LUMA);
+        material.SetFloat("_LeftLuma", LEFT_LUMA);
         material.SetFloat(FxMaterialManager.RowOffsetProperty, FxMaterialManager.CellOffset(0));
         material.SetFloat(FxMaterialManager.ColumnOffsetProperty, FxMaterialManager.CellOffset(0));
         material.SetFloat(FxTriangles.ROLL_PROPERTY, 0f);
