@@ -92,6 +92,7 @@ public static class NubrixGame
         PhysicsWorld.Install(world);
         LocalClock.Of(world);
         if (options.DataDirectory != null) DesktopServices.Install(world, options.DataDirectory);
+        if (options.Glow is { } glow) world.SetService(new Tarnwick.Modules.NubrixSessions.GlowOverride(glow));
 
         var content = world.Content;
         if (!content.Has(GameConfig.GAME_CONFIG_FILENAME)) GameConfig.RegisterIn(content);

@@ -35,7 +35,7 @@ public static class NubrixStoreContent
         });
     }
 
-    /// <summary>The items of the store's database: one per balance, and the rewarded-video tokens.</summary>
+    /// <summary>The items of the store's database: one per balance, and the rewarded-video tokens with the gem the reward popup turns.</summary>
     public static NubrixStoreItem[] CreateItems() =>
     [
         new NubrixBalanceStoreItem { Name = EARN_CREDS, localizationKeyTitle = "store.creds.title", localizationKeyInfo = "store.creds.info" },
@@ -45,6 +45,7 @@ public static class NubrixStoreContent
         {
             Name = VIDEO_TOKENS, buyable = false,
             localizationKeyTitle = "store.video_tokens.title", localizationKeyInfo = "store.video_tokens.info",
+            menuPresentation = TokenGemModel.Template(),
         },
     ];
 
