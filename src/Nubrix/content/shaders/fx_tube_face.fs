@@ -4,7 +4,7 @@ in vec3 v_line;
 in float v_across;
 in float v_band;
 in float v_ship;
-in float v_distance;
+in float v_fog;
 
 uniform float _FaceWidth;       // corner to corner, in units
 uniform float _LaneHalf;        // half a lane's width: the lane lines stand this far either side of a lane's middle
@@ -12,8 +12,6 @@ uniform float _FillAlpha;
 uniform vec4 u_fogColor;
 
 out vec4 finalColor;
-
-#include "fog.glsl"
 
 // 1 on a line of this half-width (in units) about 0, fading over a pixel either side.
 float line(float x, float halfWidth)
@@ -34,6 +32,5 @@ void main()
     // so it does not veil their glow.
     float corner = min(v_across, 1.0 - v_across) * _FaceWidth;
     float alpha = (_FillAlpha + pattern * 0.5) * smoothstep(0.2, 1.4, corner);
-    float f = fogFactor(v_distance);
-    finalColor = vec4(mix(u_fogColor.rgb, colour, f), alpha);
+    finalColor = vec4(mix(u_fogColor.rgb, colour, v_fog), alpha);
 }

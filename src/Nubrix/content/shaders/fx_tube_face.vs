@@ -26,7 +26,9 @@ out vec3 v_line;
 out float v_across;
 out float v_band;
 out float v_ship;
-out float v_distance;
+out float v_fog;
+
+#include "fog.glsl"
 
 void main()
 {
@@ -59,6 +61,7 @@ void main()
     v_line = texture(texture0, vec2(0.0625 + _GradingColumnOffset, _LineV - _GradingRowOffset)).rgb * (0.5 + 0.5 * v_ship);
     v_across = vertexColor.r;
     v_band = vertexPosition.z;
-    v_distance = length(world - u_cameraPosition);
+    // Per vertex: over a ring step the fog changes little, and the faces cover most of the screen.
+    v_fog = fogFactor(length(world - u_cameraPosition));
     gl_Position = matProjection * matView * vec4(world, 1.0);
 }

@@ -82,6 +82,39 @@ public sealed class FxTrianglesTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(1000f)]
+    [InlineData(2500f)]
+    public void The_faces_close_the_lap_each_step_of_each_face_whole_and_the_pattern_ending_on_a_whole_band(float lap)
+    {
+        var ring = TestRings.Circle(_g.World, radius: lap / (2f * MathF.PI) * 0.9999f, nodes: 24);
+        var tube = Tube(ring);
+        var faces = TubeFaceMesh.Build(ring.Root.GetComponent<Level>()!.startNode, tube.triangle);
+        int rings = (int)MathF.Ceiling(ring.Path().Length() / FxTriangles.RING_STEP);
+        Assert.Equal((rings + 1) * 6, faces.VertexCount);
+        Assert.Equal(rings * 3 * 2, faces.TriangleCount);
+        // The closing ring stands where the first does, and the bands end on a whole number.
+        for (int v = 0; v < 6; v++)
+        {
+            var first = TubePlacement.WorldPosition(faces.Vertices[v] with { Z = 0f }, faces.Uv[v], faces.Uv2[v], faces.Normals[v], 0.4f);
+            int w = rings * 6 + v;
+            var last = TubePlacement.WorldPosition(faces.Vertices[w] with { Z = 0f }, faces.Uv[w], faces.Uv2[w], faces.Normals[w], 0.4f);
+            Assert.True(Vector3.Distance(first, last) < 1e-3f, $"corner {v}: {first} against {last}");
+            Assert.Equal(0f, faces.Vertices[v].Z);
+            Assert.Equal(MathF.Round(faces.Vertices[w].Z), faces.Vertices[w].Z, 1e-4f);
+        }
+        // Each step of each face: two triangles on the quad between its corners at two rings.
+        for (int step = 0; step < rings; step++)
+            for (int face = 0; face < 3; face++)
+            {
+                int p = step * 6 + face * 2, c = p + 6;
+                var halves = Enumerable.Range(0, faces.TriangleCount).Select(t => faces.Triangles[(t * 3)..(t * 3 + 3)])
+                    .Where(t => t.All(new[] { p, p + 1, c, c + 1 }.Contains)).ToList();
+                Assert.Equal(2, halves.Count);
+                Assert.Equal(4, halves[0].Union(halves[1]).Count());
+            }
+    }
+
     [Fact]
     public void A_ring_stands_on_the_corners_of_the_cross_section_and_a_section_with_no_top_corner_uses_the_origin()
     {

@@ -21,14 +21,18 @@ public sealed class TrackReadingDisplayTests(ITestOutputHelper output)
 {
     /// <summary>
     /// Least difference of mean brightness (0..255, Rec. 709 luma) between two faces, and between a
-    /// face and the world behind it. The scene is dark (the faces sit at roughly 15 to 60), where
-    /// the eye tells apart surfaces about 2 % apart in brightness on a plain field; 6 levels is
-    /// 10 % or more of every face's brightness here, so a difference that large is seen at a glance
-    /// while the lane lines and bands (a few percent of the pixels) cannot make it up on their own.
+    /// face and the world behind it. The scene is dark (the faces' means lie between about 30 and
+    /// 105), where the eye needs a few per cent of brightness, more in the dark, to tell two plain
+    /// areas apart; 6 levels is 6 % of the brightest face and 20 % of the darkest, so a pair that
+    /// passes is told apart at a glance, and the lane lines and bands (a few per cent of the pixels)
+    /// cannot make up such a difference on their own.
     /// </summary>
     private const float FaceMargin = 6f;
 
-    /// <summary>Least mean colour change (0..1, RGB distance) the mark makes on the face round a pickup's foot.</summary>
+    /// <summary>
+    /// Least mean colour change (0..1, RGB distance) the mark makes on the face round a pickup's
+    /// foot: about 20 of 255 on one channel, a plainly visible tint of the face in the pickup's colour.
+    /// </summary>
     private const float MarkMargin = 0.08f;
 
     /// <summary>Pickups nearer than this are in the camera's face; farther ones are deep in the fog.</summary>
