@@ -90,9 +90,11 @@ public static class ConsentScene
         content.AddComponent<UiContentFit>();
         var scrolled = content.AddComponent<UIContent>();
         scroll.Content = content.GetComponent<UiRect>();
-        // The body scrolls rather than shrinks: it keeps its size however long it is.
+        // The body scrolls rather than shrinks: it keeps its size however long it is, and a bar in
+        // the page's margin beside the well shows how much of it there is while it runs past the well.
         var body = Text(content, "BodyText", UIElement.Category.BODY, UiPlace.InGroup(),
             TextStyle.Body.WithSize(30f, 30f).WithAlignment(TextAlignment.UpperLeft));
+        ScrollBar(page.Object, scroll, bodyBottom, HeaderHeight + 12f);
 
         // ---- Read more, the call to action and the answers ----
         float y = 16f + FooterHeight + 12f;
@@ -153,6 +155,22 @@ public static class ConsentScene
 
         return new View(root, handler, canvas, layout, background, overlay, page, section,
             title, scroll, scrolled, body, cta, pagina, decline, approve, proceed, readMoreElement, previous, next);
+    }
+
+    /// <summary>A thin bar in the right margin beside the well, from <paramref name="pBottom"/> to <paramref name="pTop"/> below the page's top.</summary>
+    private static void ScrollBar(SceneObject pPage, UiScrollView pScroll, float pBottom, float pTop)
+    {
+        const float width = 8f, fromRight = (Margin - width) / 2f;
+        var place = new UiPlace(Vector2.UnitX, Vector2.One, new Vector2(1f, 0.5f), new Vector2(width, -(pBottom + pTop)), new Vector2(-fromRight, (pBottom - pTop) / 2f));
+        var track = UiKit.Fill(pPage, "ScrollBar", place, Palette.PanelDeep, takesPointer: false);
+        track.Sprite = KitSprites.Backing;
+        track.Type = UiImageType.Sliced;
+        var handle = UiKit.Fill(track.Owner, "Handle", UiPlace.Fill, Palette.NeonCyan, takesPointer: false);
+        handle.Sprite = KitSprites.Backing;
+        handle.Type = UiImageType.Sliced;
+        var bar = track.Owner.AddComponent<UiScrollBar>();
+        bar.View = pScroll;
+        bar.Handle = handle.Owner.GetComponent<UiRect>();
     }
 
     /// <summary>A text of the page, filled from the section by its category, larger when held landscape.</summary>

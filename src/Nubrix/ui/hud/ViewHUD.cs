@@ -1,11 +1,11 @@
-using System.Globalization;
-using Tarnwick.Modules.NubrixGameModules;
 using System.Numerics;
 using Engine.Animation;
 using Engine.Logging;
 using Engine.Scenes;
 using Engine.UI;
+using Nubrix.UI.Kit;
 using Tarnwick.InCommon;
+using Tarnwick.Modules.NubrixGameModules;
 using Tarnwick.Modules.ViewCollections;
 using Tarnwick.ProgrammableValidation;
 
@@ -124,7 +124,7 @@ public class ViewHUD : View
             _shipUnlockedTemplate = PlaceQuestModel(shipInfo.menuTemplate, questUnlockedStandIn);
             _shipUnlockedTemplate?.SetActive(false);
             if (shipQuestTypeText != null) shipQuestTypeText.Text = RequirementText(shipInfo.unlockReq.type);
-            if (shipQuestTargetText != null) shipQuestTargetText.Text = shipInfo.unlockReq.value.ToString(CultureInfo.InvariantCulture);
+            if (shipQuestTargetText != null) shipQuestTargetText.Text = NumberText.Grouped(shipInfo.unlockReq.value);
         }
         else
         {
