@@ -10,7 +10,7 @@ namespace TestSupport;
 /// <summary>
 /// A drawn frame read back as pixels, in the screen's own coordinates: pixels from the bottom
 /// left, y up, as UI rectangles and camera projections give them. Regions are taken from what
-/// the game laid out or placed (<see cref="Region(SceneObject)"/>, <see cref="Around"/>), so a
+/// the game laid out or placed (<see cref="Region(SceneObject)"/>, <see cref="Around(Camera, Vector3, float)"/>), so a
 /// layout change moves the region with it; areas reaching past the frame are clipped to it.
 /// </summary>
 public sealed class Frame
@@ -145,6 +145,18 @@ public sealed class Frame
 
     /// <summary>The laid-out rectangle of the UI node a component sits on.</summary>
     public static Rect Region(Component part) => Region(part.Owner);
+
+    /// <summary>
+    /// The area an overlay text is drawn in, two pixels round it: from its pixel position (top
+    /// left, y down) one font size high, and as wide as its characters at the default font's
+    /// widest advance (six tenths of the size).
+    /// </summary>
+    public Rect OverlayArea(OverlayText text)
+    {
+        var at = text.PixelPosition;
+        float width = text.TextSpan.Length * text.FontSize * 0.6f;
+        return FromTop(at.X - 2, at.Y - 2, at.X + width + 2, at.Y + text.FontSize + 2);
+    }
 
     /// <summary>Where a point of the world lands on this frame through the camera (z: its depth in front of the camera).</summary>
     public Vector3 Project(Camera camera, Vector3 world) => camera.WorldToScreen(world, Width, Height);
