@@ -1,4 +1,3 @@
-using System.Text;
 using Engine.Audio;
 using Engine.Hosting;
 using Engine.Logging;

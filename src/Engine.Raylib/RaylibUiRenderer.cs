@@ -179,8 +179,8 @@ internal sealed unsafe class RaylibUiRenderer : IDisposable
                 Span<float> us = [u0, (region.X + sprite.Border.X) / tw, (region.XMax - sprite.Border.Z) / tw, u1];
                 Span<float> vs = [vBottom, (region.YMax - sprite.Border.Y) / th, (region.Y + sprite.Border.W) / th, vTop];
                 for (int yi = 0; yi < 3; yi++)
-                for (int xi = 0; xi < 3; xi++)
-                    Quad(item, color, xs[xi], ys[yi], xs[xi + 1], ys[yi + 1], us[xi], vs[yi], us[xi + 1], vs[yi + 1]);
+                    for (int xi = 0; xi < 3; xi++)
+                        Quad(item, color, xs[xi], ys[yi], xs[xi + 1], ys[yi + 1], us[xi], vs[yi], us[xi + 1], vs[yi + 1]);
                 break;
             }
             case UiImageType.Filled when image.FillMethod == UiFillMethod.Horizontal:

@@ -1,8 +1,8 @@
-using Engine.Services;
 using Engine;
 using Engine.Hosting;
 using Engine.Logging;
 using Engine.RaylibBackend;
+using Engine.Services;
 using Engine.Storage;
 using Engine.UI;
 

@@ -97,8 +97,8 @@ internal sealed class GlowBlurKernel
     {
         var result = new double[a.Length + b.Length - 1];
         for (int i = 0; i < a.Length; i++)
-        for (int j = 0; j < b.Length; j++)
-            result[i + j] += a[i] * b[j];
+            for (int j = 0; j < b.Length; j++)
+                result[i + j] += a[i] * b[j];
         return result;
     }
 }

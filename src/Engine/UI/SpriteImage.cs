@@ -70,17 +70,17 @@ public sealed class SpriteImage
         var image = new SpriteImage(size, size);
         float half = size / 2f;
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            // Signed distance to the rounded outline: negative inside.
-            float qx = MathF.Abs(x + 0.5f - half) - (half - radius);
-            float qy = MathF.Abs(y + 0.5f - half) - (half - radius);
-            float outside = MathF.Sqrt(MathF.Max(qx, 0) * MathF.Max(qx, 0) + MathF.Max(qy, 0) * MathF.Max(qy, 0));
-            float d = outside + MathF.Min(MathF.Max(qx, qy), 0) - radius;
-            float alpha = Math.Clamp(0.5f - d, 0f, 1f);
-            if (border > 0) alpha *= Math.Clamp(0.5f + d + border, 0f, 1f);
-            image.SetPixel(x, y, new Color(1, 1, 1, alpha));
-        }
+            for (int x = 0; x < size; x++)
+            {
+                // Signed distance to the rounded outline: negative inside.
+                float qx = MathF.Abs(x + 0.5f - half) - (half - radius);
+                float qy = MathF.Abs(y + 0.5f - half) - (half - radius);
+                float outside = MathF.Sqrt(MathF.Max(qx, 0) * MathF.Max(qx, 0) + MathF.Max(qy, 0) * MathF.Max(qy, 0));
+                float d = outside + MathF.Min(MathF.Max(qx, qy), 0) - radius;
+                float alpha = Math.Clamp(0.5f - d, 0f, 1f);
+                if (border > 0) alpha *= Math.Clamp(0.5f + d + border, 0f, 1f);
+                image.SetPixel(x, y, new Color(1, 1, 1, alpha));
+            }
         return image;
     }
 
@@ -90,11 +90,11 @@ public sealed class SpriteImage
         var image = new SpriteImage(size, size);
         float c = size / 2f;
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float d = MathF.Sqrt((x + 0.5f - c) * (x + 0.5f - c) + (y + 0.5f - c) * (y + 0.5f - c));
-            image.SetPixel(x, y, new Color(1, 1, 1, Math.Clamp(c - d, 0f, 1f)));
-        }
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x + 0.5f - c) * (x + 0.5f - c) + (y + 0.5f - c) * (y + 0.5f - c));
+                image.SetPixel(x, y, new Color(1, 1, 1, Math.Clamp(c - d, 0f, 1f)));
+            }
         return image;
     }
 }

@@ -190,21 +190,21 @@ public sealed class SpritePainter
         int x0 = Math.Max(0, (int)MathF.Floor(area.X - 1)), x1 = Math.Min(Width, (int)MathF.Ceiling(area.XMax + 1));
         int y0 = Math.Max(0, (int)MathF.Floor(area.Y - 1)), y1 = Math.Min(Height, (int)MathF.Ceiling(area.YMax + 1));
         for (int y = y0; y < y1; y++)
-        for (int x = x0; x < x1; x++)
-        {
-            var p = new Vector2(x + 0.5f, y + 0.5f);
-            float coverage = Math.Clamp(0.5f - distance(p), 0f, 1f);
-            if (_clip is { } clip) coverage *= ClipCoverage(clip, p);
-            if (coverage <= 0f) continue;
-            var color = mapped.At(p);
-            float alpha = Math.Clamp(color.A, 0f, 1f) * coverage;
-            int i = (y * Width + x) * 4;
-            float keep = 1f - alpha;
-            _premultiplied[i] = color.R * alpha + _premultiplied[i] * keep;
-            _premultiplied[i + 1] = color.G * alpha + _premultiplied[i + 1] * keep;
-            _premultiplied[i + 2] = color.B * alpha + _premultiplied[i + 2] * keep;
-            _premultiplied[i + 3] = alpha + _premultiplied[i + 3] * keep;
-        }
+            for (int x = x0; x < x1; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                float coverage = Math.Clamp(0.5f - distance(p), 0f, 1f);
+                if (_clip is { } clip) coverage *= ClipCoverage(clip, p);
+                if (coverage <= 0f) continue;
+                var color = mapped.At(p);
+                float alpha = Math.Clamp(color.A, 0f, 1f) * coverage;
+                int i = (y * Width + x) * 4;
+                float keep = 1f - alpha;
+                _premultiplied[i] = color.R * alpha + _premultiplied[i] * keep;
+                _premultiplied[i + 1] = color.G * alpha + _premultiplied[i + 1] * keep;
+                _premultiplied[i + 2] = color.B * alpha + _premultiplied[i + 2] * keep;
+                _premultiplied[i + 3] = alpha + _premultiplied[i + 3] * keep;
+            }
     }
 
     private static float ClipCoverage(Rect clip, Vector2 p)

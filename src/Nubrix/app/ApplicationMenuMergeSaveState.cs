@@ -1,8 +1,8 @@
 using System.Collections;
 using Engine.Input;
+using Tarnwick.InCommon;
 using Tarnwick.Modules.NubrixSessions;
 using Tarnwick.Modules.PopupModules;
-using Tarnwick.InCommon;
 using static Tarnwick.Modules.PopupModules.PopupModuleButtonAction;
 
 /// <summary>

@@ -3,10 +3,10 @@ using System.Globalization;
 using Engine.Input;
 using Engine.Logging;
 using Engine.Scenes;
+using Tarnwick.InCommon;
 using Tarnwick.Modules.NubrixMainMenus;
 using Tarnwick.Modules.NubrixSessions;
 using Tarnwick.Modules.PopupModules;
-using Tarnwick.InCommon;
 using static Tarnwick.Modules.PopupModules.PopupModuleButtonAction;
 
 /// <summary>

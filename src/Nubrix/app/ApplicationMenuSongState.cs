@@ -1,5 +1,4 @@
 using System.Collections;
-using Engine.Audio;
 using Engine.Logging;
 using Tarnwick.Modules.NubrixMainMenus;
 

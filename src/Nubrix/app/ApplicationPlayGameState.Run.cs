@@ -1,10 +1,10 @@
 using Engine.Input;
 using Engine.Logging;
 using Engine.UI;
+using Tarnwick.InCommon;
 using Tarnwick.Modules.NubrixGameModules;
 using Tarnwick.Modules.ViewCollections;
 using Tarnwick.Signals;
-using Tarnwick.InCommon;
 using static TouchControl;
 
 // While the run goes on: steering, pause, the HUD's values and pickup column, laps and dailies.

@@ -1,10 +1,10 @@
 using System.Collections;
 using Engine.Logging;
 using Tarnwick.Applications;
+using Tarnwick.InCommon;
 using Tarnwick.Modules.NubrixSessions;
 using Tarnwick.Modules.NubrixStoreModules;
 using Tarnwick.Modules.PopupModules;
-using Tarnwick.InCommon;
 using static Tarnwick.Modules.NubrixStoreModules.NubrixStoreItem;
 
 /// <summary>

@@ -1,9 +1,9 @@
+using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Particles;
 using Engine.Rendering;
 using Engine.Scenes;
-using System.Numerics;
 
 /// <summary>
 /// The ship's effects, and the single entry point through which gameplay plays them: pickup

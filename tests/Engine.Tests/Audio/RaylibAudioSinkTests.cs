@@ -1,5 +1,4 @@
 using Engine.Audio;
-using Engine.Hosting;
 using Engine.Logging;
 using Engine.RaylibBackend;
 

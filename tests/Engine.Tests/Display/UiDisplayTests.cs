@@ -309,7 +309,7 @@ public sealed class UiDisplayTests
         var image = icon.GetComponent<UiImage>()!;
         var second = new Sprite("second", new SpriteImage(4, 4));
         for (int y = 0; y < 4; y++)
-        for (int x = 0; x < 4; x++) second.Image!.SetPixel(x, y, new Color(1, 0, 0));
+            for (int x = 0; x < 4; x++) second.Image!.SetPixel(x, y, new Color(1, 0, 0));
         script.Steps.Add(5, () => { image.Sprite = second; first.Destroy(); });
         int uploaded = -1;
         var frame = Stage.Render(world, 160, 120, 8, inspect: backend => uploaded = backend.UploadedSpriteImages);

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Engine.Hosting;
 using Engine.Particles;
-using Engine.RaylibBackend;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;

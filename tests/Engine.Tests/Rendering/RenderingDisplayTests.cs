@@ -173,13 +173,13 @@ public sealed class RenderingDisplayTests
     {
         int sum = 0;
         for (int dy = -8; dy <= 8; dy++)
-        for (int dx = -8; dx <= 8; dx++)
-        {
-            int d2 = dx * dx + dy * dy;
-            if (d2 < 9 || d2 > 64) continue;
-            var (r, g, b) = image.PixelFromTop(x + dx, y + dy);
-            sum += r + g + b;
-        }
+            for (int dx = -8; dx <= 8; dx++)
+            {
+                int d2 = dx * dx + dy * dy;
+                if (d2 < 9 || d2 > 64) continue;
+                var (r, g, b) = image.PixelFromTop(x + dx, y + dy);
+                sum += r + g + b;
+            }
         return sum;
     }
 

@@ -1,5 +1,3 @@
-using Engine.Content;
-
 namespace Engine.Tests.Scenes;
 
 /// <summary>Work that readies an asset off the main thread: when a load is done and an asset ready, waiting for it between frames, and the frame-exact mode of headless runs.</summary>

@@ -1,7 +1,6 @@
 using Engine.Content;
 using Engine.Rendering;
 using Engine.Services;
-using Engine.Tests.Display;
 
 namespace Engine.Tests.Services;
 

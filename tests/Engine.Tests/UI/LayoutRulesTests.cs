@@ -1,6 +1,3 @@
-using Engine;
-using TestSupport;
-
 namespace Engine.Tests.UI;
 
 /// <summary>The rules every laid-out screen is checked by, on small hand-made layouts: one case per way a screen goes wrong, and the near misses that are fine.</summary>

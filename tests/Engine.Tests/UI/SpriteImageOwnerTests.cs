@@ -1,4 +1,3 @@
-using Engine.Scenes;
 using Engine.UI;
 
 namespace Engine.Tests.UI;

@@ -1,6 +1,6 @@
 using Engine.Input;
-using Nubrix.Tests.ui.menus;
 using Engine.Logging;
+using Nubrix.Tests.ui.menus;
 using Tarnwick.Modules.NubrixMainMenus;
 
 namespace Nubrix.Tests.app;

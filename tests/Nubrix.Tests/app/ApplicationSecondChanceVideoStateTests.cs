@@ -4,7 +4,6 @@ using Nubrix.Tests.gameplay.game;
 using Tarnwick.Applications;
 using Tarnwick.Modules.NubrixGameModules;
 using Tarnwick.Modules.PopupModules;
-using TestSupport;
 using static Tarnwick.Modules.PopupModules.PopupModuleButtonAction;
 
 namespace Nubrix.Tests.app;

@@ -1,5 +1,3 @@
-using Engine.Scenes;
-using Tarnwick.Modules.NubrixMainMenus;
 using Tarnwick.Modules.NubrixSessions;
 using Tarnwick.Modules.PopupModules;
 using static Tarnwick.Modules.PopupModules.PopupModuleButtonAction;

@@ -1,5 +1,4 @@
 using Engine.Scenes;
-using Tarnwick.Modules.NubrixMainMenus;
 using Xunit.Abstractions;
 
 namespace Nubrix.Tests.app;

@@ -1,7 +1,5 @@
 using Engine.Input;
 using Nubrix.Tests.gameplay.game;
-using Tarnwick.Modules.NubrixMainMenus;
-using Tarnwick.Modules.NubrixSessions;
 
 namespace Nubrix.Tests.app;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Logging;
-using Engine.Rendering;
 using Nubrix.Tests.gameplay;
 using Nubrix.Tests.gameplay.level;
 

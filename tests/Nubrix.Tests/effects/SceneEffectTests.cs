@@ -4,7 +4,6 @@ using Engine.Animation;
 using Engine.Particles;
 using Engine.Physics;
 using Engine.Rendering;
-using Engine.Scenes;
 using Tarnwick.Applications;
 
 namespace Nubrix.Tests.effects;

@@ -3,7 +3,6 @@ using Engine;
 using Engine.Animation;
 using Engine.Particles;
 using Engine.Rendering;
-using Engine.Scenes;
 
 namespace Nubrix.Tests.effects;
 

@@ -1,5 +1,4 @@
 using Engine.Logging;
-using Tarnwick.Modules.NubrixSessions;
 
 namespace Nubrix.Tests.game_data;
 

@@ -1,8 +1,6 @@
 using Engine.Rendering;
-using Engine.Scenes;
 using Nubrix.Tests.audio;
 using Tarnwick.Globalization;
-using Tarnwick.Modules.AudioManagers;
 using Tarnwick.Modules.NubrixSessions;
 
 namespace Nubrix.Tests.game_data;

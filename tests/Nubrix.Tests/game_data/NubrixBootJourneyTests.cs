@@ -1,5 +1,4 @@
 using Engine.Logging;
-using Tarnwick.Modules.NubrixSessions;
 using static Grindable.State;
 
 namespace Nubrix.Tests.game_data;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
-using Engine.Scenes;
 using Engine.UI;
 using Xunit.Abstractions;
 using static PathObject;

@@ -1,11 +1,8 @@
-using Engine.Scenes;
 using Engine.UI;
 using Nubrix.Tests.app;
 using Nubrix.UI.Kit;
-using Tarnwick.Applications;
 using Tarnwick.Globalization;
 using Tarnwick.Modules.NubrixMainMenus;
-using Tarnwick.Modules.NubrixStoreModules;
 using Tarnwick.Modules.PopupModules;
 using Xunit.Abstractions;
 

@@ -1,7 +1,6 @@
 using Engine.Scenes;
 using Tarnwick.AnimatorStateMachines;
 using Tarnwick.Globalization;
-using Tarnwick.InCommon;
 using Tarnwick.Modules.NubrixStoreModules;
 using Tarnwick.Modules.PopupModules;
 using Tarnwick.ProgrammableValidation;

@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Audio;
 using Engine.Logging;
-using Engine.Scenes;
 using Tarnwick.Collections;
 
 namespace Tarnwick.Audio;

@@ -3,8 +3,6 @@ using Engine;
 using Engine.Audio;
 using Engine.Rendering;
 using Engine.Scenes;
-using Nubrix.Synth;
-using Tarnwick.Modules.AudioManagers;
 
 /// <summary>
 /// A scene that plays one configured song through the run's song player, stepping its loop

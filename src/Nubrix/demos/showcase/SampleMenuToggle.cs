@@ -1,7 +1,6 @@
 using Engine.Animation;
 using Engine.Logging;
 using Engine.Scenes;
-using Engine.UI;
 
 /// <summary>
 /// Drives the placeholder scene's sample menu: the list and the two buttons come in when the

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Scenes;
-using Engine.UI;
 using Nubrix.UI.Kit;
 
 /// <summary>The icon set on one sheet, each icon over its name, for checking the set's style at a glance.</summary>

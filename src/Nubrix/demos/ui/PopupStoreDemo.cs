@@ -3,7 +3,6 @@ using Engine;
 using Engine.Scenes;
 using Tarnwick.Applications;
 using Tarnwick.Globalization;
-using Tarnwick.Modules;
 using Tarnwick.Modules.NubrixStoreModules;
 using Tarnwick.Modules.PopupModules;
 

@@ -3,7 +3,6 @@ using Engine;
 using Engine.Scenes;
 using Tarnwick.Modules.NubrixMainMenus;
 using Tarnwick.Modules.NubrixSessions;
-using Tarnwick.Modules.NubrixStoreModules;
 
 /// <summary>
 /// The result screen as a developer previews it: a sample run's card in the menu scroll, its

@@ -1,8 +1,6 @@
 using Engine;
 using Engine.Scenes;
-using Tarnwick.Globalization;
 using Tarnwick.Modules.NubrixMainMenus;
-using Tarnwick.Modules.NubrixSessions;
 
 /// <summary>
 /// The menu screen with the ship cards the card factory makes from the real catalogue, each

@@ -37,13 +37,13 @@ public class Example : Component
     private void MakeCubes()
     {
         for (int i = 0; i < 5; i++)
-        for (int j = 0; j < 5; j++)
-        {
-            // The engine has no primitive meshes: a cube is an object of that name, scaled and placed.
-            var cube = World.CreateObject("Cube");
-            cube.Transform.LocalScale = new Vector3(0.5f);
-            cube.Transform.Position = new Vector3(j, i, i);
-        }
+            for (int j = 0; j < 5; j++)
+            {
+                // The engine has no primitive meshes: a cube is an object of that name, scaled and placed.
+                var cube = World.CreateObject("Cube");
+                cube.Transform.LocalScale = new Vector3(0.5f);
+                cube.Transform.Position = new Vector3(j, i, i);
+            }
     }
 
     private void AnimateStuff()

@@ -1,6 +1,6 @@
 using Engine.Logging;
-using Tarnwick.InCommon;
 using Tarnwick.Globalization;
+using Tarnwick.InCommon;
 using Tarnwick.ProgrammableResource;
 using Tarnwick.StoryTellers;
 

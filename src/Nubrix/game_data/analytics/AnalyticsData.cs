@@ -2,8 +2,8 @@ using System.Globalization;
 using Engine.Logging;
 using Engine.Services;
 using OxlJSON;
-using Tarnwick.Modules.NubrixSessions;
 using Tarnwick.InCommon;
+using Tarnwick.Modules.NubrixSessions;
 
 /// <summary>
 /// The session's analytics record (install date, games played, one-time events already accepted)

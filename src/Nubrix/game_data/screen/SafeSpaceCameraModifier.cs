@@ -1,6 +1,5 @@
 using Engine.Rendering;
 using Tarnwick.InCommon;
-using Tarnwick.ProgrammableValidation;
 
 /// <summary>Fits the camera of its object to the safe area's vertical extent when it starts and whenever the screen is resized.</summary>
 public sealed class SafeSpaceCameraModifier : SafeSpaceModifier

@@ -1,6 +1,5 @@
 using Engine.UI;
 using Tarnwick.InCommon;
-using Tarnwick.ProgrammableValidation;
 
 /// <summary>Makes the canvas scaler of its object scale by width on tall, narrow screens and by height otherwise, again after each resize.</summary>
 public sealed class SafeSpaceCanvasModifier : SafeSpaceModifier

@@ -4,7 +4,6 @@ using Engine.Rendering;
 using Tarnwick.Applications;
 using Tarnwick.ChainReactions;
 using Tarnwick.InCommon;
-using Tarnwick.ProgrammableValidation;
 
 namespace Tarnwick.Modules.NubrixGameModules;
 

@@ -1,5 +1,3 @@
-using Engine;
-
 public static partial class LevelLayoutReader
 {
     /// <summary>Landmarks closer together than this would stand inside one another.</summary>

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
-using Engine;
 using Engine.Content;
 using Engine.Logging;
 using Engine.Rendering;

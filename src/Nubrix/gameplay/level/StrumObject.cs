@@ -1,6 +1,6 @@
+using System.Numerics;
 using Engine;
 using Engine.Scenes;
-using System.Numerics;
 
 /// <summary>
 /// The marker shown at the top loop level: it rides a little ahead of the walker, turned with the

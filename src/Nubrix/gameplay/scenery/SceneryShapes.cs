@@ -44,26 +44,26 @@ public static class SceneryShapes
                 b.Gem(new(-0.15f * s, 0.2f * s, -0.12f * s), 0.06f * s, 0.18f * s, 10f);
                 break;
             case SceneryKind.Arch:
-                {
-                    float w = 0.6f * s, t = 0.07f * s;
-                    b.Box(new(-w - t, -s / 2f, -t), new(-w + t, s / 2f, t));
-                    b.Box(new(w - t, -s / 2f, -t), new(w + t, s / 2f, t));
-                    b.Box(new(-w - 2f * t, s / 2f - 2f * t, -1.5f * t), new(w + 2f * t, s / 2f, 1.5f * t));
-                    b.Gem(new(0f, s / 2f + 0.08f * s, 0f), 0.06f * s, 0.08f * s);
-                    break;
-                }
+            {
+                float w = 0.6f * s, t = 0.07f * s;
+                b.Box(new(-w - t, -s / 2f, -t), new(-w + t, s / 2f, t));
+                b.Box(new(w - t, -s / 2f, -t), new(w + t, s / 2f, t));
+                b.Box(new(-w - 2f * t, s / 2f - 2f * t, -1.5f * t), new(w + 2f * t, s / 2f, 1.5f * t));
+                b.Gem(new(0f, s / 2f + 0.08f * s, 0f), 0.06f * s, 0.08f * s);
+                break;
+            }
             case SceneryKind.Ring:
+            {
+                const int segments = 12;
+                float r = 0.5f * s;
+                for (int k = 0; k < segments; k++)
                 {
-                    const int segments = 12;
-                    float r = 0.5f * s;
-                    for (int k = 0; k < segments; k++)
-                    {
-                        float a0 = MathF.Tau * k / segments, a1 = MathF.Tau * (k + 1) / segments;
-                        b.Beam(new(MathF.Cos(a0) * r, MathF.Sin(a0) * r, 0f), new(MathF.Cos(a1) * r, MathF.Sin(a1) * r, 0f), 0.05f * s);
-                        if (k % 3 == 0) b.Gem(new(MathF.Cos(a0) * r, MathF.Sin(a0) * r, 0f), 0.05f * s, 0.07f * s);
-                    }
-                    break;
+                    float a0 = MathF.Tau * k / segments, a1 = MathF.Tau * (k + 1) / segments;
+                    b.Beam(new(MathF.Cos(a0) * r, MathF.Sin(a0) * r, 0f), new(MathF.Cos(a1) * r, MathF.Sin(a1) * r, 0f), 0.05f * s);
+                    if (k % 3 == 0) b.Gem(new(MathF.Cos(a0) * r, MathF.Sin(a0) * r, 0f), 0.05f * s, 0.07f * s);
                 }
+                break;
+            }
             case SceneryKind.Pyramid:
                 b.Prism(4, 0.55f * s, 0.3f * s, 0f, 0.35f * s, 45f);
                 b.Prism(4, 0.3f * s, 0f, 0.35f * s, s, 45f);
@@ -84,18 +84,18 @@ public static class SceneryShapes
                 b.Prism(8, 0.1f * s, 0f, 0.9f * s, s);
                 break;
             case SceneryKind.Dome:
+            {
+                const int rings = 4;
+                float r = 0.5f * s;
+                for (int k = 0; k < rings; k++)
                 {
-                    const int rings = 4;
-                    float r = 0.5f * s;
-                    for (int k = 0; k < rings; k++)
-                    {
-                        float p0 = MathF.PI / 2f * k / rings, p1 = MathF.PI / 2f * (k + 1) / rings;
-                        b.Prism(10, MathF.Cos(p0) * r, k == rings - 1 ? 0f : MathF.Cos(p1) * r, MathF.Sin(p0) * r * 0.8f, MathF.Sin(p1) * r * 0.8f, k * 18f);
-                    }
-                    b.Beam(new(0f, 0.4f * s, 0f), new(0f, 0.75f * s, 0f), 0.02f * s);
-                    b.Gem(new(0f, 0.8f * s, 0f), 0.04f * s, 0.06f * s);
-                    break;
+                    float p0 = MathF.PI / 2f * k / rings, p1 = MathF.PI / 2f * (k + 1) / rings;
+                    b.Prism(10, MathF.Cos(p0) * r, k == rings - 1 ? 0f : MathF.Cos(p1) * r, MathF.Sin(p0) * r * 0.8f, MathF.Sin(p1) * r * 0.8f, k * 18f);
                 }
+                b.Beam(new(0f, 0.4f * s, 0f), new(0f, 0.75f * s, 0f), 0.02f * s);
+                b.Gem(new(0f, 0.8f * s, 0f), 0.04f * s, 0.06f * s);
+                break;
+            }
             case SceneryKind.Column:
                 b.Box(new(-0.12f * s, 0f, -0.12f * s), new(0.12f * s, 0.06f * s, 0.12f * s));
                 b.Prism(8, 0.07f * s, 0.06f * s, 0.06f * s, 0.92f * s);

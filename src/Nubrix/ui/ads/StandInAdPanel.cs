@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 using Engine.Scenes;
 using Engine.Services;

@@ -3,12 +3,12 @@ using Engine;
 using Engine.Logging;
 using Engine.Rendering;
 using Engine.Scenes;
-using Tarnwick.StoryTellers;
+using Tarnwick.InCommon;
 using Tarnwick.Modules.NubrixMainMenus;
 using Tarnwick.Modules.NubrixSessions;
 using Tarnwick.Modules.NubrixStoreModules;
 using Tarnwick.Modules.PopupModules;
-using Tarnwick.InCommon;
+using Tarnwick.StoryTellers;
 using AudioModule = Tarnwick.Modules.AudioManagers.AudioManager;
 
 /// <summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Scenes;
 using Nubrix.UI.Kit;
-using Tarnwick.AnimatorStateMachines;
 
 namespace Tarnwick.Modules.NubrixMainMenus;
 

@@ -1,7 +1,7 @@
+using System.Numerics;
 using Engine.UI;
 using Nubrix.UI.Kit;
 using Tarnwick.InCommon;
-using System.Numerics;
 
 namespace Tarnwick.Modules.NubrixMainMenus;
 

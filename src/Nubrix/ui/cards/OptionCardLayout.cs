@@ -2,8 +2,8 @@ using System.Numerics;
 using Engine;
 using Engine.Scenes;
 using Engine.UI;
-using Tarnwick.Globalization;
 using Nubrix.UI.Kit;
+using Tarnwick.Globalization;
 
 namespace Tarnwick.Modules.NubrixMainMenus;
 

@@ -1,5 +1,5 @@
-using Tarnwick.Globalization;
 using Nubrix.UI.Kit;
+using Tarnwick.Globalization;
 
 namespace Tarnwick.Modules.NubrixMainMenus;
 

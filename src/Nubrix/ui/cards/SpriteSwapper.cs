@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Logging;
-using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 

@@ -206,7 +206,8 @@ public static class HudContent
         var log = UiKit.Backing(window, "ObjectiveLog", UiPlace.At(new Vector2(0f, 1f), width, 92, 12, -166)).Owner;
         UiKit.Node(log, "ObjectiveTemplateHolder", UiPlace.At(new Vector2(0f, 0.5f), 70, 70, 10));
         UiKit.Text(log, "ObjectiveGoalTitle", UiPlace.Inset(left, 50, right, 6), TextStyle.Caption.WithSize(21f, 13f).WithColor(Palette.Text)
-            .WithAlignment(TextAlignment.MiddleLeft) with { Wrap = false });
+            .WithAlignment(TextAlignment.MiddleLeft) with
+        { Wrap = false });
         UiKit.Text(log, "ObjectiveGoalNumber", UiPlace.At(Vector2.UnitX, numberWidth, 40, -right, 6), TextStyle.Counter.WithSize(28f, 16f)
             .WithColor(Palette.NeonGreen).WithAlignment(TextAlignment.MiddleRight));
         var bar = UiKit.Fill(log, "ObjectiveBar", UiPlace.Inset(left, 20, right + numberWidth + 8, 60), new Color(1f, 1f, 1f, 0.16f), takesPointer: false);

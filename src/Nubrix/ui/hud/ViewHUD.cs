@@ -7,7 +7,6 @@ using Nubrix.UI.Kit;
 using Tarnwick.InCommon;
 using Tarnwick.Modules.NubrixGameModules;
 using Tarnwick.Modules.ViewCollections;
-using Tarnwick.ProgrammableValidation;
 
 namespace Tarnwick.Modules.HudModules;
 

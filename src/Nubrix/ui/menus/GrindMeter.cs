@@ -1,7 +1,7 @@
 using Tarnwick.InCommon;
 using Tarnwick.Modules.AudioManagers;
-using AudioModule = Tarnwick.Modules.AudioManagers.AudioManager;
 using Tarnwick.Modules.NubrixSessions;
+using AudioModule = Tarnwick.Modules.AudioManagers.AudioManager;
 
 namespace Tarnwick.Modules.NubrixMainMenus;
 

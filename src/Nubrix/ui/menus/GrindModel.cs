@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Rendering;
-using Engine.Scenes;
 using Tarnwick.InCommon;
 
 namespace Tarnwick.Modules.NubrixMainMenus;

@@ -4,7 +4,6 @@ using Engine.Scenes;
 using Engine.UI;
 using Nubrix.UI.Kit;
 using Tarnwick.AnimatorStateMachines;
-using Tarnwick.StoryTellers;
 
 namespace Tarnwick.Modules.NubrixMainMenus;
 

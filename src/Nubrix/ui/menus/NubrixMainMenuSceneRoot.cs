@@ -2,8 +2,8 @@ using Engine;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
-using Tarnwick.Applications;
 using Tarnwick.AnimatorStateMachines;
+using Tarnwick.Applications;
 using Tarnwick.InCommon;
 
 namespace Tarnwick.Modules.NubrixMainMenus;

@@ -1,8 +1,8 @@
 using Engine.Scenes;
 using Engine.UI;
 using Nubrix.UI.Kit;
-using Tarnwick.Applications;
 using Tarnwick.AnimatorStateMachines;
+using Tarnwick.Applications;
 using Tarnwick.InCommon;
 
 namespace Tarnwick.Modules.NubrixStoreModules;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Engine.Input;
 
 namespace Nubrix.Tests.app.replay;
 

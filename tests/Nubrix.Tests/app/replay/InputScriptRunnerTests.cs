@@ -3,7 +3,6 @@ using Engine.Input;
 using Engine.Logging;
 using Engine.Scenes;
 using Nubrix.Tests.privacy;
-using Tarnwick.Privacy;
 
 namespace Nubrix.Tests.app.replay;
 

@@ -1,6 +1,5 @@
 using Engine.Audio;
 using Engine.Logging;
-using Engine.Scenes;
 using Nubrix.Tests.framework.Applications;
 using Tarnwick.InCommon;
 using Tarnwick.Modules.AudioManagers;

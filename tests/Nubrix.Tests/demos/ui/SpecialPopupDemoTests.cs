@@ -1,6 +1,5 @@
 using Engine.UI;
 using Tarnwick.Globalization;
-using Tarnwick.Modules.NubrixMainMenus;
 using Tarnwick.Modules.NubrixStoreModules;
 using Tarnwick.Modules.PopupModules;
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using Engine;
 using Tarnwick.ChainReactions;
 
 namespace Nubrix.Tests.framework.ChainReactions;

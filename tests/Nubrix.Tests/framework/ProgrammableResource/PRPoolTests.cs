@@ -1,7 +1,6 @@
 using Engine;
 using Engine.Logging;
 using Engine.Scenes;
-using Tarnwick.InCommon;
 using Tarnwick.ProgrammableResource;
 
 namespace Nubrix.Tests.framework.ProgrammableResource;

@@ -12,15 +12,15 @@ public class EasyAnimateTests
 
     private EasyAnimate.State<float> Tween(float from, float to, float duration, Action<float> setter, Action? done = null,
         EasyAnimate.EAInterpolate<float>? interpolator = null, float? start = null) => new()
-    {
-        startValue = from,
-        endValue = to,
-        StartTime = start ?? _now,
-        duration = duration,
-        interpolator = interpolator ?? Easing.Linear,
-        setter = v => setter(v),
-        onCompleted = done,
-    };
+        {
+            startValue = from,
+            endValue = to,
+            StartTime = start ?? _now,
+            duration = duration,
+            interpolator = interpolator ?? Easing.Linear,
+            setter = v => setter(v),
+            onCompleted = done,
+        };
 
     private void At(float time)
     {

@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Rendering;
-using Engine.Scenes;
 using Tarnwick.ChainReactions;
 
 namespace Nubrix.Tests.framework.Utilities;

@@ -3,7 +3,6 @@ using Engine.Content;
 using Engine.Logging;
 using Engine.Services;
 using MobileDevices.Notifications;
-using Nubrix.Tests.game_data;
 using Tarnwick.Applications;
 using Tarnwick.Globalization;
 using Tarnwick.StoryTellers;

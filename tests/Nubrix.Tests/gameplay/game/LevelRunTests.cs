@@ -1,6 +1,5 @@
 using Engine.Input;
 using Engine.Logging;
-using Tarnwick.Modules.NubrixGameModules;
 using Tarnwick.Modules.PopupModules;
 
 namespace Nubrix.Tests.gameplay.game;

@@ -1,6 +1,5 @@
 using Engine;
 using Tarnwick.Modules.NubrixGameModules;
-using TestSupport;
 
 namespace Nubrix.Tests.gameplay.game;
 

@@ -5,7 +5,6 @@ using Tarnwick.Applications;
 using Tarnwick.Modules.HudModules;
 using Tarnwick.Modules.NubrixGameModules;
 using Tarnwick.Modules.PopupModules;
-using TestSupport;
 using static Tarnwick.Modules.PopupModules.PopupModuleButtonAction;
 
 namespace Nubrix.Tests.gameplay.game;

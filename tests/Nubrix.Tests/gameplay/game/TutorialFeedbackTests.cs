@@ -1,7 +1,5 @@
 using Engine.Input;
-using Tarnwick.InCommon;
 using Tarnwick.Modules.HudModules;
-using Tarnwick.Modules.NubrixGameModules;
 using static PathObject;
 
 namespace Nubrix.Tests.gameplay.game;

@@ -3,7 +3,6 @@ using Nubrix.UI.Kit;
 using Tarnwick.Modules.HudModules;
 using Tarnwick.Modules.NubrixGameModules;
 using Tarnwick.Modules.PopupModules;
-using TestSupport;
 
 namespace Nubrix.Tests.gameplay.game;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.Input;
 using Engine.Rendering;
-using Engine.Scenes;
 
 namespace Nubrix.Tests.gameplay.input;
 

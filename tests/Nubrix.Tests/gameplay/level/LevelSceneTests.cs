@@ -1,10 +1,8 @@
 using System.Numerics;
-using Engine;
 using Engine.Audio;
 using Engine.Logging;
 using Engine.Physics;
 using Engine.Rendering;
-using TestSupport;
 
 namespace Nubrix.Tests.gameplay.level;
 

@@ -1,6 +1,6 @@
 using Engine.Logging;
-using Type = InventoryItem.Type;
 using static PathObject;
+using Type = InventoryItem.Type;
 
 namespace Nubrix.Tests.gameplay.powers;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
-using Engine.Scenes;
 using Xunit.Abstractions;
 
 namespace Nubrix.Tests.gameplay.ship;

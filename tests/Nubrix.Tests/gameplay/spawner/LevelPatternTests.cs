@@ -1,4 +1,3 @@
-using Engine.Content;
 using Engine.Logging;
 using Xunit.Abstractions;
 using static PathObject;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Physics;
 using Engine.Rendering;
-using Engine.Scenes;
 using Nubrix.Tests.gameplay.game;
 using Xunit.Abstractions;
 

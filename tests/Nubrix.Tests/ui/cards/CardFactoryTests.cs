@@ -2,9 +2,9 @@ using Engine.Scenes;
 using Engine.Storage;
 using Nubrix.Tests.game_data;
 using Nubrix.Tests.ui.menus;
+using Tarnwick.InCommon;
 using Tarnwick.Modules.NubrixMainMenus;
 using Tarnwick.Modules.NubrixSessions;
-using Tarnwick.InCommon;
 using Tarnwick.Modules.PopupModules;
 
 namespace Nubrix.Tests.ui.cards;

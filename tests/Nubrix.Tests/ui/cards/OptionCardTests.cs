@@ -1,4 +1,3 @@
-using Engine.Scenes;
 using Engine.UI;
 using Nubrix.Tests.ui.menus;
 using Nubrix.UI.Kit;

@@ -1,5 +1,4 @@
 using Engine.Rendering;
-using Engine.Scenes;
 using Nubrix.Tests.ui.menus;
 using Tarnwick.Globalization;
 using Tarnwick.Modules.NubrixMainMenus;

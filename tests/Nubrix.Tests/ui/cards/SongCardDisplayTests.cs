@@ -1,4 +1,3 @@
-using Engine;
 using Engine.UI;
 using Tarnwick.Globalization;
 using Tarnwick.Modules.NubrixMainMenus;

@@ -2,7 +2,6 @@ using Engine.Animation;
 using Engine.UI;
 using Tarnwick.AnimatorStateMachines;
 using Tarnwick.Globalization;
-using Tarnwick.InCommon;
 using Tarnwick.Modules.HudModules;
 using Tarnwick.Modules.NubrixGameModules;
 using Tarnwick.Modules.ViewCollections;

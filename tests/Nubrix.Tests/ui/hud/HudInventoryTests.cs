@@ -1,5 +1,3 @@
-using Tarnwick.Modules.HudModules;
-
 namespace Nubrix.Tests.ui.hud;
 
 /// <summary>The four power slots, tapped as a player taps them.</summary>

@@ -1,5 +1,4 @@
 using Engine.Animation;
-using Engine.Scenes;
 using Tarnwick.Modules.HudModules;
 
 namespace Nubrix.Tests.ui.hud;

@@ -1,6 +1,5 @@
 using Engine.Logging;
 using Tarnwick.Modules.HudModules;
-using Tarnwick.Modules.HudViewModules;
 
 namespace Nubrix.Tests.ui.hud;
 

@@ -1,6 +1,6 @@
+using Engine.UI;
 using Nubrix.Tests.audio;
 using Nubrix.UI.Kit;
-using Engine.UI;
 using Tarnwick.Globalization;
 using static Tarnwick.Globalization.Globalizer;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.UI;
 using Tarnwick.AnimatorStateMachines;
 using Tarnwick.Modules.NubrixMainMenus;
 using Tarnwick.Modules.NubrixSessions;

@@ -1,4 +1,3 @@
-using Engine;
 using Engine.Scenes;
 using Engine.UI;
 using Tarnwick.Globalization;

@@ -1,5 +1,4 @@
 using System.Collections;
-using Engine.Animation;
 using Engine.Scenes;
 using Tarnwick.AnimatorStateMachines;
 using Tarnwick.ChainReactions;

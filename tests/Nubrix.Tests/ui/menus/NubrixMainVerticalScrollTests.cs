@@ -1,9 +1,6 @@
-using Engine.Logging;
 using Engine.Scenes;
 using Engine.UI;
-using Tarnwick.AnimatorStateMachines;
 using Tarnwick.ChainReactions;
-using Tarnwick.InCommon;
 using Tarnwick.Modules.NubrixMainMenus;
 
 namespace Nubrix.Tests.ui.menus;

@@ -1,6 +1,5 @@
 using Engine.Scenes;
 using Engine.UI;
-using Nubrix.UI.Kit;
 using Tarnwick.AnimatorStateMachines;
 using Tarnwick.Modules.NubrixMainMenus;
 

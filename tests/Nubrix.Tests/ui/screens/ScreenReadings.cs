@@ -1,5 +1,4 @@
 using Engine.UI;
-using Nubrix.UI.Kit;
 
 namespace Nubrix.Tests.ui.screens;
 

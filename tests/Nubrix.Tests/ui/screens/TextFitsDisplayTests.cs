@@ -1,8 +1,6 @@
 using Engine.Scenes;
-using Engine.UI;
 using Nubrix.Tests.app;
 using Nubrix.Tests.gameplay.game;
-using Tarnwick.Applications;
 using Tarnwick.Globalization;
 using Tarnwick.Modules.NubrixMainMenus;
 using Xunit.Abstractions;

@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Animation;
 using Engine.Logging;
 using Engine.Scenes;
 using Engine.UI;

@@ -1,6 +1,4 @@
-using Engine.Animation;
 using Engine.Logging;
-using Engine.Scenes;
 using Tarnwick.Modules;
 using Tarnwick.Modules.ViewCollections;
 

@@ -1,4 +1,3 @@
-using Engine.Scenes;
 using Engine.Physics;
 
 /// <summary>Switches colliders on when played; rewinding switches them off.</summary>

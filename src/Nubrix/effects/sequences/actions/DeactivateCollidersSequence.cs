@@ -1,4 +1,3 @@
-using Engine.Scenes;
 using Engine.Physics;
 
 /// <summary>Switches colliders off when played; rewinding switches them on.</summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Engine.Scenes;
 
 /// <summary>Moves nodes back to the world positions they had when the sequence was created, plus an offset each.</summary>

@@ -1,5 +1,3 @@
-using Engine.Rendering;
-
 /// <summary>
 /// Tweens the scene's fog colour, density and distances from what they are when played; the fog
 /// mode and its on/off switch change only at the end.

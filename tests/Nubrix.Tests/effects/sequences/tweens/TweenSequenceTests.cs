@@ -63,10 +63,10 @@ public class TweenSequenceTests
                 render.FogStart = 0f;
                 render.FogEnd = 100f;
                 return (Tween<FogToTweenSequence>(s => s.to = new FogToTweenSequence.FogSettings
-                    {
-                        color = Color.White, exponentialDensity = 1f, linearStart = 10f, linearEnd = 200f,
-                        enabled = false, mode = FogMode.Exponential,
-                    }),
+                {
+                    color = Color.White, exponentialDensity = 1f, linearStart = 10f, linearEnd = 200f,
+                    enabled = false, mode = FogMode.Exponential,
+                }),
                     () => string.Create(CultureInfo.InvariantCulture,
                         $"{C(render.FogColor)} {render.FogDensity:F2} {render.FogStart:F1} {render.FogEnd:F1} {render.FogMode} {render.FogEnabled}"));
             }
