@@ -62,21 +62,15 @@ public static class NumberText
     };
 
     /// <summary>
-    /// Writes the value with a format into a text in the selected language, making a new string
-    /// only when the shown characters change, so a running counter allocates once per new digit
-    /// rather than once per frame.
+    /// Writes the value with a format into a text in the selected language, formatted into a
+    /// buffer and copied into the label's own characters, so a running counter makes no string.
     /// </summary>
     public static void Write(UiLabel text, float value, string format)
     {
         var culture = SelectedCulture;
         Span<char> buffer = stackalloc char[64];
-        if (!value.TryFormat(buffer, out int written, format, culture))
-        {
-            text.Text = value.ToString(format.Length == 0 ? null : format, culture);
-            return;
-        }
-        var shown = buffer[..written];
-        if (!shown.SequenceEqual(text.Text)) text.Text = new string(shown);
+        if (value.TryFormat(buffer, out int written, format, culture)) text.SetCharacters(buffer[..written]);
+        else text.Text = value.ToString(format.Length == 0 ? null : format, culture);
     }
 
     private static CultureInfo[] BuildCultures()
