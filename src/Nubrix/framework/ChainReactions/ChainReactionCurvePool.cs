@@ -21,6 +21,12 @@ public sealed class ChainReactionCurvePool(KeyedCurve pCurve, Action<float> pSet
             reused.Restart(pStart, pEnd);
             return reused;
         }
+        return Make(pStart, pEnd);
+    }
+
+    // Apart, so the closure's captured variable is only made for a new event, not on every take.
+    private ChainReactionAnimationCurve Make(float pStart, float pEnd)
+    {
         var made = new ChainReactionAnimationCurve(pCurve, pStart, pEnd, pSetter);
         made.OnEnd = () => _ended.Push(made);
         return made;
