@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Engine.UI;
 using Tarnwick.Globalization;
 
@@ -71,6 +72,18 @@ public static class NumberText
         Span<char> buffer = stackalloc char[64];
         if (value.TryFormat(buffer, out int written, format, culture)) text.SetCharacters(buffer[..written]);
         else text.Text = value.ToString(format.Length == 0 ? null : format, culture);
+    }
+
+    /// <summary>
+    /// Writes a text of the string table with one number in it ("LAP {0}") into the label's own
+    /// characters, the number in the selected language; false when it does not fit the buffer.
+    /// </summary>
+    public static bool TryWrite(UiLabel text, CompositeFormat format, int value)
+    {
+        Span<char> buffer = stackalloc char[256];
+        if (!buffer.TryWrite(SelectedCulture, format, out int written, value)) return false;
+        text.SetCharacters(buffer[..written]);
+        return true;
     }
 
     private static CultureInfo[] BuildCultures()
