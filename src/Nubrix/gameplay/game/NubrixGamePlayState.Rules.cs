@@ -195,7 +195,7 @@ public partial class NubrixGamePlayState
             run.level.dailyIndex = -1;
         }
         LevelEffects.NewLap(pLevel, run.lap);
-        run.message = _config?.GetNewLapMessage(run.lap) ?? "";
+        if (_config is { } config) run.SetLapMessage(config, run.lap); else run.message = "";
         run.messageDuration = 2f;
         UpdateStats(run.hp, run.chain, run.score, NextChain());
         module.nubrixGameOutputNewLap?.Invoke();
