@@ -53,7 +53,7 @@ public sealed class UiLabel : UiGraphic
     public void SetCharacters(ReadOnlySpan<char> characters)
     {
         if (Characters.SequenceEqual(characters)) return;
-        if (_characters.Length < characters.Length) _characters = new char[Math.Max(16, characters.Length * 2)];
+        if (_characters.Length < characters.Length) ReserveCharacters(Math.Max(16, characters.Length * 2));
         characters.CopyTo(_characters);
         _characterCount = characters.Length;
         _text = null;
@@ -160,6 +160,24 @@ public sealed class UiLabel : UiGraphic
         if (_wrap && TextLayout.WidestWord(Characters, font, size) > rect.Width + slack) return false;
         var measured = TextLayout.Measure(Characters, font, size, _lineSpacing, _wrap ? rect.Width : float.PositiveInfinity, _wrap);
         return measured.X <= rect.Width + slack && measured.Y <= rect.Height + slack;
+    }
+
+    /// <summary>
+    /// Makes room for <paramref name="count"/> characters set with <see cref="SetCharacters"/>
+    /// and their glyphs, so a label filled in a run (a pooled floating score) allocates nothing
+    /// at its first use.
+    /// </summary>
+    public void ReserveCharacters(int count)
+    {
+        if (_characters.Length < count)
+        {
+            var grown = new char[count];
+            // Shown from the buffer: its characters move along.
+            if (_text is null) _characters.AsSpan(0, _characterCount).CopyTo(grown);
+            _characters = grown;
+        }
+        // The laid-out glyphs grow with the buffer, not with each longer text.
+        if (_glyphs.Capacity < count) _glyphs.Capacity = count;
     }
 
     protected override void OnCloned(CloneMap map)

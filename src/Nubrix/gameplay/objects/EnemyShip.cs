@@ -17,6 +17,9 @@ public class EnemyShip : PathObject
     public TarnSequence? killedSequence;
     public bool isKilled;
     private List<RibbonTrail> _trailScratch = [];
+    // The sets of trails seen so far (with and without the body's): a ship ended and handed out
+    // again switches between them, and takes the one it has rather than a new array.
+    private List<RibbonTrail[]> _trailSets = [];
 
     public void InitShip(NubrixPath.Path pPath, float pTrackDistance, float pRadius, Side pSide)
     {
@@ -82,6 +85,22 @@ public class EnemyShip : PathObject
         var cached = _componentCache.GetCache<RibbonTrail>();
         bool same = cached.Length == _trailScratch.Count;
         for (int i = 0; same && i < cached.Length; i++) same = ReferenceEquals(cached[i], _trailScratch[i]);
-        if (!same) _componentCache.CreateCache(_trailScratch.ToArray());
+        if (!same) _componentCache.CreateCache(KnownTrailSet());
+    }
+
+    private RibbonTrail[] KnownTrailSet()
+    {
+        foreach (var set in _trailSets)
+            if (set.AsSpan().SequenceEqual(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_trailScratch))) return set;
+        var made = _trailScratch.ToArray();
+        _trailSets.Add(made);
+        return made;
+    }
+
+    protected override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        _trailScratch = [];
+        _trailSets = [];
     }
 }

@@ -19,7 +19,12 @@ public class HUDScore : PVComponent
     public float lifeTimeLeft;
     public UiLabel? scoreText;
 
-    public override void OnValidation(OperationResultHandler pResultHandler) => scoreText = GetElement<UiLabel>(SCORE_TEXT);
+    public override void OnValidation(OperationResultHandler pResultHandler)
+    {
+        scoreText = GetElement<UiLabel>(SCORE_TEXT);
+        // Room for the points made with the copy, not at its first score in the run.
+        scoreText?.ReserveCharacters(16);
+    }
 
     /// <summary>Shows <paramref name="pText"/> at <paramref name="pParent"/>'s place for <see cref="lifeTime"/> seconds.</summary>
     public void InitHUDScore(string pText, Transform pParent)
