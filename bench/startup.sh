@@ -5,10 +5,12 @@
 #
 #   bench/startup.sh [-n RUNS] [--headless] [BUILD ...]
 #
-# BUILD is a folder holding a built Nubrix.Desktop (dotnet build -c Release -o FOLDER); none
-# builds this checkout into a temporary folder. Without --headless the game runs in a window
-# (under xvfb-run when there is no display). The returning player is made once, by playing
-# tests/scripts/whole-game.script headless with the first build; each run starts on a copy of it.
+# BUILD is a folder holding a published Nubrix.Desktop (dotnet publish src/Nubrix.Desktop -c Release
+# -o FOLDER: precompiled, as the game ships); none publishes this checkout into a temporary folder.
+# Without --headless the game runs in a window (under xvfb-run when there is no display). The
+# returning player is made once per build, by playing tests/scripts/whole-game.script headless
+# with it (so a build whose consent texts differ is not sent back to the consent pages); each run
+# starts on a copy of its build's player.
 set -euo pipefail
 
 runs=5
@@ -18,7 +20,7 @@ while [[ $# -gt 0 ]]; do
     case "$1" in
         -n) runs="$2"; shift 2 ;;
         --headless) headless=(--headless); shift ;;
-        -h|--help) sed -n '2,11p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+        -h|--help) sed -n '2,13p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
         *) builds+=("$(cd "$1" && pwd)"); shift ;;
     esac
 done
@@ -28,8 +30,8 @@ work="$(mktemp -d /tmp/nubrix-startup-XXXXXX)"
 trap 'rm -rf "$work"' EXIT
 
 if [[ ${#builds[@]} -eq 0 ]]; then
-    echo "building $repo ..." >&2
-    dotnet build "$repo/src/Nubrix.Desktop" -c Release -o "$work/build" >/dev/null
+    echo "publishing $repo ..." >&2
+    dotnet publish "$repo/src/Nubrix.Desktop" -c Release -o "$work/build" >/dev/null
     builds=("$work/build")
 fi
 
@@ -38,10 +40,12 @@ if [[ ${#headless[@]} -eq 0 && -z "${DISPLAY:-}" ]]; then
 fi
 
 export NUBRIX_LOG_QUIET=1
-echo "making a returning player ..." >&2
-"${builds[0]}/Nubrix.Desktop" --headless --data-dir "$work/player" --seed 5 --date 2026-03-14 \
-    --input-script "$repo/tests/scripts/whole-game.script" >/dev/null 2>&1
-rm -f "$work/player/nubrix.log"
+echo "making a returning player for each build ..." >&2
+for b in "${!builds[@]}"; do
+    "${builds[$b]}/Nubrix.Desktop" --headless --data-dir "$work/player-$b" --seed 5 --date 2026-03-14 \
+        --input-script "$repo/tests/scripts/whole-game.script" >/dev/null 2>&1
+    rm -f "$work/player-$b/nubrix.log"
+done
 
 cat > "$work/to-play.script" <<'EOF'
 wait-node */ButtonMenu/ButtonDynamic 30
@@ -50,8 +54,8 @@ EOF
 
 # One start: prints "SECONDS_TO_PLAY LONGEST_FRAME_MS".
 start_once() {
-    local build="$1" data="$work/run"
-    rm -rf "$data" && cp -r "$work/player" "$data"
+    local build="$1" player="$2" data="$work/run"
+    rm -rf "$data" && cp -r "$player" "$data"
     local started out shown
     started=$(date +%s.%N)
     out=$("$build/Nubrix.Desktop" "${headless[@]}" --data-dir "$data" --seed 5 --date 2026-03-14 --stats \
@@ -70,7 +74,7 @@ start_once() {
 
 for ((i = 1; i <= runs; i++)); do
     for b in "${!builds[@]}"; do
-        r=$(start_once "${builds[$b]}")
+        r=$(start_once "${builds[$b]}" "$work/player-$b")
         echo "$b $r" >> "$work/results"
         echo "run $i, build $b (${builds[$b]}): to Play ${r% *} s, longest later frame ${r#* } ms" >&2
     done

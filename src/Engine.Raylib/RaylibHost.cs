@@ -27,6 +27,7 @@ public sealed unsafe class RaylibHost : IHostBackend
     private int _pacedFrameRate = int.MinValue;
     private bool _open;
     private bool _focused;
+    private bool _uncapped;
 
     public bool IsHeadless => false;
 
@@ -64,6 +65,7 @@ public sealed unsafe class RaylibHost : IHostBackend
     public void Open(World world, HostOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        _uncapped = options.Uncapped;
         OpenWindow(options);
         _open = true;
         // Escape belongs to the game (pause), not to raylib.
@@ -181,7 +183,7 @@ public sealed unsafe class RaylibHost : IHostBackend
     public void Pace(World world)
     {
         // Raylib paces inside EndDrawing; follow the world's target when the game changes it.
-        int target = world.Time.TargetFrameRate;
+        int target = _uncapped ? 0 : world.Time.TargetFrameRate;
         if (target == _pacedFrameRate) return;
         _pacedFrameRate = target;
         Raylib.SetTargetFPS(Math.Max(0, target));

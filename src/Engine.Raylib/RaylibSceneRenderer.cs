@@ -33,6 +33,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private readonly Material _defaultParticles = new(ParticleShader, "Default Particles") { Transparent = true, Additive = true };
 
     private readonly RaylibMaterialBinder _materials;
+    private readonly Dictionary<int, GlowBlurKernel> _blurKernels = [];
 
     public RaylibSceneRenderer(RaylibShaderLibrary shaders, RaylibMaterialBinder materials)
     {
@@ -222,39 +223,44 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The glow is found and blurred at a quarter of the camera's size (a sixteenth of its pixels),
-    /// wide enough and cheap on a software renderer; only adding it back runs at full size.
+    /// The glow is found and blurred in a target a quarter of the camera's size (a sixteenth of
+    /// its pixels), or smaller in a large window (<see cref="GlowDivisor"/>); only adding it back
+    /// runs at full size. A software renderer waits for each pass to end before the next can read
+    /// it, so the passes are few: bright, blur across, blur down, combine.
     /// </summary>
     private void ApplyBloom(Bloom bloom, (CompiledShader Bright, CompiledShader Blur, CompiledShader Combine) passes,
         RenderTexture2D scene, RenderTexture2D? output, int px, int py, int pw, int ph, int width, int height)
     {
-        int hw = Math.Max(1, pw / 4), hh = Math.Max(1, ph / 4);
-        var a = _targets.Get("bloom-a", hw, hh);
-        var b = _targets.Get("bloom-b", hw, hh);
+        int divisor = GlowDivisor(pw, ph);
+        int gw = Math.Max(1, pw / divisor), gh = Math.Max(1, ph / divisor);
+        var a = _targets.Get("bloom-a", gw, gh);
+        var b = _targets.Get("bloom-b", gw, gh);
         Rlgl.DisableDepthTest();
         Rlgl.DisableColorBlend();
-
-        // The bright pass's taps rely on filtering; the combine maps texel to pixel, where the
-        // nearest texel is the same colour for less work on a software renderer.
+        // Four filtered taps, each between a 2 x 2 of the picture's texels, cover the 4 x 4 block
+        // under a glow texel (in a large window, spread over its larger block), so a bright spot
+        // smaller than the block glows steadily as it moves. The combine maps texel to pixel, where
+        // the nearest texel is the same colour for less work on a software renderer.
         Raylib.SetTextureFilter(scene.Texture, TextureFilter.Bilinear);
         RaylibRenderTargets.Bind(a, width, height);
         Raylib.BeginShaderMode(passes.Bright.Shader);
         passes.Bright.Set("u_threshold", bloom.Threshold);
-        passes.Bright.Set("u_sourceTexel", new Vector2(1f / pw, 1f / ph));
-        RaylibRenderTargets.Blit(scene, 0, 0, hw, hh);
+        float tap = divisor / 4f;
+        passes.Bright.Set("u_tapOffset", new Vector2(tap / pw, tap / ph));
+        RaylibRenderTargets.Blit(scene, 0, 0, gw, gh);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
 
+        // Every blur pass the bloom asks for is folded into one kernel: a draw per direction.
+        var kernel = BlurKernel(bloom.BlurPasses);
         Raylib.BeginShaderMode(passes.Blur.Shader);
-        for (int pass = 0; pass < Math.Max(1, bloom.BlurPasses); pass++)
-        {
-            RaylibRenderTargets.Bind(b, width, height);
-            passes.Blur.Set("u_step", new Vector2(1f / hw, 0f));
-            RaylibRenderTargets.Blit(a, 0, 0, hw, hh);
-            RaylibRenderTargets.Bind(a, width, height);
-            passes.Blur.Set("u_step", new Vector2(0f, 1f / hh));
-            RaylibRenderTargets.Blit(b, 0, 0, hw, hh);
-        }
+        SetKernel(passes.Blur, kernel);
+        RaylibRenderTargets.Bind(b, width, height);
+        passes.Blur.Set("u_step", new Vector2(1f / gw, 0f));
+        RaylibRenderTargets.Blit(a, 0, 0, gw, gh);
+        RaylibRenderTargets.Bind(a, width, height);
+        passes.Blur.Set("u_step", new Vector2(0f, 1f / gh));
+        RaylibRenderTargets.Blit(b, 0, 0, gw, gh);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
 
@@ -271,6 +277,32 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
     }
+
+    private GlowBlurKernel BlurKernel(int passes)
+    {
+        passes = Math.Max(1, passes);
+        if (!_blurKernels.TryGetValue(passes, out var kernel)) _blurKernels[passes] = kernel = GlowBlurKernel.For(passes);
+        return kernel;
+    }
+
+    /// <summary>The blur shader takes a fixed count of taps; those the kernel lacks weigh nothing.</summary>
+    private static void SetKernel(CompiledShader blur, GlowBlurKernel kernel)
+    {
+        Span<float> offsets = stackalloc float[1 + GlowBlurKernel.MaxSideTaps];
+        Span<float> weights = stackalloc float[1 + GlowBlurKernel.MaxSideTaps];
+        kernel.Offsets.CopyTo(offsets);
+        kernel.Weights.CopyTo(weights);
+        int o = blur.Location("u_offsets"), w = blur.Location("u_weights");
+        if (o >= 0) Raylib.SetShaderValueV(blur.Shader, o, offsets, ShaderUniformDataType.Float, offsets.Length);
+        if (w >= 0) Raylib.SetShaderValueV(blur.Shader, w, weights, ShaderUniformDataType.Float, weights.Length);
+    }
+
+    /// <summary>
+    /// How many times smaller than the camera the glow is made: four up to a camera of 540 x 960,
+    /// then in steps with the size, so the glow costs the same in any window and spreads over the
+    /// same share of the picture.
+    /// </summary>
+    internal static int GlowDivisor(int width, int height) => 4 * Math.Max(1, Math.Min(width / 540, height / 960));
 
     private void Prepare(CompiledShader shader, World world, Vector3 cameraPosition)
     {

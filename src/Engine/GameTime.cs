@@ -22,6 +22,7 @@ public sealed class GameTime
     /// <summary>Scaled seconds since start, at the start of this frame.</summary>
     public double Time { get; private set; }
 
+    /// <summary>Seconds since start, unaffected by the time scale; each frame capped at <see cref="MaximumDeltaTime"/> like the scaled clock.</summary>
     public double UnscaledTime { get; private set; }
 
     /// <summary>Seconds since start, unaffected by the time scale and by pauses of game time.</summary>
@@ -30,6 +31,7 @@ public sealed class GameTime
     /// <summary>Frames completed before this one; 0 during the first frame.</summary>
     public long FrameCount { get; private set; }
 
+    /// <summary>How fast scaled game time runs (0 stands it still); a negative value is held at 0, a value that is not a number reads as 1.</summary>
     public float TimeScale
     {
         get => _timeScale;
@@ -45,6 +47,7 @@ public sealed class GameTime
     /// <summary>Frames per second the host paces to; 0 or less means as fast as possible.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>The game's wish for synchronised frames; the hosts pace by <see cref="TargetFrameRate"/> and do not read it.</summary>
     public bool VerticalSync { get; set; }
 
     /// <summary>Scaled seconds accumulated and not yet consumed by physics steps.</summary>

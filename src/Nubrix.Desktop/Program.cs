@@ -61,6 +61,7 @@ try
         FirstScene = game.Showcase ? PlaceholderScene.SceneName : NubrixGame.FirstScene,
         RunLevel = game.Run,
         RunShip = game.Ship,
+        Glow = game.Glow,
     });
     if (game.Autopilot) RunPilotKeys.Install(world);
     UiSystem.For(world).FontPath = NubrixOptions.FontPath;

@@ -190,17 +190,22 @@ public sealed class ContentLibrary
         return full != null && File.Exists(full);
     }
 
-    /// <summary>The text of a content file, cached; null and a logged error when it cannot be read.</summary>
+    /// <summary>
+    /// The text of a content file, cached; null and a logged error when it cannot be read. Safe
+    /// to call from workers (a preparation may read its descriptions off the main thread).
+    /// </summary>
     public string? ReadText(string relativePath)
     {
-        if (_textCache.TryGetValue(relativePath, out var cached)) return cached;
+        lock (_textCache)
+            if (_textCache.TryGetValue(relativePath, out var cached)) return cached;
         var full = ResolvePath(relativePath);
         if (full is null) return null;
         try
         {
             var text = File.ReadAllText(full);
-            _textCache[relativePath] = text;
-            return text;
+            // Two readers of one file store the same text; the first one stored is kept.
+            lock (_textCache)
+                return _textCache.TryAdd(relativePath, text) ? text : _textCache[relativePath];
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -17,6 +17,9 @@ public sealed record CommandLineOptions
     public bool Headless { get; init; }
     public string? DataDirectory { get; init; }
     public bool Stats { get; init; }
+
+    /// <summary>--uncapped: frames follow each other as fast as they are drawn, whatever frame rate the game asks for.</summary>
+    public bool Uncapped { get; init; }
     public bool ShowHelp { get; init; }
 
     /// <summary>--msaa auto|on|off: 4x multisampling, by default off on a software renderer and on otherwise.</summary>
@@ -37,6 +40,8 @@ public sealed record CommandLineOptions
         new("--headless", null, "no window: step the game N frames (needs --frames, unless a game option ends the run)", (o, _) => (o with { Headless = true }, null)),
         new("--data-dir", "DIR", "where the save and the log live", (o, text) => (o with { DataDirectory = text }, null)),
         new("--stats", null, "on exit, print frame count, frame times and bytes allocated per frame", (o, _) => (o with { Stats = true }, null)),
+        new("--uncapped", null, "draw frames as fast as they come, ignoring the game's frame-rate cap (for measuring a frame's cost)",
+            (o, _) => (o with { Uncapped = true }, null)),
         new("--msaa", "auto|on|off", "4x multisampling: auto (default) is off on a software renderer and on otherwise",
             (o, text) => ParseMsaa(text) is { } m ? (o with { Msaa = m }, null) : (o, $"needs auto, on or off, got {QuotedInput.Of(text)}")),
         new("--help", null, "print this list and exit", (o, _) => (o with { ShowHelp = true }, null)),
@@ -137,6 +142,7 @@ public sealed record CommandLineOptions
         Frames = Frames,
         ScreenshotPath = ScreenshotPath,
         CollectStats = Stats,
+        Uncapped = Uncapped,
         Multisampling = Msaa,
     };
 

@@ -10,6 +10,9 @@ public sealed class GameLoop
     private readonly HostOptions _options;
     private readonly IInputScript? _script;
 
+    /// <param name="world">The world the loop steps, one frame per pass.</param>
+    /// <param name="backend">The window, or nothing (headless), that reads input before each frame and draws after it.</param>
+    /// <param name="options">The frame limit, the headless frame length, the screenshot and whether to collect stats.</param>
     /// <param name="script">A scripted player whose input replaces the host's and who may end the run (none: the host's input only).</param>
     public GameLoop(World world, IHostBackend backend, HostOptions options, IInputScript? script = null)
     {

@@ -20,6 +20,9 @@ public sealed record HostOptions
 
     public bool CollectStats { get; init; }
 
+    /// <summary>No pacing: the next frame starts as soon as one is drawn, whatever the world's target frame rate.</summary>
+    public bool Uncapped { get; init; }
+
     /// <summary>4x multisampling: on unless the renderer draws in software (auto), or forced on or off.</summary>
     public Rendering.MultisamplingMode Multisampling { get; init; }
 }

@@ -1,5 +1,6 @@
 namespace Engine.Logging;
 
+/// <summary>How serious a logged line is.</summary>
 public enum LogLevel { Info, Warning, Error }
 
 /// <summary>One logged line.</summary>

@@ -4,6 +4,10 @@ using Engine.Scenes;
 
 namespace Engine.Particles;
 
+/// <summary>
+/// Where particles live once emitted: <see cref="World"/> leaves them behind as the emitter moves,
+/// <see cref="Local"/> carries them along with it.
+/// </summary>
 public enum ParticleSpace { Local, World }
 
 /// <summary>

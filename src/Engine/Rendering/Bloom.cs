@@ -5,7 +5,7 @@ namespace Engine.Rendering;
 /// <summary>
 /// A glow post effect on the camera of the same object: pixels brighter than
 /// <see cref="Threshold"/> are blurred and added back. The glow is found and blurred at a
-/// quarter of the camera's size, so it costs little beside the camera itself; only adding it
+/// quarter of the camera's size (less in a large window), so it costs little beside the camera itself; only adding it
 /// back touches every pixel. Switch it with <c>Enabled</c> (the player's graphics choice).
 /// </summary>
 public sealed class Bloom : Component
@@ -16,7 +16,7 @@ public sealed class Bloom : Component
     /// <summary>How strongly the blurred glow is added.</summary>
     public float Intensity { get; set; } = 1.2f;
 
-    /// <summary>Blur passes over the glow at a quarter of the camera's size; more spread it wider.</summary>
+    /// <summary>Blur passes over the glow; more spread it wider (they are drawn as one wider blur).</summary>
     public int BlurPasses { get; set; } = 2;
 
     /// <summary>The bloom of a camera's object when it is switched on and the camera draws it.</summary>

@@ -4,6 +4,10 @@ using Engine.Scenes;
 
 namespace Engine.Rendering;
 
+/// <summary>
+/// What a camera does to its viewport before drawing: fill it with its clear colour, fill it and
+/// draw the sky, forget only the depth (to draw over the cameras below), or nothing.
+/// </summary>
 public enum CameraClear { SolidColor, Skybox, DepthOnly, Nothing }
 
 /// <summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Engine.Rendering;
 
+/// <summary>How fog thickens with distance: linearly between a start and an end, or by density (exponential, or exponential squared).</summary>
 public enum FogMode { Linear = 1, Exponential = 2, ExponentialSquared = 3 }
 
 /// <summary>

@@ -1,7 +1,9 @@
 namespace Engine.Rendering;
 
+/// <summary>How a texture is sampled between texels: nearest texel, blended, or blended across mip levels too.</summary>
 public enum TextureFilter { Point, Bilinear, Trilinear }
 
+/// <summary>What texture coordinates outside 0..1 read: the texture repeated, or its edge texels.</summary>
 public enum TextureWrap { Repeat, Clamp }
 
 /// <summary>

@@ -13,6 +13,7 @@ public sealed class Scene
 
     public string Name { get; }
 
+    /// <summary>False once the scene has been unloaded or replaced; a reference kept past that sees an empty, dead scene.</summary>
     public bool IsLoaded { get; internal set; } = true;
 
     public IReadOnlyList<SceneObject> Roots => RootList;

@@ -65,6 +65,7 @@ public sealed class SceneObject
     /// </summary>
     public bool IsActiveInTree => _activeInTree;
 
+    /// <summary>The topmost ancestor (this object when it has no parent), not a scene.</summary>
     public SceneObject Root
     {
         get
@@ -75,6 +76,7 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>The place among its parent's children, or among its scene's roots for a root.</summary>
     public int ChildIndex => Parent?._children.IndexOf(this) ?? Scene?.RootList.IndexOf(this) ?? 0;
 
     /// <summary>Switches the object on or off; components below it get their enabled and disabled hooks.</summary>

@@ -27,6 +27,7 @@ public sealed class SceneRegistry
     /// <summary>Objects created without a scene go here: the scene loaded last.</summary>
     public Scene Active { get; private set; }
 
+    /// <summary>Where roots go that <see cref="SceneObject.KeepAcrossSceneLoads"/> keeps; never unloaded and not in <see cref="Loaded"/>.</summary>
     public Scene Persistent { get; }
 
     public IReadOnlyList<Scene> Loaded => _loaded;
@@ -74,7 +75,7 @@ public sealed class SceneRegistry
         return load;
     }
 
-    /// <summary>Builds a scene at once (start-up and tests); other loads should use <see cref="LoadAsync"/>.</summary>
+    /// <summary>Builds a scene at once (start-up and tests); other loads should use <see cref="LoadAsync(string, bool)"/>.</summary>
     public Scene? LoadNow(string name, bool additive = true)
     {
         if (!_builders.TryGetValue(name, out var builder))

@@ -89,6 +89,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>The world rotation as Euler angles in degrees, applied z first, then x, then y.</summary>
     public Vector3 EulerDegrees
     {
         get => MathX.ToEulerDegrees(Rotation);
@@ -105,6 +106,7 @@ public sealed class Transform
         }
     }
 
+    /// <summary>The local +Z axis in world space; <see cref="Up"/> is +Y and <see cref="Right"/> +X.</summary>
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);

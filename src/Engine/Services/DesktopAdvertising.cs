@@ -29,6 +29,9 @@ public sealed class DesktopAdvertising : AdvertisingServiceBase, IFrameSystem
     /// <summary>Above every canvas of the game.</summary>
     public const int PanelDrawOrder = 1_000_000;
 
+    /// <summary>What draws the panels; by default a plain dark panel with English labels.</summary>
+    public IStandInPanelView View { get; set; } = new PlainStandInPanelView();
+
     private DesktopAdvertising(World world)
     {
         _world = world;
@@ -82,7 +85,7 @@ public sealed class DesktopAdvertising : AdvertisingServiceBase, IFrameSystem
         }
         _showing = kind;
         _remaining = VideoSeconds;
-        OpenPanel(kind == AdKinds.RewardedVideo ? "Rewarded video" : "Advertisement", "Skip", _skip);
+        OpenPanel(kind == AdKinds.RewardedVideo ? StandInPanelKind.RewardedVideo : StandInPanelKind.Interstitial, _skip);
         _shownSeconds = -1;
         ShowCountdown();
         RaiseShown(kind);
@@ -136,10 +139,10 @@ public sealed class DesktopAdvertising : AdvertisingServiceBase, IFrameSystem
     }
 
     /// <summary>
-    /// A canvas above every other one: a full-screen backdrop that takes every click (so nothing
-    /// under it is pressed), a title, the countdown and a close button.
+    /// A canvas above every other one, filled by <see cref="View"/>: a full-window panel that
+    /// takes every click (so nothing under it is pressed), with its button and countdown.
     /// </summary>
-    internal void OpenPanel(string title, string buttonLabel, Action onButton)
+    internal void OpenPanel(StandInPanelKind kind, Action onButton)
     {
         ClosePanel();
         _panel = _world.CreateObject("AdvertisingPanel");
@@ -149,20 +152,12 @@ public sealed class DesktopAdvertising : AdvertisingServiceBase, IFrameSystem
         var scaler = _panel.AddComponent<UiScaler>();
         scaler.ReferenceResolution = new Vector2(540, 960);
         scaler.MatchWidthOrHeight = 0.5f;
-
-        var backdrop = Node("Backdrop", _panel, r => r.Stretch()).AddComponent<UiImage>();
-        backdrop.Color = new Color(0.03f, 0.03f, 0.08f, 0.97f);
-        Label(Node("Title", _panel, r => r.Place(new Vector2(0.5f, 0.62f), new Vector2(480, 60))), title, 34);
-        _countdown = Label(Node("Countdown", _panel, r => r.Place(new Vector2(0.5f, 0.5f), new Vector2(200, 120))), "", 96);
-
-        var button = Node("Close", _panel, r => r.Place(new Vector2(0.5f, 0.3f), new Vector2(260, 70)));
-        var face = button.AddComponent<UiImage>();
-        face.Color = new Color(0.25f, 0.25f, 0.35f);
-        var press = button.AddComponent<UiPushButton>();
-        press.Target = face;
-        press.OnClick.AddListener(onButton);
-        var label = Label(Node("Label", button, r => r.Stretch()), buttonLabel, 26);
-        label.HitTarget = false;
+        // Takes every press whatever the view draws.
+        var catcher = new SceneObject("PressCatcher");
+        catcher.SetParent(_panel, keepWorldPose: false);
+        catcher.AddComponent<UiRect>().Stretch();
+        catcher.AddComponent<UiImage>().Color = new Color(0f, 0f, 0f, 0f);
+        _countdown = View.Build(_panel, kind, onButton);
     }
 
     internal void ClosePanel()
@@ -170,25 +165,6 @@ public sealed class DesktopAdvertising : AdvertisingServiceBase, IFrameSystem
         _panel?.Destroy();
         _panel = null;
         _countdown = null;
-    }
-
-    private static SceneObject Node(string name, SceneObject parent, Action<UiRect> place)
-    {
-        var node = new SceneObject(name);
-        node.SetParent(parent, keepWorldPose: false);
-        place(node.AddComponent<UiRect>());
-        return node;
-    }
-
-    private static UiLabel Label(SceneObject node, string text, float size)
-    {
-        var label = node.AddComponent<UiLabel>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Alignment = TextAlignment.MiddleCenter;
-        label.Color = Color.White;
-        label.HitTarget = false;
-        return label;
     }
 
     /// <summary>Information updates succeed; the form is a panel that any key closes.</summary>
@@ -228,7 +204,7 @@ public sealed class DesktopAdvertising : AdvertisingServiceBase, IFrameSystem
         {
             if (_onScreen) return;
             _onScreen = true;
-            _owner.OpenPanel("Advertising consent (desktop)", "Close", _close);
+            _owner.OpenPanel(StandInPanelKind.ConsentForm, _close);
         }
 
         private void Close()

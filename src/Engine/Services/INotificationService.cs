@@ -14,8 +14,10 @@ public enum NotificationPermission
     BlockedForApplication = 5,
 }
 
+/// <summary>A named group of notification channels.</summary>
 public sealed record NotificationChannelGroup(string Id, string Name);
 
+/// <summary>A channel notifications are posted on, with its importance and the group it is listed under.</summary>
 public sealed record NotificationChannel(string Id, string Name, NotificationImportance Importance, string Description, string GroupId);
 
 /// <summary>A notification to show at <see cref="FireTime"/> (local time) on a channel, under an explicit id.</summary>

@@ -1,5 +1,6 @@
 namespace Engine.Services;
 
+/// <summary>How the internet can be reached, as far as the device knows.</summary>
 public enum InternetAccess
 {
     /// <summary>Not known; callers assume the internet is not reachable.</summary>

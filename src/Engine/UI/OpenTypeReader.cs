@@ -8,6 +8,7 @@ namespace Engine.UI;
 /// </summary>
 internal static class OpenTypeReader
 {
+    /// <summary>What layout needs of one font, in font units: vertical metrics, the glyph of each code point, the advance of each glyph.</summary>
     public sealed record Metrics(int UnitsPerEm, int Ascender, int Descender, int LineGap, Dictionary<int, int> GlyphOfCodepoint, ushort[] Advances);
 
     public static Metrics Read(ReadOnlySpan<byte> data)

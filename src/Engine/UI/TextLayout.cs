@@ -5,7 +5,7 @@ namespace Engine.UI;
 
 /// <summary>
 /// Breaks text into lines and places its characters: explicit line breaks always, and with
-/// wrapping, after spaces or next to East Asian characters when a line would run past the width.
+/// wrapping, where <see cref="LineBreakRules"/> allows when a line would run past the width.
 /// </summary>
 public static class TextLayout
 {
@@ -20,7 +20,7 @@ public static class TextLayout
         glyphs.Clear();
         float maxWidth = wrap ? Math.Max(rect.Width, 0f) : float.PositiveInfinity;
         float lineAdvance = font.LineHeight * fontSize * Math.Max(lineSpacing, 0f);
-        int line = 0, lineStart = 0, breakAt = -1;
+        int line = 0, lineStart = 0, breakAt = -1, previous = '\n';
         float x = 0f;
 
         // Pass 1: x along each line; Baseline holds the line index until pass 2.
@@ -34,14 +34,16 @@ public static class TextLayout
                 lineStart = glyphs.Count;
                 x = 0f;
                 breakAt = -1;
+                previous = c;
                 continue;
             }
             float advance = font.Advance(c) * fontSize;
-            bool wide = UiFont.IsWide(c);
+            bool breaksHere = glyphs.Count > lineStart && LineBreakRules.CanBreakBetween(previous, c);
             if (wrap && glyphs.Count > lineStart && c != ' ' && x + advance > maxWidth)
             {
-                // Carry the last word over, or break right here before an East Asian character or inside a word too long for a line.
-                int moveFrom = !wide && breakAt > lineStart ? breakAt : glyphs.Count;
+                // Break right here if the rules allow it, else carry over everything since the last place they do;
+                // with no such place on the line, break inside the run, which is too long for any line.
+                int moveFrom = !breaksHere && breakAt > lineStart ? breakAt : glyphs.Count;
                 float shift = moveFrom < glyphs.Count ? glyphs[moveFrom].X : x;
                 line++;
                 for (int i = moveFrom; i < glyphs.Count; i++)
@@ -50,9 +52,10 @@ public static class TextLayout
                 lineStart = moveFrom;
                 breakAt = -1;
             }
+            else if (breaksHere) breakAt = glyphs.Count;
             glyphs.Add(new GlyphPlacement(c, x, line, advance));
             x += advance;
-            if (c == ' ' || wide) breakAt = glyphs.Count;
+            previous = c;
         }
         int lineCount = text.Length == 0 ? 0 : line + 1;
         float height = lineCount == 0 ? 0f : (lineCount - 1) * lineAdvance + (font.Ascender - font.Descender) * fontSize;
@@ -93,19 +96,20 @@ public static class TextLayout
 
     /// <summary>
     /// The width of the widest run of the text that wrapping cannot break: a word between
-    /// spaces or line breaks, or a single East Asian character (lines break next to them).
+    /// spaces or line breaks, or the East Asian characters that must stay together on a line.
     /// </summary>
     public static float WidestWord(ReadOnlySpan<char> text, UiFont font, float fontSize)
     {
         float widest = 0f, word = 0f;
+        int previous = '\n';
         foreach (var rune in text.EnumerateRunes())
         {
             int c = rune.Value;
-            if (c is ' ' or '\n' or '\r') { word = 0f; continue; }
-            float advance = font.Advance(c) * fontSize;
-            word = UiFont.IsWide(c) ? advance : word + advance;
+            if (c is ' ' or '\n' or '\r') { word = 0f; previous = c; continue; }
+            if (LineBreakRules.CanBreakBetween(previous, c)) word = 0f;
+            word += font.Advance(c) * fontSize;
             widest = Math.Max(widest, word);
-            if (UiFont.IsWide(c)) word = 0f;
+            previous = c;
         }
         return widest;
     }

@@ -65,6 +65,10 @@ public class UiScrollView : Component, IDragPressReceiver, IDragBeginReceiver, I
         }
     }
 
+    /// <summary>The share of the content's height the viewport shows: 1 when the content fits.</summary>
+    public float VerticalShownFraction =>
+        Measure(out var view, out var content) && content.Height > view.Height ? view.Height / content.Height : 1f;
+
     /// <summary>0 shows the left end of the content, 1 its right end.</summary>
     public float HorizontalNormalizedPosition
     {

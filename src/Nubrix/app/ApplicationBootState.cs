@@ -79,7 +79,7 @@ public class ApplicationBootState : ApplicationBaseState
 
     /// <summary>
     /// The data migrations: once per install the sixth level opens when the fifth is unlocked
-    /// (else it shows locked), saved at once; at every start the third and fourth power slots
+    /// (else it shows locked, with no "New!"), saved at once; at every start the third and fourth power slots
     /// stop being hidden (kept by the next save).
     /// </summary>
     public void ApplyUpdateData()
@@ -91,7 +91,8 @@ public class ApplicationBootState : ApplicationBaseState
             if (GetLevel(LevelInfo.Identifier.LEVEL_6) is { } sixth)
             {
                 bool fifthUnlocked = GetLevel(LevelInfo.Identifier.LEVEL_5)?.state == Grindable.State.SELECTABLE;
-                ChangeItemStateIfNotAlreadySelectable(sixth, fifthUnlocked ? Grindable.State.GRINDABLE : Grindable.State.LOCKED, true);
+                // "New!" marks what can be played or ground now, not a level still locked.
+                ChangeItemStateIfNotAlreadySelectable(sixth, fifthUnlocked ? Grindable.State.GRINDABLE : Grindable.State.LOCKED, fifthUnlocked);
             }
             storage.Save();
         }

@@ -45,8 +45,14 @@ public class ApplicationNubrixLoadState : ApplicationLoadState
         screenLoader = loader;
         if (screen is null)
         {
-            // The screen's scene comes up active, so the screen shows as soon as it is loaded.
-            loader.AddEnumerable(LoadOrGetModule<NubrixLoadingScreen>(m => screen = m));
+            // The screen's scene comes up active, so the screen shows as soon as it is loaded:
+            // localised in that frame, it never shows a text in another language than the player's.
+            loader.AddEnumerable(LoadOrGetModule<NubrixLoadingScreen>(m =>
+            {
+                screen = m;
+                if (World.Content.TryLoad<NubrixSession>(ApplicationBootState.SESSION_PATH) is { } session && GameConfig.Instance?.stringDatabase is { } texts)
+                    foreach (var _ in m.ApplySettings(texts, session.settings.language)) { }
+            }));
         }
         else
         {

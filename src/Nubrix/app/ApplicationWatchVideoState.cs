@@ -19,6 +19,9 @@ public sealed class ApplicationWatchVideoState : ApplicationBaseState
 
     public const string ITEM_HIGHLIGHT_POPUP = "PopupWindowItemHighlight";
     public const string NEW_ITEM_TITLE_KEY = "popup.new_item.title_top";
+
+    /// <summary>The reward popup's line: the item's own info asks to watch a video, which is done by now.</summary>
+    public const string REWARD_MESSAGE_KEY = "store.video_tokens.reward";
     public const string UNAVAILABLE_TITLE_KEY = "popup.error.video_rewards_unavailible.title";
     public const string UNAVAILABLE_MESSAGE_KEY = "popup.error.video_rewards_unavailible.message";
 
@@ -136,7 +139,7 @@ public sealed class ApplicationWatchVideoState : ApplicationBaseState
             return;
         }
         window.Apply(Translate(NEW_ITEM_TITLE_KEY), pItem.menuPresentation?.Root, Translate(pItem.localizationKeyTitle),
-            Translate(pItem.localizationKeyInfo), PayReward);
+            Translate(REWARD_MESSAGE_KEY), PayReward);
     }
 
     // Once only: the window's buttons are disconnected as it hides, and the flag ends the preload.

@@ -4,6 +4,7 @@ using Engine.Physics;
 using Engine.Services;
 using Engine.UI;
 using Nubrix.Synth;
+using Nubrix.UI.Kit;
 using Tarnwick.Audio;
 using Tarnwick.Modules.AudioManagers;
 
@@ -85,12 +86,16 @@ public static class NubrixGame
     public static void Install(World world, NubrixGameOptions options)
     {
         GameWorld.Bind(world);
+        // The icon sheet paints on workers while the rest installs: the consent page's footer,
+        // built at the end of this install, is the first to take an icon.
+        Icons.PaintAhead();
 
         // Keeps the device sink a window backend installed; headless runs get the null sink.
         AudioSystem.Install(world);
         PhysicsWorld.Install(world);
         LocalClock.Of(world);
         if (options.DataDirectory != null) DesktopServices.Install(world, options.DataDirectory);
+        if (options.Glow is { } glow) world.SetService(new Tarnwick.Modules.NubrixSessions.GlowOverride(glow));
 
         var content = world.Content;
         if (!content.Has(GameConfig.GAME_CONFIG_FILENAME)) GameConfig.RegisterIn(content);

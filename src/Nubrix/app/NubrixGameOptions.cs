@@ -30,6 +30,9 @@ public sealed record NubrixGameOptions
     /// <summary>The ship of <see cref="RunLevel"/>'s run; none: the session's.</summary>
     public ShipInfo.Identifier? RunShip { get; init; }
 
+    /// <summary>Glow on or off for this process whatever the saved Glow option says; none: as saved.</summary>
+    public bool? Glow { get; init; }
+
     /// <summary>Everything installed, no scene loaded: for callers that load their own scene.</summary>
     public static NubrixGameOptions WithoutScene { get; } = new() { FirstScene = null };
 

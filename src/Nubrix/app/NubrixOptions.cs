@@ -42,6 +42,7 @@ public sealed class NubrixOptions
                 ParseRun) { ExclusiveGroup = Mode },
             new("--ship", "ID", "the ship of --run (ARROW, TRIFORCE ...; default: the saved one)", ParseShip) { Needs = "--run" },
             new("--autopilot", null, "with --run: a scripted pilot steers through the keys and answers the popups", _ => { Autopilot = true; return null; }) { Needs = "--run" },
+            new("--glow", "on|off", "glow on or off for this process, leaving the saved Glow option as it is", ParseGlow),
             new("--input-script", "FILE",
                 "play the game from a script of waits, clicks, keys and screenshots (docs/input-script.md); it ends the run: exit code 3 when a wait runs out",
                 ParseInputScript) { EndsRun = true },
@@ -71,6 +72,9 @@ public sealed class NubrixOptions
 
     /// <summary>The scripted pilot steers that run.</summary>
     public bool Autopilot { get; private set; }
+
+    /// <summary>Glow for this process whatever the saved option says; null: as saved.</summary>
+    public bool? Glow { get; private set; }
 
     /// <summary>The input script to play instead of the player's keys and mouse, read and checked while parsing.</summary>
     public InputScript? InputScript { get; private set; }
@@ -116,6 +120,12 @@ public sealed class NubrixOptions
         // Read now, so a line that does not read stops the program before a window opens.
         InputScript = InputScriptParser.ParseFile(value ?? "", FlowStateNames.IsKnown, out string? error);
         return error;
+    }
+
+    private string? ParseGlow(string? value)
+    {
+        Glow = value switch { "on" => true, "off" => false, _ => null };
+        return Glow is null ? $"needs on or off, got '{value}'" : null;
     }
 
     private string? ParseRun(string? value)

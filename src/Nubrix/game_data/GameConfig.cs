@@ -7,7 +7,7 @@ using Tarnwick.Globalization;
 
 /// <summary>
 /// The whole catalogue of the game and every tuning value of a run, read from the content file
-/// once per world, the first time <see cref="Instance"/> (or <see cref="Of"/>) is asked for,
+/// once per world, the first time <see cref="Instance"/> (or <see cref="Of(World)"/>) is asked for,
 /// and kept with that world's content. Catalogue entries carry the player's run-time values
 /// too; the save storage writes those.
 /// </summary>

@@ -15,11 +15,13 @@ public sealed class ConsentButtonTexts : DataAsset
     public const string APPROVE_KEY = "privacy.button.approve";
     public const string DECLINE_KEY = "privacy.button.decline";
     public const string READ_MORE_KEY = "privacy.button.read_more";
+    public const string CLOSE_KEY = "privacy.button.close";
 
     public string continueText = "Continue";
     public string approveText = "Accept";
     public string declineText = "Decline";
     public string readMoreText = "Read more";
+    public string closeText = "Close";
 
     /// <summary>The labels of <paramref name="pLanguage"/>; a label missing there is taken from English and logged.</summary>
     public static ConsentButtonTexts Load(ContentLibrary pContent, Globalizer.Language pLanguage)
@@ -30,6 +32,7 @@ public sealed class ConsentButtonTexts : DataAsset
         labels.approveText = Text(texts, APPROVE_KEY, pLanguage, labels.approveText);
         labels.declineText = Text(texts, DECLINE_KEY, pLanguage, labels.declineText);
         labels.readMoreText = Text(texts, READ_MORE_KEY, pLanguage, labels.readMoreText);
+        labels.closeText = Text(texts, CLOSE_KEY, pLanguage, labels.closeText);
         return labels;
     }
 

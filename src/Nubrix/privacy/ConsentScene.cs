@@ -10,7 +10,7 @@ namespace Tarnwick.Privacy;
 /// The consent scene, the first of the build: the night sky over the whole window, and on it
 /// one page at a time with its title, its text scrolled in a well, the call to action, the
 /// answer buttons the section offers, and a footer with the arrows and the page number. It is
-/// drawn over every other screen and takes the pointer and Back while a page is up; the handler
+/// drawn over every other screen and takes the pointer, Back and the left and right arrows while a page is up; the handler
 /// keeps it across scene loads. Held landscape, the page is wider and its texts larger.
 /// </summary>
 public static class ConsentScene
@@ -30,6 +30,7 @@ public static class ConsentScene
     private const float ReadMoreHeight = 52f;
     private const float CtaHeight = 72f;
     private const float Margin = 24f;
+    private const float CloseWidth = 170f;
 
     /// <summary>The parts of a built consent screen, for the handler's set-up and for tests.</summary>
     public sealed record View(
@@ -64,6 +65,7 @@ public static class ConsentScene
         background.MoveToFirstChild();
         var overlay = UiKit.Overlay(background);
         overlay.OnBack.AddTemplateListener(static () => PrivacyHandler.OnPrivacyInteract.Invoke(InteractState.SHOW_PREV));
+        background.AddComponent<ConsentPageKeys>().handler = handler;
         var horizon = new UiPlace(new Vector2(0f, 0.3f), new Vector2(1f, 0.3f), new Vector2(0.5f), new Vector2(0f, 3f), Vector2.Zero);
         UiKit.Fill(background, "Horizon", horizon, Palette.NeonMagenta.WithAlpha(0.5f), takesPointer: false);
 
@@ -88,9 +90,11 @@ public static class ConsentScene
         content.AddComponent<UiContentFit>();
         var scrolled = content.AddComponent<UIContent>();
         scroll.Content = content.GetComponent<UiRect>();
-        // The body scrolls rather than shrinks: it keeps its size however long it is.
+        // The body scrolls rather than shrinks: it keeps its size however long it is, and a bar in
+        // the page's margin beside the well shows how much of it there is while it runs past the well.
         var body = Text(content, "BodyText", UIElement.Category.BODY, UiPlace.InGroup(),
             TextStyle.Body.WithSize(30f, 30f).WithAlignment(TextAlignment.UpperLeft));
+        ScrollBar(page.Object, scroll, bodyBottom, HeaderHeight + 12f);
 
         // ---- Read more, the call to action and the answers ----
         float y = 16f + FooterHeight + 12f;
@@ -98,6 +102,12 @@ public static class ConsentScene
         var fit = answers.Object.AddComponent<UiContentFit>();
         fit.Horizontal = UiFitMode.PreferredSize;
         fit.Vertical = UiFitMode.Unconstrained;
+        // Close puts pages reopened from the options away unanswered; the gate's pages have none.
+        var close = Button(answers.Object, "CloseButton", UiPlace.InGroup(CloseWidth, AnswerHeight), pLabels.closeText, Palette.ButtonPlain, Palette.NeonViolet,
+            TextStyle.Button.WithSize(32f, 18f));
+        UiKit.Sized(close.Object, width: CloseWidth);
+        close.Object.AddComponent<PrivacyInteraction>().state = InteractState.HIDE;
+        close.Object.SetActive(false);
         var decline = Answer(answers.Object, "DeclineButton", UIElement.Category.DECLINE, pLabels.declineText, Palette.ButtonCancel, Palette.NeonMagenta);
         var approve = Answer(answers.Object, "ApproveButton", UIElement.Category.APPROVE, pLabels.approveText, Palette.ButtonConfirm, Palette.NeonGreen);
         var proceed = Answer(answers.Object, "ContinueButton", UIElement.Category.CONTINUE, pLabels.continueText, Palette.ButtonConfirm, Palette.NeonGreen, width: 260f);
@@ -134,9 +144,33 @@ public static class ConsentScene
         handler.database = pDatabase;
         handler.background = background;
         handler.sectionUI = section;
+        var labels = root.AddComponent<ConsentPageLabels>();
+        labels.continueLabel = LabelOf(proceed);
+        labels.approveLabel = LabelOf(approve);
+        labels.declineLabel = LabelOf(decline);
+        labels.readMoreLabel = readMoreButton.Label?.Text;
+        labels.closeLabel = close.Label?.Text;
+        labels.close = close.Object;
+        handler.labels = labels;
 
         return new View(root, handler, canvas, layout, background, overlay, page, section,
             title, scroll, scrolled, body, cta, pagina, decline, approve, proceed, readMoreElement, previous, next);
+    }
+
+    /// <summary>A thin bar in the right margin beside the well, from <paramref name="pBottom"/> to <paramref name="pTop"/> below the page's top.</summary>
+    private static void ScrollBar(SceneObject pPage, UiScrollView pScroll, float pBottom, float pTop)
+    {
+        const float width = 8f, fromRight = (Margin - width) / 2f;
+        var place = new UiPlace(Vector2.UnitX, Vector2.One, new Vector2(1f, 0.5f), new Vector2(width, -(pBottom + pTop)), new Vector2(-fromRight, (pBottom - pTop) / 2f));
+        var track = UiKit.Fill(pPage, "ScrollBar", place, Palette.PanelDeep, takesPointer: false);
+        track.Sprite = KitSprites.Backing;
+        track.Type = UiImageType.Sliced;
+        var handle = UiKit.Fill(track.Owner, "Handle", UiPlace.Fill, Palette.NeonCyan, takesPointer: false);
+        handle.Sprite = KitSprites.Backing;
+        handle.Type = UiImageType.Sliced;
+        var bar = track.Owner.AddComponent<UiScrollBar>();
+        bar.View = pScroll;
+        bar.Handle = handle.Owner.GetComponent<UiRect>();
     }
 
     /// <summary>A text of the page, filled from the section by its category, larger when held landscape.</summary>
@@ -163,6 +197,8 @@ public static class ConsentScene
         Scaled(label.Object);
         return button with { Label = label };
     }
+
+    private static UiLabel? LabelOf(UIButton pAnswer) => pAnswer.Owner.Find("Label")?.GetComponent<UiLabel>();
 
     private static T Element<T>(SceneObject pObject, UIElement.Category pCategory) where T : UIElement, new()
     {

@@ -2,6 +2,7 @@ using System.Collections;
 using Engine.Logging;
 using Engine.Scenes;
 using Engine.Services;
+using Tarnwick.Globalization;
 
 namespace Tarnwick.Privacy;
 
@@ -35,6 +36,12 @@ public sealed class PrivacyHandler : Component
     public UISection? sectionUI;
 
     public SectionNavigator? navigator;
+
+    /// <summary>The page's button labels, rewritten for pages shown again in another language.</summary>
+    public ConsentPageLabels? labels;
+
+    // True while pages reopened by ShowReview are up: their answers go to the gate's sections.
+    private bool _reviewing;
 
     /// <summary>The page routine running, if any.</summary>
     public Routine? currentAction;
@@ -130,6 +137,22 @@ public sealed class PrivacyHandler : Component
         if (navigator != null) ExecuteAction(navigator.HideUI());
         navigator = null;
         background?.SetActive(false);
+        if (!_reviewing) return;
+        _reviewing = false;
+        labels?.Apply(World.Content.Load<ConsentButtonTexts>(PrivacyContent.BUTTON_TEXTS) ?? new ConsentButtonTexts(), pReviewing: false);
+    }
+
+    /// <summary>
+    /// Every page again, in <paramref name="pLanguage"/> (the game's, which may differ from the
+    /// system's the gate spoke), with a Close button. An answer is recorded on the gate's section
+    /// of the same name, so it keeps the wording the gate compares against at the next start.
+    /// </summary>
+    public void ShowReview(Globalizer.Language pLanguage)
+    {
+        var pages = SectionDatabaseReader.Load(World.Content, null, pLanguage).sections;
+        labels?.Apply(ConsentButtonTexts.Load(World.Content, pLanguage), pReviewing: true);
+        _reviewing = true;
+        Show(pages);
     }
 
     public void Prev()
@@ -152,6 +175,7 @@ public sealed class PrivacyHandler : Component
     /// <summary>An answer on the page of <paramref name="pSection"/>: recorded, then the next page, or after the last the screen hides.</summary>
     public void OnInteractSection(UIElement.Category pCategory, SectionAsset? pSection)
     {
+        if (_reviewing && pSection != null) pSection = GateSection(pSection.Name) ?? pSection;
         if (pSection != null)
         {
             switch (pCategory)
@@ -169,6 +193,14 @@ public sealed class PrivacyHandler : Component
         }
         if (navigator is { HasNext: true }) Next();
         else Hide();
+    }
+
+    private SectionAsset? GateSection(string pName)
+    {
+        if (database is null) return null;
+        foreach (var section in database.sections)
+            if (section != null && section.Name == pName) return section;
+        return null;
     }
 
     public void HandleEvent(SectionAsset pSection, PrivacyState pState) => OnPrivacyUpdated.Invoke(pSection.type, pState);

@@ -21,5 +21,6 @@ public sealed class UiContentInstaller : INubrixContentInstaller
         NubrixStoreContent.Install(world);
         HudContent.Install(world);
         NubrixMainMenuContent.Install(world);
+        StandInAdPanel.Install(world);
     }
 }

@@ -27,12 +27,12 @@ public sealed class CommandLineOptionsTests
     {
         var game = new GameOptions();
         var o = CommandLineOptions.Parse(
-            ["--width", "800", "--level", "moon", "--height", "600", "--frames", "30", "--screenshot", "a.png", "--headless", "--cheats", "--data-dir", "d", "--stats"],
+            ["--width", "800", "--level", "moon", "--height", "600", "--frames", "30", "--screenshot", "a.png", "--headless", "--cheats", "--data-dir", "d", "--stats", "--uncapped"],
             game.Declarations, out var error);
         Assert.Null(error);
         Assert.Equal(new CommandLineOptions
         {
-            Width = 800, Height = 600, Frames = 30, ScreenshotPath = "a.png", Headless = true, DataDirectory = "d", Stats = true,
+            Width = 800, Height = 600, Frames = 30, ScreenshotPath = "a.png", Headless = true, DataDirectory = "d", Stats = true, Uncapped = true,
         }, o);
         Assert.Equal(("moon", true), (game.Level, game.Cheats));
     }
@@ -91,7 +91,7 @@ public sealed class CommandLineOptionsTests
         int hostHeading = Array.IndexOf(lines, "host options:");
         int gameHeading = Array.IndexOf(lines, "game options:");
         Assert.True(hostHeading > 0 && gameHeading > hostHeading, help);
-        string[] host = ["--width W", "--height H", "--frames N", "--screenshot FILE", "--headless", "--data-dir DIR", "--stats", "--msaa auto|on|off", "--help"];
+        string[] host = ["--width W", "--height H", "--frames N", "--screenshot FILE", "--headless", "--data-dir DIR", "--stats", "--uncapped", "--msaa auto|on|off", "--help"];
         Assert.Equal(host, lines[(hostHeading + 1)..(hostHeading + 1 + host.Length)].Select(l => l.Trim().Split("  ")[0]));
         Assert.Contains(lines, l => l.StartsWith("  --level NAME", StringComparison.Ordinal) && l.EndsWith("start at this level", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("  --cheats", StringComparison.Ordinal) && l.EndsWith("every item unlocked", StringComparison.Ordinal));

@@ -7,7 +7,7 @@ public sealed class EngineNamesNoGameTests
 {
     /// <summary>The game's name and the options the game declares (or will) for itself.</summary>
     private static readonly string[] GameWords =
-        ["nubrix", "--song-demo", "--seed", "--date", "--run", "--autopilot", "--input-script", "--ui-demo"];
+        ["nubrix", "--song-demo", "--seed", "--date", "--run", "--autopilot", "--input-script", "--ui-demo", "--glow"];
 
     [Theory]
     [InlineData("Engine")]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Engine.UI;
 
@@ -52,7 +53,7 @@ public class GlyphCoverageTests
                 foreach (var cell in cells)
                 {
                     var missing = Missing(cell);
-                    if (missing.Length > 0) report.AppendLine($"{Path.GetFileName(file)} row {row}: {missing}");
+                    if (missing.Length > 0) report.AppendLine(CultureInfo.InvariantCulture, $"{Path.GetFileName(file)} row {row}: {missing}");
                 }
             }
         }
@@ -89,7 +90,7 @@ public class GlyphCoverageTests
             int c = rune.Value;
             if (c < 0x20 || c == 0xFEFF || c is 0x200B or 0x200C or 0x200D) continue;
             if (!GameFont.Value.HasGlyph(c) && missing.ToString().IndexOf(rune.ToString(), StringComparison.Ordinal) < 0)
-                missing.Append(rune).Append($" (U+{c:X4}) ");
+                missing.Append(rune).Append(CultureInfo.InvariantCulture, $" (U+{c:X4}) ");
         }
         return missing.ToString();
     }

@@ -42,4 +42,41 @@ public class TextLayoutTests
         var glyphs = Lay("x", 100f, TextAlignment.LowerLeft);
         Assert.Equal(-UiFont.Fallback.Descender * 10f, glyphs[0].Baseline, 3);
     }
+
+    /// <summary>The text's lines, split where the layout broke them, without the spaces they end with.</summary>
+    private static string LinesOf(string text, float width)
+    {
+        var glyphs = Lay(text, width);
+        return string.Join("/", glyphs.GroupBy(g => g.Baseline).Select(line => new string(line.Select(g => (char)g.Codepoint).ToArray()).TrimEnd()));
+    }
+
+    // East Asian characters are 10 units wide here, Latin ones 5.5.
+    [Theory]
+    [InlineData("日本語です。", 50f, "日本語で/す。")]                     // no lone full stop
+    [InlineData("はい、いいえ", 25f, "は/い、/いい/え")]                    // no line starts with a comma
+    [InlineData("ストアでパワー", 60f, "ストアでパ/ワー")]                 // nor with the long-vowel mark
+    [InlineData("ワンショット", 40f, "ワン/ショット")]                     // nor with a small kana
+    [InlineData("私は人々", 30f, "私は/人々")]                             // nor with an iteration mark
+    [InlineData("これ「ストア」", 30f, "これ/「スト/ア」")]                // no line ends with an opening bracket
+    [InlineData("今すぐNubrixで遊ぶ", 60f, "今すぐ/Nubrixで遊/ぶ")]       // a Latin word stays whole
+    [InlineData("コイン2500枚", 50f, "コイン/2500枚")]                     // so does a number
+    [InlineData("好的，谢谢", 20f, "好/的，/谢谢")]                        // Chinese follows the same rules
+    [InlineData("我们的歌曲。", 50f, "我们的歌/曲。")]
+    [InlineData("새로운 노래를 들어 보세요", 60f, "새로운/노래를 들어/보세요")] // Korean breaks between words
+    [InlineData("パワー", 10f, "パ/ワ/ー")]                                // a line too narrow for any rule breaks anyway
+    public void East_asian_lines_break_where_the_line_breaking_rules_allow(string text, float width, string lines)
+    {
+        Assert.Equal(lines, LinesOf(text, width));
+    }
+
+    [Theory]
+    [InlineData("日本語", 10f)]
+    [InlineData("パワー", 20f)]
+    [InlineData("「ア」", 30f)]
+    [InlineData("Nubrixで", 33f)]
+    [InlineData("새로운 노래를", 30f)]
+    public void The_widest_word_is_the_widest_run_the_rules_keep_together(string text, float widest)
+    {
+        Assert.Equal(widest, TextLayout.WidestWord(text, UiFont.Fallback, 10), 3);
+    }
 }

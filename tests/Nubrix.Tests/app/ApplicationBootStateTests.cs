@@ -80,7 +80,7 @@ public sealed class ApplicationBootStateTests
         Assert.All(records, key => Assert.True(prefs.HasKey(key), $"{key} was not saved"));
         Assert.Equal(1, prefs.GetInt(ApplicationBootState.LAVA_LEVEL_INITIALIZED));
         var saved = FlowGame.ReadSave(prefs);
-        Assert.Equal((LOCKED, true), (saved.Level(LevelInfo.Identifier.LEVEL_6).state, saved.Level(LevelInfo.Identifier.LEVEL_6).useAttention));
+        Assert.Equal((LOCKED, false), (saved.Level(LevelInfo.Identifier.LEVEL_6).state, saved.Level(LevelInfo.Identifier.LEVEL_6).useAttention));
         Assert.Equal(2500, saved.Session.creds);
 
         // The engine's own collection is off; the boot's one-time event is composed, declined and not recorded.

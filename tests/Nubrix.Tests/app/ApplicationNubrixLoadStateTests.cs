@@ -36,6 +36,23 @@ public sealed class ApplicationNubrixLoadStateTests
         game.AssertNoErrors();
     }
 
+    [Fact]
+    public void A_returning_players_loading_screen_speaks_the_saved_language_in_every_frame_it_shows()
+    {
+        using var game = FlowGame.New();
+        FlowGame.SaveAt(game.World.Preferences, 2, boot => boot.Session.settings.language = Globalizer.Language.GERMAN);
+
+        var shown = new List<string>();
+        game.RunUntil(() =>
+        {
+            if (Screen(game) is { isShowing: true } screen) shown.Add(Message(screen));
+            return game.Current() is not ApplicationNubrixLoadState && shown.Count > 0;
+        }, 300, "the boot to leave the loading screen");
+
+        Assert.All(shown, message => Assert.Equal(Expected(Globalizer.Language.GERMAN), message));
+        game.AssertNoErrors();
+    }
+
     [Theory]
     [InlineData(3)]
     [InlineData(0)]

@@ -51,6 +51,10 @@ public sealed class ApplicationWatchVideoStateTests
         Assert.Equal([pEvent], game.Events("AD_WATCHED_"));
         Assert.Empty(game.Events("PURCHASE_"));
         Assert.Equal(("You got", "4 tokens"), (window.textLargeTop!.Text, window.textLargeBottom!.Text));
+        // The video is behind the player: the line thanks rather than asks, and the gem turns in the frame.
+        Assert.Equal(GameConfig.TranslateOrKey(ApplicationWatchVideoState.REWARD_MESSAGE_KEY), window.textMediumBottom!.Text);
+        Assert.NotEqual(GameConfig.TranslateOrKey("store.video_tokens.info"), window.textMediumBottom.Text);
+        Assert.Contains(window.templateHolder!.Owner.FindComponentsInSubtree<Engine.Rendering.MeshRenderer>(), r => r.Mesh?.Name == "Token Gem");
         Assert.False(game.World.Content.TryLoad<NubrixStoreModule>(nameof(NubrixStoreModule))!.root!.topbar!.Owner.IsActiveInTree,
             "the top bar shows during the video");
         game.Step(30);

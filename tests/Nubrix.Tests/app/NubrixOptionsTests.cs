@@ -36,11 +36,24 @@ public sealed class NubrixOptionsTests
     }
 
     [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--glow", "on" }, true)]
+    [InlineData(new[] { "--glow", "off", "--frames", "3" }, false)]
+    public void Glow_is_forced_only_when_asked(string[] args, bool? expected)
+    {
+        var game = new NubrixOptions();
+        Assert.NotNull(CommandLineOptions.Parse(args, game.Declarations, out var error));
+        Assert.Null(error);
+        Assert.Equal(expected, game.Glow);
+    }
+
+    [Theory]
     [InlineData("--seed", "1.5")]
     [InlineData("--seed", "99999999999")]
     [InlineData("--date", "29.02.2024")]
     [InlineData("--date", "2023-02-29")]
     [InlineData("--ui-demo", "no_such_screen")]
+    [InlineData("--glow", "yes")]
     public void A_seed_or_date_that_does_not_read_is_refused_with_the_value_it_got(string option, string value)
     {
         Assert.Null(CommandLineOptions.Parse([option, value], new NubrixOptions().Declarations, out var error));

@@ -63,6 +63,23 @@ public class ApplicationSettingsApplyTests
         Assert.Null(plain.GetComponent<Bloom>());
         new ApplicationSettings().ApplyBloomSettings(world.CreateObject("Empty"));
     }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_glow_override_in_the_world_wins_over_the_option_and_leaves_it_as_saved(bool saved, bool forced)
+    {
+        var world = new Engine.World();
+        world.SetService(new GlowOverride(forced));
+        var camera = world.CreateObject("Main");
+        camera.AddComponent<Camera>();
+        var bloom = camera.AddComponent<Bloom>();
+        var settings = new ApplicationSettings { enableAdvancedGraphics = saved };
+
+        settings.ApplyBloomSettings(camera);
+        Assert.Equal(forced, bloom.Enabled);
+        Assert.Equal(saved, settings.enableAdvancedGraphics);
+    }
 }
 
 public class ApplicationSettingsLanguageTests

@@ -49,13 +49,29 @@ public sealed class GameConfigTests
         Assert.Empty(missing);
     }
 
+    /// <summary>The result card names the song; a song named like a level would read as the wrong level.</summary>
+    [Fact]
+    public void No_song_shows_the_name_of_a_level_in_any_language()
+    {
+        var config = GameDataFixture.LoadCatalogue();
+        var texts = StringDatabaseCsv.Load(new Engine.Content.ContentLibrary());
+        var songKeys = config.songs.Concat(config.songBundles.SelectMany(b => b.songs)).Select(s => s.localeTrackKey).Distinct();
+        var shared = from language in Globalizer.usedLanguages
+                     from song in songKeys
+                     from level in config.levels
+                     let name = texts.GetFirstMatch(song, language)
+                     where string.Equals(name, texts.GetFirstMatch(level.localeTitleKey, language), StringComparison.OrdinalIgnoreCase)
+                     select $"{song} and {level.localeTitleKey} both read '{name}' ({language})";
+        Assert.Empty(shared);
+    }
+
     [Fact]
     public void The_loaded_configuration_is_one_for_the_process_with_its_texts()
     {
         var config = GameConfig.Instance;
         Assert.NotNull(config);
         Assert.Same(config, GameConfig.Instance);
-        Assert.Equal("Glass Tide", config.songs[0].GetTrackName());
+        Assert.Equal("Quiet Current", config.songs[0].GetTrackName());
         Assert.Equal("Arrow", config.ships[0].title);
     }
 

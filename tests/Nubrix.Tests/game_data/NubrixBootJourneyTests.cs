@@ -35,8 +35,9 @@ public sealed class NubrixBootJourneyTests : IDisposable
         journey.Next();
 
         Assert.Equal(HIDDEN, boot.Level(LevelInfo.Identifier.TUTORIAL).state);
-        Assert.Equal(GRINDABLE, boot.Level(LevelInfo.Identifier.LEVEL_1).state);
-        Assert.All(boot.Config.levels[2..], l => Assert.Equal((LOCKED, true), (l.state, l.useAttention)));
+        Assert.Equal((GRINDABLE, true), (boot.Level(LevelInfo.Identifier.LEVEL_1).state, boot.Level(LevelInfo.Identifier.LEVEL_1).useAttention));
+        // A locked level is nothing new to play: it says no "New!".
+        Assert.All(boot.Config.levels[2..], l => Assert.Equal((LOCKED, false), (l.state, l.useAttention)));
 
         journey.Next();
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Engine;
 using Engine.Content;
 using Engine.Logging;
@@ -55,6 +56,20 @@ public sealed class PrivacyContentTests
                       where !Texts.Value.HasText(key, language)
                       select $"{key} ({language})";
         Assert.Empty(missing);
+    }
+
+    /// <summary>The files the desktop build keeps in the user data folder; statistics are switched off at boot, so there is no statistics file.</summary>
+    private static readonly string[] FilesWritten = ["preferences.json", "nubrix.log", Engine.Services.DesktopNotifications.FileName];
+
+    [Fact]
+    public void The_privacy_pages_name_no_file_the_game_does_not_write()
+    {
+        var named = from key in AllKeys()
+                    from language in Globalizer.usedLanguages
+                    from Match file in Regex.Matches(Texts.Value.GetFirstMatch(key, language), @"[\w-]+\.(log|json|txt|csv|db)\b")
+                    where !FilesWritten.Contains(file.Value)
+                    select $"{file.Value} in {key} ({language})";
+        Assert.Empty(named);
     }
 
     [SkippableTheory]

@@ -116,6 +116,36 @@ public sealed class PrivacyHandlerTests
     }
 
     [Fact]
+    public void The_left_and_right_arrow_keys_turn_the_pages_as_the_footer_arrows_do()
+    {
+        using var game = new ConsentGame();
+        game.WaitForPage("1/4");
+        string first = game.Title;
+
+        game.Driver.Tap(Key.Left);
+        game.Driver.Step(3);
+        Assert.Equal(("1/4", first), (game.Pagina, game.Title));
+
+        for (int page = 2; page <= 4; page++)
+        {
+            game.Driver.Tap(Key.Right);
+            game.WaitForPage($"{page}/4");
+        }
+        game.Driver.Tap(Key.Right);
+        game.Driver.Step(3);
+        Assert.Equal("4/4", game.Pagina);
+
+        game.Driver.Tap(Key.Left);
+        game.WaitForPage("3/4");
+        game.Driver.Tap(Key.Left);
+        game.WaitForPage("2/4");
+
+        Assert.Equal(4, game.Database.GetUpdatedSections().Length);
+        Assert.False(game.GameSceneLoaded);
+        game.Driver.AssertNoErrors();
+    }
+
+    [Fact]
     public void Pages_passed_with_the_forward_arrow_are_asked_again_once_the_last_one_is_answered()
     {
         using var game = new ConsentGame(answeredBefore: 1);

@@ -10,7 +10,7 @@ namespace TestSupport;
 /// <summary>
 /// A drawn frame read back as pixels, in the screen's own coordinates: pixels from the bottom
 /// left, y up, as UI rectangles and camera projections give them. Regions are taken from what
-/// the game laid out or placed (<see cref="Region(SceneObject)"/>, <see cref="Around"/>), so a
+/// the game laid out or placed (<see cref="Region(SceneObject)"/>, <see cref="Around(Camera, Vector3, float)"/>), so a
 /// layout change moves the region with it; areas reaching past the frame are clipped to it.
 /// </summary>
 public sealed class Frame

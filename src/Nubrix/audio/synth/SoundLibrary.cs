@@ -114,21 +114,26 @@ public sealed class SoundLibrary
     /// <summary>
     /// Starts rendering every sound on a worker, so that the scene that first plays them (a
     /// level's, behind the loading screen) finds them made instead of rendering a fifth of a
-    /// second's worth in its frame. The descriptions are read here; the worker only renders.
+    /// second's worth in its frame. The worker reads the descriptions too, one sound at a time
+    /// under the lock, so the install that asks waits for neither; a sound played meanwhile is
+    /// read and rendered by its player as before.
     /// </summary>
     public Task PrepareAll()
     {
-        var renders = new List<(string Key, Func<SoundClip?> Render)>();
-        lock (_gate)
-        {
-            foreach (var name in Names)
-                // A faulty sound is left to the first play, which logs its faults once.
-                if (!_sounds.ContainsKey(name) && LoadPattern(name) is { } pattern && SoundRenderer.Check(pattern, Instruments).Count == 0)
-                    renders.Add((CacheKey(name), RenderFor(name, pattern, Instruments)));
-        }
+        var names = Names;
         return Task.Run(() =>
         {
-            foreach (var (key, render) in renders) SynthRenderCache.Sound(key, render);
+            foreach (var name in names)
+            {
+                (string Key, Func<SoundClip?> Render)? render = null;
+                lock (_gate)
+                {
+                    // A faulty sound is left to the first play, which logs its faults once.
+                    if (!_sounds.ContainsKey(name) && LoadPattern(name) is { } pattern && SoundRenderer.Check(pattern, Instruments).Count == 0)
+                        render = (CacheKey(name), RenderFor(name, pattern, Instruments));
+                }
+                if (render is { } r) SynthRenderCache.Sound(r.Key, r.Render);
+            }
         });
     }
 

@@ -1,3 +1,3 @@
 #version 330 core
-// Bloom, blur pass: one direction at a time, at a quarter of the camera's size.
+// Bloom, blur pass: one direction at a time, at the glow's size.
 #include "bloom_quad.glsl"

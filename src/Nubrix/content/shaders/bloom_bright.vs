@@ -1,3 +1,3 @@
 #version 330 core
-// Bloom, bright pass: at a quarter of the camera's size.
+// Bloom, bright pass: from the camera's picture into the glow's target.
 #include "bloom_quad.glsl"

@@ -10,7 +10,6 @@ public static class DemoModels
 {
     private static readonly Lazy<Mesh> Arrow = new(() => ShipModelBuilder.HullMeshOf(ShipDesigns.Arrow));
     private static readonly Lazy<Mesh> ArrowFill = new(() => GrindModels.FillMesh(ShipModelBuilder.HullMeshOf(ShipDesigns.Arrow), Vector3.UnitZ));
-    private static readonly Lazy<Mesh> Gem = new(BuildGem);
 
     /// <summary>The ARROW ship as a menu card shows it.</summary>
     public static SceneObject ArrowShip(World world) =>
@@ -19,9 +18,8 @@ public static class DemoModels
     /// <summary>The ARROW ship filling up as its unlock card grinds.</summary>
     public static SceneObject ArrowGrind(World world) => world.Instantiate(GrindModels.Create("GrindModel", ArrowFill.Value, 0.36f));
 
-    /// <summary>A token: a cyan gem.</summary>
-    public static SceneObject Token(World world) =>
-        Turning(world, "TokenModel", Gem.Value, 0.7f, Quaternion.Identity, new Material("lit", "Token") { Color = Palette.Tokens });
+    /// <summary>A token: the cyan gem the reward popup turns.</summary>
+    public static SceneObject Token(World world) => world.Instantiate(Tarnwick.Modules.NubrixStoreModules.TokenGemModel.Create());
 
     private static SceneObject Turning(World world, string name, Mesh mesh, float scale, Quaternion tilt, Material material)
     {
@@ -39,27 +37,5 @@ public static class DemoModels
         renderer.SharedMaterial = material;
         SceneLayers.Set(root, Layers.Gui3D);
         return world.Instantiate(root);
-    }
-
-    /// <summary>A gem of eight flat faces, taller than it is wide.</summary>
-    private static Mesh BuildGem()
-    {
-        Vector3[] points = [new(0, 1.2f, 0), new(0, -1.2f, 0), new(1, 0, 0), new(0, 0, 1), new(-1, 0, 0), new(0, 0, -1)];
-        var vertices = new List<Vector3>();
-        var triangles = new List<int>();
-        for (int i = 0; i < 4; i++)
-        {
-            var a = points[2 + i];
-            var b = points[2 + (i + 1) % 4];
-            foreach (var (tip, first, second) in new[] { (points[0], b, a), (points[1], a, b) })
-            {
-                triangles.AddRange([vertices.Count, vertices.Count + 1, vertices.Count + 2]);
-                vertices.AddRange([tip, first, second]);
-            }
-        }
-        var mesh = new Mesh("Token Gem") { Vertices = [.. vertices], Triangles = [.. triangles] };
-        mesh.RecalculateNormals();
-        mesh.RecalculateBounds();
-        return mesh;
     }
 }

@@ -31,9 +31,9 @@ public static class KitDemo
         var panel = UiKit.Panel(canvas.Frame, "Panel", UiPlace.Center(460, 420, 0, -20), Palette.NeonMagenta);
         UiKit.Header(panel.Object, "Save-Me-Title");
         UiKit.Label(panel.Object, "FieldText", "Pause-Info", UiPlace.Inset(30, 150, 30, 100), TextStyle.Body);
-        var buttons = UiKit.Row(panel.Object, "Buttons", UiPlace.BottomBand(90, 36), spacing: 20, padding: new UiPadding(30, 30, 0, 0));
-        UiKit.Sized(UiKit.Button(buttons.Object, "ButtonYes", UiPlace.InGroup(190, 90), "Creds-Shop-Title", Icons.Store, Palette.ButtonConfirm, Palette.NeonGreen).Object, width: 190);
-        UiKit.Sized(UiKit.Button(buttons.Object, "ButtonNo", UiPlace.InGroup(190, 90), "Unlock-Title", Icons.Lock, Palette.ButtonCancel, Palette.NeonMagenta).Object, width: 190);
+        var buttons = UiKit.Row(panel.Object, "Buttons", UiPlace.BottomBand(90, 36), spacing: 20, padding: new UiPadding(20, 20, 0, 0));
+        UiKit.Sized(UiKit.Button(buttons.Object, "ButtonYes", UiPlace.InGroup(200, 90), "Creds-Shop-Title", Icons.Store, Palette.ButtonConfirm, Palette.NeonGreen).Object, width: 200);
+        UiKit.Sized(UiKit.Button(buttons.Object, "ButtonNo", UiPlace.InGroup(200, 90), "Unlock-Title", Icons.Lock, Palette.ButtonCancel, Palette.NeonMagenta).Object, width: 200);
         scene.AddRoot(canvas.Object);
     }
 

@@ -27,7 +27,9 @@ public static class ResultCardDemo
         protected override IEnumerator Show(MenuDemoState menu)
         {
             if (menu.cardFactory?.CreateCard<NubrixMenuResultSummaryCard>(ResultCardLayout.CARD) is not { } card || menu.mainMenu is not { } mainMenu) yield break;
-            card.ApplySettings(DemoModels.ArrowShip(World), "Veyra Lune", GameConfig.TranslateOrKey("songs.tracks.glass_tide"), 1234567, 342, 1000, 250, 2f, 1f,
+            // The ship as the result state shows it: the current ship's own menu model.
+            var ship = CardFactory.InstantiateWithFallback(World, menu.session?.currentShip?.menuTemplate, null);
+            card.ApplySettings(ship, "Veyra Lune", GameConfig.TranslateOrKey("songs.tracks.glass_tide"), 1234567, 342, 1000, 250, 2f, 1f,
                 1234567, 402, disableCreds: false, tokens: 3);
             bool shown = false, revealed = false;
             menu.ShowCards([card], () => shown = true);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Animation;
 using Engine.Logging;
 using Tarnwick.ChainReactions;
@@ -107,7 +108,7 @@ public sealed class AnimatorStateMachineLayer
             chainReaction.Update();
             return;
         }
-        Log.Warning(string.Format("ASM -> {0} timed out! [{1}]", targetTag, sm.Transform.FullName()));
+        Log.Warning(string.Format(CultureInfo.InvariantCulture, "ASM -> {0} timed out! [{1}]", targetTag, sm.Transform.FullName()));
         Cancel();
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Content;
 using Tarnwick.InCommon;
 
@@ -40,7 +41,7 @@ public abstract class PRAsset : DataAsset, IProgrammableResource
 
     public bool AssertTrue(bool b, string testName)
     {
-        Report(b, string.Format(b ? "Assert {0} success!" : "Assert {0} fail!", testName));
+        Report(b, string.Format(CultureInfo.InvariantCulture, b ? "Assert {0} success!" : "Assert {0} fail!", testName));
         return b;
     }
 

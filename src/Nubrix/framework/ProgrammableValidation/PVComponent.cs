@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Logging;
 using Engine.Scenes;
 using Tarnwick.InCommon;
@@ -64,7 +65,7 @@ public abstract class PVComponent : Component, IProgrammableValidatable
     }
 
     public T? GetElement<T>(string pMatch, params string[] pStrings) where T : class =>
-        GetElement<T>(string.Format(pMatch, pStrings));
+        GetElement<T>(string.Format(CultureInfo.InvariantCulture, pMatch, pStrings));
 
     /// <summary>The components of type T on the node at the path and its active descendants.</summary>
     public T[]? GetElements<T>(string pMatch) where T : class
@@ -86,7 +87,7 @@ public abstract class PVComponent : Component, IProgrammableValidatable
     }
 
     public T[]? GetElements<T>(string pMatch, params string[] pStrings) where T : class =>
-        GetElements<T>(string.Format(pMatch, pStrings));
+        GetElements<T>(string.Format(CultureInfo.InvariantCulture, pMatch, pStrings));
 
     public bool AssertNotNull<T>(T? pObject, string pFieldName)
     {
@@ -105,7 +106,7 @@ public abstract class PVComponent : Component, IProgrammableValidatable
     public bool AssertTrue(bool pItem, string pErrorMessage, params object[] pFormat)
     {
         if (!pItem && _resultHandler != null)
-            Report(Failure(pFormat.Length == 0 ? pErrorMessage : string.Format(pErrorMessage, pFormat)));
+            Report(Failure(pFormat.Length == 0 ? pErrorMessage : string.Format(CultureInfo.InvariantCulture, pErrorMessage, pFormat)));
         return pItem;
     }
 

@@ -88,7 +88,7 @@ public static class NubrixBootSetup
         return true;
     }
 
-    /// <summary>Level menu on; LEVEL_1 grindable, LEVEL_2 to LEVEL_6 locked, with attention.</summary>
+    /// <summary>Level menu on; LEVEL_1 grindable with attention, LEVEL_2 to LEVEL_6 locked (nothing new to play: no "New!").</summary>
     public static void SetupLevels(NubrixSession pSession, GameConfig pConfig)
     {
         Unlocker(pSession, pConfig).isLevelMenuEnabled = true;
@@ -96,7 +96,7 @@ public static class NubrixBootSetup
         {
             if (level.identifier == LevelInfo.Identifier.TUTORIAL) continue;
             var target = level.identifier == LevelInfo.Identifier.LEVEL_1 ? Grindable.State.GRINDABLE : Grindable.State.LOCKED;
-            if (Raise(level, target)) level.useAttention = true;
+            if (Raise(level, target) && target != Grindable.State.LOCKED) level.useAttention = true;
         }
     }
 

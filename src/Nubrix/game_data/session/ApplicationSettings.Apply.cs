@@ -33,10 +33,14 @@ public partial class ApplicationSettings
         if (world?.FindComponent<FxMixer>() is { } songPlayer) songPlayer.Mute = !enableMusic;
     }
 
-    /// <summary>Switches the bloom of every camera below the root, inactive ones included.</summary>
+    /// <summary>
+    /// Switches the bloom of every camera below the root, inactive ones included: as the Glow
+    /// option says, unless the world holds a <see cref="GlowOverride"/>.
+    /// </summary>
     public void ApplyBloomSettings(SceneObject pRootObject)
     {
+        bool on = pRootObject.World?.GetService<GlowOverride>()?.on ?? enableAdvancedGraphics;
         foreach (var camera in pRootObject.FindComponentsInSubtree<Camera>(includeInactive: true))
-            if (camera.GetComponent<Bloom>() is { } bloom) bloom.Enabled = enableAdvancedGraphics;
+            if (camera.GetComponent<Bloom>() is { } bloom) bloom.Enabled = on;
     }
 }

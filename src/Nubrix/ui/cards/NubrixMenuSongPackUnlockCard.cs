@@ -45,10 +45,11 @@ public class NubrixMenuSongPackUnlockCard : NubrixMenuIconUnlockCard, INubrixMen
         base.OnValidation(pResultHandler);
     }
 
-    /// <summary>The pack's name as the big label, and the creds still missing.</summary>
+    /// <summary>The pack's name as the big label, its artist beneath (the small label held the name too), and the creds still missing.</summary>
     public void SetBundleInfo(SongBundle bundle)
     {
         if (labelBig is not null) labelBig.Text = bundle.GetPackName();
+        if (labelSmall is not null) labelSmall.Text = bundle.GetArtistName();
         if (credCostText is not null) NumberText.Write(credCostText, bundle.grindGoal - bundle.grindValue, "0");
     }
 

@@ -34,9 +34,7 @@ public class NubrixMenuSongSelectCard : NubrixMenuAttentionCard
 
     public override void SetSelectedState(bool pIsSelected)
     {
-        isSelected = pIsSelected;
-        if (pIsSelected) DisableButtons();
-        else EnableButtons();
+        base.SetSelectedState(pIsSelected);
         playObj?.SetActive(!pIsSelected);
         eqObj?.SetActive(pIsSelected);
     }

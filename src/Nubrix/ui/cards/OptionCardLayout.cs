@@ -59,13 +59,13 @@ public static class OptionCardLayout
     public const string PRIVACY_CARD = "OptionPrivacyCard";
     public const string PRIVACY_KEY = "options.privacy";
 
-    /// <summary>A plain button row labelled with the privacy entry; a click asks the consent handler for the advertising consent form, where the player makes the privacy choices again.</summary>
+    /// <summary>A plain button row labelled with the privacy entry; a click shows the privacy pages again in the game's language, where the player can answer them again.</summary>
     public static Template Privacy()
     {
         var card = MenuCardLayout.Root<NubrixOptionsPrivacyCard>(PRIVACY_CARD, TOGGLE_CARD_HEIGHT);
         var face = UiKit.Button(card, MenuCardLayout.BUTTON_BACKGROUND, UiPlace.Fill, PRIVACY_KEY, fill: Palette.PanelFill, edge: Palette.NeonViolet);
         MenuCardLayout.ClickSound(face.Button);
-        face.Button.Owner.AddComponent<Tarnwick.Privacy.PrivacyInteraction>().state = Tarnwick.Privacy.InteractState.SHOW_ALL;
+        face.Button.Owner.AddComponent<Tarnwick.Privacy.PrivacyReviewButton>();
         return MenuCardLayout.Finish(card);
     }
 

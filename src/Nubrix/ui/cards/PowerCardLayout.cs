@@ -25,7 +25,8 @@ public static class PowerCardLayout
     public const string SUMMARY_TITLE_KEY = "powers.summary.title";
     public const string SUMMARY_LOCKED_KEY = "powers.summary.locked";
 
-    public const float SPIN_CARD_HEIGHT = 170f;
+    /// <summary>Tall enough for the spin button to sit in the lower corner under the card's "new" badge.</summary>
+    public const float SPIN_CARD_HEIGHT = 184f;
 
     /// <summary>How long the pictures cycle on a spin that is let go at once.</summary>
     public const float SPIN_SECONDS = 1.4f;
@@ -33,6 +34,7 @@ public static class PowerCardLayout
     private const float SpinButtonSize = 124f;
     private const float PictureSize = 112f;
     private const float HolderSize = 84f;
+    private const float CostWidth = 160f;
 
     public static readonly (string Name, Func<Template> Build)[] Templates =
     [
@@ -45,8 +47,9 @@ public static class PowerCardLayout
 
     public static Template Locked()
     {
-        var parts = MenuCardLayout.IconCard<NubrixMenuPowerLockedCard>(LOCKED_CARD, Palette.NeonViolet);
-        var cost = UiKit.Node(parts.Object, "CostHolder", UiPlace.At(new Vector2(1f, 0f), 160f, 36f, -20f, 30f));
+        // The labels stop short of the price in the lower right corner.
+        var parts = MenuCardLayout.IconCard<NubrixMenuPowerLockedCard>(LOCKED_CARD, Palette.NeonViolet, pRightMargin: CostWidth + 30f);
+        var cost = UiKit.Node(parts.Object, "CostHolder", UiPlace.At(new Vector2(1f, 0f), CostWidth, 36f, -20f, 30f));
         UiKit.Icon(cost, "CredIcon", Icons.Creds, UiPlace.At(new Vector2(0f, 0.5f), 34f, 34f));
         UiKit.Text(cost, MenuCardLayout.TEXT_PERCENTAGE, UiPlace.Inset(42f, 0f, 0f, 0f), TextStyle.Counter.WithSize(30f, 18f).WithColor(Palette.Creds));
         UiKit.Icon(parts.Object, "LockIcon", Icons.Lock, UiPlace.At(new Vector2(0f, 0.5f), 44f, 44f, 110f, -40f));
@@ -132,7 +135,7 @@ public static class PowerCardLayout
     /// <summary>The round button held to spin: a token on its face and the word to hold under it.</summary>
     private static void SpinButton(SceneObject pCard)
     {
-        var button = UiKit.Node(pCard, NubrixMenuPowerSpinCard.BUTTON_SPIN, UiPlace.At(new Vector2(1f, 0.5f), SpinButtonSize, SpinButtonSize, -18f));
+        var button = UiKit.Node(pCard, NubrixMenuPowerSpinCard.BUTTON_SPIN, UiPlace.At(Vector2.UnitX, SpinButtonSize, SpinButtonSize, -18f, 10f));
         var track = button.AddComponent<UiImage>();
         track.Sprite = KitSprites.Circle;
         track.Color = Palette.Tokens.WithAlpha(0.55f);

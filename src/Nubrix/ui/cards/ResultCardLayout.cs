@@ -57,8 +57,8 @@ public static class ResultCardLayout
 
         UiKit.Text(animated, "TextSong", UiPlace.Top(Width, 40f, 14f), TextStyle.Title.WithSize(36f, 18f).WithColor(Palette.NeonCyan));
         UiKit.Text(animated, "TextArtist", UiPlace.Top(Width, 26f, 56f), Caption);
-        // The interface camera draws the model further from the screen centre than its holder, so the holder sits low.
-        UiKit.Node(animated, "PlaceShipTemplateHere", UiPlace.Top(110f, 110f, 120f) with { Pivot = new Vector2(0.5f) });
+        // Midway between the artist and the new record badge over the scores: the model sweeps wider and taller than its holder as it turns.
+        UiKit.Node(animated, "PlaceShipTemplateHere", UiPlace.Top(110f, 110f, 143f) with { Pivot = new Vector2(0.5f) });
 
         Scores(animated);
         Creds(animated);

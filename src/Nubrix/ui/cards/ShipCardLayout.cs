@@ -24,6 +24,7 @@ public static class ShipCardLayout
 
     private const float TextLeft = MenuCardLayout.MODEL_SIZE + 30f;
     private const float HealthWidth = 100f;
+    private const float HealthRight = 18f;
 
     public static Template Select()
     {
@@ -36,8 +37,9 @@ public static class ShipCardLayout
     {
         var parts = MenuCardLayout.IconCard<NubrixMenuShipLockedCard>(LOCKED_CARD, Palette.NeonViolet, pHeight: LOCKED_CARD_HEIGHT, pRightMargin: HealthWidth + 24f);
         Health(parts.Object, NubrixMenuShipCard.HEALTH_LABEL);
+        // The requirement shares its band with the hit points: it stops short of the heart and shrinks to fit.
         var row = UiKit.Node(parts.Object, "UnlockRequirement",
-            new UiPlace(Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(-(TextLeft + 20f), 40f), new Vector2(TextLeft, 16f)));
+            new UiPlace(Vector2.Zero, new Vector2(1f, 0f), Vector2.Zero, new Vector2(-(TextLeft + HealthWidth + HealthRight + 10f), 40f), new Vector2(TextLeft, 16f)));
         UiKit.Icon(row, NubrixMenuShipLockedCard.UNLOCK_REQ_ICON, Icons.Lock, UiPlace.At(new Vector2(0f, 0.5f), 34f, 34f));
         UiKit.Text(row, NubrixMenuShipLockedCard.UNLOCK_TEXT, UiPlace.Inset(44f, 0f, 0f, 0f),
             TextStyle.Caption.WithSize(24f, 14f).WithAlignment(TextAlignment.MiddleLeft) with { Wrap = false });
@@ -66,7 +68,7 @@ public static class ShipCardLayout
     /// <summary>The hit points in the card's lower right corner: a heart and the number beside it.</summary>
     public static UiLabel Health(SceneObject pCard, string pTextName)
     {
-        var holder = UiKit.Node(pCard, "Health", UiPlace.At(new Vector2(1f, 0f), HealthWidth, 44f, -18f, 16f));
+        var holder = UiKit.Node(pCard, "Health", UiPlace.At(new Vector2(1f, 0f), HealthWidth, 44f, -HealthRight, 16f));
         UiKit.Icon(holder, "HeartIcon", Icons.Life, UiPlace.At(new Vector2(0f, 0.5f), 40f, 40f), Palette.Lives);
         return UiKit.Text(holder, pTextName, UiPlace.Inset(48f, 0f, 0f, 0f), TextStyle.Counter.WithSize(32f, 18f).WithColor(Palette.Lives)).Text;
     }

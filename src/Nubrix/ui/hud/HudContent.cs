@@ -179,16 +179,20 @@ public static class HudContent
         parts.multiplierNumber = number;
     }
 
-    /// <summary>The ship quest: the locked ship, what to reach and how far the run has come.</summary>
+    /// <summary>
+    /// The ship quest: the locked ship, what to reach on a line of its own, and under it how far the
+    /// run has come beside the number to reach, so a long requirement never runs into the number.
+    /// </summary>
     private static void BuildQuest(SceneObject window, ViewHUD hud, HudArt art)
     {
-        var log = UiKit.Backing(window, "ObjectiveLog", UiPlace.At(new Vector2(0f, 1f), 264, 92, 12, -166)).Owner;
+        const float width = 280f, left = 88f, right = 10f, numberWidth = 88f;
+        var log = UiKit.Backing(window, "ObjectiveLog", UiPlace.At(new Vector2(0f, 1f), width, 92, 12, -166)).Owner;
         UiKit.Node(log, "ObjectiveTemplateHolder", UiPlace.At(new Vector2(0f, 0.5f), 70, 70, 10));
-        UiKit.Text(log, "ObjectiveGoalTitle", UiPlace.Inset(88, 46, 70, 8), TextStyle.Caption.WithSize(21f, 13f).WithColor(Palette.Text)
-            .WithAlignment(TextAlignment.MiddleLeft));
-        UiKit.Text(log, "ObjectiveGoalNumber", UiPlace.At(new Vector2(1f, 1f), 66, 40, -8, -6), TextStyle.Counter.WithSize(28f, 16f)
+        UiKit.Text(log, "ObjectiveGoalTitle", UiPlace.Inset(left, 50, right, 6), TextStyle.Caption.WithSize(21f, 13f).WithColor(Palette.Text)
+            .WithAlignment(TextAlignment.MiddleLeft) with { Wrap = false });
+        UiKit.Text(log, "ObjectiveGoalNumber", UiPlace.At(Vector2.UnitX, numberWidth, 40, -right, 6), TextStyle.Counter.WithSize(28f, 16f)
             .WithColor(Palette.NeonGreen).WithAlignment(TextAlignment.MiddleRight));
-        var bar = UiKit.Fill(log, "ObjectiveBar", UiPlace.Inset(88, 16, 12, 60), new Color(1f, 1f, 1f, 0.16f), takesPointer: false);
+        var bar = UiKit.Fill(log, "ObjectiveBar", UiPlace.Inset(left, 20, right + numberWidth + 8, 60), new Color(1f, 1f, 1f, 0.16f), takesPointer: false);
         var fill = UiKit.Fill(bar.Owner, "ObjectiveFillBar", UiPlace.Fill, Palette.NeonGreen, takesPointer: false);
         fill.Type = UiImageType.Filled;
         fill.FillMethod = UiFillMethod.Horizontal;

@@ -1,9 +1,9 @@
-using System.Globalization;
 using System.Numerics;
 using Engine.Animation;
 using Engine.Logging;
 using Engine.Scenes;
 using Engine.UI;
+using Nubrix.UI.Kit;
 using Tarnwick.InCommon;
 using Tarnwick.Modules.ViewCollections;
 using Tarnwick.ProgrammableValidation;
@@ -120,7 +120,7 @@ public class ViewHUD : View
             _shipUnlockedTemplate = PlaceQuestModel(shipInfo.menuTemplate, questUnlockedStandIn);
             _shipUnlockedTemplate?.SetActive(false);
             if (shipQuestTypeText != null) shipQuestTypeText.Text = RequirementText(shipInfo.unlockReq.type);
-            if (shipQuestTargetText != null) shipQuestTargetText.Text = shipInfo.unlockReq.value.ToString(CultureInfo.InvariantCulture);
+            if (shipQuestTargetText != null) shipQuestTargetText.Text = NumberText.Grouped(shipInfo.unlockReq.value);
         }
         else
         {

@@ -93,21 +93,29 @@ public static class Icons
         ("flag_french", p => IconArt.Flag(p, IconArt.French)),
     ];
 
+    // Each icon is painted in a cell of its own, all cells at once: one icon never reaches past its
+    // cell's border, so the sheet is the same as if one painter had drawn them in turn, in a
+    // fraction of the time.
     private static Sheet Paint()
     {
         var art = Art();
         int rows = (art.Length + Columns - 1) / Columns;
-        var painter = new SpritePainter(Columns * CellSize, rows * CellSize);
+        int width = Columns * CellSize, height = rows * CellSize;
+        var pixels = new byte[width * height * 4];
         var cells = new Rect[art.Length];
-        for (int i = 0; i < art.Length; i++)
+        Parallel.For(0, art.Length, i =>
         {
+            int x = i % Columns * CellSize, y = i / Columns * CellSize;
+            cells[i] = new Rect(x, y, CellSize, CellSize);
             // A few pixels of nothing around each icon, so filtering never bleeds a neighbour in.
-            var cell = new Rect(i % Columns * CellSize, i / Columns * CellSize, CellSize, CellSize);
-            cells[i] = cell;
-            painter.SetFrame(new Rect(cell.X + 3, cell.Y + 3, CellSize - 6, CellSize - 6), 100f);
+            var painter = new SpritePainter(CellSize, CellSize);
+            painter.SetFrame(new Rect(3, 3, CellSize - 6, CellSize - 6), 100f);
             art[i].Draw(painter);
-        }
-        var image = painter.ToImage();
+            var cell = painter.ToPixels();
+            for (int row = 0; row < CellSize; row++)
+                Array.Copy(cell, row * CellSize * 4, pixels, ((y + row) * width + x) * 4, CellSize * 4);
+        });
+        var image = new SpriteImage(width, height, pixels);
         var sprites = new SpriteCollection("icons");
         for (int i = 0; i < art.Length; i++) sprites.Add(new Sprite("icon." + art[i].Name, image, cells[i]));
         return new Sheet(image, sprites);

@@ -27,10 +27,13 @@ public static class Palette
     public static readonly Color NeonGreen = new(0.35f, 1f, 0.6f);
     public static readonly Color NeonOrange = new(1f, 0.55f, 0.2f);
 
+    /// <summary>The edge of the card chosen now (the current level, ship or song).</summary>
+    public static readonly Color Selected = new(0.35f, 1f, 0.55f);
+
     // ---- Panels, backings and text ----
 
-    /// <summary>A panel's translucent night fill.</summary>
-    public static readonly Color PanelFill = new(0.05f, 0.04f, 0.14f, 0.86f);
+    /// <summary>A panel's night fill; opaque, so nothing behind a panel competes with its text.</summary>
+    public static readonly Color PanelFill = new(0.05f, 0.04f, 0.14f, 1f);
 
     /// <summary>A deeper fill for a panel's header band and inner wells.</summary>
     public static readonly Color PanelDeep = new(0.02f, 0.02f, 0.08f, 0.9f);
@@ -40,6 +43,9 @@ public static class Palette
 
     /// <summary>What a modal screen lays over everything beneath it.</summary>
     public static readonly Color Dimmer = new(0f, 0f, 0.03f, 0.62f);
+
+    /// <summary>What the popups lay over the screen beneath: dark enough that no text there reads beside theirs (a loading screen's title, a menu's labels).</summary>
+    public static readonly Color PopupDimmer = new(0f, 0f, 0.03f, 0.94f);
 
     /// <summary>The full-screen night of the loading screen.</summary>
     public static readonly Color Night = new(0.03f, 0.02f, 0.09f);

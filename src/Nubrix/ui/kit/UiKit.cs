@@ -194,9 +194,9 @@ public static class UiKit
     }
 
     /// <summary>A dimmer over the whole window (put it on a canvas's root, first): it darkens what lies beneath and takes every press.</summary>
-    public static KitDimmer Dimmer(SceneObject parent, string name = "Dimmer")
+    public static KitDimmer Dimmer(SceneObject parent, string name = "Dimmer", Color? color = null)
     {
-        var image = Fill(parent, name, UiPlace.Fill, Palette.Dimmer);
+        var image = Fill(parent, name, UiPlace.Fill, color ?? Palette.Dimmer);
         return new KitDimmer(image.Owner, image);
     }
 

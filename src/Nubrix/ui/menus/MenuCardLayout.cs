@@ -155,7 +155,7 @@ public static class MenuCardLayout
     {
         var veil = UiKit.Fill(pCard, LOCK_VEIL, UiPlace.Inset(4f), new Color(0.01f, 0.01f, 0.05f, 0.62f), takesPointer: true);
         // At the model's lower corner, as the other locked cards carry it, clear of the labels.
-        UiKit.Icon(veil.Owner, "LockIcon", Icons.Lock, UiPlace.At(new Vector2(0f, 0.5f), 52f, 52f, 106f, -36f), Palette.TextDim);
+        UiKit.Icon(veil.Owner, "LockIcon", Icons.Lock, UiPlace.At(new Vector2(0f, 0.5f), 52f, 52f, TextLeft - 4f - 52f - 18f, -36f), Palette.TextDim);
         pCard.Find(ATTENTION_MARK)?.MoveToLastChild();
         return veil.Owner;
     }
@@ -218,7 +218,8 @@ public static class MenuCardLayout
     /// <summary>The round hold button on the right: a ring of creds sweeping round as it fills, the lock and the word to hold.</summary>
     private static (SceneObject Button, UiImage Ring) GrindButton(SceneObject pCard)
     {
-        var button = UiKit.Node(pCard, BUTTON_GRIND, UiPlace.At(new Vector2(1f, 0.5f), GrindButtonSize, GrindButtonSize, -18f));
+        // In the lower corner, under the "new" badge of the card's upper corner.
+        var button = UiKit.Node(pCard, BUTTON_GRIND, UiPlace.At(Vector2.UnitX, GrindButtonSize, GrindButtonSize, -18f, 14f));
         var track = button.AddComponent<UiImage>();
         track.Sprite = KitSprites.Circle;
         track.Color = Palette.PanelDeep;

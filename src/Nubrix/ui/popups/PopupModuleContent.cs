@@ -34,9 +34,12 @@ public static class PopupModuleContent
         var root = new SceneObject(pName);
         root.AddComponent<PopupModuleRoot>();
         var canvas = UiKit.Canvas(root, PopupModule.CANVAS_NAME, CanvasOrder.Popups);
-        var dimmer = UiKit.Dimmer(canvas.Object);
+        var dimmer = UiKit.Dimmer(canvas.Object, color: Palette.PopupDimmer);
         dimmer.Object.SetActive(false);
-        canvas.Object.AddComponent<PopupDimmer>().dimmer = dimmer.Image;
+        var fade = canvas.Object.AddComponent<PopupDimmer>();
+        fade.dimmer = dimmer.Image;
+        // Set here as well: built in a live scene, the dimmer's start ran before it was given its image.
+        fade.shownAlpha = Palette.PopupDimmer.A;
         return root;
     }
 }

@@ -35,7 +35,7 @@ public static class NubrixStoreContent
         });
     }
 
-    /// <summary>The items of the store's database: one per balance, and the rewarded-video tokens.</summary>
+    /// <summary>The items of the store's database: one per balance, and the rewarded-video tokens with the gem the reward popup turns.</summary>
     public static NubrixStoreItem[] CreateItems() =>
     [
         new NubrixBalanceStoreItem { Name = EARN_CREDS, localizationKeyTitle = "store.creds.title", localizationKeyInfo = "store.creds.info" },
@@ -45,6 +45,7 @@ public static class NubrixStoreContent
         {
             Name = VIDEO_TOKENS, buyable = false,
             localizationKeyTitle = "store.video_tokens.title", localizationKeyInfo = "store.video_tokens.info",
+            menuPresentation = TokenGemModel.Template(),
         },
     ];
 
@@ -96,7 +97,9 @@ public static class NubrixStoreContent
     {
         var holder = UiKit.Backing(bar, holderName, UiPlace.At(new Vector2(0f, 0.5f), width, 56f, x)).Owner;
         UiKit.Icon(holder, "Icon", icon, UiPlace.At(new Vector2(0f, 0.5f), 40f, 40f, 8f));
-        var text = UiKit.Text(holder, textName, UiPlace.Inset(54, 2, 8, 2), TextStyle.Counter.WithSize(30f, 18f).WithColor(color)).Text;
+        // Pivoted on its left edge: the bump while the count runs grows away from the icon, not onto it.
+        var place = new UiPlace(Vector2.Zero, Vector2.One, new Vector2(0f, 0.5f), new Vector2(-62f, -4f), new Vector2(54f, 0f));
+        var text = UiKit.Text(holder, textName, place, TextStyle.Counter.WithSize(30f, 18f).WithColor(color)).Text;
         text.Text = "0";
         if (counts)
         {

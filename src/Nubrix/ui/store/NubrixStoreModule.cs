@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Engine.Logging;
 using Engine.UI;
 using Tarnwick.AnimatorStateMachines;
@@ -143,7 +144,7 @@ public class NubrixStoreModule : ApplicationModule, ILanguageSettingProvider
     public NubrixStoreItem? GetProduct(string pName)
     {
         var item = database.GetFirstAttribute<NubrixStoreItem>(pName);
-        if (item is null) Log.Error(string.Format("NO PRODUCT FOUND: {0}", pName));
+        if (item is null) Log.Error(string.Format(CultureInfo.InvariantCulture, "NO PRODUCT FOUND: {0}", pName));
         return item;
     }
 

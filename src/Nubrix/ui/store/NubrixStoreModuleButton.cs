@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Engine.Scenes;
 using Engine.UI;
 using Tarnwick.AnimatorStateMachines;
@@ -43,9 +44,9 @@ public class NubrixStoreModuleButton : PVComponent, IPreloadable<NubrixStoreModu
         labelInfo = GetElement<UiLabel>("*/TextBody");
         if (storeItem is not null)
         {
-            Owner.Name = string.Format("ButtonStoreItem[{0}]", storeItem.Name);
-            SetLabelText(labelTitle, string.Format("{{{0}}}", storeItem.localizationKeyTitle));
-            SetLabelText(labelInfo, string.Format("{{{0}}}", storeItem.localizationKeyInfo));
+            Owner.Name = string.Format(CultureInfo.InvariantCulture, "ButtonStoreItem[{0}]", storeItem.Name);
+            SetLabelText(labelTitle, string.Format(CultureInfo.InvariantCulture, "{{{0}}}", storeItem.localizationKeyTitle));
+            SetLabelText(labelInfo, string.Format(CultureInfo.InvariantCulture, "{{{0}}}", storeItem.localizationKeyInfo));
         }
         DisableOnAndroid();
     }

@@ -32,13 +32,15 @@ internal sealed class RunStage : IDisposable
     /// <param name="prepare">Runs on the installed game before it boots (its scripted services).</param>
     /// <param name="desktopServices">The desktop's own services (its video with a countdown) in place of the scripted ones.</param>
     /// <param name="journeyStep">The journey step of the save the game starts from; -1: a first start (no save).</param>
+    /// <param name="save">Changes the save the game starts from before it is written (its language, its creds).</param>
     public RunStage(string level = "LEVEL_1", bool autopilot = false, Action<World>? beforeRun = null, bool onTestLevel = false,
-        int journeyStep = 1, IHostBackend? backend = null, bool answerBegin = true, Action<GameDriver>? prepare = null, bool desktopServices = false)
+        int journeyStep = 1, IHostBackend? backend = null, bool answerBegin = true, Action<GameDriver>? prepare = null, bool desktopServices = false,
+        Action<Nubrix.Tests.game_data.GameDataFixture.Boot>? save = null)
     {
         Game = new GameDriver(new GameDriverOptions { FirstScene = null, DesktopServices = desktopServices }, backend);
         prepare?.Invoke(Game);
         var id = Enum.Parse<LevelInfo.Identifier>(level, ignoreCase: true);
-        if (journeyStep >= 0) FlowGame.SaveAt(Game.World.Preferences, journeyStep);
+        if (journeyStep >= 0) FlowGame.SaveAt(Game.World.Preferences, journeyStep, save);
         if (onTestLevel) RideTestLevel(Game.World, id);
         GameScene.RegisterRun(Game.World, id, null);
         if (autopilot) Pilot = RunPilotKeys.Install(Game.World);

@@ -168,6 +168,9 @@ public sealed class LevelCardTests : IDisposable
         _menu.Game.StepSeconds(0.5f);
 
         Assert.Equal(selected, card.isSelected);
+        // Seen at a glance: the current card's edge is lit, and its face is not greyed as a disabled button's.
+        Assert.Equal(selected, card.selectedEdge!.Color == Nubrix.UI.Kit.Palette.Selected);
+        Assert.Equal(Engine.Color.White, card.clickButton!.Owner.GetComponent<UiImage>()!.StateTint);
         _menu.Game.Click(card.clickButton!.Owner);
         _menu.Game.Step(2);
         Assert.Equal(selected ? 0 : 1, clicks);

@@ -106,13 +106,13 @@ public sealed class SongCardTests : IDisposable
     }
 
     [Fact]
-    public void A_pack_at_300_of_1000_creds_shows_its_name_and_700_left_until_grinding_starts()
+    public void A_pack_at_300_of_1000_creds_shows_its_name_its_artist_and_700_left_until_grinding_starts()
     {
         var pack = GameConfig.Instance!.songBundles[0];
         var entry = new SongBundle { packNameKey = pack.packNameKey, artistNameKey = pack.artistNameKey, grindGoal = 1000, grindValue = 300, state = Grindable.State.GRINDABLE };
         var card = Factory().CreateUnlockCard<NubrixMenuSongPackUnlockCard>(entry, pack.GetPackName(), pack.GetArtistName(), (_, _) => null, null)!;
         card.SetBundleInfo(entry);
-        Assert.Equal((pack.GetPackName(), "700"), (card.labelBig!.Text, card.credCostText!.Text));
+        Assert.Equal((pack.GetPackName(), pack.GetArtistName(), "700"), (card.labelBig!.Text, card.labelSmall!.Text, card.credCostText!.Text));
         Assert.Same(card.labelPercentage, card.credCostText);
         Assert.Null(card.graphicsHolder);
         _menu.Scroll.AddAndShow(card, -1);
@@ -164,6 +164,7 @@ public sealed class SongCardTests : IDisposable
         Assert.Equal(("Glass Tide", "Low Orbit Club"), (current.textTrack!.Text, current.textArtist!.Text));
         Assert.Equal((true, false), (current.eqObj!.IsActiveSelf, current.playObj!.IsActiveSelf));
         Assert.Equal((false, true), (other.eqObj!.IsActiveSelf, other.playObj!.IsActiveSelf));
+        Assert.Equal((true, false), (current.selectedEdge!.Color == Nubrix.UI.Kit.Palette.Selected, other.selectedEdge!.Color == Nubrix.UI.Kit.Palette.Selected));
         _menu.Game.Click(current.clickButton!.Owner);
         _menu.Game.Click(other.clickButton!.Owner);
         _menu.Game.Step(2);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tarnwick.Globalization;
 using Tarnwick.Modules.NubrixStoreModules;
 
@@ -43,7 +44,7 @@ public sealed class NubrixStoreCountersTests
         Assert.Equal("1.000", root.labelCreds!.Text);
 
         game.StepSeconds(1f);
-        int halfway = int.Parse(root.labelCreds.Text.Replace(".", ""));
+        int halfway = int.Parse(root.labelCreds.Text.Replace(".", ""), CultureInfo.InvariantCulture);
         Assert.InRange(halfway, 2500, 3500);
         Assert.True(root.isAnimatingCreds);
         Assert.True(root.animatorCreds!.IsInState(NubrixStoreModuleRoot.GRIND_ON_TAG + " rest"));
@@ -88,6 +89,6 @@ public sealed class NubrixStoreCountersTests
         root.UpdateCreds(600, false);
         game.Game.World.Time.TimeScale = 0.5f;
         game.StepSeconds(2f);
-        Assert.InRange(int.Parse(root.labelCreds!.Text.Replace(",", "")), 250, 350);
+        Assert.InRange(int.Parse(root.labelCreds!.Text.Replace(",", ""), CultureInfo.InvariantCulture), 250, 350);
     }
 }
