@@ -17,8 +17,8 @@ public class EnemyShip : PathObject
     public TarnSequence? killedSequence;
     public bool isKilled;
     private List<RibbonTrail> _trailScratch = [];
-    // The sets of trails seen so far (with and without the body's): a ship ended and handed out
-    // again switches between them, and takes the one it has rather than a new array.
+    // One array per number of trails seen so far, refilled in place: a ship ended and handed out
+    // again switches between its sets of trails without a new array.
     private List<RibbonTrail[]> _trailSets = [];
 
     public void InitShip(NubrixPath.Path pPath, float pTrackDistance, float pRadius, Side pSide)
@@ -90,11 +90,12 @@ public class EnemyShip : PathObject
 
     private RibbonTrail[] KnownTrailSet()
     {
-        foreach (var set in _trailSets)
-            if (set.AsSpan().SequenceEqual(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_trailScratch))) return set;
-        var made = _trailScratch.ToArray();
-        _trailSets.Add(made);
-        return made;
+        RibbonTrail[]? set = null;
+        foreach (var known in _trailSets)
+            if (known.Length == _trailScratch.Count) set = known;
+        if (set is null) _trailSets.Add(set = new RibbonTrail[_trailScratch.Count]);
+        _trailScratch.CopyTo(set);
+        return set;
     }
 
     protected override void OnCloned(CloneMap map)
