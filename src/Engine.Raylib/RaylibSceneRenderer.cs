@@ -223,10 +223,10 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The glow is found and blurred in a target a quarter of the camera's size (a sixteenth of
-    /// its pixels), or smaller in a large window (<see cref="GlowDivisor"/>); only adding it back
-    /// runs at full size. A software renderer waits for each pass to end before the next can read
-    /// it, so the passes are few: bright, blur across, blur down, combine.
+    /// The glow is found and blurred in a target an eighth of the camera's size (a sixty-fourth
+    /// of its pixels), or smaller in a large window (<see cref="GlowDivisor"/>); only adding it
+    /// back runs at full size. A software renderer waits for each pass to end before the next can
+    /// read it, so the passes are few: bright, one blur across and down at once, combine.
     /// </summary>
     private void ApplyBloom(Bloom bloom, (CompiledShader Bright, CompiledShader Blur, CompiledShader Combine) passes,
         RenderTexture2D scene, RenderTexture2D? output, int px, int py, int pw, int ph, int width, int height)
@@ -237,30 +237,25 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         var b = _targets.Get("bloom-b", gw, gh);
         Rlgl.DisableDepthTest();
         Rlgl.DisableColorBlend();
-        // Four filtered taps, each between a 2 x 2 of the picture's texels, cover the 4 x 4 block
-        // under a glow texel (in a large window, spread over its larger block), so a bright spot
-        // smaller than the block glows steadily as it moves. The combine maps texel to pixel, where
-        // the nearest texel is the same colour for less work on a software renderer.
+        // Four by four filtered taps, each between a 2 x 2 of the picture's texels, cover the
+        // 8 x 8 block under a glow texel (in a large window, spread evenly over its larger
+        // block). The combine maps texel to pixel, where the nearest texel is the same colour for
+        // less work on a software renderer.
         Raylib.SetTextureFilter(scene.Texture, TextureFilter.Bilinear);
         RaylibRenderTargets.Bind(a, width, height);
         Raylib.BeginShaderMode(passes.Bright.Shader);
         passes.Bright.Set("u_threshold", bloom.Threshold);
-        float tap = divisor / 4f;
-        passes.Bright.Set("u_tapOffset", new Vector2(tap / pw, tap / ph));
+        passes.Bright.Set("u_tapOffset", new Vector2(0.25f / gw, 0.25f / gh));
         RaylibRenderTargets.Blit(scene, 0, 0, gw, gh);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
 
-        // Every blur pass the bloom asks for is folded into one kernel: a draw per direction.
-        var kernel = BlurKernel(bloom.BlurPasses);
+        // Every blur pass the bloom asks for is folded into one kernel, drawn across and down at once.
         Raylib.BeginShaderMode(passes.Blur.Shader);
-        SetKernel(passes.Blur, kernel);
+        SetKernel(passes.Blur, BlurKernel(bloom.BlurPasses));
         RaylibRenderTargets.Bind(b, width, height);
-        passes.Blur.Set("u_step", new Vector2(1f / gw, 0f));
+        passes.Blur.Set("u_texel", new Vector2(1f / gw, 1f / gh));
         RaylibRenderTargets.Blit(a, 0, 0, gw, gh);
-        RaylibRenderTargets.Bind(a, width, height);
-        passes.Blur.Set("u_step", new Vector2(0f, 1f / gh));
-        RaylibRenderTargets.Blit(b, 0, 0, gw, gh);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
 
@@ -269,7 +264,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         Raylib.BeginShaderMode(passes.Combine.Shader);
         passes.Combine.Set("u_intensity", bloom.Intensity);
         int glow = passes.Combine.Location("texture1");
-        if (glow >= 0) Raylib.SetShaderValueTexture(passes.Combine.Shader, glow, a.Texture);
+        if (glow >= 0) Raylib.SetShaderValueTexture(passes.Combine.Shader, glow, b.Texture);
         int outputHeight = output is { } o ? o.Texture.Height : height;
         // Camera rectangles count y from the bottom; 2D drawing counts it from the top.
         RaylibRenderTargets.Blit(scene, px, outputHeight - py - ph, pw, ph);
@@ -298,11 +293,11 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// How many times smaller than the camera the glow is made: four up to a camera of 540 x 960,
+    /// How many times smaller than the camera the glow is made: eight up to a camera of 540 x 960,
     /// then in steps with the size, so the glow costs the same in any window and spreads over the
     /// same share of the picture.
     /// </summary>
-    internal static int GlowDivisor(int width, int height) => 4 * Math.Max(1, Math.Min(width / 540, height / 960));
+    internal static int GlowDivisor(int width, int height) => 8 * Math.Max(1, Math.Min(width / 540, height / 960));
 
     private void Prepare(CompiledShader shader, World world, Vector3 cameraPosition)
     {

@@ -1,18 +1,20 @@
 namespace Engine.Rendering;
 
 /// <summary>
-/// The glow's blur along one direction as linear-filtered taps: a 13-texel Gaussian applied
-/// <c>passes</c> times over folded into one kernel, so any number of passes costs one draw per
-/// direction. Each side tap lies between two texels where the linear filter weighs them as the
-/// kernel does, so one fetch does the work of two. Tap 0 is the centre; the others are taken on
-/// both sides.
+/// The glow's blur as linear-filtered taps along one direction, used in both at once: a
+/// 13-texel Gaussian over a glow a quarter of the camera's size, applied <c>passes</c> times
+/// over, folded into one kernel and carried over to the glow's own texels, twice as large (an
+/// eighth of the camera), so the glow spreads as far for a quarter of the texels. Each side tap
+/// lies between two texels where the linear filter weighs them as the kernel does, so one fetch
+/// does the work of two, and four in the blur across and down at once. Tap 0 is the centre; the
+/// others are taken on both sides.
 /// </summary>
 internal sealed class GlowBlurKernel
 {
-    /// <summary>Side taps at most: texels further out than twice this are left off (their weight is spread over the rest).</summary>
-    public const int MaxSideTaps = 6;
+    /// <summary>Side taps at most: glow texels further out than twice this are left off (their weight is spread over the rest).</summary>
+    public const int MaxSideTaps = 3;
 
-    /// <summary>One side of the base kernel, texel 0 (the centre) to 6.</summary>
+    /// <summary>One side of the base kernel in quarter-size texels, texel 0 (the centre) to 6.</summary>
     private static readonly double[] BaseSide = [0.227027, 0.0972973, 0.0972973, 0.1216216, 0.027027, 0.027027, 0.0162162];
 
     private GlowBlurKernel(float[] offsets, float[] weights)
@@ -21,7 +23,7 @@ internal sealed class GlowBlurKernel
         Weights = weights;
     }
 
-    /// <summary>Each tap's distance from the centre in texels; the same count as <see cref="Weights"/>.</summary>
+    /// <summary>Each tap's distance from the centre in glow texels; the same count as <see cref="Weights"/>.</summary>
     public float[] Offsets { get; }
 
     /// <summary>Each tap's weight; the centre's once and every other tap's on both sides sum to one.</summary>
@@ -32,7 +34,7 @@ internal sealed class GlowBlurKernel
     /// <summary>The kernel of <paramref name="passes"/> blur passes (at least one).</summary>
     public static GlowBlurKernel For(int passes)
     {
-        var side = TexelWeights(Math.Max(1, passes));
+        var side = GlowTexelWeights(Math.Max(1, passes));
         int texels = Math.Min(side.Length - 1, 2 * MaxSideTaps);
         double kept = side[0];
         for (int t = 1; t <= texels; t++) kept += 2 * side[t];
@@ -51,7 +53,30 @@ internal sealed class GlowBlurKernel
         return new GlowBlurKernel(offsets, weights);
     }
 
-    /// <summary>One side (centre first) of the base kernel convolved with itself <paramref name="passes"/> times over.</summary>
+    /// <summary>
+    /// One side (centre first) of the folded kernel in the glow's texels, twice the size of the
+    /// quarter-size ones: each quarter-size texel's weight goes to the glow texel it lies on, or
+    /// half to each of the two it lies between.
+    /// </summary>
+    internal static double[] GlowTexelWeights(int passes)
+    {
+        var quarter = TexelWeights(passes);
+        var glow = new double[quarter.Length / 2 + 1];
+        for (int t = 0; t < quarter.Length; t++)
+        {
+            if (t % 2 == 0) glow[t / 2] += quarter[t];
+            else
+            {
+                glow[t / 2] += quarter[t] / 2;
+                glow[t / 2 + 1] += quarter[t] / 2;
+            }
+        }
+        // The centre takes half of quarter-size texel 1 from each side; the loop gave one half.
+        glow[0] += quarter.Length > 1 ? quarter[1] / 2 : 0;
+        return glow;
+    }
+
+    /// <summary>One side (centre first, quarter-size texels) of the base kernel convolved with itself <paramref name="passes"/> times over.</summary>
     internal static double[] TexelWeights(int passes)
     {
         var full = Mirror(BaseSide);

@@ -167,7 +167,8 @@ public partial class ApplicationPlayGameState
         else hud.ShowNextTutorial(pIndex - 1);
     }
 
-    public void OnTutorialResult(bool pSuccess) => hudModule?.viewHUD?.SetTutorialFeedback(pSuccess);
+    public void OnTutorialResult(bool pSuccess) =>
+        hudModule?.viewHUD?.SetTutorialFeedback(pSuccess, (gameRoot?.currentState as NubrixGamePlayState)?.tutorialMiss ?? TutorialMiss.None);
 
     public void OnShowTutorial(GameSessionInfo pRecord) => hudModule?.ShowMessage(pRecord.message, pRecord.messageDuration);
 

@@ -281,7 +281,7 @@ public sealed class UiDisplayTests
             inspect: backend => (uploads, uploaded) = (backend.SpriteImageUploads, backend.UploadedSpriteImages));
         Assert.Equal(1, uploads);
         Assert.Equal(1, uploaded);
-        var (r, g, b) = frame.PixelFromTop(80, 60);
+        var (r, g, b) = frame.Centre(icon);
         Assert.True(r > 200 && g > 200 && b > 200, $"the icon should show again, got {r},{g},{b}");
     }
 
@@ -314,7 +314,7 @@ public sealed class UiDisplayTests
         int uploaded = -1;
         var frame = Stage.Render(world, 160, 120, 8, inspect: backend => uploaded = backend.UploadedSpriteImages);
         Assert.Equal(1, uploaded);
-        var (r, g, b) = frame.PixelFromTop(80, 60);
+        var (r, g, b) = frame.Centre(icon);
         Assert.True(r > 200 && g < 60 && b < 60, $"the new sprite should show, got {r},{g},{b}");
     }
 }

@@ -80,6 +80,7 @@ public sealed class PlayDisplayTests(ITestOutputHelper output)
         Press(run, PopupModuleButtonAction.ButtonActions.YES);
         run.Seconds(2f);
         var video = stage.Shot("run-revive-video");
+        var (videoTitle, countdown) = (Frame.Region(run.Game.World.FindByPath("AdvertisingPanel/Title")!), Frame.Region(run.Game.World.FindByPath("AdvertisingPanel/Countdown")!));
         run.UntilPopup(PopupWindowTemplates.ONE_BUTTON, 300);
         run.Seconds(0.5f);
         var watched = stage.Shot("run-revive-watched");
@@ -88,9 +89,10 @@ public sealed class PlayDisplayTests(ITestOutputHelper output)
         run.Until(() => run.AppState == run.State && run.Current is Tarnwick.Modules.NubrixGameModules.NubrixGamePlayState, "the run to go on", 200);
         Assert.Equal(1, run.Session.hp);
 
-        // The video covers the whole window (the HUD's white figures are gone); the count in the middle third.
+        // The video covers the whole window (the HUD's white figures are gone); its title, and the count in the tokens' colour.
         Assert.True(video.Count(topBar, White) < 50, "the video does not cover the HUD");
-        Assert.True(video.Count(video.FromTop(0, video.Height / 3, video.Width, 2 * video.Height / 3), White) > 100, "no countdown");
+        Assert.True(video.Count(videoTitle, White) > 100, "no video title");
+        Assert.True(video.Count(countdown, c => c.B > 200 && c.G > 190 && c.R < 140) > 100, "no countdown");
         Assert.True(watched.Count(watchedPanel, Cyan) > 300, "no popup after the video");
     }
 

@@ -53,9 +53,10 @@ public class EffectsDisplayTests(ITestOutputHelper output)
 
     /// <summary>
     /// One effect per cell of a 3 × 4 grid in front of the camera, on black without fog; with
-    /// <paramref name="only"/> = -1 every effect is hidden (the baseline).
+    /// <paramref name="only"/> = -1 every effect is hidden (the baseline). <paramref name="anchors"/>:
+    /// where each cell's effect was put, the middle of its cell through the camera.
     /// </summary>
-    private static World Grid(int only)
+    private static World Grid(int only, out Vector3[] anchors)
     {
         var world = new World(new ContentLibrary(FxWorld.ContentFolder), randomSeed: 5);
         NubrixGame.Install(world, NubrixGameOptions.WithoutScene);
@@ -66,9 +67,10 @@ public class EffectsDisplayTests(ITestOutputHelper output)
         camera.ClearColor = Color.Black;
         world.CreateObject("Hub").AddComponent<FxManager>().gradingRow = FxGradingRow.Row1;
         var builders = CellBuilders();
+        anchors = new Vector3[builders.Length];
         for (int cell = 0; cell < builders.Length; cell++)
         {
-            var at = camera.ViewportToWorld(new Vector3((cell % Columns + 0.5f) / Columns, 1f - (cell / Columns + 0.5f) / Rows, 12f), GridWidth, GridHeight);
+            var at = anchors[cell] = camera.ViewportToWorld(new Vector3((cell % Columns + 0.5f) / Columns, 1f - (cell / Columns + 0.5f) / Rows, 12f), GridWidth, GridHeight);
             var obj = world.CreateObject("Cell" + cell);
             obj.Transform.Position = at;
             builders[cell](world, obj);
@@ -139,18 +141,20 @@ public class EffectsDisplayTests(ITestOutputHelper output)
     [SkippableFact]
     public void Every_effect_draws_into_its_own_cell_of_the_frame()
     {
-        var baseline = Render(Grid(-1), frames: 12, GridWidth, GridHeight);
-        int cellW = GridWidth / Columns, cellH = GridHeight / Rows;
+        var baseline = Render(Grid(-1, out _), frames: 12, GridWidth, GridHeight);
+        // A cell is the square about its effect's anchor as the camera projects it, a pixel short of its neighbours.
+        const float half = (GridWidth / Columns - 1) / 2;
         var missing = new List<int>();
         for (int cell = 0; cell < Columns * Rows; cell++)
         {
-            var image = Render(Grid(cell), frames: 12, GridWidth, GridHeight);
-            int x0 = cell % Columns * cellW, y0 = cell / Columns * cellH;
-            var area = image.FromTop(x0, y0, x0 + cellW, y0 + cellH);
+            var world = Grid(cell, out var anchors);
+            using var stage = GameStage.Open(world, GridWidth, GridHeight);
+            var image = stage.Loop(12);
+            var area = image.Around(Camera.FindMain(world)!, anchors[cell], half);
             var with = image.MeanColour(area);
             var without = baseline.MeanColour(area);
             float change = MathF.Abs(with.R - without.R) + MathF.Abs(with.G - without.G) + MathF.Abs(with.B - without.B);
-            output.WriteLine($"cell {cell}: {with} against {without}");
+            output.WriteLine($"cell {cell} in {area}: {with} against {without}");
             if (change < 3f) missing.Add(cell);
         }
         Assert.Empty(missing);

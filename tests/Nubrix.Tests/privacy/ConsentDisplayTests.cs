@@ -1,5 +1,5 @@
 using System.Globalization;
-using Engine;
+using Engine.Rendering;
 using Engine.UI;
 using Tarnwick.Privacy;
 using Xunit.Abstractions;
@@ -59,12 +59,13 @@ public sealed class ConsentDisplayTests(ITestOutputHelper output)
         game.Driver.RunUntil(() => game.GameSceneLoaded, 32, "the game's first scene");
         game.Driver.Step(10);
         var image = stage.Shot("consent-after");
+        var counter = game.Driver.World.FindComponent<FrameCounterDisplay>()!.GetComponent<OverlayText>()!;
 
         Assert.False(game.Handler.background!.IsActiveInTree);
         int colours = image.Colours();
         Assert.True(colours > 20, $"the frame looks flat: {colours} colours");
         // The showcase's frame counter, white in the top left corner, is no longer covered.
-        Assert.True(image.Count(image.FromTop(8, 8, 120, 32), c => c.R > 200 && c.G > 200 && c.B > 200) > 0, "no frame counter in the top left corner");
+        Assert.True(image.Count(image.OverlayArea(counter), c => c.R > 200 && c.G > 200 && c.B > 200) > 0, $"no frame counter \"{counter.Text}\" in the top left corner");
     }
 
     private static ConsentGame Boot(string culture, int width, int height, Stage stage)

@@ -24,10 +24,6 @@ public sealed class UiDisplayTests(ITestOutputHelper output)
         return (image, parts.Select(path => Frame.Region(UiNodePath.Parse(path, out _)?.Find(world) ?? throw new InvalidOperationException($"no node at {path}"))).ToArray());
     }
 
-    /// <summary>Pixels in the area (from the top left) whose colour passes the test.</summary>
-    private static int Count(Frame image, int x0, int y0, int x1, int y1, Func<(int R, int G, int B), bool> test) =>
-        image.Count(image.FromTop(x0, y0, x1, y1), test);
-
     private static bool Cyan((int R, int G, int B) c) => c.B > 170 && c.G > 150 && c.R < 150;
 
     [SkippableTheory]
@@ -51,15 +47,16 @@ public sealed class UiDisplayTests(ITestOutputHelper output)
     [SkippableFact]
     public void The_icon_sheet_shows_every_icon_in_its_cell()
     {
-        var (image, _) = Render("icons", 540, 960);
-        var background = image.PixelFromTop(270, 480 - 470);
-        int columns = 4, cellW = 128, cellH = 126, left = 12 + 10 + (540 - 24 - 20 - columns * cellW) / 2, top = 12 + 10;
-        var empty = new List<string>();
         var sprites = Icons.All.Sprites;
+        var (image, parts) = Render("icons", 540, 960, ["*/Sheet", .. sprites.Select(sprite => $"*/Icons/{sprite.Name}/Icon")]);
+        // The night above the sheet, where nothing is drawn.
+        var sheet = parts[0];
+        var background = image.Pixel(sheet.Center.X, (sheet.YMax + image.Height) / 2);
+        var empty = new List<string>();
         for (int i = 0; i < sprites.Count; i++)
         {
-            int cx = left + i % columns * cellW + cellW / 2, cy = top + i / columns * cellH + 2 + 46;
-            int ink = Count(image, cx - 40, cy - 40, cx + 40, cy + 40,
+            // The icon's middle, clear of its cell's name below it.
+            int ink = image.Count(Frame.Around(parts[1 + i].Center, 40),
                 c => Math.Abs(c.R - background.R) + Math.Abs(c.G - background.G) + Math.Abs(c.B - background.B) > 90);
             if (ink < 500) empty.Add($"{sprites[i].Name} ({ink})");
         }

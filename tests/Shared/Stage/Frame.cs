@@ -146,6 +146,18 @@ public sealed class Frame
     /// <summary>The laid-out rectangle of the UI node a component sits on.</summary>
     public static Rect Region(Component part) => Region(part.Owner);
 
+    /// <summary>
+    /// The area an overlay text is drawn in, two pixels round it: from its pixel position (top
+    /// left, y down) one font size high, and as wide as its characters at the default font's
+    /// widest advance (six tenths of the size).
+    /// </summary>
+    public Rect OverlayArea(OverlayText text)
+    {
+        var at = text.PixelPosition;
+        float width = text.TextSpan.Length * text.FontSize * 0.6f;
+        return FromTop(at.X - 2, at.Y - 2, at.X + width + 2, at.Y + text.FontSize + 2);
+    }
+
     /// <summary>Where a point of the world lands on this frame through the camera (z: its depth in front of the camera).</summary>
     public Vector3 Project(Camera camera, Vector3 world) => camera.WorldToScreen(world, Width, Height);
 

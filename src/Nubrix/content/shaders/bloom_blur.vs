@@ -1,3 +1,3 @@
 #version 330 core
-// Bloom, blur pass: one direction at a time, at the glow's size.
+// Bloom, blur pass: across and down at once, at the glow's size.
 #include "bloom_quad.glsl"

@@ -2,7 +2,7 @@
 in vec2 fragTexCoord;
 
 uniform sampler2D texture0;   // the camera's picture
-uniform vec2 u_tapOffset;     // from this pixel's centre to each tap, in uv units
+uniform vec2 u_tapOffset;     // from one tap to the next, in uv units
 uniform float u_threshold;
 
 out vec4 finalColor;
@@ -16,10 +16,12 @@ vec3 bright(vec2 uv)
 
 void main()
 {
-    // Four filtered taps between texel pairs cover the whole 4 x 4 block under this pixel, so a
-    // bright spot smaller than the block glows steadily instead of flickering as it moves.
-    vec2 d = u_tapOffset;
-    vec3 sum = bright(fragTexCoord + vec2(-d.x, -d.y)) + bright(fragTexCoord + vec2(d.x, -d.y))
-             + bright(fragTexCoord + vec2(-d.x, d.y)) + bright(fragTexCoord + vec2(d.x, d.y));
-    finalColor = vec4(sum * 0.25, 1.0);
+    // Four by four filtered taps, each between a 2 x 2 of the picture's texels, cover the
+    // 8 x 8 block under this pixel, so a bright spot smaller than the block glows steadily
+    // instead of flickering as it moves.
+    vec3 sum = vec3(0.0);
+    for (int j = 0; j < 4; j++)
+    for (int i = 0; i < 4; i++)
+        sum += bright(fragTexCoord + u_tapOffset * vec2(float(i) - 1.5, float(j) - 1.5));
+    finalColor = vec4(sum * 0.0625, 1.0);
 }

@@ -2,7 +2,7 @@
 in vec2 fragTexCoord;
 
 uniform sampler2D texture0;   // the camera's picture
-uniform sampler2D texture1;   // the blurred glow, a quarter of its size or smaller
+uniform sampler2D texture1;   // the blurred glow, an eighth of its size or smaller
 uniform float u_intensity;
 
 out vec4 finalColor;

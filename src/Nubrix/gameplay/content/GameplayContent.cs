@@ -24,6 +24,7 @@ public static class GameplayContent
         content.RegisterFactory(HUDScore.RESOURCE, ScoreFeedbackTemplate.Build);
         SpawnerSettingReader.Register(content, pWorld.Random);
         content.RegisterFactory(TubeContent.MATERIAL, () => TubeContent.BuildMaterial(content));
+        content.RegisterFactory(TubeContent.FACE_MATERIAL, () => TubeContent.BuildFaceMaterial(content));
         LevelSceneBuilder.Register(pWorld);
     }
 }

@@ -72,6 +72,9 @@ public static class LevelSceneBuilder
         tube.triangle = TubeContent.CrossSection(pLayout.crossSection.radius, pLayout.crossSection.rimWidth);
         tube.borderWidth = pLayout.borderWidth;
         root.AddComponent<MeshRenderer>().SharedMaterial = content.Load<Material>(TubeContent.MATERIAL);
+        var faces = Child(root, TubeContent.FACES);
+        faces.AddComponent<FxTubeFaces>();
+        faces.AddComponent<MeshRenderer>().SharedMaterial = content.Load<Material>(TubeContent.FACE_MATERIAL);
 
         var nodes = LevelRing.Build(world, root, pLayout.nodes);
 

@@ -38,6 +38,23 @@ public static class TrackObjectMaterials
         return material;
     }
 
+    /// <summary>
+    /// The pool of a pickup's colour on the face under it, so a player sees which face to roll to
+    /// while the pickup is still far: blended over the face (not added), so the fog takes it as it
+    /// takes the face.
+    /// </summary>
+    public static Material PickupFaceGlow(PathObject.PoType pType)
+    {
+        var color = PickupColor(pType);
+        return new Material(UNLIT, "Pickup Face Glow " + pType) { Color = new Color(color.R, color.G, color.B, FACE_GLOW_ALPHA), Transparent = true, DoubleSided = true, RenderQueue = FACE_GLOW_QUEUE };
+    }
+
+    /// <summary>After the see-through things of the scene, the tube's faces among them, so no face veils the glow.</summary>
+    public const int FACE_GLOW_QUEUE = 2010;
+
+    /// <summary>How strongly the face glow covers the face at its middle.</summary>
+    public const float FACE_GLOW_ALPHA = 0.9f;
+
     /// <summary>A solid surface lit by the scene with a faint glow of its own.</summary>
     public static Material Solid(string pName, Color pColor, float pGlow)
     {

@@ -40,6 +40,44 @@ public static class TrackObjectMeshes
         _ => Ring(12, 90f, _ => 1.2f),
     };
 
+    /// <summary>
+    /// The glow a pickup casts on the face under it: a soft oval pool lying in the xz plane, longer
+    /// along the track than across it, opaque white in its middle and fading to nothing at its rim
+    /// (the material gives it the pickup's colour).
+    /// </summary>
+    public static Mesh FaceGlow(float pAcross, float pAlong)
+    {
+        const int rim = 20;
+        var vertices = new List<Vector3> { Vector3.Zero };
+        var colors = new List<Color> { Color.White };
+        // A core ring at half size keeps the middle bright; the outer ring fades out.
+        foreach (var (scale, alpha) in new[] { (0.5f, 0.75f), (1f, 0f) })
+            for (int i = 0; i < rim; i++)
+            {
+                float a = MathF.Tau * i / rim;
+                vertices.Add(new Vector3(MathF.Cos(a) * pAcross / 2f * scale, 0f, MathF.Sin(a) * pAlong / 2f * scale));
+                colors.Add(new Color(1f, 1f, 1f, alpha));
+            }
+        var triangles = new List<int>();
+        for (int i = 0; i < rim; i++)
+        {
+            int j = (i + 1) % rim;
+            triangles.AddRange([0, 1 + j, 1 + i]);
+            triangles.AddRange([1 + i, 1 + j, 1 + rim + j, 1 + i, 1 + rim + j, 1 + rim + i]);
+        }
+        var normals = Enumerable.Repeat(Vector3.UnitY, vertices.Count).ToArray();
+        var mesh = new Mesh("Face Glow")
+        {
+            Vertices = [.. vertices],
+            Normals = normals,
+            Uv = new Vector2[vertices.Count],
+            Colors = [.. colors],
+            Triangles = [.. triangles],
+        };
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
     /// <summary>The breakable wall across the tube: a flat triangle with corners <paramref name="pRadius"/> from its centre, one straight up.</summary>
     public static Mesh Wall(float pRadius) => Prism("Wall", Ring(3, 90f, _ => pRadius), 0.3f);
 

@@ -110,6 +110,7 @@ public partial class NubrixGamePlayState
                 UpdateSpawnerSettings();
                 return;
         }
+        NoteTutorialMiss(TutorialMiss.Crash);
         TakeDamage(0);
         module.nubrixGameOutputCrashObstacle?.Invoke();
         LevelEffects.CollideWithObstacleEffects(pPathObject, level, run);
@@ -126,6 +127,7 @@ public partial class NubrixGamePlayState
         var run = session;
         int streak = run.currentStreak;
         run.currentStreak = 0;
+        NoteTutorialMiss(TutorialMiss.WrongColor);
         TakeDamage(0);
         module.nubrixGameOutputCrashPickup?.Invoke();
         LevelEffects.CollideWithNonComboPickup(pickup, level, run);
@@ -163,6 +165,7 @@ public partial class NubrixGamePlayState
                 break;
             case Pickup when pWasCombo:
                 var run = session;
+                NoteTutorialMiss(TutorialMiss.MissedColor);
                 LoseStuff(0, 0);
                 LevelEffects.PickupMissed(level, run);
                 int streak = run.currentStreak;

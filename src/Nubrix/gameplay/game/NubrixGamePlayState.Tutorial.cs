@@ -17,6 +17,9 @@ public partial class NubrixGamePlayState
     public float tutorialWaitTime;
     public int tutorialIndex;
 
+    /// <summary>The current lesson's first mistake; cleared when a step's message is shown.</summary>
+    public TutorialMiss tutorialMiss;
+
     /// <summary>Seconds each step's message stays up; five entries, so the script has room for three patterns.</summary>
     public float[] tutWaitTimes = [3.0f, 3.2f, 6.0f, 4.0f, 3.7f];
 
@@ -27,6 +30,12 @@ public partial class NubrixGamePlayState
     private List<SpawnerSetting> tutorialSpawners => (_config?.Tutorial?.tutorialSpawners) ?? NoPatterns;
 
     private static readonly List<SpawnerSetting> NoPatterns = [];
+
+    /// <summary>Keeps the lesson's first mistake: the one a new player is told about.</summary>
+    public void NoteTutorialMiss(TutorialMiss pMiss)
+    {
+        if (tutorialMiss == TutorialMiss.None) tutorialMiss = pMiss;
+    }
 
     private void SetupTutorial()
     {
@@ -55,6 +64,7 @@ public partial class NubrixGamePlayState
     {
         _ship?.Pause();
         bTutorialFailure = false;
+        tutorialMiss = TutorialMiss.None;
         bTutorialRunning = false;
         bTutorialSuccess = false;
         if (!isTutorial) return;
@@ -117,6 +127,7 @@ public partial class NubrixGamePlayState
             {
                 bTutorialRunning = false;
                 bTutorialFailure = true;
+                NoteTutorialMiss(TutorialMiss.NoRoll);
             }
             return;
         }

@@ -62,7 +62,7 @@ public class FxTriangles : Component
 
     /// <summary>
     /// The tube mesh of the ring from <paramref name="pStartNode"/>: a ring of six strip vertices
-    /// every 16 units, joined to the ring before (the last ring is not joined back to the first),
+    /// every 16 units, joined to the ring before and the last ring back to the first,
     /// and a two-sided copy of <paramref name="pTriangle"/> every 256 units. Empty when there is no
     /// track or its lap has no length.
     /// </summary>
@@ -84,6 +84,9 @@ public class FxTriangles : Component
                 for (int v = 0; v < RING_VERTICES; v++) builder.Add(ring[v], p, q);
                 if (i > 0) builder.JoinRings(start - RING_VERTICES, start);
             }
+            // The lap is closed: the last ring joins the first, or a gap opens at the end of every lap.
+            int ringCount = builder.Count / RING_VERTICES;
+            if (ringCount > 1) builder.JoinRings((ringCount - 1) * RING_VERTICES, 0);
             var sectionVertices = section.Vertices;
             var sectionTriangles = section.Triangles;
             for (int i = 0; i * COPY_STEP < lap; i++)
@@ -167,15 +170,18 @@ public class FxTriangles : Component
             _triangles.Add(c);
         }
 
-        /// <summary>The strips between ring p (previous) and ring c (current), by their first vertex.</summary>
+        /// <summary>
+        /// The strips between ring p (previous) and ring c (current), by their first vertex: each strip's
+        /// quad as its two halves on one diagonal, so no strip thins in the middle of a step.
+        /// </summary>
         public void JoinRings(int p, int c)
         {
             Triangle(c + 1, c, p);
             Triangle(p, p + 1, c + 1);
             Triangle(c + 2, c + 3, p + 2);
-            Triangle(c + 2, p + 3, p + 2);
+            Triangle(c + 3, p + 3, p + 2);
             Triangle(c + 5, c + 4, p + 4);
-            Triangle(c + 4, p + 4, p + 5);
+            Triangle(c + 5, p + 4, p + 5);
         }
 
         public void WriteTo(Mesh pMesh)

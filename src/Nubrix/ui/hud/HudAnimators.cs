@@ -60,10 +60,12 @@ public static class HudAnimators
         idle.Tag = IDLE_TAG;
         foreach (var (trigger, shown, other) in new[] { (ViewHUD.FEEDBACK_GOOD_TRIGGER, good, bad), (ViewHUD.FEEDBACK_BAD_TRIGGER, bad, good) })
         {
+            // "Try again!" carries a line on what to do differently: it stays long enough to be read.
+            float hold = trigger == ViewHUD.FEEDBACK_BAD_TRIGGER ? 2.4f : 1.1f;
             var clip = new MotionClip("Feedback." + trigger)
                 .Add(shown, AnimatedProperty.Active, KeyedCurve.Constant(1f))
                 .Add(other, AnimatedProperty.Active, KeyedCurve.Constant(0f))
-                .Add("", AnimatedProperty.GroupAlpha, KeyedCurve.Smooth((0f, 0f), (0.15f, 1f), (1.1f, 1f), (1.4f, 0f)))
+                .Add("", AnimatedProperty.GroupAlpha, KeyedCurve.Smooth((0f, 0f), (0.15f, 1f), (hold, 1f), (hold + 0.3f, 0f)))
                 .Add("", AnimatedProperty.LocalScaleX, KeyedCurve.Smooth((0f, 0.6f), (0.2f, 1.1f), (0.35f, 1f)))
                 .Add("", AnimatedProperty.LocalScaleY, KeyedCurve.Smooth((0f, 0.6f), (0.2f, 1.1f), (0.35f, 1f)));
             var state = layer.AddState(trigger, clip);

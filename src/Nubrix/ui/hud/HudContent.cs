@@ -6,6 +6,7 @@ using Engine.UI;
 using Nubrix.UI.Kit;
 using Tarnwick.AnimatorStateMachines;
 using Tarnwick.Modules.HudViewModules;
+using Tarnwick.Modules.NubrixGameModules;
 using Tarnwick.Modules.ViewCollections;
 using Tarnwick.Signals;
 
@@ -31,6 +32,8 @@ public static class HudContent
     public const string PAUSE_TITLE_KEY = "Pause-Title";
     public const string PAUSE_INFO_KEY = "Pause-Info";
     public const string SKIP_KEY = "tutorial.skip";
+    public const string ROLL_KEYS_KEY = "tutorial.keys.roll";
+    public const string DASH_KEYS_KEY = "tutorial.keys.dash";
 
     public const string MESSAGE_SHOW_TAG = "#msgShow";
     public const string MESSAGE_HIDE_TAG = "#msgHide";
@@ -45,7 +48,21 @@ public static class HudContent
     ];
 
     public static readonly string[] TUTORIAL_KEYS =
-        ["tutorial.welcome.title", "tutorial.welcome.body", "tutorial.done.title", "tutorial.done.body", "tutorial.feedback.good", "tutorial.feedback.bad"];
+        ["tutorial.welcome.title", "tutorial.welcome.body", "tutorial.done.title", "tutorial.done.body", "tutorial.feedback.good", "tutorial.feedback.bad",
+         ROLL_KEYS_KEY, DASH_KEYS_KEY];
+
+    /// <summary>What the failed-lesson feedback tells a player to do differently, by the lesson's first mistake; none when there was none.</summary>
+    public static string? TutorialMissKey(TutorialMiss pMiss) => pMiss switch
+    {
+        TutorialMiss.NoRoll => "tutorial.why.no_roll",
+        TutorialMiss.MissedColor => "tutorial.why.missed",
+        TutorialMiss.WrongColor => "tutorial.why.wrong",
+        TutorialMiss.Crash => "tutorial.why.crash",
+        _ => null,
+    };
+
+    /// <summary>The feedback's line under "Try again!" that says why.</summary>
+    public const string BAD_REASON = "BadReason";
 
     /// <summary>The column's own units: an icon of 0.16 and a spacing unit of 0.3 come out at 56 and 105 canvas units.</summary>
     public const float PICKUP_COLUMN_SCALE = 350f;
@@ -353,26 +370,33 @@ public static class HudContent
         var feedback = UiKit.Node(tutorials, "Feedback", UiPlace.Center(340, 84, 0, 250));
         var good = UiKit.Backing(feedback, "Good", UiPlace.Fill).Owner;
         UiKit.Label(good, "GoodText", "tutorial.feedback.good", UiPlace.Inset(12, 4, 12, 4), TextStyle.Title.WithSize(46f, 26f).WithColor(Palette.NeonGreen));
-        var bad = UiKit.Backing(feedback, "Bad", UiPlace.Fill).Owner;
-        UiKit.Label(bad, "BadText", "tutorial.feedback.bad", UiPlace.Inset(12, 4, 12, 4), TextStyle.Title.WithSize(46f, 26f).WithColor(Palette.NeonOrange));
+        // Taller than the praise: under "Try again!" a line says what to do differently.
+        var bad = UiKit.Backing(feedback, "Bad", UiPlace.Center(460, 136, 0, -24)).Owner;
+        UiKit.Label(bad, "BadText", "tutorial.feedback.bad", UiPlace.TopBand(60, 6), TextStyle.Title.WithSize(46f, 26f).WithColor(Palette.NeonOrange));
+        UiKit.Text(bad, BAD_REASON, UiPlace.Inset(16, 8, 16, 66), TextStyle.Body.WithSize(27f, 17f));
         HudAnimators.Feedback(feedback, "Good", "Bad");
 
         parts.skipButton = UiKit.Button(tutorials, "ButtonSkip", UiPlace.At(new Vector2(1f, 1f), 170, 64, -14, -18), SKIP_KEY,
             style: TextStyle.Button.WithSize(28f, 16f));
     }
 
-    /// <summary>A lesson page: its text, and under it the gesture (or the colours) it teaches, moving gently.</summary>
+    /// <summary>
+    /// A lesson page: its text, and under it the gesture (or the colors) it teaches, moving gently;
+    /// beside a gesture, the keys that do the same on a keyboard.
+    /// </summary>
     private static void Page(SceneObject container, string name, string key)
     {
         var page = UiKit.Node(container, name, UiPlace.Fill);
         UiKit.Label(page, name + "Text", key, UiPlace.Inset(24, 118, 24, 22), TextStyle.Body.WithSize(31f, 19f));
-        var hint = UiKit.Node(page, "Hint", UiPlace.Bottom(300, 84, 24));
+        var hint = UiKit.Node(page, "Hint", UiPlace.Bottom(300, 70, 44));
+        string? keys = null;
         switch (name)
         {
             case "TutorialRoll":
                 Arrow(hint, "Left", 0f, -70f);
                 Arrow(hint, "Right", 180f, 70f);
                 HudAnimators.PageHint(page, "Hint", AnimatedProperty.LocalPositionX, 26f);
+                keys = ROLL_KEYS_KEY;
                 break;
             case "TutorialColors":
                 for (int i = 0; i < 3; i++)
@@ -384,12 +408,16 @@ public static class HudContent
                 UiKit.Icon(hint, "Wrong", Icons.Pickup(PickupColor.Red), UiPlace.Center(64, 64));
                 Arrow(hint, "Right", 180f, 90f);
                 HudAnimators.PageHint(page, "Hint", AnimatedProperty.LocalPositionX, 18f);
+                keys = ROLL_KEYS_KEY;
                 break;
             default:
                 Arrow(hint, "Up", -90f, 0f);
                 HudAnimators.PageHint(page, "Hint", AnimatedProperty.LocalPositionY, 16f);
+                keys = DASH_KEYS_KEY;
                 break;
         }
+        if (keys != null)
+            UiKit.Label(page, "Keys", keys, UiPlace.Bottom(340, 34, 10), TextStyle.Body.WithSize(24f, 16f).WithColor(Palette.NeonCyan));
     }
 
     /// <summary>The set's arrow, turned from pointing left by <paramref name="degrees"/> (anticlockwise on the screen).</summary>

@@ -5,6 +5,7 @@ using Engine.Scenes;
 using Engine.UI;
 using Nubrix.UI.Kit;
 using Tarnwick.InCommon;
+using Tarnwick.Modules.NubrixGameModules;
 using Tarnwick.Modules.ViewCollections;
 using Tarnwick.ProgrammableValidation;
 
@@ -49,6 +50,8 @@ public class ViewHUD : View
     public List<SceneObject> subtutorials = [];
     public List<GraphAnimator?> subtutorialAnimators = [];
     public GraphAnimator? feedbackAnimator;
+    /// <summary>The failed lesson's reason line.</summary>
+    public UiLabel? feedbackReason;
     public UiPushButton? skipTutorial;
     public GraphAnimator? hitFlashAnimator;
     public UiLabel? multiplierText;
@@ -86,6 +89,7 @@ public class ViewHUD : View
                 subtutorialAnimators.Add(page.GetComponent<GraphAnimator>());
             }
         feedbackAnimator = GetElement<GraphAnimator>("*/Feedback");
+        feedbackReason = GetElement<UiLabel>("*/" + HudContent.BAD_REASON);
         skipTutorial = GetElement<UiPushButton>("*/ButtonSkip");
         hitFlashAnimator = GetElement<GraphAnimator>("*/HitFlash");
         multiplierText = GetElement<UiLabel>("*/MultiplierTxt");
@@ -197,7 +201,16 @@ public class ViewHUD : View
         tutorialRootAnimator?.SetTrigger(TUTORIAL_IN_TRIGGER);
     }
 
-    public void SetTutorialFeedback(bool bSuccess) => feedbackAnimator?.SetTrigger(bSuccess ? FEEDBACK_GOOD_TRIGGER : FEEDBACK_BAD_TRIGGER);
+    /// <summary>Praise, or "Try again!" with a line on what to do differently after <paramref name="pMiss"/>.</summary>
+    public void SetTutorialFeedback(bool bSuccess, TutorialMiss pMiss = TutorialMiss.None)
+    {
+        if (!bSuccess && feedbackReason != null)
+        {
+            string? key = HudContent.TutorialMissKey(pMiss);
+            feedbackReason.Text = key is null ? "" : GameConfig.TranslateOrKey(key);
+        }
+        feedbackAnimator?.SetTrigger(bSuccess ? FEEDBACK_GOOD_TRIGGER : FEEDBACK_BAD_TRIGGER);
+    }
 
     public void FinishTutorial() => tutorialRootAnimator?.SetTrigger(TUTORIAL_DONE_TRIGGER);
 

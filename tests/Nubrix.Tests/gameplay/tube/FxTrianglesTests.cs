@@ -29,7 +29,7 @@ public sealed class FxTrianglesTests : IDisposable
     [InlineData(1000f, 63, 4)]
     [InlineData(2500f, 157, 10)]
     [InlineData(12f, 1, 1)]
-    public void A_lap_gets_a_ring_every_16_units_joined_in_order_and_a_copy_every_256(float lap, int rings, int copies)
+    public void A_lap_gets_a_ring_every_16_units_each_joined_to_the_next_and_the_last_back_to_the_first_so_a_closed_lap_has_as_many_strip_steps_as_rings(float lap, int rings, int copies)
     {
         // A 24-node circle's curve is a hair longer than the circle.
         var ring = TestRings.Circle(_g.World, radius: lap / (2f * MathF.PI) * 0.9999f, nodes: 24);
@@ -38,20 +38,81 @@ public sealed class FxTrianglesTests : IDisposable
         var section = TubeContent.CrossSection();
         var mesh = Tube(ring, section).renderer!.Mesh!;
 
+        // A single ring has nothing to join to; otherwise every ring starts a step, the last one's ending on ring 0.
+        int steps = rings > 1 ? rings : 0;
         Assert.Equal(rings * 6 + copies * section.VertexCount, mesh.VertexCount);
-        Assert.Equal((rings - 1) * 6 + copies * section.TriangleCount * 2, mesh.TriangleCount);
+        Assert.Equal(steps * 6 + copies * section.TriangleCount * 2, mesh.TriangleCount);
         Assert.Equal(mesh.VertexCount, mesh.Normals.Length);
         Assert.Equal(mesh.VertexCount, mesh.Uv.Length);
         Assert.Equal(mesh.VertexCount, mesh.Uv2.Length);
         Assert.Empty(mesh.Colors);
         Assert.Equal(new Bounds(Vector3.Zero, new Vector3(4096f)), mesh.Bounds);
-        // Ring 1 is joined to ring 0 in the listed patterns; the last ring is not joined back to the first.
-        if (rings > 1) Assert.Equal(new[] { 7, 6, 0, 0, 1, 7, 8, 9, 2, 8, 3, 2, 11, 10, 4, 10, 4, 5 }, mesh.Triangles[..18]);
         int lastRing = (rings - 1) * 6;
-        for (int i = 0; i < (rings - 1) * 18; i++) Assert.InRange(mesh.Triangles[i], 0, lastRing + 5);
+        for (int i = 0; i < steps * 18; i++) Assert.InRange(mesh.Triangles[i], 0, lastRing + 5);
         // Each copy is two-sided: every triangle of the section twice, once in each winding.
         int copy = rings * 6;
-        Assert.Equal(new[] { copy + 1, copy, copy + 4, copy, copy + 1, copy + 4 }, mesh.Triangles[((rings - 1) * 18)..((rings - 1) * 18 + 6)]);
+        Assert.Equal(new[] { copy + 1, copy, copy + 4, copy, copy + 1, copy + 4 }, mesh.Triangles[(steps * 18)..(steps * 18 + 6)]);
+    }
+
+    [Theory]
+    [InlineData(1000f)]
+    [InlineData(2500f)]
+    public void Every_step_of_every_strip_is_a_whole_quad_and_the_last_ring_joins_the_first(float lap)
+    {
+        var ring = TestRings.Circle(_g.World, radius: lap / (2f * MathF.PI) * 0.9999f, nodes: 24);
+        var mesh = Tube(ring).renderer!.Mesh!;
+        int rings = (int)MathF.Ceiling(ring.Path().Length() / FxTriangles.RING_STEP);
+        var stripTriangles = new List<int[]>();
+        for (int t = 0; t < rings * 18; t += 3) stripTriangles.Add(mesh.Triangles[t..(t + 3)]);
+        for (int step = 0; step < rings; step++)
+        {
+            int p = step * 6, c = (step + 1) % rings * 6;
+            foreach (var (first, name) in new[] { (0, "top"), (2, "left"), (4, "right") })
+            {
+                int[] quad = [p + first, p + first + 1, c + first, c + first + 1];
+                var halves = stripTriangles.Where(t => t.All(quad.Contains)).ToList();
+                Assert.True(halves.Count == 2, $"the {name} strip from ring {step} has {halves.Count} triangles");
+                // Two halves of a quad share its diagonal and between them reach all four corners.
+                var shared = halves[0].Intersect(halves[1]).ToArray();
+                Assert.True(halves[0].Union(halves[1]).Count() == 4 && shared.Length == 2,
+                    $"the {name} strip from ring {step} leaves part of its quad open: {string.Join(" ", halves.Select(h => $"({string.Join(",", h)})"))}");
+                bool diagonal = (shared.Contains(quad[0]) && shared.Contains(quad[3])) || (shared.Contains(quad[1]) && shared.Contains(quad[2]));
+                Assert.True(diagonal, $"the {name} strip from ring {step} folds along a side, not a diagonal");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(1000f)]
+    [InlineData(2500f)]
+    public void The_faces_close_the_lap_each_step_of_each_face_whole_and_the_pattern_ending_on_a_whole_band(float lap)
+    {
+        var ring = TestRings.Circle(_g.World, radius: lap / (2f * MathF.PI) * 0.9999f, nodes: 24);
+        var tube = Tube(ring);
+        var faces = TubeFaceMesh.Build(ring.Root.GetComponent<Level>()!.startNode, tube.triangle);
+        int rings = (int)MathF.Ceiling(ring.Path().Length() / FxTriangles.RING_STEP);
+        Assert.Equal((rings + 1) * 6, faces.VertexCount);
+        Assert.Equal(rings * 3 * 2, faces.TriangleCount);
+        // The closing ring stands where the first does, and the bands end on a whole number.
+        for (int v = 0; v < 6; v++)
+        {
+            var first = TubePlacement.WorldPosition(faces.Vertices[v] with { Z = 0f }, faces.Uv[v], faces.Uv2[v], faces.Normals[v], 0.4f);
+            int w = rings * 6 + v;
+            var last = TubePlacement.WorldPosition(faces.Vertices[w] with { Z = 0f }, faces.Uv[w], faces.Uv2[w], faces.Normals[w], 0.4f);
+            Assert.True(Vector3.Distance(first, last) < 1e-3f, $"corner {v}: {first} against {last}");
+            Assert.Equal(0f, faces.Vertices[v].Z);
+            Assert.Equal(MathF.Round(faces.Vertices[w].Z), faces.Vertices[w].Z, 1e-4f);
+        }
+        // Each step of each face: two triangles on the quad between its corners at two rings.
+        for (int step = 0; step < rings; step++)
+            for (int face = 0; face < 3; face++)
+            {
+                int p = step * 6 + face * 2, c = p + 6;
+                var halves = Enumerable.Range(0, faces.TriangleCount).Select(t => faces.Triangles[(t * 3)..(t * 3 + 3)])
+                    .Where(t => t.All(new[] { p, p + 1, c, c + 1 }.Contains)).ToList();
+                Assert.Equal(2, halves.Count);
+                Assert.Equal(4, halves[0].Union(halves[1]).Count());
+            }
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Tarnwick.AnimatorStateMachines;
 using Tarnwick.Globalization;
 using Tarnwick.InCommon;
 using Tarnwick.Modules.HudModules;
+using Tarnwick.Modules.NubrixGameModules;
 using Tarnwick.Modules.ViewCollections;
 using Tarnwick.ProgrammableValidation;
 using Tarnwick.Signals;
@@ -107,6 +108,7 @@ public sealed class HudContentTests
         keys.UnionWith([ViewHUD.MULTIPLIER_KEY, ViewHUD.MULTIPLIER_MAX_KEY, ViewHUD.UNLOCK_LAP_LOC, ViewHUD.UNLOCK_SCORE_LOC, ViewHUD.UNLOCK_MULTIPLIER_LOC, LapCompleteGroup.LAP_KEY]);
         keys.UnionWith(HudContent.TUTORIAL_PAGES.Select(p => p.Key));
         keys.UnionWith(HudContent.TUTORIAL_KEYS);
+        keys.UnionWith(Enum.GetValues<TutorialMiss>().Select(HudContent.TutorialMissKey).OfType<string>());
         Assert.True(keys.Count >= 25, $"only {keys.Count} keys found");
         var missing = keys.SelectMany(k => Globalizer.usedLanguages.Where(l => !db.HasText(k, l)).Select(l => $"{k} ({l})")).ToList();
         Assert.True(missing.Count == 0, "no text for: " + string.Join(", ", missing));

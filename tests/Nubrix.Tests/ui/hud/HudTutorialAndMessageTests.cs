@@ -109,9 +109,9 @@ public sealed class HudTutorialAndMessageTests
     }
 
     [Theory]
-    [InlineData(true, "Good")]
-    [InlineData(false, "Bad")]
-    public void Lesson_feedback_pops_up_at_time_scale_0_and_goes_again(bool success, string shown)
+    [InlineData(true, "Good", 1.5f)]
+    [InlineData(false, "Bad", 2.8f)]
+    public void Lesson_feedback_pops_up_at_time_scale_0_and_goes_again_the_failure_with_its_reason_left_up_longer(bool success, string shown, float gone)
     {
         using var f = TutorialRun(() => { });
         f.Game.World.Time.TimeScale = 0f;
@@ -122,6 +122,9 @@ public sealed class HudTutorialAndMessageTests
         Assert.True(HudFixture.Alpha(feedback) > 0.99f);
         Assert.Equal([shown], feedback.Children.Where(c => c.IsActiveSelf).Select(c => c.Name));
         f.Real(1.5f);
+        // A reason to read keeps "Try again!" up after the praise would be gone.
+        Assert.Equal(success ? 0f : 1f, HudFixture.Alpha(feedback), 2);
+        f.Real(gone - 1.5f);
         Assert.Equal(0f, HudFixture.Alpha(feedback));
         Assert.Equal(HudAnimators.IDLE_TAG, State(f.Hud.feedbackAnimator));
     }
