@@ -14,7 +14,7 @@ public static class TextLayout
     /// Lays out <paramref name="text"/> in <paramref name="rect"/> (relative to the pivot, y up),
     /// fills <paramref name="glyphs"/> and returns the size the text takes.
     /// </summary>
-    public static Vector2 Build(string text, UiFont font, float fontSize, float lineSpacing, Rect rect, TextAlignment alignment, bool wrap, List<GlyphPlacement> glyphs)
+    public static Vector2 Build(ReadOnlySpan<char> text, UiFont font, float fontSize, float lineSpacing, Rect rect, TextAlignment alignment, bool wrap, List<GlyphPlacement> glyphs)
     {
         glyphs.Clear();
         float maxWidth = wrap ? Math.Max(rect.Width, 0f) : float.PositiveInfinity;
@@ -97,7 +97,7 @@ public static class TextLayout
     /// The width of the widest run of the text that wrapping cannot break: a word between
     /// spaces or line breaks, or the East Asian characters that must stay together on a line.
     /// </summary>
-    public static float WidestWord(string text, UiFont font, float fontSize)
+    public static float WidestWord(ReadOnlySpan<char> text, UiFont font, float fontSize)
     {
         float widest = 0f, word = 0f;
         int previous = '\n';
@@ -114,6 +114,6 @@ public static class TextLayout
     }
 
     /// <summary>The size of the text laid out at a given width (no wrapping: one line per line break).</summary>
-    public static Vector2 Measure(string text, UiFont font, float fontSize, float lineSpacing, float width, bool wrap) =>
+    public static Vector2 Measure(ReadOnlySpan<char> text, UiFont font, float fontSize, float lineSpacing, float width, bool wrap) =>
         Build(text, font, fontSize, lineSpacing, new Rect(0, 0, width, 0), TextAlignment.UpperLeft, wrap, _scratch ??= []);
 }

@@ -12,7 +12,11 @@ namespace Engine.UI;
 /// </summary>
 public sealed class UiLabel : UiGraphic
 {
-    private string _text = "";
+    // The text as a string, or null while it lives only in _characters (set from characters):
+    // a counter rewritten every frame then makes no string unless someone asks for one.
+    private string? _text = "";
+    private char[] _characters = [];
+    private int _characterCount;
     private float _fontSize = 32f;
     private float _minFontSize;
     private TextAlignment _alignment = TextAlignment.UpperLeft;
@@ -25,8 +29,35 @@ public sealed class UiLabel : UiGraphic
 
     public string Text
     {
-        get => _text;
-        set { value ??= ""; if (_text != value) { _text = value; _dirty = true; } }
+        get => _text ??= new string(_characters, 0, _characterCount);
+        set
+        {
+            value ??= "";
+            if (_text is null ? Characters.SequenceEqual(value) : _text == value)
+            {
+                _text = value;
+                return;
+            }
+            _text = value;
+            _dirty = true;
+        }
+    }
+
+    /// <summary>The characters shown, without making a string of them.</summary>
+    public ReadOnlySpan<char> Characters => _text is not null ? _text.AsSpan() : _characters.AsSpan(0, _characterCount);
+
+    /// <summary>
+    /// Shows these characters, copied into the label's own buffer: no string is made unless
+    /// <see cref="Text"/> is read. Unchanged characters change nothing.
+    /// </summary>
+    public void SetCharacters(ReadOnlySpan<char> characters)
+    {
+        if (Characters.SequenceEqual(characters)) return;
+        if (_characters.Length < characters.Length) ReserveCharacters(Math.Max(16, characters.Length * 2));
+        characters.CopyTo(_characters);
+        _characterCount = characters.Length;
+        _text = null;
+        _dirty = true;
     }
 
     /// <summary>Em height in canvas units.</summary>
@@ -88,17 +119,17 @@ public sealed class UiLabel : UiGraphic
 
     /// <summary>Height of the text at a width (wrapping when on).</summary>
     public float PreferredHeight(float width) =>
-        TextLayout.Measure(_text, FontOrDefault(), _fontSize, _lineSpacing, width, _wrap).Y;
+        TextLayout.Measure(Characters, FontOrDefault(), _fontSize, _lineSpacing, width, _wrap).Y;
 
     /// <summary>Width of the longest line without wrapping.</summary>
-    public float PreferredWidth => TextLayout.Measure(_text, FontOrDefault(), _fontSize, _lineSpacing, float.PositiveInfinity, false).X;
+    public float PreferredWidth => TextLayout.Measure(Characters, FontOrDefault(), _fontSize, _lineSpacing, float.PositiveInfinity, false).X;
 
     internal void LayOut(Rect rect)
     {
         var font = FontOrDefault();
         if (!_dirty && rect == _laidOutIn && ReferenceEquals(font, UsedFont)) return;
         ShownFontSize = FittingSize(font, rect);
-        TextSize = TextLayout.Build(_text, font, ShownFontSize, _lineSpacing, rect, _alignment, _wrap, _glyphs);
+        TextSize = TextLayout.Build(Characters, font, ShownFontSize, _lineSpacing, rect, _alignment, _wrap, _glyphs);
         UsedFont = font;
         _laidOutIn = rect;
         _dirty = false;
@@ -110,7 +141,7 @@ public sealed class UiLabel : UiGraphic
     /// </summary>
     private float FittingSize(UiFont font, Rect rect)
     {
-        if (_minFontSize <= 0f || _minFontSize >= _fontSize || _text.Length == 0 || Fits(font, rect, _fontSize)) return _fontSize;
+        if (_minFontSize <= 0f || _minFontSize >= _fontSize || Characters.Length == 0 || Fits(font, rect, _fontSize)) return _fontSize;
         if (!Fits(font, rect, _minFontSize)) return _minFontSize;
         // Fitting shrinks a text in proportion, so a few halvings find the size to a hundredth of its range.
         float low = _minFontSize, high = _fontSize;
@@ -126,13 +157,35 @@ public sealed class UiLabel : UiGraphic
     private bool Fits(UiFont font, Rect rect, float size)
     {
         const float slack = 0.01f;
-        if (_wrap && TextLayout.WidestWord(_text, font, size) > rect.Width + slack) return false;
-        var measured = TextLayout.Measure(_text, font, size, _lineSpacing, _wrap ? rect.Width : float.PositiveInfinity, _wrap);
+        if (_wrap && TextLayout.WidestWord(Characters, font, size) > rect.Width + slack) return false;
+        var measured = TextLayout.Measure(Characters, font, size, _lineSpacing, _wrap ? rect.Width : float.PositiveInfinity, _wrap);
         return measured.X <= rect.Width + slack && measured.Y <= rect.Height + slack;
+    }
+
+    /// <summary>
+    /// Makes room for <paramref name="count"/> characters set with <see cref="SetCharacters"/>
+    /// and their glyphs, so a label filled in a run (a pooled floating score) allocates nothing
+    /// at its first use.
+    /// </summary>
+    public void ReserveCharacters(int count)
+    {
+        if (_characters.Length < count)
+        {
+            var grown = new char[count];
+            // Shown from the buffer: its characters move along.
+            if (_text is null) _characters.AsSpan(0, _characterCount).CopyTo(grown);
+            _characters = grown;
+        }
+        // The laid-out glyphs grow with the buffer, not with each longer text.
+        if (_glyphs.Capacity < count) _glyphs.Capacity = count;
     }
 
     protected override void OnCloned(CloneMap map)
     {
+        // The buffer would be shared with the original: the copy keeps its text as a string.
+        _text = Text;
+        _characters = [];
+        _characterCount = 0;
         _glyphs = [];
         _dirty = true;
     }

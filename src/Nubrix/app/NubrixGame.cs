@@ -52,7 +52,6 @@ public static class NubrixGame
         ("Tarnwick.Privacy.PrivacyHandler.OnPrivacyUpdated", "the consent handler's answer event, heard by every listener in any scene"),
         ("EasyAnimateExtensions.timeoutAutonameIterator", "numbers the channels of timers only, so each name is new in the whole program"),
         ("SpawnerSettingReader.Registered", "the content libraries whose patterns are registered, held weakly; each world has a library of its own"),
-        ("Tarnwick.Modules.NubrixGameModules.NubrixGamePlayState.ScoreTexts", "the floating score texts, made once per value and never changed"),
         ("Tarnwick.Modules.NubrixGameModules.NubrixGamePlayState.NoPatterns", "the empty list of tutorial patterns of a level without a tutorial, never added to"),
         ("Tarnwick.Modules.HudModules.HudModule.NoTexts", "the empty string table of a HUD not yet given one, never filled"),
         ("Nubrix.Synth.MusicalKey.Modes", "the table of musical modes, filled once"),

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
@@ -33,6 +32,10 @@ public class FxManager : Component
     public FxGradingRow gradingRow;
     public SceneObject[] monumentRoots = [];
 
+    // The lap monument waiting to be shown (-1: none) and when.
+    private int _monumentIndex = -1;
+    private float _monumentAt;
+
     private static FxManager? Live => instance is { IsAlive: true } hub ? hub : null;
 
     private float Now => (float)World.Time.Time;
@@ -48,6 +51,7 @@ public class FxManager : Component
     {
         FxMaterialManager.Update(World.Time.DeltaTime);
         UpdateShake();
+        UpdateMonument();
     }
 
     private void UpdateShake()
@@ -71,17 +75,20 @@ public class FxManager : Component
 
     public static void NewLap(Level? pLevel, int lap) => Live?.ChangeMonument(lap);
 
+    /// <summary>Shows the monument of that lap <see cref="MonumentDelaySeconds"/> seconds (game time) from now, the others hidden.</summary>
     public void ChangeMonument(int index)
     {
-        if (monumentRoots != null && index < monumentRoots.Length)
-            StartRoutine(ChangeMonumentInSeconds(index, MonumentDelaySeconds));
+        if (monumentRoots == null || index >= monumentRoots.Length || monumentRoots.Length == 0) return;
+        // A timer of the hub's frame rather than a routine: a lap then makes no routine or iterator.
+        _monumentIndex = index;
+        _monumentAt = Now + MonumentDelaySeconds;
     }
 
-    public IEnumerator ChangeMonumentInSeconds(int index, float s)
+    private void UpdateMonument()
     {
-        if (monumentRoots.Length == 0) yield break;
-        yield return WaitSeconds(s);
-        index = Math.Clamp(index, 0, monumentRoots.Length - 1);
+        if (_monumentIndex < 0 || Now < _monumentAt) return;
+        int index = Math.Clamp(_monumentIndex, 0, monumentRoots.Length - 1);
+        _monumentIndex = -1;
         foreach (var root in monumentRoots) root?.SetActive(false);
         monumentRoots[index]?.SetActive(true);
     }

@@ -29,6 +29,60 @@ public class AnimatorStateMachine : PVComponent
     private Stack<AnimatorStateMachine> foldoutRecursiveStack = new(128);
     private bool _walking;
 
+    // Animated changes are reused once reported, so a banner played in and out allocates nothing.
+    private Stack<TreeChange> _changes = new();
+    private Action<AnimatorStateMachine>? _visitChangeState;
+    private string _visitTag = "";
+    private TreeChange? _visitChange;
+
+    /// <summary>
+    /// One animated change of a tree of machines: counts the machines still playing their state
+    /// and reports once, after the walk and the last of them. Each machine's callback runs exactly
+    /// once (see <see cref="AnimatorStateMachineLayer"/>), so none reaches the change after it went
+    /// back to its pool.
+    /// </summary>
+    private sealed class TreeChange
+    {
+        private readonly Stack<TreeChange> _pool;
+        public readonly Action machineDone;
+        public int playing;
+        private bool _walked, _reported;
+        private Action? _onComplete;
+
+        public TreeChange(Stack<TreeChange> pPool)
+        {
+            _pool = pPool;
+            machineDone = MachineDone;
+        }
+
+        public void Begin(Action? pOnComplete)
+        {
+            playing = 0;
+            _walked = _reported = false;
+            _onComplete = pOnComplete;
+        }
+
+        /// <summary>The walk is over: with every machine done already (or none), it reports now.</summary>
+        public void EndWalk()
+        {
+            _walked = true;
+            if (playing > 0) return;
+            playing++;
+            MachineDone();
+        }
+
+        private void MachineDone()
+        {
+            playing--;
+            if (!_walked || playing > 0 || _reported) return;
+            _reported = true;
+            var done = _onComplete;
+            _onComplete = null;
+            _pool.Push(this);
+            done?.Invoke();
+        }
+    }
+
     public override void OnValidation(OperationResultHandler pResultHandler)
     {
         animator = GetElement<GraphAnimator>();
@@ -53,24 +107,28 @@ public class AnimatorStateMachine : PVComponent
     /// </summary>
     public void ChangeState(string tag, Action? pOnComplete)
     {
-        int counter = 0;
-        bool canComplete = false, completed = false;
-        void TryComplete()
+        var change = _changes.Count > 0 ? _changes.Pop() : new TreeChange(_changes);
+        change.Begin(pOnComplete);
+        // The walk's visitor reads the tag and the change from fields, restored after it: a
+        // machine's callback may start another change from inside the walk.
+        var (outerTag, outerChange) = (_visitTag, _visitChange);
+        (_visitTag, _visitChange) = (tag, change);
+        try
         {
-            counter--;
-            if (!canComplete || counter > 0 || completed) return;
-            completed = true;
-            pOnComplete?.Invoke();
+            RecursiveAnimatorAction(_visitChangeState ??= VisitChangeState);
         }
-        Action tryComplete = TryComplete;
-        RecursiveAnimatorAction(machine =>
+        finally
         {
-            counter++;
-            InternalChangeState(machine, tag, tryComplete);
-        });
-        canComplete = true;
-        if (counter > 0) return;
-        TryComplete();
+            (_visitTag, _visitChange) = (outerTag, outerChange);
+        }
+        change.EndWalk();
+    }
+
+    private void VisitChangeState(AnimatorStateMachine machine)
+    {
+        var change = _visitChange!;
+        change.playing++;
+        InternalChangeState(machine, _visitTag, change.machineDone);
     }
 
     /// <summary>Immediate change of this machine and its active child machines to the tagged states.</summary>
@@ -166,6 +224,9 @@ public class AnimatorStateMachine : PVComponent
         smLayers = [];
         foldoutRecursiveStack = new Stack<AnimatorStateMachine>(128);
         _walking = false;
+        _changes = new Stack<TreeChange>();
+        _visitChangeState = null;
+        _visitChange = null;
     }
 
     private static void InternalChangeState(AnimatorStateMachine machine, string tag, Action callback)

@@ -28,7 +28,14 @@ public sealed class AnimatorStateMachineLayer
     {
         sm = pOwner;
         chainReaction = new ChainReaction(() => pOwner.WorldOrNull is { } world ? (float)world.Time.Time : 0f);
+        _wait = new ChainReactionEvent { OnCheckComplete = IsComplete };
+        _finish = new ChainReactionEvent { OnBegin = Finish };
     }
+
+    // The two steps of every transition, made once: the chain holds at most these two, and is
+    // emptied before they are queued again.
+    private readonly ChainReactionEvent _wait;
+    private readonly ChainReactionEvent _finish;
 
     public bool busy => chainReaction.Count > 0;
 
@@ -52,8 +59,8 @@ public sealed class AnimatorStateMachineLayer
         layer = pLayer;
         timer = TIMEOUT;
         animator.SetTrigger(pTag);
-        chainReaction.WaitUntil(IsComplete);
-        chainReaction.AddAction(Finish);
+        chainReaction.Add(_wait);
+        chainReaction.Add(_finish);
         animator.Evaluate(0f);
         replaced?.Invoke();
     }

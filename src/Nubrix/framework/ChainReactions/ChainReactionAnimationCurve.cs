@@ -21,9 +21,16 @@ public class ChainReactionAnimationCurve : ChainReactionEvent
     public ChainReactionAnimationCurve(KeyedCurve pCurve, float pStart, float pEnd, Action<float> pSetter)
     {
         curve = pCurve;
-        startEnd = (pStart, pEnd, 0f);
         setter = pSetter;
-        duration = pCurve.Count == 0 ? 1f : pCurve[pCurve.Count - 1].Time;
+        Restart(pStart, pEnd);
+    }
+
+    /// <summary>Plays the curve again from its start, now from <paramref name="pStart"/> to <paramref name="pEnd"/>.</summary>
+    public void Restart(float pStart, float pEnd)
+    {
+        startEnd = (pStart, pEnd, 0f);
+        position = 0f;
+        duration = curve.Count == 0 ? 1f : curve[curve.Count - 1].Time;
     }
 
     public override void Update()

@@ -28,6 +28,11 @@ public abstract class SignalReciever<T> : PVComponent where T : SignalObject
     private string? _registeredGroup;
     private SignalObject? _registeredSignal;
 
+    // The delay's timer and the signal it waits with, reused: a counter hears a signal on every pickup.
+    private ReusedTween _delay = new();
+    private T? _waiting;
+    private Action? _runWaiting;
+
     protected SignalReciever() => ea = NewTweenSet();
 
     /// <summary>
@@ -59,7 +64,22 @@ public abstract class SignalReciever<T> : PVComponent where T : SignalObject
     {
         if (pSignal is not T typed) return;
         ea.CompleteAll();
-        ea.Timeout(TimeoutChannel, GetDelay(typed), () => OnSignal(typed));
+        _waiting = typed;
+        ea.Set(TimeoutChannel, _delay.Start(new EasyAnimate.State<float>
+        {
+            startValue = 0f,
+            endValue = 1f,
+            StartTime = ea.Now(),
+            duration = GetDelay(typed),
+            onCompleted = _runWaiting ??= RunWaiting,
+        }));
+    }
+
+    private void RunWaiting()
+    {
+        var waiting = _waiting;
+        _waiting = null;
+        if (waiting is not null) OnSignal(waiting);
     }
 
     public virtual float GetDelay(T pObject) => signalDelay;
@@ -111,6 +131,9 @@ public abstract class SignalReciever<T> : PVComponent where T : SignalObject
     protected override void OnCloned(CloneMap map)
     {
         ea = NewTweenSet();
+        _delay = new ReusedTween();
+        _waiting = null;
+        _runWaiting = null;
         _registeredGroup = null;
         _registeredSignal = null;
     }

@@ -1,14 +1,9 @@
-using System.Collections.Concurrent;
-using System.Globalization;
 using Tarnwick.InCommon;
 
 namespace Tarnwick.Modules.NubrixGameModules;
 
 public partial class NubrixGamePlayState
 {
-    // The floating "+N" texts, made once per value so that scoring allocates nothing after warm-up.
-    private static readonly ConcurrentDictionary<int, string> ScoreTexts = new();
-
     /// <summary>Every change of hit points, chain and score goes through here. At 0 hit points the state changes before the values are stored.</summary>
     public void UpdateStats(int pNewHp, int pChain, int pNewScore, int pNextChain)
     {
@@ -47,7 +42,7 @@ public partial class NubrixGamePlayState
             pScore *= 2;
             pChain *= 2;
         }
-        if (_spawner is { } spawner && level.walker is { } walker) spawner.SpawnScore(ScoreText(pScore), walker.Transform);
+        if (_spawner is { } spawner && level.walker is { } walker) spawner.SpawnScore(pScore, walker.Transform);
         UpdateStats(run.hp, Counts.Add(run.chain, pChain), Counts.Add(run.score, pScore), NextChain());
     }
 
@@ -203,7 +198,7 @@ public partial class NubrixGamePlayState
             run.level.dailyIndex = -1;
         }
         LevelEffects.NewLap(pLevel, run.lap);
-        run.message = _config?.GetNewLapMessage(run.lap) ?? "";
+        if (_config is { } config) run.SetLapMessage(config, run.lap); else run.message = "";
         run.messageDuration = 2f;
         UpdateStats(run.hp, run.chain, run.score, NextChain());
         module.nubrixGameOutputNewLap?.Invoke();
@@ -234,10 +229,4 @@ public partial class NubrixGamePlayState
     }
 
     private int NextChain() => session.nextChainItem != null ? session.nextChain - 1 : session.nextChain;
-
-    private static string ScoreText(int pScore)
-    {
-        if (ScoreTexts.TryGetValue(pScore, out var text)) return text;
-        return ScoreTexts.GetOrAdd(pScore, static s => "+" + s.ToString(CultureInfo.InvariantCulture));
-    }
 }

@@ -17,6 +17,9 @@ public class EnemyShip : PathObject
     public TarnSequence? killedSequence;
     public bool isKilled;
     private List<RibbonTrail> _trailScratch = [];
+    // One array per number of trails seen so far, refilled in place: a ship ended and handed out
+    // again switches between its sets of trails without a new array.
+    private List<RibbonTrail[]> _trailSets = [];
 
     public void InitShip(NubrixPath.Path pPath, float pTrackDistance, float pRadius, Side pSide)
     {
@@ -82,6 +85,23 @@ public class EnemyShip : PathObject
         var cached = _componentCache.GetCache<RibbonTrail>();
         bool same = cached.Length == _trailScratch.Count;
         for (int i = 0; same && i < cached.Length; i++) same = ReferenceEquals(cached[i], _trailScratch[i]);
-        if (!same) _componentCache.CreateCache(_trailScratch.ToArray());
+        if (!same) _componentCache.CreateCache(KnownTrailSet());
+    }
+
+    private RibbonTrail[] KnownTrailSet()
+    {
+        RibbonTrail[]? set = null;
+        foreach (var known in _trailSets)
+            if (known.Length == _trailScratch.Count) set = known;
+        if (set is null) _trailSets.Add(set = new RibbonTrail[_trailScratch.Count]);
+        _trailScratch.CopyTo(set);
+        return set;
+    }
+
+    protected override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        _trailScratch = [];
+        _trailSets = [];
     }
 }

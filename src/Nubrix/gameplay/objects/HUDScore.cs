@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Scenes;
 using Engine.UI;
+using Nubrix.UI.Kit;
 using Tarnwick.InCommon;
 using Tarnwick.ProgrammableValidation;
 
@@ -18,16 +19,30 @@ public class HUDScore : PVComponent
     public float lifeTimeLeft;
     public UiLabel? scoreText;
 
-    public override void OnValidation(OperationResultHandler pResultHandler) => scoreText = GetElement<UiLabel>(SCORE_TEXT);
+    public override void OnValidation(OperationResultHandler pResultHandler)
+    {
+        scoreText = GetElement<UiLabel>(SCORE_TEXT);
+        // Room for the points made with the copy, not at its first score in the run.
+        scoreText?.ReserveCharacters(16);
+    }
 
     /// <summary>Shows <paramref name="pText"/> at <paramref name="pParent"/>'s place for <see cref="lifeTime"/> seconds.</summary>
     public void InitHUDScore(string pText, Transform pParent)
     {
-        if (scoreText != null)
-        {
-            scoreText.Text = pText;
-            scoreText.Color = Color.White;
-        }
+        if (scoreText != null) scoreText.Text = pText;
+        Show(pParent);
+    }
+
+    /// <summary>Shows the points as "+N" in the selected language, written into the label's own characters (no string per score).</summary>
+    public void InitHUDScore(int pPoints, Transform pParent)
+    {
+        if (scoreText != null) NumberText.Write(scoreText, pPoints, "+0");
+        Show(pParent);
+    }
+
+    private void Show(Transform pParent)
+    {
+        if (scoreText != null) scoreText.Color = Color.White;
         Owner.SetParent(pParent.Owner, keepWorldPose: true);
         Transform.LocalPosition = System.Numerics.Vector3.Zero;
         lifeTimeLeft = lifeTime;

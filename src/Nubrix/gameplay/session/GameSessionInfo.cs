@@ -54,8 +54,37 @@ public class GameSessionInfo
     public ISongInfo? song;
 
     /// <summary>The last lap message and how long it shows, in seconds.</summary>
-    public string message = "";
+    public string message
+    {
+        get
+        {
+            if (_lapMessageFrom is { } config)
+            {
+                _message = config.GetNewLapMessage(_lapMessageLap);
+                _lapMessageFrom = null;
+            }
+            return _message;
+        }
+        set
+        {
+            _message = value ?? "";
+            _lapMessageFrom = null;
+        }
+    }
+
     public float messageDuration;
+
+    // A lap's message is written when first read: a run shows the lap banner, so a lap makes no string.
+    private string _message = "";
+    private GameConfig? _lapMessageFrom;
+    private int _lapMessageLap;
+
+    /// <summary>Makes the message that of lap <paramref name="pLap"/> in <paramref name="pConfig"/>'s texts, written when read.</summary>
+    public void SetLapMessage(GameConfig pConfig, int pLap)
+    {
+        _lapMessageFrom = pConfig;
+        _lapMessageLap = pLap;
+    }
 
     private ShipInfo _ship;
 

@@ -73,8 +73,8 @@ public partial class ShipControl : Component, ITriggerListener
     private Action _onDamageEnd = null!;
     private EasyAnimate.EAInterpolate<float>? _flipInterpolator;
     private KeyedCurve? _flipInterpolatorCurve;
-    private ShipTween _flipTween = new();
-    private ShipTween _dashTween = new();
+    private ReusedTween _flipTween = new();
+    private ReusedTween _dashTween = new();
     private string _dashChannel = "";
     private string _dashChannelClip = "";
 
@@ -286,7 +286,7 @@ public partial class ShipControl : Component, ITriggerListener
         clips = (MotionClip?[])clips.Clone();
         _dashHits = [];
         _dashReported = [];
-        (_flipTween, _dashTween) = (new ShipTween(), new ShipTween());
+        (_flipTween, _dashTween) = (new ReusedTween(), new ReusedTween());
         MakeCallbacks();
     }
 

@@ -332,11 +332,21 @@ public class ChunkHandler
     /// <summary>A floating score with <paramref name="pText"/> from the pool, shown at <paramref name="pParent"/>.</summary>
     public HUDScore? SpawnScore(string pText, Transform pParent)
     {
-        var fish = ResourcePool.Fetch(HUDScore.RESOURCE, Vector3.Zero, pParent.LocalRotation, null);
-        var score = fish?.GetComponent<HUDScore>();
+        var score = FetchScore(pParent);
         score?.InitHUDScore(pText, pParent);
         return score;
     }
+
+    /// <summary>A floating "+N" for <paramref name="pPoints"/> from the pool, shown at <paramref name="pParent"/>.</summary>
+    public HUDScore? SpawnScore(int pPoints, Transform pParent)
+    {
+        var score = FetchScore(pParent);
+        score?.InitHUDScore(pPoints, pParent);
+        return score;
+    }
+
+    private static HUDScore? FetchScore(Transform pParent) =>
+        ResourcePool.Fetch(HUDScore.RESOURCE, Vector3.Zero, pParent.LocalRotation, null)?.GetComponent<HUDScore>();
 
     /// <summary>Destroys every pooled object of every resource and empties both lists; the level is going.</summary>
     public void Teardown()

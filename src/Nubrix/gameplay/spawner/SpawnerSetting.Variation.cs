@@ -17,13 +17,24 @@ public partial class SpawnerSetting
 
         public int minLevel;
         public int maxLevel;
-        public Burst[] bursts = [];
+        /// <summary>The bursts; setting them sizes the draw's candidate buffer, so a first draw in a run allocates nothing.</summary>
+        public Burst[] bursts
+        {
+            get => _bursts;
+            set
+            {
+                _bursts = value ?? [];
+                _candidates = new Burst[_bursts.Length];
+            }
+        }
+
         public float bigInterval;
         public Burst? currentBurst;
         public ChunkHandler? chunkHandler;
 
         private readonly RandomSource _random;
-        private readonly TarnList<Burst> _candidates = new();
+        private Burst[] _bursts = [];
+        private Burst[] _candidates = [];
         private readonly Side[] _freeFaces = new Side[3];
 
         /// <param name="pRandom">The random source of the pattern's world, which every draw of the variation uses.</param>
@@ -55,17 +66,17 @@ public partial class SpawnerSetting
         public Burst? GetBurst()
         {
             float lapPosition = chunkHandler?._walkerRef?.GetNormalizedLapPos() ?? 0f;
-            _candidates.Clear();
+            int count = 0;
             float total = 0f;
-            for (int i = 0; i < bursts.Length; i++)
+            for (int i = 0; i < _bursts.Length; i++)
             {
-                if (!IsValidBurst(lapPosition, bursts[i])) continue;
-                _candidates.Add(bursts[i]);
-                total += bursts[i].chance;
+                if (!IsValidBurst(lapPosition, _bursts[i])) continue;
+                _candidates[count++] = _bursts[i];
+                total += _bursts[i].chance;
             }
             float r = Random(_random) * total;
             float remaining = total;
-            for (int i = 0; i < _candidates.Count; i++)
+            for (int i = 0; i < count; i++)
             {
                 remaining -= _candidates[i].chance;
                 if (r < remaining) continue;
@@ -73,7 +84,7 @@ public partial class SpawnerSetting
                 return _candidates[i];
             }
             Log.Warning("GetBurst malfunction");
-            if (_candidates.Count > 0) return _candidates[0];
+            if (count > 0) return _candidates[0];
             return bursts.Length > 0 ? bursts[0] : null;
         }
 

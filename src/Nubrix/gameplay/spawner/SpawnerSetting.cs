@@ -17,7 +17,7 @@ public partial class SpawnerSetting : DataAsset
     private readonly RandomSource _random;
     // Reused by every selection: one pattern serves one world's spawner at a time.
     private readonly TarnList<Variation> _selection = new();
-    // Each selection is logged; its line is made once per level and result, as a run selects again and again.
+    // Each selection is logged; its lines are made once, as a run selects again and again.
     private readonly Dictionary<(int Level, Variation? Chosen), string> _selectionLines = new();
 
     public SpawnerSetting(RandomSource pRandom) => _random = pRandom;
@@ -52,14 +52,7 @@ public partial class SpawnerSetting : DataAsset
             CollectWithin(-1);
             return _selection.Count == 0 ? null : _selection[_random.Range(0, _selection.Count)];
         }
-        CollectWithin(pLevel);
-        if (_selection.Count == 0)
-        {
-            int highest = 0;
-            for (int i = 0; i < variations.Length; i++) highest = Math.Max(highest, variations[i].maxLevel);
-            for (int i = 0; i < variations.Length; i++)
-                if (variations[i].maxLevel == highest) _selection.Add(variations[i]);
-        }
+        CollectCandidates(pLevel);
         var chosen = _selection.Count == 0 ? null : _selection[_random.Range(0, _selection.Count)];
         Log.Info(SelectionLine(pLevel, chosen));
         return chosen;
@@ -73,12 +66,52 @@ public partial class SpawnerSetting : DataAsset
             if (variations[i].minLevel <= pLevel && pLevel <= variations[i].maxLevel) _selection.Add(variations[i]);
     }
 
+    // The variations a level chooses from: those whose range holds it, else the hardest ones.
+    private void CollectCandidates(int pLevel)
+    {
+        CollectWithin(pLevel);
+        if (_selection.Count > 0) return;
+        int highest = HighestLevel();
+        for (int i = 0; i < variations.Length; i++)
+            if (variations[i].maxLevel == highest) _selection.Add(variations[i]);
+    }
+
+    private int HighestLevel()
+    {
+        int highest = 0;
+        for (int i = 0; i < variations.Length; i++) highest = Math.Max(highest, variations[i].maxLevel);
+        return highest;
+    }
+
+    /// <summary>
+    /// The logged line of a selection. The lines of every level up to the first past every range
+    /// are made at the pattern's first selection, so a run climbing from lap to lap makes none
+    /// there; a level beyond makes its lines once, when first reached.
+    /// </summary>
     private string SelectionLine(int pLevel, Variation? pChosen)
     {
+        if (_selectionLines.Count == 0) MakeSelectionLines();
         if (_selectionLines.TryGetValue((pLevel, pChosen), out var line)) return line;
-        string level = pLevel.ToString(CultureInfo.InvariantCulture);
-        line = "SELECT " + Name + " LEVEL " + level + " RESULT " + (pChosen?.ToString() ?? "NULL2");
+        line = MakeSelectionLine(pLevel, pChosen);
         _selectionLines[(pLevel, pChosen)] = line;
         return line;
+    }
+
+    private void MakeSelectionLines()
+    {
+        int pastEveryRange = HighestLevel() + 1;
+        for (int level = 0; level <= pastEveryRange; level++)
+        {
+            _selection.Clear();
+            CollectCandidates(level);
+            _selectionLines[(level, null)] = MakeSelectionLine(level, null);
+            for (int i = 0; i < _selection.Count; i++) _selectionLines[(level, _selection[i])] = MakeSelectionLine(level, _selection[i]);
+        }
+        _selection.Clear();
+    }
+
+    private string MakeSelectionLine(int pLevel, Variation? pChosen)
+    {
+        return "SELECT " + Name + " LEVEL " + pLevel.ToString(CultureInfo.InvariantCulture) + " RESULT " + (pChosen?.ToString() ?? "NULL2");
     }
 }

@@ -1,4 +1,4 @@
-using System.Globalization;
+using System.Text;
 using Engine.Logging;
 using Engine.Scenes;
 using Engine.UI;
@@ -31,7 +31,13 @@ public sealed class LapCompleteGroup : PVComponent
     public SceneObject? lifeIcon;
     public AnimatorStateMachine? asm;
 
+    // "x5": the literal x, then the number.
+    private const string TIMES_FORMAT = "'x'0";
+
     private bool _validated;
+    private Action? _hideWhenShown;
+    private string? _lapFormatText;
+    private CompositeFormat? _lapFormat;
 
     public override void OnValidation(OperationResultHandler pResultHandler)
     {
@@ -51,36 +57,51 @@ public sealed class LapCompleteGroup : PVComponent
     public void SetAndShowLapGroup(int lapNum, int lapCreds, LevelInfo.DailyInfo? daily)
     {
         if (!_validated) Validate(null);
-        var culture = NumberText.SelectedCulture;
+        // Written into the labels' own characters: a lap makes no strings.
         if (daily is not null)
         {
             dailyBonusGroup?.SetActive(true);
             credsIcon?.SetActive(daily.type == LevelInfo.DailyType.CREDITS);
             tokenIcon?.SetActive(daily.type == LevelInfo.DailyType.TOKENS);
             lifeIcon?.SetActive(daily.type == LevelInfo.DailyType.LIVES);
-            if (dailyBonusText != null) dailyBonusText.Text = "x" + daily.amount.ToString(culture);
+            if (dailyBonusText != null) NumberText.Write(dailyBonusText, daily.amount, TIMES_FORMAT);
         }
         else
         {
             dailyBonusGroup?.SetActive(false);
         }
-        if (multiplierText != null) multiplierText.Text = "x" + (lapNum + 1).ToString(culture);
-        if (lapCompleteText != null) lapCompleteText.Text = LapTitle(lapNum, culture);
-        if (lapCredText != null) lapCredText.Text = lapCreds.ToString(culture);
-        asm?.ChangeState(SHOW_TAG, () => asm.ChangeState(HIDE_TAG, null));
+        if (multiplierText != null) NumberText.Write(multiplierText, lapNum + 1, TIMES_FORMAT);
+        if (lapCompleteText != null) WriteLapTitle(lapCompleteText, lapNum);
+        if (lapCredText != null) NumberText.Write(lapCredText, lapCreds, "0");
+        asm?.ChangeState(SHOW_TAG, _hideWhenShown ??= HideWhenShown);
     }
 
-    private static string LapTitle(int lapNum, CultureInfo culture)
+    // The copy's callback must play the copy's banner out, not the original's.
+    protected override void OnCloned(CloneMap map)
+    {
+        base.OnCloned(map);
+        _hideWhenShown = null;
+    }
+
+    private void HideWhenShown() => asm?.ChangeState(HIDE_TAG, null);
+
+    private void WriteLapTitle(UiLabel pLabel, int lapNum)
     {
         var format = GameConfig.Instance?.stringDatabase?.GetFirstMatch(LAP_KEY, Globalizer.selectedLanguage) ?? "";
-        try
+        // Parsed again only when the text changes (another language).
+        if (!ReferenceEquals(format, _lapFormatText))
         {
-            return string.Format(culture, format, lapNum);
+            _lapFormatText = format;
+            try
+            {
+                _lapFormat = CompositeFormat.Parse(format);
+            }
+            catch (FormatException)
+            {
+                _lapFormat = null;
+                Log.Warning($"The text of '{LAP_KEY}' is not a valid format: {format}");
+            }
         }
-        catch (FormatException)
-        {
-            Log.Warning($"The text of '{LAP_KEY}' is not a valid format: {format}");
-            return format;
-        }
+        if (_lapFormat is null || !NumberText.TryWrite(pLabel, _lapFormat, lapNum)) pLabel.Text = format;
     }
 }

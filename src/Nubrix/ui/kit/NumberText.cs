@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Engine.UI;
 using Tarnwick.Globalization;
 
@@ -62,21 +63,27 @@ public static class NumberText
     };
 
     /// <summary>
-    /// Writes the value with a format into a text in the selected language, making a new string
-    /// only when the shown characters change, so a running counter allocates once per new digit
-    /// rather than once per frame.
+    /// Writes the value with a format into a text in the selected language, formatted into a
+    /// buffer and copied into the label's own characters, so a running counter makes no string.
     /// </summary>
     public static void Write(UiLabel text, float value, string format)
     {
         var culture = SelectedCulture;
         Span<char> buffer = stackalloc char[64];
-        if (!value.TryFormat(buffer, out int written, format, culture))
-        {
-            text.Text = value.ToString(format.Length == 0 ? null : format, culture);
-            return;
-        }
-        var shown = buffer[..written];
-        if (!shown.SequenceEqual(text.Text)) text.Text = new string(shown);
+        if (value.TryFormat(buffer, out int written, format, culture)) text.SetCharacters(buffer[..written]);
+        else text.Text = value.ToString(format.Length == 0 ? null : format, culture);
+    }
+
+    /// <summary>
+    /// Writes a text of the string table with one number in it ("LAP {0}") into the label's own
+    /// characters, the number in the selected language; false when it does not fit the buffer.
+    /// </summary>
+    public static bool TryWrite(UiLabel text, CompositeFormat format, int value)
+    {
+        Span<char> buffer = stackalloc char[256];
+        if (!buffer.TryWrite(SelectedCulture, format, out int written, value)) return false;
+        text.SetCharacters(buffer[..written]);
+        return true;
     }
 
     private static CultureInfo[] BuildCultures()

@@ -26,6 +26,7 @@ public class CounterUpperSignalReciever : SignalReciever<ValueChangeSignal>
     public string format = "";
 
     private Action<float>? _setProgress;
+    private ChainReactionCurvePool? _curves;
 
     public override void OnValidation(OperationResultHandler pResultHandler)
     {
@@ -38,7 +39,8 @@ public class CounterUpperSignalReciever : SignalReciever<ValueChangeSignal>
     public override void OnSignal(ValueChangeSignal pSignal)
     {
         if (pSignal.previousValue is not float from || pSignal.newValue is not float to || cr is null) return;
-        cr.Add(new ChainReactionAnimationCurve(changeAnimation, from, to, _setProgress ??= SetProgress));
+        if (_curves?.curve != changeAnimation) _curves = new ChainReactionCurvePool(changeAnimation, _setProgress ??= SetProgress);
+        cr.Add(_curves.Take(from, to));
     }
 
     public void SetProgress(float pValue)
@@ -57,5 +59,6 @@ public class CounterUpperSignalReciever : SignalReciever<ValueChangeSignal>
         base.OnCloned(map);
         cr = null;
         _setProgress = null;
+        _curves = null;
     }
 }

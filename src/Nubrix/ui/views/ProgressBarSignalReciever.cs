@@ -28,6 +28,7 @@ public class ProgressBarSignalReciever : SignalReciever<ProgressBarSignal>
     public KeyedCurve? changeAnimation;
 
     private Action<float>? _setProgress;
+    private ChainReactionCurvePool? _curves;
 
     public override void OnValidation(OperationResultHandler pResultHandler)
     {
@@ -45,7 +46,11 @@ public class ProgressBarSignalReciever : SignalReciever<ProgressBarSignal>
         if (pSignal.previousValue is not float from || pSignal.newValue is not float to || cr is null) return;
         if (maxValue == 0f) Log.Error($"ProgressBarSignalReciever on '{Owner.Path}': the signal '{pSignal.Name}' has no maxValue; the bar stays empty.");
         if (changeAnimation is null) SetProgress(to);
-        else cr.Add(new ChainReactionAnimationCurve(changeAnimation, from, to, _setProgress ??= SetProgress));
+        else
+        {
+            if (_curves?.curve != changeAnimation) _curves = new ChainReactionCurvePool(changeAnimation, _setProgress ??= SetProgress);
+            cr.Add(_curves.Take(from, to));
+        }
     }
 
     public void SetProgress(float pValue)
@@ -66,5 +71,6 @@ public class ProgressBarSignalReciever : SignalReciever<ProgressBarSignal>
         base.OnCloned(map);
         cr = null;
         _setProgress = null;
+        _curves = null;
     }
 }

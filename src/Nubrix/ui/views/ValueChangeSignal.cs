@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tarnwick.Signals;
 
 namespace Tarnwick.Modules.ViewCollections;
@@ -12,6 +13,18 @@ public class ValueChangeSignal : SignalObject
     public object? previousValue;
 
     public object? newValue;
+
+    // Numbers are pushed in boxes of the signal's own, written in turn (the one that is not the
+    // new value): a counter pushed on every pickup boxes nothing. Receivers read the values while
+    // the signal is heard; none keeps a box.
+    private object? _boxA, _boxB;
+
+    public void SwitchAndInvoke(float pNewValue)
+    {
+        var box = ReferenceEquals(newValue, _boxA) ? _boxB ??= 0f : _boxA ??= 0f;
+        Unsafe.Unbox<float>(box) = pNewValue;
+        SwitchAndInvoke(box);
+    }
 
     public void SwitchAndInvoke(object? pNewValue)
     {

@@ -1,8 +1,8 @@
 /// <summary>
-/// One tween a ship starts again and again (its roll, its dash timer), kept in one object: a
+/// One tween started again and again (a ship's roll, a receiver's delay), kept in one object: a
 /// tween state handed to the animation set as a value is boxed, and the box copied, on every start.
 /// </summary>
-public sealed class ShipTween : EasyAnimate.IState
+public sealed class ReusedTween : EasyAnimate.IState
 {
     private EasyAnimate.State<float> _state;
 
@@ -19,7 +19,7 @@ public sealed class ShipTween : EasyAnimate.IState
     }
 
     /// <summary>Takes the values of <paramref name="pState"/>; the set then drives this object.</summary>
-    public ShipTween Start(in EasyAnimate.State<float> pState)
+    public ReusedTween Start(in EasyAnimate.State<float> pState)
     {
         _state = pState;
         return this;
