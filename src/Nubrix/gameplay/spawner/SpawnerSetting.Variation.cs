@@ -1,7 +1,6 @@
 using System.Globalization;
 using Engine;
 using Engine.Logging;
-using Tarn.Collections;
 using static PathObject;
 
 public partial class SpawnerSetting
