@@ -129,9 +129,12 @@ public sealed class WholeGameExecutableTests : IDisposable
         Assert.True(menu.Count(title, c => c.R < 140 && c.G > 180 && c.B > 180) > 500, "no cyan title");
 
         var run = Load("whole-run.png");
-        // The run: the level's dark fog (each level tints it its own way), no menu fog; the HUD's cyan pause button and gold cred coin.
-        Assert.True(run.Count(c => Math.Max(c.R, Math.Max(c.G, c.B)) < 60) > 300_000, "no dark run scenery");
-        Assert.True(run.Count(c => Frame.Near(c, (52, 69, 122), 14)) < 5_000, "menu fog in the run");
+        // The run: the level's dark fog around the tube (each level tints it its own way), the tube's
+        // lit violet faces (about 77,000 pixels here, where the main menu shows about 27,000 of that
+        // colour), the HUD's cyan pause button and gold cred coin. The faces' blue lies close to the
+        // menu's fog, so the fog's colour no longer tells the two apart.
+        Assert.True(run.Count(c => Math.Max(c.R, Math.Max(c.G, c.B)) < 60) > 150_000, "no dark run scenery");
+        Assert.True(run.Count(c => c.B >= 110 && c.R >= 70 && c.B > c.R + 15 && c.G < c.B) > 50_000, "no lit tube faces in the run");
         Assert.True(run.Count(hud.Pause, c => c.R < 120 && c.G > 180 && c.B > 200) > 300, "no HUD pause button");
         Assert.True(run.Count(hud.CredCoin, c => c.R > 200 && c.G > 150 && c.B < 90) > 50, "no HUD cred coin");
 

@@ -39,8 +39,11 @@ public sealed class SpawnerGameTests
         Assert.True(pickups.Count >= 4, $"{pickups.Count} pickups live");
         foreach (var pickup in pickups)
         {
-            // A colour body draws its token and, on its "LineMesh" child, its outline.
-            var colours = drawn.Where(i => IsUnder(i.Renderer.Owner, pickup.Owner.Name))
+            // A colour body draws its token and, on its "LineMesh" child, its outline; its mark on the
+            // face under it ("FaceGlow") is drawn with it.
+            var parts = drawn.Where(i => IsUnder(i.Renderer.Owner, pickup.Owner.Name)).ToList();
+            Assert.Contains(parts, i => i.Renderer.Owner.Name == PickupTemplate.FACE_GLOW);
+            var colours = parts.Where(i => i.Renderer.Owner.Name != PickupTemplate.FACE_GLOW)
                 .Select(i => i.Renderer.Owner.Name == Pickup.LINE_MESH ? i.Renderer.Owner.Parent!.Name : i.Renderer.Owner.Name)
                 .Distinct();
             var own = Array.Find(Pickup.BodyList, b => b.type == pickup.poType).path;
