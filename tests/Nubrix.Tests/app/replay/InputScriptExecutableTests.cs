@@ -2,7 +2,7 @@
 namespace Nubrix.Tests.app.replay;
 
 /// <summary>The built executable playing the example scripts, headless and in a window, with a fresh data folder each.</summary>
-[Collection(DesktopExecutableCollection.Name)]
+[Collection(WindowCollection.Name)]
 [Trait("kind", "executable")]
 public sealed class InputScriptExecutableTests : IDisposable
 {

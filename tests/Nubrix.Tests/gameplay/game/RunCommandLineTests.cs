@@ -4,7 +4,7 @@ using Nubrix.Tests.app;
 namespace Nubrix.Tests.gameplay.game;
 
 /// <summary>A run started from the command line through the game's own run screens: headless, and drawn in a window.</summary>
-[Collection(DesktopExecutableCollection.Name)]
+[Collection(WindowCollection.Name)]
 [Trait("kind", "executable")]
 public sealed class RunCommandLineTests : IDisposable
 {
