@@ -9,7 +9,6 @@ namespace Nubrix.Tests.gameplay.game;
 /// broken, a floating score shown, a count-up queued deeper than before) may still allocate once,
 /// as <see cref="AllocationProbe"/> allows for: the quietest of a few laps is the answer.
 /// </summary>
-[Collection(RunAllocationCollection.Name)]
 public sealed class PilotedRunAllocationTests
 {
     // Two minutes of play: the level's patterns, pools and sequences have all been at work.
