@@ -5,7 +5,6 @@ using Raylib_cs;
 using EngineMesh = Engine.Rendering.Mesh;
 using Material = Engine.Rendering.Material;
 using RlColor = Raylib_cs.Color;
-using TextureFilter = Raylib_cs.TextureFilter;
 
 namespace Engine.RaylibBackend;
 
@@ -14,8 +13,7 @@ namespace Engine.RaylibBackend;
 /// is left-handed with row-vector matrices; raylib takes column-major matrices, so every
 /// matrix is transposed on the way in, and face culling is off because the handedness flip
 /// reverses the winding on screen. Per camera: clear (colour or sky), meshes, particles as
-/// camera-facing quads; a camera with an active bloom draws into a render texture first and
-/// is then composited with its glow.
+/// camera-facing quads; a camera with an active bloom then adds its glow over what it drew.
 /// </summary>
 internal sealed unsafe class RaylibSceneRenderer : IDisposable
 {
@@ -34,11 +32,15 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
 
     private readonly RaylibMaterialBinder _materials;
     private readonly Dictionary<int, GlowBlurKernel> _blurKernels = [];
+    private readonly RaylibFramebufferBlit _blit = new();
+    private readonly bool _windowMultisampled;
 
-    public RaylibSceneRenderer(RaylibShaderLibrary shaders, RaylibMaterialBinder materials)
+    /// <summary>Made once the window is open; <paramref name="windowMultisampled"/>: the window draws with several samples a pixel.</summary>
+    public RaylibSceneRenderer(RaylibShaderLibrary shaders, RaylibMaterialBinder materials, bool windowMultisampled)
     {
         _shaders = shaders;
         _materials = materials;
+        _windowMultisampled = windowMultisampled;
     }
 
     public DrawListBuilder Builder => _builder;
@@ -64,37 +66,30 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             var list = _builder.GetList(i);
             var camera = list.Camera;
             var (x, y, w, h) = camera.PixelRect(width, height);
-            int px = (int)x, py = (int)y, pw = (int)w, ph = (int)h;
-            var bloom = Bloom.ActiveOn(camera);
-            if (bloom != null && BloomPasses() is { } passes)
+            var rect = new PixelRect((int)x, (int)y, (int)w, (int)h);
+            RaylibRenderTargets.Bind(output, width, height);
+            DrawCamera(world, list, rect);
+            if (Bloom.ActiveOn(camera) is { } bloom && _blit.Available && BloomPasses() is { } passes)
             {
-                var scene = _targets.Get("bloom-scene", pw, ph);
-                RaylibRenderTargets.Bind(scene, width, height);
-                DrawCamera(world, list, 0, 0, pw, ph, clearAlways: true);
-                ApplyBloom(bloom, passes, scene, output, px, py, pw, ph, width, height);
+                ApplyBloom(bloom, passes, output, rect, width, height);
                 BloomCamerasLastFrame++;
-            }
-            else
-            {
-                RaylibRenderTargets.Bind(output, width, height);
-                DrawCamera(world, list, px, py, pw, ph, clearAlways: false);
             }
         }
         RaylibRenderTargets.Bind(output, width, height);
         _meshes.EndFrame();
     }
 
-    private void DrawCamera(World world, CameraDrawList list, int px, int py, int pw, int ph, bool clearAlways)
+    private void DrawCamera(World world, CameraDrawList list, PixelRect rect)
     {
         var camera = list.Camera;
+        var (px, py, pw, ph) = rect;
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(px, py, pw, ph);
-        if (clearAlways || camera.Clear is CameraClear.SolidColor or CameraClear.Skybox)
+        if (camera.Clear is CameraClear.SolidColor or CameraClear.Skybox)
         {
             Rlgl.EnableScissorTest();
             Rlgl.Scissor(px, py, pw, ph);
-            var clear = camera.Clear is CameraClear.SolidColor or CameraClear.Skybox ? camera.ClearColor : Color.Clear;
-            Raylib.ClearBackground(ToRl(clear));
+            Raylib.ClearBackground(ToRl(camera.ClearColor));
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableScissorTest();
         }
@@ -223,30 +218,44 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The glow is found and blurred in a target an eighth of the camera's size (a sixty-fourth
-    /// of its pixels), or smaller in a large window (<see cref="GlowDivisor"/>); only adding it
-    /// back runs at full size. A software renderer waits for each pass to end before the next can
-    /// read it, so the passes are few: bright, one blur across and down at once, combine.
+    /// Adds the glow of what the camera drew in its rectangle of the output. The camera draws
+    /// straight into the output, as without glow: on a software renderer a full-size picture off
+    /// screen and its copy into the window cost more than the glow itself. The picture is blitted
+    /// down to half its size (each texel the mean of a 2 x 2, the filter doing the work), its
+    /// bright parts found in a target an eighth of the camera's size (or smaller in a large
+    /// window, <see cref="GlowDivisor"/>), blurred there once across and down at once, and added
+    /// over the rectangle with one additive draw that reads only the small glow. A software
+    /// renderer waits for each pass to end before the next can read it, so the passes are few.
+    /// A multisampled window is resolved into a target of its own first, as only a blit of the
+    /// same size may read it.
     /// </summary>
     private void ApplyBloom(Bloom bloom, (CompiledShader Bright, CompiledShader Blur, CompiledShader Combine) passes,
-        RenderTexture2D scene, RenderTexture2D? output, int px, int py, int pw, int ph, int width, int height)
+        RenderTexture2D? output, PixelRect rect, int width, int height)
     {
-        int divisor = GlowDivisor(pw, ph);
-        int gw = Math.Max(1, pw / divisor), gh = Math.Max(1, ph / divisor);
+        int divisor = GlowDivisor(rect.Width, rect.Height);
+        int gw = Math.Max(1, rect.Width / divisor), gh = Math.Max(1, rect.Height / divisor);
+        // Four by four texels of the small picture under each glow texel: in a window up to
+        // 540 x 960 they are the 2 x 2 means of the 8 x 8 pixels under it, so a bright spot
+        // smaller than the block glows steadily instead of flickering as it moves.
+        var picture = _targets.Get("bloom-picture", 4 * gw, 4 * gh);
         var a = _targets.Get("bloom-a", gw, gh);
         var b = _targets.Get("bloom-b", gw, gh);
+        uint source = output is { } o ? o.Id : 0;
+        if (output is null && _windowMultisampled)
+        {
+            var resolved = _targets.Get("bloom-resolved", width, height);
+            _blit.Blit(0, rect, resolved.Id, rect, linear: false);
+            source = resolved.Id;
+        }
+        _blit.Blit(source, rect, picture.Id, new PixelRect(0, 0, 4 * gw, 4 * gh));
+
         Rlgl.DisableDepthTest();
         Rlgl.DisableColorBlend();
-        // Four by four filtered taps, each between a 2 x 2 of the picture's texels, cover the
-        // 8 x 8 block under a glow texel (in a large window, spread evenly over its larger
-        // block). The combine maps texel to pixel, where the nearest texel is the same colour for
-        // less work on a software renderer.
-        Raylib.SetTextureFilter(scene.Texture, TextureFilter.Bilinear);
         RaylibRenderTargets.Bind(a, width, height);
         Raylib.BeginShaderMode(passes.Bright.Shader);
         passes.Bright.Set("u_threshold", bloom.Threshold);
         passes.Bright.Set("u_tapOffset", new Vector2(0.25f / gw, 0.25f / gh));
-        RaylibRenderTargets.Blit(scene, 0, 0, gw, gh);
+        RaylibRenderTargets.Blit(picture, 0, 0, gw, gh);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
 
@@ -258,19 +267,18 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         RaylibRenderTargets.Blit(a, 0, 0, gw, gh);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
 
-        Raylib.SetTextureFilter(scene.Texture, TextureFilter.Point);
         RaylibRenderTargets.Bind(output, width, height);
         Raylib.BeginShaderMode(passes.Combine.Shader);
         passes.Combine.Set("u_intensity", bloom.Intensity);
-        int glow = passes.Combine.Location("texture1");
-        if (glow >= 0) Raylib.SetShaderValueTexture(passes.Combine.Shader, glow, b.Texture);
-        int outputHeight = output is { } o ? o.Texture.Height : height;
+        Rlgl.SetBlendMode(BlendMode.AddColors);
+        int outputHeight = output is { } t ? t.Texture.Height : height;
         // Camera rectangles count y from the bottom; 2D drawing counts it from the top.
-        RaylibRenderTargets.Blit(scene, px, outputHeight - py - ph, pw, ph);
+        RaylibRenderTargets.Blit(b, rect.X, outputHeight - rect.Y - rect.Height, rect.Width, rect.Height);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
-        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
     private GlowBlurKernel BlurKernel(int passes)

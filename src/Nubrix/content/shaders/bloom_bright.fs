@@ -1,7 +1,7 @@
 #version 330 core
 in vec2 fragTexCoord;
 
-uniform sampler2D texture0;   // the camera's picture
+uniform sampler2D texture0;   // the camera's picture, four times the glow's size (2 x 2 means of its pixels)
 uniform vec2 u_tapOffset;     // from one tap to the next, in uv units
 uniform float u_threshold;
 
@@ -16,9 +16,9 @@ vec3 bright(vec2 uv)
 
 void main()
 {
-    // Four by four filtered taps, each between a 2 x 2 of the picture's texels, cover the
-    // 8 x 8 block under this pixel, so a bright spot smaller than the block glows steadily
-    // instead of flickering as it moves.
+    // Four by four taps, one on each texel under this pixel, cover the 8 x 8 block of the
+    // camera's pixels beneath it, so a bright spot smaller than the block glows steadily instead
+    // of flickering as it moves.
     vec3 sum = vec3(0.0);
     for (int j = 0; j < 4; j++)
     for (int i = 0; i < 4; i++)

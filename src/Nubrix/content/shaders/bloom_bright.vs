@@ -1,3 +1,3 @@
 #version 330 core
-// Bloom, bright pass: from the camera's picture into the glow's target.
+// Bloom, bright pass: from the camera's picture, blitted down, into the glow's target.
 #include "bloom_quad.glsl"

@@ -1,15 +1,13 @@
 #version 330 core
 in vec2 fragTexCoord;
 
-uniform sampler2D texture0;   // the camera's picture
-uniform sampler2D texture1;   // the blurred glow, an eighth of its size or smaller
+uniform sampler2D texture0;   // the blurred glow, an eighth of the camera's size or smaller
 uniform float u_intensity;
 
 out vec4 finalColor;
 
 void main()
 {
-    vec3 scene = texture(texture0, fragTexCoord).rgb;
-    vec3 glow = texture(texture1, fragTexCoord).rgb * u_intensity;
-    finalColor = vec4(scene + glow, 1.0);
+    // Drawn with additive blending over what the camera drew, so the picture is never read here.
+    finalColor = vec4(texture(texture0, fragTexCoord).rgb * u_intensity, 1.0);
 }

@@ -1,3 +1,3 @@
 #version 330 core
-// Bloom, combine pass: the picture plus its glow, at full size.
+// Bloom, combine pass: the glow added over the camera's picture, at full size.
 #include "bloom_quad.glsl"
