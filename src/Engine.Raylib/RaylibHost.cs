@@ -75,7 +75,7 @@ public sealed unsafe class RaylibHost : IHostBackend
         _shaders = new RaylibShaderLibrary();
         _shaders.CompileAll(world.Content);
         _materials = new RaylibMaterialBinder();
-        _scene = new RaylibSceneRenderer(_shaders, _materials, Multisampled);
+        _scene = new RaylibSceneRenderer(_shaders, _materials, Multisampled, MultisamplingPolicy.IsSoftwareRenderer(RendererName));
         _ui = new RaylibUiRenderer(_shaders, _materials);
         world.SetService<IFrameCapture>(_captures);
         // The device sink goes to the world's audio system, its one owner.

@@ -34,13 +34,22 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private readonly Dictionary<int, GlowBlurKernel> _blurKernels = [];
     private readonly RaylibFramebufferBlit _blit = new();
     private readonly bool _windowMultisampled;
+    private readonly bool _glowOnProcessor;
+    private readonly GlowFilter _glowFilter = new();
+    private byte[] _pictureBytes = [];
+    private byte[] _glowBytes = [];
 
-    /// <summary>Made once the window is open; <paramref name="windowMultisampled"/>: the window draws with several samples a pixel.</summary>
-    public RaylibSceneRenderer(RaylibShaderLibrary shaders, RaylibMaterialBinder materials, bool windowMultisampled)
+    /// <summary>
+    /// Made once the window is open. <paramref name="windowMultisampled"/>: the window draws with
+    /// several samples a pixel; <paramref name="softwareRenderer"/>: the renderer draws on the
+    /// processor, so the glow is made there too (<see cref="GlowFilter"/>).
+    /// </summary>
+    public RaylibSceneRenderer(RaylibShaderLibrary shaders, RaylibMaterialBinder materials, bool windowMultisampled, bool softwareRenderer)
     {
         _shaders = shaders;
         _materials = materials;
         _windowMultisampled = windowMultisampled;
+        _glowOnProcessor = softwareRenderer;
     }
 
     public DrawListBuilder Builder => _builder;
@@ -250,6 +259,25 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         _blit.Blit(source, rect, picture.Id, new PixelRect(0, 0, 4 * gw, 4 * gh));
 
         Rlgl.DisableDepthTest();
+        if (_glowOnProcessor && _blit.CanRead) GlowOnProcessor(bloom, picture, b, gw, gh);
+        else GlowOnGraphics(bloom, passes, picture, a, b, gw, gh, width, height);
+
+        RaylibRenderTargets.Bind(output, width, height);
+        Raylib.BeginShaderMode(passes.Combine.Shader);
+        passes.Combine.Set("u_intensity", bloom.Intensity);
+        Rlgl.SetBlendMode(BlendMode.AddColors);
+        int outputHeight = output is { } t ? t.Texture.Height : height;
+        // Camera rectangles count y from the bottom; 2D drawing counts it from the top.
+        RaylibRenderTargets.Blit(b, rect.X, outputHeight - rect.Y - rect.Height, rect.Width, rect.Height);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    /// <summary>The bright parts of the small picture into <paramref name="a"/>, blurred into <paramref name="b"/>: two passes.</summary>
+    private void GlowOnGraphics(Bloom bloom, (CompiledShader Bright, CompiledShader Blur, CompiledShader Combine) passes,
+        RenderTexture2D picture, RenderTexture2D a, RenderTexture2D b, int gw, int gh, int width, int height)
+    {
         Rlgl.DisableColorBlend();
         RaylibRenderTargets.Bind(a, width, height);
         Raylib.BeginShaderMode(passes.Bright.Shader);
@@ -268,17 +296,17 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
+    }
 
-        RaylibRenderTargets.Bind(output, width, height);
-        Raylib.BeginShaderMode(passes.Combine.Shader);
-        passes.Combine.Set("u_intensity", bloom.Intensity);
-        Rlgl.SetBlendMode(BlendMode.AddColors);
-        int outputHeight = output is { } t ? t.Texture.Height : height;
-        // Camera rectangles count y from the bottom; 2D drawing counts it from the top.
-        RaylibRenderTargets.Blit(b, rect.X, outputHeight - rect.Y - rect.Height, rect.Width, rect.Height);
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndShaderMode();
-        Rlgl.SetBlendMode(BlendMode.Alpha);
+    /// <summary>The small picture read back, its glow made on the processor and written into <paramref name="glow"/>.</summary>
+    private void GlowOnProcessor(Bloom bloom, RenderTexture2D picture, RenderTexture2D glow, int gw, int gh)
+    {
+        int pictureBytes = 16 * gw * gh * 4, glowBytes = gw * gh * 4;
+        if (_pictureBytes.Length < pictureBytes) _pictureBytes = new byte[pictureBytes];
+        if (_glowBytes.Length < glowBytes) _glowBytes = new byte[glowBytes];
+        _blit.Read(picture.Id, 4 * gw, 4 * gh, _pictureBytes);
+        _glowFilter.Apply(_pictureBytes.AsSpan(0, pictureBytes), gw, gh, bloom.Threshold, BlurKernel(bloom.BlurPasses).SampledSide, _glowBytes);
+        fixed (byte* pixels = _glowBytes) Raylib.UpdateTexture(glow.Texture, pixels);
     }
 
     private GlowBlurKernel BlurKernel(int passes)

@@ -31,6 +31,28 @@ internal sealed class GlowBlurKernel
 
     public int Taps => Offsets.Length;
 
+    /// <summary>
+    /// One side (centre first) of the weight each glow texel gets from the taps, as the linear
+    /// filter splits a tap between its two texels: the kernel as the blur shader draws it.
+    /// </summary>
+    public float[] SampledSide => _sampledSide ??= Sampled();
+
+    private float[]? _sampledSide;
+
+    private float[] Sampled()
+    {
+        var side = new float[2 * MaxSideTaps + 1];
+        side[0] = Weights[0];
+        for (int i = 1; i < Taps; i++)
+        {
+            int near = (int)MathF.Floor(Offsets[i]);
+            float far = Offsets[i] - near;
+            side[near] += Weights[i] * (1 - far);
+            if (near + 1 < side.Length) side[near + 1] += Weights[i] * far;
+        }
+        return side;
+    }
+
     /// <summary>The kernel of <paramref name="passes"/> blur passes (at least one).</summary>
     public static GlowBlurKernel For(int passes)
     {
