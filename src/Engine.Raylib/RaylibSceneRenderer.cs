@@ -227,16 +227,19 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Adds the glow of what the camera drew in its rectangle of the output. The camera draws
-    /// straight into the output, as without glow: on a software renderer a full-size picture off
-    /// screen and its copy into the window cost more than the glow itself. The picture is blitted
-    /// down to half its size (each texel the mean of a 2 x 2, the filter doing the work), its
-    /// bright parts found in a target an eighth of the camera's size (or smaller in a large
-    /// window, <see cref="GlowDivisor"/>), blurred there once across and down at once, and added
-    /// over the rectangle with one additive draw that reads only the small glow. A software
-    /// renderer waits for each pass to end before the next can read it, so the passes are few.
-    /// A multisampled window is resolved into a target of its own first, as only a blit of the
-    /// same size may read it.
+    /// Adds the glow of what the camera's rectangle of the output shows once the camera has drawn
+    /// (over what any camera below left there). The camera draws straight into the output, as
+    /// without glow: on a software renderer drawing the picture off screen and copying it into the
+    /// window cost more than the glow itself. The rectangle is blitted down to a picture four
+    /// times the glow's size (at 540 x 960 each texel the mean of a 2 x 2 of pixels, the filter
+    /// doing the work); the glow, an eighth of the camera's size or less in a large window
+    /// (<see cref="GlowDivisor"/>), is its bright parts blurred, added over the rectangle by one
+    /// additive draw that reads only the glow. A software renderer waits for a pass to end on
+    /// all its drawing threads before the next can read it, and a pass on a target this small
+    /// keeps only a few of them busy: there the picture is read back and the glow made on the
+    /// processor (<see cref="GlowFilter"/>), so nothing waits but the blit and the read. A GPU
+    /// makes it in two passes, bright then one blur across and down at once. A multisampled
+    /// window is resolved into a target of its own first: only a blit of the same size may read it.
     /// </summary>
     private void ApplyBloom(Bloom bloom, (CompiledShader Bright, CompiledShader Blur, CompiledShader Combine) passes,
         RenderTexture2D? output, PixelRect rect, int width, int height)
@@ -247,8 +250,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         // 540 x 960 they are the 2 x 2 means of the 8 x 8 pixels under it, so a bright spot
         // smaller than the block glows steadily instead of flickering as it moves.
         var picture = _targets.Get("bloom-picture", 4 * gw, 4 * gh);
-        var a = _targets.Get("bloom-a", gw, gh);
-        var b = _targets.Get("bloom-b", gw, gh);
+        var glow = _targets.Get("bloom-glow", gw, gh);
         uint source = output is { } o ? o.Id : 0;
         if (output is null && _windowMultisampled)
         {
@@ -259,8 +261,8 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         _blit.Blit(source, rect, picture.Id, new PixelRect(0, 0, 4 * gw, 4 * gh));
 
         Rlgl.DisableDepthTest();
-        if (_glowOnProcessor && _blit.CanRead) GlowOnProcessor(bloom, picture, b, gw, gh);
-        else GlowOnGraphics(bloom, passes, picture, a, b, gw, gh, width, height);
+        if (_glowOnProcessor && _blit.CanRead) GlowOnProcessor(bloom, picture, glow, gw, gh);
+        else GlowOnGraphics(bloom, passes, picture, glow, gw, gh, width, height);
 
         RaylibRenderTargets.Bind(output, width, height);
         Raylib.BeginShaderMode(passes.Combine.Shader);
@@ -268,18 +270,19 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         Rlgl.SetBlendMode(BlendMode.AddColors);
         int outputHeight = output is { } t ? t.Texture.Height : height;
         // Camera rectangles count y from the bottom; 2D drawing counts it from the top.
-        RaylibRenderTargets.Blit(b, rect.X, outputHeight - rect.Y - rect.Height, rect.Width, rect.Height);
+        RaylibRenderTargets.Blit(glow, rect.X, outputHeight - rect.Y - rect.Height, rect.Width, rect.Height);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
         Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
-    /// <summary>The bright parts of the small picture into <paramref name="a"/>, blurred into <paramref name="b"/>: two passes.</summary>
+    /// <summary>The bright parts of the picture into a target of their own, blurred into <paramref name="glow"/>: two passes.</summary>
     private void GlowOnGraphics(Bloom bloom, (CompiledShader Bright, CompiledShader Blur, CompiledShader Combine) passes,
-        RenderTexture2D picture, RenderTexture2D a, RenderTexture2D b, int gw, int gh, int width, int height)
+        RenderTexture2D picture, RenderTexture2D glow, int gw, int gh, int width, int height)
     {
+        var bright = _targets.Get("bloom-bright", gw, gh);
         Rlgl.DisableColorBlend();
-        RaylibRenderTargets.Bind(a, width, height);
+        RaylibRenderTargets.Bind(bright, width, height);
         Raylib.BeginShaderMode(passes.Bright.Shader);
         passes.Bright.Set("u_threshold", bloom.Threshold);
         passes.Bright.Set("u_tapOffset", new Vector2(0.25f / gw, 0.25f / gh));
@@ -290,15 +293,15 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         // Every blur pass the bloom asks for is folded into one kernel, drawn across and down at once.
         Raylib.BeginShaderMode(passes.Blur.Shader);
         SetKernel(passes.Blur, BlurKernel(bloom.BlurPasses));
-        RaylibRenderTargets.Bind(b, width, height);
+        RaylibRenderTargets.Bind(glow, width, height);
         passes.Blur.Set("u_texel", new Vector2(1f / gw, 1f / gh));
-        RaylibRenderTargets.Blit(a, 0, 0, gw, gh);
+        RaylibRenderTargets.Blit(bright, 0, 0, gw, gh);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
     }
 
-    /// <summary>The small picture read back, its glow made on the processor and written into <paramref name="glow"/>.</summary>
+    /// <summary>The picture read back, its glow made on the processor and written into <paramref name="glow"/>.</summary>
     private void GlowOnProcessor(Bloom bloom, RenderTexture2D picture, RenderTexture2D glow, int gw, int gh)
     {
         int pictureBytes = 16 * gw * gh * 4, glowBytes = gw * gh * 4;

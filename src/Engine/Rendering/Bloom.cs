@@ -4,9 +4,11 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// A glow post effect on the camera of the same object: pixels brighter than
-/// <see cref="Threshold"/> are blurred and added back. The glow is found and blurred at an
-/// eighth of the camera's size (less in a large window), so it costs little beside the camera
-/// itself; only adding it back touches every pixel. Switch it with <c>Enabled</c> (the player's graphics choice).
+/// <see cref="Threshold"/> are blurred and added back. The camera still draws straight into the
+/// window, as without glow; the glow is made from a copy of what it drew, blitted down to half
+/// its size, at an eighth of the camera's size (less in a large window) and added over it in
+/// one draw, so it costs little beside the camera itself. Switch it with <c>Enabled</c> (the
+/// player's graphics choice).
 /// </summary>
 public sealed class Bloom : Component
 {
