@@ -1,3 +1,7 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+
 namespace Engine.Rendering;
 
 /// <summary>
@@ -14,6 +18,7 @@ internal sealed class GlowFilter
 {
     private float[] _bright = [];
     private float[] _across = [];
+    private float[] _line = [];
 
     /// <summary>
     /// Writes into <paramref name="glow"/> (<paramref name="width"/> x <paramref name="height"/>
@@ -29,8 +34,7 @@ internal sealed class GlowFilter
             _across = new float[texels];
         }
         FindBright(picture, width, height, threshold, _bright);
-        Blur(_bright, width, height, side, _across, across: true);
-        Blur(_across, width, height, side, _bright, across: false);
+        Blur(width, height, side);
         var blurred = _bright.AsSpan(0, texels);
         for (int t = 0, p = 0; t < blurred.Length; t += 3, p += 4)
         {
@@ -41,10 +45,19 @@ internal sealed class GlowFilter
         }
     }
 
+    // Called every frame from the first: optimised at once, never run slow while the runtime warms up.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void FindBright(ReadOnlySpan<byte> picture, int width, int height, float threshold, Span<float> bright)
     {
         int stride = width * 4 * 4;
         float cut = threshold * 255f;
+        // Most of a picture is below the threshold: four texels at a time are passed over when
+        // none of their colour bytes is above it (alpha masked off).
+        // How much of a texel is kept, by its brightest channel.
+        Span<float> kept = stackalloc float[256];
+        for (int most = 0; most < 256; most++) kept[most] = most > cut ? (most - cut) / most : 0f;
+        var colours = Vector128.Create(0x00FFFFFFu).AsByte();
+        var below = Vector128.Create((byte)Math.Clamp((int)MathF.Floor(cut), 0, 255));
         for (int gy = 0; gy < height; gy++)
             for (int gx = 0; gx < width; gx++)
             {
@@ -52,12 +65,12 @@ internal sealed class GlowFilter
                 for (int j = 0; j < 4; j++)
                 {
                     int row = (gy * 4 + j) * stride + gx * 16;
+                    var four = Vector128.Create(picture.Slice(row, 16)) & colours;
+                    if (!Vector128.GreaterThanAny(four, below)) continue;
                     for (int i = 0; i < 16; i += 4)
                     {
                         int cr = picture[row + i], cg = picture[row + i + 1], cb = picture[row + i + 2];
-                        int most = Math.Max(cr, Math.Max(cg, cb));
-                        if (most <= cut) continue;
-                        float keep = (most - cut) / most;
+                        float keep = kept[Math.Max(cr, Math.Max(cg, cb))];
                         r += cr * keep;
                         g += cg * keep;
                         b += cb * keep;
@@ -70,31 +83,56 @@ internal sealed class GlowFilter
             }
     }
 
-    private static void Blur(ReadOnlySpan<float> from, int width, int height, ReadOnlySpan<float> side, Span<float> to, bool across)
+    /// <summary>
+    /// The blur across and then down, each a sum of whole rows shifted and weighed, which the
+    /// vector unit adds several floats at a time: across, each row is first copied with its edge
+    /// texels repeated beyond it; down, the rows beyond the edges are the edge rows.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Blur(int width, int height, ReadOnlySpan<float> side)
     {
-        int length = across ? width : height, lines = across ? height : width;
-        int step = across ? 3 : width * 3, lineStep = across ? width * 3 : 3;
-        for (int line = 0; line < lines; line++)
+        int row = width * 3, reach = side.Length - 1;
+        if (_line.Length < row + 2 * reach * 3) _line = new float[row + 2 * reach * 3];
+        var line = _line.AsSpan();
+        for (int y = 0; y < height; y++)
         {
-            int start = line * lineStep;
-            for (int at = 0; at < length; at++)
+            var from = _bright.AsSpan(y * row, row);
+            from.CopyTo(line.Slice(reach * 3));
+            for (int k = 0; k < reach; k++)
             {
-                int centre = start + at * step;
-                float w = side[0];
-                float r = from[centre] * w, g = from[centre + 1] * w, b = from[centre + 2] * w;
-                for (int k = 1; k < side.Length; k++)
-                {
-                    w = side[k];
-                    int lo = start + Math.Max(at - k, 0) * step, hi = start + Math.Min(at + k, length - 1) * step;
-                    r += (from[lo] + from[hi]) * w;
-                    g += (from[lo + 1] + from[hi + 1]) * w;
-                    b += (from[lo + 2] + from[hi + 2]) * w;
-                }
-                to[centre] = r;
-                to[centre + 1] = g;
-                to[centre + 2] = b;
+                from[..3].CopyTo(line.Slice(k * 3));
+                from.Slice(row - 3, 3).CopyTo(line.Slice((reach + width + k) * 3));
             }
+            var to = _across.AsSpan(y * row, row);
+            Scale(to, line.Slice(reach * 3, row), side[0]);
+            for (int k = 1; k <= reach; k++)
+                AddScaled(to, line.Slice((reach - k) * 3, row), line.Slice((reach + k) * 3, row), side[k]);
         }
+        for (int y = 0; y < height; y++)
+        {
+            var to = _bright.AsSpan(y * row, row);
+            Scale(to, _across.AsSpan(y * row, row), side[0]);
+            for (int k = 1; k <= reach; k++)
+                AddScaled(to, _across.AsSpan(Math.Max(y - k, 0) * row, row), _across.AsSpan(Math.Min(y + k, height - 1) * row, row), side[k]);
+        }
+    }
+
+    private static void Scale(Span<float> to, ReadOnlySpan<float> from, float weight)
+    {
+        int i = 0;
+        var w = new Vector<float>(weight);
+        for (; i <= to.Length - Vector<float>.Count; i += Vector<float>.Count)
+            (new Vector<float>(from.Slice(i)) * w).CopyTo(to.Slice(i));
+        for (; i < to.Length; i++) to[i] = from[i] * weight;
+    }
+
+    private static void AddScaled(Span<float> to, ReadOnlySpan<float> a, ReadOnlySpan<float> b, float weight)
+    {
+        int i = 0;
+        var w = new Vector<float>(weight);
+        for (; i <= to.Length - Vector<float>.Count; i += Vector<float>.Count)
+            (new Vector<float>(to.Slice(i)) + (new Vector<float>(a.Slice(i)) + new Vector<float>(b.Slice(i))) * w).CopyTo(to.Slice(i));
+        for (; i < to.Length; i++) to[i] += (a[i] + b[i]) * weight;
     }
 
     private static byte ToByte(float value) => (byte)Math.Clamp((int)(value + 0.5f), 0, 255);
