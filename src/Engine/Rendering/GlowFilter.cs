@@ -51,35 +51,35 @@ internal sealed class GlowFilter
     {
         int stride = width * 4 * 4;
         float cut = threshold * 255f;
-        // Most of a picture is below the threshold: four texels at a time are passed over when
-        // none of their colour bytes is above it (alpha masked off).
-        // How much of a texel is kept, by its brightest channel.
-        Span<float> kept = stackalloc float[256];
-        for (int most = 0; most < 256; most++) kept[most] = most > cut ? (most - cut) / most : 0f;
+        // Four texels side by side at a time, one in each lane: most of a picture is below the
+        // threshold, so a row of four none of whose colour bytes is above it is passed over.
         var colours = Vector128.Create(0x00FFFFFFu).AsByte();
         var below = Vector128.Create((byte)Math.Clamp((int)MathF.Floor(cut), 0, 255));
+        var lowByte = Vector128.Create(0xFFu);
+        var cuts = Vector128.Create(cut);
         for (int gy = 0; gy < height; gy++)
             for (int gx = 0; gx < width; gx++)
             {
-                float r = 0, g = 0, b = 0;
+                Vector128<float> r = default, g = default, b = default;
                 for (int j = 0; j < 4; j++)
                 {
-                    int row = (gy * 4 + j) * stride + gx * 16;
-                    var four = Vector128.Create(picture.Slice(row, 16)) & colours;
-                    if (!Vector128.GreaterThanAny(four, below)) continue;
-                    for (int i = 0; i < 16; i += 4)
-                    {
-                        int cr = picture[row + i], cg = picture[row + i + 1], cb = picture[row + i + 2];
-                        float keep = kept[Math.Max(cr, Math.Max(cg, cb))];
-                        r += cr * keep;
-                        g += cg * keep;
-                        b += cb * keep;
-                    }
+                    var four = Vector128.Create(picture.Slice((gy * 4 + j) * stride + gx * 16, 16));
+                    if (!Vector128.GreaterThanAny(four & colours, below)) continue;
+                    var texels = four.AsUInt32();
+                    var red = Vector128.ConvertToSingle((texels & lowByte).AsInt32());
+                    var green = Vector128.ConvertToSingle((Vector128.ShiftRightLogical(texels, 8) & lowByte).AsInt32());
+                    var blue = Vector128.ConvertToSingle((Vector128.ShiftRightLogical(texels, 16) & lowByte).AsInt32());
+                    var most = Vector128.Max(red, Vector128.Max(green, blue));
+                    // Kept as far as the brightest channel is above the threshold.
+                    var keep = Vector128.Max(most - cuts, Vector128<float>.Zero) / Vector128.Max(most, Vector128<float>.One);
+                    r += red * keep;
+                    g += green * keep;
+                    b += blue * keep;
                 }
                 int t = (gy * width + gx) * 3;
-                bright[t] = r / 16f;
-                bright[t + 1] = g / 16f;
-                bright[t + 2] = b / 16f;
+                bright[t] = Vector128.Sum(r) / 16f;
+                bright[t + 1] = Vector128.Sum(g) / 16f;
+                bright[t + 2] = Vector128.Sum(b) / 16f;
             }
     }
 
