@@ -138,7 +138,9 @@ public sealed class Stage : IDisposable
         return Read(path, keepAs);
     }
 
-    private static string TemporaryPath(string name) => Path.Combine(Path.GetTempPath(), $"nubrix-{name}-{Guid.NewGuid():N}.png");
+    // A PNG takes a tenth of a second to write and to read; a QOI a few milliseconds. Frames kept for a look are PNGs.
+    private static string TemporaryPath(string name) =>
+        Path.Combine(Path.GetTempPath(), $"nubrix-{name}-{Guid.NewGuid():N}.{(KeptFrames.Folder is null ? "qoi" : "png")}");
 
     private Frame Read(string path, string? keepAs)
     {
