@@ -1,5 +1,4 @@
 using Raylib_cs;
-using TestSupport;
 using RlColor = Raylib_cs.Color;
 
 namespace Engine.Tests.Display;
