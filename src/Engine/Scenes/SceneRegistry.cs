@@ -57,20 +57,25 @@ public sealed class SceneRegistry
     public int BuildIndexOf(string name) => _build.IndexOf(name);
 
     /// <summary>
-    /// Asks for the build's scene at <paramref name="buildIndex"/>; it is built at the start of a
-    /// later frame. An index outside the build is logged and gives a load that failed at once.
+    /// Asks for the build's scene at <paramref name="buildIndex"/>; it is built as
+    /// <see cref="LoadAsync(string, bool)"/> says. An index outside the build is logged and gives a
+    /// load that failed at once.
     /// </summary>
     public SceneLoad LoadAsync(int buildIndex, bool additive = true)
     {
         if (buildIndex >= 0 && buildIndex < _build.Count) return LoadAsync(_build[buildIndex], additive);
         Logging.Log.Error($"There is no scene at build index {buildIndex}: the build lists {_build.Count}.");
-        return new SceneLoad($"#{buildIndex}", additive, _world.RequestFrame) { IsDone = true };
+        return new SceneLoad($"#{buildIndex}", additive) { IsDone = true };
     }
 
-    /// <summary>Asks for a scene; it is built at the start of a later frame.</summary>
+    /// <summary>
+    /// Asks for a scene. It is built in a frame's scene pass, which comes after the application
+    /// slot: asked for in that slot (a state's frame), in the same frame; asked for later in a
+    /// frame or between frames, in the next one. Its components start in the frame after it is built.
+    /// </summary>
     public SceneLoad LoadAsync(string name, bool additive = true)
     {
-        var load = new SceneLoad(name, additive, _world.RequestFrame);
+        var load = new SceneLoad(name, additive);
         _pending.Add(load);
         return load;
     }
@@ -113,15 +118,15 @@ public sealed class SceneRegistry
         root.SetSceneRecursive(Persistent);
     }
 
+    /// <summary>Builds every scene asked for before this pass; one a builder asks for waits for the next frame's.</summary>
     internal void ProcessPendingLoads()
     {
-        if (_pending.Count == 0) return;
-        long frame = _world.Time.FrameCount;
-        for (int i = 0; i < _pending.Count; i++)
+        int asked = _pending.Count;
+        if (asked == 0) return;
+        for (int i = 0; i < asked; i++)
         {
-            var load = _pending[i];
-            if (load.RequestedFrame >= frame) continue;
-            _pending.RemoveAt(i--);
+            var load = _pending[0];
+            _pending.RemoveAt(0);
             load.Scene = LoadNow(load.Name, load.Additive);
             load.IsDone = true;
         }
