@@ -68,15 +68,22 @@ public class ApplicationNubrixLoadState : ApplicationLoadState
         pChainReaction.AddAction(() => pNextState.hasBeenPreloaded = true);
     }
 
-    /// <summary>The screen is loaded and localised first; only then does the change's chain go on.</summary>
+    /// <summary>
+    /// The screen is loaded and localised first; only then does the change's chain go on. Each
+    /// frame but the hand-over's also makes one piece of content queued to be made ahead: the
+    /// screen's frames have time to spare.
+    /// </summary>
     public override void Update()
     {
         if (screenLoader is { Count: > 0 } loader)
         {
             loader.Update();
+            World.Content.MakeNextAhead();
             return;
         }
+        bool handingOver = nextState is { hasBeenPreloaded: true } && chainreaction is { Count: 0 };
         base.Update();
+        if (!handingOver) World.Content.MakeNextAhead();
     }
 
     /// <summary>
