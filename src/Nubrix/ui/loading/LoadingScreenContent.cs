@@ -23,6 +23,9 @@ public static class LoadingScreenContent
 
     public static void Install(World world)
     {
+        // The pictures paint on a worker from the install on; the boot's loading screen, built a
+        // few frames later, takes them (waiting only for what is not painted yet).
+        if (!Tube.IsValueCreated) Task.Run(() => (Sky.Value, Tube.Value));
         world.Scenes.Register(SCENE_NAME, scene => scene.AddRoot(Build().Root));
         ApplicationModule.RegisterBuilder(world.Content, () => new NubrixLoadingScreen { scenesToLoad = [SCENE_NAME] });
     }
