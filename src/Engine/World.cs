@@ -205,6 +205,7 @@ public sealed class World
         Input.BeginFrame(Time.UnscaledDeltaTime);
         RunSystems(FramePhase.EarlyFrame);
         RunSystems(FramePhase.Input);
+        Scenes.BeginApplicationSlot();
         Lifecycle.RunStarts(applicationSlot: true);
         Lifecycle.RunUpdates(applicationSlot: true);
         Scenes.ProcessPendingLoads();

@@ -1,6 +1,6 @@
 namespace Engine.Scenes;
 
-/// <summary>An asked-for scene load; it completes in the first scene pass after it was asked for (<see cref="SceneRegistry.LoadAsync(string, bool)"/>).</summary>
+/// <summary>An asked-for scene load: done at once when asked for in a frame's application slot, else in the next frame's scene pass (<see cref="SceneRegistry.LoadAsync(string, bool)"/>).</summary>
 public sealed class SceneLoad
 {
     internal SceneLoad(string name, bool additive)

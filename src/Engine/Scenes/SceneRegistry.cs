@@ -15,6 +15,7 @@ public sealed class SceneRegistry
     private readonly List<Scene> _loaded = [];
     private readonly List<SceneLoad> _pending = [];
     private readonly List<string> _build = [];
+    private bool _inApplicationSlot;
 
     internal SceneRegistry(World world)
     {
@@ -69,14 +70,20 @@ public sealed class SceneRegistry
     }
 
     /// <summary>
-    /// Asks for a scene. It is built in a frame's scene pass, which comes after the application
-    /// slot: asked for in that slot (a state's frame), in the same frame; asked for later in a
-    /// frame or between frames, in the next one. Its components start in the frame after it is built.
+    /// Asks for a scene. Asked for in a frame's application slot (a state's frame, ahead of the
+    /// scenes), it is built at once and the load is done; asked for later in a frame or between
+    /// frames, it is built in the next frame's scene pass, right after that frame's application
+    /// slot. Its components start in the frame after it is built.
     /// </summary>
     public SceneLoad LoadAsync(string name, bool additive = true)
     {
         var load = new SceneLoad(name, additive);
-        _pending.Add(load);
+        if (_inApplicationSlot)
+        {
+            load.Scene = LoadNow(name, additive);
+            load.IsDone = true;
+        }
+        else _pending.Add(load);
         return load;
     }
 
@@ -118,9 +125,16 @@ public sealed class SceneRegistry
         root.SetSceneRecursive(Persistent);
     }
 
-    /// <summary>Builds every scene asked for before this pass; one a builder asks for waits for the next frame's.</summary>
+    /// <summary>The frame's application slot begins: a scene asked for from now until the scene pass is built at once.</summary>
+    internal void BeginApplicationSlot() => _inApplicationSlot = true;
+
+    /// <summary>
+    /// The frame's scene pass, which ends its application slot: builds every scene asked for
+    /// before it; one a builder asks for waits for the next frame's.
+    /// </summary>
     internal void ProcessPendingLoads()
     {
+        _inApplicationSlot = false;
         int asked = _pending.Count;
         if (asked == 0) return;
         for (int i = 0; i < asked; i++)

@@ -34,10 +34,12 @@ public sealed class SceneLoadTests
     private sealed class Asker(string early, string late) : ApplicationComponent
     {
         public readonly List<SceneLoad> loads = [];
-        public bool ask;
+        public bool ask, doneAtOnce;
         protected override void OnFrame()
         {
-            if (ask) loads.Add(World.Scenes.LoadAsync(early));
+            if (!ask) return;
+            loads.Add(World.Scenes.LoadAsync(early));
+            doneAtOnce = loads[^1].IsDone && World.FindObject("MenuRoot") != null;
         }
         protected override void OnLateFrame()
         {
@@ -52,7 +54,7 @@ public sealed class SceneLoadTests
     }
 
     [Fact]
-    public void A_scene_asked_for_in_the_application_slot_is_built_in_that_frame_and_one_asked_for_later_in_the_next()
+    public void A_scene_asked_for_in_the_application_slot_is_built_at_once_and_one_asked_for_later_in_the_next_frame()
     {
         var world = new World();
         var started = new List<long>();
@@ -64,8 +66,7 @@ public sealed class SceneLoadTests
         asker.ask = true;
         long frame = world.Time.FrameCount;
         world.Step(0.01f);
-        Assert.Equal((true, false), (asker.loads[0].IsDone, asker.loads[1].IsDone));
-        Assert.NotNull(world.FindObject("MenuRoot"));
+        Assert.Equal((true, true, false), (asker.doneAtOnce, asker.loads[0].IsDone, asker.loads[1].IsDone));
         Assert.Empty(started);
 
         world.Step(0.01f);
