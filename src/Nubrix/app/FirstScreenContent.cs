@@ -17,11 +17,12 @@ public static class FirstScreenContent
         pWorld.Content.MakeAhead([.. PopupWindowTemplates.Names, nameof(PopupModule)]);
 
     /// <summary>
-    /// What the menus load behind the welcome, in their order: the store, the sounds, each card of
-    /// the main menu and then its module, and the models of the current level and ship on its cards.
+    /// What the menus load behind the welcome: the store, the sounds, the models of the current
+    /// level and ship on the main menu's cards (ahead of the cards, so that they are not made in
+    /// the frame that builds the menu's scene), then each card of the main menu and its module.
     /// </summary>
     public static void MakeMenusAhead(World pWorld, NubrixSession pSession) =>
         pWorld.Content.MakeAhead([nameof(NubrixStoreModule), nameof(AudioManager),
-            .. NubrixMainMenuContent.CardTemplates.Select(c => c.Name), nameof(NubrixMainMenu),
-            pSession.currentLevel?.menuTemplate, pSession.currentShip?.menuTemplate]);
+            pSession.currentLevel?.menuTemplate, pSession.currentShip?.menuTemplate,
+            .. NubrixMainMenuContent.CardTemplates.Select(c => c.Name), nameof(NubrixMainMenu)]);
 }
