@@ -66,6 +66,9 @@ public sealed class ContentLibrary
 
     public bool Has(string name) => _assets.ContainsKey(name) || _factories.ContainsKey(name);
 
+    /// <summary>True when the asset is there to take without making it: registered ready, or made by its factory already.</summary>
+    public bool IsMade(string name) => _assets.ContainsKey(name);
+
     public IEnumerable<string> Names => _assets.Keys.Union(_factories.Keys);
 
     /// <summary>The asset of that name when it is a T; otherwise null and a logged error.</summary>
