@@ -17,12 +17,23 @@ public static class FirstScreenContent
         pWorld.Content.MakeAhead([.. PopupWindowTemplates.Names, nameof(PopupModule)]);
 
     /// <summary>
-    /// What the menus load behind the welcome: the store, the sounds, the models of the current
-    /// level and ship on the main menu's cards (ahead of the cards, so that they are not made in
-    /// the frame that builds the menu's scene), then each card of the main menu and its module.
+    /// What the menus load behind the welcome: the store, the sounds and the models of the current
+    /// level and ship on the main menu's cards, each followed by one of the menu's cards (a loading
+    /// frame makes two pieces, so that no frame makes two of these four), then the other cards and
+    /// the menu's module.
     /// </summary>
-    public static void MakeMenusAhead(World pWorld, NubrixSession pSession) =>
-        pWorld.Content.MakeAhead([nameof(NubrixStoreModule), nameof(AudioManager),
-            pSession.currentLevel?.menuTemplate, pSession.currentShip?.menuTemplate,
-            .. NubrixMainMenuContent.CardTemplates.Select(c => c.Name), nameof(NubrixMainMenu)]);
+    public static void MakeMenusAhead(World pWorld, NubrixSession pSession)
+    {
+        string?[] costly = [nameof(NubrixStoreModule), nameof(AudioManager), pSession.currentLevel?.menuTemplate, pSession.currentShip?.menuTemplate];
+        var cards = NubrixMainMenuContent.CardTemplates;
+        var order = new List<string?>();
+        for (int i = 0; i < costly.Length; i++)
+        {
+            order.Add(costly[i]);
+            if (i < cards.Length) order.Add(cards[i].Name);
+        }
+        for (int i = costly.Length; i < cards.Length; i++) order.Add(cards[i].Name);
+        order.Add(nameof(NubrixMainMenu));
+        pWorld.Content.MakeAhead(order);
+    }
 }
