@@ -3,6 +3,7 @@ using Tarnwick.Modules.NubrixMainMenus;
 using Tarnwick.Modules.NubrixSessions;
 using Tarnwick.Modules.NubrixStoreModules;
 using Tarnwick.Modules.PopupModules;
+using AudioModule = Tarnwick.Modules.AudioManagers.AudioManager;
 
 /// <summary>
 /// What the first screens load, queued to be made ahead of them (<see cref="Engine.Content.ContentLibrary.MakeAhead"/>)
@@ -23,7 +24,7 @@ public static class FirstScreenContent
     /// </summary>
     public static void MakeMenusAhead(World pWorld, NubrixSession pSession)
     {
-        string?[] costly = [nameof(NubrixStoreModule), nameof(AudioManager), pSession.currentLevel?.menuTemplate, pSession.currentShip?.menuTemplate];
+        string?[] costly = [nameof(NubrixStoreModule), nameof(AudioModule), pSession.currentLevel?.menuTemplate, pSession.currentShip?.menuTemplate];
         var cards = NubrixMainMenuContent.CardTemplates;
         var order = new List<string?>();
         for (int i = 0; i < costly.Length; i++)
