@@ -71,6 +71,18 @@ public static class NubrixGame
     ];
 
     /// <summary>
+    /// Starts painting the pictures the first screens take on workers: the icon sheet (the consent
+    /// page's footer, built at the end of the install, takes the first icon) and the loading
+    /// screen's. A host calls it before opening its window, which keeps the main thread a while;
+    /// <see cref="Install(World, NubrixGameOptions)"/> asks again for hosts that do not.
+    /// </summary>
+    public static void PaintAhead()
+    {
+        Icons.PaintAhead();
+        Tarnwick.Modules.NubrixLoadingScreens.LoadingScreenContent.PaintAhead();
+    }
+
+    /// <summary>
     /// Installs the game and starts it at the consent gate. With a data folder the desktop
     /// stand-ins of the platform services keep their records there; without one (tests) no
     /// platform service is installed and tests install scripted ones.
@@ -86,9 +98,7 @@ public static class NubrixGame
     public static void Install(World world, NubrixGameOptions options)
     {
         GameWorld.Bind(world);
-        // The icon sheet paints on workers while the rest installs: the consent page's footer,
-        // built at the end of this install, is the first to take an icon.
-        Icons.PaintAhead();
+        PaintAhead();
 
         // Keeps the device sink a window backend installed; headless runs get the null sink.
         AudioSystem.Install(world);
