@@ -58,6 +58,8 @@ public static class NubrixGame
         ("Nubrix.Synth.SynthRenderCache.Songs", "song renders keyed by the texts they are made from, their clips never changed: a world handed one gets what it would have rendered itself"),
         ("Nubrix.Synth.SynthRenderCache.Sounds", "sound renders keyed by the texts they are made from, their clips never changed: a world handed one gets what it would have rendered itself"),
         ("UiDemoScreens.Builders", "the table of the demo screens, filled once"),
+        ("Nubrix.UI.Kit.Icons._paintStarted", "whether the icon sheet, painted once for the process and only read, has been started on a worker"),
+        ("Tarnwick.Modules.NubrixLoadingScreens.LoadingScreenContent._paintStarted", "whether the loading screen's pictures, painted once for the process and only read, have been started on a worker"),
     ];
 
     /// <summary>Each subsystem's content, installed in this order.</summary>
