@@ -17,7 +17,7 @@ namespace Engine;
 /// <item><see cref="FramePhase.EarlyFrame"/> systems: platform panels that take keys before the game (an advertisement);</item>
 /// <item><see cref="FramePhase.Input"/> systems: pointer events on the user interface, then Back to the top overlay (which takes Escape from the run's pause);</item>
 /// <item>the application slot: first-frame hooks, then frame hooks of <see cref="ApplicationComponent"/>s (a game's runner and the state machine it drives);</item>
-/// <item>scene loads asked for in an earlier frame are built;</item>
+/// <item>scene loads asked for later in an earlier frame or between frames are built (one asked for in the application slot was built at once);</item>
 /// <item>first-frame hooks of the scene components that appeared before this frame;</item>
 /// <item>frame hooks of the scene components, by ascending <see cref="Component.UpdateOrder"/>, then creation;</item>
 /// <item>routines;</item>
@@ -205,6 +205,7 @@ public sealed class World
         Input.BeginFrame(Time.UnscaledDeltaTime);
         RunSystems(FramePhase.EarlyFrame);
         RunSystems(FramePhase.Input);
+        Scenes.BeginApplicationSlot();
         Lifecycle.RunStarts(applicationSlot: true);
         Lifecycle.RunUpdates(applicationSlot: true);
         Scenes.ProcessPendingLoads();

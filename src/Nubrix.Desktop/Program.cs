@@ -46,6 +46,8 @@ if (GameConfig.Of(world) is null)
     fileLog.Dispose();
     return 2;
 }
+// The first screens' pictures paint on workers while the window opens.
+NubrixGame.PaintAhead();
 IHostBackend backend = options.Headless ? new HeadlessBackend() : new RaylibHost();
 int exitCode;
 try

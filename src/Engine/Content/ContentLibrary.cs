@@ -16,6 +16,7 @@ public sealed class ContentLibrary
     private readonly List<Task> _started = [];
     private readonly Dictionary<string, string> _textCache = new(StringComparer.Ordinal);
     private readonly HashSet<string> _templateFactories = new(StringComparer.Ordinal);
+    private readonly Queue<string> _ahead = new();
 
     public ContentLibrary(string? rootDirectory = null)
     {
@@ -65,6 +66,9 @@ public sealed class ContentLibrary
 
     public bool Has(string name) => _assets.ContainsKey(name) || _factories.ContainsKey(name);
 
+    /// <summary>True when the asset is there to take without making it: registered ready, or made by its factory already.</summary>
+    public bool IsMade(string name) => _assets.ContainsKey(name);
+
     public IEnumerable<string> Names => _assets.Keys.Union(_factories.Keys);
 
     /// <summary>The asset of that name when it is a T; otherwise null and a logged error.</summary>
@@ -100,19 +104,49 @@ public sealed class ContentLibrary
     }
 
     /// <summary>
+    /// Queues assets to make before they are first asked for, in this order, one at each
+    /// <see cref="MakeNextAhead"/>: a frame with time to spare makes the next instead of a later
+    /// frame making several at once.
+    /// </summary>
+    public void MakeAhead(params IEnumerable<string?> names)
+    {
+        foreach (var name in names)
+            if (!string.IsNullOrEmpty(name)) _ahead.Enqueue(name);
+    }
+
+    /// <summary>
+    /// Makes the next queued asset that is not made yet, by its factory, on the calling (main)
+    /// thread. Names already made or unknown are passed over, and so are assets with work off the
+    /// main thread, which their loads start. False when the queue held nothing left to make.
+    /// </summary>
+    public bool MakeNextAhead()
+    {
+        while (_ahead.TryDequeue(out var name))
+        {
+            if (_assets.ContainsKey(name) || !_factories.ContainsKey(name) || _preparations.ContainsKey(name)) continue;
+            TryLoad<object>(name);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>
     /// When set, work registered with <see cref="RegisterPreparation"/> is taken as done as soon
-    /// as it is asked for: a load is done in the frame after the request, <see cref="IsReady"/>
+    /// as it is asked for: its load is done in the frame after the request, <see cref="IsReady"/>
     /// always holds, and whoever takes the asset waits for the work inside that frame. For
     /// headless runs that must replay frame for frame whatever the machine's speed (tests); the
     /// game leaves it off, so no frame waits for a worker.
     /// </summary>
     public bool WaitsForPreparations { get; set; }
 
-    /// <summary>Starts a load that completes in a later frame of <paramref name="time"/> than this one, as a streamed load would.</summary>
+    /// <summary>
+    /// Starts a load. An asset without work off the main thread is done at once; one with such
+    /// work completes in a later frame of <paramref name="time"/> than this one, as a streamed load would.
+    /// </summary>
     public ContentLoad LoadAsync(string name, GameTime time)
     {
         var preparation = Prepare(name);
-        return new(this, name, time, WaitsForPreparations ? null : preparation);
+        return new(this, name, time, preparation != null, WaitsForPreparations ? null : preparation);
     }
 
     /// <summary>

@@ -1,20 +1,17 @@
 namespace Engine.Scenes;
 
-/// <summary>An asked-for scene load; it completes in a later frame than the one that asked.</summary>
+/// <summary>An asked-for scene load: done at once when asked for in a frame's application slot, else in the next frame's scene pass (<see cref="SceneRegistry.LoadAsync(string, bool)"/>).</summary>
 public sealed class SceneLoad
 {
-    internal SceneLoad(string name, bool additive, long requestedFrame)
+    internal SceneLoad(string name, bool additive)
     {
         Name = name;
         Additive = additive;
-        RequestedFrame = requestedFrame;
     }
 
     public string Name { get; }
 
     public bool Additive { get; }
-
-    internal long RequestedFrame { get; }
 
     public bool IsDone { get; internal set; }
 

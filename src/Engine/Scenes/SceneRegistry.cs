@@ -15,6 +15,7 @@ public sealed class SceneRegistry
     private readonly List<Scene> _loaded = [];
     private readonly List<SceneLoad> _pending = [];
     private readonly List<string> _build = [];
+    private bool _inApplicationSlot;
 
     internal SceneRegistry(World world)
     {
@@ -57,21 +58,32 @@ public sealed class SceneRegistry
     public int BuildIndexOf(string name) => _build.IndexOf(name);
 
     /// <summary>
-    /// Asks for the build's scene at <paramref name="buildIndex"/>; it is built at the start of a
-    /// later frame. An index outside the build is logged and gives a load that failed at once.
+    /// Asks for the build's scene at <paramref name="buildIndex"/>; it is built as
+    /// <see cref="LoadAsync(string, bool)"/> says. An index outside the build is logged and gives a
+    /// load that failed at once.
     /// </summary>
     public SceneLoad LoadAsync(int buildIndex, bool additive = true)
     {
         if (buildIndex >= 0 && buildIndex < _build.Count) return LoadAsync(_build[buildIndex], additive);
         Logging.Log.Error($"There is no scene at build index {buildIndex}: the build lists {_build.Count}.");
-        return new SceneLoad($"#{buildIndex}", additive, _world.RequestFrame) { IsDone = true };
+        return new SceneLoad($"#{buildIndex}", additive) { IsDone = true };
     }
 
-    /// <summary>Asks for a scene; it is built at the start of a later frame.</summary>
+    /// <summary>
+    /// Asks for a scene. Asked for in a frame's application slot (a state's frame, ahead of the
+    /// scenes), it is built at once and the load is done; asked for later in a frame or between
+    /// frames, it is built in the next frame's scene pass, right after that frame's application
+    /// slot. Its components start in the frame after it is built.
+    /// </summary>
     public SceneLoad LoadAsync(string name, bool additive = true)
     {
-        var load = new SceneLoad(name, additive, _world.RequestFrame);
-        _pending.Add(load);
+        var load = new SceneLoad(name, additive);
+        if (_inApplicationSlot)
+        {
+            load.Scene = LoadNow(name, additive);
+            load.IsDone = true;
+        }
+        else _pending.Add(load);
         return load;
     }
 
@@ -113,15 +125,22 @@ public sealed class SceneRegistry
         root.SetSceneRecursive(Persistent);
     }
 
+    /// <summary>The frame's application slot begins: a scene asked for from now until the scene pass is built at once.</summary>
+    internal void BeginApplicationSlot() => _inApplicationSlot = true;
+
+    /// <summary>
+    /// The frame's scene pass, which ends its application slot: builds every scene asked for
+    /// before it; one a builder asks for waits for the next frame's.
+    /// </summary>
     internal void ProcessPendingLoads()
     {
-        if (_pending.Count == 0) return;
-        long frame = _world.Time.FrameCount;
-        for (int i = 0; i < _pending.Count; i++)
+        _inApplicationSlot = false;
+        int asked = _pending.Count;
+        if (asked == 0) return;
+        for (int i = 0; i < asked; i++)
         {
-            var load = _pending[i];
-            if (load.RequestedFrame >= frame) continue;
-            _pending.RemoveAt(i--);
+            var load = _pending[0];
+            _pending.RemoveAt(0);
             load.Scene = LoadNow(load.Name, load.Additive);
             load.IsDone = true;
         }

@@ -68,7 +68,10 @@ public class ApplicationBootState : ApplicationBaseState
         // the loading screen covers the first menu's (or the first run's) load.
         if (session.currentSong is Song song) SongLoops.LoadAsync(World, song);
         session.analyticsData.ReportOneTimeEvent(AnalyticsData.OneTimer.BEGUN_BOOT_JOURNEY);
-        ChangeState?.Invoke(ChooseFirstScreen(session));
+        var first = ChooseFirstScreen(session);
+        // The welcome's loading screen loads the menus: their content is made ahead meanwhile.
+        if (first is ApplicationMenuWelcomeState) FirstScreenContent.MakeMenusAhead(World, session);
+        ChangeState?.Invoke(first);
     }
 
     /// <summary>The first-run journey on the session: the tutorial, the level menu, the other menus, done.</summary>

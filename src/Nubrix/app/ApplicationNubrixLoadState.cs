@@ -68,15 +68,30 @@ public class ApplicationNubrixLoadState : ApplicationLoadState
         pChainReaction.AddAction(() => pNextState.hasBeenPreloaded = true);
     }
 
-    /// <summary>The screen is loaded and localised first; only then does the change's chain go on.</summary>
+    /// <summary>Pieces of content queued to be made ahead that each of this state's frames makes, but the hand-over's.</summary>
+    public const int MADE_AHEAD_PER_FRAME = 2;
+
+    /// <summary>
+    /// The screen is loaded and localised first; only then does the change's chain go on. Each
+    /// frame but the hand-over's also makes a little of the content queued to be made ahead: the
+    /// screen's frames have time to spare.
+    /// </summary>
     public override void Update()
     {
         if (screenLoader is { Count: > 0 } loader)
         {
             loader.Update();
+            MakeAhead();
             return;
         }
+        bool handingOver = nextState is { hasBeenPreloaded: true } && chainreaction is { Count: 0 };
         base.Update();
+        if (!handingOver) MakeAhead();
+    }
+
+    private void MakeAhead()
+    {
+        for (int i = 0; i < MADE_AHEAD_PER_FRAME && World.Content.MakeNextAhead(); i++) { }
     }
 
     /// <summary>

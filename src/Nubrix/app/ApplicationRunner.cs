@@ -39,6 +39,8 @@ public sealed class ApplicationRunner : ApplicationComponent
         Owner.KeepAcrossSceneLoads();
         World.Time.TargetFrameRate = START_FRAME_RATE;
         World.Time.VerticalSync = false;
+        // Every first screen opens a popup; its windows are made while the boot's loading screen is up.
+        FirstScreenContent.MakePopupsAhead(World);
         var forced = FindForcedLevel();
         statemachine.ChangeState(forced is null ? new ApplicationBootState() : new ApplicationBootState(forced, FindForcedShip()));
         World.SetService(new StartMark());

@@ -58,6 +58,8 @@ public static class NubrixGame
         ("Nubrix.Synth.SynthRenderCache.Songs", "song renders keyed by the texts they are made from, their clips never changed: a world handed one gets what it would have rendered itself"),
         ("Nubrix.Synth.SynthRenderCache.Sounds", "sound renders keyed by the texts they are made from, their clips never changed: a world handed one gets what it would have rendered itself"),
         ("UiDemoScreens.Builders", "the table of the demo screens, filled once"),
+        ("Nubrix.UI.Kit.Icons._paintStarted", "whether the icon sheet, painted once for the process and only read, has been started on a worker"),
+        ("Tarnwick.Modules.NubrixLoadingScreens.LoadingScreenContent._paintStarted", "whether the loading screen's pictures, painted once for the process and only read, have been started on a worker"),
     ];
 
     /// <summary>Each subsystem's content, installed in this order.</summary>
@@ -69,6 +71,18 @@ public static class NubrixGame
         new FlowContentInstaller(),
         new DemoContentInstaller(),
     ];
+
+    /// <summary>
+    /// Starts painting the pictures the first screens take on workers: the icon sheet (the consent
+    /// page's footer, built at the end of the install, takes the first icon) and the loading
+    /// screen's. A host calls it before opening its window, which keeps the main thread a while;
+    /// <see cref="Install(World, NubrixGameOptions)"/> asks again for hosts that do not.
+    /// </summary>
+    public static void PaintAhead()
+    {
+        Icons.PaintAhead();
+        Tarnwick.Modules.NubrixLoadingScreens.LoadingScreenContent.PaintAhead();
+    }
 
     /// <summary>
     /// Installs the game and starts it at the consent gate. With a data folder the desktop
@@ -86,9 +100,7 @@ public static class NubrixGame
     public static void Install(World world, NubrixGameOptions options)
     {
         GameWorld.Bind(world);
-        // The icon sheet paints on workers while the rest installs: the consent page's footer,
-        // built at the end of this install, is the first to take an icon.
-        Icons.PaintAhead();
+        PaintAhead();
 
         // Keeps the device sink a window backend installed; headless runs get the null sink.
         AudioSystem.Install(world);

@@ -35,6 +35,41 @@ public sealed class ContentPreparationTests
         Assert.Equal((true, null), (load.IsDone, load.Asset));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_asset_without_work_off_the_main_thread_is_done_at_once_and_made_when_taken(bool pWaits)
+    {
+        var world = new World();
+        world.Content.WaitsForPreparations = pWaits;
+        int made = 0;
+        world.Content.RegisterFactory("menu", () => $"made {++made}");
+
+        var load = world.Content.LoadAsync("menu", world.Time);
+        Assert.Equal((true, 0), (load.IsDone, made));
+        Assert.Equal(("made 1", 1), (load.Asset, made));
+        Assert.Equal("made 1", world.Content.LoadAsync("menu", world.Time).Asset);
+    }
+
+    [Fact]
+    public void Assets_made_ahead_are_made_one_at_a_time_in_order_passing_over_the_made_the_unknown_and_the_prepared()
+    {
+        var world = new World();
+        var made = new List<string>();
+        foreach (var name in new[] { "first", "second", "song", "third" })
+            world.Content.RegisterFactory(name, () => { made.Add(name); return name; });
+        world.Content.RegisterPreparation("song", () => new TaskCompletionSource().Task);
+        world.Content.Load<string>("second");
+        made.Clear();
+
+        world.Content.MakeAhead("first", "second", "nowhere", "song", null, "third");
+        Assert.True(world.Content.MakeNextAhead());
+        Assert.Equal(["first"], made);
+        Assert.True(world.Content.MakeNextAhead());
+        Assert.Equal(["first", "third"], made);
+        Assert.False(world.Content.MakeNextAhead());
+    }
+
     private static (World World, TaskCompletionSource Work) Prepared(bool waits)
     {
         var world = new World();

@@ -1,3 +1,5 @@
+using Engine.Scenes;
+
 namespace Engine.Tests.Scenes;
 
 public sealed class SceneLoadTests
@@ -26,6 +28,50 @@ public sealed class SceneLoadTests
         Assert.NotNull(world.FindObject("LevelRoot"));
         Assert.True(keeper.IsAlive);
         Assert.Same(world.Scenes.Persistent, keeper.Scene);
+    }
+
+    /// <summary>When told to, asks for a scene from the application slot (a state's frame) and for another from the late phase.</summary>
+    private sealed class Asker(string early, string late) : ApplicationComponent
+    {
+        public readonly List<SceneLoad> loads = [];
+        public bool ask, doneAtOnce;
+        protected override void OnFrame()
+        {
+            if (!ask) return;
+            loads.Add(World.Scenes.LoadAsync(early));
+            doneAtOnce = loads[^1].IsDone && World.FindObject("MenuRoot") != null;
+        }
+        protected override void OnLateFrame()
+        {
+            if (ask) loads.Add(World.Scenes.LoadAsync(late));
+            ask = false;
+        }
+    }
+
+    private sealed class StartProbe(List<long> started) : Component
+    {
+        protected override void OnFirstFrame() => started.Add(World.Time.FrameCount);
+    }
+
+    [Fact]
+    public void A_scene_asked_for_in_the_application_slot_is_built_at_once_and_one_asked_for_later_in_the_next_frame()
+    {
+        var world = new World();
+        var started = new List<long>();
+        world.Scenes.Register("Menu", s => s.CreateObject("MenuRoot").AddComponent(new StartProbe(started)));
+        world.Scenes.Register("Popup", s => s.CreateObject("PopupRoot"));
+        var asker = (Asker)world.CreateObject("Runner").AddComponent(new Asker("Menu", "Popup"));
+        world.Step(0.01f);
+
+        asker.ask = true;
+        long frame = world.Time.FrameCount;
+        world.Step(0.01f);
+        Assert.Equal((true, true, false), (asker.doneAtOnce, asker.loads[0].IsDone, asker.loads[1].IsDone));
+        Assert.Empty(started);
+
+        world.Step(0.01f);
+        Assert.Equal((true, true), (asker.loads[1].IsDone, world.FindObject("PopupRoot") != null));
+        Assert.Equal([frame + 1], started);
     }
 
     [Fact]

@@ -56,13 +56,6 @@ public static class SongLoops
     private static string? RenderedName(World pWorld, Song pSong, out SongPattern? pPattern)
     {
         pPattern = null;
-        if (pWorld.GetService<SongLibrary>() is not { } library) return null;
-        foreach (var name in library.Names)
-        {
-            if (library.LoadPattern(name) is not { } pattern || pattern.TrackKey != pSong.localeTrackKey) continue;
-            pPattern = pattern;
-            return name;
-        }
-        return null;
+        return pWorld.GetService<SongLibrary>()?.FindTrack(pSong.localeTrackKey, out pPattern);
     }
 }

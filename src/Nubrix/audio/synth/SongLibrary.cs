@@ -32,8 +32,14 @@ public sealed class SongLibrary
     private InstrumentSet? _instruments;
     private SoundClip? _menuMusic;
     private bool _menuMusicDone;
+    // Each described song by its track key (the first in name order), read once: on a worker from the install on.
+    private readonly Lazy<Dictionary<string, (string Name, SongPattern Pattern)>> _tracks;
 
-    public SongLibrary(ContentLibrary content) => _content = content;
+    public SongLibrary(ContentLibrary content)
+    {
+        _content = content;
+        _tracks = new(IndexTracks);
+    }
 
     /// <summary>Names of the described songs (file names without extension), sorted.</summary>
     public IReadOnlyList<string> Names =>
@@ -54,8 +60,33 @@ public sealed class SongLibrary
     {
         var library = new SongLibrary(world.Content);
         library.Register();
+        Task.Run(() => library._tracks.Value);
         world.SetService(library);
         return library;
+    }
+
+    /// <summary>
+    /// The first described song, in name order, whose track key is <paramref name="trackKey"/>,
+    /// with its description (to read only); none when no description has it. The descriptions
+    /// are read once, the first time (on a worker from the install on, waited for if under way).
+    /// </summary>
+    public string? FindTrack(string trackKey, out SongPattern? pattern)
+    {
+        if (_tracks.Value.TryGetValue(trackKey, out var found))
+        {
+            pattern = found.Pattern;
+            return found.Name;
+        }
+        pattern = null;
+        return null;
+    }
+
+    private Dictionary<string, (string Name, SongPattern Pattern)> IndexTracks()
+    {
+        var tracks = new Dictionary<string, (string, SongPattern)>(StringComparer.Ordinal);
+        foreach (var name in Names)
+            if (LoadPattern(name) is { } pattern) tracks.TryAdd(pattern.TrackKey, (name, pattern));
+        return tracks;
     }
 
     /// <summary>Registers every song by name; nothing renders until it is loaded.</summary>

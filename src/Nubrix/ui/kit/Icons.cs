@@ -19,14 +19,17 @@ public static class Icons
 
     private static readonly Lazy<Sheet> Painted = new(Paint);
 
+    // Set once painting has been started on a worker, so that a second ask starts no second worker to wait on the first.
+    private static int _paintStarted;
+
     /// <summary>
     /// Starts painting the sheet on a worker, unless it is painted or under way. Painting takes a
-    /// few tenths of a second, too long for the frame that first shows an icon: the game asks at
-    /// install, behind the loading screen; a frame that needs an icon before then waits for the worker.
+    /// few tenths of a second, too long for the frame that first shows an icon: the game asks
+    /// before its window opens, and at install; a frame that needs an icon before then waits for the worker.
     /// </summary>
     public static void PaintAhead()
     {
-        if (!Painted.IsValueCreated) Task.Run(() => Painted.Value);
+        if (!Painted.IsValueCreated && Interlocked.Exchange(ref _paintStarted, 1) == 0) Task.Run(() => Painted.Value);
     }
 
     public static Sprite Creds => Painted.Value.Find("creds");

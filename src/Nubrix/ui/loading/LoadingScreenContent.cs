@@ -21,8 +21,22 @@ public static class LoadingScreenContent
     private static readonly Lazy<Sprite> Sky = new(() => PaintSky());
     private static readonly Lazy<Sprite> Tube = new(() => PaintTube());
 
+    // Set once painting has been started on a worker, so that a second ask starts no second worker to wait on the first.
+    private static int _paintStarted;
+
+    /// <summary>
+    /// Starts painting the screen's pictures on a worker, unless they are painted or under way; the
+    /// boot's loading screen, built a few frames after the install, takes them (waiting only for
+    /// what is not painted yet).
+    /// </summary>
+    public static void PaintAhead()
+    {
+        if (!Tube.IsValueCreated && Interlocked.Exchange(ref _paintStarted, 1) == 0) Task.Run(() => (Sky.Value, Tube.Value));
+    }
+
     public static void Install(World world)
     {
+        PaintAhead();
         world.Scenes.Register(SCENE_NAME, scene => scene.AddRoot(Build().Root));
         ApplicationModule.RegisterBuilder(world.Content, () => new NubrixLoadingScreen { scenesToLoad = [SCENE_NAME] });
     }

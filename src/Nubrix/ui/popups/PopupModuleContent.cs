@@ -17,10 +17,9 @@ public static class PopupModuleContent
     {
         var content = pWorld.Content;
         pWorld.Scenes.Register(SCENE_NAME, scene => scene.AddRoot(BuildScene()));
-        // Each window is a template of the content registry too, so what checks every template checks them.
-        List<Template>? built = null;
-        foreach (var name in PopupWindowTemplates.Names)
-            content.RegisterTemplate(name, () => (built ??= PopupWindowTemplates.All()).Find(t => t.Name == name));
+        // Each window is a template of the content registry too, so what checks every template checks
+        // them; each is built on its own, so that they can be made ahead one at a time.
+        foreach (var (name, build) in PopupWindowTemplates.Builders) content.RegisterTemplate(name, build);
         content.RegisterTemplate(SpecialPopupTemplates.PROMO_PANEL, SpecialPopupTemplates.PromoPanel);
         ApplicationModule.RegisterBuilder(content, () => new PopupModule
         {

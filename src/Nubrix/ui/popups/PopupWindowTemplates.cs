@@ -41,23 +41,25 @@ public static class PopupWindowTemplates
         _ => "popup.button.ok",
     };
 
+    /// <summary>The builder of each window template, in the order the module lists them: each window is built on its own, when first asked for.</summary>
+    public static readonly (string Name, Func<Template> Build)[] Builders =
+    [
+        (ONE_BUTTON, () => TextWindow(ONE_BUTTON, null, null, ButtonActions.OK)),
+        (TWO_BUTTONS, () => TextWindow(TWO_BUTTONS, null, null, ButtonActions.YES, ButtonActions.NO)),
+        (WATCH_AD, () => TextWindow(WATCH_AD, "popup.watch_ad.title", "popup.watch_ad.message", ButtonActions.YES, ButtonActions.NO)),
+        (MUST_WATCH_AD, () => TextWindow(MUST_WATCH_AD, "popup.must_watch_ad.title", "popup.must_watch_ad.message", ButtonActions.OK)),
+        (SAVE_ME_NO_LIVES, () => TextWindow(SAVE_ME_NO_LIVES, "popup.save_me_no_lives.title", "popup.save_me_no_lives.message", ButtonActions.YES, ButtonActions.NO)),
+        (MENU_WELCOME, MenuWelcome),
+        (GAME_BEGIN, GameBegin),
+        (SpecialPopupTemplates.ITEM_HIGHLIGHT, SpecialPopupTemplates.ItemHighlight),
+        (SpecialPopupTemplates.GAME_TUTORIAL_WELCOME, SpecialPopupTemplates.GameTutorialWelcome),
+    ];
+
     /// <summary>The names of the window templates, in the order the module lists them.</summary>
-    public static readonly string[] Names = [ONE_BUTTON, TWO_BUTTONS, WATCH_AD, MUST_WATCH_AD, SAVE_ME_NO_LIVES, MENU_WELCOME, GAME_BEGIN,
-        SpecialPopupTemplates.ITEM_HIGHLIGHT, SpecialPopupTemplates.GAME_TUTORIAL_WELCOME];
+    public static readonly string[] Names = [.. Builders.Select(b => b.Name)];
 
     /// <summary>Every window template, in the order of <see cref="Names"/>.</summary>
-    public static List<Template> All() =>
-    [
-        TextWindow(ONE_BUTTON, null, null, ButtonActions.OK),
-        TextWindow(TWO_BUTTONS, null, null, ButtonActions.YES, ButtonActions.NO),
-        TextWindow(WATCH_AD, "popup.watch_ad.title", "popup.watch_ad.message", ButtonActions.YES, ButtonActions.NO),
-        TextWindow(MUST_WATCH_AD, "popup.must_watch_ad.title", "popup.must_watch_ad.message", ButtonActions.OK),
-        TextWindow(SAVE_ME_NO_LIVES, "popup.save_me_no_lives.title", "popup.save_me_no_lives.message", ButtonActions.YES, ButtonActions.NO),
-        MenuWelcome(),
-        GameBegin(),
-        SpecialPopupTemplates.ItemHighlight(),
-        SpecialPopupTemplates.GameTutorialWelcome(),
-    ];
+    public static List<Template> All() => [.. Builders.Select(b => b.Build())];
 
     /// <summary>A title, a body and a row of buttons; a key left out is a text the caller writes.</summary>
     public static Template TextWindow(string pName, string? pTitleKey, string? pBodyKey, params ButtonActions[] pButtons)

@@ -132,9 +132,14 @@ internal sealed class RunStage : IDisposable
     public void UntilPopup(string pTemplate, int maxFrames = 600) =>
         Until(() => OpenPopupName == pTemplate, $"the popup {pTemplate}", maxFrames);
 
-    /// <summary>Frames until the play state is current again and its run is going.</summary>
+    /// <summary>
+    /// Frames until the play state is current again, its run is going and no popup lies over it:
+    /// the hand-over comes 0.2 s after the begin popup's answer, which may be a frame before the
+    /// popup's fade-out has ended, and until then the popup takes the run's keys.
+    /// </summary>
     public void WaitForRun() =>
-        Game.RunUntil(() => AppState == _state && _state!.gameRoot?.currentState != null, LoadFrames, "the run to start");
+        Game.RunUntil(() => AppState == _state && _state!.gameRoot?.currentState != null && World.GetService<Engine.UI.UiSystem>() is not { Overlays.Count: > 0 },
+            LoadFrames, "the run to start");
 
     /// <summary>Accepts the revive offer and answers the video's popup: with the scripted video watched, the run goes on.</summary>
     public void AcceptRevive()
