@@ -36,6 +36,11 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
     private World? _world;
 
+    // Colliders made and not destroyed, active or not: the lists of a step are sized for all of
+    // them when they are made (a level's pools filled), so a new most of colliders, contacts or
+    // hits at once grows nothing in the middle of a run.
+    private int _room;
+
     /// <summary>Creates the physics of a world: registered as its fixed-step system and as a service.</summary>
     public static PhysicsWorld Install(World world)
     {
@@ -46,6 +51,10 @@ public sealed class PhysicsWorld : IFixedStepSystem
         world.SetService(physics);
         return physics;
     }
+
+    internal void Expect() => _room++;
+
+    internal void Forget() => _room--;
 
     /// <summary>Overlapping pairs after the last step.</summary>
     public int ContactCount => _current.Count;
@@ -59,9 +68,10 @@ public sealed class PhysicsWorld : IFixedStepSystem
     public void RunFixedStep(World world, float stepSeconds)
     {
         _world = world;
+        MakeRoom();
         Gather(world, _colliders);
         ColliderCount = _colliders.Count;
-        if (_sorted.Length < _colliders.Count) _sorted = new Collider[Math.Max(16, _colliders.Count * 2)];
+        if (_sorted.Length < _colliders.Count) _sorted = new Collider[Math.Max(16, Math.Max(_room, _colliders.Count * 2))];
         _colliders.CopyTo(_sorted);
         var span = _sorted.AsSpan(0, _colliders.Count);
         int axis = SweepAxis(span);
@@ -163,8 +173,22 @@ public sealed class PhysicsWorld : IFixedStepSystem
             return false;
         }
         if (ray.Direction == Vector3.Zero) return false;
+        MakeRoom();
         Gather(_world, _queryColliders);
         return true;
+    }
+
+    private void MakeRoom()
+    {
+        if (_colliders.Capacity >= _room) return;
+        int room = Math.Max(_room, _colliders.Capacity * 2);
+        _colliders.EnsureCapacity(room);
+        _queryColliders.EnsureCapacity(room);
+        _current.EnsureCapacity(room);
+        _previous.EnsureCapacity(room);
+        _entered.EnsureCapacity(room);
+        _exited.EnsureCapacity(room);
+        if (_sorted.Length < room) _sorted = new Collider[room];
     }
 
     private static void Gather(World world, List<Collider> into)

@@ -64,8 +64,11 @@ public partial class ShipControl : Component, ITriggerListener
     public float[] rotations = [0f, 120f, 240f];
 
     private bool _rigReady;
-    private List<RayHit> _dashHits = [];
-    private List<PathObject> _dashReported = [];
+    // Room for a dash through a crowded stretch (every collider of several walls and enemies in
+    // its reach), so the dash that hits the most of a run grows no list.
+    private const int DASH_HITS_ROOM = 64;
+    private List<RayHit> _dashHits = new(DASH_HITS_ROOM);
+    private List<PathObject> _dashReported = new(DASH_HITS_ROOM);
     // Made once per ship, so that a roll, a dash or a clip's end allocates no callback.
     private EasyAnimate.EASetter<float> _setRotation = null!;
     private Action _onFlipEnd = null!;
@@ -284,8 +287,8 @@ public partial class ShipControl : Component, ITriggerListener
         _rigReady = false;
         rotations = (float[])rotations.Clone();
         clips = (MotionClip?[])clips.Clone();
-        _dashHits = [];
-        _dashReported = [];
+        _dashHits = new(DASH_HITS_ROOM);
+        _dashReported = new(DASH_HITS_ROOM);
         (_flipTween, _dashTween) = (new ReusedTween(), new ReusedTween());
         MakeCallbacks();
     }

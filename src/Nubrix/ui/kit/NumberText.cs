@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Engine.UI;
 using Tarnwick.Globalization;
 
