@@ -181,7 +181,9 @@ public sealed class PhysicsWorld : IFixedStepSystem
     private void MakeRoom()
     {
         if (_colliders.Capacity >= _room) return;
-        int room = Math.Max(_room, _colliders.Capacity * 2);
+        // Twice what exists: parts of pooled copies that first show in play (a wall's pieces) make
+        // their colliders then, and must find room already made.
+        int room = Math.Max(_room * 2, _colliders.Capacity * 2);
         _colliders.EnsureCapacity(room);
         _queryColliders.EnsureCapacity(room);
         _current.EnsureCapacity(room);

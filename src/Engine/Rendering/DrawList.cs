@@ -69,11 +69,11 @@ public sealed class DrawListBuilder
         if (world.GetService<SceneDrawables>() is { } drawables)
         {
             // Sized by what exists, switched on or not: a new most of things drawn grows no list.
-            renderers = drawables.Renderers.Room;
-            emitters = drawables.Emitters.Room;
+            renderers = drawables.Renderers.Capacity;
+            emitters = drawables.Emitters.Capacity;
             _renderers.EnsureCapacity(renderers);
             _particles.EnsureCapacity(emitters);
-            _overlays.EnsureCapacity(drawables.Overlays.Room);
+            _overlays.EnsureCapacity(drawables.Overlays.Capacity);
             Collect(drawables.Cameras, _cameras);
             Collect(drawables.Panels, _panels);
             Collect(drawables.Overlays, _overlays);

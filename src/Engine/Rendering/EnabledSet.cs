@@ -20,12 +20,17 @@ internal sealed class EnabledSet<T> where T : class
     /// <summary>How many components of the kind exist (made and not destroyed): the most that can be switched on at once.</summary>
     public int Room => _room;
 
+    /// <summary>How many the set has made room for: what a list of them needs to grow nothing.</summary>
+    public int Capacity => _capacity;
+
     /// <summary>A component of the kind was made: room for it is made now, while its scene loads or its pool fills.</summary>
     public void Expect()
     {
         _room++;
         if (_room <= _capacity) return;
-        _capacity = Math.Max(Math.Max(_room, _capacity * 2), 16);
+        // Twice what exists: parts of pooled copies that first show in play (a wall's pieces) make
+        // their components then, and must find room already made.
+        _capacity = Math.Max(_room * 2, 16);
         _items.EnsureCapacity(_capacity);
         _index.EnsureCapacity(_capacity);
     }
