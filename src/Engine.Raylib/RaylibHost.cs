@@ -66,6 +66,10 @@ public sealed unsafe class RaylibHost : IHostBackend
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         _uncapped = options.Uncapped;
         OpenWindow(options);
+        // Raylib keeps the last frame-rate target for every later window of the process: this
+        // window starts unpaced until the world asks for a rate.
+        Raylib.SetTargetFPS(0);
+        _pacedFrameRate = 0;
         _open = true;
         // Escape belongs to the game (pause), not to raylib.
         Raylib.SetExitKey(KeyboardKey.Null);

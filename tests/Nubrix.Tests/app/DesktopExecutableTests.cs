@@ -6,7 +6,6 @@ using Tarnwick.Privacy;
 namespace Nubrix.Tests.app;
 
 /// <summary>Runs the real executable, headless and in a window, as a player would start it.</summary>
-[Collection(WindowCollection.Name)]
 [Trait("kind", "executable")]
 public sealed class DesktopExecutableTests : IDisposable
 {

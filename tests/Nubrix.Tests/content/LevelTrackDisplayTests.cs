@@ -23,7 +23,8 @@ public sealed class LevelTrackDisplayTests(ITestOutputHelper output)
         var driver = LevelDemo.Install(world, scene);
         Assert.NotNull(driver);
         driver!.fixedSpeed = 110f;
-        return stage.Loop(240, $"track-{scene}").Mean();
+        // Only the last frame is read: the ride up to it is stepped, not drawn.
+        using (stage.Unseen()) return stage.Loop(240, $"track-{scene}").Mean();
     }
 
     [SkippableFact]

@@ -17,24 +17,34 @@ public sealed class Frame
 {
     private readonly byte[] _rgba;
 
-    private Frame(ImageResult image, byte[] png)
+    private Frame(byte[] rgba, int width, int height, byte[] file, string extension)
     {
-        _rgba = image.Data;
-        Width = image.Width;
-        Height = image.Height;
-        Png = png;
+        _rgba = rgba;
+        Width = width;
+        Height = height;
+        Encoded = file;
+        Extension = extension;
     }
 
-    /// <summary>A PNG as the window wrote it (or the executable: its screenshots).</summary>
+    /// <summary>A PNG as the window wrote it (or the executable: its screenshots), or a stage's quicker QOI shot.</summary>
     public static Frame Load(string path)
     {
         Assert.True(File.Exists(path), $"{Path.GetFileName(path)} was not written");
-        var png = File.ReadAllBytes(path);
-        return new Frame(ImageResult.FromMemory(png, ColorComponents.RedGreenBlueAlpha), png);
+        var file = File.ReadAllBytes(path);
+        if (QoiImage.Is(file))
+        {
+            var (rgba, width, height) = QoiImage.Decode(file);
+            return new Frame(rgba, width, height, file, "qoi");
+        }
+        var image = ImageResult.FromMemory(file, ColorComponents.RedGreenBlueAlpha);
+        return new Frame(image.Data, image.Width, image.Height, file, "png");
     }
 
-    /// <summary>The frame as the PNG it was read from, to keep it for a look.</summary>
-    public byte[] Png { get; }
+    /// <summary>The frame as the file it was read from, to keep it for a look.</summary>
+    public byte[] Encoded { get; }
+
+    /// <summary>That file's kind: "png", or "qoi" for a stage's shot taken while no frames are kept.</summary>
+    public string Extension { get; }
 
     public int Width { get; }
 

@@ -10,13 +10,13 @@ public static class KeptFrames
 
     public static string? Folder => Environment.GetEnvironmentVariable(Variable) is { Length: > 0 } folder ? folder : null;
 
-    /// <summary>Writes the frame into the folder as <paramref name="name"/>.png; returns where, or null when none is kept.</summary>
+    /// <summary>Writes the frame into the folder as <paramref name="name"/>.png (a stage shoots PNGs while frames are kept); returns where, or null when none is kept.</summary>
     public static string? Keep(Frame frame, string name)
     {
         if (Folder is not { } folder) return null;
         Directory.CreateDirectory(folder);
-        string kept = Path.Combine(folder, name + ".png");
-        File.WriteAllBytes(kept, frame.Png);
+        string kept = Path.Combine(folder, $"{name}.{frame.Extension}");
+        File.WriteAllBytes(kept, frame.Encoded);
         return kept;
     }
 }

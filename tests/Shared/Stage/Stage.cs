@@ -9,11 +9,12 @@ namespace TestSupport;
 /// One real window for a test of what draws (class in WindowCollection, [Trait("kind", "display")]):
 ///   using var stage = GameStage.Open(world, 540, 960);   // or Stage.Open for an engine world; skips without a display
 ///   ...build the screen or scene...; stage.Step(30);     // fixed frames of game time, each drawn
+///   using (stage.Unseen()) run.Seconds(20);               // frames that only have to pass: stepped, not drawn
 ///   var frame = stage.Shot("menu-540x960");               // next frame; kept as menu-540x960.png in $NUBRIX_KEEP_FRAMES
 ///   frame.Count(Frame.Region(button), c => c.G > 150)     // pixels of a UI node's laid-out rectangle (y up)
 ///   frame.Lit(frame.Around(camera, ship.Position, 6))     // pixels round a scene object's projection; Frame.Near for a colour
 /// A booted game: using var stage = Stage.Window(); using var game = new GameDriver(o, stage.Backend); stage.Drive(game);
-/// stage.Loop(frames): the game loop's last frame, its frames of fixed game time (the world's paced frame). windowInput: false: the test's input, not the desktop's.
+/// stage.Loop(frames): the game loop's last frame, its frames of fixed game time (the world's frame rate). windowInput: false: the test's input, not the desktop's.
 /// GameStage.DemoScreen stands a preview screen up; LayoutChecks asserts texts fit and parts stay inside the window.
 /// The executable's pictures: Stage.SkipWithoutDisplay(), then Frame.Load.
 /// </summary>
@@ -21,6 +22,7 @@ public sealed class Stage : IDisposable
 {
     private readonly HostOptions _options;
     private readonly Action? _teardown;
+    private readonly StageWindow _window;
     private WorldDriver? _driver;
     private bool _ownsDriver;
 
@@ -28,7 +30,7 @@ public sealed class Stage : IDisposable
     {
         _options = options;
         _teardown = teardown;
-        Backend = windowInput ? Host : new TestInputWindow(Host);
+        Backend = _window = new StageWindow(Host, windowInput);
     }
 
     /// <summary>Skips the test, saying why, when no display is there to open a window on.</summary>
@@ -86,7 +88,7 @@ public sealed class Stage : IDisposable
 
     public RaylibHost Host { get; } = new();
 
-    /// <summary>What a driver draws through: the window, reading its own input or not.</summary>
+    /// <summary>What a driver draws through: the window, unpaced, reading its own input or not.</summary>
     public IHostBackend Backend { get; }
 
     public WorldDriver Driver => _driver ?? throw new InvalidOperationException("No driver steps this stage yet: Drive one.");
@@ -99,6 +101,18 @@ public sealed class Stage : IDisposable
     /// <summary>Runs <paramref name="frames"/> fixed frames, each drawn in the window.</summary>
     public void Step(int frames = 1) => Driver.Step(frames);
 
+    /// <summary>
+    /// Until disposed, frames are stepped but not drawn: for what only has to pass before the
+    /// frames a test looks at (a ride of seconds to where the picture is read). A frame asked to
+    /// be shot is drawn all the same. Drawing changes nothing the world steps, so the frames after
+    /// are the same; on a software renderer a drawn frame costs many times a stepped one.
+    /// </summary>
+    public IDisposable Unseen()
+    {
+        _window.Drawing = false;
+        return new UnseenFrames(_window);
+    }
+
     /// <summary>Draws the next frame and reads it back, kept as <paramref name="keepAs"/>.png when frames are kept (none: not kept).</summary>
     public Frame Shot(string? keepAs)
     {
@@ -109,22 +123,24 @@ public sealed class Stage : IDisposable
     }
 
     /// <summary>
-    /// Runs the game loop itself for <paramref name="frames"/> frames (input, step, draw, pacing
-    /// to the world's frame rate), each stepping the frame length it paces to (the stage's when
-    /// unpaced) of game time however long it really took, and reads its last frame back.
+    /// Runs the game loop itself for <paramref name="frames"/> frames (input, step, draw), each
+    /// stepping the frame length the world's frame rate asks for (the stage's when it asks for
+    /// none) of game time however long it really took, and reads its last frame back.
     /// </summary>
     public Frame Loop(int frames, string? keepAs = null)
     {
         string name = keepAs ?? "loop";
         string path = TemporaryPath(name);
-        // Each frame as long as the one the loop paces to, as on a machine fast enough for it.
+        // Each frame as long as the world's frame rate asks for, however long it really took.
         int paced = World.Time.TargetFrameRate;
         float step = paced > 0 ? 1f / paced : _options.HeadlessFrameSeconds;
         new GameLoop(World, Backend, _options with { Frames = frames, ScreenshotPath = path, HeadlessFrameSeconds = step }).Run();
         return Read(path, keepAs);
     }
 
-    private static string TemporaryPath(string name) => Path.Combine(Path.GetTempPath(), $"nubrix-{name}-{Guid.NewGuid():N}.png");
+    // A PNG takes a tenth of a second to write and to read; a QOI a few milliseconds. Frames kept for a look are PNGs.
+    private static string TemporaryPath(string name) =>
+        Path.Combine(Path.GetTempPath(), $"nubrix-{name}-{Guid.NewGuid():N}.{(KeptFrames.Folder is null ? "qoi" : "png")}");
 
     private Frame Read(string path, string? keepAs)
     {
@@ -156,25 +172,50 @@ public sealed class Stage : IDisposable
         Host.Dispose();
     }
 
-    /// <summary>The window drawing the frames while the test writes the input: the desktop's pointer and keys are not read, and frames are not paced.</summary>
-    private sealed class TestInputWindow(RaylibHost host) : IHostBackend
+    /// <summary>
+    /// The window as a stage draws it: frames are never paced (each steps fixed game time, so
+    /// waiting for the real clock would only make the test slower), and without
+    /// <c>readsInput</c> the desktop's pointer and keys are not read, so the test writes the input.
+    /// </summary>
+    private sealed class StageWindow(RaylibHost host, bool readsInput) : IHostBackend
     {
         public bool IsHeadless => false;
 
-        public bool CloseRequested => false;
+        public bool CloseRequested => readsInput && host.CloseRequested;
 
         public bool ScreenshotWritten => host.ScreenshotWritten;
 
         public void Open(World world, HostOptions options) => host.Open(world, options);
 
-        public void PollInput(World world) { }
+        public void PollInput(World world)
+        {
+            if (readsInput) host.PollInput(world);
+        }
 
-        public void Draw(World world) => host.Draw(world);
+        public bool Drawing { get; set; } = true;
 
-        public void RequestScreenshot(string path) => host.RequestScreenshot(path);
+        private bool _shotAsked;
+
+        public void Draw(World world)
+        {
+            if (!Drawing && !_shotAsked) return;
+            _shotAsked = false;
+            host.Draw(world);
+        }
+
+        public void RequestScreenshot(string path)
+        {
+            _shotAsked = true;
+            host.RequestScreenshot(path);
+        }
 
         public void Pace(World world) { }
 
         public void Dispose() => host.Dispose();
+    }
+
+    private sealed class UnseenFrames(StageWindow window) : IDisposable
+    {
+        public void Dispose() => window.Drawing = true;
     }
 }

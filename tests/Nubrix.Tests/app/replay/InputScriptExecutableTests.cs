@@ -2,7 +2,6 @@
 namespace Nubrix.Tests.app.replay;
 
 /// <summary>The built executable playing the example scripts, headless and in a window, with a fresh data folder each.</summary>
-[Collection(WindowCollection.Name)]
 [Trait("kind", "executable")]
 public sealed class InputScriptExecutableTests : IDisposable
 {

@@ -10,7 +10,6 @@ namespace Nubrix.Tests.app.replay;
 /// data folder, then started again on that folder by <c>whole-game-return.script</c> and by
 /// <c>escape-keys.script</c>.
 /// </summary>
-[Collection(WindowCollection.Name)]
 [Trait("kind", "executable")]
 public sealed class WholeGameExecutableTests : IDisposable
 {

@@ -2,7 +2,6 @@
 namespace Nubrix.Tests.demos.audio;
 
 /// <summary>Runs the real executable with the song demo option, headless and in a window.</summary>
-[Collection(WindowCollection.Name)]
 [Trait("kind", "executable")]
 public sealed class SongDemoExecutableTests : IDisposable
 {

@@ -56,13 +56,13 @@ public sealed class LevelRunDisplayTests(ITestOutputHelper output)
         var measured = new HashSet<(PathObject, float)>();
         Frame? image = null;
         int shots = 0;
-        run.Seconds(PlaySeconds);
+        using (stage.Unseen()) run.Seconds(PlaySeconds);
         for (int frame = 0; frame < MeasuredFrames && samples.Count < WantedSamples; frame++)
         {
             // From 20 s on, a frame every fifth of a second is measured until enough pickups were in clear view.
             if (frame % ShotEvery != 0)
             {
-                run.Step();
+                using (stage.Unseen()) run.Step();
                 continue;
             }
             image = stage.Shot(null);

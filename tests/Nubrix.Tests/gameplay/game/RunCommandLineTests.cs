@@ -4,7 +4,6 @@ using Nubrix.Tests.app;
 namespace Nubrix.Tests.gameplay.game;
 
 /// <summary>A run started from the command line through the game's own run screens: headless, and drawn in a window.</summary>
-[Collection(WindowCollection.Name)]
 [Trait("kind", "executable")]
 public sealed class RunCommandLineTests : IDisposable
 {

@@ -99,7 +99,9 @@ public sealed class SceneryDisplayTests(ITestOutputHelper output)
         driver!.fixedSpeed = 110f;
         var lineup = driver.scene!.Root.AddComponent<PickupLineup>();
         (lineup.scene, lineup.atFrame) = (driver.scene, frames - 120);
-        var image = stage.Loop(frames, $"scenery-{scene}");
+        Frame image;
+        // Only the last frame is read: the ride up to it is stepped, not drawn.
+        using (stage.Unseen()) image = stage.Loop(frames, $"scenery-{scene}");
 
         var built = driver.scene!;
         var notes = new List<string>();

@@ -56,11 +56,11 @@ public sealed class TrackReadingDisplayTests(ITestOutputHelper output)
         stage.Output = output;
         using var run = new RunStage(level, autopilot: true, backend: stage.Backend);
         stage.Drive(run.Game);
-        run.Seconds(playSeconds);
+        using (stage.Unseen()) run.Seconds(playSeconds);
         int faceReadings = 0, marks = 0;
         for (int attempt = 0; attempt < 40 && (faceReadings < 2 || marks < 3); attempt++)
         {
-            run.Seconds(0.4f);
+            using (stage.Unseen()) run.Seconds(0.4f);
             if (run.Ship.flipState != ShipControl.FlipState.NOT_FLIPPING) continue;
             run.World.Time.TimeScale = 0f;
             var (shown, noFaces, noMarks) = Shots(stage, run, $"read-{level}-{attempt}");
@@ -97,14 +97,14 @@ public sealed class TrackReadingDisplayTests(ITestOutputHelper output)
         stage.Output = output;
         using var run = new RunStage("LEVEL_1", autopilot: true, backend: stage.Backend);
         stage.Drive(run.Game);
-        run.Seconds(3f);
+        using (stage.Unseen()) run.Seconds(3f);
         var mesh = run.Level.GetComponent<FxTriangles>()!.mesh!;
         // A whole lap is minutes of drawn frames: the walker is put shortly before the lap's end instead.
         float lap = run.Level.path!.Length();
         int lastRing = (int)MathF.Ceiling(lap / FxTriangles.RING_STEP) - 1;
         run.Walker.trackPosition = lap - 120f;
         // The camera follows the ship there; the measured frame has the lap's end 30 to 50 units ahead.
-        run.Until(() => run.Walker.trackPosition > lap - 50f, "the ship to near the lap's end", 300);
+        using (stage.Unseen()) run.Until(() => run.Walker.trackPosition > lap - 50f, "the ship to near the lap's end", 300);
         run.World.Time.TimeScale = 0f;
         var (shown, noFaces, _) = Shots(stage, run, "seam");
         var camera = Camera.FindMain(run.World)!;
