@@ -367,6 +367,14 @@ public partial class ShipControl : Component, ITriggerListener
         _animation.PlayOnStart = false;
         foreach (var clip in clips)
             if (clip != null && _animation.GetState(clip.Name) is null) _animation.AddClip(clip);
+        if (speedBoost != null) DashChannel(speedBoost.Name);
+    }
+
+    // The channel's name is made with the rig, not at the run's first dash.
+    private string DashChannel(string pClip)
+    {
+        if (!ReferenceEquals(_dashChannelClip, pClip)) (_dashChannel, _dashChannelClip) = (EasyAnimateExtensions.ClipChannel(pClip), pClip);
+        return _dashChannel;
     }
 
     /// <summary>The boost clip from its start, and the dash's end when it has played once, on the clip's channel of the animation set.</summary>
@@ -382,9 +390,7 @@ public partial class ShipControl : Component, ITriggerListener
             duration = speed > 0f ? clip.Length / speed : clip.Length;
         }
         else Log.Warning($"No clip '{pClip.Name}' to play on '{pAnimation.Owner.Path}'.");
-        if (!ReferenceEquals(_dashChannelClip, pClip.Name))
-            (_dashChannel, _dashChannelClip) = (EasyAnimateExtensions.ClipChannel(pClip.Name), pClip.Name);
-        Animate.Set(_dashChannel, _dashTween.Start(new EasyAnimate.State<float>
+        Animate.Set(DashChannel(pClip.Name), _dashTween.Start(new EasyAnimate.State<float>
         {
             startValue = 0f,
             endValue = 1f,
