@@ -28,6 +28,10 @@ public sealed class PhysicsWorld : IFixedStepSystem
         static (a, b) => CompareMin(a, b, a.Shape.Min.Y, b.Shape.Min.Y),
         static (a, b) => CompareMin(a, b, a.Shape.Min.Z, b.Shape.Min.Z),
     ];
+    // A comparison of its own, on the numbers: the default sort of pairs, and the default comparer
+    // a tuple compares with, are made at their first use in the process, late in some run.
+    private static readonly Comparison<(long, long)> ByPair =
+        static (a, b) => a.Item1 != b.Item1 ? a.Item1.CompareTo(b.Item1) : a.Item2.CompareTo(b.Item2);
     private readonly Comparison<RayHit> _byDistance = static (a, b) =>
     {
         int c = a.Distance.CompareTo(b.Distance);
@@ -99,10 +103,11 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
         _entered.Clear();
         _exited.Clear();
-        foreach (var key in _current.Keys) if (!_previous.ContainsKey(key)) _entered.Add(key);
-        foreach (var key in _previous.Keys) if (!_current.ContainsKey(key)) _exited.Add(key);
-        _exited.Sort();
-        _entered.Sort();
+        // The pairs themselves, not their key collections: a dictionary makes that view at its first use.
+        foreach (var (key, _) in _current) if (!_previous.ContainsKey(key)) _entered.Add(key);
+        foreach (var (key, _) in _previous) if (!_current.ContainsKey(key)) _exited.Add(key);
+        _exited.Sort(ByPair);
+        _entered.Sort(ByPair);
         foreach (var key in _exited)
         {
             var pair = _previous[key];
