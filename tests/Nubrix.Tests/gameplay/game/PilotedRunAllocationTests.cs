@@ -5,9 +5,8 @@ namespace Nubrix.Tests.gameplay.game;
 /// <summary>
 /// A piloted run of every level, headless, allocates nothing per frame once it has warmed up: a
 /// whole lap, with its pickups and count-ups, wall breaks, enemy ends, new patterns and the lap
-/// banner, passes without a byte. The pilot still rides into a pickup of the wrong colour now and
-/// then, and the hit's invulnerability timer is made afresh, so, as <see cref="AllocationProbe"/>
-/// does, the quietest of a few laps is the answer.
+/// banner, passes without a byte, and so do the hits the pilot takes now and then. Three laps in a
+/// row, the one the warm-up ends in included: a first use late in a run shows in one of them.
 /// </summary>
 public sealed class PilotedRunAllocationTests
 {
@@ -28,7 +27,7 @@ public sealed class PilotedRunAllocationTests
     // for the first time, more things drawn, colliders, routines or count-ups at once than ever
     // before all used to cost a lap its first use; they are all made room for at the warm-up now.
     [InlineData("LEVEL_6")]
-    public void A_whole_lap_of_a_piloted_run_allocates_nothing_after_the_warm_up(string level)
+    public void Every_lap_of_a_piloted_run_allocates_nothing_after_the_warm_up(string level)
     {
         using var run = new RunStage(level, autopilot: true);
         // The ship cannot lose: it rides lap after lap, with no popup or game over between.
@@ -51,10 +50,9 @@ public sealed class PilotedRunAllocationTests
                 if (bytes > 0) allocating.Add((frame, bytes));
                 frame++;
             }
-            if (allocating.Count == 0) return;
-            laps.Add($"lap {lap} ({frame} frames): " + string.Join(", ", allocating.Select(a => $"frame {a.Frame} {a.Bytes} B")));
+            if (allocating.Count > 0) laps.Add($"lap {lap} ({frame} frames): " + string.Join(", ", allocating.Select(a => $"frame {a.Frame} {a.Bytes} B")));
             Assert.IsType<NubrixGamePlayState>(run.Current);
         }
-        Assert.Fail($"{level}: every lap allocated: {string.Join("; ", laps)}");
+        Assert.True(laps.Count == 0, $"{level}: {string.Join("; ", laps)}");
     }
 }
