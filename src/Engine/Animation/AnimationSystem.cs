@@ -6,10 +6,15 @@ namespace Engine.Animation;
 /// </summary>
 public sealed class AnimationSystem : IFrameSystem
 {
-    private readonly List<GraphAnimator> _animators = [];
-    private readonly List<ClipPlayer> _players = [];
+    private readonly List<GraphAnimator> _animators = new(16);
+    private readonly List<ClipPlayer> _players = new(16);
     private GraphAnimator[] _animatorWalk = new GraphAnimator[16];
     private ClipPlayer[] _playerWalk = new ClipPlayer[16];
+    // Animators and players made and not destroyed, enabled or not, and the room made for them:
+    // twice what exists, made while a level loads or its pools fill, so that enabling more of them
+    // at once than ever before (parts of pooled copies that first show in play among them) grows nothing.
+    private int _room;
+    private int _capacity = 16;
 
     public FramePhase Phase => FramePhase.Animation;
 
@@ -25,6 +30,21 @@ public sealed class AnimationSystem : IFrameSystem
         world.AddSystem(system);
         return system;
     }
+
+    /// <summary>An animator or clip player was made in the world: room for it is made now.</summary>
+    internal void Expect()
+    {
+        _room++;
+        if (_room <= _capacity) return;
+        _capacity = _room * 2;
+        _animators.EnsureCapacity(_capacity);
+        _players.EnsureCapacity(_capacity);
+        Array.Resize(ref _animatorWalk, _capacity);
+        Array.Resize(ref _playerWalk, _capacity);
+    }
+
+    /// <summary>An animator or clip player was destroyed; its room is kept for the next one.</summary>
+    internal void Forget() => _room--;
 
     internal void Register(GraphAnimator animator)
     {

@@ -46,6 +46,8 @@ public sealed class ClipPlayer : Component
         var existing = GetState(name);
         if (existing != null) _states.Remove(existing);
         var state = new ClipState(clip, name);
+        // Bound now, while the object is set up: a clip first played late in a run allocates nothing.
+        Bind(state);
         _states.Add(state);
         DefaultClip ??= name;
         return state;
@@ -179,6 +181,10 @@ public sealed class ClipPlayer : Component
         }
     }
 
+    protected override void OnCreated() => AnimationSystem.For(World).Expect();
+
+    protected override void OnDestroyed() => WorldOrNull?.GetService<AnimationSystem>()?.Forget();
+
     protected override void OnEnabled()
     {
         AnimationSystem.For(World).Register(this);
@@ -190,7 +196,12 @@ public sealed class ClipPlayer : Component
     protected override void OnCloned(CloneMap map)
     {
         var copies = new List<ClipState>(_states.Count);
-        foreach (var s in _states) copies.Add(s.CopyUnbound());
+        foreach (var s in _states)
+        {
+            var copy = s.CopyUnbound();
+            Bind(copy);
+            copies.Add(copy);
+        }
         _states = copies;
     }
 

@@ -160,6 +160,10 @@ public sealed class GraphAnimator : Component
         EnsureRuntime();
     }
 
+    protected override void OnCreated() => AnimationSystem.For(World).Expect();
+
+    protected override void OnDestroyed() => WorldOrNull?.GetService<AnimationSystem>()?.Forget();
+
     protected override void OnEnabled() => AnimationSystem.For(World).Register(this);
 
     protected override void OnDisabled() => WorldOrNull?.GetService<AnimationSystem>()?.Unregister(this);

@@ -117,6 +117,10 @@ public sealed class ParticleEmitter : Component
         for (int i = 0; i < count; i++) SpawnOne();
     }
 
+    protected override void OnCreated() => SceneDrawables.For(World).Emitters.Expect();
+
+    protected override void OnDestroyed() => SceneDrawables.Of(this)?.Emitters.Forget();
+
     protected override void OnEnabled() => SceneDrawables.For(World).Emitters.Add(this);
 
     protected override void OnDisabled() => SceneDrawables.Of(this)?.Emitters.Remove(this);

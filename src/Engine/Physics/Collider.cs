@@ -36,5 +36,9 @@ public abstract class Collider : Component
         }
     }
 
+    protected override void OnCreated() => WorldOrNull?.GetService<PhysicsWorld>()?.Expect();
+
+    protected override void OnDestroyed() => WorldOrNull?.GetService<PhysicsWorld>()?.Forget();
+
     protected static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 }

@@ -28,6 +28,10 @@ public sealed class PhysicsWorld : IFixedStepSystem
         static (a, b) => CompareMin(a, b, a.Shape.Min.Y, b.Shape.Min.Y),
         static (a, b) => CompareMin(a, b, a.Shape.Min.Z, b.Shape.Min.Z),
     ];
+    // A comparison of its own, on the numbers: the default sort of pairs, and the default comparer
+    // a tuple compares with, are made at their first use in the process, late in some run.
+    private static readonly Comparison<(long, long)> ByPair =
+        static (a, b) => a.Item1 != b.Item1 ? a.Item1.CompareTo(b.Item1) : a.Item2.CompareTo(b.Item2);
     private readonly Comparison<RayHit> _byDistance = static (a, b) =>
     {
         int c = a.Distance.CompareTo(b.Distance);
@@ -35,6 +39,11 @@ public sealed class PhysicsWorld : IFixedStepSystem
     };
 
     private World? _world;
+
+    // Colliders made and not destroyed, active or not: the lists of a step are sized for all of
+    // them when they are made (a level's pools filled), so a new most of colliders, contacts or
+    // hits at once grows nothing in the middle of a run.
+    private int _room;
 
     /// <summary>Creates the physics of a world: registered as its fixed-step system and as a service.</summary>
     public static PhysicsWorld Install(World world)
@@ -46,6 +55,10 @@ public sealed class PhysicsWorld : IFixedStepSystem
         world.SetService(physics);
         return physics;
     }
+
+    internal void Expect() => _room++;
+
+    internal void Forget() => _room--;
 
     /// <summary>Overlapping pairs after the last step.</summary>
     public int ContactCount => _current.Count;
@@ -59,9 +72,10 @@ public sealed class PhysicsWorld : IFixedStepSystem
     public void RunFixedStep(World world, float stepSeconds)
     {
         _world = world;
+        MakeRoom();
         Gather(world, _colliders);
         ColliderCount = _colliders.Count;
-        if (_sorted.Length < _colliders.Count) _sorted = new Collider[Math.Max(16, _colliders.Count * 2)];
+        if (_sorted.Length < _colliders.Count) _sorted = new Collider[Math.Max(16, Math.Max(_room, _colliders.Count * 2))];
         _colliders.CopyTo(_sorted);
         var span = _sorted.AsSpan(0, _colliders.Count);
         int axis = SweepAxis(span);
@@ -89,10 +103,11 @@ public sealed class PhysicsWorld : IFixedStepSystem
 
         _entered.Clear();
         _exited.Clear();
-        foreach (var key in _current.Keys) if (!_previous.ContainsKey(key)) _entered.Add(key);
-        foreach (var key in _previous.Keys) if (!_current.ContainsKey(key)) _exited.Add(key);
-        _exited.Sort();
-        _entered.Sort();
+        // The pairs themselves, not their key collections: a dictionary makes that view at its first use.
+        foreach (var (key, _) in _current) if (!_previous.ContainsKey(key)) _entered.Add(key);
+        foreach (var (key, _) in _previous) if (!_current.ContainsKey(key)) _exited.Add(key);
+        _exited.Sort(ByPair);
+        _entered.Sort(ByPair);
         foreach (var key in _exited)
         {
             var pair = _previous[key];
@@ -163,8 +178,24 @@ public sealed class PhysicsWorld : IFixedStepSystem
             return false;
         }
         if (ray.Direction == Vector3.Zero) return false;
+        MakeRoom();
         Gather(_world, _queryColliders);
         return true;
+    }
+
+    private void MakeRoom()
+    {
+        if (_colliders.Capacity >= _room) return;
+        // Twice what exists: parts of pooled copies that first show in play (a wall's pieces) make
+        // their colliders then, and must find room already made.
+        int room = Math.Max(_room * 2, _colliders.Capacity * 2);
+        _colliders.EnsureCapacity(room);
+        _queryColliders.EnsureCapacity(room);
+        _current.EnsureCapacity(room);
+        _previous.EnsureCapacity(room);
+        _entered.EnsureCapacity(room);
+        _exited.EnsureCapacity(room);
+        if (_sorted.Length < room) _sorted = new Collider[room];
     }
 
     private static void Gather(World world, List<Collider> into)

@@ -65,17 +65,24 @@ public sealed class DrawListBuilder
         _particles.Clear();
         _panels.Clear();
         Light = null;
+        int renderers = 0, emitters = 0;
         if (world.GetService<SceneDrawables>() is { } drawables)
         {
+            // Sized by what exists, switched on or not: a new most of things drawn grows no list.
+            renderers = drawables.Renderers.Capacity;
+            emitters = drawables.Emitters.Capacity;
+            _renderers.EnsureCapacity(renderers);
+            _particles.EnsureCapacity(emitters);
+            _overlays.EnsureCapacity(drawables.Overlays.Capacity);
             Collect(drawables.Cameras, _cameras);
             Collect(drawables.Panels, _panels);
             Collect(drawables.Overlays, _overlays);
-            var emitters = drawables.Emitters;
-            for (int i = 0; i < emitters.Count; i++)
-                if (emitters[i].LiveCount > 0 && SceneDrawables.IsShown(emitters[i])) _particles.Add(emitters[i]);
-            var renderers = drawables.Renderers;
-            for (int i = 0; i < renderers.Count; i++)
-                if (IsDrawnByCameras(renderers[i])) _renderers.Add(renderers[i]);
+            var emitterSet = drawables.Emitters;
+            for (int i = 0; i < emitterSet.Count; i++)
+                if (emitterSet[i].LiveCount > 0 && SceneDrawables.IsShown(emitterSet[i])) _particles.Add(emitterSet[i]);
+            var rendererSet = drawables.Renderers;
+            for (int i = 0; i < rendererSet.Count; i++)
+                if (IsDrawnByCameras(rendererSet[i])) _renderers.Add(rendererSet[i]);
             Light = drawables.Light();
         }
         // The sets keep no order; sorting by creation keeps each frame's order the same.
@@ -92,10 +99,12 @@ public sealed class DrawListBuilder
             var list = _lists[ListCount++];
             list.Camera = camera;
             list.Items.Clear();
+            list.Items.EnsureCapacity(renderers);
             foreach (var r in _renderers)
                 if (camera.DrawsLayer(r.Owner.Layer))
                     list.Items.Add(new DrawItem(r, r.Mesh!, r.SharedMaterial!, r.Transform.LocalToWorld));
             list.Particles.Clear();
+            list.Particles.EnsureCapacity(emitters);
             foreach (var p in _particles)
                 if (camera.DrawsLayer(p.Owner.Layer)) list.Particles.Add(p);
             _cameraPosition = camera.Transform.Position;

@@ -76,12 +76,15 @@ public sealed class MeshRenderer : Component
         else _ownMaterial = null;
     }
 
+    protected override void OnCreated() => SceneDrawables.For(World).Renderers.Expect();
+
     protected override void OnEnabled() => SceneDrawables.For(World).Renderers.Add(this);
 
     protected override void OnDisabled() => SceneDrawables.Of(this)?.Renderers.Remove(this);
 
     protected override void OnDestroyed()
     {
+        SceneDrawables.Of(this)?.Renderers.Forget();
         _ownMaterial = null;
         _ownMesh?.Destroy();
         _ownMesh = null;

@@ -59,6 +59,10 @@ public sealed class OverlayText : Component
 
     protected override void OnCloned(CloneMap map) => _chars = (char[])_chars.Clone();
 
+    protected override void OnCreated() => SceneDrawables.For(World).Overlays.Expect();
+
+    protected override void OnDestroyed() => SceneDrawables.Of(this)?.Overlays.Forget();
+
     protected override void OnEnabled() => SceneDrawables.For(World).Overlays.Add(this);
 
     protected override void OnDisabled() => SceneDrawables.Of(this)?.Overlays.Remove(this);

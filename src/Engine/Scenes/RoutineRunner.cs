@@ -3,8 +3,13 @@ namespace Engine.Scenes;
 /// <summary>Steps the world's routines; routines whose owner is inactive or gone are stopped.</summary>
 public sealed class RoutineRunner
 {
-    private readonly List<Routine> _routines = [];
-    private readonly List<Routine> _buffer = [];
+    // Room for as many routines at once as a busy run has (a wall's break runs a few per node,
+    // and several walls and enemies end together): a new most of routines must not grow the lists
+    // in the middle of a run. Beyond it, the copy the runner steps from grows with the list.
+    private const int ROOM = 1024;
+
+    private readonly List<Routine> _routines = new(ROOM);
+    private readonly List<Routine> _buffer = new(ROOM);
     private bool _advancing;
     // Counts the passes of Advance: a routine started again during one is not stepped by it a second time.
     private long _pass;
@@ -26,6 +31,7 @@ public sealed class RoutineRunner
         {
             routine.IsListed = true;
             _routines.Add(routine);
+            if (_buffer.Capacity < _routines.Capacity) _buffer.Capacity = _routines.Capacity;
         }
     }
 

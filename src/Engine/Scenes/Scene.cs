@@ -20,6 +20,9 @@ public sealed class Scene
 
     internal List<SceneObject> RootList { get; } = [];
 
+    /// <summary>Makes room for <paramref name="more"/> roots beyond those it has, so that objects moved to the top later grow no list.</summary>
+    public void MakeRoomForRoots(int more) => RootList.EnsureCapacity(RootList.Count + more);
+
     /// <summary>Makes a detached tree a root of this scene; its components go live at once.</summary>
     public SceneObject AddRoot(SceneObject root)
     {

@@ -41,6 +41,9 @@ public sealed class SceneObject
 
     public int ChildCount => _children.Count;
 
+    /// <summary>Makes room for <paramref name="more"/> children beyond those it has, so that objects moved under it later grow no list.</summary>
+    public void MakeRoomForChildren(int more) => _children.EnsureCapacity(_children.Count + more);
+
     public SceneObject GetChild(int index) => _children[index];
 
     public IReadOnlyList<Component> Components => _components;

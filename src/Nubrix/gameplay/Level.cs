@@ -57,6 +57,7 @@ public partial class Level : Component
     // Made once: the pulse and the colour tween run on every one of them.
     private EasyAnimate.EASetter<float>? _fogPulseSetter;
     private EasyAnimate.EASetter<Color>? _clearColorSetter;
+    private Action? _invulnerabilityEnded;
 
     public override int UpdateOrder => GameplayUpdateOrder.Level;
 
@@ -268,6 +269,7 @@ public partial class Level : Component
         tutorialCounter = 0;
         fixedSpeed = false;
         fixedSpeedValue = 0f;
+        _invulnerabilityEnded ??= EndInvulnerability;
     }
 
     protected override void OnFrame()
@@ -286,7 +288,13 @@ public partial class Level : Component
         _animate = _animateTimeScale = null;
         _fogPulseSetter = null;
         _clearColorSetter = null;
+        _invulnerabilityEnded = null;
     }
+
+    /// <summary>The end of a hit's invulnerability on this level (its effects), made once: a hit makes no callback.</summary>
+    public Action InvulnerabilityEnded => _invulnerabilityEnded ??= EndInvulnerability;
+
+    private void EndInvulnerability() => LevelEffects.InvurnabilityEnd(this);
 
     private void RunFrame()
     {

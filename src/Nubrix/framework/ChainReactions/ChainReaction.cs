@@ -51,6 +51,9 @@ public class ChainReaction : ITimeProvider, IEnumerable
     /// <summary>A clock callback reading unscaled game time since start.</summary>
     public static Func<float> UnscaledClock(GameTime pGameTime) => () => (float)pGameTime.UnscaledTime;
 
+    /// <summary>Makes room for <paramref name="pCount"/> waiting events, so a queue that deep grows no list.</summary>
+    public void MakeRoom(int pCount) => _list.EnsureCapacity(pCount);
+
     public void Add(IChainReactionEvent pEvent)
     {
         pEvent.timeProvider = this;

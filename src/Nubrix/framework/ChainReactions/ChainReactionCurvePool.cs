@@ -13,6 +13,14 @@ public sealed class ChainReactionCurvePool(KeyedCurve pCurve, Action<float> pSet
 
     public KeyedCurve curve => pCurve;
 
+    /// <summary>Makes events until <paramref name="pCount"/> wait to be taken: a queue that many deep then makes none.</summary>
+    public ChainReactionCurvePool Prepare(int pCount)
+    {
+        _ended.EnsureCapacity(pCount);
+        while (_ended.Count < pCount) _ended.Push(Make(0f, 0f));
+        return this;
+    }
+
     /// <summary>An event from <paramref name="pStart"/> to <paramref name="pEnd"/>, to be queued once.</summary>
     public ChainReactionAnimationCurve Take(float pStart, float pEnd)
     {

@@ -57,6 +57,9 @@ public partial class EasyAnimate
         throw new InvalidCastException("could not cast object of type " + TypeName(state.GetType()) + " to " + TypeName(typeof(T)));
     }
 
+    /// <summary>Makes room for <paramref name="pChannels"/> channels at once, so that many tweens running together grow no list.</summary>
+    public void MakeRoom(int pChannels) => _animStates.EnsureCapacity(pChannels);
+
     public bool HasState(string pChannel) => IndexOf(pChannel) >= 0;
 
     /// <summary>True while at least one channel exists, paused ones included.</summary>

@@ -20,7 +20,7 @@ public class NubrixGameState : GameState<NubrixGameRoot>
     {
         LevelEffects.InvurnabilityBegin(level);
         float time = GameConfig.Of(level.World)?.afterHitInvulnerableTime ?? 2f;
-        session.powerupHandler.ActivateInvulnerability(time, () => LevelEffects.InvurnabilityEnd(level));
+        session.powerupHandler.ActivateInvulnerability(time, level.InvulnerabilityEnded);
     }
 
     /// <summary>The death sequence, then the game-over state and its presentation.</summary>

@@ -90,6 +90,8 @@ public class EnemyShip : PathObject
 
     private RibbonTrail[] KnownTrailSet()
     {
+        // No trails (the ship's body gone with its end) is the one empty array.
+        if (_trailScratch.Count == 0) return [];
         RibbonTrail[]? set = null;
         foreach (var known in _trailSets)
             if (known.Length == _trailScratch.Count) set = known;

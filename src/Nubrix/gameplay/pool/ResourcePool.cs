@@ -69,6 +69,9 @@ public static partial class ResourcePool
         // Copies of an earlier world that is gone are no use.
         all.RemoveAll(static entry => !entry.fish.IsAlive);
         objectsOnLand[pResource].RemoveAll(static entry => !entry.fish.IsAlive);
+        // Every copy may be in use at once: the list of those in use never grows during a run.
+        all.EnsureCapacity(pCount);
+        objectsOnLand[pResource].EnsureCapacity(pCount);
         int missing = pCount - all.Count;
         if (missing <= 0) return;
         var template = world.Content.LoadTemplate(pResource);
@@ -118,12 +121,24 @@ public static partial class ResourcePool
         }
 
         var fish = entry.fish;
+        // Room for every idle copy under the new parent, made at the first hand-out of a run: a
+        // new most of copies in use at once then grows no list of children.
+        int idle = IdleCopies();
+        if (pParent is not null) pParent.Owner.MakeRoomForChildren(idle);
+        else fish.Scene?.MakeRoomForRoots(idle);
         fish.SetParent(pParent?.Owner, keepWorldPose: false);
         fish.Transform.Rotation = pRotation;
         fish.Transform.Position = pPosition;
         EnableResource(entry);
         onLand.Add(entry);
         return fish;
+    }
+
+    private static int IdleCopies()
+    {
+        int idle = 0;
+        foreach (var (resource, all) in allObjects) idle += all.Count - objectsOnLand[resource].Count;
+        return idle;
     }
 
     /// <summary>Takes a handed-out copy back; an object the pool never made is reported and left alone.</summary>

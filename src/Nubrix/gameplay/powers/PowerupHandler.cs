@@ -1,3 +1,5 @@
+using System.Globalization;
+
 /// <summary>
 /// Times a run's powers and its after-hit invulnerability, one timer channel each, on the
 /// installed game's scaled time. The level pauses, unpauses and advances the timers together with
@@ -26,6 +28,17 @@ public class PowerupHandler
 
     public bool isAnyPowerActive => activePowers.Count > 0;
 
+    private const string INVULNERABILITY_CHANNEL = "__INVULNERABLE__";
+
+    private readonly List<InvulnerabilityTimer> _invulnerabilityTimers = [];
+
+    /// <summary>The timer of the first hit and the room of the set's channels are made with the run, not at its first hit.</summary>
+    public PowerupHandler()
+    {
+        _invulnerabilityTimers.Add(new InvulnerabilityTimer(this, INVULNERABILITY_CHANNEL + "0"));
+        _animate.MakeRoom(8);
+    }
+
     /// <summary>
     /// Starts the power's timer. When it ends, the item's end callback runs, every entry of its
     /// type leaves <see cref="activePowers"/>, then <paramref name="onComplete"/> runs.
@@ -51,11 +64,52 @@ public class PowerupHandler
     public void ActivateInvulnerability(float timeout, Action? onComplete)
     {
         invurnable = true;
-        _animate.Timeout(timeout, () =>
+        var timer = FreeInvulnerabilityTimer();
+        timer.onComplete = onComplete;
+        _animate.Set(timer.channel, timer.tween.Start(new EasyAnimate.State<float>
         {
-            invurnable = false;
-            onComplete?.Invoke();
-        });
+            startValue = 0f,
+            endValue = 1f,
+            StartTime = _animate.Now(),
+            duration = timeout,
+            onCompleted = timer.ended,
+        }));
+    }
+
+    // The first timer not on the set; a new one only while as many as ever run at once.
+    private InvulnerabilityTimer FreeInvulnerabilityTimer()
+    {
+        foreach (var timer in _invulnerabilityTimers)
+            if (!_animate.HasState(timer.channel)) return timer;
+        var made = new InvulnerabilityTimer(this, INVULNERABILITY_CHANNEL + _invulnerabilityTimers.Count.ToString(CultureInfo.InvariantCulture));
+        _invulnerabilityTimers.Add(made);
+        return made;
+    }
+
+    private void EndInvulnerability(InvulnerabilityTimer pTimer)
+    {
+        invurnable = false;
+        var done = pTimer.onComplete;
+        pTimer.onComplete = null;
+        done?.Invoke();
+    }
+
+    /// <summary>
+    /// One invulnerability's timer: its channel, its tween and its end, made once and used by every
+    /// hit after, so a hit makes nothing.
+    /// </summary>
+    private sealed class InvulnerabilityTimer
+    {
+        public readonly string channel;
+        public readonly ReusedTween tween = new();
+        public readonly Action ended;
+        public Action? onComplete;
+
+        public InvulnerabilityTimer(PowerupHandler pHandler, string pChannel)
+        {
+            channel = pChannel;
+            ended = () => pHandler.EndInvulnerability(this);
+        }
     }
 
     /// <summary>True when a power of the same family (multi score, colour clear or heal) runs.</summary>

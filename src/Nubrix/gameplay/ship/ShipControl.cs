@@ -64,8 +64,11 @@ public partial class ShipControl : Component, ITriggerListener
     public float[] rotations = [0f, 120f, 240f];
 
     private bool _rigReady;
-    private List<RayHit> _dashHits = [];
-    private List<PathObject> _dashReported = [];
+    // Room for a dash through a crowded stretch (every collider of several walls and enemies in
+    // its reach), so the dash that hits the most of a run grows no list.
+    private const int DASH_HITS_ROOM = 64;
+    private List<RayHit> _dashHits = new(DASH_HITS_ROOM);
+    private List<PathObject> _dashReported = new(DASH_HITS_ROOM);
     // Made once per ship, so that a roll, a dash or a clip's end allocates no callback.
     private EasyAnimate.EASetter<float> _setRotation = null!;
     private Action _onFlipEnd = null!;
@@ -284,8 +287,8 @@ public partial class ShipControl : Component, ITriggerListener
         _rigReady = false;
         rotations = (float[])rotations.Clone();
         clips = (MotionClip?[])clips.Clone();
-        _dashHits = [];
-        _dashReported = [];
+        _dashHits = new(DASH_HITS_ROOM);
+        _dashReported = new(DASH_HITS_ROOM);
         (_flipTween, _dashTween) = (new ReusedTween(), new ReusedTween());
         MakeCallbacks();
     }
@@ -364,6 +367,14 @@ public partial class ShipControl : Component, ITriggerListener
         _animation.PlayOnStart = false;
         foreach (var clip in clips)
             if (clip != null && _animation.GetState(clip.Name) is null) _animation.AddClip(clip);
+        if (speedBoost != null) DashChannel(speedBoost.Name);
+    }
+
+    // The channel's name is made with the rig, not at the run's first dash.
+    private string DashChannel(string pClip)
+    {
+        if (!ReferenceEquals(_dashChannelClip, pClip)) (_dashChannel, _dashChannelClip) = (EasyAnimateExtensions.ClipChannel(pClip), pClip);
+        return _dashChannel;
     }
 
     /// <summary>The boost clip from its start, and the dash's end when it has played once, on the clip's channel of the animation set.</summary>
@@ -379,9 +390,7 @@ public partial class ShipControl : Component, ITriggerListener
             duration = speed > 0f ? clip.Length / speed : clip.Length;
         }
         else Log.Warning($"No clip '{pClip.Name}' to play on '{pAnimation.Owner.Path}'.");
-        if (!ReferenceEquals(_dashChannelClip, pClip.Name))
-            (_dashChannel, _dashChannelClip) = (EasyAnimateExtensions.ClipChannel(pClip.Name), pClip.Name);
-        Animate.Set(_dashChannel, _dashTween.Start(new EasyAnimate.State<float>
+        Animate.Set(DashChannel(pClip.Name), _dashTween.Start(new EasyAnimate.State<float>
         {
             startValue = 0f,
             endValue = 1f,

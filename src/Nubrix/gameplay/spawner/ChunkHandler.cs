@@ -98,6 +98,9 @@ public class ChunkHandler
         _world = pParent.Owner.World;
         WarmAll(pickupResources, pParent);
         WarmAll(obstacleResources, pParent);
+        // What is placed comes from the pools: the track holds at most every copy at once.
+        _spawnedObjects.EnsureCapacity((pickupResources.Length + obstacleResources.Length) * WARMUP_COUNT);
+        _pickupList.EnsureCapacity(pickupResources.Length * WARMUP_COUNT);
         WarmAll(hudResources, pParent);
         if (_world is null) return;
         _pathObjectContainer = _world.FindObject(PATH_OBJECT_CONTAINER);

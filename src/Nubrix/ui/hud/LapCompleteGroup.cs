@@ -1,4 +1,3 @@
-using System.Text;
 using Engine.Logging;
 using Engine.Scenes;
 using Engine.UI;
@@ -37,7 +36,7 @@ public sealed class LapCompleteGroup : PVComponent
     private bool _validated;
     private Action? _hideWhenShown;
     private string? _lapFormatText;
-    private CompositeFormat? _lapFormat;
+    private NumberTemplate? _lapFormat;
 
     public override void OnValidation(OperationResultHandler pResultHandler)
     {
@@ -92,15 +91,8 @@ public sealed class LapCompleteGroup : PVComponent
         if (!ReferenceEquals(format, _lapFormatText))
         {
             _lapFormatText = format;
-            try
-            {
-                _lapFormat = CompositeFormat.Parse(format);
-            }
-            catch (FormatException)
-            {
-                _lapFormat = null;
-                Log.Warning($"The text of '{LAP_KEY}' is not a valid format: {format}");
-            }
+            _lapFormat = NumberTemplate.Parse(format);
+            if (_lapFormat is null) Log.Warning($"The text of '{LAP_KEY}' is not a valid format: {format}");
         }
         if (_lapFormat is null || !NumberText.TryWrite(pLabel, _lapFormat, lapNum)) pLabel.Text = format;
     }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Engine.UI;
 using Tarnwick.Globalization;
 
@@ -78,10 +77,10 @@ public static class NumberText
     /// Writes a text of the string table with one number in it ("LAP {0}") into the label's own
     /// characters, the number in the selected language; false when it does not fit the buffer.
     /// </summary>
-    public static bool TryWrite(UiLabel text, CompositeFormat format, int value)
+    public static bool TryWrite(UiLabel text, NumberTemplate template, int value)
     {
         Span<char> buffer = stackalloc char[256];
-        if (!buffer.TryWrite(SelectedCulture, format, out int written, value)) return false;
+        if (!template.TryFormat(buffer, value, SelectedCulture, out int written)) return false;
         text.SetCharacters(buffer[..written]);
         return true;
     }

@@ -25,6 +25,10 @@ public class CounterUpperSignalReciever : SignalReciever<ValueChangeSignal>
     /// <summary>A .NET number format such as "#,##0", written in the selected language; empty is the general format.</summary>
     public string format = "";
 
+    // Count-ups ready ahead, while the interface loads: values pushed faster than they count
+    // queue up, and a queue this deep still makes nothing.
+    private const int READY_COUNT_UPS = 32;
+
     private Action<float>? _setProgress;
     private ChainReactionCurvePool? _curves;
 
@@ -33,7 +37,9 @@ public class CounterUpperSignalReciever : SignalReciever<ValueChangeSignal>
         base.OnValidation(pResultHandler);
         textelement = GetElement<UiLabel>();
         cr ??= new ChainReaction(ChainReaction.UnscaledClock(World.Time), World.Time);
+        cr.MakeRoom(READY_COUNT_UPS);
         _setProgress ??= SetProgress;
+        if (_curves?.curve != changeAnimation) _curves = new ChainReactionCurvePool(changeAnimation, _setProgress).Prepare(READY_COUNT_UPS);
     }
 
     public override void OnSignal(ValueChangeSignal pSignal)

@@ -5,9 +5,8 @@ namespace Nubrix.Tests.gameplay.game;
 /// <summary>
 /// A piloted run of every level, headless, allocates nothing per frame once it has warmed up: a
 /// whole lap, with its pickups and count-ups, wall breaks, enemy ends, new patterns and the lap
-/// banner, passes without a byte. A pooled copy used for the first time late in the run (a wall
-/// broken, a floating score shown, a count-up queued deeper than before) may still allocate once,
-/// as <see cref="AllocationProbe"/> allows for: the quietest of a few laps is the answer.
+/// banner, passes without a byte, and so do the hits the pilot takes now and then. Three laps in a
+/// row, the one the warm-up ends in included: a first use late in a run shows in one of them.
 /// </summary>
 public sealed class PilotedRunAllocationTests
 {
@@ -16,22 +15,19 @@ public sealed class PilotedRunAllocationTests
     private const int Laps = 3;
     private const int MostFramesPerLap = 4000;
 
-    // Held back until the lap's frame is clean in any order: after some other tests have played in
-    // the same process (the play rules' laps among them), the frame each lap changes on counts
-    // 24 B that it does not count when this check runs first; where they come from is not found yet.
-    [Theory(Skip = "the lap's frame counts 24 B after other tests in the process have played laps")]
+    // Laps played before in the same process (the play rules' among them) must not matter: the lap
+    // banner's number once cost 24 B a lap after the runtime had optimised the formatting it used.
+    [Theory]
     [InlineData("LEVEL_1")]
     [InlineData("LEVEL_2")]
     [InlineData("LEVEL_3")]
     [InlineData("LEVEL_4")]
     [InlineData("LEVEL_5")]
-    // Every lap of this level still has a first use somewhere: a pooled wall broken for the first
-    // time (its sequences' first play, about 1.2 KB), a pooled copy handed out for the first time
-    // (88-840 B), the headless draw list growing to a new most (12 KB, once), a count-up queued
-    // deeper than before (192 B). Each happens once per copy, but the level's pools are not all
-    // used within the warm-up, and seven laps in a row each had one.
-    [InlineData("LEVEL_6", Skip = "first uses of pooled copies still reach every lap of this level")]
-    public void A_whole_lap_of_a_piloted_run_allocates_nothing_after_the_warm_up(string level)
+    // The level whose pools are busiest: a pooled wall broken for the first time, a copy handed out
+    // for the first time, more things drawn, colliders, routines or count-ups at once than ever
+    // before all used to cost a lap its first use; they are all made room for at the warm-up now.
+    [InlineData("LEVEL_6")]
+    public void Every_lap_of_a_piloted_run_allocates_nothing_after_the_warm_up(string level)
     {
         using var run = new RunStage(level, autopilot: true);
         // The ship cannot lose: it rides lap after lap, with no popup or game over between.
@@ -54,10 +50,9 @@ public sealed class PilotedRunAllocationTests
                 if (bytes > 0) allocating.Add((frame, bytes));
                 frame++;
             }
-            if (allocating.Count == 0) return;
-            laps.Add($"lap {lap} ({frame} frames): " + string.Join(", ", allocating.Select(a => $"frame {a.Frame} {a.Bytes} B")));
+            if (allocating.Count > 0) laps.Add($"lap {lap} ({frame} frames): " + string.Join(", ", allocating.Select(a => $"frame {a.Frame} {a.Bytes} B")));
             Assert.IsType<NubrixGamePlayState>(run.Current);
         }
-        Assert.Fail($"{level}: every lap allocated: {string.Join("; ", laps)}");
+        Assert.True(laps.Count == 0, $"{level}: {string.Join("; ", laps)}");
     }
 }

@@ -15,14 +15,15 @@ public sealed class SpawnerRideTests
     }
 
     [Fact]
-    public void Spawning_and_retiring_for_600_frames_allocates_nothing()
+    public void Spawning_and_retiring_for_900_frames_allocates_nothing()
     {
         using var rig = Riding(seed: 5);
         rig.G.Frame(300);
         rig.Spawned.Clear();
         rig.Passed.Clear();
 
-        long allocated = AllocationProbe.QuietestWindow(() => rig.G.Frame(600));
+        // A clean first window is the only one ridden: it is long enough for the counts below.
+        long allocated = AllocationProbe.QuietestWindow(() => rig.G.Frame(900));
 
         Assert.Equal(0, allocated);
         Assert.True(rig.Spawned.Count > 50, $"{rig.Spawned.Count} spawned");

@@ -71,3 +71,54 @@ public class NumberTextSelectedLanguageTests
         }
     }
 }
+
+public class NumberTemplateTests
+{
+    [Theory]
+    [InlineData("Lap {0}", 12, "Lap 12")]
+    [InlineData("{0}랩", 7, "7랩")]
+    [InlineData("第 {0} 圈", 3, "第 3 圈")]
+    [InlineData("{{{0}}} and {0}", 5, "{5} and 5")]
+    [InlineData("{0:#,##0} pts", 1234567, "1.234.567 pts")]
+    [InlineData("{0 :0000}", 42, "0042")]
+    [InlineData("No number", 9, "No number")]
+    [InlineData("", 9, "")]
+    public void A_template_writes_the_number_in_its_places_as_composite_formatting_does(string text, int value, string expected)
+    {
+        var culture = NumberText.Culture(Language.GERMAN);
+        var template = NumberTemplate.Parse(text);
+        Assert.NotNull(template);
+        Span<char> buffer = stackalloc char[64];
+        Assert.True(template!.TryFormat(buffer, value, culture, out int written));
+        Assert.Equal(expected, buffer[..written].ToString());
+        Assert.Equal(string.Format(culture, text, value), expected);
+        if (expected.Length > 0) Assert.False(template.TryFormat(buffer[..(expected.Length - 1)], value, culture, out _));
+    }
+
+    [Theory]
+    [InlineData("Lap {1}")]
+    [InlineData("Lap {0,5}")]
+    [InlineData("Lap {0")]
+    [InlineData("Lap }")]
+    [InlineData("Lap {}")]
+    [InlineData("Lap { 0}")]
+    public void A_text_with_another_place_or_a_lone_brace_is_no_template(string text) => Assert.Null(NumberTemplate.Parse(text));
+
+    [Fact]
+    public void Writing_a_lap_title_allocates_nothing_however_often_it_is_written()
+    {
+        var template = NumberTemplate.Parse("Lap {0}")!;
+        var label = new UiLabel();
+        // Thousands of writes with pauses between, so the code is optimised from what it saw, as
+        // it is after many laps in a long process; the runtime's composite formatting boxed then.
+        long most = 0;
+        for (int i = 0; i < 3000; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            NumberText.TryWrite(label, template, i % 10);
+            if (i >= 100) most = Math.Max(most, GC.GetAllocatedBytesForCurrentThread() - before);
+            if (i % 100 == 0) Thread.Sleep(10);
+        }
+        Assert.Equal(0, most);
+    }
+}
