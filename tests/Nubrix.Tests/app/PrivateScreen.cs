@@ -59,7 +59,9 @@ internal sealed class PrivateScreen : IDisposable
     {
         try
         {
-            if (!server.HasExited) server.Kill();
+            // Asked to end, the server removes its socket and lock file; killed, it leaves them behind.
+            if (!server.HasExited && Terminate(server.Id) != 0) server.Kill();
+            if (!server.WaitForExit(StartSeconds * 1000)) server.Kill();
             server.WaitForExit(StartSeconds * 1000);
         }
         catch (InvalidOperationException)
@@ -68,4 +70,11 @@ internal sealed class PrivateScreen : IDisposable
         }
         server.Dispose();
     }
+
+    private const int SignalTerminate = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
+
+    private static int Terminate(int pid) => Kill(pid, SignalTerminate);
 }
