@@ -121,8 +121,8 @@ public static partial class ResourcePool
         }
 
         var fish = entry.fish;
-        // Room for every idle copy under the new parent, made at the first hand-out of a run: a
-        // new most of copies in use at once then grows no list of children.
+        // Room for every idle copy under the new parent (made at its first hand-out; later ones
+        // find it there): a new most of copies in use at once then grows no list of children.
         int idle = IdleCopies();
         if (pParent is not null) pParent.Owner.MakeRoomForChildren(idle);
         else fish.Scene?.MakeRoomForRoots(idle);
