@@ -33,24 +33,26 @@ public readonly struct ViewVolume
     /// </summary>
     public bool MayContain(in Bounds local, in Matrix4x4 localToWorld)
     {
-        var centre = Vector3.Transform(local.Center, localToWorld);
-        var e = local.Extents;
-        // The world box that holds the turned and scaled local box: each world axis gets the
-        // local extents weighed by how far that matrix row reaches along it.
-        var extents = new Vector3(
-            MathF.Abs(localToWorld.M11) * e.X + MathF.Abs(localToWorld.M21) * e.Y + MathF.Abs(localToWorld.M31) * e.Z,
-            MathF.Abs(localToWorld.M12) * e.X + MathF.Abs(localToWorld.M22) * e.Y + MathF.Abs(localToWorld.M32) * e.Z,
-            MathF.Abs(localToWorld.M13) * e.X + MathF.Abs(localToWorld.M23) * e.Y + MathF.Abs(localToWorld.M33) * e.Z);
-        return !Behind(_left, centre, extents) && !Behind(_right, centre, extents)
-            && !Behind(_bottom, centre, extents) && !Behind(_top, centre, extents)
-            && !Behind(_near, centre, extents) && !Behind(_far, centre, extents);
+        var box = new Box(local, localToWorld);
+        return !box.Behind(_left) && !box.Behind(_right) && !box.Behind(_bottom) && !box.Behind(_top)
+            && !box.Behind(_near) && !box.Behind(_far);
     }
 
-    private static bool Behind(Vector4 plane, Vector3 centre, Vector3 extents)
+    /// <summary>A local box as the matrix turns, scales and places it: its centre and its three half-axes in the world.</summary>
+    private readonly struct Box(in Bounds local, in Matrix4x4 m)
     {
-        var normal = new Vector3(plane.X, plane.Y, plane.Z);
-        float distance = Vector3.Dot(normal, centre) + plane.W;
-        float reach = Vector3.Dot(Vector3.Abs(normal), extents);
-        return distance + reach < 0f;
+        private readonly Vector3 _centre = Vector3.Transform(local.Center, m);
+        private readonly Vector3 _x = new Vector3(m.M11, m.M12, m.M13) * local.Extents.X;
+        private readonly Vector3 _y = new Vector3(m.M21, m.M22, m.M23) * local.Extents.Y;
+        private readonly Vector3 _z = new Vector3(m.M31, m.M32, m.M33) * local.Extents.Z;
+
+        /// <summary>Whether the whole box lies on the outer side of the plane (x, y, z: its normal, w: its offset).</summary>
+        public bool Behind(Vector4 plane)
+        {
+            var normal = new Vector3(plane.X, plane.Y, plane.Z);
+            float distance = Vector3.Dot(normal, _centre) + plane.W;
+            float reach = MathF.Abs(Vector3.Dot(normal, _x)) + MathF.Abs(Vector3.Dot(normal, _y)) + MathF.Abs(Vector3.Dot(normal, _z));
+            return distance + reach < 0f;
+        }
     }
 }

@@ -8,8 +8,8 @@ public class ViewVolumeTests
     /// <summary>
     /// A 60-degree camera (near 0.3, far 1000, square view) placed off the origin and turned, so a
     /// mix-up of rows and columns shows. Boxes are given in the camera's own space (x right, y up,
-    /// z ahead) and put into the world through its transform. At 10 ahead the view reaches
-    /// tan(30°) · 10 ≈ 5.77 to each side.
+    /// z ahead) and put into the world through its transform. At 9.5 and 10.5 ahead, the near and
+    /// far faces of a unit box at 10, the view reaches 5.48 and 6.06 to each side.
     /// </summary>
     private static (ViewVolume View, Matrix4x4 CameraToWorld) TurnedCamera(bool orthographic = false)
     {
@@ -30,10 +30,10 @@ public class ViewVolumeTests
     [InlineData("across the near plane", 0f, 0f, 0.25f, 1f, 0.2f, 0f, 1f, true)]
     [InlineData("past the far plane", 0f, 0f, 1002f, 1f, 2f, 0f, 1f, false)]
     [InlineData("across the far plane", 0f, 0f, 1000.5f, 1f, 2f, 0f, 1f, true)]
-    [InlineData("just past the left edge", -6.4f, 0f, 10f, 1f, 1f, 0f, 1f, false)]
+    [InlineData("just past the left edge", -6.7f, 0f, 10f, 1f, 1f, 0f, 1f, false)]
     [InlineData("over the left edge", -6.1f, 0f, 10f, 1f, 1f, 0f, 1f, true)]
-    [InlineData("just past the right edge", 6.4f, 0f, 10f, 1f, 1f, 0f, 1f, false)]
-    [InlineData("just above the top edge", 0f, 6.4f, 10f, 1f, 1f, 0f, 1f, false)]
+    [InlineData("just past the right edge", 6.7f, 0f, 10f, 1f, 1f, 0f, 1f, false)]
+    [InlineData("just above the top edge", 0f, 6.7f, 10f, 1f, 1f, 0f, 1f, false)]
     [InlineData("over the bottom edge", 0f, -6.1f, 10f, 1f, 1f, 0f, 1f, true)]
     [InlineData("very large, round the camera, its centre behind it", 0f, 0f, -300f, 1000f, 1000f, 0f, 1f, true)]
     [InlineData("a rod turned across the view, its middle outside, one end inside", -12f, 0f, 10f, 1f, 14f, 90f, 1f, true)]
