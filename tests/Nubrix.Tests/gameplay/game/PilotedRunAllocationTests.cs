@@ -45,6 +45,9 @@ public sealed class PilotedRunAllocationTests
         {
             var allocating = new List<int>(MostFramesPerLap);
             int lap = run.Session.lap, frame = 0;
+            // After the test's own allocations the frames are read from an empty allocation context,
+            // so a background collection that ends during the lap adds nothing the frames did not allocate.
+            AllocationProbe.StartWindow();
             while (run.Session.lap == lap)
             {
                 if (frame == MostFramesPerLap) Assert.Fail($"{level}: lap {lap} did not end within {MostFramesPerLap} frames");
@@ -52,7 +55,12 @@ public sealed class PilotedRunAllocationTests
                 run.Step();
                 var after = FrameReading.After();
                 readings[frame] = (before, after);
-                if (after.Bytes > before.Bytes) allocating.Add(frame);
+                if (after.Bytes > before.Bytes)
+                {
+                    allocating.Add(frame);
+                    // What the frame allocated is counted; the frames after it are read from an empty context again.
+                    AllocationProbe.StartWindow();
+                }
                 frame++;
             }
             if (allocating.Count > 0) laps.Add($"lap {lap} ({frame} frames, {Slowest(readings, frame)}): " + string.Join(", ", allocating.Select(f => Told(readings, f))));
