@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.Intrinsics;
+using System.Runtime.InteropServices;
 
 namespace Engine.Rendering;
 
@@ -19,6 +19,7 @@ internal sealed class GlowFilter
     private float[] _bright = [];
     private float[] _across = [];
     private float[] _line = [];
+    private float[] _columns = [];
 
     /// <summary>
     /// Writes into <paramref name="glow"/> (<paramref name="width"/> x <paramref name="height"/>
@@ -33,7 +34,8 @@ internal sealed class GlowFilter
             _bright = new float[texels];
             _across = new float[texels];
         }
-        FindBright(picture, width, height, threshold, _bright);
+        if (_columns.Length < 3 * 4 * width) _columns = new float[3 * 4 * width];
+        FindBright(picture, width, height, threshold, _bright, _columns);
         Blur(width, height, side);
         var blurred = _bright.AsSpan(0, texels);
         for (int t = 0, p = 0; t < blurred.Length; t += 3, p += 4)
@@ -45,42 +47,85 @@ internal sealed class GlowFilter
         }
     }
 
+    /// <summary>
+    /// Per glow row, the kept colour of its four picture rows is summed into columns, one plane a
+    /// channel, several picture texels at a time; then each glow texel adds up its four columns.
+    /// Most of a picture is below the threshold: texels none of whose colour bytes is above it are
+    /// passed over a vector at a time, and a glow row with nothing above it is cleared at once.
+    /// </summary>
     // Called every frame from the first: optimised at once, never run slow while the runtime warms up.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void FindBright(ReadOnlySpan<byte> picture, int width, int height, float threshold, Span<float> bright)
+    private static void FindBright(ReadOnlySpan<byte> picture, int width, int height, float threshold, Span<float> bright, Span<float> columns)
     {
-        int stride = width * 4 * 4;
+        int pictureWidth = 4 * width;
         float cut = threshold * 255f;
-        // Four texels side by side at a time, one in each lane: most of a picture is below the
-        // threshold, so a row of four none of whose colour bytes is above it is passed over.
-        var colours = Vector128.Create(0x00FFFFFFu).AsByte();
-        var below = Vector128.Create((byte)Math.Clamp((int)MathF.Floor(cut), 0, 255));
-        var lowByte = Vector128.Create(0xFFu);
-        var cuts = Vector128.Create(cut);
+        byte below = (byte)Math.Clamp((int)MathF.Floor(cut), 0, 255);
+        var reds = columns[..pictureWidth];
+        var greens = columns.Slice(pictureWidth, pictureWidth);
+        var blues = columns.Slice(2 * pictureWidth, pictureWidth);
         for (int gy = 0; gy < height; gy++)
-            for (int gx = 0; gx < width; gx++)
+        {
+            columns[..(3 * pictureWidth)].Clear();
+            bool any = false;
+            for (int j = 0; j < 4; j++)
+                any |= AddRow(picture.Slice((gy * 4 + j) * pictureWidth * 4, pictureWidth * 4), cut, below, reds, greens, blues);
+            var glowRow = bright.Slice(gy * width * 3, width * 3);
+            if (!any)
             {
-                Vector128<float> r = default, g = default, b = default;
-                for (int j = 0; j < 4; j++)
-                {
-                    var four = Vector128.Create(picture.Slice((gy * 4 + j) * stride + gx * 16, 16));
-                    if (!Vector128.GreaterThanAny(four & colours, below)) continue;
-                    var texels = four.AsUInt32();
-                    var red = Vector128.ConvertToSingle((texels & lowByte).AsInt32());
-                    var green = Vector128.ConvertToSingle((Vector128.ShiftRightLogical(texels, 8) & lowByte).AsInt32());
-                    var blue = Vector128.ConvertToSingle((Vector128.ShiftRightLogical(texels, 16) & lowByte).AsInt32());
-                    var most = Vector128.Max(red, Vector128.Max(green, blue));
-                    // Kept as far as the brightest channel is above the threshold.
-                    var keep = Vector128.Max(most - cuts, Vector128<float>.Zero) / Vector128.Max(most, Vector128<float>.One);
-                    r += red * keep;
-                    g += green * keep;
-                    b += blue * keep;
-                }
-                int t = (gy * width + gx) * 3;
-                bright[t] = Vector128.Sum(r) / 16f;
-                bright[t + 1] = Vector128.Sum(g) / 16f;
-                bright[t + 2] = Vector128.Sum(b) / 16f;
+                glowRow.Clear();
+                continue;
             }
+            for (int gx = 0, c = 0; gx < width; gx++, c += 4)
+            {
+                glowRow[3 * gx] = (reds[c] + reds[c + 1] + (reds[c + 2] + reds[c + 3])) / 16f;
+                glowRow[3 * gx + 1] = (greens[c] + greens[c + 1] + (greens[c + 2] + greens[c + 3])) / 16f;
+                glowRow[3 * gx + 2] = (blues[c] + blues[c + 1] + (blues[c + 2] + blues[c + 3])) / 16f;
+            }
+        }
+    }
+
+    /// <summary>Adds one picture row's kept colours to the columns; false when nothing in it is above the threshold.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static bool AddRow(ReadOnlySpan<byte> row, float cut, byte below, Span<float> reds, Span<float> greens, Span<float> blues)
+    {
+        int texels = reds.Length, step = Vector<uint>.Count, x = 0;
+        bool any = false;
+        ref byte bytes = ref MemoryMarshal.GetReference(row);
+        ref float red = ref MemoryMarshal.GetReference(reds);
+        ref float green = ref MemoryMarshal.GetReference(greens);
+        ref float blue = ref MemoryMarshal.GetReference(blues);
+        var colours = Vector.AsVectorByte(new Vector<uint>(0x00FFFFFFu));
+        var belowBytes = new Vector<byte>(below);
+        var lowByte = new Vector<uint>(0xFFu);
+        var cuts = new Vector<float>(cut);
+        for (; x <= texels - step; x += step)
+        {
+            var packed = Vector.LoadUnsafe(ref bytes, (nuint)(x * 4));
+            if (!Vector.GreaterThanAny(packed & colours, belowBytes)) continue;
+            any = true;
+            var four = Vector.AsVectorUInt32(packed);
+            var r = Vector.ConvertToSingle(Vector.AsVectorInt32(four & lowByte));
+            var g = Vector.ConvertToSingle(Vector.AsVectorInt32(Vector.ShiftRightLogical(four, 8) & lowByte));
+            var b = Vector.ConvertToSingle(Vector.AsVectorInt32(Vector.ShiftRightLogical(four, 16) & lowByte));
+            var most = Vector.Max(r, Vector.Max(g, b));
+            // Kept as far as the brightest channel is above the threshold.
+            var keep = Vector.Max(most - cuts, Vector<float>.Zero) / Vector.Max(most, Vector<float>.One);
+            (Vector.LoadUnsafe(ref red, (nuint)x) + r * keep).StoreUnsafe(ref red, (nuint)x);
+            (Vector.LoadUnsafe(ref green, (nuint)x) + g * keep).StoreUnsafe(ref green, (nuint)x);
+            (Vector.LoadUnsafe(ref blue, (nuint)x) + b * keep).StoreUnsafe(ref blue, (nuint)x);
+        }
+        for (; x < texels; x++)
+        {
+            float r = row[4 * x], g = row[4 * x + 1], b = row[4 * x + 2];
+            float most = MathF.Max(r, MathF.Max(g, b));
+            if (most <= below) continue;
+            any = true;
+            float keep = MathF.Max(most - cut, 0f) / MathF.Max(most, 1f);
+            reds[x] += r * keep;
+            greens[x] += g * keep;
+            blues[x] += b * keep;
+        }
+        return any;
     }
 
     /// <summary>
@@ -119,20 +164,25 @@ internal sealed class GlowFilter
 
     private static void Scale(Span<float> to, ReadOnlySpan<float> from, float weight)
     {
-        int i = 0;
+        int i = 0, n = Math.Min(to.Length, from.Length);
+        ref float t = ref MemoryMarshal.GetReference(to);
+        ref float f = ref MemoryMarshal.GetReference(from);
         var w = new Vector<float>(weight);
-        for (; i <= to.Length - Vector<float>.Count; i += Vector<float>.Count)
-            (new Vector<float>(from.Slice(i)) * w).CopyTo(to.Slice(i));
-        for (; i < to.Length; i++) to[i] = from[i] * weight;
+        for (; i <= n - Vector<float>.Count; i += Vector<float>.Count)
+            (Vector.LoadUnsafe(ref f, (nuint)i) * w).StoreUnsafe(ref t, (nuint)i);
+        for (; i < n; i++) to[i] = from[i] * weight;
     }
 
     private static void AddScaled(Span<float> to, ReadOnlySpan<float> a, ReadOnlySpan<float> b, float weight)
     {
-        int i = 0;
+        int i = 0, n = Math.Min(to.Length, Math.Min(a.Length, b.Length));
+        ref float t = ref MemoryMarshal.GetReference(to);
+        ref float x = ref MemoryMarshal.GetReference(a);
+        ref float y = ref MemoryMarshal.GetReference(b);
         var w = new Vector<float>(weight);
-        for (; i <= to.Length - Vector<float>.Count; i += Vector<float>.Count)
-            (new Vector<float>(to.Slice(i)) + (new Vector<float>(a.Slice(i)) + new Vector<float>(b.Slice(i))) * w).CopyTo(to.Slice(i));
-        for (; i < to.Length; i++) to[i] += (a[i] + b[i]) * weight;
+        for (; i <= n - Vector<float>.Count; i += Vector<float>.Count)
+            (Vector.LoadUnsafe(ref t, (nuint)i) + (Vector.LoadUnsafe(ref x, (nuint)i) + Vector.LoadUnsafe(ref y, (nuint)i)) * w).StoreUnsafe(ref t, (nuint)i);
+        for (; i < n; i++) to[i] += (a[i] + b[i]) * weight;
     }
 
     private static byte ToByte(float value) => (byte)Math.Clamp((int)(value + 0.5f), 0, 255);

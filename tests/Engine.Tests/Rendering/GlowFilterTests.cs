@@ -53,6 +53,30 @@ public class GlowFilterTests
         Assert.Equal(Channel(block, 7, 5, 0), Channel(block, 7, 9, 0));
     }
 
+    // The picture is read several texels at a time, and a row's last texels, which do not fill a
+    // whole read, one at a time: the glow texels at the edges come from those.
+    [Theory]
+    [InlineData(0, 7, 14, 7)]
+    [InlineData(7, 0, 7, 14)]
+    [InlineData(0, 0, 14, 14)]
+    public void A_texel_at_one_edge_glows_as_the_mirror_of_one_at_the_opposite_edge(int gx, int gy, int mirrorX, int mirrorY)
+    {
+        for (int j = 0; j < 4; j++)
+            for (int i = 0; i < 4; i++)
+            {
+                var here = Glow(Picture((255, 200, 120), gx * 4 + i, gy * 4 + j), 0.3f);
+                int mi = mirrorX == gx ? i : 3 - i, mj = mirrorY == gy ? j : 3 - j;
+                var there = Glow(Picture((255, 200, 120), mirrorX * 4 + mi, mirrorY * 4 + mj), 0.3f);
+                Assert.True(Channel(here, gx, gy, 0) > 0, "the texel glows");
+                for (int y = 0; y < Size; y++)
+                    for (int x = 0; x < Size; x++)
+                    {
+                        int fx = mirrorX == gx ? x : Size - 1 - x, fy = mirrorY == gy ? y : Size - 1 - y;
+                        for (int c = 0; c < 3; c++) Assert.Equal(Channel(here, x, y, c), Channel(there, fx, fy, c));
+                    }
+            }
+    }
+
     [Theory]
     [InlineData(150, 150, 150, 0.6f, 0, 0, 0)]
     [InlineData(152, 0, 0, 0.6f, 0, 0, 0)]

@@ -43,6 +43,10 @@ public sealed class InputScriptRunner : IInputScript
     private ApplicationRunner? _runner;
     private string? _awaitedState;
     private bool _awaitedStateEntered;
+    // The runtime keeps a type's name with data it drops at every collection and makes again on
+    // the next read: the name of the last state type read is kept, so a frame's wait reads none.
+    private Type? _namedType;
+    private string? _typeName;
 
     public InputScriptRunner(InputScript script)
     {
@@ -204,7 +208,14 @@ public sealed class InputScriptRunner : IInputScript
         input.SetButton(MouseButton.Middle, false);
     }
 
-    private string? CurrentStateName() => _runner is { IsAlive: true } runner ? runner.statemachine.currentState?.GetType().Name : null;
+    private string? CurrentStateName() => _runner is { IsAlive: true } runner && runner.statemachine.currentState is { } state ? NameOf(state) : null;
+
+    private string NameOf(ApplicationState state)
+    {
+        var type = state.GetType();
+        if (!ReferenceEquals(type, _namedType)) (_namedType, _typeName) = (type, type.Name);
+        return _typeName!;
+    }
 
     /// <summary>
     /// Listens to the application's state machine from the frame its runner appears, before the
@@ -221,7 +232,7 @@ public sealed class InputScriptRunner : IInputScript
 
     private void OnStateEntered(ApplicationState state)
     {
-        if (_awaitedState != null && string.Equals(state.GetType().Name, _awaitedState, StringComparison.Ordinal)) _awaitedStateEntered = true;
+        if (_awaitedState != null && string.Equals(NameOf(state), _awaitedState, StringComparison.Ordinal)) _awaitedStateEntered = true;
     }
 
     /// <summary>The node at the path when it drew something visible in the last frame; null otherwise.</summary>

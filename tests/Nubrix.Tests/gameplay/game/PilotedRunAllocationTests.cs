@@ -36,23 +36,60 @@ public sealed class PilotedRunAllocationTests
         // The test's own record of every logged line grows a list; the game's lines are not the test's frames.
         run.Game.Logged.Dispose();
 
+        // Room for the readings around every frame of a lap, made before any is measured; the
+        // readings are taken once first so that their own first use falls in no frame.
+        var readings = new (FrameReading Before, FrameReading After)[MostFramesPerLap];
+        readings[0] = (FrameReading.Before(), FrameReading.After());
         var laps = new List<string>();
         for (int n = 0; n < Laps; n++)
         {
-            var allocating = new List<(int Frame, long Bytes)>(MostFramesPerLap);
+            var allocating = new List<int>(MostFramesPerLap);
             int lap = run.Session.lap, frame = 0;
+            // After the test's own allocations the frames are read from an empty allocation context,
+            // so a background collection that ends during the lap adds nothing the frames did not allocate.
+            AllocationProbe.StartWindow();
             while (run.Session.lap == lap)
             {
                 if (frame == MostFramesPerLap) Assert.Fail($"{level}: lap {lap} did not end within {MostFramesPerLap} frames");
-                long before = GC.GetAllocatedBytesForCurrentThread();
+                var before = FrameReading.Before();
                 run.Step();
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (bytes > 0) allocating.Add((frame, bytes));
+                var after = FrameReading.After();
+                readings[frame] = (before, after);
+                if (after.Bytes > before.Bytes)
+                {
+                    allocating.Add(frame);
+                    // What the frame allocated is counted; the frames after it are read from an empty context again.
+                    AllocationProbe.StartWindow();
+                }
                 frame++;
             }
-            if (allocating.Count > 0) laps.Add($"lap {lap} ({frame} frames): " + string.Join(", ", allocating.Select(a => $"frame {a.Frame} {a.Bytes} B")));
+            if (allocating.Count > 0) laps.Add($"lap {lap} ({frame} frames, {Slowest(readings, frame)}): " + string.Join(", ", allocating.Select(f => Told(readings, f))));
             Assert.IsType<NubrixGamePlayState>(run.Current);
         }
         Assert.True(laps.Count == 0, $"{level}: {string.Join("; ", laps)}");
+    }
+
+    // What else happened in an allocating frame, and how long the frame before it took (a stall of the machine shows there too).
+    private static string Told((FrameReading Before, FrameReading After)[] pReadings, int pFrame)
+    {
+        var (before, after) = pReadings[pFrame];
+        string previous = pFrame == 0 ? "" : FormattableString.Invariant(
+            $", the frame before {FrameReading.Milliseconds(pReadings[pFrame - 1].After.Timestamp - pReadings[pFrame - 1].Before.Timestamp):0.#} ms");
+        return $"frame {pFrame} {after.Since(before)}{previous}";
+    }
+
+    private static string Slowest((FrameReading Before, FrameReading After)[] pReadings, int pFrames)
+    {
+        double slowest = 0;
+        int at = 0;
+        long jitted = 0;
+        for (int f = 0; f < pFrames; f++)
+        {
+            var (before, after) = pReadings[f];
+            double ms = FrameReading.Milliseconds(after.Timestamp - before.Timestamp);
+            if (ms > slowest) (slowest, at) = (ms, f);
+            jitted += after.Jitted - before.Jitted;
+        }
+        return FormattableString.Invariant($"slowest frame {at} {slowest:0.#} ms, {jitted} methods compiled in the process during its frames");
     }
 }

@@ -114,6 +114,8 @@ public class NumberTemplateTests
         long most = 0;
         for (int i = 0; i < 3000; i++)
         {
+            // The writes measured start from an empty allocation context (see the probe).
+            if (i == 100) AllocationProbe.StartWindow();
             long before = GC.GetAllocatedBytesForCurrentThread();
             NumberText.TryWrite(label, template, i % 10);
             if (i >= 100) most = Math.Max(most, GC.GetAllocatedBytesForCurrentThread() - before);
