@@ -52,6 +52,9 @@ public sealed unsafe class RaylibHost : IHostBackend
     /// <summary>Cameras drawn with bloom in the last frame.</summary>
     public int BloomCamerasLastFrame => _scene?.BloomCamerasLastFrame ?? 0;
 
+    /// <summary>Mesh renderers the cameras skipped in the last drawn frame, as wholly out of their view.</summary>
+    public int SkippedOutOfViewLastFrame => _scene?.SkippedOutOfViewLastFrame ?? 0;
+
     /// <summary>Files written by world captures (<see cref="IFrameCapture"/>) so far.</summary>
     public int CapturesWritten { get; private set; }
 

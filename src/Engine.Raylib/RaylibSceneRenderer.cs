@@ -60,6 +60,9 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
 
     public int UploadedTextures => _materials.UploadedTextures;
 
+    /// <summary>Mesh renderers the cameras skipped in the last frame, wholly outside what they show.</summary>
+    public int SkippedOutOfViewLastFrame { get; private set; }
+
     /// <summary>Cameras drawn through the bloom passes in the last frame.</summary>
     public int BloomCamerasLastFrame { get; private set; }
 
@@ -70,6 +73,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         RaylibRenderTargets.Bind(output, width, height);
         if (_builder.ListCount == 0) Raylib.ClearBackground(new RlColor(0, 0, 0, 255));
         BloomCamerasLastFrame = 0;
+        SkippedOutOfViewLastFrame = 0;
         for (int i = 0; i < _builder.ListCount; i++)
         {
             var list = _builder.GetList(i);
@@ -127,10 +131,16 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         if (camera.Clear == CameraClear.Skybox && world.Render.Skybox is { } sky) DrawSky(world, sky, camera, cameraPosition);
 
         Rlgl.EnableDepthTest();
+        var view = ViewVolume.Of(camera, aspect);
         foreach (var item in list.Items)
         {
             var shader = _shaders.Get(item.Material.Shader);
             if (shader is null) continue;
+            if (OutOfView(item, shader, view))
+            {
+                SkippedOutOfViewLastFrame++;
+                continue;
+            }
             Prepare(shader, world, cameraPosition);
             SetMaterialUniforms(shader, item.Material, world.Render);
             if (item.Material.Transparent)
@@ -156,6 +166,18 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Whether the item surely shows nothing in the view: its renderer's drawn bounds, or else its
+    /// mesh's bounds when they hold the vertices and the shader leaves them there, lie outside.
+    /// </summary>
+    private static bool OutOfView(in DrawItem item, CompiledShader shader, in ViewVolume view)
+    {
+        if (item.Renderer.DrawnBounds is { } drawn) return !view.MayContain(drawn, item.WorldMatrix);
+        var mesh = item.Mesh;
+        if (!shader.KeepsMeshPositions || !mesh.BoundsHoldVertices) return false;
+        return !view.MayContain(mesh.Bounds, item.WorldMatrix);
     }
 
     private void DrawSky(World world, Material sky, Camera camera, Vector3 cameraPosition)

@@ -52,7 +52,7 @@ internal sealed unsafe class RaylibShaderLibrary : IDisposable
             }
             var material = Raylib.LoadMaterialDefault();
             material.Shader = shader;
-            _shaders[name] = new CompiledShader(name, shader, material);
+            _shaders[name] = new CompiledShader(name, shader, material) { KeepsMeshPositions = KeepsMeshPositions(vsText) };
         }
         if (!_shaders.ContainsKey(DefaultShader))
             Log.Error($"The default shader '{DefaultShader}' is missing; meshes will not be drawn.");
@@ -91,6 +91,24 @@ internal sealed unsafe class RaylibShaderLibrary : IDisposable
 
     private static readonly System.Text.RegularExpressions.Regex IncludeLine =
         new(@"^\s*#include\s+""([A-Za-z0-9_\-]+\.glsl)""\s*$", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    /// <summary>
+    /// Whether a vertex stage puts every vertex where the mesh has it: its one mention of the
+    /// output position is the plain transform of the vertex. Only then may a mesh's bounds tell
+    /// whether it shows; a stage that moves vertices (or says anything else) keeps its meshes drawn.
+    /// </summary>
+    internal static bool KeepsMeshPositions(string vertexSource)
+    {
+        const string Output = "gl_Position";
+        int first = vertexSource.IndexOf(Output, StringComparison.Ordinal);
+        if (first < 0 || vertexSource.IndexOf(Output, first + Output.Length, StringComparison.Ordinal) >= 0) return false;
+        int end = vertexSource.IndexOf(';', first);
+        if (end < 0) return false;
+        var statement = new System.Text.StringBuilder();
+        foreach (char c in vertexSource.AsSpan(first, end - first))
+            if (!char.IsWhiteSpace(c)) statement.Append(c);
+        return statement.ToString() == "gl_Position=mvp*vec4(vertexPosition,1.0)";
+    }
 
     /// <summary>The shader of that name only (no fallback); for passes that need their own program.</summary>
     public CompiledShader? Find(string name) => _shaders.GetValueOrDefault(name);
@@ -131,6 +149,9 @@ internal sealed class CompiledShader
     public string Name { get; }
     public Shader Shader { get; }
     public Material Material { get; }
+
+    /// <summary>The vertex stage leaves every vertex where the mesh has it (see <see cref="RaylibShaderLibrary.KeepsMeshPositions"/>).</summary>
+    public bool KeepsMeshPositions { get; init; }
 
     public int Location(string uniform)
     {

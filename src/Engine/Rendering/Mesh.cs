@@ -16,6 +16,7 @@ public sealed class Mesh
     private Vector2[] _uv2 = [];
     private Color[] _colors = [];
     private int[] _triangles = [];
+    private Bounds _bounds;
 
     public Mesh(string name = "Mesh")
     {
@@ -33,7 +34,8 @@ public sealed class Mesh
         _colors = (Color[])source._colors.Clone();
         _triangles = (int[])source._triangles.Clone();
         IsDynamic = source.IsDynamic;
-        Bounds = source.Bounds;
+        _bounds = source._bounds;
+        BoundsHoldVertices = source.BoundsHoldVertices;
         Version = 1;
     }
 
@@ -67,7 +69,21 @@ public sealed class Mesh
     /// Local bounds. Recomputed on changes of small meshes; set it after the arrays to give a
     /// mesh fixed bounds (meshes whose vertices a shader moves must not be culled by their data).
     /// </summary>
-    public Bounds Bounds { get; set; }
+    public Bounds Bounds
+    {
+        get => _bounds;
+        set
+        {
+            _bounds = value;
+            BoundsHoldVertices = true;
+        }
+    }
+
+    /// <summary>
+    /// False once the vertices of a large mesh changed without its bounds being worked out or set
+    /// again: they may not hold the vertices then, and nothing may be left undrawn by them.
+    /// </summary>
+    public bool BoundsHoldVertices { get; private set; } = true;
 
     public int TriangleCount => _triangles.Length / 3;
 
@@ -202,5 +218,6 @@ public sealed class Mesh
     private void RecalculateBoundsIfCheap()
     {
         if (_vertices.Length <= 4096) RecalculateBounds();
+        else BoundsHoldVertices = false;
     }
 }

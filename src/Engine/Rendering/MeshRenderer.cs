@@ -32,6 +32,14 @@ public sealed class MeshRenderer : Component
 
     public bool HasOwnMesh => _ownMesh is { IsAlive: true } && ReferenceEquals(Mesh, _ownMesh);
 
+    /// <summary>
+    /// A box in the object's space that holds every vertex as the shader draws it, given by the
+    /// component that knows where its shader moves them (null: the mesh's own bounds, which count
+    /// only for shaders that leave the vertices where the mesh has them). A camera skips the
+    /// renderer while the box lies wholly outside what it shows.
+    /// </summary>
+    public Bounds? DrawnBounds { get; set; }
+
     /// <summary>The material shared with other renderers.</summary>
     public Material? SharedMaterial { get; set; }
 

@@ -77,6 +77,10 @@ public class GpuParticles : Component
     private readonly List<Color> _colors = [];
     private readonly List<int> _indices = [];
 
+    // Of the baked vertices: the farthest from its particle's centre, and the fastest flight.
+    private float _farthestVertex;
+    private float _fastestFlight;
+
     private float Now => (float)World.Time.Time;
 
     private static T[] NewArray<T>() where T : new()
@@ -188,6 +192,33 @@ public class GpuParticles : Component
             ma.SetVector(rotationBeginNames[k], BeginEnd(r));
             ma.SetVector(rotationNames[k], new Vector4(r.RotateToRadians, 0f));
         }
+        if (mr != null) mr.DrawnBounds = Reach(ma);
+    }
+
+    /// <summary>
+    /// A box about the effect's centre that holds every particle the shader draws with these
+    /// material values: a particle flies at most its speed times the duration, each force pushes
+    /// it at most its length times the duration, rotations turn the path without lengthening it,
+    /// and its shape grows by the larger scale at most. Null (drawn wherever it is) when a value
+    /// the shader reads is not on the material.
+    /// </summary>
+    private Bounds? Reach(Material material)
+    {
+        const string ScaleRange = "_Scale0BeginEnd";
+        if (!material.HasFloat(DurationProperty) || !material.HasFloat(VelocityProperty)
+            || !material.HasVector(ScaleNames[0]) || !material.HasVector(ScaleRange)) return null;
+        float duration = Math.Max(material.GetFloat(DurationProperty), 0.0001f);
+        float path = _fastestFlight * MathF.Abs(material.GetFloat(VelocityProperty)) * duration;
+        foreach (var force in forceNames)
+        {
+            if (!material.HasVector(force)) return null;
+            var f = material.GetVector(force);
+            path += new Vector3(f.X, f.Y, f.Z).Length() * duration;
+        }
+        var scale = material.GetVector(ScaleNames[0]);
+        float growth = material.GetVector(ScaleRange).Z > 0f ? Math.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)) : 1f;
+        float reach = path + _farthestVertex * growth;
+        return float.IsFinite(reach) ? new Bounds(Vector3.Zero, new Vector3(2f * reach)) : null;
     }
 
     public void GenerateMesh()
@@ -218,6 +249,15 @@ public class GpuParticles : Component
                 _normals.Add(flight);
             }
             GenerateVertexColors(template, _colors);
+        }
+        // Drawn wherever it is until the next frame works out the reach of the new particles.
+        if (mr != null) mr.DrawnBounds = null;
+        _farthestVertex = 0f;
+        _fastestFlight = 0f;
+        for (int i = 0; i < _positions.Count; i++)
+        {
+            _farthestVertex = Math.Max(_farthestVertex, _positions[i].Length());
+            _fastestFlight = Math.Max(_fastestFlight, _normals[i].Length() * MathF.Abs(_uv2[i].Y));
         }
         mesh.Vertices = [.. _positions];
         mesh.Normals = [.. _normals];

@@ -40,6 +40,64 @@ public sealed class SceneRendererDisplayTests
         Assert.True(r2 < 40, "the bottom left should stay clear");
     }
 
+    private static MeshRenderer Place(World world, string name, Mesh mesh, Material material, Vector3 at, Vector3 euler = default)
+    {
+        var obj = world.CreateObject(name);
+        obj.Transform.LocalPosition = at;
+        obj.Transform.EulerDegrees = euler;
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = material;
+        return renderer;
+    }
+
+    [SkippableFact]
+    public void Meshes_that_show_only_at_the_window_edge_or_round_the_camera_are_drawn_and_one_behind_it_is_skipped()
+    {
+        Stage.SkipWithoutDisplay();
+        var world = new World(new Engine.Content.ContentLibrary(ContentFolder()));
+        world.CreateObject("camera").AddComponent<Camera>().ClearColor = Color.Black;
+        world.Render.AmbientColor = Color.White;
+        world.Render.FogEnabled = false;
+        // At 10 ahead a 320 x 240 view reaches 7.7 to each side: this quad's middle lies outside, its right edge inside.
+        Place(world, "edge", Quad(4f), new Material("unlit") { Color = new Color(1, 0, 0) }, new Vector3(-9f, 0, 10f));
+        // A floor far larger than the view, its middle behind the camera.
+        Place(world, "floor", Quad(400f), new Material("unlit") { Color = new Color(0, 1, 0) }, new Vector3(0, -3f, -100f), new Vector3(90, 0, 0));
+        Place(world, "behind", Quad(4f), new Material("unlit") { Color = new Color(0, 0, 1) }, new Vector3(0, 0, -10f));
+
+        int skipped = -1;
+        var image = Stage.Render(world, 320, 240, 3, inspect: host => skipped = host.SkippedOutOfViewLastFrame);
+        var (r, _, _) = image.PixelFromTop(4, image.Height / 2);
+        Assert.True(r > 150, $"the quad over the left edge should show there, got red {r}");
+        var (_, g, _) = image.PixelFromTop(image.Width / 2, image.Height - 10);
+        Assert.True(g > 150, $"the floor should show at the bottom, got green {g}");
+        Assert.Equal(1, skipped);
+    }
+
+    [SkippableFact]
+    public void A_mesh_whose_shader_moves_it_into_view_is_drawn_although_its_vertices_lie_outside()
+    {
+        Stage.SkipWithoutDisplay();
+        var world = new World(new Engine.Content.ContentLibrary(ContentFolder()));
+        world.CreateObject("camera").AddComponent<Camera>().ClearColor = Color.Black;
+        world.Render.FogEnabled = false;
+        // The split shader pushes each vertex by its coordinates times the power: 15 x 100 x 0.02 = 30 to the right.
+        var mesh = Quad(4f);
+        mesh.Vertices = [.. mesh.Vertices.Select(v => v + new Vector3(-30f, 0, 0))];
+        mesh.Normals = [Vector3.Zero, Vector3.Zero, Vector3.Zero, Vector3.Zero];
+        mesh.Uv = [new(15, 0), new(15, 0), new(15, 0), new(15, 0)];
+        var material = new Material("fx_split") { Transparent = true, Color = Color.White };
+        material.SetFloat("_Power", 100f);
+        material.SetFloat("_RotatePower", 0f);
+        Place(world, "split", mesh, material, new Vector3(0, 0, 10f));
+
+        int skipped = -1;
+        var image = Stage.Render(world, 320, 240, 3, inspect: host => skipped = host.SkippedOutOfViewLastFrame);
+        var (r, g, b) = image.PixelFromTop(image.Width / 2, image.Height / 2);
+        Assert.True(r > 120 && g > 120 && b > 120, $"the moved quad should show in the middle, got {r},{g},{b}");
+        Assert.Equal(0, skipped);
+    }
+
     [SkippableFact]
     public void A_property_one_material_sets_does_not_carry_over_to_the_next_material_on_the_same_shader()
     {

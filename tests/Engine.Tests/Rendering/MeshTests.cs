@@ -53,6 +53,24 @@ public class MeshTests
     }
 
     [Fact]
+    public void The_bounds_of_a_large_mesh_changed_without_working_them_out_no_longer_claim_to_hold_its_vertices()
+    {
+        var mesh = new Mesh { Vertices = new Vector3[5000] };
+        Assert.False(mesh.BoundsHoldVertices);
+        Assert.False(new Mesh(mesh).BoundsHoldVertices);
+        mesh.RecalculateBounds();
+        Assert.True(mesh.BoundsHoldVertices);
+        mesh.MarkChanged();
+        Assert.False(mesh.BoundsHoldVertices);
+        mesh.Bounds = new Bounds(Vector3.Zero, new Vector3(4096));
+        Assert.True(mesh.BoundsHoldVertices);
+        // A small mesh works its bounds out on every change.
+        var small = new Mesh { Vertices = new Vector3[4096] };
+        small.MarkChanged();
+        Assert.True(small.BoundsHoldVertices);
+    }
+
+    [Fact]
     public void Recalculated_normals_face_the_viewer_of_a_clockwise_triangle()
     {
         // Seen from -z (the default camera looks along +z), (0,0), (0,1), (1,0) run clockwise.

@@ -160,6 +160,35 @@ public class EffectsDisplayTests(ITestOutputHelper output)
         Assert.Empty(missing);
     }
 
+    [SkippableFact]
+    public void A_particle_effect_that_a_force_carries_into_view_is_drawn_and_one_whose_reach_lies_behind_the_camera_is_skipped()
+    {
+        var world = new World(new ContentLibrary(FxWorld.ContentFolder), randomSeed: 3);
+        NubrixGame.Install(world, NubrixGameOptions.WithoutScene);
+        world.Render.FogEnabled = false;
+        var cameraObject = world.CreateObject("Main Camera");
+        cameraObject.Tag = Camera.MainCameraTag;
+        cameraObject.AddComponent<Camera>().ClearColor = Color.Black;
+        // At 12 ahead a 320 x 240 view reaches 9.2 to each side: the particles start outside it on
+        // the left and only the force sweeps them across, up to 40 units over their life.
+        foreach (var (name, at) in new[] { ("pushed", new Vector3(-14f, 0, 12f)), ("behind", new Vector3(0, 0, -80f)) })
+        {
+            var obj = world.CreateObject(name);
+            obj.Transform.Position = at;
+            var p = obj.AddComponent<GpuParticles>();
+            p.meshes = [new GpuParticlesMesh { mesh = GpuParticlesMesh.Quad(0.5f) }];
+            (p.velocity, p.duration, p.particleCount) = (0f, 1f, 300);
+            p.forceInterpolations[0] = new GpuParticlesForceInterpolation { use = true, force = new Vector3(40f, 0, 0), beginAt = 0f, endAt = 0.01f };
+        }
+
+        using var stage = GameStage.Open(world, 320, 240);
+        var image = stage.Loop(20, "particles-pushed-into-view");
+        int lit = image.Lit(image.Whole, above: 150);
+        output.WriteLine($"{lit} lit pixels, {stage.Host.SkippedOutOfViewLastFrame} renderers skipped");
+        Assert.True(lit > 50, $"the pushed particles should show, {lit} pixels lit");
+        Assert.Equal(1, stage.Host.SkippedOutOfViewLastFrame);
+    }
+
     private static readonly string[] PickupNames = ["yellow", "blue", "green", "red", "white"];
 
     private static bool LooksLike(int pickup, (float R, float G, float B) c) => pickup switch

@@ -123,6 +123,60 @@ public class GpuParticlesTests
         Assert.Equal(MathF.PI, ma.GetVector("_Rotation0").Y, 5);
     }
 
+    /// <summary>Where the particle shader puts a baked vertex at that age, worked out as the shader does.</summary>
+    private static Vector3 Placed(Material ma, Vector3 vertex, Vector3 flight, float speed, float age)
+    {
+        static float Phase(float life, Vector4 range) => range.Z <= 0f ? 0f : Math.Clamp((life - range.X) / range.Z, 0f, 1f);
+        static Vector3 Turn(Vector3 p, Vector3 a)
+        {
+            p = new Vector3(p.X * MathF.Cos(a.Y) + p.Z * MathF.Sin(a.Y), p.Y, -p.X * MathF.Sin(a.Y) + p.Z * MathF.Cos(a.Y));
+            p = new Vector3(p.X, p.Y * MathF.Cos(a.X) - p.Z * MathF.Sin(a.X), p.Y * MathF.Sin(a.X) + p.Z * MathF.Cos(a.X));
+            return new Vector3(p.X * MathF.Cos(a.Z) - p.Y * MathF.Sin(a.Z), p.X * MathF.Sin(a.Z) + p.Y * MathF.Cos(a.Z), p.Z);
+        }
+        static Vector3 Xyz(Vector4 v) => new(v.X, v.Y, v.Z);
+        float duration = Math.Max(ma.GetFloat("_Duration"), 0.0001f), life = age / duration;
+        var path = flight * speed * ma.GetFloat("_Velocity") * age;
+        for (int k = 0; k < 4; k++) path += Xyz(ma.GetVector($"_Force{k}")) * Phase(life, ma.GetVector($"_Force{k}BeginEnd")) * age;
+        for (int k = 0; k < 4; k++) path = Turn(path, Xyz(ma.GetVector($"_Rotation{k}")) * Phase(life, ma.GetVector($"_Rotation{k}BeginEnd")));
+        var scaleRange = ma.GetVector("_Scale0BeginEnd");
+        var scale = ma.GetVector("_Scale0");
+        float s = scaleRange.Z > 0f ? scale.X + (scale.Y - scale.X) * Phase(life, scaleRange) : 1f;
+        return path + vertex * s;
+    }
+
+    [Theory]
+    [InlineData(8f, 0.5f, false, false)]
+    [InlineData(0f, 0f, true, false)]
+    [InlineData(-5f, 1.5f, true, true)]
+    public void The_drawn_bounds_hold_every_place_the_shader_puts_a_particle_over_its_life(float velocity, float variation, bool forces, bool grows)
+    {
+        var p = Particles(p =>
+        {
+            (p.velocity, p.velocityVariation, p.duration, p.particleCount) = (velocity, variation, 2f, 40);
+            if (forces)
+            {
+                p.forceInterpolations[0] = new GpuParticlesForceInterpolation { use = true, force = new Vector3(0, -9, 2), beginAt = 0.2f, endAt = 0.7f };
+                p.forceInterpolations[3] = new GpuParticlesForceInterpolation { use = true, force = new Vector3(6, 0, 0) };
+                p.rotationInterpolations[1] = new GpuParticlesRotationInterpolation { use = true, rotateTo = new Vector3(40, 200, 10) };
+            }
+            p.scaleEnabled = grows;
+            p.scaleInterpolations[0] = new GpuParticlesScaleInterpolation { use = true, scaleFrom = 0.5f, scaleTo = 4f };
+        });
+        _fx.StepSeconds(0.5f);
+        var bounds = p.mr!.DrawnBounds ?? throw new InvalidOperationException("the effect gave no drawn bounds");
+        var mesh = p.m!;
+        float farthest = 0f;
+        for (int v = 0; v < mesh.VertexCount; v++)
+            for (float age = 0f; age < 2f; age += 0.05f)
+            {
+                var at = Placed(p.ma!, mesh.Vertices[v], mesh.Normals[v], mesh.Uv2[v].Y, age);
+                farthest = Math.Max(farthest, at.Length());
+                Assert.True(bounds.Contains(at), $"vertex {v} at age {age} lies at {at}, outside {bounds.Min}..{bounds.Max}");
+            }
+        // Not a box so large it skips nothing: within twice the farthest place reached.
+        Assert.True(bounds.Extents.X < 2f * farthest + 1f, $"{bounds.Extents.X} against {farthest}");
+    }
+
     [Fact]
     public void The_trail_steers_the_first_rotation_toward_the_follower_in_degrees_and_the_shader_gets_radians()
     {
