@@ -84,6 +84,7 @@ public sealed unsafe class RaylibHost : IHostBackend
         _materials = new RaylibMaterialBinder();
         _scene = new RaylibSceneRenderer(_shaders, _materials, Multisampled, MultisamplingPolicy.IsSoftwareRenderer(RendererName));
         _ui = new RaylibUiRenderer(_shaders, _materials);
+        _scene.PrepareGlow(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         world.SetService<IFrameCapture>(_captures);
         // The device sink goes to the world's audio system, its one owner.
         _audio = AudioSystem.Install(world, RaylibAudioSink.OpenOrNull());

@@ -66,6 +66,19 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     /// <summary>Cameras drawn through the bloom passes in the last frame.</summary>
     public int BloomCamerasLastFrame { get; private set; }
 
+    /// <summary>
+    /// Runs the glow once over the whole window, adding nothing, before anything is drawn. The
+    /// first glow of a process costs a software renderer a tenth of a second or more (it builds
+    /// its scaled copy and the glow's draw on first use, and the filter's code is compiled): made
+    /// here, as the window opens, that cost does not stall the frame the first glowing camera
+    /// appears in, behind a loading screen or in a run.
+    /// </summary>
+    public void PrepareGlow(int width, int height)
+    {
+        if (!_blit.Available || BloomPasses() is not { } passes) return;
+        ApplyBloom(new Bloom { Intensity = 0f }, passes, null, new PixelRect(0, 0, width, height), width, height);
+    }
+
     /// <summary>Draws every camera into <paramref name="output"/> (the window when null) of the given size.</summary>
     public void Draw(World world, RenderTexture2D? output, int width, int height)
     {

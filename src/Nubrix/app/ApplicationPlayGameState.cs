@@ -92,6 +92,8 @@ public partial class ApplicationPlayGameState : ApplicationStoreBaseState, ISusp
     public override IEnumerable PreloadRoutine()
     {
         if (hasBeenPreloaded) yield break;
+        // Made one piece a frame behind the loading screen while the menus unload (see the loading state).
+        World.Content.MakeAhead(LevelSceneBuilder.SharedContent);
         yield return base.PreloadRoutine();
         yield return LoadOrGetModule<AudioModule>(null);
         yield return UnloadModule<NubrixMainMenu>();

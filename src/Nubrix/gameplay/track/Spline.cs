@@ -28,6 +28,17 @@ public static class Spline
     }
 
     /// <summary>
+    /// One axis of <see cref="CatmullRom"/>, the same sums in the same order, so bit for bit the
+    /// same number, given t, t² and t³. For loops that sample a curve thousands of times: over
+    /// floats they cost a fraction of the vector sums in precompiled code.
+    /// </summary>
+    public static float CatmullRomAxis(float value1, float value2, float value3, float value4, float t, float t2, float t3) =>
+        0.5f * (2f * value2
+            + (value3 - value1) * t
+            + (2f * value1 - 5f * value2 + 4f * value3 - value4) * t2
+            + (-value1 + 3f * value2 - 3f * value3 + value4) * t3);
+
+    /// <summary>
     /// A point on the closed Catmull-Rom loop through <paramref name="points"/>, one unit of
     /// <paramref name="position"/> per point; the position wraps, so the point count gives the first point.
     /// </summary>
