@@ -92,7 +92,7 @@ public partial class ApplicationPlayGameState : ApplicationStoreBaseState, ISusp
     public override IEnumerable PreloadRoutine()
     {
         if (hasBeenPreloaded) yield break;
-        // Made one piece a frame behind the loading screen while the menus unload (see the loading state).
+        // The loading state makes them a piece or two a frame while the menus unload: the scene's build finds them made.
         World.Content.MakeAhead(LevelSceneBuilder.SharedContent);
         yield return base.PreloadRoutine();
         yield return LoadOrGetModule<AudioModule>(null);
