@@ -33,12 +33,16 @@ public static class LevelSceneBuilder
 
     /// <summary>
     /// The content every level scene loads, whatever its layout, the costliest first (the
-    /// grading texture the tube's materials sample takes a few hundredths of a second): queued to
-    /// be made ahead (<see cref="ContentLibrary.MakeAhead"/>) while a run's loading screen is up,
-    /// so the frame that builds the scene finds it made.
+    /// grading texture the tube's materials sample takes a few hundredths of a second), then the
+    /// run's effect sounds (rendered on workers from the start; a start straight into a run may
+    /// come before them): queued to be made ahead (<see cref="ContentLibrary.MakeAhead"/>) while a
+    /// run's loading screen is up, so the frame that builds the scene finds it made.
     /// </summary>
     public static readonly string[] SharedContent =
-        [FxResources.FxGradingTexture, TubeContent.MATERIAL, TubeContent.FACE_MATERIAL, FxResources.FxLinesTexture];
+    [
+        FxResources.FxGradingTexture, TubeContent.MATERIAL, TubeContent.FACE_MATERIAL, FxResources.FxLinesTexture,
+        .. Nubrix.Synth.SoundLibrary.RunEffectSounds.Select(Nubrix.Synth.SoundLibrary.ClipName),
+    ];
 
     /// <summary>The run's effects whose sound loops, each on a source of its own after the one-shots' source 0.</summary>
     private static readonly AudioEffects[] Loops = [AudioEffects.EngineRunning, AudioEffects.ShieldLoop, AudioEffects.MagnetLoop];
